@@ -1,0 +1,20 @@
+using Platform.Engine;
+
+namespace App;
+
+/// <summary>The game's scenes, built in code.</summary>
+public static class Scenes
+{
+    public const string First = "Start";
+
+    public static void RegisterAll(GameEngine engine)
+    {
+        engine.Scenes.Register(new Scene(First, 0, BuildStart));
+    }
+
+    private static void BuildStart(GameEngine engine)
+    {
+        var root = engine.CreateObject("Start");
+        root.AddComponent<FrameReporter>();
+    }
+}

@@ -1,0 +1,43 @@
+namespace Platform.Engine;
+
+/// <summary>The application's folders.</summary>
+public sealed class AppFolders
+{
+    public AppFolders(string dataPath, string persistentDataPath, string temporaryCachePath)
+    {
+        DataPath = dataPath;
+        PersistentDataPath = persistentDataPath;
+        TemporaryCachePath = temporaryCachePath;
+    }
+
+    /// <summary>Where the game's shipped files are: Resources and StreamingAssets sit below it.</summary>
+    public string DataPath { get; }
+
+    /// <summary>Where the game may keep files between runs.</summary>
+    public string PersistentDataPath { get; }
+
+    public string StreamingAssetsPath => Path.Combine(DataPath, "StreamingAssets");
+
+    public string ResourcesPath => Path.Combine(DataPath, "Resources");
+
+    public string TemporaryCachePath { get; }
+
+    /// <summary>
+    /// The folders of an installed game: data beside the program, persistent and temporary folders under
+    /// the user's XDG data and cache folders.
+    /// </summary>
+    public static AppFolders ForUser(string company, string product, string? dataPath = null)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var dataHome = XdgFolder("XDG_DATA_HOME", Path.Combine(home, ".local", "share"));
+        var cacheHome = XdgFolder("XDG_CACHE_HOME", Path.Combine(home, ".cache"));
+        return new AppFolders(
+            dataPath ?? AppContext.BaseDirectory,
+            Path.Combine(dataHome, company, product),
+            Path.Combine(cacheHome, company, product));
+    }
+
+    // A relative XDG path is invalid by the XDG rules and is ignored.
+    private static string XdgFolder(string variable, string fallback) =>
+        Environment.GetEnvironmentVariable(variable) is { Length: > 0 } value && Path.IsPathRooted(value) ? value : fallback;
+}

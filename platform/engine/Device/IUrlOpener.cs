@@ -1,0 +1,7 @@
+namespace Platform.Engine;
+
+/// <summary>Hands an address to the system's handler.</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}

@@ -1,0 +1,11 @@
+namespace Platform.Engine;
+
+/// <summary>What the game runs on.</summary>
+public enum PlatformKind
+{
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
+    Android,
+    IPhone,
+}

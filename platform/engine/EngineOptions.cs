@@ -1,0 +1,33 @@
+namespace Platform.Engine;
+
+/// <summary>What a host hands to a new engine. Every part has a default fit for a real run.</summary>
+public sealed class EngineOptions
+{
+    public IFrameClock? FrameClock { get; init; }
+
+    public TimeProvider? WallClock { get; init; }
+
+    public int? RandomSeed { get; init; }
+
+    public AppFolders? Folders { get; init; }
+
+    public string CompanyName { get; init; } = "QebStudio";
+
+    public string ProductName { get; init; } = "Fighter";
+
+    /// <summary>Extra log sinks; the console and the log file are added unless switched off.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
+
+    public bool LogToConsole { get; init; } = true;
+
+    public bool LogToFile { get; init; } = true;
+
+    public TimeSpan HttpTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    public long HttpMaxBodyBytes { get; init; } = 4 * 1024 * 1024;
+
+    public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>Physics steps run at most per frame; a longer backlog is dropped.</summary>
+    public int MaxPhysicsStepsPerFrame { get; init; } = 5;
+}

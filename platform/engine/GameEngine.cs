@@ -1,0 +1,437 @@
+using System.Numerics;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// One world: its clock, scene objects, components, timed tasks and services. Everything runs on the
+/// thread that created the engine; <see cref="RunFrame"/> advances the world by one frame.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private const string QueueObjectName = "[MainThreadQueue]";
+
+    private readonly int mainThreadId = Environment.CurrentManagedThreadId;
+    private readonly List<SceneObject> objects = new();
+    private readonly List<SceneComponent> components = new();
+    private List<SceneComponent> awaitingFirstFrame = new();
+    private List<SceneComponent> firstFrameBatch = new();
+    private readonly List<DestroyRequest> destroyRequests = new();
+    private readonly int maxPhysicsSteps;
+    private long nextComponentIndex;
+    private bool componentsDestroyed;
+    private double lastClockSeconds;
+    private double physicsBacklog;
+    private bool queueSetUp;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        FrameClock = options.FrameClock ?? new RealFrameClock();
+        WallClock = new WallClock(options.WallClock ?? TimeProvider.System);
+        Folders = options.Folders ?? AppFolders.ForUser(options.CompanyName, options.ProductName);
+        var sinks = new List<ILogSink>(options.LogSinks);
+        if (options.LogToConsole)
+            sinks.Add(new ConsoleLogSink());
+        if (options.LogToFile)
+            sinks.Add(new FileLogSink(Path.Combine(Folders.PersistentDataPath, "game.log")));
+        Log = new Log(sinks.ToArray());
+        Random = new SharedRandom(options.RandomSeed);
+        App = new AppControl(Log, options.UrlOpener ?? new SystemUrlOpener());
+        Preferences = new PreferenceStore(Path.Combine(Folders.PersistentDataPath, "preferences.json"), Log, WallClock);
+        Settings = new SettingsAssets(Folders.ResourcesPath, Log);
+        Http = new HttpGet(Log, options.HttpTimeout, options.HttpMaxBodyBytes);
+        Scenes = new SceneList(Log);
+        Tasks = new TaskRunner(this);
+        maxPhysicsSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
+        lastClockSeconds = FrameClock.Seconds;
+    }
+
+    public GameTime Time { get; } = new();
+
+    public IFrameClock FrameClock { get; }
+
+    public WallClock WallClock { get; }
+
+    public SharedRandom Random { get; }
+
+    public DeviceInfo Device { get; } = new();
+
+    public AppFolders Folders { get; }
+
+    public AppControl App { get; }
+
+    public Log Log { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public SettingsAssets Settings { get; }
+
+    public HttpGet Http { get; }
+
+    public SceneList Scenes { get; }
+
+    public TaskRunner Tasks { get; }
+
+    /// <summary>Actions from other threads for the main thread. They run once <see cref="SetUpMainThreadQueue"/> has been called.</summary>
+    public MainThreadQueue MainThreadQueue { get; } = new();
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+
+    /// <summary>True while the application is in the background.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The GUI pass in progress, or None outside the GUI step.</summary>
+    public GuiPassKind CurrentGuiPass { get; private set; }
+
+    /// <summary>Scene objects that have not been destroyed.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Live components in creation order.</summary>
+    public int ComponentCount => components.Count;
+
+    // ---- scene objects ----
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        objects.Add(obj);
+        if (parent is not null)
+            obj.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>The first active scene object with that name.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var obj in objects)
+        {
+            if (obj.Name == name && !obj.IsHidden && !obj.IsDestroyed && obj.ActiveInHierarchy)
+                return obj;
+        }
+        return null;
+    }
+
+    public SceneObject Copy(Template template, Vector3 position, Quaternion rotation) => template.Copy(this, position, rotation);
+
+    /// <summary>Creates the hidden, persistent object that empties the main-thread queue every frame. Later calls leave it alone.</summary>
+    public MainThreadQueue SetUpMainThreadQueue()
+    {
+        if (!queueSetUp)
+        {
+            queueSetUp = true;
+            var runner = CreateObject(QueueObjectName);
+            runner.IsHidden = true;
+            runner.MarkPersistent();
+            runner.AddComponent<MainThreadQueueRunner>();
+        }
+        return MainThreadQueue;
+    }
+
+    /// <summary>Destroys an object at the end of the frame, or once <paramref name="delaySeconds"/> of scaled time have passed.</summary>
+    public void Destroy(SceneObject obj, float delaySeconds = 0)
+    {
+        if (obj.IsDestroyed)
+            return;
+        obj.IsDestroyPending = true;
+        destroyRequests.Add(new DestroyRequest(obj, null, Deadline(delaySeconds)));
+    }
+
+    public void Destroy(SceneComponent component, float delaySeconds = 0)
+    {
+        if (component.IsDestroyed)
+            return;
+        destroyRequests.Add(new DestroyRequest(null, component, Deadline(delaySeconds)));
+    }
+
+    private double Deadline(float delaySeconds) => delaySeconds > 0 ? Time.Time + delaySeconds : double.NegativeInfinity;
+
+    // ---- components ----
+
+    internal SceneComponent AddComponent(SceneObject obj, SceneComponent component)
+    {
+        if (obj.IsDestroyed)
+        {
+            Log.Error($"{component.GetType().Name} not added: scene object '{obj.Name}' is destroyed");
+            component.Stage = ComponentStage.Destroyed;
+            return component;
+        }
+        component.Attach(obj, nextComponentIndex++);
+        obj.AttachComponent(component);
+        components.Add(component);
+        component.Stage = ComponentStage.Adding;
+        Call(component, static c => c.InvokeCreated(), "creation");
+        if (component.IsDestroyed)
+            return component;
+        if (component.IsActiveAndEnabled)
+            Call(component, static c => c.InvokeEnabled(), "enable");
+        if (!component.IsDestroyed)
+        {
+            component.Stage = ComponentStage.Added;
+            awaitingFirstFrame.Add(component);
+        }
+        return component;
+    }
+
+    internal void CallEnableChange(SceneComponent component, bool enabled)
+    {
+        if (component.Stage == ComponentStage.Adding && !enabled)
+        {
+            // Disabled inside its own creation callback: it simply starts disabled.
+            return;
+        }
+        if (enabled)
+            Call(component, static c => c.InvokeEnabled(), "enable");
+        else
+            Call(component, static c => c.InvokeDisabled(), "disable");
+    }
+
+    internal void CallActiveChange(SceneObject obj, bool active)
+    {
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (component.Enabled && !component.IsDestroyed)
+                CallEnableChange(component, active);
+        }
+        foreach (var child in obj.Children.ToArray())
+        {
+            if (child.ActiveSelf)
+                CallActiveChange(child, active);
+        }
+    }
+
+    /// <summary>Tells every live component that the application went to the background or came back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+            return;
+        IsPaused = paused;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+                continue;
+            if (paused)
+                Call(c, static x => x.InvokePaused(), "pause");
+            else
+                Call(c, static x => x.InvokeResumed(), "resume");
+        }
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Advances the world by one frame, in the engine's fixed order.</summary>
+    public void RunFrame()
+    {
+        if (!IsMainThread)
+            throw new InvalidOperationException("frames run on the thread that created the engine");
+
+        // 1. Clock. While paused, the time passes without stepping anything.
+        var now = FrameClock.Seconds;
+        var realDelta = now - lastClockSeconds;
+        lastClockSeconds = now;
+        if (IsPaused)
+            return;
+        var timeBefore = Time.Time;
+        Time.BeginFrame(realDelta);
+
+        // 2. Input has been written by the backend or the test before this call.
+
+        // 3. Physics steps on scaled time, with a capped backlog.
+        physicsBacklog += Time.Time - timeBefore;
+        var fixedStep = (double)Time.FixedDeltaTime;
+        var steps = 0;
+        while (physicsBacklog >= fixedStep && steps < maxPhysicsSteps)
+        {
+            physicsBacklog -= fixedStep;
+            steps++;
+            RunEach(ComponentCallbacks.PhysicsStep, static c => c.InvokePhysicsStep(), "physics step");
+        }
+        if (physicsBacklog >= fixedStep)
+            physicsBacklog %= fixedStep;
+
+        // 4. First frames, then every-frame callbacks.
+        RunFirstFrames();
+        RunEach(ComponentCallbacks.Frame, static c => c.InvokeFrame(), "frame");
+
+        // 5. Timed tasks.
+        Tasks.Step();
+
+        // 6. Late every-frame callbacks.
+        RunEach(ComponentCallbacks.LateFrame, static c => c.InvokeLateFrame(), "late frame");
+
+        // 7. GUI passes.
+        RunGuiPass(GuiPassKind.Layout);
+        RunGuiPass(GuiPassKind.Repaint);
+
+        // 8. End of frame.
+        ApplyDestroys();
+        ApplySceneLoad();
+    }
+
+    private void RunGuiPass(GuiPassKind kind)
+    {
+        CurrentGuiPass = kind;
+        RunEach(ComponentCallbacks.GuiPass, static c => c.InvokeGuiPass(), "GUI pass");
+        CurrentGuiPass = GuiPassKind.None;
+    }
+
+    private void RunFirstFrames()
+    {
+        if (awaitingFirstFrame.Count == 0)
+            return;
+        // Components created from inside a first-frame callback wait for the next frame.
+        (awaitingFirstFrame, firstFrameBatch) = (firstFrameBatch, awaitingFirstFrame);
+        foreach (var c in firstFrameBatch)
+        {
+            if (c.IsDestroyed)
+                continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                awaitingFirstFrame.Add(c);
+                continue;
+            }
+            c.Stage = ComponentStage.Starting;
+            Call(c, static x => x.InvokeFirstFrame(), "first frame");
+            if (c.Stage == ComponentStage.Starting)
+                c.Stage = ComponentStage.Running;
+        }
+        firstFrameBatch.Clear();
+    }
+
+    private void RunEach(ComponentCallbacks which, Action<SceneComponent> callback, string what)
+    {
+        // Components added during the pass have not had their first frame, so a count taken now is enough.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if ((c.Callbacks & which) != 0 && c.Stage == ComponentStage.Running && c.IsActiveAndEnabled)
+                Call(c, callback, what);
+        }
+    }
+
+    private void Call(SceneComponent component, Action<SceneComponent> callback, string what)
+    {
+        try
+        {
+            callback(component);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{what} callback of {component.GetType().Name} on '{component.SceneObject.Name}' failed");
+        }
+    }
+
+    // ---- end of frame ----
+
+    private void ApplyDestroys()
+    {
+        if (destroyRequests.Count > 0)
+        {
+            // Destruction callbacks may ask for more destroys; those wait for the next frame.
+            var count = destroyRequests.Count;
+            var time = Time.Time;
+            for (var i = 0; i < count; i++)
+            {
+                var request = destroyRequests[i];
+                if (request.Deadline > time)
+                    continue;
+                if (request.Object is { } obj)
+                    DestroyNow(obj);
+                else if (request.Component is { } component)
+                    DestroyNow(component);
+            }
+            var kept = 0;
+            for (var i = 0; i < destroyRequests.Count; i++)
+            {
+                var r = destroyRequests[i];
+                var spent = (i < count && r.Deadline <= time) || (r.Object?.IsDestroyed ?? false) || (r.Component?.IsDestroyed ?? false);
+                if (!spent)
+                    destroyRequests[kept++] = r;
+            }
+            destroyRequests.RemoveRange(kept, destroyRequests.Count - kept);
+        }
+        if (componentsDestroyed)
+        {
+            componentsDestroyed = false;
+            components.RemoveAll(static c => c.Stage == ComponentStage.Destroyed);
+            objects.RemoveAll(static o => o.IsDestroyed);
+        }
+    }
+
+    private void ApplySceneLoad()
+    {
+        if (Scenes.Pending is not { } scene)
+            return;
+        Scenes.Pending = null;
+        foreach (var obj in objects.ToArray())
+        {
+            if (obj.Parent is null && !obj.IsPersistent && !obj.IsDestroyed)
+                DestroyNow(obj);
+        }
+        componentsDestroyed = true;
+        ApplyDestroys();
+        Scenes.Active = scene;
+        try
+        {
+            scene.Build(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"building scene '{scene.Name}' failed");
+        }
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        // Mark the whole subtree first, so no callback below can add to it; note who was active before.
+        var subtree = new List<(SceneObject Object, bool WasActive)>();
+        Collect(obj, subtree);
+        foreach (var (o, _) in subtree)
+        {
+            o.IsDestroyed = true;
+            o.IsDestroyPending = false;
+        }
+        foreach (var (o, wasActive) in subtree)
+        {
+            foreach (var component in o.Components.ToArray())
+                DestroyNow(component, wasActive && component.Enabled);
+        }
+        obj.Parent?.DetachChild(obj);
+        componentsDestroyed = true;
+    }
+
+    private static void Collect(SceneObject obj, List<(SceneObject, bool)> into)
+    {
+        into.Add((obj, obj.ActiveInHierarchy));
+        foreach (var child in obj.Children)
+            Collect(child, into);
+    }
+
+    private void DestroyNow(SceneComponent component) => DestroyNow(component, component.IsActiveAndEnabled);
+
+    private void DestroyNow(SceneComponent component, bool wasActive)
+    {
+        if (component.IsDestroyed)
+            return;
+        // From here on its timed tasks count as ended (TimedTask.IsRunning) and new ones are refused.
+        component.Stage = ComponentStage.Destroying;
+        if (wasActive)
+            Call(component, static c => c.InvokeDisabled(), "disable");
+        Call(component, static c => c.InvokeDestroyed(), "destruction");
+        component.Stage = ComponentStage.Destroyed;
+        component.SceneObject.DetachComponent(component);
+        componentsDestroyed = true;
+    }
+
+    public void Dispose()
+    {
+        Http.Dispose();
+        Log.Dispose();
+    }
+
+    private readonly record struct DestroyRequest(SceneObject? Object, SceneComponent? Component, double Deadline);
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Platform.Engine;
+
+/// <summary>Euler angles in degrees, applied Z (roll) first, then X (pitch), then Y (yaw).</summary>
+public static class EulerMath
+{
+    private const float Deg = 180f / MathF.PI;
+    private const float Rad = MathF.PI / 180f;
+
+    public static Quaternion FromEuler(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y * Rad, degrees.X * Rad, degrees.Z * Rad);
+
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        // The inverse of yaw-pitch-roll: pitch from the forward axis's height, then yaw and roll.
+        var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
+        float pitch, yaw, roll;
+        if (MathF.Abs(sinPitch) >= 0.9999f)
+        {
+            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
+            yaw = 2f * MathF.Atan2(q.Y, q.W);
+            roll = 0f;
+        }
+        else
+        {
+            pitch = MathF.Asin(sinPitch);
+            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        return new Vector3(Wrap(pitch * Deg), Wrap(yaw * Deg), Wrap(roll * Deg));
+    }
+
+    /// <summary>The rotation that turns +Z to <paramref name="forward"/> with its up axis towards <paramref name="up"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var right = Vector3.Cross(up, forward);
+        if (right.LengthSquared() < 1e-12f)
+            right = Vector3.Cross(Vector3.UnitX, forward).LengthSquared() > 1e-12f ? Vector3.UnitX : Vector3.UnitZ;
+        right = Vector3.Normalize(right);
+        var trueUp = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            trueUp.X, trueUp.Y, trueUp.Z, 0,
+            forward.X, forward.Y, forward.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    private static float Wrap(float degrees)
+    {
+        var d = degrees % 360f;
+        if (d < 0)
+            d += 360f;
+        return d >= 359.9995f ? 0f : d;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Platform.Engine;
+
+/// <summary>The kinds of immediate-mode GUI pass: a layout pass and a repaint pass each frame, and one per input event.</summary>
+public enum GuiPassKind
+{
+    None,
+    Layout,
+    Repaint,
+    Input,
+}

@@ -1,0 +1,119 @@
+using System.Collections;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// A behaviour on a scene object. Designer-set values are public fields with their defaults set at
+/// construction; the engine drives the protected callbacks in its frame order.
+/// </summary>
+public abstract class SceneComponent
+{
+    private SceneObject? sceneObject;
+    private bool enabled = true;
+
+    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
+
+    public GameEngine Engine => SceneObject.Engine;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public ComponentStage Stage { get; internal set; } = ComponentStage.Adding;
+
+    /// <summary>True once the component has been destroyed or its destruction has begun.</summary>
+    public bool IsDestroyed => Stage >= ComponentStage.Destroying;
+
+    /// <summary>A disabled component gets no frame, physics or GUI callbacks; its timed tasks go on.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed)
+                return;
+            enabled = value;
+            if (sceneObject is { ActiveInHierarchy: true })
+                Engine.CallEnableChange(this, value);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active with all its parents.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && sceneObject is { ActiveInHierarchy: true };
+
+    internal long CreationIndex { get; set; }
+
+    internal ComponentCallbacks Callbacks { get; private set; }
+
+    internal void Attach(SceneObject owner, long index)
+    {
+        sceneObject = owner;
+        CreationIndex = index;
+        Callbacks = ComponentCallbacksCache.Of(GetType());
+    }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : SceneComponent, new() => SceneObject.AddComponent<T>();
+
+    // ---- timed tasks ----
+
+    /// <summary>Starts a timed task. It runs at once up to its first wait, then once per frame.</summary>
+    public TimedTask StartTask(IEnumerator routine) => Engine.Tasks.Start(this, routine);
+
+    /// <summary>Starts a timed task from a method of this component that takes no arguments and returns an enumerator.</summary>
+    public TimedTask StartTask(string methodName)
+    {
+        var method = GetType().GetMethod(methodName,
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            Type.EmptyTypes);
+        if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        {
+            Engine.Log.Error($"{GetType().Name} has no task method '{methodName}' (no arguments, returning an enumerator)");
+            return TimedTask.Ended(this);
+        }
+        return StartTask((IEnumerator)method.Invoke(this, null)!);
+    }
+
+    /// <summary>Stops a task; safe for a task that has ended, for null and from inside the task itself.</summary>
+    public void StopTask(TimedTask? task) => task?.Stop();
+
+    public void StopAllTasks() => Engine.Tasks.StopAll(this);
+
+    // ---- callbacks, in the order a component meets them ----
+
+    /// <summary>Inside "add component", before it returns.</summary>
+    protected virtual void OnCreated() { }
+
+    protected virtual void OnEnabled() { }
+
+    /// <summary>Once, before the first every-frame callback.</summary>
+    protected virtual void OnFirstFrame() { }
+
+    protected virtual void OnFrame() { }
+
+    protected virtual void OnLateFrame() { }
+
+    protected virtual void OnPhysicsStep() { }
+
+    /// <summary>Once per GUI pass; <see cref="GameEngine.CurrentGuiPass"/> tells which.</summary>
+    protected virtual void OnGuiPass() { }
+
+    protected virtual void OnPaused() { }
+
+    protected virtual void OnResumed() { }
+
+    protected virtual void OnDisabled() { }
+
+    protected virtual void OnDestroyed() { }
+
+    internal void InvokeCreated() => OnCreated();
+    internal void InvokeEnabled() => OnEnabled();
+    internal void InvokeFirstFrame() => OnFirstFrame();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeLateFrame() => OnLateFrame();
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+    internal void InvokeGuiPass() => OnGuiPass();
+    internal void InvokePaused() => OnPaused();
+    internal void InvokeResumed() => OnResumed();
+    internal void InvokeDisabled() => OnDisabled();
+    internal void InvokeDestroyed() => OnDestroyed();
+}

@@ -1,0 +1,171 @@
+using System.Reflection;
+
+namespace Platform.Engine;
+
+/// <summary>A named thing in the world: a transform, components, and child scene objects.</summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneComponent> components = new();
+    private readonly List<SceneObject> children = new();
+    private bool activeSelf = true;
+
+    internal SceneObject(GameEngine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public GameEngine Engine { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public IReadOnlyList<SceneComponent> Components => components;
+
+    /// <summary>Survives scene loads. Only objects at the root are looked at: children go with their root.</summary>
+    public bool IsPersistent { get; private set; }
+
+    /// <summary>Left out of <see cref="GameEngine.Find"/>: the engine's own helper objects.</summary>
+    public bool IsHidden { get; internal set; }
+
+    /// <summary>True once destruction has taken effect (or is taking effect now).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True from a destroy request until it takes effect.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+
+    public SceneObject Root => Parent is null ? this : Parent.Root;
+
+    public void MarkPersistent() => IsPersistent = true;
+
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active || IsDestroyed)
+            return;
+        var wasActive = ActiveInHierarchy;
+        activeSelf = active;
+        if (wasActive != ActiveInHierarchy)
+            Engine.CallActiveChange(this, ActiveInHierarchy);
+    }
+
+    /// <summary>Makes this a child of <paramref name="parent"/> (or a root object), keeping its world position and rotation.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent || IsDestroyed)
+            return;
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                Engine.Log.Error($"scene object '{Name}' cannot become a child of its own descendant '{parent!.Name}'");
+                return;
+            }
+        }
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (keepWorldPose)
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+        }
+    }
+
+    /// <summary>Adds a component; its creation callback has run when this returns.</summary>
+    public T AddComponent<T>() where T : SceneComponent, new() => (T)Engine.AddComponent(this, new T());
+
+    public SceneComponent AddComponent(Type type)
+    {
+        if (!typeof(SceneComponent).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+            throw new ArgumentException($"{type.Name} is not a scene component with a public constructor without arguments", nameof(type));
+        return Engine.AddComponent(this, (SceneComponent)Activator.CreateInstance(type)!);
+    }
+
+    internal void AttachComponent(SceneComponent component) => components.Add(component);
+
+    internal void DetachComponent(SceneComponent component) => components.Remove(component);
+
+    internal void DetachChild(SceneObject child) => children.Remove(child);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        }
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                result.Add(t);
+        }
+        return result;
+    }
+
+    /// <summary>The first matching component on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        if (GetComponent<T>() is { } own)
+            return own;
+        foreach (var child in children)
+        {
+            if (child.GetComponentInChildren<T>() is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>A direct child by name.</summary>
+    public SceneObject? FindChild(string name) => children.FirstOrDefault(c => c.Name == name && !c.IsDestroyed);
+
+    /// <summary>
+    /// Calls the method of that name, without arguments, on every component of this object that has one.
+    /// Returns how many were called; a method that throws is logged and the others still run.
+    /// </summary>
+    public int SendMessage(string methodName)
+    {
+        var called = 0;
+        foreach (var component in components.ToArray())
+        {
+            if (component.IsDestroyed)
+                continue;
+            var method = component.GetType().GetMethod(methodName,
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is null)
+                continue;
+            called++;
+            try
+            {
+                method.Invoke(component, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                Engine.Log.Exception(e.InnerException ?? e, $"message '{methodName}' to {component.GetType().Name} on '{Name}'");
+            }
+        }
+        return called;
+    }
+
+    /// <summary>Destroys this object, its children and all their components at the end of the frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(float delaySeconds = 0) => Engine.Destroy(this, delaySeconds);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,52 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// Read-only data objects shipped with the game, loaded by the name of their type: first from the assets
+/// registered in code, then from "&lt;TypeName&gt;.json" in the app's Resources folder.
+/// </summary>
+public sealed class SettingsAssets
+{
+    private readonly Dictionary<string, Func<object>> registered = new(StringComparer.Ordinal);
+    private readonly Log log;
+
+    public SettingsAssets(string resourcesFolder, Log log)
+    {
+        ResourcesFolder = resourcesFolder;
+        this.log = log;
+    }
+
+    public string ResourcesFolder { get; }
+
+    /// <summary>Registers an asset under the name of its type. Each load gets a fresh object from the factory.</summary>
+    public void Register<T>(Func<T> factory) where T : class => registered[typeof(T).Name] = factory;
+
+    public void Unregister<T>() where T : class => registered.Remove(typeof(T).Name);
+
+    /// <summary>The asset of type <typeparamref name="T"/>, or null with a log line saying why.</summary>
+    public T? Load<T>() where T : class
+    {
+        var name = typeof(T).Name;
+        if (registered.TryGetValue(name, out var factory))
+        {
+            if (factory() is T asset)
+                return asset;
+            log.Error($"settings asset '{name}' is registered with an object of another type");
+            return null;
+        }
+        var path = Path.Combine(ResourcesFolder, name + ".json");
+        if (!File.Exists(path))
+        {
+            log.Error($"settings asset '{name}' not found: no registered asset and no file {path}");
+            return null;
+        }
+        try
+        {
+            return JsonReader.FromJson<T>(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is JsonReadException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"settings asset '{name}' in {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Platform.Engine;
+
+/// <summary>Something that finishes on its own (an HTTP GET, a load); a timed task can wait for it.</summary>
+public interface IOperation
+{
+    bool IsDone { get; }
+}

@@ -1,0 +1,9 @@
+namespace Platform.Engine;
+
+/// <summary>Suspends a task until the next frame; yielding null does the same.</summary>
+public sealed class WaitFrame : Wait
+{
+    public static readonly WaitFrame Instance = new();
+
+    internal override WaitKind Kind => WaitKind.Frame;
+}

@@ -1,0 +1,7 @@
+namespace Platform.Engine;
+
+/// <summary>Empties the main-thread queue once per frame, from the engine's hidden persistent object.</summary>
+public sealed class MainThreadQueueRunner : SceneComponent
+{
+    protected override void OnFrame() => Engine.MainThreadQueue.Drain(Engine.Log);
+}
