@@ -55,7 +55,7 @@ public sealed class SceneLoadTests : IDisposable
     public void A_template_copy_stands_at_the_given_position_and_rotation()
     {
         var spark = new Template("spark", e => e.CreateObject("spark"));
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.PI / 2);
 
         var copy = t.Engine.Copy(spark, new Vector3(1, 2, 3), rotation);
 
