@@ -46,6 +46,8 @@ public sealed class GameEngine : IDisposable
         Http = new HttpGet(Log, options.HttpTimeout, options.HttpMaxBodyBytes);
         Scenes = new SceneList(Log);
         Tasks = new TaskRunner(this);
+        Input = new InputState(Log);
+        Gui = new ImmediateGui(Input);
         maxPhysicsSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
         lastClockSeconds = FrameClock.Seconds;
     }
@@ -75,6 +77,11 @@ public sealed class GameEngine : IDisposable
     public SceneList Scenes { get; }
 
     public TaskRunner Tasks { get; }
+
+    /// <summary>Keys, buttons, pointer and touches; written by the backend or a test before each frame.</summary>
+    public InputState Input { get; }
+
+    public ImmediateGui Gui { get; }
 
     /// <summary>Actions from other threads for the main thread. They run once <see cref="SetUpMainThreadQueue"/> has been called.</summary>
     public MainThreadQueue MainThreadQueue { get; } = new();
@@ -234,12 +241,12 @@ public sealed class GameEngine : IDisposable
         var now = FrameClock.Seconds;
         var realDelta = now - lastClockSeconds;
         lastClockSeconds = now;
+        // 2. Input has been written by the backend or the test before this call; what happened while paused is dropped.
+        Input.BeginFrame();
         if (IsPaused)
             return;
         var timeBefore = Time.Time;
         Time.BeginFrame(realDelta);
-
-        // 2. Input has been written by the backend or the test before this call.
 
         // 3. Physics steps on scaled time, with a capped backlog.
         physicsBacklog += Time.Time - timeBefore;
@@ -264,19 +271,24 @@ public sealed class GameEngine : IDisposable
         // 6. Late every-frame callbacks.
         RunEach(lateFrameCallbacks, static c => c.InvokeLateFrame(), "late frame");
 
-        // 7. GUI passes.
-        RunGuiPass(GuiPassKind.Layout);
-        RunGuiPass(GuiPassKind.Repaint);
+        // 7. GUI passes. Input passes come last, so what a click answered is still there when the next frame's callbacks read it.
+        Gui.BeginFrame();
+        RunGuiPass(GuiPassKind.Layout, null);
+        RunGuiPass(GuiPassKind.Repaint, null);
+        foreach (var e in Input.Transitions)
+            RunGuiPass(GuiPassKind.Input, e);
 
         // 8. End of frame.
         ApplyDestroys();
         ApplySceneLoad();
     }
 
-    private void RunGuiPass(GuiPassKind kind)
+    private void RunGuiPass(GuiPassKind kind, InputTransition? e)
     {
         CurrentGuiPass = kind;
+        Gui.BeginPass(kind, e);
         RunEach(guiCallbacks, static c => c.InvokeGuiPass(), "GUI pass");
+        Gui.EndPass();
         CurrentGuiPass = GuiPassKind.None;
     }
 
