@@ -53,19 +53,25 @@ public sealed class TestEngine : IDisposable
     /// </summary>
     public void Advance(double seconds)
     {
+        // The wall clock moves by the exact total; only the frame split is approximate.
+        var ticksLeft = (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
         while (seconds > 1e-9)
         {
             var step = Math.Min(seconds, GameTime.MaximumDelta);
-            Frame(step);
             seconds -= step;
+            var ticks = seconds > 1e-9 ? (long)Math.Round(step * TimeSpan.TicksPerSecond) : ticksLeft;
+            ticksLeft -= ticks;
+            Frame(step, ticks);
         }
     }
 
     /// <summary>One frame after moving both clocks by exactly <paramref name="seconds"/>.</summary>
-    public void Frame(double seconds)
+    public void Frame(double seconds) => Frame(seconds, (long)Math.Round(seconds * TimeSpan.TicksPerSecond));
+
+    private void Frame(double seconds, long wallTicks)
     {
         Clock.Advance(seconds);
-        WallTime.Advance(TimeSpan.FromTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond)));
+        WallTime.Advance(TimeSpan.FromTicks(wallTicks));
         Engine.RunFrame();
     }
 

@@ -15,6 +15,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>The world's up axis, +Y.</summary>
+    public static readonly Vector3 WorldUp = new(0, 1, 0);
+
     public Transform? Parent => SceneObject.Parent?.Transform;
 
     public Vector3 LocalPosition { get; set; }
@@ -68,7 +71,7 @@ public sealed class Transform
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(WorldUp, Rotation);
 
     /// <summary>World scale, ignoring any skew from rotated, non-uniformly scaled parents.</summary>
     public Vector3 LossyScale => Parent is { } p ? p.LossyScale * LocalScale : LocalScale;
@@ -84,7 +87,7 @@ public sealed class Transform
     public void RotateLocal(Vector3 eulerDegrees) => LocalRotation = Quaternion.Normalize(LocalRotation * EulerMath.FromEuler(eulerDegrees));
 
     /// <summary>Turns the object so that its forward axis points at a world point, keeping its up axis near world up.</summary>
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target) => LookAt(target, WorldUp);
 
     public void LookAt(Vector3 target, Vector3 worldUp)
     {

@@ -1,0 +1,54 @@
+using Platform.Engine;
+using TestKit;
+
+namespace Engine.Tests.Device;
+
+public sealed class AppControlTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public void Dispose() => t.Dispose();
+
+    [Theory]
+    [InlineData("https://example.org/a?b=c&d=e", true)]
+    [InlineData("http://example.org/", true)]
+    [InlineData("mailto:team@example.org", true)]
+    [InlineData("file:///usr/bin/xterm", false)]
+    [InlineData("--help", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_web_and_mail_addresses_are_handed_to_the_system_as_one_argument(string? address, bool opened)
+    {
+        Assert.Equal(opened, t.Engine.App.OpenUrl(address));
+        Assert.Equal(opened ? 1 : 0, t.Urls.Opened.Count);
+        if (!opened)
+            Assert.True(t.Logged("open address refused", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Quit_is_a_request_the_host_reads()
+    {
+        Assert.False(t.Engine.App.QuitRequested);
+        t.Engine.App.Quit();
+        Assert.True(t.Engine.App.QuitRequested);
+    }
+
+    [Fact]
+    public void User_folders_sit_under_the_xdg_folders_and_ignore_relative_ones()
+    {
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/srv/xdg-data");
+            Assert.Equal("/srv/xdg-data/Studio/Game", AppFolders.ForUser("Studio", "Game", "/opt/game").PersistentDataPath);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/path");
+            Assert.EndsWith(".local/share/Studio/Game", AppFolders.ForUser("Studio", "Game").PersistentDataPath);
+            Assert.Equal("/opt/game/StreamingAssets", AppFolders.ForUser("Studio", "Game", "/opt/game").StreamingAssetsPath);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
+        }
+    }
+}

@@ -1,0 +1,209 @@
+using Platform.Engine;
+using TestKit;
+
+namespace Engine.Tests.Scene;
+
+public sealed class ComponentLifecycleTests : IDisposable
+{
+    private readonly TestEngine t = new();
+    private static readonly List<string> Trail = new();
+
+    public ComponentLifecycleTests() => Trail.Clear();
+
+    public void Dispose() => t.Dispose();
+
+    private class Recorder : SceneComponent
+    {
+        public string label = "r";
+
+        protected override void OnCreated() => Trail.Add($"{label}:created:{Stage}");
+        protected override void OnEnabled() => Trail.Add($"{label}:enabled");
+        protected override void OnFirstFrame() => Trail.Add($"{label}:first:{Stage}");
+        protected override void OnFrame() => Trail.Add($"{label}:frame");
+        protected override void OnLateFrame() => Trail.Add($"{label}:late");
+        protected override void OnDisabled() => Trail.Add($"{label}:disabled");
+        protected override void OnDestroyed() => Trail.Add($"{label}:destroyed:{Stage}");
+        protected override void OnPaused() => Trail.Add($"{label}:paused");
+        protected override void OnResumed() => Trail.Add($"{label}:resumed");
+    }
+
+    private sealed class Thrower : SceneComponent
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("frame failure");
+    }
+
+    private sealed class Stepper : SceneComponent
+    {
+        public int steps;
+
+        protected override void OnPhysicsStep() => steps++;
+    }
+
+    private sealed class Greeter : SceneComponent
+    {
+        public int greeted;
+
+        public void Greet() => greeted++;
+    }
+
+    private sealed class AddsDuringDestroy : SceneComponent
+    {
+        protected override void OnDestroyed() => SceneObject.AddComponent<Recorder>();
+    }
+
+    private Recorder Add(string name, string label)
+    {
+        var r = t.Engine.CreateObject(name).AddComponent<Recorder>();
+        r.label = label;
+        return r;
+    }
+
+    [Fact]
+    public void Creation_runs_inside_add_and_the_first_frame_comes_before_every_frame_in_creation_order()
+    {
+        var a = t.Engine.CreateObject("a").AddComponent<Recorder>();
+        Assert.Equal(new[] { "r:created:Adding", "r:enabled" }, Trail);
+        Assert.Equal(ComponentStage.Added, a.Stage);
+        a.label = "a";
+        Add("b", "b");
+        Trail.Clear();
+
+        t.Step();
+
+        Assert.Equal(new[] { "a:first:Starting", "b:first:Starting", "a:frame", "b:frame", "a:late", "b:late" }, Trail);
+        Assert.Equal(ComponentStage.Running, a.Stage);
+    }
+
+    [Fact]
+    public void A_callback_that_throws_is_logged_and_the_other_components_still_get_theirs()
+    {
+        t.Engine.CreateObject("bad").AddComponent<Thrower>();
+        Add("good", "g");
+        t.Step(2);
+        Assert.Equal(2, Trail.Count(e => e == "g:frame"));
+        Assert.True(t.Logged("frame failure", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_with_children_and_their_callbacks()
+    {
+        var parent = Add("parent", "p");
+        var child = t.Engine.CreateObject("child", parent.SceneObject).AddComponent<Recorder>();
+        child.label = "c";
+        t.Step();
+        Trail.Clear();
+
+        parent.SceneObject.Destroy();
+        Assert.False(parent.SceneObject.IsDestroyed);
+        Assert.True(parent.SceneObject.IsDestroyPending);
+        t.Step();
+
+        Assert.Equal(new[] { "p:frame", "c:frame", "p:late", "c:late", "p:disabled", "p:destroyed:Destroying", "c:disabled", "c:destroyed:Destroying" }, Trail);
+        Assert.True(child.SceneObject.IsDestroyed);
+        Assert.Equal(ComponentStage.Destroyed, child.Stage);
+        Assert.DoesNotContain(child.SceneObject, t.Engine.Objects);
+        Assert.Null(t.Engine.Find("child"));
+    }
+
+    [Fact]
+    public void A_delayed_destroy_counts_scaled_seconds()
+    {
+        var r = Add("temp", "t");
+        r.SceneObject.Destroy(1f);
+        t.Engine.Time.TimeScale = 0;
+        t.Advance(5);
+        Assert.False(r.SceneObject.IsDestroyed);
+        t.Engine.Time.TimeScale = 1;
+        t.Advance(0.9);
+        Assert.False(r.SceneObject.IsDestroyed);
+        t.Advance(0.2);
+        Assert.True(r.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Adding_a_component_to_an_object_being_destroyed_is_refused()
+    {
+        var obj = t.Engine.CreateObject("doomed");
+        obj.AddComponent<AddsDuringDestroy>();
+        obj.Destroy();
+        t.Step();
+
+        Assert.True(t.Logged("is destroyed", LogLevel.Error));
+        Assert.DoesNotContain(Trail, e => e.Contains("created"));
+        Assert.Empty(obj.Components);
+    }
+
+    [Fact]
+    public void Disabled_components_and_inactive_objects_get_no_frames_and_start_when_enabled()
+    {
+        var r = Add("x", "x");
+        r.Enabled = false;
+        t.Step(2);
+        Assert.DoesNotContain(Trail, e => e.StartsWith("x:first") || e == "x:frame");
+
+        r.Enabled = true;
+        r.SceneObject.SetActive(false);
+        t.Step();
+        Assert.DoesNotContain(Trail, e => e == "x:frame");
+
+        r.SceneObject.SetActive(true);
+        t.Step();
+        Assert.Contains("x:first:Starting", Trail);
+        Assert.Contains("x:frame", Trail);
+    }
+
+    [Fact]
+    public void Pause_and_resume_reach_every_component_once_and_paused_time_is_not_stepped()
+    {
+        Add("x", "x");
+        t.Step();
+        var frames = t.Engine.Time.FrameCount;
+        t.Engine.SetPaused(true);
+        t.Engine.SetPaused(true);
+        t.Advance(30);
+        t.Engine.SetPaused(false);
+        t.Step();
+
+        Assert.Equal(1, Trail.Count(e => e == "x:paused"));
+        Assert.Equal(1, Trail.Count(e => e == "x:resumed"));
+        Assert.Equal(frames + 1, t.Engine.Time.FrameCount);
+        Assert.True(t.Engine.Time.UnscaledTime < 1);
+    }
+
+    [Theory]
+    [InlineData(1.0, 50)]
+    [InlineData(0.5, 25)]
+    [InlineData(0.0, 0)]
+    public void Physics_steps_follow_scaled_time_at_fifty_a_second(double timeScale, int expected)
+    {
+        var stepper = t.Engine.CreateObject("s").AddComponent<Stepper>();
+        t.Step();
+        t.Engine.Time.TimeScale = (float)timeScale;
+        var before = stepper.steps;
+        t.Step(60);
+        Assert.InRange(stepper.steps - before, expected - 1, expected + 1);
+    }
+
+    [Fact]
+    public void A_long_stall_runs_only_a_few_physics_steps()
+    {
+        var stepper = t.Engine.CreateObject("s").AddComponent<Stepper>();
+        t.Step();
+        var before = stepper.steps;
+        t.Frame(10);
+        Assert.Equal(5, stepper.steps - before);
+    }
+
+    [Fact]
+    public void A_message_reaches_every_component_with_the_method()
+    {
+        var obj = t.Engine.CreateObject("m");
+        var a = obj.AddComponent<Greeter>();
+        var b = obj.AddComponent<Greeter>();
+        obj.AddComponent<Recorder>();
+
+        Assert.Equal(2, obj.SendMessage("Greet"));
+        Assert.Equal(0, obj.SendMessage("Nobody"));
+        Assert.Equal((1, 1), (a.greeted, b.greeted));
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using Platform.Engine;
+using TestKit;
+
+namespace Engine.Tests.Tasks;
+
+public sealed class TimedTaskTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public void Dispose() => t.Dispose();
+
+    private sealed class Host : SceneComponent
+    {
+        public int ticks;
+
+        public IEnumerator Ticker()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    private Host NewHost(string name = "host") => t.Engine.CreateObject(name).AddComponent<Host>();
+
+    private static IEnumerator WaitThen(Wait wait, Action done)
+    {
+        yield return wait;
+        done();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_half_second_wait_has_not_ended_after_a_quarter_and_has_after_a_further_three_tenths(bool realTime)
+    {
+        var host = NewHost();
+        var ended = false;
+        host.StartTask(WaitThen(realTime ? new WaitRealTime(0.5) : new WaitGameTime(0.5), () => ended = true));
+        t.Advance(0.25);
+        Assert.False(ended);
+        t.Advance(0.3);
+        Assert.True(ended);
+    }
+
+    [Fact]
+    public void At_time_scale_zero_a_game_time_wait_stands_still_while_a_real_time_wait_runs()
+    {
+        var host = NewHost();
+        bool game = false, real = false;
+        host.StartTask(WaitThen(new WaitGameTime(0.5), () => game = true));
+        host.StartTask(WaitThen(new WaitRealTime(0.5), () => real = true));
+
+        t.Engine.Time.TimeScale = 0;
+        t.Advance(10);
+        Assert.True(real);
+        Assert.False(game);
+
+        t.Engine.Time.TimeScale = 1;
+        t.Advance(0.25);
+        Assert.False(game);
+        t.Advance(0.3);
+        Assert.True(game);
+    }
+
+    [Fact]
+    public void A_task_runs_at_once_to_its_first_wait_then_once_per_frame()
+    {
+        var host = NewHost();
+        host.StartTask(host.Ticker());
+        Assert.Equal(1, host.ticks);
+        t.Step(3);
+        Assert.Equal(4, host.ticks);
+    }
+
+    [Fact]
+    public void One_wait_object_serves_many_tasks_started_at_different_times()
+    {
+        var host = NewHost();
+        var shared = new WaitGameTime(1);
+        var ends = new List<int>();
+        host.StartTask(WaitThen(shared, () => ends.Add(1)));
+        t.Advance(0.5);
+        host.StartTask(WaitThen(shared, () => ends.Add(2)));
+        t.Advance(0.6);
+        Assert.Equal(new[] { 1 }, ends);
+        t.Advance(0.5);
+        Assert.Equal(new[] { 1, 2 }, ends);
+    }
+
+    [Fact]
+    public void Stopping_is_safe_from_inside_the_task_for_an_ended_task_and_for_null()
+    {
+        var host = NewHost();
+        TimedTask? self = null;
+        var after = false;
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            host.StopTask(self);
+            after = true;
+            yield return null;
+            throw new InvalidOperationException("a stopped task must not be stepped again");
+        }
+        self = host.StartTask(StopsItself());
+        t.Step(3);
+        Assert.True(after);
+        Assert.False(self.IsRunning);
+        host.StopTask(self);
+        host.StopTask(null);
+        Assert.DoesNotContain(t.Log, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_task_that_throws_is_logged_and_ends_while_the_frame_and_other_tasks_go_on()
+    {
+        var host = NewHost();
+        IEnumerator Throws()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+        var bad = host.StartTask(Throws());
+        host.StartTask(host.Ticker());
+        t.Step(3);
+        Assert.False(bad.IsRunning);
+        Assert.Equal(4, host.ticks);
+        Assert.True(t.Logged("boom", LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_tasks_of_a_component_end_with_its_scene_object_and_its_children()
+    {
+        var parent = t.Engine.CreateObject("parent");
+        var child = t.Engine.CreateObject("child", parent).AddComponent<Host>();
+        var task = child.StartTask(child.Ticker());
+        t.Step();
+        parent.Destroy();
+        t.Step();
+        var ticks = child.ticks;
+        t.Step(5);
+        Assert.False(task.IsRunning);
+        Assert.Equal(ticks, child.ticks);
+        Assert.Equal(0, t.Engine.Tasks.Count);
+        Assert.False(child.StartTask(child.Ticker()).IsRunning);
+    }
+
+    [Fact]
+    public void Tasks_start_by_method_name_and_a_missing_name_is_logged()
+    {
+        var host = NewHost();
+        Assert.True(host.StartTask("Ticker").IsRunning);
+        Assert.False(host.StartTask("NoSuchMethod").IsRunning);
+        Assert.True(t.Logged("NoSuchMethod", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_task_can_wait_for_a_nested_routine_another_task_and_an_operation()
+    {
+        var host = NewHost();
+        var op = new ManualOperation();
+        var trail = new List<string>();
+        IEnumerator Inner()
+        {
+            trail.Add("inner");
+            yield return new WaitGameTime(0.1);
+            trail.Add("inner done");
+        }
+        var other = host.StartTask(WaitThen(new WaitGameTime(0.5), () => trail.Add("other")));
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            yield return other;
+            trail.Add("after other");
+            yield return op;
+            trail.Add("after op");
+        }
+        host.StartTask(Outer());
+        t.Advance(1);
+        Assert.Equal(new[] { "inner", "inner done", "other", "after other" }, trail);
+        op.IsDone = true;
+        t.Step();
+        Assert.Equal("after op", trail[^1]);
+    }
+
+    private sealed class ManualOperation : IOperation
+    {
+        public bool IsDone { get; set; }
+    }
+}

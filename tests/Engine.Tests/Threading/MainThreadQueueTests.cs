@@ -1,0 +1,101 @@
+using Platform.Engine;
+using TestKit;
+
+namespace Engine.Tests.Threading;
+
+public sealed class MainThreadQueueTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public void Dispose() => t.Dispose();
+
+    [Fact]
+    public void An_action_appended_from_inside_a_queued_action_runs_on_the_next_frame()
+    {
+        var queue = t.Engine.SetUpMainThreadQueue();
+        var trail = new List<string>();
+        queue.Enqueue(() =>
+        {
+            trail.Add("first");
+            queue.Enqueue(() => trail.Add("appended inside"));
+        });
+        queue.Enqueue(() => trail.Add("second"));
+
+        t.Step();
+        Assert.Equal(new[] { "first", "second" }, trail);
+        t.Step();
+        Assert.Equal(new[] { "first", "second", "appended inside" }, trail);
+    }
+
+    [Fact]
+    public void An_action_that_throws_is_logged_and_the_rest_still_run()
+    {
+        var queue = t.Engine.SetUpMainThreadQueue();
+        var ran = 0;
+        queue.Enqueue(() => ran++);
+        queue.Enqueue(() => throw new InvalidOperationException("queued failure"));
+        queue.Enqueue(() => ran++);
+
+        t.Step();
+
+        Assert.Equal(2, ran);
+        Assert.True(t.Logged("queued failure", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Setting_up_twice_keeps_one_hidden_persistent_runner()
+    {
+        var first = t.Engine.SetUpMainThreadQueue();
+        var second = t.Engine.SetUpMainThreadQueue();
+        var ran = 0;
+        first.Enqueue(() => ran++);
+
+        t.Step();
+
+        Assert.Same(first, second);
+        Assert.Equal(1, ran);
+        var runners = t.Engine.Objects.Where(o => o.GetComponent<MainThreadQueueRunner>() is not null).ToList();
+        var runner = Assert.Single(runners);
+        Assert.True(runner.IsHidden && runner.IsPersistent);
+        Assert.Null(t.Engine.Find(runner.Name));
+    }
+
+    [Fact]
+    public void Actions_from_eight_threads_all_run_exactly_once_each_thread_in_its_own_order()
+    {
+        const int threads = 8, perThread = 5000;
+        var queue = t.Engine.SetUpMainThreadQueue();
+        var seen = new List<int>[threads];
+        for (var i = 0; i < threads; i++)
+            seen[i] = new List<int>(perThread);
+        var mainThread = Environment.CurrentManagedThreadId;
+        var offMain = 0;
+        using var go = new ManualResetEventSlim();
+        var producers = Enumerable.Range(0, threads).Select(p => new Thread(() =>
+        {
+            go.Wait();
+            for (var n = 0; n < perThread; n++)
+            {
+                var value = n;
+                queue.Enqueue(() =>
+                {
+                    if (Environment.CurrentManagedThreadId != mainThread)
+                        Interlocked.Increment(ref offMain);
+                    seen[p].Add(value);
+                });
+            }
+        })).ToList();
+        producers.ForEach(p => p.Start());
+        go.Set();
+
+        // Drain while the producers run, then once more after they have all finished.
+        while (producers.Any(p => p.IsAlive))
+            t.Step();
+        producers.ForEach(p => p.Join());
+        t.Step();
+
+        Assert.Equal(0, offMain);
+        foreach (var list in seen)
+            Assert.Equal(Enumerable.Range(0, perThread), list);
+    }
+}
