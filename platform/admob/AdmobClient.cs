@@ -35,6 +35,7 @@ public class AdmobClient : IDisposable
         host = engine.CreateObject("[AdmobClient]");
         host.MarkPersistent();
         host.AddComponent<AdmobClientDriver>().client = this;
+        host.AddComponent<AdInputRouter>().client = this;
     }
 
     /// <summary>The client of that engine: the one installed, or a simulated network with the default settings.</summary>
@@ -290,6 +291,5 @@ public class AdmobClient : IDisposable
         pending.Clear();
         showing = null;
         host.Destroy();
-        GC.SuppressFinalize(this);
     }
 }

@@ -59,6 +59,25 @@ public sealed class ThreadAndDestroyTests : ClientFixture
     }
 
     [Fact]
+    public void An_object_destroyed_after_its_event_was_handed_to_the_worker_raises_nothing()
+    {
+        using var release = new ManualResetEventSlim();
+        var first = Client.CreateInterstitial(Unit);
+        var second = Client.CreateInterstitial(Unit);
+        // The worker is held inside the first object's handler while the second's event waits behind it.
+        first.Loaded += (_, _) => release.Wait(TimeSpan.FromSeconds(10));
+        var events = new EventRecorder(t.Engine, second);
+        first.Load(Request());
+        second.Load(Request());
+        t.Advance(0.6);
+        second.Destroy();
+        release.Set();
+        Settle();
+
+        Assert.Empty(events.Names);
+    }
+
+    [Fact]
     public void A_shown_interstitial_destroyed_leaves_the_screen_and_raises_no_close()
     {
         var ad = LoadedInterstitial(out var events);
