@@ -48,6 +48,7 @@ public sealed class GameEngine : IDisposable
         Tasks = new TaskRunner(this);
         Input = new InputState(Log);
         Gui = new ImmediateGui(Input);
+        Ui = new UiPointer(this);
         maxPhysicsSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
         lastClockSeconds = FrameClock.Seconds;
     }
@@ -82,6 +83,9 @@ public sealed class GameEngine : IDisposable
     public InputState Input { get; }
 
     public ImmediateGui Gui { get; }
+
+    /// <summary>Hit-testing and clicks of the UI controls.</summary>
+    public UiPointer Ui { get; }
 
     /// <summary>Actions from other threads for the main thread. They run once <see cref="SetUpMainThreadQueue"/> has been called.</summary>
     public MainThreadQueue MainThreadQueue { get; } = new();
@@ -247,6 +251,7 @@ public sealed class GameEngine : IDisposable
             return;
         var timeBefore = Time.Time;
         Time.BeginFrame(realDelta);
+        Ui.Dispatch(Input);
 
         // 3. Physics steps on scaled time, with a capped backlog.
         physicsBacklog += Time.Time - timeBefore;

@@ -23,6 +23,8 @@ public static class ScreenshotWriter
             log.Error($"screenshot could not be written to '{path}': {e.Message}");
             return false;
         }
+        // Draws still waiting in raylib's batch would be missing from the pixels read back.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -55,8 +55,10 @@ public sealed class WindowHost
     {
         var context = new DrawContext(engine);
         using var drawer = new FrameDrawer(context);
+        drawer.AddScreen(new GuiDrawer());
         foreach (var overlay in overlays)
             drawer.AddOverlay(overlay);
+        var input = new InputReader();
         var exit = WindowExit.Finished;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (settings.frameLimit is not { } limit || frames < limit))
@@ -64,6 +66,7 @@ public sealed class WindowHost
             Timings.BeginFrame();
             engine.Device.ScreenWidth = Raylib.GetScreenWidth();
             engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+            input.Read(engine.Input);
             engine.RunFrame();
             frames++;
             Timings.EngineDone();

@@ -26,8 +26,17 @@ public sealed class WindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         var shot = Screenshot.Load(path);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() >= 4, "the screenshot is not blank");
         var background = FrameDrawer.DefaultBackground;
-        Assert.True(shot.ShareNear(0, 0, 8, 8, (background.R, background.G, background.B)) > 0.9, "the top-left corner shows the background");
+        Assert.True(shot.ShareNear(Width - 8, Height - 8, 8, 8, (background.R, background.G, background.B)) > 0.9, "the bottom-right corner shows the background");
+        AssertFace(shot, StartLayout.GuiBurstButton, GuiDrawer.ButtonFace);
+    }
+
+    /// <summary>A band along the top of a button, inside its edge and above its caption, has the button's face colour.</summary>
+    private static void AssertFace(Screenshot shot, Platform.Engine.Rect button, Raylib_cs.Color face)
+    {
+        var share = shot.ShareNear((int)button.X + 3, (int)button.Y + 3, (int)button.Width - 6, 6, (face.R, face.G, face.B));
+        Assert.True(share > 0.95, $"{share:P0} of the band inside the button at {button} has its face colour");
     }
 
     [WindowFact]
