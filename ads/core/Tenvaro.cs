@@ -152,6 +152,8 @@ public sealed partial class Tenvaro : SceneComponent
         AppLaunchTime = DateTime.MinValue;
         pendingFetch = null;
         ResetInterstitialState();
+        ResetRewardedState();
+        ResetBannerState();
         DeviceUtil.ForgetTablet();
     }
 }
