@@ -3,12 +3,23 @@ namespace App;
 /// <summary>The game's command-line switches.</summary>
 public sealed class CommandLine
 {
+    public const int MinimumSide = 64;
+    public const int MaximumSide = 8192;
+
     public string StartScene { get; private set; } = Scenes.First;
 
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; private set; }
 
-    public bool Headless { get; private set; } = true;
+    /// <summary>Where the last frame is written as a PNG; null writes none.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    /// <summary>Runs the engine without a window (and without drawing or sound).</summary>
+    public bool Headless { get; private set; }
 
     public static CommandLine? Parse(string[] args, TextWriter errors)
     {
@@ -28,6 +39,16 @@ public sealed class CommandLine
                         return Fail(errors, "--frames needs a whole number of at least 0");
                     result.Frames = frames;
                     break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } path)
+                        return Fail(errors, "--screenshot needs a file path");
+                    result.ScreenshotPath = path;
+                    break;
+                case "--size":
+                    if (ParseSize(Value()) is not var (width, height))
+                        return Fail(errors, $"--size needs WIDTHxHEIGHT, each from {MinimumSide} to {MaximumSide} pixels, for example 1280x720");
+                    (result.Width, result.Height) = (width, height);
+                    break;
                 case "--headless":
                     result.Headless = true;
                     break;
@@ -38,10 +59,28 @@ public sealed class CommandLine
                     return Fail(errors, $"unknown switch '{args[i]}'");
             }
         }
+        if (result.Headless && result.ScreenshotPath is not null)
+            return Fail(errors, "--screenshot needs the window: it cannot be combined with --headless");
         return result;
     }
 
-    public const string Usage = "usage: Fighter [--scene NAME] [--frames N] [--headless]";
+    public const string Usage =
+        "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--headless]\n" +
+        "  --scene NAME        start in that scene (default: " + Scenes.First + ")\n" +
+        "  --frames N          stop after N frames\n" +
+        "  --screenshot PATH   write the last frame to a PNG file\n" +
+        "  --size WxH          window size in pixels (default: 1280x720)\n" +
+        "  --headless          run without a window";
+
+    private static (int Width, int Height)? ParseSize(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }
+            || !int.TryParse(parts[0], out var width) || !int.TryParse(parts[1], out var height)
+            || width is < MinimumSide or > MaximumSide || height is < MinimumSide or > MaximumSide)
+            return null;
+        return (width, height);
+    }
 
     private static CommandLine? Fail(TextWriter errors, string message)
     {

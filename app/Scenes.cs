@@ -9,12 +9,6 @@ public static class Scenes
 
     public static void RegisterAll(GameEngine engine)
     {
-        engine.Scenes.Register(new Scene(First, 0, BuildStart));
-    }
-
-    private static void BuildStart(GameEngine engine)
-    {
-        var root = engine.CreateObject("Start");
-        root.AddComponent<FrameReporter>();
+        engine.Scenes.Register(new Scene(First, 0, StartScene.Build));
     }
 }

@@ -13,6 +13,10 @@ public sealed class GameEngine : IDisposable
     private readonly int mainThreadId = Environment.CurrentManagedThreadId;
     private readonly List<SceneObject> objects = new();
     private readonly List<SceneComponent> components = new();
+    private readonly CallbackList frameCallbacks = new(ComponentCallbacks.Frame);
+    private readonly CallbackList lateFrameCallbacks = new(ComponentCallbacks.LateFrame);
+    private readonly CallbackList physicsCallbacks = new(ComponentCallbacks.PhysicsStep);
+    private readonly CallbackList guiCallbacks = new(ComponentCallbacks.GuiPass);
     private List<SceneComponent> awaitingFirstFrame = new();
     private List<SceneComponent> firstFrameBatch = new();
     private readonly List<DestroyRequest> destroyRequests = new();
@@ -42,6 +46,9 @@ public sealed class GameEngine : IDisposable
         Http = new HttpGet(Log, options.HttpTimeout, options.HttpMaxBodyBytes);
         Scenes = new SceneList(Log);
         Tasks = new TaskRunner(this);
+        Input = new InputState(Log);
+        Gui = new ImmediateGui(Input);
+        Ui = new UiPointer(this);
         maxPhysicsSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
         lastClockSeconds = FrameClock.Seconds;
     }
@@ -71,6 +78,14 @@ public sealed class GameEngine : IDisposable
     public SceneList Scenes { get; }
 
     public TaskRunner Tasks { get; }
+
+    /// <summary>Keys, buttons, pointer and touches; written by the backend or a test before each frame.</summary>
+    public InputState Input { get; }
+
+    public ImmediateGui Gui { get; }
+
+    /// <summary>Hit-testing and clicks of the UI controls.</summary>
+    public UiPointer Ui { get; }
 
     /// <summary>Actions from other threads for the main thread. They run once <see cref="SetUpMainThreadQueue"/> has been called.</summary>
     public MainThreadQueue MainThreadQueue { get; } = new();
@@ -230,12 +245,13 @@ public sealed class GameEngine : IDisposable
         var now = FrameClock.Seconds;
         var realDelta = now - lastClockSeconds;
         lastClockSeconds = now;
+        // 2. Input has been written by the backend or the test before this call; what happened while paused is dropped.
+        Input.BeginFrame();
         if (IsPaused)
             return;
         var timeBefore = Time.Time;
         Time.BeginFrame(realDelta);
-
-        // 2. Input has been written by the backend or the test before this call.
+        Ui.Dispatch(Input);
 
         // 3. Physics steps on scaled time, with a capped backlog.
         physicsBacklog += Time.Time - timeBefore;
@@ -245,34 +261,39 @@ public sealed class GameEngine : IDisposable
         {
             physicsBacklog -= fixedStep;
             steps++;
-            RunEach(ComponentCallbacks.PhysicsStep, static c => c.InvokePhysicsStep(), "physics step");
+            RunEach(physicsCallbacks, static c => c.InvokePhysicsStep(), "physics step");
         }
         if (physicsBacklog >= fixedStep)
             physicsBacklog %= fixedStep;
 
         // 4. First frames, then every-frame callbacks.
         RunFirstFrames();
-        RunEach(ComponentCallbacks.Frame, static c => c.InvokeFrame(), "frame");
+        RunEach(frameCallbacks, static c => c.InvokeFrame(), "frame");
 
         // 5. Timed tasks.
         Tasks.Step();
 
         // 6. Late every-frame callbacks.
-        RunEach(ComponentCallbacks.LateFrame, static c => c.InvokeLateFrame(), "late frame");
+        RunEach(lateFrameCallbacks, static c => c.InvokeLateFrame(), "late frame");
 
-        // 7. GUI passes.
-        RunGuiPass(GuiPassKind.Layout);
-        RunGuiPass(GuiPassKind.Repaint);
+        // 7. GUI passes. Input passes come last, so what a click answered is still there when the next frame's callbacks read it.
+        Gui.BeginFrame();
+        RunGuiPass(GuiPassKind.Layout, null);
+        RunGuiPass(GuiPassKind.Repaint, null);
+        foreach (var e in Input.Transitions)
+            RunGuiPass(GuiPassKind.Input, e);
 
         // 8. End of frame.
         ApplyDestroys();
         ApplySceneLoad();
     }
 
-    private void RunGuiPass(GuiPassKind kind)
+    private void RunGuiPass(GuiPassKind kind, InputTransition? e)
     {
         CurrentGuiPass = kind;
-        RunEach(ComponentCallbacks.GuiPass, static c => c.InvokeGuiPass(), "GUI pass");
+        Gui.BeginPass(kind, e);
+        RunEach(guiCallbacks, static c => c.InvokeGuiPass(), "GUI pass");
+        Gui.EndPass();
         CurrentGuiPass = GuiPassKind.None;
     }
 
@@ -294,19 +315,25 @@ public sealed class GameEngine : IDisposable
             c.Stage = ComponentStage.Starting;
             Call(c, static x => x.InvokeFirstFrame(), "first frame");
             if (c.Stage == ComponentStage.Starting)
+            {
                 c.Stage = ComponentStage.Running;
+                frameCallbacks.Add(c);
+                lateFrameCallbacks.Add(c);
+                physicsCallbacks.Add(c);
+                guiCallbacks.Add(c);
+            }
         }
         firstFrameBatch.Clear();
     }
 
-    private void RunEach(ComponentCallbacks which, Action<SceneComponent> callback, string what)
+    private void RunEach(CallbackList list, Action<SceneComponent> callback, string what)
     {
-        // Components added during the pass have not had their first frame, so a count taken now is enough.
-        var count = components.Count;
+        // Components start only in the first-frame step, so the list cannot grow during a pass.
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
-            if ((c.Callbacks & which) != 0 && c.Stage == ComponentStage.Running && c.IsActiveAndEnabled)
+            var c = list[i];
+            if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled)
                 Call(c, callback, what);
         }
     }
@@ -356,6 +383,10 @@ public sealed class GameEngine : IDisposable
         {
             componentsDestroyed = false;
             components.RemoveAll(static c => c.Stage == ComponentStage.Destroyed);
+            frameCallbacks.RemoveDestroyed();
+            lateFrameCallbacks.RemoveDestroyed();
+            physicsCallbacks.RemoveDestroyed();
+            guiCallbacks.RemoveDestroyed();
             objects.RemoveAll(static o => o.IsDestroyed);
         }
     }

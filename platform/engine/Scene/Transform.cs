@@ -20,6 +20,10 @@ public sealed class Transform
 
     public Transform? Parent => SceneObject.Parent?.Transform;
 
+    public int ChildCount => SceneObject.Children.Count;
+
+    public Transform GetChild(int index) => SceneObject.Children[index].Transform;
+
     public Vector3 LocalPosition { get; set; }
 
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;

@@ -8,6 +8,7 @@ public sealed class TaskRunner
     private readonly GameEngine engine;
     private readonly List<TimedTask> tasks = new();
     private long nextOrder;
+    private bool ended;
 
     internal TaskRunner(GameEngine engine)
     {
@@ -61,10 +62,16 @@ public sealed class TaskRunner
         for (var i = 0; i < count; i++)
         {
             var task = tasks[i];
-            if (task.IsRunning && task.IsDue(time))
-                Run(task);
+            if (!task.IsRunning)
+                ended = true;
+            else if (task.IsDue(time) && !Run(task))
+                ended = true;
         }
-        tasks.RemoveAll(static t => !t.IsRunning);
+        if (ended)
+        {
+            ended = false;
+            tasks.RemoveAll(static t => !t.IsRunning);
+        }
     }
 
     private bool Run(TimedTask task)

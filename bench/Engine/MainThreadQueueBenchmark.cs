@@ -1,0 +1,75 @@
+using BenchmarkDotNet.Attributes;
+using Platform.Engine;
+
+namespace Bench.Engine;
+
+/// <summary>
+/// The main-thread queue under 8 producer threads (throughput: all actions appended and run), and the cost
+/// of one drain of a full queue; each beside a queue built on ConcurrentQueue.
+/// </summary>
+[MemoryDiagnoser]
+public class MainThreadQueueBenchmark
+{
+    private const int Producers = 8;
+    private const int PerProducer = 10_000;
+    private const int Total = Producers * PerProducer;
+
+    private readonly Log log = new();
+    private MainThreadQueue queue = null!;
+    private ConcurrentActionQueue concurrent = null!;
+    private Action action = null!;
+    private int ran;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        queue = new MainThreadQueue();
+        concurrent = new ConcurrentActionQueue();
+        action = () => ran++;
+    }
+
+    [Benchmark(Baseline = true, Description = "8 producers, main-thread queue")]
+    public int LockedThroughput() => Run(a => queue.Enqueue(a), () => queue.Drain(log));
+
+    [Benchmark(Description = "8 producers, ConcurrentQueue")]
+    public int ConcurrentThroughput() => Run(a => concurrent.Enqueue(a), () => concurrent.Drain());
+
+    [IterationSetup(Targets = new[] { nameof(LockedDrain), nameof(ConcurrentDrain) })]
+    public void Fill()
+    {
+        for (var i = 0; i < Total; i++)
+        {
+            queue.Enqueue(action);
+            concurrent.Enqueue(action);
+        }
+    }
+
+    [Benchmark(Description = "drain 80,000, main-thread queue")]
+    public int LockedDrain() => queue.Drain(log);
+
+    [Benchmark(Description = "drain 80,000, ConcurrentQueue")]
+    public int ConcurrentDrain() => concurrent.Drain();
+
+    private int Run(Action<Action> enqueue, Func<int> drain)
+    {
+        ran = 0;
+        var threads = new Thread[Producers];
+        for (var p = 0; p < Producers; p++)
+        {
+            threads[p] = new Thread(() =>
+            {
+                for (var n = 0; n < PerProducer; n++)
+                    enqueue(action);
+            });
+            threads[p].Start();
+        }
+        // The main thread drains while they append, as the frame loop would.
+        var done = 0;
+        while (done < Total)
+            done += drain();
+        foreach (var t in threads)
+            t.Join();
+        return ran;
+    }
+
+}

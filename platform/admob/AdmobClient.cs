@@ -1,0 +1,295 @@
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using Platform.Engine;
+
+namespace Platform.Admob;
+
+/// <summary>
+/// The AdMob network's client, simulated. Each load answers after a latency, in real time, with a fill or
+/// a failure: the published test units always fill with a "Test Ad", other units fill by the settings'
+/// fill rate. Banner events are raised on the main thread; interstitial and rewarded events on a worker
+/// thread. What the ads put on screen is in <see cref="Overlays"/>, and <see cref="Click"/> presses it.
+/// Every operation is called on the main thread.
+/// </summary>
+public class AdmobClient : IDisposable
+{
+    private static readonly ConditionalWeakTable<GameEngine, AdmobClient> Installed = new();
+    private static readonly Regex ApplicationIdForm = new(@"^ca-app-pub-\d{16}~\d{10}$", RegexOptions.CultureInvariant);
+    private static readonly Regex UnitIdForm = new(@"^ca-app-pub-\d{16}/\d{10}$", RegexOptions.CultureInvariant);
+    private static readonly string[] Advertisers = { "Northwind Games", "Harbor Coffee", "Blue Peak Travel", "Quillsoft Notes" };
+
+    private readonly Random random;
+    private readonly List<PendingLoad> pending = new();
+    private readonly List<PendingLoad> due = new();
+    private readonly List<LoadRecord> loads = new();
+    private readonly List<BannerView> banners = new();
+    private readonly SceneObject host;
+    private RewardedVideo? rewardedVideo;
+    private FullScreenShow? showing;
+
+    public AdmobClient(GameEngine engine, AdmobNetworkSettings? settings = null)
+    {
+        Engine = engine;
+        Settings = settings ?? new AdmobNetworkSettings();
+        random = new Random(Settings.seed ?? Random.Shared.Next());
+        host = engine.CreateObject("[AdmobClient]");
+        host.MarkPersistent();
+        host.AddComponent<AdmobClientDriver>().client = this;
+        host.AddComponent<AdInputRouter>().client = this;
+    }
+
+    /// <summary>The client of that engine: the one installed, or a simulated network with the default settings.</summary>
+    public static AdmobClient Of(GameEngine engine) => Installed.GetValue(engine, static e => new AdmobClient(e));
+
+    /// <summary>Makes <paramref name="client"/> the client of its engine, ending the one before.</summary>
+    public static T Install<T>(T client) where T : AdmobClient
+    {
+        if (Installed.TryGetValue(client.Engine, out var before) && before != client)
+            before.Dispose();
+        Installed.AddOrUpdate(client.Engine, client);
+        return client;
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>Read at each load and each show, so a change applies from the next one.</summary>
+    public AdmobNetworkSettings Settings { get; }
+
+    public bool IsInitialized { get; private set; }
+
+    public string? ApplicationId { get; private set; }
+
+    /// <summary>Every load asked for so far, in order.</summary>
+    public IReadOnlyList<LoadRecord> Loads => loads;
+
+    public bool IsShowingFullScreenAd => showing is not null;
+
+    internal EventWorker Worker { get; } = new();
+
+    private double Now => Engine.Time.UnscaledTime;
+
+    // ---- the client's operations ----
+
+    /// <summary>Starts the client. An id not of the form "ca-app-pub-" + 16 digits + "~" + 10 digits throws.</summary>
+    public void Initialize(string appId)
+    {
+        Enter("initialise");
+        if (appId is null || !ApplicationIdForm.IsMatch(appId))
+            throw new AdmobClientException($"malformed application id '{appId}'");
+        ApplicationId = appId;
+        IsInitialized = true;
+    }
+
+    public AdRequestBuilder NewRequestBuilder()
+    {
+        Enter("make a request builder");
+        return new AdRequestBuilder(this);
+    }
+
+    public BannerView CreateBannerView(string unitId, AdSize size, AdPosition position)
+    {
+        Enter("create a banner view");
+        var view = new BannerView(this, unitId, size, position);
+        banners.Add(view);
+        return view;
+    }
+
+    public Interstitial CreateInterstitial(string unitId)
+    {
+        Enter("create an interstitial");
+        return new Interstitial(this, unitId);
+    }
+
+    /// <summary>The one rewarded-video object, made when first asked for; none when the settings offer none.</summary>
+    public RewardedVideo? RewardedVideo
+    {
+        get
+        {
+            Enter("get the rewarded video");
+            if (!Settings.offersRewardedVideo)
+                return null;
+            return rewardedVideo ??= new RewardedVideo(this);
+        }
+    }
+
+    /// <summary>Called before every operation of the client and of its objects: where a test double fails.</summary>
+    protected virtual void OnCall(string operation)
+    {
+    }
+
+    internal void Enter(string operation) => OnCall(operation);
+
+    // ---- loads ----
+
+    internal void StartLoad(AdObject ad, string unitId, AdRequest request)
+    {
+        loads.Add(new LoadRecord(ad.Format, unitId, request));
+        if (ad.IsDestroyed)
+            return;
+        var latency = Settings.minLatency + random.NextDouble() * Math.Max(0, Settings.maxLatency - Settings.minLatency);
+        var (creative, error) = Answer(unitId);
+        pending.Add(new PendingLoad(ad, Now + latency, creative, error));
+    }
+
+    private (AdCreative?, AdError) Answer(string unitId)
+    {
+        if (PublishedTestUnits.Contains(unitId))
+            return (new AdCreative(AdCreative.TestAdMarking, IsTestAd: true), default);
+        if (unitId is null || !UnitIdForm.IsMatch(unitId))
+            return (null, AdError.InvalidRequest);
+        if (random.NextDouble() < Settings.fillRate)
+            return (new AdCreative(Advertisers[random.Next(Advertisers.Length)], IsTestAd: false), default);
+        return (null, PickFailure());
+    }
+
+    private AdError PickFailure()
+    {
+        var total = Settings.failureMix.Sum(static share => Math.Max(0, share.Weight));
+        var point = random.NextDouble() * total;
+        foreach (var share in Settings.failureMix)
+        {
+            point -= Math.Max(0, share.Weight);
+            if (point < 0)
+                return share.Error;
+        }
+        return AdError.NoFill;
+    }
+
+    /// <summary>Once per frame, on the main thread: answers the loads that are due and ends a video that has played out.</summary>
+    internal void Tick()
+    {
+        var now = Now;
+        foreach (var load in pending)
+        {
+            if (load.DueAt <= now)
+                due.Add(load);
+        }
+        if (due.Count > 0)
+        {
+            pending.RemoveAll(load => load.DueAt <= now);
+            foreach (var load in due.OrderBy(static load => load.DueAt))
+                Deliver(load);
+            due.Clear();
+        }
+        if (showing is { IsRewarded: true, RewardGranted: false } video && video.SecondsLeft(now) <= 0)
+        {
+            video.RewardGranted = true;
+            video.Ad.Raise(AdEvent.Completed, EventArgs.Empty);
+            video.Ad.Raise(AdEvent.RewardEarned, new RewardEventArgs(Settings.rewardType, Settings.rewardAmount));
+        }
+    }
+
+    private static void Deliver(PendingLoad load)
+    {
+        if (load.Ad.IsDestroyed)
+            return;
+        if (load.Creative is { } creative)
+        {
+            load.Ad.Creative = creative;
+            load.Ad.Raise(AdEvent.Loaded, EventArgs.Empty);
+        }
+        else
+        {
+            load.Ad.Raise(AdEvent.FailedToLoad, new AdFailedToLoadEventArgs(load.Error));
+        }
+    }
+
+    // ---- full-screen ads and destroys ----
+
+    internal void ShowFullScreen(AdObject ad)
+    {
+        if (ad.IsDestroyed || ad.Creative is not { } creative)
+        {
+            Engine.Log.Warning($"AdMob client: show of a {ad.Format} for '{ad.UnitId}' that is not loaded is ignored");
+            return;
+        }
+        if (showing is not null)
+        {
+            Engine.Log.Warning($"AdMob client: show of a {ad.Format} for '{ad.UnitId}' while another full-screen ad is up is ignored");
+            return;
+        }
+        ad.Creative = null;
+        showing = new FullScreenShow(ad, creative, Now, Settings.interstitialCloseDelay, Settings.rewardedDuration);
+        ad.Raise(AdEvent.Opening, EventArgs.Empty);
+        if (showing.IsRewarded)
+            ad.Raise(AdEvent.Started, EventArgs.Empty);
+    }
+
+    internal void Discard(AdObject ad)
+    {
+        ad.MarkDestroyed();
+        pending.RemoveAll(load => load.Ad == ad);
+        if (ad is BannerView view)
+            banners.Remove(view);
+        if (showing?.Ad == ad)
+            showing = null;
+    }
+
+    // ---- the screen ----
+
+    /// <summary>What is on screen now, in drawing order: banners first, then a full-screen ad over them.</summary>
+    public IReadOnlyList<AdOverlay> Overlays
+    {
+        get
+        {
+            var device = Engine.Device;
+            var overlays = new List<AdOverlay>();
+            foreach (var view in banners)
+            {
+                if (view.IsDrawn)
+                    overlays.Add(new AdOverlay(AdFormat.Banner, ScreenLayout.Banner(view.Size, view.Position, device), null, view.Creative!, null, false));
+            }
+            if (showing is { } show)
+            {
+                var close = show.HasCloseButton(Now) ? ScreenLayout.CloseButton(device) : (ScreenRect?)null;
+                var left = show.IsRewarded ? show.SecondsLeft(Now) : (double?)null;
+                overlays.Add(new AdOverlay(show.Ad.Format, ScreenLayout.FullScreen(device), close, show.Creative, left, show.RewardGranted));
+            }
+            return overlays;
+        }
+    }
+
+    /// <summary>
+    /// A press at (x, y) in screen pixels. A full-screen ad takes every press: its close button closes it
+    /// (a rewarded video closed before its end grants nothing), anywhere else is a click on the ad. With none
+    /// up, a press on a banner clicks it. A click raises leaving-the-application. True if an ad took the press.
+    /// </summary>
+    public bool Click(float x, float y)
+    {
+        if (showing is { } show)
+        {
+            if (show.HasCloseButton(Now) && ScreenLayout.CloseButton(Engine.Device).Contains(x, y))
+            {
+                showing = null;
+                show.Ad.Raise(AdEvent.Closed, EventArgs.Empty);
+            }
+            else
+            {
+                show.Ad.Raise(AdEvent.LeavingApplication, EventArgs.Empty);
+            }
+            return true;
+        }
+        for (var i = banners.Count - 1; i >= 0; i--)
+        {
+            var view = banners[i];
+            if (!view.IsDrawn || !ScreenLayout.Banner(view.Size, view.Position, Engine.Device).Contains(x, y))
+                continue;
+            // The simulated landing page opens and is closed again at once: the user is back in the game.
+            view.Raise(AdEvent.Opening, EventArgs.Empty);
+            view.Raise(AdEvent.LeavingApplication, EventArgs.Empty);
+            view.Raise(AdEvent.Closed, EventArgs.Empty);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Blocks until the worker has raised every event handed to it so far; false after <paramref name="timeout"/>.</summary>
+    public bool WaitForWorkerEvents(TimeSpan timeout) => Worker.WaitUntilIdle(timeout);
+
+    public void Dispose()
+    {
+        pending.Clear();
+        showing = null;
+        host.Destroy();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Platform.Admob;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}

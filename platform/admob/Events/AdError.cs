@@ -1,0 +1,10 @@
+namespace Platform.Admob;
+
+/// <summary>Why a load failed.</summary>
+public enum AdError
+{
+    NoFill,
+    NetworkError,
+    InternalError,
+    InvalidRequest,
+}

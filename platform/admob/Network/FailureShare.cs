@@ -1,0 +1,4 @@
+namespace Platform.Admob;
+
+/// <summary>One kind of failure and its weight among the failed loads of a simulated network.</summary>
+public sealed record FailureShare(AdError Error, float Weight);

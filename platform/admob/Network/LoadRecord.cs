@@ -1,0 +1,4 @@
+namespace Platform.Admob;
+
+/// <summary>One load the client was asked for, kept so a test can see what was requested.</summary>
+public sealed record LoadRecord(AdFormat Format, string UnitId, AdRequest Request);

@@ -1,0 +1,4 @@
+namespace Platform.Admob;
+
+/// <summary>A load in flight: it answers with its creative, or with its error, once the real time reaches <see cref="DueAt"/>.</summary>
+internal sealed record PendingLoad(AdObject Ad, double DueAt, AdCreative? Creative, AdError Error);

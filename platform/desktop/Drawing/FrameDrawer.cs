@@ -1,0 +1,64 @@
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Draws one frame in layers: the 3D world from the main camera, then the screen layers (UI controls, the
+/// GUI), then overlays that sit above everything the game draws (ads, for instance).
+/// </summary>
+public sealed class FrameDrawer : IDisposable
+{
+    public static readonly Color DefaultBackground = new(24, 28, 38, 255);
+
+    private readonly List<IDrawer> world = new();
+    private readonly List<IDrawer> screen = new();
+    private readonly List<IDrawer> overlays = new();
+    private readonly HashSet<IDrawer> failed = new();
+    private readonly DrawContext context;
+
+    public FrameDrawer(DrawContext context)
+    {
+        this.context = context;
+    }
+
+    public void AddWorld(IDrawer drawer) => world.Add(drawer);
+
+    public void AddScreen(IDrawer drawer) => screen.Add(drawer);
+
+    public void AddOverlay(IDrawer drawer) => overlays.Add(drawer);
+
+    public void Draw()
+    {
+        context.ScreenWidth = Raylib.GetScreenWidth();
+        context.ScreenHeight = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(DefaultBackground);
+        Raylib.BeginMode3D(context.Camera);
+        DrawAll(world);
+        Raylib.EndMode3D();
+        DrawAll(screen);
+        DrawAll(overlays);
+    }
+
+    private void DrawAll(List<IDrawer> drawers)
+    {
+        foreach (var drawer in drawers)
+        {
+            try
+            {
+                drawer.Draw(context);
+            }
+            catch (Exception e)
+            {
+                // One broken drawer must not take the window down; the rest of the frame still draws. Said once, not every frame.
+                if (failed.Add(drawer))
+                    context.Engine.Log.Exception(e, $"{drawer.GetType().Name} failed");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var drawer in world.Concat(screen).Concat(overlays))
+            drawer.Dispose();
+    }
+}

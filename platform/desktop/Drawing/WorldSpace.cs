@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// The engine's world is left-handed (+Z forward), raylib's is right-handed: a point crosses over by
+/// negating Z. A model matrix crosses over by the same mirror on both sides, which keeps triangle winding,
+/// and is transposed because raylib reads matrices the other way round from System.Numerics.
+/// </summary>
+public static class WorldSpace
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    public static Vector3 ToRaylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
+
+    /// <summary>A local-to-world matrix of the engine as raylib's DrawMesh wants it.</summary>
+    public static Matrix4x4 ToRaylib(Matrix4x4 engineWorld) => Matrix4x4.Transpose(Mirror * engineWorld * Mirror);
+}

@@ -1,0 +1,99 @@
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// The real game's frame loop in one raylib window: read input, step the engine, draw, present, wait for the
+/// next frame. Every raylib call happens on the thread that calls <see cref="Run"/>.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly GameEngine engine;
+    private readonly WindowSettings settings;
+    private readonly List<IDrawer> overlays = new();
+
+    public WindowHost(GameEngine engine, WindowSettings settings)
+    {
+        this.engine = engine;
+        this.settings = settings;
+    }
+
+    public FrameTimings Timings { get; } = new();
+
+    /// <summary>A drawer that draws above everything the game draws; add before <see cref="Run"/>.</summary>
+    public void AddOverlay(IDrawer overlay) => overlays.Add(overlay);
+
+    public WindowExit Run()
+    {
+        if (DisplayProbe.MissingDisplay() is { } reason)
+        {
+            Console.Error.WriteLine(reason);
+            return WindowExit.NoDisplay;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(settings.width, settings.height, settings.title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayProbe.Advice);
+            return WindowExit.NoDisplay;
+        }
+        // Escape belongs to the game; the window closes from its close button or when the game quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            return Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private WindowExit Loop()
+    {
+        var context = new DrawContext(engine);
+        using var drawer = new FrameDrawer(context);
+        drawer.AddScreen(new GuiDrawer());
+        foreach (var overlay in overlays)
+            drawer.AddOverlay(overlay);
+        var input = new InputReader();
+        var exit = WindowExit.Finished;
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (settings.frameLimit is not { } limit || frames < limit))
+        {
+            Timings.BeginFrame();
+            engine.Device.ScreenWidth = Raylib.GetScreenWidth();
+            engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+            input.Read(engine.Input);
+            engine.RunFrame();
+            frames++;
+            Timings.EngineDone();
+
+            Raylib.BeginDrawing();
+            drawer.Draw();
+            var last = frames == settings.frameLimit || engine.App.QuitRequested;
+            if (last && settings.screenshotPath is { } path && !ScreenshotWriter.Write(path, engine.Log))
+                exit = WindowExit.ScreenshotFailed;
+            Timings.DrawDone();
+            Raylib.EndDrawing();
+            var busy = Timings.PresentDone();
+            if (!last)
+                WaitForNextFrame(busy);
+        }
+        if (settings.screenshotPath is not null && frames != settings.frameLimit && !engine.App.QuitRequested)
+            engine.Log.Warning("no screenshot: the window was closed before the run's last frame");
+        engine.Log.Info($"window: {Timings.Summary()}");
+        return exit;
+    }
+
+    // Raylib's own frame cap would count its wait as presenting; pacing here keeps the timings to real work.
+    private void WaitForNextFrame(double busySeconds)
+    {
+        var rate = engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : settings.defaultFrameRate;
+        var remaining = 1.0 / rate - busySeconds;
+        if (remaining > 0)
+            Raylib.WaitTime(remaining);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>Writes raylib's keyboard and mouse into the engine's input state, once a frame before the engine runs.</summary>
+public sealed class InputReader
+{
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private readonly TouchTracker tracker = new();
+    private readonly Vector2[] fingers = new Vector2[3];
+
+    public void Read(InputState input)
+    {
+        foreach (var (key, name) in KeyMap.Keys)
+            input.SetKey(name, Raylib.IsKeyDown(key));
+        // A key pressed and let go between two frames is down for neither; raylib still queues the press.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (!Raylib.IsKeyDown(key) && KeyMap.NameOf(key) is { } name)
+            {
+                input.SetKey(name, true);
+                input.SetKey(name, false);
+            }
+        }
+
+        var pointer = Raylib.GetMousePosition();
+        input.SetPointer(pointer.X, pointer.Y);
+        for (var i = 0; i < Buttons.Length; i++)
+            input.SetMouseButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
+
+        var mirror = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var count = MouseFingers.Fill(fingers, pointer, Raylib.IsMouseButtonDown(MouseButton.Left), mirror, size);
+        input.SetTouches(tracker.Update(fingers.AsSpan(0, count)));
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// One change of a key or mouse button, in the order the backend reported it. <see cref="Key"/> is null
+/// for a mouse button; <see cref="PointerPosition"/> is where the pointer was at that moment.
+/// </summary>
+public readonly record struct InputTransition(string? Key, int MouseButton, bool Down, Vector2 PointerPosition)
+{
+    public bool IsMouseButton => Key is null;
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// Finds the UI control under a screen point and turns primary-button presses and releases into clicks:
+/// a click is a press and a release on the same interactable control.
+/// </summary>
+public sealed class UiPointer
+{
+    private readonly GameEngine engine;
+    private readonly List<UiControl> found = new();
+
+    internal UiPointer(GameEngine engine)
+    {
+        this.engine = engine;
+    }
+
+    /// <summary>The control that the press in progress began on, for drawing it pressed; null when none.</summary>
+    public UiSelectable? Pressed { get; private set; }
+
+    /// <summary>The live controls in drawing order, bottom first.</summary>
+    public List<UiControl> Controls()
+    {
+        found.Clear();
+        foreach (var obj in engine.Objects)
+        {
+            if (!obj.ActiveInHierarchy)
+                continue;
+            foreach (var component in obj.Components)
+            {
+                if (component is UiControl { IsActiveAndEnabled: true } control)
+                    found.Add(control);
+            }
+        }
+        found.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+        return found;
+    }
+
+    /// <summary>The topmost live control under a screen point that the pointer finds, or null.</summary>
+    public UiControl? HitTest(Vector2 point)
+    {
+        var controls = Controls();
+        for (var i = controls.Count - 1; i >= 0; i--)
+        {
+            if (controls[i].blocksPointer && controls[i].rect.Contains(point))
+                return controls[i];
+        }
+        return null;
+    }
+
+    internal void Dispatch(InputState input)
+    {
+        foreach (var t in input.Transitions)
+        {
+            if (!t.IsMouseButton || t.MouseButton != 0)
+                continue;
+            var hit = HitTest(t.PointerPosition) as UiSelectable;
+            if (t.Down)
+            {
+                Pressed = hit is { interactable: true } ? hit : null;
+                continue;
+            }
+            var pressed = Pressed;
+            Pressed = null;
+            if (pressed is not null && hit == pressed && pressed.interactable)
+                pressed.Click();
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Platform.Engine;
+
+/// <summary>A line of text in its rectangle. Text lets the pointer through unless told otherwise.</summary>
+public sealed class UiText : UiControl
+{
+    public string text = "";
+    public int fontSize = 14;
+
+    public UiText()
+    {
+        blocksPointer = false;
+    }
+}

@@ -1,0 +1,48 @@
+namespace App.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void With_no_switches_the_window_opens_on_the_first_scene_and_runs_until_quit()
+    {
+        var options = CommandLine.Parse(Array.Empty<string>(), TextWriter.Null)!;
+
+        Assert.Equal(Scenes.First, options.StartScene);
+        Assert.False(options.Headless);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void Every_switch_is_read()
+    {
+        var options = CommandLine.Parse(new[] { "--scene", "Demo", "--frames", "7", "--screenshot", "out/a.png", "--size", "800X600" }, TextWriter.Null)!;
+
+        Assert.Equal("Demo", options.StartScene);
+        Assert.Equal(7, options.Frames);
+        Assert.Equal("out/a.png", options.ScreenshotPath);
+        Assert.Equal((800, 600), (options.Width, options.Height));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--scene")]
+    [InlineData("--screenshot")]
+    [InlineData("--size", "800")]
+    [InlineData("--size", "800x")]
+    [InlineData("--size", "63x600")]
+    [InlineData("--size", "800x8193")]
+    [InlineData("--size", "800x600x3")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--fullscreen")]
+    public void Wrong_switches_are_refused_with_the_usage(params string[] args)
+    {
+        var errors = new StringWriter();
+
+        Assert.Null(CommandLine.Parse(args, errors));
+        Assert.Contains("usage:", errors.ToString());
+    }
+}

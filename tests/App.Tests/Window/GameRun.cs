@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// One run of the built game as a child process, in a folder of its own: its persistent and cache folders
+/// point there too, so a test run leaves nothing in the user's home.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    public GameRun()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "fighter-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+    }
+
+    public string Folder { get; }
+
+    public int ExitCode { get; private set; }
+
+    public string Output { get; private set; } = "";
+
+    public string Errors { get; private set; } = "";
+
+    /// <summary>Runs the game to its end; <paramref name="display"/> null runs it with no display at all.</summary>
+    public GameRun Start(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            WorkingDirectory = Folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fighter.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game ran longer than {Limit.TotalSeconds} s: {output}{errors}");
+        }
+        process.WaitForExit();
+        ExitCode = process.ExitCode;
+        Output = output.ToString();
+        Errors = errors.ToString();
+        return this;
+    }
+
+    public string Describe() => $"exit code {ExitCode}\n--- output\n{Output}--- errors\n{Errors}";
+
+    // The test host runs under the same dotnet that built the game.
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Platform.Desktop;
+
+namespace App.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    private readonly XvfbDisplay display;
+
+    public WindowTests(XvfbDisplay display)
+    {
+        this.display = display;
+    }
+
+    [WindowFact]
+    public void The_first_scene_draws_into_a_screenshot_of_the_window_size()
+    {
+        using var run = new GameRun();
+        var path = Path.Combine(run.Folder, "first.png");
+
+        run.Start(display.Name, "--frames", "20", "--screenshot", path, "--size", $"{Width}x{Height}");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var shot = Screenshot.Load(path);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() >= 4, "the screenshot is not blank");
+        var background = FrameDrawer.DefaultBackground;
+        Assert.True(shot.ShareNear(Width - 8, Height - 8, 8, 8, (background.R, background.G, background.B)) > 0.9, "the bottom-right corner shows the background");
+        AssertFace(shot, StartLayout.GuiBurstButton, GuiDrawer.ButtonFace);
+    }
+
+    /// <summary>A band along the top of a button, inside its edge and above its caption, has the button's face colour.</summary>
+    private static void AssertFace(Screenshot shot, Platform.Engine.Rect button, Raylib_cs.Color face)
+    {
+        var share = shot.ShareNear((int)button.X + 3, (int)button.Y + 3, (int)button.Width - 6, 6, (face.R, face.G, face.B));
+        Assert.True(share > 0.95, $"{share:P0} of the band inside the button at {button} has its face colour");
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        using var run = new GameRun();
+        var blocker = Path.Combine(run.Folder, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+
+        run.Start(display.Name, "--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png"), "--size", $"{Width}x{Height}");
+
+        Assert.True(run.ExitCode == Program.ExitScreenshotFailed, run.Describe());
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_how_to_get_one_and_fails()
+    {
+        using var run = new GameRun();
+
+        run.Start(display: null, "--frames", "2");
+
+        Assert.True(run.ExitCode == Program.ExitNoDisplay, run.Describe());
+        Assert.Contains("xvfb-run", run.Errors);
+    }
+
+    [Fact]
+    public void Headless_runs_without_a_display()
+    {
+        using var run = new GameRun();
+
+        run.Start(display: null, "--headless", "--frames", "3");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("ran 3 frames headless", run.Output);
+    }
+}
