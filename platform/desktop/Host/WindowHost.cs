@@ -54,7 +54,11 @@ public sealed class WindowHost
     private WindowExit Loop()
     {
         var context = new DrawContext(engine);
+        using var textures = new TextureCache();
         using var drawer = new FrameDrawer(context);
+        drawer.AddWorld(new MeshDrawer(textures));
+        drawer.AddWorld(new Text3DDrawer());
+        drawer.AddScreen(new UiDrawer(textures));
         drawer.AddScreen(new GuiDrawer());
         foreach (var overlay in overlays)
             drawer.AddOverlay(overlay);
@@ -78,6 +82,7 @@ public sealed class WindowHost
                 exit = WindowExit.ScreenshotFailed;
             Timings.DrawDone();
             Raylib.EndDrawing();
+            textures.EndFrame();
             var busy = Timings.PresentDone();
             if (!last)
                 WaitForNextFrame(busy);
