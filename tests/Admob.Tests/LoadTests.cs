@@ -136,6 +136,18 @@ public sealed class LoadTests : ClientFixture
     }
 
     [Fact]
+    public void A_load_in_flight_answers_across_a_scene_load()
+    {
+        t.Engine.Scenes.Register(new Platform.Engine.Scene("next", 1, _ => { }));
+        var ad = Client.CreateInterstitial(Unit);
+        ad.Load(Request());
+        t.Engine.Scenes.Load("next");
+        Advance(0.6);
+
+        Assert.True(ad.IsLoaded);
+    }
+
+    [Fact]
     public void A_client_may_offer_no_rewarded_video()
     {
         var settings = Network();

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Platform.Engine;
+
+/// <summary>One live particle, in world space. The backend draws it as a camera-facing square of side <see cref="Size"/>.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Size;
+    public Color Color;
+    /// <summary>Seconds it was born to live.</summary>
+    public float Lifetime;
+    /// <summary>Seconds it has left.</summary>
+    public float Remaining;
+
+    public readonly float Age => Lifetime - Remaining;
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// Emits particles from a sphere around its scene object, out along random directions, and moves them in
+/// scaled time after the frame's updates. A particle lives <see cref="startLifetime"/> ×
+/// <see cref="startLifetimeMultiplier"/> seconds and flies at <see cref="startSpeed"/> ×
+/// <see cref="startSpeedMultiplier"/>; a negative speed draws particles inwards. The particle systems of
+/// child scene objects, at any depth, are this system's children.
+/// </summary>
+public sealed class ParticleSystem : SceneComponent
+{
+    public bool playOnStart = true;
+    public bool looping = true;
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float duration = 5f;
+    public float startLifetime = 5f;
+    public float startLifetimeMultiplier = 1f;
+    public float startSpeed = 5f;
+    public float startSpeedMultiplier = 1f;
+    public float startSize = 1f;
+    public Color startColor = Color.White;
+    public bool emissionEnabled = true;
+    /// <summary>Particles per second while emitting.</summary>
+    public float emissionRate = 10f;
+    /// <summary>Particles emitted at once at the start of each cycle.</summary>
+    public int burstCount;
+    public float shapeRadius = 1f;
+    public int maxParticles = 1000;
+    /// <summary>When on, a particle that enters a 2D collider dies there and leaves a collision record.</summary>
+    public bool collisionEnabled;
+
+    private readonly List<Particle> particles = new();
+    private readonly List<ParticleCollision> collisions = new();
+    private readonly List<Collider2D> colliders = new();
+    private bool playing;
+    private bool startPending;
+    private float cycleTime;
+    private float emissionCarry;
+
+    public bool IsPlaying => playing;
+
+    /// <summary>Playing, emission on, and within its cycle (a looping system always is).</summary>
+    public bool IsEmitting => playing && emissionEnabled && (looping || cycleTime < duration);
+
+    public int ParticleCount => particles.Count;
+
+    public ReadOnlySpan<Particle> Particles => CollectionsMarshal.AsSpan(particles);
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float CycleTime => cycleTime;
+
+    /// <summary>Starts emitting from the top of a cycle; a system already playing goes on as it was.</summary>
+    public void Play(bool withChildren = true)
+    {
+        ForEach(withChildren, static ps => ps.PlayOwn());
+    }
+
+    public void Stop(bool withChildren = true, ParticleStopBehavior stopBehavior = ParticleStopBehavior.StopEmitting)
+    {
+        ForEach(withChildren, ps => ps.StopOwn(stopBehavior == ParticleStopBehavior.StopEmittingAndClear));
+    }
+
+    public void Clear(bool withChildren = true) => ForEach(withChildren, static ps => ps.particles.Clear());
+
+    /// <summary>Whether it (or one of its children) still emits or has live particles.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (IsEmitting || particles.Count > 0)
+            return true;
+        return withChildren && Children().Any(static ps => ps.IsEmitting || ps.particles.Count > 0);
+    }
+
+    /// <summary>Adds the latest step's collision records with <paramref name="other"/> to <paramref name="into"/>; answers how many.</summary>
+    public int GetCollisionEvents(SceneObject other, List<ParticleCollision> into)
+    {
+        var added = 0;
+        foreach (var c in collisions)
+        {
+            if (c.Other == other)
+            {
+                into.Add(c);
+                added++;
+            }
+        }
+        return added;
+    }
+
+    /// <summary>The particle systems of the child scene objects, depth first.</summary>
+    public List<ParticleSystem> Children()
+    {
+        var found = new List<ParticleSystem>();
+        foreach (var child in SceneObject.Children)
+            Collect(child, found);
+        return found;
+    }
+
+    private static void Collect(SceneObject obj, List<ParticleSystem> into)
+    {
+        if (obj.IsDestroyed)
+            return;
+        into.AddRange(obj.GetComponents<ParticleSystem>());
+        foreach (var child in obj.Children)
+            Collect(child, into);
+    }
+
+    private void ForEach(bool withChildren, Action<ParticleSystem> action)
+    {
+        action(this);
+        if (withChildren)
+            Children().ForEach(action);
+    }
+
+    private void PlayOwn()
+    {
+        startPending = false;
+        if (playing)
+            return;
+        playing = true;
+        cycleTime = 0f;
+        emissionCarry = 0f;
+        if (emissionEnabled)
+            Emit(burstCount);
+    }
+
+    private void StopOwn(bool clear)
+    {
+        startPending = false;
+        playing = false;
+        if (clear)
+            particles.Clear();
+    }
+
+    // ---- the frame ----
+
+    protected override void OnEnabled() => startPending = true;
+
+    protected override void OnDisabled()
+    {
+        playing = false;
+        particles.Clear();
+        collisions.Clear();
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (startPending)
+        {
+            startPending = false;
+            if (playOnStart)
+                PlayOwn();
+        }
+        Simulate(Engine.Time.DeltaTime);
+    }
+
+    private void Simulate(float dt)
+    {
+        collisions.Clear();
+        if (dt <= 0f)
+            return;
+        MoveAndAge(dt);
+        if (!playing)
+            return;
+        // A one-shot cycle that ends within this step still emits for the part of the step before its end.
+        var emittingFor = looping ? dt : Math.Clamp(duration - cycleTime, 0f, dt);
+        cycleTime += dt;
+        if (looping && duration > 0f && cycleTime >= duration)
+        {
+            cycleTime %= duration;
+            if (emissionEnabled)
+                Emit(burstCount);
+        }
+        if (emissionEnabled && emittingFor > 0f)
+        {
+            emissionCarry += Math.Max(0f, emissionRate) * emittingFor;
+            var count = (int)emissionCarry;
+            emissionCarry -= count;
+            Emit(count);
+        }
+        if (!looping && cycleTime >= duration && particles.Count == 0)
+            playing = false;
+    }
+
+    private void MoveAndAge(float dt)
+    {
+        if (collisionEnabled)
+            FindColliders();
+        var kept = 0;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            p.Remaining -= dt;
+            if (p.Remaining <= 0f)
+                continue;
+            p.Position += p.Velocity * dt;
+            if (collisionEnabled && HitCollider(p) is { } hit)
+            {
+                collisions.Add(new ParticleCollision(hit.SceneObject, p.Position, p.Velocity));
+                continue;
+            }
+            particles[kept++] = p;
+        }
+        particles.RemoveRange(kept, particles.Count - kept);
+    }
+
+    private void FindColliders()
+    {
+        colliders.Clear();
+        foreach (var obj in Engine.Objects)
+        {
+            if (obj.ActiveInHierarchy)
+                colliders.AddRange(obj.GetComponents<Collider2D>().Where(static c => c.IsActiveAndEnabled));
+        }
+    }
+
+    private Collider2D? HitCollider(in Particle p)
+    {
+        var point = new Vector2(p.Position.X, p.Position.Y);
+        foreach (var c in colliders)
+        {
+            if (c.OverlapPoint(point))
+                return c;
+        }
+        return null;
+    }
+
+    private void Emit(int count)
+    {
+        count = Math.Min(count, maxParticles - particles.Count);
+        if (count <= 0)
+            return;
+        var random = Engine.Random;
+        var centre = Transform.Position;
+        var lifetime = startLifetime * startLifetimeMultiplier;
+        var speed = startSpeed * startSpeedMultiplier;
+        for (var i = 0; i < count; i++)
+        {
+            // A direction spread evenly over the sphere, and a distance from the centre within the radius.
+            var z = random.Range(-1f, 1f);
+            var angle = random.Range(0f, 2f * MathF.PI);
+            var ring = MathF.Sqrt(1f - z * z);
+            var direction = new Vector3(ring * MathF.Cos(angle), ring * MathF.Sin(angle), z);
+            particles.Add(new Particle
+            {
+                Position = centre + direction * (shapeRadius * random.Value),
+                Velocity = direction * speed,
+                Size = startSize,
+                Color = startColor,
+                Lifetime = lifetime,
+                Remaining = lifetime,
+            });
+        }
+    }
+}

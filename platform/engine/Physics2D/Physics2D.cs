@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Platform.Engine;
+
+/// <summary>Queries over the 2D colliders of a world.</summary>
+public static class Physics2D
+{
+    /// <summary>
+    /// The live collider under a point, or null. Where several overlap, the one nearest a camera that looks
+    /// along +Z wins (the smallest world Z), and among equals the one created last, as it is drawn on top.
+    /// </summary>
+    public static Collider2D? OverlapPoint(GameEngine engine, Vector2 point)
+    {
+        Collider2D? best = null;
+        var bestZ = float.PositiveInfinity;
+        foreach (var obj in engine.Objects)
+        {
+            if (!obj.ActiveInHierarchy)
+                continue;
+            foreach (var component in obj.Components)
+            {
+                if (component is not Collider2D { IsActiveAndEnabled: true } collider || !collider.OverlapPoint(point))
+                    continue;
+                var z = obj.Transform.Position.Z;
+                if (best is null || z < bestZ || (z == bestZ && collider.CreationIndex > best.CreationIndex))
+                {
+                    best = collider;
+                    bestZ = z;
+                }
+            }
+        }
+        return best;
+    }
+}
