@@ -57,6 +57,8 @@ public sealed class WindowHost
         using var textures = new TextureCache();
         using var drawer = new FrameDrawer(context);
         drawer.AddWorld(new MeshDrawer(textures));
+        drawer.AddWorld(new ParticleDrawer());
+        // Last in the world: the clear parts around the letters must not hide what lies behind them.
         drawer.AddWorld(new Text3DDrawer());
         drawer.AddScreen(new UiDrawer(textures));
         drawer.AddScreen(new GuiDrawer());
