@@ -54,7 +54,13 @@ public sealed class WindowHost
     private WindowExit Loop()
     {
         var context = new DrawContext(engine);
+        using var textures = new TextureCache();
         using var drawer = new FrameDrawer(context);
+        drawer.AddWorld(new MeshDrawer(textures));
+        drawer.AddWorld(new ParticleDrawer());
+        // Last in the world: the clear parts around the letters must not hide what lies behind them.
+        drawer.AddWorld(new Text3DDrawer());
+        drawer.AddScreen(new UiDrawer(textures));
         drawer.AddScreen(new GuiDrawer());
         foreach (var overlay in overlays)
             drawer.AddOverlay(overlay);
@@ -78,6 +84,7 @@ public sealed class WindowHost
                 exit = WindowExit.ScreenshotFailed;
             Timings.DrawDone();
             Raylib.EndDrawing();
+            textures.EndFrame();
             var busy = Timings.PresentDone();
             if (!last)
                 WaitForNextFrame(busy);

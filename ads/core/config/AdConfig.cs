@@ -1,0 +1,83 @@
+using System.Text.Json.Serialization;
+
+namespace qeb.ad;
+
+/// <summary>
+/// One ad configuration: provider order, network units, loader timings and interstitial rules. The local
+/// one ships inside <see cref="TenvaroSetting"/>; a remote one is read from JSON text.
+/// </summary>
+public class AdConfig
+{
+    /// <summary>Format version; a remote record is accepted only at <see cref="Tenvaro.DataConfigVersion"/>.</summary>
+    public int version;
+
+    /// <summary>The profile in force: the game runs on Android.</summary>
+    public Profile androidProfile = new();
+
+    public Profile iosProfile = new();
+    public Admob admob = new();
+    public TovixAd androidTovixAd = new();
+    public TovixAd iosTovixAd = new();
+    public VungleAdUnit vungleAndroid = new();
+    public VungleAdUnit vungleIOS = new();
+    public FbAd fbAd = new();
+
+    /// <summary>Seconds of game time a loader waits for the answer to a request.</summary>
+    public float requestTimeOut = 180;
+
+    /// <summary>Seconds of game time between a failed request and the next one.</summary>
+    public float waitForFailedRequest = 60;
+
+    /// <summary>Seconds of game time after which a loaded, unshown ad is replaced.</summary>
+    public float adExpiration = 3000;
+
+    public InterstitialLimitation interLimit = new();
+    public ProfileMode interstitialProfileMode = ProfileMode.Priority;
+    public ProfileMode bannerProfileMode = ProfileMode.Priority;
+    public ProfileMode rewardedProfileMode = ProfileMode.Priority;
+
+    [JsonIgnore]
+    public bool IsSupported => version == Tenvaro.DataConfigVersion;
+
+    /// <summary>
+    /// Puts back every nested record and list that the JSON named null, and drops null units from the unit
+    /// lists, so that readers never test the configuration's parts for absence.
+    /// </summary>
+    internal AdConfig FillAbsentParts()
+    {
+        androidProfile = Filled(androidProfile);
+        iosProfile = Filled(iosProfile);
+        admob ??= new Admob();
+        admob.rewardeds = Filled(admob.rewardeds);
+        admob.interstitials = Filled(admob.interstitials);
+        admob.banners = Filled(admob.banners);
+        androidTovixAd ??= new TovixAd();
+        iosTovixAd ??= new TovixAd();
+        vungleAndroid ??= new VungleAdUnit();
+        vungleIOS ??= new VungleAdUnit();
+        fbAd ??= new FbAd();
+        fbAd.interstitials = Filled(fbAd.interstitials);
+        fbAd.banners = Filled(fbAd.banners);
+        fbAd.rewardeds = Filled(fbAd.rewardeds);
+        fbAd.nativeAds = Filled(fbAd.nativeAds);
+        interLimit ??= new InterstitialLimitation();
+        return this;
+    }
+
+    private static Profile Filled(Profile? profile)
+    {
+        profile ??= new Profile();
+        profile.interstitial ??= new List<ProviderID>();
+        profile.rewarded ??= new List<ProviderID>();
+        profile.banner ??= new List<ProviderID>();
+        return profile;
+    }
+
+    private static List<T> Filled<T>(List<T>? units) where T : BaseAdUnit
+    {
+        if (units is null)
+            return new List<T>();
+        units.RemoveAll(static u => u is null);
+        return units;
+    }
+}

@@ -1,0 +1,9 @@
+namespace qeb.ad;
+
+public class FBBannerAdUnit : BannerAdUnit
+{
+    public FBBannerAdUnit(string key)
+        : base(key)
+    {
+    }
+}

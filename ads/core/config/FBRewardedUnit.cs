@@ -1,0 +1,9 @@
+namespace qeb.ad;
+
+public class FBRewardedUnit : BaseAdUnit
+{
+    public FBRewardedUnit(string key)
+        : base(key)
+    {
+    }
+}

@@ -1,0 +1,9 @@
+namespace qeb.ad;
+
+public class FbInterstitialUnit : BaseAdUnit
+{
+    public FbInterstitialUnit(string key)
+        : base(key)
+    {
+    }
+}

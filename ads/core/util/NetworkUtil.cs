@@ -1,0 +1,10 @@
+using Platform.Engine;
+
+namespace qeb.ad;
+
+public static class NetworkUtil
+{
+    /// <summary>True unless the device reports the internet unreachable; asked afresh every time.</summary>
+    public static bool HasNetworkConnection() =>
+        AmbientEngine.Current.Device.Reachability != InternetReachability.NotReachable;
+}
