@@ -63,11 +63,15 @@ public static class StartScene
         burst.shapeRadius = 0.2f;
         burst.startColor = new Color(0.5f, 0.9f, 1f, 0.9f);
 
+        var speaker = engine.CreateObject("Speaker").AddComponent<AudioSource>();
+        var blip = Blip.Make();
+
         var colourButton = engine.CreateObject("Colour Button").AddComponent<UiButton>();
         colourButton.rect = StartLayout.UiColourButton;
         colourButton.color = StartLayout.UiColourButtonFace;
         colourButton.label = "Colour";
         colourButton.onClick.AddListener(colours.Next);
+        colourButton.onClick.AddListener(() => speaker.PlayOneShot(blip));
 
         var spinToggle = engine.CreateObject("Spin Toggle").AddComponent<UiToggle>();
         spinToggle.rect = StartLayout.UiSpinToggle;
@@ -75,6 +79,7 @@ public static class StartScene
         spinToggle.label = "Spin";
         var spinner = cube.GetComponent<Spinner>()!;
         spinToggle.onValueChanged.AddListener(on => spinner.Enabled = on);
+        spinToggle.onValueChanged.AddListener(_ => speaker.PlayOneShot(blip));
 
         var panel = engine.CreateObject("GUI").AddComponent<DemoGuiPanel>();
         panel.burst = burst;

@@ -65,6 +65,8 @@ public sealed class WindowHost
         foreach (var overlay in overlays)
             drawer.AddOverlay(overlay);
         var input = new InputReader();
+        using var audio = AudioOutput.Open(engine.Log);
+        engine.AudioOutput = audio;
         var exit = WindowExit.Finished;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (settings.frameLimit is not { } limit || frames < limit))
@@ -85,12 +87,14 @@ public sealed class WindowHost
             Timings.DrawDone();
             Raylib.EndDrawing();
             textures.EndFrame();
+            audio?.Update();
             var busy = Timings.PresentDone();
             if (!last)
                 WaitForNextFrame(busy);
         }
         if (settings.screenshotPath is not null && frames != settings.frameLimit && !engine.App.QuitRequested)
             engine.Log.Warning("no screenshot: the window was closed before the run's last frame");
+        engine.AudioOutput = null;
         engine.Log.Info($"window: {Timings.Summary()}");
         return exit;
     }
