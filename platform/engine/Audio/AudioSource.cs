@@ -50,11 +50,9 @@ public sealed class AudioSource : SceneComponent
     /// <summary>Stops every audio source of the world.</summary>
     public static void StopAll(GameEngine engine)
     {
-        foreach (var obj in engine.Objects)
-        {
-            foreach (var source in obj.GetComponents<AudioSource>())
-                source.Stop();
-        }
+        // Sources that are not active have gone quiet already.
+        foreach (var source in engine.ActiveComponents<AudioSource>())
+            source.Stop();
     }
 
     protected override void OnFirstFrame()
