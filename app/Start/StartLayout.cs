@@ -7,5 +7,8 @@ public static class StartLayout
 {
     public static readonly Rect GuiPanelTitle = new(24, 20, 300, 24);
     public static readonly Rect GuiBurstButton = new(24, 52, 180, 40);
-    public static readonly Rect GuiPauseButton = new(24, 100, 180, 40);
+
+    public static readonly Rect UiColourButton = new(436, 20, 180, 44);
+    public static readonly Color UiColourButtonFace = new(0.2f, 0.75f, 0.45f);
+    public static readonly Rect UiSpinToggle = new(436, 72, 180, 36);
 }

@@ -87,6 +87,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Hit-testing and clicks of the UI controls.</summary>
     public UiPointer Ui { get; }
 
+    /// <summary>What makes the audio sources heard; set by the backend. Without one they run silent.</summary>
+    public IAudioOutput? AudioOutput { get; set; }
+
     /// <summary>Actions from other threads for the main thread. They run once <see cref="SetUpMainThreadQueue"/> has been called.</summary>
     public MainThreadQueue MainThreadQueue { get; } = new();
 

@@ -8,8 +8,6 @@ namespace Platform.Desktop;
 /// </summary>
 public sealed class FrameDrawer : IDisposable
 {
-    public static readonly Color DefaultBackground = new(24, 28, 38, 255);
-
     private readonly List<IDrawer> world = new();
     private readonly List<IDrawer> screen = new();
     private readonly List<IDrawer> overlays = new();
@@ -31,7 +29,11 @@ public sealed class FrameDrawer : IDisposable
     {
         context.ScreenWidth = Raylib.GetScreenWidth();
         context.ScreenHeight = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(DefaultBackground);
+        var camera = Platform.Engine.Camera.Main(context.Engine);
+        context.Camera = MainCameraView.Of(camera);
+        Raylib.ClearBackground(MainCameraView.Background(camera));
+        if (camera is not null)
+            Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         Raylib.BeginMode3D(context.Camera);
         DrawAll(world);
         Raylib.EndMode3D();

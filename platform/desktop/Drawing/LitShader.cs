@@ -36,10 +36,11 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec2 textureOffset;
+        uniform vec2 textureScale;
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord + textureOffset);
+            vec4 texel = texture(texture0, fragTexCoord * textureScale + textureOffset);
             float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = ambientColor + lightColor * facing;
             finalColor = vec4(texel.rgb * colDiffuse.rgb * light, texel.a * colDiffuse.a);
@@ -50,6 +51,7 @@ public sealed class LitShader : IDisposable
     private readonly int lightColor;
     private readonly int ambientColor;
     private readonly int textureOffset;
+    private readonly int textureScale;
 
     public LitShader()
     {
@@ -58,6 +60,7 @@ public sealed class LitShader : IDisposable
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         textureOffset = Raylib.GetShaderLocation(Shader, "textureOffset");
+        textureScale = Raylib.GetShaderLocation(Shader, "textureScale");
     }
 
     public Shader Shader { get; }
@@ -73,7 +76,11 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
     }
 
-    public void SetTextureOffset(Vector2 offset) => Raylib.SetShaderValue(Shader, textureOffset, offset, ShaderUniformDataType.Vec2);
+    public void SetTexture(Vector2 offset, Vector2 scale)
+    {
+        Raylib.SetShaderValue(Shader, textureOffset, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, textureScale, scale, ShaderUniformDataType.Vec2);
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -15,4 +15,7 @@ public static class WorldSpace
 
     /// <summary>A local-to-world matrix of the engine as raylib's DrawMesh wants it.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 engineWorld) => Matrix4x4.Transpose(Mirror * engineWorld * Mirror);
+
+    /// <summary>The same, for a raylib mesh that first needs <paramref name="meshOffset"/> (in raylib's axes) to match the engine's shape.</summary>
+    public static Matrix4x4 ToRaylib(Matrix4x4 meshOffset, Matrix4x4 engineWorld) => Matrix4x4.Transpose(meshOffset * Mirror * engineWorld * Mirror);
 }

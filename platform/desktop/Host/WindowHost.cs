@@ -54,11 +54,19 @@ public sealed class WindowHost
     private WindowExit Loop()
     {
         var context = new DrawContext(engine);
+        using var textures = new TextureCache();
         using var drawer = new FrameDrawer(context);
+        drawer.AddWorld(new MeshDrawer(textures));
+        drawer.AddWorld(new ParticleDrawer());
+        // Last in the world: the clear parts around the letters must not hide what lies behind them.
+        drawer.AddWorld(new Text3DDrawer());
+        drawer.AddScreen(new UiDrawer(textures));
         drawer.AddScreen(new GuiDrawer());
         foreach (var overlay in overlays)
             drawer.AddOverlay(overlay);
         var input = new InputReader();
+        using var audio = AudioOutput.Open(engine.Log);
+        engine.AudioOutput = audio;
         var exit = WindowExit.Finished;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (settings.frameLimit is not { } limit || frames < limit))
@@ -78,12 +86,15 @@ public sealed class WindowHost
                 exit = WindowExit.ScreenshotFailed;
             Timings.DrawDone();
             Raylib.EndDrawing();
+            textures.EndFrame();
+            audio?.Update();
             var busy = Timings.PresentDone();
             if (!last)
                 WaitForNextFrame(busy);
         }
         if (settings.screenshotPath is not null && frames != settings.frameLimit && !engine.App.QuitRequested)
             engine.Log.Warning("no screenshot: the window was closed before the run's last frame");
+        engine.AudioOutput = null;
         engine.Log.Info($"window: {Timings.Summary()}");
         return exit;
     }

@@ -8,7 +8,8 @@ namespace Platform.Engine;
 /// scaled time after the frame's updates. A particle lives <see cref="startLifetime"/> ×
 /// <see cref="startLifetimeMultiplier"/> seconds and flies at <see cref="startSpeed"/> ×
 /// <see cref="startSpeedMultiplier"/>; a negative speed draws particles inwards. The particle systems of
-/// child scene objects, at any depth, are this system's children.
+/// child scene objects, at any depth, are this system's children. Deactivating its scene object clears it;
+/// activating the object again starts it afresh when it plays on start.
 /// </summary>
 public sealed class ParticleSystem : SceneComponent
 {
@@ -66,12 +67,9 @@ public sealed class ParticleSystem : SceneComponent
     public void Clear(bool withChildren = true) => ForEach(withChildren, static ps => ps.particles.Clear());
 
     /// <summary>Whether it (or one of its children) still emits or has live particles.</summary>
-    public bool IsAlive(bool withChildren = true)
-    {
-        if (IsEmitting || particles.Count > 0)
-            return true;
-        return withChildren && Children().Any(static ps => ps.IsEmitting || ps.particles.Count > 0);
-    }
+    public bool IsAlive(bool withChildren = true) => OwnAlive || (withChildren && Children().Any(static ps => ps.OwnAlive));
+
+    private bool OwnAlive => IsEmitting || particles.Count > 0;
 
     /// <summary>Adds the latest step's collision records with <paramref name="other"/> to <paramref name="into"/>; answers how many.</summary>
     public int GetCollisionEvents(SceneObject other, List<ParticleCollision> into)
@@ -208,11 +206,7 @@ public sealed class ParticleSystem : SceneComponent
     private void FindColliders()
     {
         colliders.Clear();
-        foreach (var obj in Engine.Objects)
-        {
-            if (obj.ActiveInHierarchy)
-                colliders.AddRange(obj.GetComponents<Collider2D>().Where(static c => c.IsActiveAndEnabled));
-        }
+        colliders.AddRange(Engine.ActiveComponents<Collider2D>());
     }
 
     private Collider2D? HitCollider(in Particle p)

@@ -13,20 +13,15 @@ public static class Physics2D
     {
         Collider2D? best = null;
         var bestZ = float.PositiveInfinity;
-        foreach (var obj in engine.Objects)
+        foreach (var collider in engine.ActiveComponents<Collider2D>())
         {
-            if (!obj.ActiveInHierarchy)
+            if (!collider.OverlapPoint(point))
                 continue;
-            foreach (var component in obj.Components)
+            var z = collider.Transform.Position.Z;
+            if (best is null || z < bestZ || (z == bestZ && collider.CreationIndex > best.CreationIndex))
             {
-                if (component is not Collider2D { IsActiveAndEnabled: true } collider || !collider.OverlapPoint(point))
-                    continue;
-                var z = obj.Transform.Position.Z;
-                if (best is null || z < bestZ || (z == bestZ && collider.CreationIndex > best.CreationIndex))
-                {
-                    best = collider;
-                    bestZ = z;
-                }
+                best = collider;
+                bestZ = z;
             }
         }
         return best;

@@ -19,20 +19,7 @@ public sealed class Camera : SceneComponent
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>The scene's main camera, or null when there is none.</summary>
-    public static Camera? Main(GameEngine engine)
-    {
-        foreach (var obj in engine.Objects)
-        {
-            if (!obj.ActiveInHierarchy)
-                continue;
-            foreach (var component in obj.Components)
-            {
-                if (component is Camera { isMain: true, IsActiveAndEnabled: true } camera)
-                    return camera;
-            }
-        }
-        return null;
-    }
+    public static Camera? Main(GameEngine engine) => engine.ActiveComponents<Camera>().FirstOrDefault(static c => c.isMain);
 
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => Engine.Device.ScreenHeight > 0 ? (float)Engine.Device.ScreenWidth / Engine.Device.ScreenHeight : 1f;

@@ -9,7 +9,6 @@ namespace Platform.Engine;
 public sealed class UiPointer
 {
     private readonly GameEngine engine;
-    private readonly List<UiControl> found = new();
 
     internal UiPointer(GameEngine engine)
     {
@@ -22,17 +21,7 @@ public sealed class UiPointer
     /// <summary>The live controls in drawing order, bottom first.</summary>
     public List<UiControl> Controls()
     {
-        found.Clear();
-        foreach (var obj in engine.Objects)
-        {
-            if (!obj.ActiveInHierarchy)
-                continue;
-            foreach (var component in obj.Components)
-            {
-                if (component is UiControl { IsActiveAndEnabled: true } control)
-                    found.Add(control);
-            }
-        }
+        var found = engine.ActiveComponents<UiControl>().ToList();
         found.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
         return found;
     }

@@ -26,10 +26,11 @@ public sealed class WindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         var shot = Screenshot.Load(path);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
-        Assert.True(shot.DistinctColours() >= 4, "the screenshot is not blank");
-        var background = FrameDrawer.DefaultBackground;
-        Assert.True(shot.ShareNear(Width - 8, Height - 8, 8, 8, (background.R, background.G, background.B)) > 0.9, "the bottom-right corner shows the background");
+        Assert.True(shot.DistinctColours() > 50, "the screenshot is not blank: a lit scene has many shades");
+        var sky = Colours.ToRaylib(StartScene.Sky);
+        Assert.True(shot.ShareNear(330, 0, 100, 10, (sky.R, sky.G, sky.B)) > 0.9, "above the stage the camera's background shows");
         AssertFace(shot, StartLayout.GuiBurstButton, GuiDrawer.ButtonFace);
+        AssertFace(shot, StartLayout.UiColourButton, Colours.ToRaylib(StartLayout.UiColourButtonFace));
     }
 
     /// <summary>A band along the top of a button, inside its edge and above its caption, has the button's face colour.</summary>

@@ -1,0 +1,47 @@
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Draws every live particle as a soft round square that faces the camera. Particles test depth against
+/// the scene but do not write it, so their see-through edges never hide one another.
+/// </summary>
+public sealed class ParticleDrawer : IDrawer
+{
+    private readonly Texture2D dot;
+
+    public ParticleDrawer()
+    {
+        var image = Raylib.GenImageGradientRadial(32, 32, 0.3f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+    }
+
+    public void Draw(DrawContext context)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var obj in context.Engine.Objects)
+        {
+            if (!obj.ActiveInHierarchy)
+                continue;
+            foreach (var component in obj.Components)
+            {
+                if (component is ParticleSystem { IsActiveAndEnabled: true, ParticleCount: > 0 } system)
+                    DrawOne(context.Camera, system);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawOne(Camera3D camera, ParticleSystem system)
+    {
+        foreach (ref readonly var particle in system.Particles)
+            Raylib.DrawBillboard(camera, dot, WorldSpace.ToRaylib(particle.Position), particle.Size, Colours.ToRaylib(particle.Color));
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(dot);
+}

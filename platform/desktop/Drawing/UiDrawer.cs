@@ -1,0 +1,98 @@
+using System.Numerics;
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>Draws the UI controls in their screen rectangles, bottom first: images, texts, buttons and toggles.</summary>
+public sealed class UiDrawer : IDrawer
+{
+    private static readonly Raylib_cs.Color Edge = new(20, 20, 24, 255);
+
+    private readonly TextureCache textures;
+
+    public UiDrawer(TextureCache textures)
+    {
+        this.textures = textures;
+    }
+
+    public void Draw(DrawContext context)
+    {
+        var pressed = context.Engine.Ui.Pressed;
+        foreach (var control in context.Engine.Ui.Controls())
+        {
+            switch (control)
+            {
+                case UiImage image:
+                    DrawImage(image);
+                    break;
+                case UiText text:
+                    ScreenText.Clipped(text.rect, text.text, text.fontSize, Colours.ToRaylib(text.color));
+                    break;
+                case UiButton button:
+                    DrawButton(button, FaceOf(button, pressed));
+                    break;
+                case UiToggle toggle:
+                    DrawToggle(toggle, FaceOf(toggle, pressed));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The colour a selectable shows: its own, darker while pressed, greyed while it takes no clicks.</summary>
+    public static Raylib_cs.Color FaceOf(UiSelectable control, UiSelectable? pressed)
+    {
+        var c = control.color;
+        if (!control.interactable)
+            c = new Platform.Engine.Color((c.R + 0.5f) / 2, (c.G + 0.5f) / 2, (c.B + 0.5f) / 2, c.A);
+        else if (control == pressed)
+            c = new Platform.Engine.Color(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f, c.A);
+        return Colours.ToRaylib(c);
+    }
+
+    private void DrawImage(UiImage image)
+    {
+        var tint = Colours.ToRaylib(image.color);
+        var target = ScreenText.ToRaylib(image.rect);
+        if (image.sprite is not { } sprite)
+        {
+            Raylib.DrawRectangleRec(target, tint);
+            return;
+        }
+        var source = ScreenText.ToRaylib(sprite.Rect);
+        Raylib.DrawTexturePro(textures.Get(sprite.Texture), source, target, Vector2.Zero, 0, tint);
+    }
+
+    private static void DrawButton(UiButton button, Raylib_cs.Color face)
+    {
+        var box = ScreenText.ToRaylib(button.rect);
+        Raylib.DrawRectangleRec(box, face);
+        Raylib.DrawRectangleLinesEx(box, 2, Edge);
+        ScreenText.Centred(button.rect, button.label, LabelSize(button.rect), LabelColour(face));
+    }
+
+    private static void DrawToggle(UiToggle toggle, Raylib_cs.Color face)
+    {
+        var r = toggle.rect;
+        var side = Math.Max(4, r.Height - 8);
+        var box = new Rectangle(r.X + 4, r.Y + (r.Height - side) / 2, side, side);
+        Raylib.DrawRectangleRec(ScreenText.ToRaylib(r), face);
+        Raylib.DrawRectangleLinesEx(ScreenText.ToRaylib(r), 2, Edge);
+        Raylib.DrawRectangleRec(box, Raylib_cs.Color.RayWhite);
+        Raylib.DrawRectangleLinesEx(box, 2, Edge);
+        if (toggle.IsOn)
+            Raylib.DrawRectangleRec(new Rectangle(box.X + side / 4, box.Y + side / 4, side / 2, side / 2), Edge);
+        var labelArea = new Rect(box.X + side + 4, r.Y, r.XMax - (box.X + side + 4), r.Height);
+        ScreenText.Centred(labelArea, toggle.label, LabelSize(r), LabelColour(face));
+    }
+
+    private static int LabelSize(Rect rect) => (int)Math.Clamp(rect.Height * 0.45f, 10, 40);
+
+    // Dark text on light faces, light text on dark ones.
+    private static Raylib_cs.Color LabelColour(Raylib_cs.Color face) =>
+        0.299f * face.R + 0.587f * face.G + 0.114f * face.B > 140 ? Edge : Raylib_cs.Color.RayWhite;
+
+    public void Dispose()
+    {
+    }
+}

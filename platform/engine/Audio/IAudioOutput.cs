@@ -1,0 +1,14 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// What actually makes sound, set by the backend on <see cref="GameEngine.AudioOutput"/>. Without one,
+/// audio sources stay silent but keep their state, so game code and tests behave the same.
+/// </summary>
+public interface IAudioOutput
+{
+    /// <summary>Starts a clip from its beginning; answers a voice number for <see cref="Stop"/>.</summary>
+    int Start(AudioClip clip, float volume, bool loop);
+
+    /// <summary>Stops a voice; a voice that has finished already is no error.</summary>
+    void Stop(int voice);
+}

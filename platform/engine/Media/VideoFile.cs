@@ -1,0 +1,118 @@
+using Microsoft.Win32.SafeHandles;
+using StbImageSharp;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// An open Motion-JPEG AVI file: its frame size and rate, where each frame's JPEG data lies, and its sound.
+/// Frames are read and decoded on demand; reading and decoding are safe from several threads at once.
+/// </summary>
+public sealed class VideoFile : IDisposable
+{
+    private readonly SafeFileHandle file;
+    private readonly long[] frameOffsets;
+    private readonly int[] frameSizes;
+
+    internal VideoFile(string path, SafeFileHandle file, int width, int height, uint rate, uint scale,
+        long[] frameOffsets, int[] frameSizes, VideoAudioTrack? audio, string? soundIgnored)
+    {
+        Path = path;
+        this.file = file;
+        Width = width;
+        Height = height;
+        Rate = rate;
+        Scale = scale;
+        this.frameOffsets = frameOffsets;
+        this.frameSizes = frameSizes;
+        Audio = audio;
+        SoundIgnored = soundIgnored;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The frame size that the file's header declares.</summary>
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Frames per second is <see cref="Rate"/> / <see cref="Scale"/>, kept whole so frame times stay exact.</summary>
+    public uint Rate { get; }
+
+    public uint Scale { get; }
+
+    public double FramesPerSecond => (double)Rate / Scale;
+
+    public int FrameCount => frameOffsets.Length;
+
+    public double DurationSeconds => FrameCount / FramesPerSecond;
+
+    /// <summary>The sound track, or null when the file has none that can be played.</summary>
+    public VideoAudioTrack? Audio { get; }
+
+    /// <summary>Why the file's sound track was left out, or null.</summary>
+    public string? SoundIgnored { get; }
+
+    /// <summary>Opens a file, or answers null with the reason it cannot be played.</summary>
+    public static VideoFile? Open(string path, out string? failure)
+    {
+        SafeFileHandle? handle = null;
+        // Any failure, a malformed size included, means the file cannot be played: nothing reaches the game.
+        try
+        {
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var video = AviReader.Read(path, handle);
+            failure = null;
+            return video;
+        }
+        catch (Exception e)
+        {
+            handle?.Dispose();
+            failure = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "no such file",
+                VideoFormatException => e.Message,
+                _ => $"the file cannot be read ({e.Message})",
+            };
+            return null;
+        }
+    }
+
+    /// <summary>The JPEG data of frame <paramref name="index"/>.</summary>
+    public byte[] ReadFrame(int index)
+    {
+        var data = new byte[frameSizes[index]];
+        var into = data.AsSpan();
+        var offset = frameOffsets[index];
+        while (into.Length > 0)
+        {
+            var n = RandomAccess.Read(file, into, offset);
+            if (n <= 0)
+                throw new IOException($"frame {index} ends early");
+            into = into[n..];
+            offset += n;
+        }
+        return data;
+    }
+
+    /// <summary>Frame <paramref name="index"/> as RGBA8 pixels, or the reason it cannot be decoded. Never throws.</summary>
+    public DecodedFrame DecodeFrame(int index)
+    {
+        if ((uint)index >= (uint)FrameCount)
+            return DecodedFrame.Failed($"there is no frame {index}");
+        try
+        {
+            var jpeg = ReadFrame(index);
+            if (jpeg.Length == 0)
+                return DecodedFrame.Failed($"frame {index} is empty");
+            var image = ImageResult.FromMemory(jpeg, ColorComponents.RedGreenBlueAlpha);
+            return new DecodedFrame(image.Width, image.Height, image.Data, null);
+        }
+        catch (Exception e)
+        {
+            // The decoder reports bad data with plain exceptions; a closed file shows up the same way.
+            return DecodedFrame.Failed($"frame {index} is not a readable JPEG image ({e.Message})");
+        }
+    }
+
+    public void Dispose() => file.Dispose();
+}

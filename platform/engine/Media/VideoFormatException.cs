@@ -1,0 +1,10 @@
+namespace Platform.Engine;
+
+/// <summary>Why a file is not a video this engine can play; its message is the reason shown in the log.</summary>
+internal sealed class VideoFormatException : Exception
+{
+    public VideoFormatException(string reason)
+        : base(reason)
+    {
+    }
+}

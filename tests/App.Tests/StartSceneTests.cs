@@ -1,0 +1,66 @@
+using System.Numerics;
+using Platform.Engine;
+using TestKit;
+
+namespace App.Tests;
+
+/// <summary>The first scene's controls, clicked through the engine's input as the window would.</summary>
+public sealed class StartSceneTests : IDisposable
+{
+    private readonly TestEngine test = new();
+
+    public StartSceneTests()
+    {
+        StartScene.Build(test.Engine);
+        test.Step();
+    }
+
+    public void Dispose() => test.Dispose();
+
+    [Fact]
+    public void The_gui_burst_button_sets_off_a_burst_and_counts_it_in_its_caption()
+    {
+        var burst = test.Engine.Find("Burst")!.GetComponent<ParticleSystem>()!;
+        Assert.Equal(0, burst.ParticleCount);
+
+        Click(StartLayout.GuiBurstButton.Center);
+
+        Assert.True(burst.ParticleCount > 0);
+        Assert.Equal(1, test.Engine.Find("GUI")!.GetComponent<DemoGuiPanel>()!.Bursts);
+        Assert.Contains(test.Engine.Gui.DrawCommands, c => c.Kind == GuiDrawKind.Button && c.Text == "Burst (1)");
+    }
+
+    [Fact]
+    public void The_ui_colour_button_gives_the_cube_its_next_colour()
+    {
+        var cube = test.Engine.Find("Cube")!.GetComponent<MeshRenderer>()!;
+
+        Click(StartLayout.UiColourButton.Center);
+
+        Assert.Equal(ColourCycle.Colours[1], cube.material.color);
+    }
+
+    [Fact]
+    public void The_spin_toggle_stops_the_cube_and_starts_it_again()
+    {
+        var cube = test.Engine.Find("Cube")!.Transform;
+
+        Click(StartLayout.UiSpinToggle.Center);
+        var stopped = cube.LocalRotation;
+        test.Step(10);
+        Assert.Equal(stopped, cube.LocalRotation);
+
+        Click(StartLayout.UiSpinToggle.Center);
+        Assert.NotEqual(stopped, cube.LocalRotation);
+    }
+
+    private void Click(Vector2 at)
+    {
+        var input = test.Engine.Input;
+        input.SetPointer(at.X, at.Y);
+        input.SetPrimaryButton(true);
+        test.Step();
+        input.SetPrimaryButton(false);
+        test.Step(2);
+    }
+}

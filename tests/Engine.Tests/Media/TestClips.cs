@@ -1,0 +1,105 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Engine.Tests.Media;
+
+/// <summary>Small Motion-JPEG AVI files for tests, written around two 16×8 JPEG frames: a red one and a blue one.</summary>
+internal static class TestClips
+{
+    public static readonly byte[] RedJpeg = Convert.FromBase64String(
+        "/9j/4AAQSkZJRgABAQAAAQABAAD/2wCEAAgGBgcGBQgHBwcJCQgKDBQNDAsLDBkSEw8UHRofHh0aHBwgJC4nICIsIxwcKDcpLDAxNDQ0Hyc5PTgyPC4zNDIBCQkJDAsMGA0NGDIhHCEyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMv/AABEIAAgAEAMBIgACEQEDEQH/xAGiAAABBQEBAQEBAQAAAAAAAAAAAQIDBAUGBwgJCgsQAAIBAwMCBAMFBQQEAAABfQECAwAEEQUSITFBBhNRYQcicRQygZGhCCNCscEVUtHwJDNicoIJChYXGBkaJSYnKCkqNDU2Nzg5OkNERUZHSElKU1RVVldYWVpjZGVmZ2hpanN0dXZ3eHl6g4SFhoeIiYqSk5SVlpeYmZqio6Slpqeoqaqys7S1tre4ubrCw8TFxsfIycrS09TV1tfY2drh4uPk5ebn6Onq8fLz9PX29/j5+gEAAwEBAQEBAQEBAQAAAAAAAAECAwQFBgcICQoLEQACAQIEBAMEBwUEBAABAncAAQIDEQQFITEGEkFRB2FxEyIygQgUQpGhscEJIzNS8BVictEKFiQ04SXxFxgZGiYnKCkqNTY3ODk6Q0RFRkdISUpTVFVWV1hZWmNkZWZnaGlqc3R1dnd4eXqCg4SFhoeIiYqSk5SVlpeYmZqio6Slpqeoqaqys7S1tre4ubrCw8TFxsfIycrS09TV1tfY2dri4+Tl5ufo6ery8/T19vf4+fr/2gAMAwEAAhEDEQA/AOWooorwz9UP/9k=");
+
+    public static readonly byte[] BlueJpeg = Convert.FromBase64String(
+        "/9j/4AAQSkZJRgABAQAAAQABAAD/2wCEAAgGBgcGBQgHBwcJCQgKDBQNDAsLDBkSEw8UHRofHh0aHBwgJC4nICIsIxwcKDcpLDAxNDQ0Hyc5PTgyPC4zNDIBCQkJDAsMGA0NGDIhHCEyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMjIyMv/AABEIAAgAEAMBIgACEQEDEQH/xAGiAAABBQEBAQEBAQAAAAAAAAAAAQIDBAUGBwgJCgsQAAIBAwMCBAMFBQQEAAABfQECAwAEEQUSITFBBhNRYQcicRQygZGhCCNCscEVUtHwJDNicoIJChYXGBkaJSYnKCkqNDU2Nzg5OkNERUZHSElKU1RVVldYWVpjZGVmZ2hpanN0dXZ3eHl6g4SFhoeIiYqSk5SVlpeYmZqio6Slpqeoqaqys7S1tre4ubrCw8TFxsfIycrS09TV1tfY2drh4uPk5ebn6Onq8fLz9PX29/j5+gEAAwEBAQEBAQEBAQAAAAAAAAECAwQFBgcICQoLEQACAQIEBAMEBwUEBAABAncAAQIDEQQFITEGEkFRB2FxEyIygQgUQpGhscEJIzNS8BVictEKFiQ04SXxFxgZGiYnKCkqNTY3ODk6Q0RFRkdISUpTVFVWV1hZWmNkZWZnaGlqc3R1dnd4eXqCg4SFhoeIiYqSk5SVlpeYmZqio6Slpqeoqaqys7S1tre4ubrCw8TFxsfIycrS09TV1tfY2dri4+Tl5ufo6ery8/T19vf4+fr/2gAMAwEAAhEDEQA/APM6KKK/VDhP/9k=");
+
+    /// <summary>
+    /// An AVI of <paramref name="frames"/> frames alternating red and blue, with a stereo sound chunk per
+    /// frame holding the frame's number in every sample when <paramref name="withSound"/> is set.
+    /// </summary>
+    public static byte[] Avi(int frames, int framesPerSecond, bool withSound = false, string codec = "MJPG", bool withIndex = true)
+    {
+        var strl = List("strl", Chunk("strh", StreamHeader("vids", 1, (uint)framesPerSecond)), Chunk("strf", BitmapHeader(codec)));
+        var soundList = withSound
+            ? List("strl", Chunk("strh", StreamHeader("auds", 4, 8000 * 4)), Chunk("strf", WaveFormat(channels: 2, rate: 8000)))
+            : Array.Empty<byte>();
+        var hdrl = List("hdrl", Chunk("avih", new byte[56]), strl, soundList);
+
+        var movie = new List<byte[]>();
+        for (var i = 0; i < frames; i++)
+        {
+            movie.Add(Chunk("00dc", i % 2 == 0 ? RedJpeg : BlueJpeg));
+            if (withSound)
+                movie.Add(Chunk("01wb", Samples(i, count: 8)));
+        }
+        var movi = List("movi", movie.ToArray());
+        // The reader walks "movi" itself; an index of the right shape is enough to show it is passed over.
+        var index = withIndex ? Chunk("idx1", new byte[16 * movie.Count]) : Array.Empty<byte>();
+        return Riff(hdrl, movi, index);
+    }
+
+    public static string Write(string folder, string name, byte[] bytes)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    private static byte[] Samples(int value, int count)
+    {
+        var data = new byte[count * 2];
+        for (var i = 0; i < count; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(2 * i), (short)value);
+        return data;
+    }
+
+    private static byte[] StreamHeader(string type, uint scale, uint rate)
+    {
+        var h = new byte[56];
+        Encoding.Latin1.GetBytes(type, h);
+        BinaryPrimitives.WriteUInt32LittleEndian(h.AsSpan(20), scale);
+        BinaryPrimitives.WriteUInt32LittleEndian(h.AsSpan(24), rate);
+        return h;
+    }
+
+    private static byte[] BitmapHeader(string codec)
+    {
+        var h = new byte[40];
+        BinaryPrimitives.WriteUInt32LittleEndian(h, 40);
+        BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(4), 16);
+        BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(8), 8);
+        Encoding.Latin1.GetBytes(codec, h.AsSpan(16));
+        return h;
+    }
+
+    private static byte[] WaveFormat(int channels, int rate)
+    {
+        var h = new byte[16];
+        BinaryPrimitives.WriteUInt16LittleEndian(h, 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(h.AsSpan(2), (ushort)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(4), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(8), rate * channels * 2);
+        BinaryPrimitives.WriteUInt16LittleEndian(h.AsSpan(12), (ushort)(channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(h.AsSpan(14), 16);
+        return h;
+    }
+
+    private static byte[] Riff(params byte[][] parts) => Concat("RIFF", "AVI ", parts);
+
+    private static byte[] List(string type, params byte[][] parts) => Concat("LIST", type, parts);
+
+    private static byte[] Concat(string id, string type, byte[][] parts)
+    {
+        var body = Encoding.Latin1.GetBytes(type).Concat(parts.SelectMany(p => p)).ToArray();
+        return Chunk(id, body);
+    }
+
+    private static byte[] Chunk(string id, byte[] data)
+    {
+        var chunk = new byte[8 + data.Length + data.Length % 2];
+        Encoding.Latin1.GetBytes(id, chunk);
+        BinaryPrimitives.WriteUInt32LittleEndian(chunk.AsSpan(4), (uint)data.Length);
+        data.CopyTo(chunk, 8);
+        return chunk;
+    }
+}
