@@ -4,7 +4,7 @@ namespace Platform.Engine;
 
 /// <summary>
 /// Plays a Motion-JPEG AVI video from a clip or a local file location. Frames follow real (unscaled) time,
-/// like any screen showing a film; the frame on show is <see cref="Image"/>, and the sound is
+/// like any screen showing a film; the frame on show is <see cref="Texture"/>, and the sound is
 /// <see cref="AudioTrack"/> for the backend to play. Everything the game sees changes on the main thread,
 /// in this component's every-frame callback. A video that cannot be opened logs why and shows no frame.
 /// </summary>
@@ -19,13 +19,16 @@ public sealed partial class VideoPlayer : SceneComponent
     public VideoRenderMode renderMode = VideoRenderMode.FarCameraPlane;
 
     /// <summary>The camera whose planes the camera render modes draw on.</summary>
-    public SceneComponent? targetCamera;
+    public Camera? targetCamera;
+
+    /// <summary>The texture that render-texture mode copies each frame into; it must have the video's size.</summary>
+    public Texture? targetTexture;
 
     /// <summary>The renderer whose material takes the frames in material-override mode.</summary>
-    public SceneComponent? targetRenderer;
+    public MeshRenderer? targetRenderer;
 
-    /// <summary>The texture property of the target renderer's material; empty means its main texture.</summary>
-    public string targetMaterialProperty = "";
+    /// <summary>The texture property of the target renderer's material that takes the frames.</summary>
+    public string targetMaterialProperty = Material.MainTextureProperty;
 
     public VideoAudioOutputMode audioOutputMode = VideoAudioOutputMode.Direct;
 
@@ -38,6 +41,7 @@ public sealed partial class VideoPlayer : SceneComponent
     private DecodedFrame firstFrame;
     private double time;
     private bool failedFrameLogged;
+    private bool targetSizeLogged;
 
     /// <summary>Raised on the main thread each time playback reaches the end of the video.</summary>
     public event Action<VideoPlayer>? LoopPointReached;
@@ -79,7 +83,8 @@ public sealed partial class VideoPlayer : SceneComponent
     /// <summary>Seconds of the video played so far.</summary>
     public double Time => time;
 
-    public VideoImage Image { get; } = new();
+    /// <summary>The frame on show as RGBA pixels, its version counting the changes; null while there is none.</summary>
+    public Texture? Texture { get; private set; }
 
     /// <summary>The open video's sound, or null.</summary>
     public VideoAudioTrack? AudioTrack => file?.Audio;
@@ -181,19 +186,47 @@ public sealed partial class VideoPlayer : SceneComponent
     private void Show(int index, DecodedFrame frame)
     {
         FrameIndex = index;
+        // The texture takes the size of the first frame; a later frame of another size counts as damaged.
         if (frame.Succeeded)
-            Image.Set(frame.Width, frame.Height, frame.Rgba!);
+            Texture ??= new Texture(frame.Width, frame.Height, name: file!.Path);
+        if (frame.Succeeded && frame.Width == Texture!.Width && frame.Height == Texture.Height)
+        {
+            frame.Rgba!.CopyTo(Texture.Pixels, 0);
+            Texture.MarkChanged();
+            DrawIntoTargets();
+        }
         else if (!failedFrameLogged)
         {
             // One line per video is enough: a damaged file would otherwise fill the log once a frame.
             failedFrameLogged = true;
-            Engine.Log.Warning($"video player on '{SceneObject.Name}': {file!.Path}: {frame.Failure}; the previous frame stays on show");
+            var why = frame.Failure ?? $"frame {index} is {frame.Width}x{frame.Height}, not {Texture!.Width}x{Texture.Height}";
+            Engine.Log.Warning($"video player on '{SceneObject.Name}': {file!.Path}: {why}; the previous frame stays on show");
         }
         var next = index + 1;
         if (next < file!.FrameCount)
             decoder!.DecodeAhead(next);
         else if (isLooping)
             decoder!.DecodeAhead(0);
+    }
+
+    // The camera planes are drawn by the backend from Texture; these two modes hand the frame on here.
+    private void DrawIntoTargets()
+    {
+        if (renderMode == VideoRenderMode.MaterialOverride && targetRenderer is not null)
+            targetRenderer.material.SetTexture(targetMaterialProperty, Texture);
+        else if (renderMode == VideoRenderMode.RenderTexture && targetTexture is not null)
+        {
+            if (targetTexture.Width == Texture!.Width && targetTexture.Height == Texture.Height)
+            {
+                Texture.Pixels.CopyTo(targetTexture.Pixels, 0);
+                targetTexture.MarkChanged();
+            }
+            else if (!targetSizeLogged)
+            {
+                targetSizeLogged = true;
+                Engine.Log.Warning($"video player on '{SceneObject.Name}': the target texture is {targetTexture.Width}x{targetTexture.Height}, the video {Texture.Width}x{Texture.Height}; nothing is copied");
+            }
+        }
     }
 
     private void Rewind()
@@ -223,6 +256,7 @@ public sealed partial class VideoPlayer : SceneComponent
         time = 0;
         FrameIndex = -1;
         failedFrameLogged = false;
+        targetSizeLogged = false;
         return true;
     }
 
@@ -275,7 +309,7 @@ public sealed partial class VideoPlayer : SceneComponent
         decoder?.Dispose();
         decoder = null;
         file = null;
-        Image.Clear();
+        Texture = null;
     }
 
     [GeneratedRegex("^[A-Za-z][A-Za-z0-9+.-]*://")]

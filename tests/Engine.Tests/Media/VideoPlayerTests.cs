@@ -55,35 +55,55 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void The_image_holds_the_frame_on_show_and_counts_its_changes()
+    public void The_texture_holds_the_frame_on_show_and_counts_its_changes()
     {
         var player = NewPlayer(Clip(TestClips.Avi(frames: 4, framesPerSecond: 10)));
-        Assert.True(player.Image.IsEmpty);
+        Assert.Null(player.Texture);
 
         test.Step();
-        Assert.Equal((16, 8), (player.Image.Width, player.Image.Height));
-        Assert.Equal(16 * 8 * 4, player.Image.Pixels.Length);
-        AssertColour(player.Image, red: true);
-        var version = player.Image.Version;
+        var texture = player.Texture;
+        Assert.NotNull(texture);
+        Assert.Equal((16, 8), (texture.Width, texture.Height));
+        AssertColour(texture, red: true);
+        var version = texture.Version;
 
         test.Advance(0.15);
         Assert.Equal(1, player.FrameIndex);
-        AssertColour(player.Image, red: false);
-        Assert.True(player.Image.Version > version);
+        AssertColour(texture, red: false);
+        Assert.True(texture.Version > version);
 
         player.Stop();
         Assert.Equal(-1, player.FrameIndex);
-        Assert.True(player.Image.IsEmpty);
+        Assert.Null(player.Texture);
         Assert.False(player.IsPlaying);
     }
 
-    private static void AssertColour(VideoImage image, bool red)
+    private static void AssertColour(Texture texture, bool red)
     {
-        // The centre pixel: JPEG is lossy, so only which channel leads is checked.
-        var at = (4 * 16 + 8) * 4;
-        var (r, b) = (image.Pixels[at], image.Pixels[at + 2]);
-        Assert.True(red ? r > 150 && b < 100 : b > 150 && r < 100, $"pixel r={r} b={b}");
-        Assert.Equal(255, image.Pixels[at + 3]);
+        // JPEG is lossy, so only which channel leads is checked.
+        var c = texture.GetPixel(8, 4);
+        Assert.True(red ? c.R > 0.6f && c.B < 0.4f : c.B > 0.6f && c.R < 0.4f, $"pixel {c}");
+        Assert.Equal(1f, c.A);
+    }
+
+    [Fact]
+    public void Material_override_hands_the_frames_to_the_renderer_and_render_texture_mode_copies_them()
+    {
+        var clip = Clip(TestClips.Avi(frames: 2, framesPerSecond: 10));
+        var onMesh = NewPlayer(clip);
+        onMesh.renderMode = VideoRenderMode.MaterialOverride;
+        onMesh.targetRenderer = onMesh.SceneObject.AddComponent<MeshRenderer>();
+        onMesh.targetMaterialProperty = "_Detail";
+        var intoTexture = NewPlayer(clip);
+        intoTexture.renderMode = VideoRenderMode.RenderTexture;
+        intoTexture.targetTexture = new Texture(16, 8);
+
+        test.Step();
+        test.Advance(0.15);
+
+        Assert.Same(onMesh.Texture, onMesh.targetRenderer.material.GetTexture("_Detail"));
+        AssertColour(intoTexture.targetTexture, red: false);
+        Assert.Equal(intoTexture.Texture!.Pixels, intoTexture.targetTexture.Pixels);
     }
 
     [Fact]
@@ -192,7 +212,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.False(player.IsPlaying, what);
         Assert.Equal(-1, player.FrameIndex);
         Assert.Equal(0ul, player.FrameCount);
-        Assert.True(player.Image.IsEmpty);
+        Assert.Null(player.Texture);
         Assert.Equal(0, loopPoints);
     }
 

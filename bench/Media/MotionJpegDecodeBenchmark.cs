@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Platform.Engine;
+
+namespace Bench;
+
+/// <summary>
+/// Decodes the shipped 640×360 intro clip to RGBA frames on one thread, and, when the ffmpeg command is
+/// installed, has ffmpeg do the same work (one thread, frames converted to RGBA) in the same run. Each
+/// operation is one frame, so the Frames/s column reads directly.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
+[Config(typeof(FramesPerSecondConfig))]
+[MemoryDiagnoser]
+public class MotionJpegDecodeBenchmark
+{
+    // ffmpeg decodes the clip this many times per run of its process, so its start-up weighs little.
+    private const int FfmpegPasses = 10;
+    private const int ClipFrames = 96;
+
+    private VideoFile video = null!;
+    private string clipPath = "";
+
+    [GlobalSetup]
+    public void Open()
+    {
+        clipPath = ClipPath();
+        video = VideoFile.Open(clipPath, out var failure) ?? throw new InvalidOperationException($"{clipPath}: {failure}");
+        if (video.FrameCount != ClipFrames)
+            throw new InvalidOperationException($"{clipPath} has {video.FrameCount} frames; this benchmark counts {ClipFrames}");
+    }
+
+    [GlobalCleanup]
+    public void Close() => video.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = ClipFrames, Description = "managed MJPEG decode")]
+    public int Managed()
+    {
+        var bytes = 0;
+        for (var i = 0; i < video.FrameCount; i++)
+        {
+            var frame = video.DecodeFrame(i);
+            if (!frame.Succeeded)
+                throw new InvalidOperationException(frame.Failure);
+            bytes += frame.Rgba!.Length;
+        }
+        return bytes;
+    }
+
+    [Benchmark(OperationsPerInvoke = ClipFrames * FfmpegPasses, Description = "ffmpeg, 1 thread")]
+    public int Ffmpeg()
+    {
+        var start = new ProcessStartInfo("ffmpeg")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[]
+        {
+            "-hide_banner", "-nostdin", "-v", "error", "-threads", "1", "-filter_threads", "1",
+            "-stream_loop", (FfmpegPasses - 1).ToString(), "-i", clipPath, "-an", "-pix_fmt", "rgba", "-f", "null", "-",
+        })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new InvalidOperationException("ffmpeg is not installed: the comparison is left out of this run");
+        }
+        using (process)
+        {
+            var errors = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+                throw new InvalidOperationException($"ffmpeg failed: {errors}");
+            return process.ExitCode;
+        }
+    }
+
+    private static string ClipPath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "app", "StreamingAssets", "intro.avi");
+            if (File.Exists(Path.Combine(dir.FullName, "Fighter.slnx")) && File.Exists(path))
+                return path;
+        }
+        throw new FileNotFoundException("app/StreamingAssets/intro.avi was not found above the benchmark's folder");
+    }
+}
