@@ -2,11 +2,12 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>The first scene's immediate-mode GUI: a title and a button that sets off a particle burst.</summary>
+/// <summary>The first scene's immediate-mode GUI: a title, a button that sets off a particle burst and one that stops and starts the video.</summary>
 public sealed class DemoGuiPanel : SceneComponent
 {
     public string title = "Fighter: first scene";
     public ParticleSystem? burst;
+    public VideoPlayer? video;
 
     private readonly GuiStyle titleStyle = new() { fontSize = 20, textColor = new Color(1f, 0.85f, 0.3f) };
     private int bursts;
@@ -23,6 +24,13 @@ public sealed class DemoGuiPanel : SceneComponent
             // Stopped first, so a burst still flying starts over.
             burst?.Stop(stopBehavior: ParticleStopBehavior.StopEmittingAndClear);
             burst?.Play();
+        }
+        if (video is not null && gui.Button(StartLayout.GuiVideoButton, video.IsPlaying ? "Stop video" : "Play video"))
+        {
+            if (video.IsPlaying)
+                video.Stop();
+            else
+                video.Play();
         }
     }
 }

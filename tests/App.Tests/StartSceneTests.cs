@@ -11,6 +11,10 @@ public sealed class StartSceneTests : IDisposable
 
     public StartSceneTests()
     {
+        // The scene's video comes from the game's shipped files, copied beside the test.
+        Directory.CreateDirectory(test.Folders.StreamingAssetsPath);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", StartScene.IntroVideo),
+            Path.Combine(test.Folders.StreamingAssetsPath, StartScene.IntroVideo));
         StartScene.Build(test.Engine);
         test.Step();
     }
@@ -52,6 +56,23 @@ public sealed class StartSceneTests : IDisposable
 
         Click(StartLayout.UiSpinToggle.Center);
         Assert.NotEqual(stopped, cube.LocalRotation);
+    }
+
+    [Fact]
+    public void The_video_plays_on_the_screen_and_the_gui_button_stops_and_starts_it()
+    {
+        var screen = test.Engine.Find("Screen")!;
+        var video = screen.GetComponent<VideoPlayer>()!;
+        test.Step();
+        Assert.True(video.IsPlaying);
+        Assert.Same(video.Texture, screen.GetComponent<MeshRenderer>()!.material.mainTexture);
+
+        Click(StartLayout.GuiVideoButton.Center);
+        Assert.False(video.IsPlaying);
+        Assert.Contains(test.Engine.Gui.DrawCommands, c => c.Text == "Play video");
+
+        Click(StartLayout.GuiVideoButton.Center);
+        Assert.True(video.IsPlaying);
     }
 
     private void Click(Vector2 at)
