@@ -75,7 +75,7 @@ public sealed partial class Tenvaro : SceneComponent
         InitAdNetworks();
     }
 
-    /// <summary>Makes a provider type part of the library: start-up adds it to "[Tenvaro]" after the built-in ones.</summary>
+    /// <summary>Makes a provider type part of the library: start-up adds it to "[Tenvaro]" after the library's own adapters.</summary>
     internal static void RegisterProvider<T>() where T : AdProvider, new()
     {
         if (!providerTypes.Contains(typeof(T)))
@@ -86,7 +86,7 @@ public sealed partial class Tenvaro : SceneComponent
     {
         AppLaunchTime = CurrentEngine.WallClock.Now;
         var host = _instance!.SceneObject;
-        // Networks with an adapter in the library are added here, in the order they are searched.
+        // The library's own network adapters are added here first; registered ones follow. Lookups search in this order.
         foreach (var type in providerTypes)
             providers.Add((AdProvider)host.AddComponent(type));
         foreach (var provider in providers)
@@ -152,6 +152,8 @@ public sealed partial class Tenvaro : SceneComponent
         AppLaunchTime = DateTime.MinValue;
         pendingFetch = null;
         ResetInterstitialState();
+        ResetRewardedState();
+        ResetBannerState();
         DeviceUtil.ForgetTablet();
     }
 }

@@ -1,0 +1,17 @@
+namespace qeb.ad;
+
+/// <summary>Keeps one interstitial of its unit loaded; asks for the next as soon as the shown one is closed.</summary>
+public abstract class InterstitialAdLoader<T> : FullScreenAdLoader<T> where T : BaseAdUnit
+{
+    private protected sealed override bool DisposeForgetsLoadedAd => true;
+
+    protected void DidLoadedAd() => RequestLoaded();
+
+    protected void DidFailedAd() => RequestFailed();
+
+    protected void DidCloseAd()
+    {
+        Tenvaro.OnDimissAd(AdType.Interstitial);
+        SendRequest();
+    }
+}
