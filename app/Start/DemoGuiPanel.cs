@@ -2,7 +2,10 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>The first scene's immediate-mode GUI: a title, a button that sets off a particle burst and one that stops and starts the video.</summary>
+/// <summary>
+/// The first scene's immediate-mode GUI: a title, a button that sets off a particle burst and one that
+/// stops and starts the video. The keyboard works too: space sets off a burst, escape ends the game.
+/// </summary>
 public sealed class DemoGuiPanel : SceneComponent
 {
     public string title = "Fighter: first scene";
@@ -14,17 +17,20 @@ public sealed class DemoGuiPanel : SceneComponent
 
     public int Bursts => bursts;
 
+    protected override void OnFrame()
+    {
+        if (Engine.Input.GetKeyDown("space"))
+            Burst();
+        if (Engine.Input.GetKeyDown("escape"))
+            Engine.App.Quit();
+    }
+
     protected override void OnGuiPass()
     {
         var gui = Engine.Gui;
         gui.Label(StartLayout.GuiPanelTitle, title, titleStyle);
         if (gui.Button(StartLayout.GuiBurstButton, $"Burst ({bursts})"))
-        {
-            bursts++;
-            // Stopped first, so a burst still flying starts over.
-            burst?.Stop(stopBehavior: ParticleStopBehavior.StopEmittingAndClear);
-            burst?.Play();
-        }
+            Burst();
         if (video is not null && gui.Button(StartLayout.GuiVideoButton, video.IsPlaying ? "Stop video" : "Play video"))
         {
             if (video.IsPlaying)
@@ -32,5 +38,13 @@ public sealed class DemoGuiPanel : SceneComponent
             else
                 video.Play();
         }
+    }
+
+    public void Burst()
+    {
+        bursts++;
+        // Stopped first, so a burst still flying starts over.
+        burst?.Stop(stopBehavior: ParticleStopBehavior.StopEmittingAndClear);
+        burst?.Play();
     }
 }

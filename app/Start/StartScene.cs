@@ -90,6 +90,8 @@ public static class StartScene
         spinToggle.onValueChanged.AddListener(on => spinner.Enabled = on);
         spinToggle.onValueChanged.AddListener(_ => speaker.PlayOneShot(blip));
 
+        engine.CreateObject("Touches").AddComponent<TouchMarkers>();
+
         var panel = engine.CreateObject("GUI").AddComponent<DemoGuiPanel>();
         panel.burst = burst;
         panel.video = video;

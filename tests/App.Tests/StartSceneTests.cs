@@ -75,6 +75,41 @@ public sealed class StartSceneTests : IDisposable
         Assert.True(video.IsPlaying);
     }
 
+    [Fact]
+    public void Space_sets_off_a_burst_and_escape_ends_the_game()
+    {
+        var panel = test.Engine.Find("GUI")!.GetComponent<DemoGuiPanel>()!;
+
+        test.Engine.Input.SetKey("space", true);
+        test.Step();
+        Assert.Equal(1, panel.Bursts);
+        Assert.False(test.Engine.App.QuitRequested);
+
+        test.Engine.Input.SetKey("escape", true);
+        test.Step();
+        Assert.True(test.Engine.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Each_finger_down_shows_a_marker_under_it_and_a_lifted_one_none()
+    {
+        var markers = test.Engine.Find("Touches")!.Children.Select(c => c.GetComponent<UiImage>()!).ToArray();
+
+        test.Engine.Input.SetTouches(
+            new Touch(0, new Vector2(100, 50), Vector2.Zero, TouchPhase.Began),
+            new Touch(1, new Vector2(540, 310), Vector2.Zero, TouchPhase.Began));
+        test.Step();
+        Assert.Equal(new[] { true, true, false }, markers.Select(m => m.Enabled));
+        Assert.Equal(new Vector2(100, 50), markers[0].rect.Center);
+        Assert.Equal(new Vector2(540, 310), markers[1].rect.Center);
+
+        test.Engine.Input.SetTouches(
+            new Touch(0, new Vector2(100, 50), Vector2.Zero, TouchPhase.Stationary),
+            new Touch(1, new Vector2(540, 310), Vector2.Zero, TouchPhase.Ended));
+        test.Step();
+        Assert.Equal(new[] { true, false, false }, markers.Select(m => m.Enabled));
+    }
+
     private void Click(Vector2 at)
     {
         var input = test.Engine.Input;

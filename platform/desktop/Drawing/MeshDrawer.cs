@@ -57,7 +57,7 @@ public sealed class MeshDrawer : IDrawer
         }
         else
         {
-            shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
+            shader.SetLight(-Platform.Engine.Transform.WorldUp, Vector3.Zero, Vector3.One);
         }
     }
 
