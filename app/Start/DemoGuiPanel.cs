@@ -2,27 +2,49 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>The first scene's immediate-mode GUI: a title and a button that sets off a particle burst.</summary>
+/// <summary>
+/// The first scene's immediate-mode GUI: a title, a button that sets off a particle burst and one that
+/// stops and starts the video. The keyboard works too: space sets off a burst, escape ends the game.
+/// </summary>
 public sealed class DemoGuiPanel : SceneComponent
 {
     public string title = "Fighter: first scene";
     public ParticleSystem? burst;
+    public VideoPlayer? video;
 
     private readonly GuiStyle titleStyle = new() { fontSize = 20, textColor = new Color(1f, 0.85f, 0.3f) };
     private int bursts;
 
     public int Bursts => bursts;
 
+    protected override void OnFrame()
+    {
+        if (Engine.Input.GetKeyDown("space"))
+            Burst();
+        if (Engine.Input.GetKeyDown("escape"))
+            Engine.App.Quit();
+    }
+
     protected override void OnGuiPass()
     {
         var gui = Engine.Gui;
         gui.Label(StartLayout.GuiPanelTitle, title, titleStyle);
         if (gui.Button(StartLayout.GuiBurstButton, $"Burst ({bursts})"))
+            Burst();
+        if (video is not null && gui.Button(StartLayout.GuiVideoButton, video.IsPlaying ? "Stop video" : "Play video"))
         {
-            bursts++;
-            // Stopped first, so a burst still flying starts over.
-            burst?.Stop(stopBehavior: ParticleStopBehavior.StopEmittingAndClear);
-            burst?.Play();
+            if (video.IsPlaying)
+                video.Stop();
+            else
+                video.Play();
         }
+    }
+
+    public void Burst()
+    {
+        bursts++;
+        // Stopped first, so a burst still flying starts over.
+        burst?.Stop(stopBehavior: ParticleStopBehavior.StopEmittingAndClear);
+        burst?.Play();
     }
 }

@@ -17,7 +17,7 @@ public sealed class Spinner : SceneComponent
     protected override void OnFrame()
     {
         var time = (float)Engine.Time.Time;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, time * degreesPerSecond * MathF.PI / 180f);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Transform.WorldUp, time * degreesPerSecond * MathF.PI / 180f);
         Transform.LocalPosition = home + new Vector3(0, bobHeight * MathF.Sin(2 * MathF.PI * time / bobSeconds), 0);
     }
 }

@@ -9,6 +9,8 @@ namespace App;
 /// </summary>
 public static class StartScene
 {
+    public const string IntroVideo = "intro.avi";
+
     public static readonly Color Sky = new(0.16f, 0.22f, 0.34f);
 
     public static void Build(GameEngine engine)
@@ -32,8 +34,15 @@ public static class StartScene
         Shape(engine, "Ball", PrimitiveMesh.Sphere, new Vector3(2.3f, 0.8f, 0.5f), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.95f, 0.6f, 0.2f));
         Shape(engine, "Pillar", PrimitiveMesh.Capsule, new Vector3(0, 1, 2.5f), new Vector3(0.8f, 1, 0.8f), new Color(0.6f, 0.4f, 0.8f));
 
+        var screen = Shape(engine, "Screen", PrimitiveMesh.Quad, StartLayout.ScreenPosition, StartLayout.ScreenScale, Color.White);
+        var video = screen.AddComponent<VideoPlayer>();
+        video.Clip = VideoClip.FromStreamingAssets(engine.Folders, IntroVideo);
+        video.isLooping = true;
+        video.renderMode = VideoRenderMode.MaterialOverride;
+        video.targetRenderer = screen.GetComponent<MeshRenderer>();
+
         var title = engine.CreateObject("Title");
-        title.Transform.Position = new Vector3(0, 3.3f, 1.5f);
+        title.Transform.Position = new Vector3(0, 4.35f, 4f);
         var text = title.AddComponent<Text3D>();
         text.text = "FIGHTER";
         text.lineHeight = 0.9f;
@@ -81,8 +90,11 @@ public static class StartScene
         spinToggle.onValueChanged.AddListener(on => spinner.Enabled = on);
         spinToggle.onValueChanged.AddListener(_ => speaker.PlayOneShot(blip));
 
+        engine.CreateObject("Touches").AddComponent<TouchMarkers>();
+
         var panel = engine.CreateObject("GUI").AddComponent<DemoGuiPanel>();
         panel.burst = burst;
+        panel.video = video;
     }
 
     private static SceneObject Shape(GameEngine engine, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color colour)

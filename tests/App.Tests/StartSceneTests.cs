@@ -11,6 +11,10 @@ public sealed class StartSceneTests : IDisposable
 
     public StartSceneTests()
     {
+        // The scene's video comes from the game's shipped files, copied beside the test.
+        Directory.CreateDirectory(test.Folders.StreamingAssetsPath);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", StartScene.IntroVideo),
+            Path.Combine(test.Folders.StreamingAssetsPath, StartScene.IntroVideo));
         StartScene.Build(test.Engine);
         test.Step();
     }
@@ -52,6 +56,58 @@ public sealed class StartSceneTests : IDisposable
 
         Click(StartLayout.UiSpinToggle.Center);
         Assert.NotEqual(stopped, cube.LocalRotation);
+    }
+
+    [Fact]
+    public void The_video_plays_on_the_screen_and_the_gui_button_stops_and_starts_it()
+    {
+        var screen = test.Engine.Find("Screen")!;
+        var video = screen.GetComponent<VideoPlayer>()!;
+        test.Step();
+        Assert.True(video.IsPlaying);
+        Assert.Same(video.Texture, screen.GetComponent<MeshRenderer>()!.material.mainTexture);
+
+        Click(StartLayout.GuiVideoButton.Center);
+        Assert.False(video.IsPlaying);
+        Assert.Contains(test.Engine.Gui.DrawCommands, c => c.Text == "Play video");
+
+        Click(StartLayout.GuiVideoButton.Center);
+        Assert.True(video.IsPlaying);
+    }
+
+    [Fact]
+    public void Space_sets_off_a_burst_and_escape_ends_the_game()
+    {
+        var panel = test.Engine.Find("GUI")!.GetComponent<DemoGuiPanel>()!;
+
+        test.Engine.Input.SetKey("space", true);
+        test.Step();
+        Assert.Equal(1, panel.Bursts);
+        Assert.False(test.Engine.App.QuitRequested);
+
+        test.Engine.Input.SetKey("escape", true);
+        test.Step();
+        Assert.True(test.Engine.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Each_finger_down_shows_a_marker_under_it_and_a_lifted_one_none()
+    {
+        var markers = test.Engine.Find("Touches")!.Children.Select(c => c.GetComponent<UiImage>()!).ToArray();
+
+        test.Engine.Input.SetTouches(
+            new Touch(0, new Vector2(100, 50), Vector2.Zero, TouchPhase.Began),
+            new Touch(1, new Vector2(540, 310), Vector2.Zero, TouchPhase.Began));
+        test.Step();
+        Assert.Equal(new[] { true, true, false }, markers.Select(m => m.Enabled));
+        Assert.Equal(new Vector2(100, 50), markers[0].rect.Center);
+        Assert.Equal(new Vector2(540, 310), markers[1].rect.Center);
+
+        test.Engine.Input.SetTouches(
+            new Touch(0, new Vector2(100, 50), Vector2.Zero, TouchPhase.Stationary),
+            new Touch(1, new Vector2(540, 310), Vector2.Zero, TouchPhase.Ended));
+        test.Step();
+        Assert.Equal(new[] { true, false, false }, markers.Select(m => m.Enabled));
     }
 
     private void Click(Vector2 at)

@@ -3,11 +3,13 @@ using Raylib_cs;
 namespace Platform.Desktop;
 
 /// <summary>
-/// Draws one frame in layers: the 3D world from the main camera, then the screen layers (UI controls, the
-/// GUI), then overlays that sit above everything the game draws (ads, for instance).
+/// Draws one frame in layers: what lies behind the world (a video on the camera's far plane), the 3D world
+/// from the main camera, then the screen layers (UI controls, the GUI), then overlays that sit above
+/// everything the game draws (ads, for instance).
 /// </summary>
 public sealed class FrameDrawer : IDisposable
 {
+    private readonly List<IDrawer> background = new();
     private readonly List<IDrawer> world = new();
     private readonly List<IDrawer> screen = new();
     private readonly List<IDrawer> overlays = new();
@@ -18,6 +20,8 @@ public sealed class FrameDrawer : IDisposable
     {
         this.context = context;
     }
+
+    public void AddBackground(IDrawer drawer) => background.Add(drawer);
 
     public void AddWorld(IDrawer drawer) => world.Add(drawer);
 
@@ -34,6 +38,7 @@ public sealed class FrameDrawer : IDisposable
         Raylib.ClearBackground(MainCameraView.Background(camera));
         if (camera is not null)
             Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+        DrawAll(background);
         Raylib.BeginMode3D(context.Camera);
         DrawAll(world);
         Raylib.EndMode3D();
@@ -60,7 +65,7 @@ public sealed class FrameDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var drawer in world.Concat(screen).Concat(overlays))
+        foreach (var drawer in background.Concat(world).Concat(screen).Concat(overlays))
             drawer.Dispose();
     }
 }

@@ -12,7 +12,7 @@ public static class MainCameraView
     public static Camera3D Of(Platform.Engine.Camera? camera)
     {
         if (camera is null)
-            return new Camera3D(new Vector3(0, 2, 10), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
+            return new Camera3D(new Vector3(0, 2, 10), Vector3.Zero, Platform.Engine.Transform.WorldUp, 60, CameraProjection.Perspective);
         var transform = camera.Transform;
         var position = WorldSpace.ToRaylib(transform.Position);
         return new Camera3D(

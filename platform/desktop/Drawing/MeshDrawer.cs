@@ -15,6 +15,8 @@ public sealed class MeshDrawer : IDrawer
     private readonly TextureCache textures;
     private readonly PrimitiveShapes shapes = new();
     private readonly LitShader shader = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<DirectionalLight> lights = new();
     private Raylib_cs.Material material;
 
     public MeshDrawer(TextureCache textures)
@@ -28,16 +30,8 @@ public sealed class MeshDrawer : IDrawer
     {
         SetLight(context.Engine);
         var defaultTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        foreach (var obj in context.Engine.Objects)
-        {
-            if (!obj.ActiveInHierarchy)
-                continue;
-            foreach (var component in obj.Components)
-            {
-                if (component is MeshRenderer { IsActiveAndEnabled: true } renderer)
-                    DrawOne(renderer, defaultTexture);
-            }
-        }
+        foreach (var renderer in LiveComponents.Collect(context.Engine, renderers))
+            DrawOne(renderer, defaultTexture);
     }
 
     private void DrawOne(MeshRenderer renderer, Texture2D defaultTexture)
@@ -56,25 +50,15 @@ public sealed class MeshDrawer : IDrawer
 
     private void SetLight(GameEngine engine)
     {
-        if (FindLight(engine) is { } light)
+        if (LiveComponents.Collect(engine, lights) is [var light, ..])
         {
             var c = light.color;
             shader.SetLight(WorldSpace.ToRaylib(light.Direction), new Vector3(c.R, c.G, c.B) * light.intensity, Ambient);
         }
         else
         {
-            shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
+            shader.SetLight(-Platform.Engine.Transform.WorldUp, Vector3.Zero, Vector3.One);
         }
-    }
-
-    private static DirectionalLight? FindLight(GameEngine engine)
-    {
-        foreach (var obj in engine.Objects)
-        {
-            if (obj.ActiveInHierarchy && obj.GetComponent<DirectionalLight>() is { IsActiveAndEnabled: true } light)
-                return light;
-        }
-        return null;
     }
 
     public void Dispose()

@@ -10,6 +10,7 @@ namespace Platform.Desktop;
 public sealed class ParticleDrawer : IDrawer
 {
     private readonly Texture2D dot;
+    private readonly List<ParticleSystem> systems = new();
 
     public ParticleDrawer()
     {
@@ -23,16 +24,8 @@ public sealed class ParticleDrawer : IDrawer
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var obj in context.Engine.Objects)
-        {
-            if (!obj.ActiveInHierarchy)
-                continue;
-            foreach (var component in obj.Components)
-            {
-                if (component is ParticleSystem { IsActiveAndEnabled: true, ParticleCount: > 0 } system)
-                    DrawOne(context.Camera, system);
-            }
-        }
+        foreach (var system in LiveComponents.Collect(context.Engine, systems))
+            DrawOne(context.Camera, system);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

@@ -15,19 +15,15 @@ public sealed class Text3DDrawer : IDrawer
 
     private readonly Dictionary<string, Line> lines = new(StringComparer.Ordinal);
     private readonly List<string> unused = new();
+    private readonly List<Text3D> texts = new();
 
     public void Draw(DrawContext context)
     {
         Rlgl.DisableBackfaceCulling();
-        foreach (var obj in context.Engine.Objects)
+        foreach (var text in LiveComponents.Collect(context.Engine, texts))
         {
-            if (!obj.ActiveInHierarchy)
-                continue;
-            foreach (var component in obj.Components)
-            {
-                if (component is Text3D { IsActiveAndEnabled: true } text && text.text.Length > 0)
-                    DrawOne(text);
-            }
+            if (text.text.Length > 0)
+                DrawOne(text);
         }
         Rlgl.EnableBackfaceCulling();
         ReleaseUnused();

@@ -56,10 +56,12 @@ public sealed class WindowHost
         var context = new DrawContext(engine);
         using var textures = new TextureCache();
         using var drawer = new FrameDrawer(context);
+        drawer.AddBackground(new VideoPlaneDrawer(textures, VideoRenderMode.FarCameraPlane));
         drawer.AddWorld(new MeshDrawer(textures));
         drawer.AddWorld(new ParticleDrawer());
         // Last in the world: the clear parts around the letters must not hide what lies behind them.
         drawer.AddWorld(new Text3DDrawer());
+        drawer.AddScreen(new VideoPlaneDrawer(textures, VideoRenderMode.NearCameraPlane));
         drawer.AddScreen(new UiDrawer(textures));
         drawer.AddScreen(new GuiDrawer());
         foreach (var overlay in overlays)
@@ -67,6 +69,7 @@ public sealed class WindowHost
         var input = new InputReader();
         using var audio = AudioOutput.Open(engine.Log);
         engine.AudioOutput = audio;
+        var videoSound = audio is null ? null : new VideoSound(audio);
         var exit = WindowExit.Finished;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (settings.frameLimit is not { } limit || frames < limit))
@@ -76,6 +79,7 @@ public sealed class WindowHost
             engine.Device.ScreenHeight = Raylib.GetScreenHeight();
             input.Read(engine.Input);
             engine.RunFrame();
+            videoSound?.Update(engine);
             frames++;
             Timings.EngineDone();
 

@@ -35,7 +35,7 @@ public sealed partial class VideoPlayer : SceneComponent
     private string? url;
     private VideoClip? clip;
     private bool fromUrl;
-    private SceneComponent? audioTarget;
+    private AudioSource? audioTarget;
     private VideoFile? file;
     private FrameDecoder? decoder;
     private DecodedFrame firstFrame;
@@ -90,7 +90,7 @@ public sealed partial class VideoPlayer : SceneComponent
     public VideoAudioTrack? AudioTrack => file?.Audio;
 
     /// <summary>The audio source that plays sound track <paramref name="trackIndex"/> in audio-source output mode.</summary>
-    public void SetTargetAudioSource(ushort trackIndex, SceneComponent? source)
+    public void SetTargetAudioSource(ushort trackIndex, AudioSource? source)
     {
         if (trackIndex != 0)
         {
@@ -100,7 +100,7 @@ public sealed partial class VideoPlayer : SceneComponent
         audioTarget = source;
     }
 
-    public SceneComponent? GetTargetAudioSource(ushort trackIndex) => trackIndex == 0 ? audioTarget : null;
+    public AudioSource? GetTargetAudioSource(ushort trackIndex) => trackIndex == 0 ? audioTarget : null;
 
     /// <summary>Starts playing from the first frame, or goes on if already playing. A video that cannot be opened is logged.</summary>
     public void Play()

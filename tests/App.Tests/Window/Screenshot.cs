@@ -28,11 +28,17 @@ public sealed class Screenshot
     }
 
     /// <summary>How many different colours appear in the picture.</summary>
-    public int DistinctColours()
+    public int DistinctColours() => DistinctColours(0, 0, Width, Height);
+
+    /// <summary>How many different colours appear in a rectangle (top-left origin).</summary>
+    public int DistinctColours(int left, int top, int width, int height)
     {
-        var seen = new HashSet<int>();
-        for (var i = 0; i < pixels.Length; i += 4)
-            seen.Add(pixels[i] << 16 | pixels[i + 1] << 8 | pixels[i + 2]);
+        var seen = new HashSet<(byte, byte, byte)>();
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+                seen.Add(At(x, y));
+        }
         return seen.Count;
     }
 

@@ -31,6 +31,14 @@ public sealed class WindowTests
         Assert.True(shot.ShareNear(330, 0, 100, 10, (sky.R, sky.G, sky.B)) > 0.9, "above the stage the camera's background shows");
         AssertFace(shot, StartLayout.GuiBurstButton, GuiDrawer.ButtonFace);
         AssertFace(shot, StartLayout.UiColourButton, Colours.ToRaylib(StartLayout.UiColourButtonFace));
+
+        var stage = new StageProjection(Width, Height);
+        var (cubeX, cubeY) = stage.Pixel(stage.Cube);
+        var cube = shot.At(cubeX, cubeY);
+        Assert.True(cube.R > 1.5 * cube.G && cube.R > 1.5 * cube.B, $"the cube at ({cubeX}, {cubeY}) is red, not {cube}");
+        var (videoX, videoY) = stage.Pixel(stage.ScreenCorner);
+        Assert.True(shot.DistinctColours(videoX - 5, videoY - 5, 10, 10) > 5, $"the video screen near ({videoX}, {videoY}) shows a picture, not a plain surface");
+        Assert.True(shot.ShareNear(videoX - 5, videoY - 5, 10, 10, (sky.R, sky.G, sky.B), tolerance: 20) < 0.1, "the video screen hides the sky");
     }
 
     /// <summary>A band along the top of a button, inside its edge and above its caption, has the button's face colour.</summary>

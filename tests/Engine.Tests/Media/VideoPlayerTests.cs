@@ -173,10 +173,10 @@ public sealed class VideoPlayerTests : IDisposable
     public void The_audio_source_is_kept_for_track_zero_only()
     {
         var player = NewPlayer(Clip(TestClips.Avi(frames: 1, framesPerSecond: 10)));
-        var source = player.SceneObject.AddComponent<VideoPlayer>();
+        var source = player.SceneObject.AddComponent<AudioSource>();
 
         player.SetTargetAudioSource(0, source);
-        player.SetTargetAudioSource(1, player);
+        player.SetTargetAudioSource(1, source);
 
         Assert.Same(source, player.GetTargetAudioSource(0));
         Assert.Null(player.GetTargetAudioSource(1));
