@@ -87,6 +87,7 @@ public sealed partial class Tenvaro : SceneComponent
         AppLaunchTime = CurrentEngine.WallClock.Now;
         var host = _instance!.SceneObject;
         // The library's own network adapters are added here first; registered ones follow. Lookups search in this order.
+        providers.Add(host.AddComponent<AdmobProvider>());
         foreach (var type in providerTypes)
             providers.Add((AdProvider)host.AddComponent(type));
         foreach (var provider in providers)

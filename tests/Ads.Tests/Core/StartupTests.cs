@@ -122,7 +122,7 @@ public sealed class StartupTests : AdsTest
         settings.config.androidProfile.rewarded.Add(ProviderID.TovixAd);
 
         Assert.IsType<TovixProvider>(Tenvaro.FindProviderById(ProviderID.TovixAd));
-        Assert.Null(Tenvaro.FindProviderById(ProviderID.Admob));
+        Assert.Null(Tenvaro.FindProviderById(ProviderID.ChartBoost));
         Assert.Null(Tenvaro.FindProviderById((ProviderID)42));
         Assert.True(Tenvaro.IsAllowedReward(ProviderID.TovixAd));
         Assert.False(Tenvaro.IsAllowedInterstitial(ProviderID.TovixAd));

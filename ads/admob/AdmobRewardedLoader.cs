@@ -1,0 +1,72 @@
+using Platform.Admob;
+using Platform.Engine;
+
+namespace qeb.ad;
+
+/// <summary>
+/// Loads and shows AdMob rewarded videos for one unit through the client's one shared video object. Every
+/// rewarded loader listens to that object, so each hears every load, reward and close, whoever asked.
+/// The events come on a worker thread; every handler only hands the news to the main-thread queue.
+/// </summary>
+public sealed class AdmobRewardedLoader : RewardedLoader<AdmobRewardedAdUnit>
+{
+    // Taken on the main thread, so the handlers never reach through the scene object from the worker.
+    private MainThreadQueue queue = null!;
+
+    public override ProviderID providerId => ProviderID.Admob;
+
+    private RewardedVideo? Video
+    {
+        get
+        {
+            RewardedVideo? video = null;
+            AdmobCall.Try(Engine, "get the rewarded video", () => video = AdmobClient.Of(Engine).RewardedVideo);
+            return video;
+        }
+    }
+
+    protected override void OnAwake()
+    {
+        queue = Engine.MainThreadQueue;
+        // A client without the shared object never raises a rewarded event, so this loader never loads.
+        if (Video is not { } video)
+            return;
+        AdmobCall.Try(Engine, "listen to the rewarded video", () =>
+        {
+            video.Loaded += OnAdLoaded;
+            video.FailedToLoad += OnAdFailedToLoad;
+            video.RewardEarned += OnAdRewarded;
+            video.Closed += OnAdClosed;
+        });
+    }
+
+    protected override void OnShow()
+    {
+        // With no close to come, the close is reported here: no reward, and game time starts again.
+        if (Video is not { } video || !AdmobCall.Try(Engine, "show the rewarded video", video.Show))
+            queue.Enqueue(DidClosed);
+    }
+
+    protected override void OnSendRequest()
+    {
+        var unitId = AdmobProvider.UnitIdFor(AdUnit, AdmobProvider.RewardedTestId);
+        if (Video is not { } video)
+            return;
+        // Reported next frame, as the client would: the time-out that the request starts is running by then.
+        if (!AdmobCall.Try(Engine, $"request a rewarded video for '{unitId}'", () => video.Load(AdmobProvider.CreateAdRequest(), unitId)))
+            queue.Enqueue(DidFailedToLoad);
+    }
+
+    // The shared object belongs to the client and lives as long as it.
+    protected override void OnDisposeAd()
+    {
+    }
+
+    public void OnAdRewarded(object? sender, EventArgs args) => queue.Enqueue(DidCompleted);
+
+    public void OnAdLoaded(object? sender, EventArgs args) => queue.Enqueue(DidLoaded);
+
+    public void OnAdClosed(object? sender, EventArgs args) => queue.Enqueue(DidClosed);
+
+    public void OnAdFailedToLoad(object? sender, EventArgs args) => queue.Enqueue(DidFailedToLoad);
+}
