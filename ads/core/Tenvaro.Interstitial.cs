@@ -58,7 +58,7 @@ public sealed partial class Tenvaro
         {
             // Cleared before the call, so that a request made from inside the callback keeps its own.
             cachedInterstitialCallback = null;
-            callback(ShowAdResult.Shown);
+            CallGame(callback, static c => c(ShowAdResult.Shown), "interstitial result");
         }
         RevertTimeScale();
     }
@@ -158,8 +158,8 @@ public sealed partial class Tenvaro
 
     private static void NotifyInterstitialEvent(InterstitialCallBack? callback, ShowAdResult result)
     {
-        callback?.Invoke(result);
-        Volatile.Read(ref allInterstitialListeners)?.Invoke(result);
+        CallGame(callback, c => c(result), "interstitial result");
+        CallGame(Volatile.Read(ref allInterstitialListeners), c => c(result), "interstitial listener");
     }
 
     /// <summary>Changes a provider list after its entry at <paramref name="index"/> showed an ad.</summary>

@@ -31,7 +31,7 @@ public sealed partial class Tenvaro
             Reorder(list, i, config.rewardedProfileMode);
             return true;
         }
-        callback?.Invoke(false);
+        CallGame(callback, static c => c(false), "rewarded result");
         return false;
     }
 
@@ -53,7 +53,7 @@ public sealed partial class Tenvaro
             return;
         // Cleared before the call, so that a show made from inside the callback keeps its own.
         cachedRewardedCallback = null;
-        callback(success);
+        CallGame(callback, c => c(success), "rewarded result");
     }
 
     private static AdProvider? FindReadyProviderForReward()
