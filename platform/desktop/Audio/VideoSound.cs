@@ -23,7 +23,7 @@ public sealed class VideoSound
     /// <summary>Once a frame, after the engine's frame.</summary>
     public void Update(GameEngine engine)
     {
-        LiveComponents.Collect(engine, players);
+        engine.CollectActive(players);
         foreach (var player in players)
         {
             var track = Audible(player, out var volume);

@@ -30,7 +30,7 @@ public sealed class MeshDrawer : IDrawer
     {
         SetLight(context.Engine);
         var defaultTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        foreach (var renderer in LiveComponents.Collect(context.Engine, renderers))
+        foreach (var renderer in context.Engine.CollectActive(renderers))
             DrawOne(renderer, defaultTexture);
     }
 
@@ -50,7 +50,7 @@ public sealed class MeshDrawer : IDrawer
 
     private void SetLight(GameEngine engine)
     {
-        if (LiveComponents.Collect(engine, lights) is [var light, ..])
+        if (engine.CollectActive(lights) is [var light, ..])
         {
             var c = light.color;
             shader.SetLight(WorldSpace.ToRaylib(light.Direction), new Vector3(c.R, c.G, c.B) * light.intensity, Ambient);

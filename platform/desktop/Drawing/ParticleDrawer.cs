@@ -24,7 +24,7 @@ public sealed class ParticleDrawer : IDrawer
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var system in LiveComponents.Collect(context.Engine, systems))
+        foreach (var system in context.Engine.CollectActive(systems))
             DrawOne(context.Camera, system);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

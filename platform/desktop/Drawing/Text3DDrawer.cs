@@ -20,7 +20,7 @@ public sealed class Text3DDrawer : IDrawer
     public void Draw(DrawContext context)
     {
         Rlgl.DisableBackfaceCulling();
-        foreach (var text in LiveComponents.Collect(context.Engine, texts))
+        foreach (var text in context.Engine.CollectActive(texts))
         {
             if (text.text.Length > 0)
                 DrawOne(text);

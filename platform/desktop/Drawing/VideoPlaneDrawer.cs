@@ -27,7 +27,7 @@ public sealed class VideoPlaneDrawer : IDrawer
     public void Draw(DrawContext context)
     {
         var main = Platform.Engine.Camera.Main(context.Engine);
-        foreach (var player in LiveComponents.Collect(context.Engine, players))
+        foreach (var player in context.Engine.CollectActive(players))
         {
             // A player with no camera of its own shows on the main one.
             if (player.renderMode != plane || player.Texture is not { } frame || (player.targetCamera ?? main) != main)
