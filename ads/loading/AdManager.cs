@@ -58,7 +58,7 @@ public abstract class AdManager<AdUnit, Loader> : SceneComponent
     private protected Loader? ShowReadyLoader(string? key)
     {
         var loader = FindReadyLoader(key);
-        if (loader is null || !loader.IsLoaded)
+        if (loader is null)
             return null;
         loader.Show();
         loaders.MoveToLast(loader);

@@ -22,19 +22,20 @@ public abstract class BannerManager<AdUnit, Loader> : AdManager<AdUnit, Loader>
         return ShowReadyLoader(key)?.AdUnit;
     }
 
-    /// <summary>True when a banner of that unit's key was on screen; its loader is then replaced if it let the banner go.</summary>
+    /// <summary>
+    /// True when a banner of that unit's key was on screen and has been taken down; its loader is then
+    /// replaced by a fresh one for the same unit. A banner that stayed up answers false, so that the facade
+    /// goes on counting it as on screen.
+    /// </summary>
     public bool HideBanner(BannerAdUnit adUnit)
     {
         var loader = FindVisibleLoader(adUnit.key);
-        if (loader is null)
+        if (loader is null || !loader.Hide())
             return false;
-        if (loader.Hide())
-        {
-            loaders.Remove(loader);
-            // The old loader releases its banner when its scene object goes, at the end of the frame.
-            Engine.Destroy(loader.SceneObject);
-            InstantiateLoader(loader.AdUnit, 0);
-        }
+        loaders.Remove(loader);
+        // The old loader releases its banner when its scene object goes, at the end of the frame.
+        Engine.Destroy(loader.SceneObject);
+        InstantiateLoader(loader.AdUnit, 0);
         return true;
     }
 

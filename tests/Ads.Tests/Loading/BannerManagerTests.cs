@@ -61,17 +61,21 @@ public sealed class BannerManagerTests : LoadingTest
     }
 
     [Fact]
-    public void A_banner_that_stays_up_keeps_its_loader()
+    public void A_banner_that_stays_up_keeps_its_loader_and_is_not_reported_as_hidden()
     {
         Loaded("");
-        var unit = Network.banners!.ShowBanner(null)!;
-        Banners[0].letsGo = false;
         var loader = Banners[0];
+        loader.letsGo = false;
+        Assert.True(Tenvaro.ShowBannerIfLoaded());
 
-        Assert.True(Network.banners.HideBanner(unit));
+        Assert.False(Network.banners!.HideBanner(loader.AdUnit));
+        Tenvaro.HideBanner();
 
         Assert.Same(loader, Banners[0]);
         Assert.True(loader.IsVisible);
+        Assert.Equal(2, loader.hides);
+        // The facade, told that nothing came down, still counts it as on screen.
+        Assert.False(Tenvaro.ShowBannerIfLoaded());
     }
 
     [Fact]

@@ -3,7 +3,11 @@ using Platform.Engine;
 
 namespace Ads.Tests.Loading.Network;
 
-/// <summary>A network that fills, fails or never answers at random, after a random time; shown ads close after a few real seconds.</summary>
+/// <summary>
+/// A network that fills, fails or never answers at random, after a random time; shown ads close after a few
+/// real seconds. Banner requests are always answered: a banner loader has no time-out, so one that is never
+/// answered waits for the rest of the run.
+/// </summary>
 public sealed class RandomNetwork
 {
     private readonly Random random;
@@ -24,6 +28,8 @@ public sealed class RandomNetwork
     public IEnumerator Answer(IScriptedLoader loader)
     {
         var draw = random.NextDouble();
+        if (loader is ScriptedBannerLoader)
+            draw *= fillShare + failShare;
         if (draw >= fillShare + failShare)
         {
             silences++;

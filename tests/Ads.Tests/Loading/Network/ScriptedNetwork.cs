@@ -13,6 +13,7 @@ public sealed class ScriptedNetwork : AdProvider
     public RandomNetwork? random;
 
     public int bannerShowCalls;
+    public int bannerHides;
 
     public override ProviderID ID => ProviderID.FbAd;
 
@@ -35,7 +36,13 @@ public sealed class ScriptedNetwork : AdProvider
 
     public override bool IsBannerReady(string? key) => banners?.IsLoaded(key) ?? false;
 
-    public override bool HideBanner(BannerAdUnit activedBanner) => banners?.HideBanner(activedBanner) ?? false;
+    public override bool HideBanner(BannerAdUnit activedBanner)
+    {
+        var hidden = banners?.HideBanner(activedBanner) ?? false;
+        if (hidden)
+            bannerHides++;
+        return hidden;
+    }
 
     public override bool IsRewardReady => rewardeds?.IsLoaded(null) ?? false;
 
