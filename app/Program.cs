@@ -40,6 +40,7 @@ public static class Program
             frameLimit = options.Frames,
             screenshotPath = options.ScreenshotPath,
         });
+        host.AddOverlay(new AdOverlayDrawer(Platform.Admob.AdmobClient.Of(engine)));
         return host.Run() switch
         {
             WindowExit.NoDisplay => ExitNoDisplay,

@@ -1,0 +1,16 @@
+using Platform.Engine;
+
+namespace qeb.ad;
+
+/// <summary>Designer data for a native ad shown as an icon on a button.</summary>
+public sealed class FbNativeIcon : SceneComponent
+{
+    [FbNativeKey]
+    public string _key = "";
+
+    public UiImage? _iconImage;
+    public UiButton? _targetButton;
+    public Sprite? _defaultSprite;
+
+    public string Key => _key;
+}
