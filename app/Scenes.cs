@@ -10,5 +10,6 @@ public static class Scenes
     public static void RegisterAll(GameEngine engine)
     {
         engine.Scenes.Register(new Scene(First, 0, StartScene.Build));
+        engine.Scenes.Register(new Scene(AdSampleScene.Name, AdSampleScene.BuildIndex, AdSampleScene.Build));
     }
 }

@@ -92,6 +92,8 @@ public static class StartScene
 
         engine.CreateObject("Touches").AddComponent<TouchMarkers>();
 
+        AdSampleScene.AddEntryButton(engine);
+
         var panel = engine.CreateObject("GUI").AddComponent<DemoGuiPanel>();
         panel.burst = burst;
         panel.video = video;

@@ -1,0 +1,69 @@
+using Platform.Engine;
+using qeb.ad;
+
+namespace App;
+
+/// <summary>
+/// The ad sample: a button for every sample operation, the coin count, and a way back to the first scene.
+/// The ad library starts as the scene loads, with the shipped settings asset.
+/// </summary>
+public static class AdSampleScene
+{
+    public const string Name = "Ads";
+    public const int BuildIndex = 1;
+
+    public const string ShowInterstitial = "Interstitial";
+    public const string ShowInterstitialByKey = "Interstitial 'my inter'";
+    public const string ShowBannerByKey = "Banner 'my banner'";
+    public const string DefaultBanner = "Default banner";
+    public const string HideBanner = "Hide banner";
+    public const string ShowRewarded = "Rewarded video";
+    public const string ShowBannerSoon = "Banner when loaded";
+    public const string Back = "Back";
+
+    public static void Build(GameEngine engine)
+    {
+        engine.CreateObject("Main Camera").AddComponent<Camera>().backgroundColor = AdSampleLayout.Background;
+        engine.CreateObject("Ad Library").AddComponent<TenvaroLoader>();
+
+        var title = engine.CreateObject("Title").AddComponent<UiText>();
+        title.rect = AdSampleLayout.Title;
+        title.text = "Ad sample";
+        title.fontSize = 20;
+
+        var coins = engine.CreateObject("Coins").AddComponent<UiText>();
+        coins.rect = AdSampleLayout.CoinText;
+        coins.fontSize = 20;
+
+        var sample = engine.CreateObject("Sample").AddComponent<SimpleSample>();
+        sample._coinText = coins;
+        sample._interstitialButton = Button(engine, ShowInterstitial, 0, 0, sample.OnClickedShowInterstitial);
+        Button(engine, ShowInterstitialByKey, 0, 1, sample.OnClickedShowInterstitialByKey);
+        sample._rewardedButton = Button(engine, ShowRewarded, 0, 2, sample.OnClickedShowRewarded);
+        Button(engine, DefaultBanner, 1, 0, sample.OnClickedDefaultBanner);
+        Button(engine, ShowBannerByKey, 1, 1, sample.OnClickedShowBannerByKey);
+        Button(engine, ShowBannerSoon, 1, 2, sample.OnClickedShowBannerSoon);
+        Button(engine, HideBanner, 1, 3, sample.OnClickedHideBanner);
+        Button(engine, Back, 0, 3, () => engine.Scenes.Load(Scenes.First));
+    }
+
+    /// <summary>Puts the button that opens the sample on the first scene.</summary>
+    public static void AddEntryButton(GameEngine engine)
+    {
+        var button = engine.CreateObject("Ads Button").AddComponent<UiButton>();
+        button.rect = AdSampleLayout.EntryButton;
+        button.color = AdSampleLayout.ButtonFace;
+        button.label = "Ads";
+        button.onClick.AddListener(() => engine.Scenes.Load(Name));
+    }
+
+    private static UiButton Button(GameEngine engine, string label, int column, int row, System.Action onClick)
+    {
+        var button = engine.CreateObject(label).AddComponent<UiButton>();
+        button.rect = AdSampleLayout.Button(column, row);
+        button.color = AdSampleLayout.ButtonFace;
+        button.label = label;
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Runtime.InteropServices;
+using Platform.Desktop;
+using Platform.Engine;
+using Raylib_cs;
+using TestKit;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// A real raylib window on the test's display, drawn by the desktop backend's drawers, for a test engine
+/// whose clocks and input the test moves: frames run only when the test steps them, so what the window
+/// shows is known frame by frame.
+/// </summary>
+public sealed class SteppedWindow : IDisposable
+{
+    private readonly TestEngine t;
+    private readonly TextureCache textures = new();
+    private readonly FrameDrawer drawer;
+    private readonly string folder;
+    private int shots;
+
+    public SteppedWindow(TestEngine t, string display, int width, int height, params IDrawer[] overlays)
+    {
+        this.t = t;
+        folder = Path.Combine(t.Root, "shots");
+        Directory.CreateDirectory(folder);
+        // The window library reads the process environment itself, which the runtime's own copy does not reach.
+        if (setenv("DISPLAY", display, 1) != 0)
+            throw new InvalidOperationException("DISPLAY could not be set");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "window test");
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException($"no window on display {display}");
+        t.Engine.Device.ScreenWidth = Raylib.GetScreenWidth();
+        t.Engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+        drawer = new FrameDrawer(new DrawContext(t.Engine));
+        drawer.AddWorld(new MeshDrawer(textures));
+        drawer.AddWorld(new ParticleDrawer());
+        drawer.AddWorld(new Text3DDrawer());
+        drawer.AddScreen(new UiDrawer(textures));
+        drawer.AddScreen(new GuiDrawer());
+        foreach (var overlay in overlays)
+            drawer.AddOverlay(overlay);
+    }
+
+    /// <summary>A press and release of the primary button at (x, y), over two frames.</summary>
+    public void Click(float x, float y)
+    {
+        var input = t.Engine.Input;
+        input.SetPointer(x, y);
+        input.SetPrimaryButton(true);
+        t.Step();
+        input.SetPrimaryButton(false);
+        t.Step();
+    }
+
+    public void Click(Rect rect) => Click(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+
+    /// <summary>Draws the world as it stands after the last frame and reads the window's pixels back.</summary>
+    public Screenshot Shot()
+    {
+        var path = Path.Combine(folder, $"shot-{++shots}.png");
+        Raylib.BeginDrawing();
+        drawer.Draw();
+        var written = ScreenshotWriter.Write(path, t.Engine.Log);
+        Raylib.EndDrawing();
+        textures.EndFrame();
+        Assert.True(written, "the screenshot was not written");
+        return Screenshot.Load(path);
+    }
+
+    public void Dispose()
+    {
+        drawer.Dispose();
+        textures.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+}
