@@ -42,8 +42,16 @@ public sealed class AdmobRewardedLoader : RewardedLoader<AdmobRewardedAdUnit>
 
     protected override void OnShow()
     {
+        // Another loader's show may have spent the shared video while this one still counts as loaded; the
+        // client would then ignore the show and send no close, leaving game time frozen.
+        var video = Video;
+        var ready = false;
+        if (video is not null)
+            AdmobCall.Try(Engine, "ask whether the rewarded video is loaded", () => ready = video.IsLoaded);
+        if (video is not null && !ready)
+            Engine.Log.Warning("AdMob: the shared rewarded video has no ad to show yet");
         // With no close to come, the close is reported here: no reward, and game time starts again.
-        if (Video is not { } video || !AdmobCall.Try(Engine, "show the rewarded video", video.Show))
+        if (!ready || !AdmobCall.Try(Engine, "show the rewarded video", video!.Show))
             queue.Enqueue(DidClosed);
     }
 

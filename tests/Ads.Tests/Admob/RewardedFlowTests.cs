@@ -34,6 +34,27 @@ public sealed class RewardedFlowTests : AdmobTest
     }
 
     [Fact]
+    public void A_second_loader_still_marked_loaded_after_the_shared_video_was_spent_answers_no_reward_and_time_goes_on()
+    {
+        settings.zeroTimeScale = true;
+        StartLoaded("", "");
+        Tenvaro.ShowReward(results.Add);
+        t.Advance(3.1);
+        Press(FullScreenAd.CloseButton);
+        t.Step();
+        Assert.Single(Rewardeds, static l => l.IsLoaded);
+
+        // The shared video is still reloading: the second loader has nothing to show.
+        Assert.True(Tenvaro.ShowReward(results.Add));
+        Assert.Empty(Client.Overlays);
+        t.Step();
+
+        Assert.Equal(new[] { true, false }, results);
+        Assert.Equal(1, Engine.Time.TimeScale);
+        Assert.True(t.Logged("AdMob: the shared rewarded video has no ad to show yet", Platform.Engine.LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_video_watched_to_its_end_reports_the_reward_on_the_frame_after_the_close_with_time_restored()
     {
         settings.zeroTimeScale = true;

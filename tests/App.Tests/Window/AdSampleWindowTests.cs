@@ -56,6 +56,7 @@ public sealed class AdSampleWindowTests : IDisposable
         using var window = new SteppedWindow(t, display.Name, Width, Height, new AdOverlayDrawer(client));
         window.Click(AdSampleLayout.EntryButton);
         Assert.Equal(AdSampleScene.Name, Engine.Scenes.Active?.Name);
+        // Every loader has asked by now, the keyed banner last, half a minute in.
         Advance(33);
 
         var idle = window.Shot();
@@ -83,9 +84,7 @@ public sealed class AdSampleWindowTests : IDisposable
         window.Click(close.X + close.Width / 2f, close.Y + close.Height / 2f);
         Advance(0);
         Assert.Equal("Coin: 1", coins.text);
-        var counted = window.Shot();
-        var coinArea = AdSampleLayout.CoinText;
-        Assert.NotEqual(Pixels(idle, coinArea), Pixels(counted, coinArea));
+        Assert.True(Changed(idle, window.Shot(), AdSampleLayout.CoinText) > 0, "the coin count on screen changed");
 
         window.Click(AdSampleLayout.Button(1, 1));
         var keyed = ScreenLayout.Banner(AdSize.Banner, AdPosition.Bottom, Engine.Device);
@@ -100,15 +99,19 @@ public sealed class AdSampleWindowTests : IDisposable
         Assert.True(Share(window.Shot(), top, AdOverlayDrawer.BannerFace) < 0.01, "the hidden banner is gone");
     }
 
-    private static string Pixels(Screenshot shot, Rect r)
+    /// <summary>How many pixels of a rectangle differ between two pictures.</summary>
+    private static int Changed(Screenshot before, Screenshot after, Rect r)
     {
-        var text = new System.Text.StringBuilder();
+        var changed = 0;
         for (var y = (int)r.Y; y < r.Y + r.Height; y++)
         {
             for (var x = (int)r.X; x < r.X + r.Width; x++)
-                text.Append(shot.At(x, y).GetHashCode()).Append(',');
+            {
+                if (before.At(x, y) != after.At(x, y))
+                    changed++;
+            }
         }
-        return text.ToString();
+        return changed;
     }
 
     public void Dispose()
