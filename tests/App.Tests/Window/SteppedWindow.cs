@@ -8,8 +8,8 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// A real raylib window on the test's display, drawn by the desktop backend's drawers, for a test engine
-/// whose clocks and input the test moves: frames run only when the test steps them, so what the window
-/// shows is known frame by frame.
+/// whose clocks and input the test moves: frames run only when the test steps them, and the window shows
+/// the world as the last of them left it.
 /// </summary>
 public sealed class SteppedWindow : IDisposable
 {
@@ -45,19 +45,6 @@ public sealed class SteppedWindow : IDisposable
         foreach (var overlay in overlays)
             drawer.AddOverlay(overlay);
     }
-
-    /// <summary>A press and release of the primary button at (x, y), over two frames.</summary>
-    public void Click(float x, float y)
-    {
-        var input = t.Engine.Input;
-        input.SetPointer(x, y);
-        input.SetPrimaryButton(true);
-        t.Step();
-        input.SetPrimaryButton(false);
-        t.Step();
-    }
-
-    public void Click(Rect rect) => Click(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
 
     /// <summary>Draws the world as it stands after the last frame and reads the window's pixels back.</summary>
     public Screenshot Shot()

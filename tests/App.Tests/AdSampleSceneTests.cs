@@ -1,0 +1,60 @@
+using Platform.Admob;
+using Platform.Engine;
+using qeb.ad;
+
+namespace App.Tests;
+
+/// <summary>The ad sample without a window: reached from the first scene, with the settings asset the game ships.</summary>
+// One at a time with the sample's window test: both start the ad library, whose state is the process's.
+[Collection(Window.WindowCollection.Name)]
+public sealed class AdSampleSceneTests : IDisposable
+{
+    private readonly AdSampleEngine run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void The_first_scene_s_button_opens_the_sample_with_a_button_for_every_operation()
+    {
+        run.Click(AdSampleLayout.EntryButton);
+
+        Assert.Equal(AdSampleScene.Name, run.Engine.Scenes.Active?.Name);
+        var labels = run.Engine.Objects.Select(o => o.GetComponent<UiButton>()?.label).OfType<string>();
+        Assert.Equal(
+            new[] { AdSampleScene.ShowInterstitial, AdSampleScene.ShowInterstitialByKey, AdSampleScene.ShowRewarded, AdSampleScene.DefaultBanner,
+                AdSampleScene.ShowBannerByKey, AdSampleScene.ShowBannerSoon, AdSampleScene.HideBanner, AdSampleScene.Back },
+            labels);
+    }
+
+    [Fact]
+    public void The_shipped_settings_serve_every_ad_type_from_the_network_s_test_units_and_say_so_on_screen()
+    {
+        run.Click(AdSampleLayout.EntryButton);
+        run.Advance(33);
+
+        var profile = Tenvaro.config.androidProfile;
+        Assert.Equal(new[] { ProviderID.Admob }, profile.interstitial);
+        Assert.Equal(new[] { ProviderID.Admob }, profile.rewarded);
+        Assert.Equal(new[] { ProviderID.Admob }, profile.banner);
+        Assert.True(AdmobProvider.IsTestUnitMode);
+        Assert.Equal(PublishedTestUnits.ApplicationId, run.Client.ApplicationId);
+        Assert.Equal(
+            new[] { PublishedTestUnits.Interstitial, PublishedTestUnits.Banner, PublishedTestUnits.RewardedVideo, PublishedTestUnits.Interstitial, PublishedTestUnits.Banner },
+            run.Client.Loads.Select(static l => l.UnitId));
+        Assert.True(Tenvaro.IsLoadedInterstitial("my inter") && Tenvaro.IsReadyBanner("my banner") && Tenvaro.HasReward());
+        Assert.Contains(run.Engine.Gui.DrawCommands, static c => c.Kind == GuiDrawKind.Label && c.Text == "Test Ads");
+    }
+
+    [Fact]
+    public void Back_returns_to_the_first_scene_and_the_library_carries_on()
+    {
+        run.Click(AdSampleLayout.EntryButton);
+        run.Advance(1);
+        run.Click(AdSampleLayout.Button(0, 3));
+
+        Assert.Equal(Scenes.First, run.Engine.Scenes.Active?.Name);
+        Assert.NotNull(run.Engine.Find("[Tenvaro]"));
+        run.Click(AdSampleLayout.EntryButton);
+        Assert.Equal(AdSampleScene.Name, run.Engine.Scenes.Active?.Name);
+    }
+}
