@@ -46,9 +46,7 @@ public sealed class AdmobRewardedLoader : RewardedLoader<AdmobRewardedAdUnit>
         // client would then ignore the show and send no close, leaving game time frozen.
         var video = Video;
         var ready = false;
-        if (video is not null)
-            AdmobCall.Try(Engine, "ask whether the rewarded video is loaded", () => ready = video.IsLoaded);
-        if (video is not null && !ready)
+        if (video is not null && AdmobCall.Try(Engine, "ask whether the rewarded video is loaded", () => ready = video.IsLoaded) && !ready)
             Engine.Log.Warning("AdMob: the shared rewarded video has no ad to show yet");
         // With no close to come, the close is reported here: no reward, and game time starts again.
         if (!ready || !AdmobCall.Try(Engine, "show the rewarded video", video!.Show))
