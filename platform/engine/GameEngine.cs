@@ -284,7 +284,10 @@ public sealed class GameEngine : IDisposable
         RunGuiPass(GuiPassKind.Layout, null);
         RunGuiPass(GuiPassKind.Repaint, null);
         foreach (var e in Input.Transitions)
-            RunGuiPass(GuiPassKind.Input, e);
+        {
+            if (!e.Captured)
+                RunGuiPass(GuiPassKind.Input, e);
+        }
 
         // 8. End of frame.
         ApplyDestroys();

@@ -13,6 +13,7 @@ public sealed class InputState
     /// <summary>Primary, secondary and middle.</summary>
     public const int MouseButtonCount = 3;
 
+    private readonly List<IPointerCapture> captures = new();
     private readonly Log log;
     private readonly HashSet<string> heldKeys = new(StringComparer.Ordinal);
     private readonly HashSet<string> keysDown = new(StringComparer.Ordinal);
@@ -112,10 +113,39 @@ public sealed class InputState
 
     // ---- the frame ----
 
+    /// <summary>Adds something above the game that takes presses at some points.</summary>
+    public void AddPointerCapture(IPointerCapture capture)
+    {
+        if (!captures.Contains(capture))
+            captures.Add(capture);
+    }
+
+    public void RemovePointerCapture(IPointerCapture capture) => captures.Remove(capture);
+
+    /// <summary>Whether a press at this point goes to something above the game instead of the game's controls.</summary>
+    public bool IsPointerCaptured(Vector2 position)
+    {
+        foreach (var capture in captures)
+        {
+            if (capture.CapturesPointer(position))
+                return true;
+        }
+        return false;
+    }
+
     internal void BeginFrame()
     {
         (transitions, pending) = (pending, transitions);
         pending.Clear();
+        // Decided once, as the frame begins: a press that closes an ad must not reach the button under it later in the frame.
+        if (captures.Count > 0)
+        {
+            for (var i = 0; i < transitions.Count; i++)
+            {
+                if (transitions[i].IsMouseButton && IsPointerCaptured(transitions[i].PointerPosition))
+                    transitions[i] = transitions[i] with { Captured = true };
+            }
+        }
         keysDown.Clear();
         keysUp.Clear();
         Array.Clear(buttonsDown);

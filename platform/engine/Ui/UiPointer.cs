@@ -42,7 +42,7 @@ public sealed class UiPointer
     {
         foreach (var t in input.Transitions)
         {
-            if (!t.IsMouseButton || t.MouseButton != 0)
+            if (!t.IsMouseButton || t.MouseButton != 0 || t.Captured)
                 continue;
             var hit = HitTest(t.PointerPosition) as UiSelectable;
             if (t.Down)
