@@ -11,7 +11,7 @@ namespace Platform.Admob;
 /// thread. What the ads put on screen is in <see cref="Overlays"/>, and <see cref="Click"/> presses it.
 /// Every operation is called on the main thread.
 /// </summary>
-public class AdmobClient : IDisposable
+public class AdmobClient : IPointerCapture, IDisposable
 {
     private static readonly ConditionalWeakTable<GameEngine, AdmobClient> Installed = new();
     private static readonly Regex ApplicationIdForm = new(@"^ca-app-pub-\d{16}~\d{10}$", RegexOptions.CultureInvariant);
@@ -36,6 +36,8 @@ public class AdmobClient : IDisposable
         host.MarkPersistent();
         host.AddComponent<AdmobClientDriver>().client = this;
         host.AddComponent<AdInputRouter>().client = this;
+        // The ads are drawn above the game, so a press on them is theirs and not the game's.
+        engine.Input.AddPointerCapture(this);
     }
 
     /// <summary>The client of that engine: the one installed, or a simulated network with the default settings.</summary>
@@ -198,14 +200,19 @@ public class AdmobClient : IDisposable
 
     internal void ShowFullScreen(AdObject ad)
     {
-        if (ad.IsDestroyed || ad.Creative is not { } creative)
+        if (ad.IsDestroyed)
+            return;
+        // A show that cannot be served is still answered with a close, so the caller is never left waiting for one.
+        if (ad.Creative is not { } creative)
         {
-            Engine.Log.Warning($"AdMob client: show of a {ad.Format} for '{ad.UnitId}' that is not loaded is ignored");
+            Engine.Log.Warning($"AdMob client: show of a {ad.Format} for '{ad.UnitId}' that is not loaded is closed at once");
+            ad.Raise(AdEvent.Closed, EventArgs.Empty);
             return;
         }
         if (showing is not null)
         {
-            Engine.Log.Warning($"AdMob client: show of a {ad.Format} for '{ad.UnitId}' while another full-screen ad is up is ignored");
+            Engine.Log.Warning($"AdMob client: show of a {ad.Format} for '{ad.UnitId}' while another full-screen ad is up is closed at once");
+            ad.Raise(AdEvent.Closed, EventArgs.Empty);
             return;
         }
         ad.Creative = null;
@@ -269,18 +276,28 @@ public class AdmobClient : IDisposable
             }
             return true;
         }
+        if (BannerAt(x, y) is not { } view)
+            return false;
+        // The simulated landing page opens and is closed again at once: the user is back in the game.
+        view.Raise(AdEvent.Opening, EventArgs.Empty);
+        view.Raise(AdEvent.LeavingApplication, EventArgs.Empty);
+        view.Raise(AdEvent.Closed, EventArgs.Empty);
+        return true;
+    }
+
+    /// <summary>A full-screen ad takes every press; a banner takes the presses inside it.</summary>
+    public bool CapturesPointer(System.Numerics.Vector2 position) => showing is not null || BannerAt(position.X, position.Y) is not null;
+
+    /// <summary>The topmost banner on screen under a point.</summary>
+    private BannerView? BannerAt(float x, float y)
+    {
         for (var i = banners.Count - 1; i >= 0; i--)
         {
             var view = banners[i];
-            if (!view.IsDrawn || !ScreenLayout.Banner(view.Size, view.Position, Engine.Device).Contains(x, y))
-                continue;
-            // The simulated landing page opens and is closed again at once: the user is back in the game.
-            view.Raise(AdEvent.Opening, EventArgs.Empty);
-            view.Raise(AdEvent.LeavingApplication, EventArgs.Empty);
-            view.Raise(AdEvent.Closed, EventArgs.Empty);
-            return true;
+            if (view.IsDrawn && ScreenLayout.Banner(view.Size, view.Position, Engine.Device).Contains(x, y))
+                return view;
         }
-        return false;
+        return null;
     }
 
     /// <summary>Blocks until the worker has raised every event handed to it so far; false after <paramref name="timeout"/>.</summary>
@@ -288,6 +305,7 @@ public class AdmobClient : IDisposable
 
     public void Dispose()
     {
+        Engine.Input.RemovePointerCapture(this);
         pending.Clear();
         showing = null;
         host.Destroy();

@@ -66,7 +66,7 @@ public sealed class FullScreenTests : ClientFixture
     }
 
     [Fact]
-    public void A_show_before_the_ad_has_loaded_does_nothing()
+    public void A_show_before_the_ad_has_loaded_draws_nothing_and_is_answered_with_a_close()
     {
         var ad = Client.CreateInterstitial(Unit);
         var events = new EventRecorder(t.Engine, ad);
@@ -74,8 +74,22 @@ public sealed class FullScreenTests : ClientFixture
         ad.Show();
         Settle();
 
-        Assert.Empty(events.Names);
+        Assert.Equal(new[] { "closed" }, events.Names);
         Assert.Empty(Client.Overlays);
+    }
+
+    [Fact]
+    public void A_show_while_another_full_screen_ad_is_up_is_answered_with_a_close_and_the_first_stays()
+    {
+        var first = LoadedInterstitial(out var firstEvents);
+        var second = LoadedInterstitial(out var secondEvents);
+        first.Show();
+        second.Show();
+        Settle();
+
+        Assert.Equal(new[] { "loaded", "closed" }, secondEvents.Names);
+        Assert.Equal(new[] { "loaded", "opening" }, firstEvents.Names);
+        Assert.Single(Client.Overlays);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Platform.Admob;
+using Platform.Engine;
 
 namespace Admob.Tests;
 
@@ -57,5 +58,62 @@ public sealed class InputRoutingTests : ClientFixture
         PressAt(400, 300, button);
 
         Assert.DoesNotContain("left", events.Names);
+    }
+
+    private sealed class GuiButton : SceneComponent
+    {
+        public Rect rect;
+        public int clicks;
+
+        protected override void OnGuiPass()
+        {
+            if (Engine.Gui.Button(rect, "Play"))
+                clicks++;
+        }
+    }
+
+    [Fact]
+    public void A_press_that_an_ad_takes_reaches_neither_the_ui_controls_nor_the_gui_under_it()
+    {
+        var host = t.Engine.CreateObject("game controls");
+        var ui = host.AddComponent<UiButton>();
+        var gui = host.AddComponent<GuiButton>();
+        var uiClicks = 0;
+        ui.onClick.AddListener(() => uiClicks++);
+        void PlaceControls(Rect rect) => (ui.rect, gui.rect) = (rect, rect);
+        PlaceControls(new Rect(350, 250, 100, 100));
+        var ad = LoadedInterstitial(out _);
+
+        ad.Show();
+        PressAt(400, 300);
+        Assert.Equal((0, 0), (uiClicks, gui.clicks));
+
+        // The press that closes the ad is the ad's, though the ad is gone before the GUI passes of that frame.
+        Advance(0.6);
+        var close = Assert.Single(Client.Overlays).CloseButton!.Value;
+        PlaceControls(new Rect(close.X, close.Y, close.Width, close.Height));
+        PressAt(close.X + 1, close.Y + 1);
+        Assert.Empty(Client.Overlays);
+        Assert.Equal((0, 0), (uiClicks, gui.clicks));
+
+        PressAt(close.X + 1, close.Y + 1);
+        Assert.Equal((1, 1), (uiClicks, gui.clicks));
+    }
+
+    [Fact]
+    public void A_banner_takes_only_the_presses_inside_it()
+    {
+        var ui = t.Engine.CreateObject("bottom button").AddComponent<UiButton>();
+        ui.rect = new Rect(0, 500, 800, 100);
+        var clicks = 0;
+        ui.onClick.AddListener(() => clicks++);
+        var view = Client.CreateBannerView(Unit, AdSize.Banner, AdPosition.Bottom);
+        view.Load(Request());
+        t.Advance(0.6);
+
+        PressAt(400, 590);
+        Assert.Equal(0, clicks);
+        PressAt(400, 510);
+        Assert.Equal(1, clicks);
     }
 }
