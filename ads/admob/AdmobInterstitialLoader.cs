@@ -59,17 +59,24 @@ public sealed class AdmobInterstitialLoader : InterstitialAdLoader<AdmobIntersti
             queue.Enqueue(DidCloseAd);
     }
 
-    public void HandleInterstitialLoaded(object? sender, EventArgs args) => queue.Enqueue(DidLoadedAd);
+    public void HandleInterstitialLoaded(object? sender, EventArgs args) => queue.Enqueue(() => IfCurrent(sender, DidLoadedAd));
 
-    public void HandleInterstitialFailedToLoad(object? sender, EventArgs args) => queue.Enqueue(DidFailedAd);
+    public void HandleInterstitialFailedToLoad(object? sender, EventArgs args) => queue.Enqueue(() => IfCurrent(sender, DidFailedAd));
 
     public void HandleInterstitialOpened(object? sender, EventArgs args)
     {
     }
 
-    public void HandleInterstitialClosed(object? sender, EventArgs args) => queue.Enqueue(DidCloseAd);
+    public void HandleInterstitialClosed(object? sender, EventArgs args) => queue.Enqueue(() => IfCurrent(sender, DidCloseAd));
 
     public void HandleInterstitialLeftApplication(object? sender, EventArgs args)
     {
+    }
+
+    // A report can wait in the queue while a time-out releases its request; by then it speaks of an ad that is gone.
+    private void IfCurrent(object? sender, System.Action report)
+    {
+        if (sender is not null && ReferenceEquals(sender, interstitial))
+            report();
     }
 }

@@ -74,6 +74,25 @@ public sealed class InterstitialFlowTests : AdmobTest
     }
 
     [Fact]
+    public void A_load_report_still_queued_when_a_time_out_releases_its_object_is_not_taken_for_the_next_request()
+    {
+        Client.Settings.minLatency = Client.Settings.maxLatency = 25;
+        AddInterstitial();
+        StartAndStep();
+        var loader = Interstitials[0];
+        var first = loader.interstitial!;
+        t.Advance(20.1);
+        Assert.NotSame(first, loader.interstitial);
+
+        // As if the worker had queued the first object's answer just before the time-out released it.
+        loader.HandleInterstitialLoaded(first, EventArgs.Empty);
+        t.Step();
+
+        Assert.False(loader.IsLoaded);
+        Assert.False(Tenvaro.IsLoadedInterstitial());
+    }
+
+    [Fact]
     public void A_failed_load_is_requested_again_after_the_pause_for_failures()
     {
         AddInterstitial(n: 0).SetAdIds("not an AdMob unit");
