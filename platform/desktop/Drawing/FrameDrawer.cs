@@ -1,3 +1,4 @@
+using Platform.Engine;
 using Raylib_cs;
 
 namespace Platform.Desktop;
@@ -19,6 +20,23 @@ public sealed class FrameDrawer : IDisposable
     public FrameDrawer(DrawContext context)
     {
         this.context = context;
+    }
+
+    /// <summary>The game window's layers, bottom first, with <paramref name="overlays"/> above them all.</summary>
+    public static FrameDrawer ForGame(GameEngine engine, TextureCache textures, IEnumerable<IDrawer> overlays)
+    {
+        var drawer = new FrameDrawer(new DrawContext(engine));
+        drawer.AddBackground(new VideoPlaneDrawer(textures, VideoRenderMode.FarCameraPlane));
+        drawer.AddWorld(new MeshDrawer(textures));
+        drawer.AddWorld(new ParticleDrawer());
+        // Last in the world: the clear parts around the letters must not hide what lies behind them.
+        drawer.AddWorld(new Text3DDrawer());
+        drawer.AddScreen(new VideoPlaneDrawer(textures, VideoRenderMode.NearCameraPlane));
+        drawer.AddScreen(new UiDrawer(textures));
+        drawer.AddScreen(new GuiDrawer());
+        foreach (var overlay in overlays)
+            drawer.AddOverlay(overlay);
+        return drawer;
     }
 
     public void AddBackground(IDrawer drawer) => background.Add(drawer);

@@ -54,7 +54,7 @@ public sealed class WindowHost
     private WindowExit Loop()
     {
         using var textures = new TextureCache();
-        using var drawer = BuildDrawer(textures);
+        using var drawer = FrameDrawer.ForGame(engine, textures, overlays);
         var input = new InputReader();
         using var audio = AudioOutput.Open(engine.Log);
         engine.AudioOutput = audio;
@@ -92,23 +92,6 @@ public sealed class WindowHost
         engine.AudioOutput = null;
         engine.Log.Info($"window: {Timings.Summary()}");
         return exit;
-    }
-
-    /// <summary>The layers of a frame, bottom first.</summary>
-    private FrameDrawer BuildDrawer(TextureCache textures)
-    {
-        var drawer = new FrameDrawer(new DrawContext(engine));
-        drawer.AddBackground(new VideoPlaneDrawer(textures, VideoRenderMode.FarCameraPlane));
-        drawer.AddWorld(new MeshDrawer(textures));
-        drawer.AddWorld(new ParticleDrawer());
-        // Last in the world: the clear parts around the letters must not hide what lies behind them.
-        drawer.AddWorld(new Text3DDrawer());
-        drawer.AddScreen(new VideoPlaneDrawer(textures, VideoRenderMode.NearCameraPlane));
-        drawer.AddScreen(new UiDrawer(textures));
-        drawer.AddScreen(new GuiDrawer());
-        foreach (var overlay in overlays)
-            drawer.AddOverlay(overlay);
-        return drawer;
     }
 
     // Raylib's own frame cap would count its wait as presenting; pacing here keeps the timings to real work.

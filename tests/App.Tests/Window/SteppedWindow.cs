@@ -33,17 +33,7 @@ public sealed class SteppedWindow : IDisposable
             throw new InvalidOperationException($"no window on display {display}");
         t.Engine.Device.ScreenWidth = Raylib.GetScreenWidth();
         t.Engine.Device.ScreenHeight = Raylib.GetScreenHeight();
-        // The window host's layers, bottom first.
-        drawer = new FrameDrawer(new DrawContext(t.Engine));
-        drawer.AddBackground(new VideoPlaneDrawer(textures, VideoRenderMode.FarCameraPlane));
-        drawer.AddWorld(new MeshDrawer(textures));
-        drawer.AddWorld(new ParticleDrawer());
-        drawer.AddWorld(new Text3DDrawer());
-        drawer.AddScreen(new VideoPlaneDrawer(textures, VideoRenderMode.NearCameraPlane));
-        drawer.AddScreen(new UiDrawer(textures));
-        drawer.AddScreen(new GuiDrawer());
-        foreach (var overlay in overlays)
-            drawer.AddOverlay(overlay);
+        drawer = FrameDrawer.ForGame(t.Engine, textures, overlays);
     }
 
     /// <summary>Draws the world as it stands after the last frame and reads the window's pixels back.</summary>
