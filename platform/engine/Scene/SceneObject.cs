@@ -73,9 +73,13 @@ public sealed class SceneObject
         }
         var position = Transform.Position;
         var rotation = Transform.Rotation;
+        var wasActive = ActiveInHierarchy;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        // Moving under an inactive parent (or out from under one) switches the components off or on.
+        if (wasActive != ActiveInHierarchy)
+            Engine.CallActiveChange(this, ActiveInHierarchy);
         if (keepWorldPose)
         {
             Transform.Position = position;

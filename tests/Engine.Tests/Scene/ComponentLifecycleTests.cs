@@ -153,6 +153,24 @@ public sealed class ComponentLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Moving_an_object_under_an_inactive_parent_and_back_disables_and_enables_its_components()
+    {
+        var r = Add("child", "c");
+        var hidden = t.Engine.CreateObject("hidden");
+        hidden.SetActive(false);
+        Trail.Clear();
+
+        r.SceneObject.SetParent(hidden);
+        Assert.Equal(new[] { "c:disabled" }, Trail);
+        t.Step();
+        Assert.DoesNotContain("c:frame", Trail);
+
+        r.SceneObject.SetParent(null);
+        t.Step();
+        Assert.Equal(new[] { "c:disabled", "c:enabled", "c:first:Starting", "c:frame", "c:late" }, Trail);
+    }
+
+    [Fact]
     public void Pause_and_resume_reach_every_component_once_and_paused_time_is_not_stepped()
     {
         Add("x", "x");
