@@ -16,6 +16,9 @@ public sealed partial class Tenvaro : SceneComponent
     private static Tenvaro? _instance;
     private static AdConfig? remoteConfig;
     private static readonly List<AdProvider> providers = new();
+
+    /// <summary>The AdMob provider, also first in <see cref="providers"/>.</summary>
+    internal static AdmobProvider? admobProvider;
     private static readonly List<Type> providerTypes = new();
     private static int _firstOpen = -1;
 
@@ -87,7 +90,8 @@ public sealed partial class Tenvaro : SceneComponent
         AppLaunchTime = CurrentEngine.WallClock.Now;
         var host = _instance!.SceneObject;
         // The library's own network adapters are added here first; registered ones follow. Lookups search in this order.
-        providers.Add(host.AddComponent<AdmobProvider>());
+        admobProvider = host.AddComponent<AdmobProvider>();
+        providers.Add(admobProvider);
         foreach (var type in providerTypes)
             providers.Add((AdProvider)host.AddComponent(type));
         foreach (var provider in providers)
@@ -147,6 +151,7 @@ public sealed partial class Tenvaro : SceneComponent
         settings = null;
         remoteConfig = null;
         providers.Clear();
+        admobProvider = null;
         providerTypes.Clear();
         _firstOpen = -1;
         settingsMissing = false;

@@ -8,7 +8,11 @@ public sealed class StartupTests : AdsTest
 {
     private int TenvaroObjects => Engine.Objects.Count(o => o.Name == "[Tenvaro]" && !o.IsDestroyed);
 
-    public static TheoryData<string> Entries => new() { "ShowInterstitial", "ShowInterstitialForced", "IsLoadedInterstitial", "FindProviderById", "Initialize", "TenvaroLoader" };
+    public static TheoryData<string> Entries => new()
+    {
+        "ShowInterstitial", "ShowInterstitialForced", "IsLoadedInterstitial", "ShowReward", "HasReward", "ShowBannerIfLoaded", "IsReadyBanner",
+        "ShowBanner", "HideBanner", "ShowBannerAndForget", "FindProviderById", "Initialize", "TenvaroLoader",
+    };
 
     private void Enter(string entry)
     {
@@ -17,6 +21,13 @@ public sealed class StartupTests : AdsTest
             case "ShowInterstitial": Tenvaro.ShowInterstitial(); break;
             case "ShowInterstitialForced": Tenvaro.ShowInterstitialForced(); break;
             case "IsLoadedInterstitial": Tenvaro.IsLoadedInterstitial(); break;
+            case "ShowReward": Tenvaro.ShowReward(); break;
+            case "HasReward": Tenvaro.HasReward(); break;
+            case "ShowBannerIfLoaded": Tenvaro.ShowBannerIfLoaded(); break;
+            case "IsReadyBanner": Tenvaro.IsReadyBanner(); break;
+            case "ShowBanner": Tenvaro.ShowBanner(); break;
+            case "HideBanner": Tenvaro.HideBanner(); break;
+            case "ShowBannerAndForget": Tenvaro.ShowBannerAndForget(); break;
             case "FindProviderById": Tenvaro.FindProviderById(ProviderID.FbAd); break;
             case "Initialize": Tenvaro.Initialize(); break;
             case "TenvaroLoader": Engine.CreateObject("loader").AddComponent<TenvaroLoader>(); break;
@@ -38,6 +49,8 @@ public sealed class StartupTests : AdsTest
         Assert.True(host.IsPersistent);
         Assert.NotNull(host.GetComponent<Tenvaro>());
         Assert.Single(host.GetComponents<FbProvider>());
+        Assert.Same(host.GetComponent<AdmobProvider>(), Tenvaro.admobProvider);
+        Assert.Same(Tenvaro.admobProvider, Tenvaro.FindProviderById(ProviderID.Admob));
         Assert.Same(settings, Tenvaro.settings);
         Assert.Same(settings.config, Tenvaro.config);
         Assert.Equal(Engine.WallClock.Now, Tenvaro.AppLaunchTime);
