@@ -29,7 +29,7 @@ public sealed partial class Tenvaro
             return false;
         }
         var k = key ?? "";
-        if (activedBannerUnit is not null && string.Equals(activedBannerUnit.key, k, StringComparison.Ordinal))
+        if (activedBannerUnit is not null && string.Equals(activedBannerUnit.key ?? "", k, StringComparison.Ordinal))
             return false;
         if (activedBannerUnit is not null)
             HideBanner();

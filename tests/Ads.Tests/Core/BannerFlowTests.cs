@@ -18,16 +18,22 @@ public sealed class BannerFlowTests : LoadingTest
 
     private ScriptedBannerLoader Of(string key) => Banners.Single(l => l.AdUnit.key == key);
 
-    [Fact]
-    public void The_banner_of_the_key_on_screen_is_left_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_banner_of_the_key_on_screen_is_left_up(bool unitKeyMissing)
     {
-        Of("").Fill();
+        var up = Of("");
+        if (unitKeyMissing)
+            up.AdUnit.key = null!;
+        up.Fill();
         Assert.True(Tenvaro.ShowBannerIfLoaded());
-        Of("").Fill();
+        up.Fill();
 
         Assert.False(Tenvaro.ShowBannerIfLoaded(""));
-        Assert.Equal(0, Of("").hides);
-        Assert.Equal(1, Of("").Ad.shows);
+        Assert.Equal(0, up.hides);
+        Assert.Contains(up, Banners);
+        Assert.Equal(1, up.Ad.shows);
     }
 
     [Fact]
