@@ -32,7 +32,13 @@ public sealed partial class Tenvaro
         if (activedBannerUnit is not null && string.Equals(activedBannerUnit.key ?? "", k, StringComparison.Ordinal))
             return false;
         if (activedBannerUnit is not null)
+        {
             HideBanner();
+            // The facade tracks one banner: while the other key's stays up, none goes up beside it, and
+            // its record is kept so that a later hide can still take it down.
+            if (activedBannerUnit is not null)
+                return false;
+        }
         var list = GetProfileByType(AdType.Banner)!;
         for (var i = 0; i < list.Count; i++)
         {

@@ -54,6 +54,28 @@ public sealed class BannerFlowTests : LoadingTest
         Assert.True(Tenvaro.ShowBannerIfLoaded());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_of_another_key_that_stays_up_keeps_the_new_one_down_and_stays_recorded(bool newOneLoaded)
+    {
+        var up = Of("");
+        up.Fill();
+        Tenvaro.ShowBannerIfLoaded();
+        up.letsGo = false;
+        if (newOneLoaded)
+            Of("B").Fill();
+
+        Assert.False(Tenvaro.ShowBannerIfLoaded("B"));
+        Assert.False(Of("B").IsVisible);
+
+        // Still the one on record: a later hide that it allows takes it down.
+        up.letsGo = true;
+        Tenvaro.HideBanner();
+        Assert.Equal(2, up.hides);
+        Assert.DoesNotContain(up, Banners);
+    }
+
     [Fact]
     public void IsReadyBanner_matches_the_key_exactly()
     {
