@@ -77,6 +77,20 @@ public sealed class BannerFlowTests : LoadingTest
     }
 
     [Fact]
+    public void The_sequence_mode_sends_the_network_whose_banner_went_up_to_the_end()
+    {
+        Config.bannerProfileMode = ProfileMode.Sequence;
+        Config.androidProfile.banner.Add(ProviderID.Vungle);
+
+        Assert.False(Tenvaro.ShowBannerIfLoaded());
+        Assert.Equal(new[] { ProviderID.FbAd, ProviderID.Vungle }, Config.androidProfile.banner);
+
+        Of("").Fill();
+        Assert.True(Tenvaro.ShowBannerIfLoaded());
+        Assert.Equal(new[] { ProviderID.Vungle, ProviderID.FbAd }, Config.androidProfile.banner);
+    }
+
+    [Fact]
     public void IsReadyBanner_matches_the_key_exactly()
     {
         Of("B").Fill();
