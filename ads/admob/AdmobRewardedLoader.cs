@@ -5,13 +5,18 @@ namespace qeb.ad;
 
 /// <summary>
 /// Loads and shows AdMob rewarded videos for one unit through the client's one shared video object. Every
-/// rewarded loader listens to that object, so each hears every load, reward and close, whoever asked.
+/// rewarded loader listens to that object, so each hears every load, reward and close, whoever asked; a
+/// close is answered to the game by the loader that showed, and makes the others ask for a fresh video.
 /// The events come on a worker thread; every handler only hands the news to the main-thread queue.
 /// </summary>
 public sealed class AdmobRewardedLoader : RewardedLoader<AdmobRewardedAdUnit>
 {
     // Taken on the main thread, so the handlers never reach through the scene object from the worker.
     private MainThreadQueue queue = null!;
+
+    // From this loader's show until its close is handled. Every loader hears the close, but only the one that
+    // showed may answer it: the others may still hold a reward heard during an earlier show.
+    private bool showing;
 
     public override ProviderID providerId => ProviderID.Admob;
 
@@ -42,6 +47,7 @@ public sealed class AdmobRewardedLoader : RewardedLoader<AdmobRewardedAdUnit>
 
     protected override void OnShow()
     {
+        showing = true;
         // Another loader's show may have spent the shared video while this one still counts as loaded; the
         // client would then ignore the show and send no close, leaving game time frozen.
         var video = Video;
@@ -50,7 +56,7 @@ public sealed class AdmobRewardedLoader : RewardedLoader<AdmobRewardedAdUnit>
             Engine.Log.Warning("AdMob: the shared rewarded video has no ad to show yet");
         // With no close to come, the close is reported here: no reward, and game time starts again.
         if (!ready || !AdmobCall.Try(Engine, "show the rewarded video", video!.Show))
-            queue.Enqueue(DidClosed);
+            queue.Enqueue(Closed);
     }
 
     protected override void OnSendRequest()
@@ -72,7 +78,19 @@ public sealed class AdmobRewardedLoader : RewardedLoader<AdmobRewardedAdUnit>
 
     public void OnAdLoaded(object? sender, EventArgs args) => queue.Enqueue(DidLoaded);
 
-    public void OnAdClosed(object? sender, EventArgs args) => queue.Enqueue(DidClosed);
+    public void OnAdClosed(object? sender, EventArgs args) => queue.Enqueue(Closed);
 
     public void OnAdFailedToLoad(object? sender, EventArgs args) => queue.Enqueue(DidFailedToLoad);
+
+    private void Closed()
+    {
+        if (!showing)
+        {
+            // Another loader's video closed: the shared video is spent, so this one asks for a fresh one too.
+            SendRequest();
+            return;
+        }
+        showing = false;
+        DidClosed();
+    }
 }

@@ -29,10 +29,16 @@ public sealed partial class Tenvaro
             return false;
         }
         var k = key ?? "";
-        if (activedBannerUnit is not null && string.Equals(activedBannerUnit.key, k, StringComparison.Ordinal))
+        if (activedBannerUnit is not null && string.Equals(activedBannerUnit.key ?? "", k, StringComparison.Ordinal))
             return false;
         if (activedBannerUnit is not null)
+        {
             HideBanner();
+            // The facade tracks one banner: while the other key's stays up, none goes up beside it, and
+            // its record is kept so that a later hide can still take it down.
+            if (activedBannerUnit is not null)
+                return false;
+        }
         var list = GetProfileByType(AdType.Banner)!;
         for (var i = 0; i < list.Count; i++)
         {

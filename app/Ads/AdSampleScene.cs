@@ -40,6 +40,9 @@ public static class AdSampleScene
         sample._interstitialButton = Button(engine, ShowInterstitial, 0, 0, sample.OnClickedShowInterstitial);
         Button(engine, ShowInterstitialByKey, 0, 1, sample.OnClickedShowInterstitialByKey);
         sample._rewardedButton = Button(engine, ShowRewarded, 0, 2, sample.OnClickedShowRewarded);
+        // The sample turns these on once an ad is ready; until its first frame they must not take a click.
+        sample._interstitialButton.interactable = false;
+        sample._rewardedButton.interactable = false;
         Button(engine, DefaultBanner, 1, 0, sample.OnClickedDefaultBanner);
         Button(engine, ShowBannerByKey, 1, 1, sample.OnClickedShowBannerByKey);
         Button(engine, ShowBannerSoon, 1, 2, sample.OnClickedShowBannerSoon);

@@ -46,6 +46,23 @@ public sealed class AdSampleSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_ad_buttons_take_no_click_before_the_sample_has_looked_for_a_ready_ad()
+    {
+        run.Click(AdSampleLayout.EntryButton);
+        // A quick tap, pressed and let go within the sample's first frame, before it has set the buttons up.
+        foreach (var button in new[] { AdSampleLayout.Button(0, 0), AdSampleLayout.Button(0, 2) })
+        {
+            run.Engine.Input.SetPointer(button.X + 5, button.Y + 5);
+            run.Engine.Input.SetPrimaryButton(true);
+            run.Engine.Input.SetPrimaryButton(false);
+        }
+        run.T.Step();
+
+        Assert.False(run.T.Logged("Interstitial result"));
+        Assert.False(run.T.Logged("Video cancel or no video cache or downloaded"));
+    }
+
+    [Fact]
     public void Back_returns_to_the_first_scene_and_the_library_carries_on()
     {
         run.Click(AdSampleLayout.EntryButton);

@@ -33,6 +33,27 @@ public sealed class RewardedFlowTests : AdmobTest
         Assert.Equal(new[] { UnitId(10), UnitId(10), UnitId(11) }, LoadsOf(AdFormat.RewardedVideo));
     }
 
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("gold", "")]
+    public void A_reward_earned_in_one_show_does_not_carry_over_to_a_later_show_closed_early(string first, string second)
+    {
+        StartLoaded(first, second);
+        Assert.True(Tenvaro.ShowReward(results.Add));
+        t.Advance(3.1);
+        Press(FullScreenAd.CloseButton);
+        t.Step();
+        Advance(0.6);
+        Assert.True(Tenvaro.HasReward());
+
+        Assert.True(Tenvaro.ShowReward(results.Add));
+        t.Advance(1);
+        Press(FullScreenAd.CloseButton);
+        t.Step();
+
+        Assert.Equal(new[] { true, false }, results);
+    }
+
     [Fact]
     public void A_second_loader_still_marked_loaded_after_the_shared_video_was_spent_answers_no_reward_and_time_goes_on()
     {

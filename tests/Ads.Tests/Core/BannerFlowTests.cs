@@ -18,16 +18,22 @@ public sealed class BannerFlowTests : LoadingTest
 
     private ScriptedBannerLoader Of(string key) => Banners.Single(l => l.AdUnit.key == key);
 
-    [Fact]
-    public void The_banner_of_the_key_on_screen_is_left_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_banner_of_the_key_on_screen_is_left_up(bool unitKeyMissing)
     {
-        Of("").Fill();
+        var up = Of("");
+        if (unitKeyMissing)
+            up.AdUnit.key = null!;
+        up.Fill();
         Assert.True(Tenvaro.ShowBannerIfLoaded());
-        Of("").Fill();
+        up.Fill();
 
         Assert.False(Tenvaro.ShowBannerIfLoaded(""));
-        Assert.Equal(0, Of("").hides);
-        Assert.Equal(1, Of("").Ad.shows);
+        Assert.Equal(0, up.hides);
+        Assert.Contains(up, Banners);
+        Assert.Equal(1, up.Ad.shows);
     }
 
     [Fact]
@@ -46,6 +52,42 @@ public sealed class BannerFlowTests : LoadingTest
         t.Step();
         Of("").Fill();
         Assert.True(Tenvaro.ShowBannerIfLoaded());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_of_another_key_that_stays_up_keeps_the_new_one_down_and_stays_recorded(bool newOneLoaded)
+    {
+        var up = Of("");
+        up.Fill();
+        Tenvaro.ShowBannerIfLoaded();
+        up.letsGo = false;
+        if (newOneLoaded)
+            Of("B").Fill();
+
+        Assert.False(Tenvaro.ShowBannerIfLoaded("B"));
+        Assert.False(Of("B").IsVisible);
+
+        // Still the one on record: a later hide that it allows takes it down.
+        up.letsGo = true;
+        Tenvaro.HideBanner();
+        Assert.Equal(2, up.hides);
+        Assert.DoesNotContain(up, Banners);
+    }
+
+    [Fact]
+    public void The_sequence_mode_sends_the_network_whose_banner_went_up_to_the_end()
+    {
+        Config.bannerProfileMode = ProfileMode.Sequence;
+        Config.androidProfile.banner.Add(ProviderID.Vungle);
+
+        Assert.False(Tenvaro.ShowBannerIfLoaded());
+        Assert.Equal(new[] { ProviderID.FbAd, ProviderID.Vungle }, Config.androidProfile.banner);
+
+        Of("").Fill();
+        Assert.True(Tenvaro.ShowBannerIfLoaded());
+        Assert.Equal(new[] { ProviderID.Vungle, ProviderID.FbAd }, Config.androidProfile.banner);
     }
 
     [Fact]
