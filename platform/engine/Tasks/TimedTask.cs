@@ -10,6 +10,7 @@ public sealed class TimedTask
     internal double deadline;
     internal IOperation? operation;
     internal TimedTask? awaited;
+    internal long suspendedInFrame = -1;
 
     private IEnumerator? routine;
     private Stack<IEnumerator>? callers;
@@ -41,6 +42,9 @@ public sealed class TimedTask
     /// <summary>Whether the task's current wait is over.</summary>
     internal bool IsDue(GameTime time)
     {
+        // Whatever it waits for, a task resumes in a later frame than the one it suspended in.
+        if (time.FrameCount == suspendedInFrame)
+            return false;
         if (operation is not null)
             return operation.IsDone;
         if (awaited is not null)
@@ -79,6 +83,7 @@ public sealed class TimedTask
     // Returns true when the task is suspended, false when it should go on at once (a nested routine).
     private bool Suspend(object? yielded, GameTime time)
     {
+        suspendedInFrame = time.FrameCount;
         switch (yielded)
         {
             case Wait wait:

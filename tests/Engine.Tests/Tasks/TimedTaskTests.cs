@@ -76,6 +76,34 @@ public sealed class TimedTaskTests : IDisposable
         Assert.Equal(4, host.ticks);
     }
 
+    private sealed class StartsInFrame : SceneComponent
+    {
+        public readonly List<long> resumedIn = new();
+        public Wait? wait;
+
+        protected override void OnFirstFrame() => StartTask(Resume());
+
+        private IEnumerator Resume()
+        {
+            yield return wait;
+            resumedIn.Add(Engine.Time.FrameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_task_started_in_a_frame_callback_resumes_in_a_later_frame_even_when_its_wait_is_already_over(bool zeroGameTime)
+    {
+        var c = t.Engine.CreateObject("starter").AddComponent<StartsInFrame>();
+        c.wait = zeroGameTime ? new WaitGameTime(0) : null;
+        t.Step();
+        var started = t.Engine.Time.FrameCount;
+        Assert.Empty(c.resumedIn);
+        t.Step();
+        Assert.Equal(new[] { started + 1 }, c.resumedIn);
+    }
+
     [Fact]
     public void One_wait_object_serves_many_tasks_started_at_different_times()
     {
