@@ -39,9 +39,11 @@ public sealed class TaskRunner
             return TimedTask.Ended(owner);
         }
         var task = new TimedTask(owner, routine) { StartOrder = nextOrder++ };
+        // Listed before it first runs, so a task it starts on the way is stepped after it.
+        tasks.Add(task);
         // The routine runs at once up to its first wait, as part of the call that started it.
-        if (Run(task))
-            tasks.Add(task);
+        if (!Run(task))
+            ended = true;
         return task;
     }
 

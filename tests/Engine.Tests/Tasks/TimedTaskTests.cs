@@ -218,4 +218,40 @@ public sealed class TimedTaskTests : IDisposable
     {
         public bool IsDone { get; set; }
     }
+
+    private sealed class Nester : SceneComponent
+    {
+        public readonly List<string> steps = new();
+
+        public System.Collections.IEnumerator Outer()
+        {
+            StartTask(Inner());
+            while (true)
+            {
+                steps.Add("outer");
+                yield return null;
+            }
+        }
+
+        private System.Collections.IEnumerator Inner()
+        {
+            while (true)
+            {
+                yield return null;
+                steps.Add("inner");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_task_started_from_inside_another_as_it_starts_is_stepped_after_it()
+    {
+        var host = t.Engine.CreateObject("nest").AddComponent<Nester>();
+        host.StartTask(host.Outer());
+        host.steps.Clear();
+
+        t.Step();
+
+        Assert.Equal(new[] { "outer", "inner" }, host.steps);
+    }
 }
