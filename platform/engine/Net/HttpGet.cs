@@ -103,9 +103,9 @@ public sealed class HttpGet : IDisposable
             {
                 encoding = Encoding.GetEncoding(charset.Trim('"'));
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or NotSupportedException)
             {
-                // An unknown charset: UTF-8 is the best guess for JSON.
+                // An unknown or disallowed charset (UTF-7 is refused by .NET): UTF-8 is the best guess for JSON.
             }
         }
         // The reader drops a byte-order mark, which a JSON parser would not accept.

@@ -131,4 +131,19 @@ public sealed class HttpGetTests : IDisposable
         Assert.Equal("body", fetcher.result?.Text);
         Assert.False(task.IsRunning);
     }
+
+    [Theory]
+    [InlineData("text/plain; charset=utf-7")]
+    [InlineData("text/plain; charset=windows-1252")]
+    [InlineData("text/plain; charset=\"\"")]
+    [InlineData("text/plain; charset=no-such-set")]
+    public async Task An_answer_in_a_charset_that_cannot_be_decoded_reads_as_utf8(string contentType)
+    {
+        using var server = new LocalHttpServer(_ => new LocalHttpResponse { Body = System.Text.Encoding.UTF8.GetBytes("{\"a\":1}"), ContentType = contentType });
+
+        var op = await Finished(http.Get(server.Url("/odd")));
+
+        Assert.False(op.IsNetworkError, op.Error);
+        Assert.Equal("{\"a\":1}", op.Text);
+    }
 }
