@@ -16,17 +16,23 @@ public static class EulerMath
         q = Quaternion.Normalize(q);
         // The inverse of yaw-pitch-roll: pitch from the forward axis's height, then yaw and roll.
         var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.9999f)
+        // The forward axis's height and its reach in the ground plane give the pitch without the poor
+        // precision of an arcsine near the poles.
+        var forwardX = 2f * (q.W * q.Y + q.X * q.Z);
+        var forwardZ = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        var cosPitch = MathF.Sqrt(forwardX * forwardX + forwardZ * forwardZ);
+        var pitch = MathF.Atan2(sinPitch, cosPitch);
+        float yaw, roll;
+        if (cosPitch < 1e-4f)
         {
+            // Straight up or down, yaw and roll turn about the same axis: all of it is read as yaw.
             pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
             yaw = 2f * MathF.Atan2(q.Y, q.W);
             roll = 0f;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            yaw = MathF.Atan2(forwardX, forwardZ);
             roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vector3(Wrap(pitch * Deg), Wrap(yaw * Deg), Wrap(roll * Deg));
