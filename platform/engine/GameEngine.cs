@@ -264,7 +264,9 @@ public sealed class GameEngine : IDisposable
         {
             physicsBacklog -= fixedStep;
             steps++;
+            Time.InPhysicsStep = true;
             RunEach(physicsCallbacks, static c => c.InvokePhysicsStep(), "physics step");
+            Time.InPhysicsStep = false;
         }
         if (physicsBacklog >= fixedStep)
             physicsBacklog %= fixedStep;

@@ -10,7 +10,10 @@ namespace Platform.Engine;
 /// </summary>
 public sealed partial class VideoPlayer : SceneComponent
 {
-    /// <summary>Start playing at the first frame, when there is a video to play.</summary>
+    /// <summary>
+    /// Start playing by itself: at the first frame, and whenever a source is set while this is on. The start
+    /// is decided as the source is set, so switching this off afterwards does not call it back.
+    /// </summary>
     public bool startOnCreation = true;
 
     /// <summary>Start again from the first frame at the end, instead of stopping there.</summary>
@@ -42,6 +45,7 @@ public sealed partial class VideoPlayer : SceneComponent
     private double time;
     private bool failedFrameLogged;
     private bool targetSizeLogged;
+    private bool startPending;
 
     /// <summary>Raised on the main thread each time playback reaches the end of the video.</summary>
     public event Action<VideoPlayer>? LoopPointReached;
@@ -55,6 +59,7 @@ public sealed partial class VideoPlayer : SceneComponent
             Close();
             url = value;
             fromUrl = true;
+            startPending = startOnCreation && HasSource;
         }
     }
 
@@ -67,10 +72,13 @@ public sealed partial class VideoPlayer : SceneComponent
             Close();
             clip = value;
             fromUrl = false;
+            startPending = startOnCreation && HasSource;
         }
     }
 
     public bool IsPlaying { get; private set; }
+
+    private bool HasSource => fromUrl ? !string.IsNullOrEmpty(url) : clip is not null;
 
     /// <summary>The frame on show: −1 before the first frame is available (and after a stop), <see cref="FrameCount"/> once playback has ended.</summary>
     public long FrameIndex { get; private set; } = -1;
@@ -105,6 +113,7 @@ public sealed partial class VideoPlayer : SceneComponent
     /// <summary>Starts playing from the first frame, or goes on if already playing. A video that cannot be opened is logged.</summary>
     public void Play()
     {
+        startPending = false;
         if (IsPlaying)
             return;
         if (file is not null && FrameIndex >= 0)
@@ -119,12 +128,14 @@ public sealed partial class VideoPlayer : SceneComponent
 
     protected override void OnFirstFrame()
     {
-        if (startOnCreation && (fromUrl ? !string.IsNullOrEmpty(url) : clip is not null))
+        if (startOnCreation && HasSource)
             Play();
     }
 
     protected override void OnFrame()
     {
+        if (startPending)
+            Play();
         if (!IsPlaying || file is null)
             return;
         if (FrameIndex < 0)
@@ -302,6 +313,7 @@ public sealed partial class VideoPlayer : SceneComponent
 
     private void Close()
     {
+        startPending = false;
         IsPlaying = false;
         FrameIndex = -1;
         time = 0;

@@ -15,6 +15,6 @@ public enum VideoRenderMode
     /// <summary>Into a texture property of the target renderer's material.</summary>
     MaterialOverride = 3,
 
-    /// <summary>The player draws nothing; the game reads <see cref="VideoPlayer.Image"/> itself.</summary>
+    /// <summary>The player draws nothing; the game reads <see cref="VideoPlayer.Texture"/> itself.</summary>
     NoDrawing = 4,
 }

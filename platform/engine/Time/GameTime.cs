@@ -11,8 +11,15 @@ public sealed class GameTime
 
     private float timeScale = 1f;
 
-    /// <summary>Scaled seconds of this frame (0 while the time scale is 0).</summary>
-    public float DeltaTime { get; private set; }
+    private float frameDelta;
+
+    /// <summary>
+    /// Scaled seconds of this frame (0 while the time scale is 0); inside a physics step, the step's length,
+    /// so code that moves things by the frame time moves them by the right amount in either callback.
+    /// </summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : frameDelta;
+
+    internal bool InPhysicsStep { get; set; }
 
     /// <summary>Real seconds of this frame, clamped to <see cref="MaximumDelta"/>.</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -44,7 +51,7 @@ public sealed class GameTime
     {
         var clamped = Math.Clamp(realDelta, 0, MaximumDelta);
         UnscaledDeltaTime = (float)clamped;
-        DeltaTime = (float)(clamped * timeScale);
+        frameDelta = (float)(clamped * timeScale);
         UnscaledTime += clamped;
         Time += clamped * timeScale;
         FrameCount++;

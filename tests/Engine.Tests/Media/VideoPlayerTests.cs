@@ -9,6 +9,13 @@ public sealed class VideoPlayerTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
+    private sealed class Probe : SceneComponent
+    {
+        public Action<Probe>? onFrame;
+
+        protected override void OnFrame() => onFrame?.Invoke(this);
+    }
+
     private string Clip(byte[] bytes, string name = "clip.avi") => TestClips.Write(test.Folders.TemporaryCachePath, name, bytes);
 
     private VideoPlayer NewPlayer(string url, bool looping = false)
@@ -134,8 +141,8 @@ public sealed class VideoPlayerTests : IDisposable
     public void With_start_on_creation_off_nothing_plays_until_play_and_play_after_the_end_starts_over()
     {
         var player = test.Engine.CreateObject("screen").AddComponent<VideoPlayer>();
-        player.Clip = new VideoClip(Clip(TestClips.Avi(frames: 3, framesPerSecond: 10)));
         player.startOnCreation = false;
+        player.Clip = new VideoClip(Clip(TestClips.Avi(frames: 3, framesPerSecond: 10)));
         test.Advance(1);
         Assert.Equal(-1, player.FrameIndex);
         Assert.False(player.IsPlaying);
@@ -151,6 +158,55 @@ public sealed class VideoPlayerTests : IDisposable
         test.Step();
         Assert.Equal(0, player.FrameIndex);
         Assert.True(player.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_source_set_while_start_on_creation_is_on_starts_even_when_the_flag_goes_off_straight_after(bool byUrl)
+    {
+        var path = Clip(TestClips.Avi(frames: 3, framesPerSecond: 10));
+        VideoPlayer? player = null;
+        // Set up from inside a frame, as a screen's delayed action does, and with the flag switched off at once.
+        test.Engine.CreateObject("screen").AddComponent<Probe>().onFrame = probe =>
+        {
+            if (player is not null)
+                return;
+            player = probe.AddComponent<VideoPlayer>();
+            if (byUrl)
+                player.Url = "file://" + path;
+            else
+                player.Clip = new VideoClip(path);
+            player.startOnCreation = false;
+        };
+        test.Step();
+        Assert.NotNull(player);
+        Assert.Equal(-1, player.FrameIndex);
+        Assert.Equal(0ul, player.FrameCount);
+
+        test.Step();
+        Assert.True(player.IsPlaying);
+        Assert.Equal(0, player.FrameIndex);
+        test.Advance(0.35);
+        Assert.Equal((long)player.FrameCount, player.FrameIndex);
+
+        // With the flag off, a new source waits for a play.
+        player.Url = "file://" + path;
+        test.Advance(0.5);
+        Assert.Equal(-1, player.FrameIndex);
+    }
+
+    [Fact]
+    public void A_stop_before_the_next_frame_calls_off_the_start_that_setting_the_source_asked_for()
+    {
+        var player = NewPlayer("file://" + Clip(TestClips.Avi(frames: 3, framesPerSecond: 10)));
+        test.Step();
+        player.Stop();
+        player.Url = player.Url;
+        player.Stop();
+        test.Advance(1);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(-1, player.FrameIndex);
     }
 
     [Theory]
