@@ -180,40 +180,41 @@ public sealed class GameEngine : IDisposable
         Call(component, static c => c.InvokeCreated(), "creation");
         if (component.IsDestroyed)
             return component;
-        if (component.IsActiveAndEnabled)
-            Call(component, static c => c.InvokeEnabled(), "enable");
+        component.Stage = ComponentStage.Added;
+        // Whatever the creation callback switched off and on again, the component is told once how it ended up.
+        CallEnableChange(component);
         if (!component.IsDestroyed)
-        {
-            component.Stage = ComponentStage.Added;
             awaitingFirstFrame.Add(component);
-        }
         return component;
     }
 
-    internal void CallEnableChange(SceneComponent component, bool enabled)
+    /// <summary>
+    /// Tells a component it was enabled or disabled when that differs from what it was told last. A callback
+    /// that switches things again re-enters here, and the call it interrupted then finds nothing left to tell.
+    /// </summary>
+    internal void CallEnableChange(SceneComponent component)
     {
-        if (component.Stage == ComponentStage.Adding && !enabled)
-        {
-            // Disabled inside its own creation callback: it simply starts disabled.
+        // Inside its own creation callback: it is told once that callback has returned.
+        if (component.Stage == ComponentStage.Adding || component.IsDestroyed)
             return;
-        }
+        var enabled = component.IsActiveAndEnabled;
+        if (component.ToldEnabled == enabled)
+            return;
+        component.ToldEnabled = enabled;
         if (enabled)
             Call(component, static c => c.InvokeEnabled(), "enable");
         else
             Call(component, static c => c.InvokeDisabled(), "disable");
     }
 
-    internal void CallActiveChange(SceneObject obj, bool active)
+    internal void CallActiveChange(SceneObject obj)
     {
         foreach (var component in obj.Components.ToArray())
-        {
-            if (component.Enabled && !component.IsDestroyed)
-                CallEnableChange(component, active);
-        }
+            CallEnableChange(component);
         foreach (var child in obj.Children.ToArray())
         {
             if (child.ActiveSelf)
-                CallActiveChange(child, active);
+                CallActiveChange(child);
         }
     }
 
@@ -426,40 +427,41 @@ public sealed class GameEngine : IDisposable
     {
         if (obj.IsDestroyed)
             return;
-        // Mark the whole subtree first, so no callback below can add to it; note who was active before.
-        var subtree = new List<(SceneObject Object, bool WasActive)>();
+        // Mark the whole subtree first, so no callback below can add to it.
+        var subtree = new List<SceneObject>();
         Collect(obj, subtree);
-        foreach (var (o, _) in subtree)
+        foreach (var o in subtree)
         {
             o.IsDestroyed = true;
             o.IsDestroyPending = false;
         }
-        foreach (var (o, wasActive) in subtree)
+        foreach (var o in subtree)
         {
             foreach (var component in o.Components.ToArray())
-                DestroyNow(component, wasActive && component.Enabled);
+                DestroyNow(component);
         }
         obj.Parent?.DetachChild(obj);
         componentsDestroyed = true;
     }
 
-    private static void Collect(SceneObject obj, List<(SceneObject, bool)> into)
+    private static void Collect(SceneObject obj, List<SceneObject> into)
     {
-        into.Add((obj, obj.ActiveInHierarchy));
+        into.Add(obj);
         foreach (var child in obj.Children)
             Collect(child, into);
     }
 
-    private void DestroyNow(SceneComponent component) => DestroyNow(component, component.IsActiveAndEnabled);
-
-    private void DestroyNow(SceneComponent component, bool wasActive)
+    private void DestroyNow(SceneComponent component)
     {
         if (component.IsDestroyed)
             return;
         // From here on its timed tasks count as ended (TimedTask.IsRunning) and new ones are refused.
         component.Stage = ComponentStage.Destroying;
-        if (wasActive)
+        if (component.ToldEnabled)
+        {
+            component.ToldEnabled = false;
             Call(component, static c => c.InvokeDisabled(), "disable");
+        }
         Call(component, static c => c.InvokeDestroyed(), "destruction");
         component.Stage = ComponentStage.Destroyed;
         component.SceneObject.DetachComponent(component);

@@ -31,8 +31,8 @@ public abstract class SceneComponent
             if (enabled == value || IsDestroyed)
                 return;
             enabled = value;
-            if (sceneObject is { ActiveInHierarchy: true })
-                Engine.CallEnableChange(this, value);
+            if (sceneObject is not null)
+                Engine.CallEnableChange(this);
         }
     }
 
@@ -40,6 +40,9 @@ public abstract class SceneComponent
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && sceneObject is { ActiveInHierarchy: true };
 
     internal long CreationIndex { get; set; }
+
+    /// <summary>Whether the last of its enable and disable callbacks was the enable one.</summary>
+    internal bool ToldEnabled { get; set; }
 
     internal ComponentCallbacks Callbacks { get; private set; }
 

@@ -55,7 +55,7 @@ public sealed class SceneObject
         var wasActive = ActiveInHierarchy;
         activeSelf = active;
         if (wasActive != ActiveInHierarchy)
-            Engine.CallActiveChange(this, ActiveInHierarchy);
+            Engine.CallActiveChange(this);
     }
 
     /// <summary>Makes this a child of <paramref name="parent"/> (or a root object), keeping its world position and rotation.</summary>
@@ -63,6 +63,12 @@ public sealed class SceneObject
     {
         if (parent == Parent || IsDestroyed)
             return;
+        if (parent is { IsDestroyed: true })
+        {
+            // A child of an object that is gone would never be destroyed nor reached by a scene load.
+            Engine.Log.Error($"scene object '{Name}' cannot become a child of '{parent.Name}': it is destroyed");
+            return;
+        }
         for (var p = parent; p is not null; p = p.Parent)
         {
             if (p == this)
@@ -79,7 +85,7 @@ public sealed class SceneObject
         parent?.children.Add(this);
         // Moving under an inactive parent (or out from under one) switches the components off or on.
         if (wasActive != ActiveInHierarchy)
-            Engine.CallActiveChange(this, ActiveInHierarchy);
+            Engine.CallActiveChange(this);
         if (keepWorldPose)
         {
             Transform.Position = position;

@@ -224,4 +224,67 @@ public sealed class ComponentLifecycleTests : IDisposable
         Assert.Equal(0, obj.SendMessage("Nobody"));
         Assert.Equal((1, 1), (a.greeted, b.greeted));
     }
+
+    private sealed class FlipsInCreation : Recorder
+    {
+        protected override void OnCreated()
+        {
+            base.OnCreated();
+            Enabled = false;
+            Enabled = true;
+            SceneObject.SetActive(false);
+            SceneObject.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void Switching_off_and_on_inside_the_creation_callback_enables_the_component_once()
+    {
+        t.Engine.CreateObject("flip").AddComponent<FlipsInCreation>();
+
+        Assert.Equal(new[] { "r:created:Adding", "r:enabled" }, Trail);
+    }
+
+    private sealed class ReactivatesOnDisable : Recorder
+    {
+        protected override void OnDisabled()
+        {
+            base.OnDisabled();
+            SceneObject.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void An_object_switched_back_on_from_a_disable_callback_ends_with_every_component_enabled()
+    {
+        var obj = t.Engine.CreateObject("stubborn");
+        obj.AddComponent<ReactivatesOnDisable>().label = "a";
+        obj.AddComponent<Recorder>().label = "b";
+        Trail.Clear();
+
+        obj.SetActive(false);
+
+        Assert.True(obj.ActiveSelf);
+        Assert.Equal(new[] { "a:disabled", "a:enabled" }, Trail);
+    }
+
+    private sealed class SpawnsChildOnDestroy : SceneComponent
+    {
+        public SceneObject? spawned;
+
+        protected override void OnDestroyed() => spawned = Engine.CreateObject("spark", SceneObject);
+    }
+
+    [Fact]
+    public void A_child_asked_for_under_an_object_being_destroyed_is_refused_and_stays_a_root()
+    {
+        var spawner = t.Engine.CreateObject("spawner").AddComponent<SpawnsChildOnDestroy>();
+        spawner.SceneObject.Destroy();
+        t.Step();
+
+        var spark = Assert.IsType<SceneObject>(spawner.spawned);
+        Assert.Null(spark.Parent);
+        Assert.Empty(spawner.SceneObject.Children);
+        Assert.True(t.Logged("is destroyed", LogLevel.Error));
+    }
 }
