@@ -43,7 +43,11 @@ public static class EulerMath
     {
         var right = Vector3.Cross(up, forward);
         if (right.LengthSquared() < 1e-12f)
-            right = Vector3.Cross(Vector3.UnitX, forward).LengthSquared() > 1e-12f ? Vector3.UnitX : Vector3.UnitZ;
+        {
+            // Looking along the up axis: any right axis across the forward one will do.
+            var axis = Vector3.Cross(Vector3.UnitX, forward).LengthSquared() > 1e-12f ? Vector3.UnitX : Vector3.UnitZ;
+            right = axis - Vector3.Dot(axis, forward) * forward;
+        }
         right = Vector3.Normalize(right);
         var trueUp = Vector3.Cross(forward, right);
         var m = new Matrix4x4(

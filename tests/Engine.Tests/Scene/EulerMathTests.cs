@@ -31,4 +31,19 @@ public sealed class EulerMathTests
 
         SameTurn(set, EulerMath.FromEuler(read));
     }
+
+    [Theory]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, -1, 0)]
+    [InlineData(1, 1, 0)]
+    [InlineData(0.3, -0.8, 0.5)]
+    public void Looking_along_the_up_axis_still_turns_forward_onto_the_direction(float x, float y, float z)
+    {
+        var direction = Vector3.Normalize(new Vector3(x, y, z));
+
+        var look = EulerMath.LookRotation(direction, direction);
+
+        Assert.True(Vector3.Distance(direction, Vector3.Transform(Vector3.UnitZ, look)) < 1e-3f);
+        Assert.True(MathF.Abs(Vector3.Dot(direction, Vector3.Transform(new Vector3(0, 1, 0), look))) < 1e-3f);
+    }
 }
