@@ -101,6 +101,22 @@ public sealed class InputRoutingTests : ClientFixture
     }
 
     [Fact]
+    public void A_press_on_a_full_screen_ad_is_no_button_press_for_the_game()
+    {
+        var ad = LoadedInterstitial(out _);
+        ad.Show();
+        t.Engine.Input.SetPointer(400, 300);
+        t.Engine.Input.SetPrimaryButton(true);
+        t.Step();
+
+        Assert.False(t.Engine.Input.PrimaryButtonDown);
+        Assert.False(t.Engine.Input.AnyKeyDown);
+        t.Engine.Input.SetPrimaryButton(false);
+        t.Step();
+        Settle();
+    }
+
+    [Fact]
     public void A_banner_takes_only_the_presses_inside_it()
     {
         var ui = t.Engine.CreateObject("bottom button").AddComponent<UiButton>();

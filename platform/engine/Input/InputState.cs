@@ -154,7 +154,7 @@ public sealed class InputState
         {
             if (t.Key is { } key)
                 (t.Down ? keysDown : keysUp).Add(key);
-            else
+            else if (!t.Captured)
                 (t.Down ? buttonsDown : buttonsUp)[t.MouseButton] = true;
         }
     }
