@@ -176,6 +176,8 @@ public sealed class GameEngine : IDisposable
         component.Attach(obj, nextComponentIndex++);
         obj.AttachComponent(component);
         components.Add(component);
+        // Queued before its creation callback runs, so components that callback adds start after it.
+        awaitingFirstFrame.Add(component);
         component.Stage = ComponentStage.Adding;
         Call(component, static c => c.InvokeCreated(), "creation");
         if (component.IsDestroyed)
@@ -183,8 +185,6 @@ public sealed class GameEngine : IDisposable
         component.Stage = ComponentStage.Added;
         // Whatever the creation callback switched off and on again, the component is told once how it ended up.
         CallEnableChange(component);
-        if (!component.IsDestroyed)
-            awaitingFirstFrame.Add(component);
         return component;
     }
 

@@ -287,4 +287,25 @@ public sealed class ComponentLifecycleTests : IDisposable
         Assert.Empty(spawner.SceneObject.Children);
         Assert.True(t.Logged("is destroyed", LogLevel.Error));
     }
+
+    private sealed class AddsCompanion : Recorder
+    {
+        protected override void OnCreated()
+        {
+            base.OnCreated();
+            SceneObject.AddComponent<Recorder>().label = "companion";
+        }
+    }
+
+    [Fact]
+    public void A_component_added_inside_another_one_s_creation_gets_its_first_frame_after_it()
+    {
+        t.Engine.CreateObject("pair").AddComponent<AddsCompanion>().label = "first";
+        Trail.Clear();
+
+        t.Step();
+
+        Assert.Equal(new[] { "first:first:Starting", "companion:first:Starting", "first:frame", "companion:frame" },
+            Trail.Where(e => !e.EndsWith(":late")));
+    }
 }
