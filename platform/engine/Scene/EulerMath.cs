@@ -23,7 +23,7 @@ public static class EulerMath
         var cosPitch = MathF.Sqrt(forwardX * forwardX + forwardZ * forwardZ);
         var pitch = MathF.Atan2(sinPitch, cosPitch);
         float yaw, roll;
-        if (cosPitch < 1e-4f)
+        if (cosPitch < 3e-4f)
         {
             // Straight up or down, yaw and roll turn about the same axis: all of it is read as yaw.
             pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);

@@ -21,6 +21,7 @@ public sealed class EulerMathTests
     [InlineData(-80, 200, 10)]
     [InlineData(89.5, 30, 20)]
     [InlineData(-89.7, 120, -40)]
+    [InlineData(-89.99, 254, 272)]
     [InlineData(90, 30, 20)]
     [InlineData(-90, 75, 15)]
     public void Angles_read_back_turn_the_same_way_as_the_angles_set_also_at_and_near_the_poles(float pitch, float yaw, float roll)
