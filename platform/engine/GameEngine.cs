@@ -25,7 +25,7 @@ public sealed class GameEngine : IDisposable
     private bool componentsDestroyed;
     private double lastClockSeconds;
     private double physicsBacklog;
-    private bool queueSetUp;
+    private SceneObject? queueObject;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -131,16 +131,18 @@ public sealed class GameEngine : IDisposable
 
     public SceneObject Copy(Template template, Vector3 position, Quaternion rotation) => template.Copy(this, position, rotation);
 
-    /// <summary>Creates the hidden, persistent object that empties the main-thread queue every frame. Later calls leave it alone.</summary>
+    /// <summary>
+    /// Creates the hidden, persistent object that empties the main-thread queue every frame. Later calls leave
+    /// it alone, unless it has been destroyed: then they make a new one.
+    /// </summary>
     public MainThreadQueue SetUpMainThreadQueue()
     {
-        if (!queueSetUp)
+        if (queueObject is null || queueObject.IsDestroyed)
         {
-            queueSetUp = true;
-            var runner = CreateObject(QueueObjectName);
-            runner.IsHidden = true;
-            runner.MarkPersistent();
-            runner.AddComponent<MainThreadQueueRunner>();
+            queueObject = CreateObject(QueueObjectName);
+            queueObject.IsHidden = true;
+            queueObject.MarkPersistent();
+            queueObject.AddComponent<MainThreadQueueRunner>();
         }
         return MainThreadQueue;
     }
@@ -261,7 +263,7 @@ public sealed class GameEngine : IDisposable
         physicsBacklog += Time.Time - timeBefore;
         var fixedStep = (double)Time.FixedDeltaTime;
         var steps = 0;
-        while (physicsBacklog >= fixedStep && steps < maxPhysicsSteps)
+        while (fixedStep > 0 && physicsBacklog >= fixedStep && steps < maxPhysicsSteps)
         {
             physicsBacklog -= fixedStep;
             steps++;
@@ -269,7 +271,11 @@ public sealed class GameEngine : IDisposable
             RunEach(physicsCallbacks, static c => c.InvokePhysicsStep(), "physics step");
             Time.InPhysicsStep = false;
         }
-        if (physicsBacklog >= fixedStep)
+        // A fixed step of zero (or less) means no physics steps; its time is not made up later, nor may it
+        // turn the backlog into NaN.
+        if (fixedStep <= 0)
+            physicsBacklog = 0;
+        else if (physicsBacklog >= fixedStep)
             physicsBacklog %= fixedStep;
 
         // 4. First frames, then every-frame callbacks.

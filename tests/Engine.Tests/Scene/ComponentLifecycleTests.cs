@@ -203,6 +203,22 @@ public sealed class ComponentLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Physics_steps_stop_while_the_fixed_step_is_zero_and_resume_when_it_is_set_again()
+    {
+        var stepper = t.Engine.CreateObject("s").AddComponent<Stepper>();
+        t.Step();
+        var before = stepper.steps;
+
+        t.Engine.Time.FixedDeltaTime = 0;
+        t.Step(10);
+        Assert.Equal(before, stepper.steps);
+
+        t.Engine.Time.FixedDeltaTime = 0.02f;
+        t.Step(60);
+        Assert.InRange(stepper.steps - before, 49, 51);
+    }
+
+    [Fact]
     public void A_long_stall_runs_only_a_few_physics_steps()
     {
         var stepper = t.Engine.CreateObject("s").AddComponent<Stepper>();

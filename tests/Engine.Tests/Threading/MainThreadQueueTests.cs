@@ -98,4 +98,20 @@ public sealed class MainThreadQueueTests : IDisposable
         foreach (var list in seen)
             Assert.Equal(Enumerable.Range(0, perThread), list);
     }
+
+    [Fact]
+    public void Setting_up_again_after_the_runner_was_destroyed_brings_a_new_one()
+    {
+        var queue = t.Engine.SetUpMainThreadQueue();
+        foreach (var obj in t.Engine.Objects.ToList())
+            obj.Destroy();
+        t.Step();
+        var ran = 0;
+        queue.Enqueue(() => ran++);
+
+        Assert.Same(queue, t.Engine.SetUpMainThreadQueue());
+        t.Step();
+
+        Assert.Equal(1, ran);
+    }
 }
