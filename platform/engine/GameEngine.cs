@@ -9,6 +9,7 @@ namespace Platform.Engine;
 public sealed class GameEngine : IDisposable
 {
     private const string QueueObjectName = "[MainThreadQueue]";
+    private const int TeardownRounds = 8;
 
     private readonly int mainThreadId = Environment.CurrentManagedThreadId;
     private readonly List<SceneObject> objects = new();
@@ -411,10 +412,16 @@ public sealed class GameEngine : IDisposable
         if (Scenes.Pending is not { } scene)
             return;
         Scenes.Pending = null;
-        foreach (var obj in objects.ToArray())
+        // Destruction callbacks may make new objects; those belong to the scene going away as well. A few
+        // rounds catch them; objects that keep making more are left, with a log line.
+        var rounds = 0;
+        while (DestroyNonPersistentRoots())
         {
-            if (obj.Parent is null && !obj.IsPersistent && !obj.IsDestroyed)
-                DestroyNow(obj);
+            if (++rounds == TeardownRounds)
+            {
+                Log.Warning($"loading scene '{scene.Name}': destruction callbacks kept making new objects; the last of them stay");
+                break;
+            }
         }
         componentsDestroyed = true;
         ApplyDestroys();
@@ -427,6 +434,20 @@ public sealed class GameEngine : IDisposable
         {
             Log.Exception(e, $"building scene '{scene.Name}' failed");
         }
+    }
+
+    private bool DestroyNonPersistentRoots()
+    {
+        var any = false;
+        foreach (var obj in objects.ToArray())
+        {
+            if (obj.Parent is null && !obj.IsPersistent && !obj.IsDestroyed)
+            {
+                DestroyNow(obj);
+                any = true;
+            }
+        }
+        return any;
     }
 
     private void DestroyNow(SceneObject obj)

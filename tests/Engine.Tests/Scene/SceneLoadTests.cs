@@ -63,4 +63,44 @@ public sealed class SceneLoadTests : IDisposable
         Assert.Equal(90f, copy.Transform.EulerAngles.Y, 3);
         Assert.NotSame(copy, t.Engine.Copy(spark, Vector3.Zero, Quaternion.Identity));
     }
+
+    private sealed class LeavesDebris : SceneComponent
+    {
+        public SceneObject? debris;
+
+        protected override void OnDestroyed() => debris = Engine.CreateObject("debris");
+    }
+
+    [Fact]
+    public void Objects_made_by_destruction_callbacks_while_a_scene_goes_away_go_with_it()
+    {
+        t.Engine.Scenes.Register(new Platform.Engine.Scene("arena", 0, e => e.CreateObject("arena root")));
+        var wreck = t.Engine.CreateObject("wreck").AddComponent<LeavesDebris>();
+
+        t.Engine.Scenes.Load("arena");
+        t.Step();
+
+        var debris = Assert.IsType<SceneObject>(wreck.debris);
+        Assert.True(debris.IsDestroyed);
+        Assert.Null(t.Engine.Find("debris"));
+        Assert.NotNull(t.Engine.Find("arena root"));
+    }
+
+    private sealed class Respawns : SceneComponent
+    {
+        protected override void OnDestroyed() => Engine.CreateObject("again").AddComponent<Respawns>();
+    }
+
+    [Fact]
+    public void A_destruction_callback_that_always_makes_another_object_does_not_hold_up_the_load()
+    {
+        t.Engine.Scenes.Register(new Platform.Engine.Scene("arena", 0, e => e.CreateObject("arena root")));
+        t.Engine.CreateObject("again").AddComponent<Respawns>();
+
+        t.Engine.Scenes.Load("arena");
+        t.Step();
+
+        Assert.NotNull(t.Engine.Find("arena root"));
+        Assert.True(t.Logged("kept making new objects", LogLevel.Warning));
+    }
 }
