@@ -73,7 +73,22 @@ public abstract class SceneComponent
             Engine.Log.Error($"{GetType().Name} has no task method '{methodName}' (no arguments, returning an enumerator)");
             return TimedTask.Ended(this);
         }
-        return StartTask((IEnumerator)method.Invoke(this, null)!);
+        IEnumerator? routine;
+        try
+        {
+            routine = (IEnumerator?)method.Invoke(this, null);
+        }
+        catch (System.Reflection.TargetInvocationException e)
+        {
+            Engine.Log.Exception(e.InnerException ?? e, $"task method '{methodName}' of {GetType().Name} failed");
+            return TimedTask.Ended(this);
+        }
+        if (routine is null)
+        {
+            Engine.Log.Error($"task method '{methodName}' of {GetType().Name} returned no routine");
+            return TimedTask.Ended(this);
+        }
+        return StartTask(routine);
     }
 
     /// <summary>Stops a task; safe for a task that has ended, for null and from inside the task itself.</summary>

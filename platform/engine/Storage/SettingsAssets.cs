@@ -28,7 +28,17 @@ public sealed class SettingsAssets
         var name = typeof(T).Name;
         if (registered.TryGetValue(name, out var factory))
         {
-            if (factory() is T asset)
+            object? made;
+            try
+            {
+                made = factory();
+            }
+            catch (Exception e)
+            {
+                log.Exception(e, $"settings asset '{name}' could not be made by its registered factory");
+                return null;
+            }
+            if (made is T asset)
                 return asset;
             log.Error($"settings asset '{name}' is registered with an object of another type");
             return null;

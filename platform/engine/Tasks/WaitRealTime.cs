@@ -5,7 +5,8 @@ public sealed class WaitRealTime : Wait
 {
     public WaitRealTime(double seconds)
     {
-        Seconds = seconds;
+        // A span that is not a number would never end; it counts as none.
+        Seconds = double.IsNaN(seconds) ? 0 : seconds;
     }
 
     public double Seconds { get; }

@@ -185,6 +185,33 @@ public sealed class TimedTaskTests : IDisposable
         Assert.True(t.Logged("NoSuchMethod", LogLevel.Error));
     }
 
+    private sealed class BadTaskMethods : SceneComponent
+    {
+        public IEnumerator? ReturnsNothing() => null;
+
+        public IEnumerator Throws() => throw new InvalidOperationException("task method failure");
+    }
+
+    [Theory]
+    [InlineData("ReturnsNothing", "returned no routine")]
+    [InlineData("Throws", "task method failure")]
+    public void A_task_method_that_gives_no_routine_is_logged_and_nothing_throws(string method, string logged)
+    {
+        var host = t.Engine.CreateObject("bad").AddComponent<BadTaskMethods>();
+        Assert.False(host.StartTask(method).IsRunning);
+        Assert.True(t.Logged(logged, LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_wait_of_not_a_number_seconds_ends_on_the_next_frame()
+    {
+        var host = NewHost();
+        var ended = false;
+        host.StartTask(WaitThen(new WaitGameTime(double.NaN), () => ended = true));
+        t.Step();
+        Assert.True(ended);
+    }
+
     [Fact]
     public void A_task_can_wait_for_a_nested_routine_another_task_and_an_operation()
     {

@@ -1,0 +1,58 @@
+using Platform.Engine;
+using TestKit;
+
+namespace Engine.Tests.Storage;
+
+public sealed class SettingsAssetsTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public void Dispose() => t.Dispose();
+
+    public sealed class GameSettings
+    {
+        public int rounds = 3;
+        public string title = "default";
+    }
+
+    private string AssetFile
+    {
+        get
+        {
+            Directory.CreateDirectory(t.Folders.ResourcesPath);
+            return Path.Combine(t.Folders.ResourcesPath, "GameSettings.json");
+        }
+    }
+
+    [Fact]
+    public void An_asset_is_found_by_its_type_name_registered_first_then_in_the_resources_folder()
+    {
+        File.WriteAllText(AssetFile, "{\"rounds\":5}");
+        Assert.Equal(5, t.Engine.Settings.Load<GameSettings>()!.rounds);
+
+        t.Engine.Settings.Register(() => new GameSettings { title = "in code" });
+        Assert.Equal("in code", t.Engine.Settings.Load<GameSettings>()!.title);
+    }
+
+    [Theory]
+    [InlineData(null, "not found")]
+    [InlineData("{\"rounds\":", "cannot be read")]
+    [InlineData("{\"rounds\":\"five\"}", "cannot be read")]
+    public void A_missing_or_unreadable_asset_answers_absent_and_says_why(string? content, string logged)
+    {
+        if (content is not null)
+            File.WriteAllText(AssetFile, content);
+
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged(logged, LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_registered_factory_that_throws_answers_absent_and_is_logged()
+    {
+        t.Engine.Settings.Register<GameSettings>(() => throw new InvalidOperationException("factory failure"));
+
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged("factory failure", LogLevel.Error));
+    }
+}
