@@ -168,7 +168,7 @@ public sealed class GameEngine : IDisposable
 
     // ---- components ----
 
-    internal SceneComponent AddComponent(SceneObject obj, SceneComponent component)
+    internal SceneComponent AddComponent(SceneObject obj, SceneComponent component, Action<SceneComponent>? setUp)
     {
         if (obj.IsDestroyed)
         {
@@ -182,6 +182,8 @@ public sealed class GameEngine : IDisposable
         // Queued before its creation callback runs, so components that callback adds start after it.
         awaitingFirstFrame.Add(component);
         component.Stage = ComponentStage.Adding;
+        if (setUp is not null)
+            Call(component, setUp, "set-up");
         Call(component, static c => c.InvokeCreated(), "creation");
         if (component.IsDestroyed)
             return component;

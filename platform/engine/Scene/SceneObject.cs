@@ -94,13 +94,20 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a component; its creation callback has run when this returns.</summary>
-    public T AddComponent<T>() where T : SceneComponent, new() => (T)Engine.AddComponent(this, new T());
+    public T AddComponent<T>() where T : SceneComponent, new() => (T)Engine.AddComponent(this, new T(), null);
+
+    /// <summary>
+    /// Adds a component whose designer-set fields <paramref name="setUp"/> fills in before its creation
+    /// callback runs, as a scene built in code needs for components that read their fields when created or enabled.
+    /// </summary>
+    public T AddComponent<T>(Action<T> setUp) where T : SceneComponent, new() =>
+        (T)Engine.AddComponent(this, new T(), c => setUp((T)c));
 
     public SceneComponent AddComponent(Type type)
     {
         if (!typeof(SceneComponent).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
             throw new ArgumentException($"{type.Name} is not a scene component with a public constructor without arguments", nameof(type));
-        return Engine.AddComponent(this, (SceneComponent)Activator.CreateInstance(type)!);
+        return Engine.AddComponent(this, (SceneComponent)Activator.CreateInstance(type)!, null);
     }
 
     internal void AttachComponent(SceneComponent component) => components.Add(component);

@@ -75,6 +75,15 @@ public sealed class ComponentLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Fields_set_up_with_the_add_are_in_place_when_the_creation_and_enable_callbacks_run()
+    {
+        var r = t.Engine.CreateObject("configured").AddComponent<Recorder>(c => c.label = "set");
+
+        Assert.Equal(new[] { "set:created:Adding", "set:enabled" }, Trail);
+        Assert.Equal("set", r.label);
+    }
+
+    [Fact]
     public void A_callback_that_throws_is_logged_and_the_other_components_still_get_theirs()
     {
         t.Engine.CreateObject("bad").AddComponent<Thrower>();
