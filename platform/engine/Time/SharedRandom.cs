@@ -15,9 +15,9 @@ public sealed class SharedRandom
     /// <summary>An integer with min ≤ result &lt; maxExclusive; min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
 
-    /// <summary>A float with min ≤ result ≤ max.</summary>
+    /// <summary>A float with min ≤ result &lt; max (max itself only through rounding).</summary>
     public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
 
-    /// <summary>A float in [0, 1].</summary>
+    /// <summary>A float in [0, 1).</summary>
     public float Value => (float)random.NextDouble();
 }
