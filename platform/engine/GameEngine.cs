@@ -258,7 +258,7 @@ public sealed class GameEngine : IDisposable
         var realDelta = now - lastClockSeconds;
         lastClockSeconds = now;
         // 2. Input has been written by the backend or the test before this call; what happened while paused is dropped.
-        Input.BeginFrame();
+        Input.BeginFrame(IsPaused);
         if (IsPaused)
             return;
         var timeBefore = Time.Time;
