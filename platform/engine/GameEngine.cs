@@ -21,11 +21,10 @@ public sealed class GameEngine : IDisposable
     private List<SceneComponent> awaitingFirstFrame = new();
     private List<SceneComponent> firstFrameBatch = new();
     private readonly List<DestroyRequest> destroyRequests = new();
-    private readonly int maxPhysicsSteps;
+    private readonly FixedStepper physicsStepper;
     private long nextComponentIndex;
     private bool componentsDestroyed;
     private double lastClockSeconds;
-    private double physicsBacklog;
     private SceneObject? queueObject;
 
     public GameEngine(EngineOptions? options = null)
@@ -50,11 +49,16 @@ public sealed class GameEngine : IDisposable
         Input = new InputState(Log);
         Gui = new ImmediateGui(Input);
         Ui = new UiPointer(this);
-        maxPhysicsSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
+        Focus = new UiFocus(this);
+        physicsStepper = new FixedStepper(Time.FixedDeltaTime, Math.Max(1, options.MaxPhysicsStepsPerFrame));
+        Services = new EngineServices(this);
         lastClockSeconds = FrameClock.Seconds;
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>One object per type that a layer keeps for this world; disposed with the engine.</summary>
+    public EngineServices Services { get; }
 
     public IFrameClock FrameClock { get; }
 
@@ -87,6 +91,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Hit-testing and clicks of the UI controls.</summary>
     public UiPointer Ui { get; }
+
+    /// <summary>Which UI control the keyboard and gamepads move to and press.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>What makes the audio sources heard; set by the backend. Without one they run silent.</summary>
     public IAudioOutput? AudioOutput { get; set; }
@@ -255,31 +262,23 @@ public sealed class GameEngine : IDisposable
         var realDelta = now - lastClockSeconds;
         lastClockSeconds = now;
         // 2. Input has been written by the backend or the test before this call; what happened while paused is dropped.
-        Input.BeginFrame();
+        Input.BeginFrame(IsPaused);
         if (IsPaused)
             return;
         var timeBefore = Time.Time;
         Time.BeginFrame(realDelta);
         Ui.Dispatch(Input);
+        Focus.Dispatch(Input);
 
         // 3. Physics steps on scaled time, with a capped backlog.
-        physicsBacklog += Time.Time - timeBefore;
-        var fixedStep = (double)Time.FixedDeltaTime;
-        var steps = 0;
-        while (fixedStep > 0 && physicsBacklog >= fixedStep && steps < maxPhysicsSteps)
+        physicsStepper.StepSeconds = Time.FixedDeltaTime;
+        var steps = physicsStepper.Advance(Time.Time - timeBefore);
+        for (var i = 0; i < steps; i++)
         {
-            physicsBacklog -= fixedStep;
-            steps++;
             Time.InPhysicsStep = true;
             RunEach(physicsCallbacks, ComponentCallbacks.PhysicsStep);
             Time.InPhysicsStep = false;
         }
-        // A fixed step of zero (or less) means no physics steps; its time is not made up later, nor may it
-        // turn the backlog into NaN.
-        if (fixedStep <= 0)
-            physicsBacklog = 0;
-        else if (physicsBacklog >= fixedStep)
-            physicsBacklog %= fixedStep;
 
         // 4. First frames, then every-frame callbacks.
         RunFirstFrames();
@@ -538,6 +537,7 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
+        Services.Dispose();
         Http.Dispose();
         Log.Dispose();
     }
