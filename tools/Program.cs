@@ -1,3 +1,5 @@
+using Platform.Engine;
+using Tools.Portraits;
 using Tools.Video;
 
 namespace Tools;
@@ -5,7 +7,9 @@ namespace Tools;
 /// <summary>Asset generators; each writes files that are committed under app/.</summary>
 public static class Program
 {
-    private const string Usage = "usage: AssetTools intro-video [OUTPUT.avi]   (default app/StreamingAssets/intro.avi)";
+    private const string Usage =
+        "usage: AssetTools intro-video [OUTPUT.avi]   (default app/StreamingAssets/intro.avi)\n" +
+        "       AssetTools portraits [RESOURCES]      fighter portraits and stage screenshots (default app/Resources)";
 
     public static int Main(string[] args)
     {
@@ -18,6 +22,8 @@ public static class Program
         {
             case "intro-video":
                 return WriteIntroVideo(args.Length > 1 ? args[1] : Path.Combine("app", "StreamingAssets", "intro.avi"));
+            case "portraits":
+                return WritePortraits(args.Length > 1 ? args[1] : Path.Combine("app", "Resources"));
             default:
                 Console.Error.WriteLine($"unknown generator '{args[0]}'");
                 Console.Error.WriteLine(Usage);
@@ -33,5 +39,29 @@ public static class Program
         File.WriteAllBytes(output, bytes);
         Console.WriteLine($"wrote {output}: {clip.Width}x{clip.Height}, {clip.FrameCount} frames at {clip.FramesPerSecond} fps, {clip.SampleRate} Hz mono sound, {bytes.Length / 1024} KiB");
         return 0;
+    }
+
+    private static int WritePortraits(string resources)
+    {
+        var log = new Log(new ConsoleLogSink());
+        var written = 0;
+        foreach (var look in Roster.Fighters)
+        {
+            written += Save(FighterPainter.Big(look), Path.Combine(resources, Roster.BigPortraitPath(look.Name)), log);
+            written += Save(FighterPainter.Small(look), Path.Combine(resources, Roster.SmallPortraitPath(look.Name)), log);
+        }
+        foreach (var look in Roster.Stages)
+            written += Save(StagePainter.Paint(look), Path.Combine(resources, Roster.ScreenshotPath(look.Name)), log);
+        var expected = Roster.Fighters.Length * 2 + Roster.Stages.Length;
+        Console.WriteLine($"wrote {written} of {expected} pictures under {resources}");
+        return written == expected ? 0 : 1;
+    }
+
+    private static int Save(Texture picture, string path, Log log)
+    {
+        if (!PngWriter.Save(picture, path, log))
+            return 0;
+        Console.WriteLine($"wrote {path}: {picture.Width}x{picture.Height}");
+        return 1;
     }
 }

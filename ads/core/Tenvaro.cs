@@ -73,6 +73,8 @@ public sealed partial class Tenvaro : SceneComponent
         var host = engine.CreateObject(ObjectName);
         host.MarkPersistent();
         _instance = host.AddComponent<Tenvaro>();
+        // Kept among the engine's services, where code that needs the library's object finds it.
+        engine.Services.Set(_instance);
         settings = loaded;
         _instance.InitRemoteConfig();
         InitAdNetworks();
@@ -142,6 +144,12 @@ public sealed partial class Tenvaro : SceneComponent
             }
             return _firstOpen == 1;
         }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Engine.Services.Find<Tenvaro>(), this))
+            Engine.Services.Remove<Tenvaro>();
     }
 
     /// <summary>Forgets the process-wide state, as a new process would start; for tests only.</summary>

@@ -47,7 +47,7 @@ public class LoaderCycleBenchmark
         engine.Settings.Register(() => settings);
         Tenvaro.RegisterProvider<BenchNetwork>();
         Tenvaro.Initialize();
-        loaders = engine.Find("[Tenvaro]")!.GetComponent<BenchNetwork>()!.interstitials!.loaders;
+        loaders = engine.Services.Get<Tenvaro>().GetComponent<BenchNetwork>()!.interstitials!.loaders;
         // Past every first request, and one cycle to bring the engine's lists to their working size.
         Frame(Loaders * Constants.InterstitialLoadingPeriod);
         Cycle();

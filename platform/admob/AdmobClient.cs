@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Platform.Engine;
 
@@ -13,7 +12,6 @@ namespace Platform.Admob;
 /// </summary>
 public class AdmobClient : IPointerCapture, IDisposable
 {
-    private static readonly ConditionalWeakTable<GameEngine, AdmobClient> Installed = new();
     private static readonly Regex ApplicationIdForm = new(@"^ca-app-pub-\d{16}~\d{10}$", RegexOptions.CultureInvariant);
     private static readonly Regex UnitIdForm = new(@"^ca-app-pub-\d{16}/\d{10}$", RegexOptions.CultureInvariant);
     private static readonly string[] Advertisers = { "Northwind Games", "Harbor Coffee", "Blue Peak Travel", "Quillsoft Notes" };
@@ -41,14 +39,12 @@ public class AdmobClient : IPointerCapture, IDisposable
     }
 
     /// <summary>The client of that engine: the one installed, or a simulated network with the default settings.</summary>
-    public static AdmobClient Of(GameEngine engine) => Installed.GetValue(engine, static e => new AdmobClient(e));
+    public static AdmobClient Of(GameEngine engine) => engine.Services.GetOrAdd(static e => new AdmobClient(e));
 
     /// <summary>Makes <paramref name="client"/> the client of its engine, ending the one before.</summary>
     public static T Install<T>(T client) where T : AdmobClient
     {
-        if (Installed.TryGetValue(client.Engine, out var before) && before != client)
-            before.Dispose();
-        Installed.AddOrUpdate(client.Engine, client);
+        client.Engine.Services.Set<AdmobClient>(client);
         return client;
     }
 

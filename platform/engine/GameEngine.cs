@@ -21,11 +21,10 @@ public sealed class GameEngine : IDisposable
     private List<SceneComponent> awaitingFirstFrame = new();
     private List<SceneComponent> firstFrameBatch = new();
     private readonly List<DestroyRequest> destroyRequests = new();
-    private readonly int maxPhysicsSteps;
+    private readonly FixedStepper physicsStepper;
     private long nextComponentIndex;
     private bool componentsDestroyed;
     private double lastClockSeconds;
-    private double physicsBacklog;
     private SceneObject? queueObject;
 
     public GameEngine(EngineOptions? options = null)
@@ -50,11 +49,15 @@ public sealed class GameEngine : IDisposable
         Input = new InputState(Log);
         Gui = new ImmediateGui(Input);
         Ui = new UiPointer(this);
-        maxPhysicsSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
+        physicsStepper = new FixedStepper(Time.FixedDeltaTime, Math.Max(1, options.MaxPhysicsStepsPerFrame));
+        Services = new EngineServices(this);
         lastClockSeconds = FrameClock.Seconds;
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>One object per type that a layer keeps for this world; disposed with the engine.</summary>
+    public EngineServices Services { get; }
 
     public IFrameClock FrameClock { get; }
 
@@ -263,23 +266,14 @@ public sealed class GameEngine : IDisposable
         Ui.Dispatch(Input);
 
         // 3. Physics steps on scaled time, with a capped backlog.
-        physicsBacklog += Time.Time - timeBefore;
-        var fixedStep = (double)Time.FixedDeltaTime;
-        var steps = 0;
-        while (fixedStep > 0 && physicsBacklog >= fixedStep && steps < maxPhysicsSteps)
+        physicsStepper.StepSeconds = Time.FixedDeltaTime;
+        var steps = physicsStepper.Advance(Time.Time - timeBefore);
+        for (var i = 0; i < steps; i++)
         {
-            physicsBacklog -= fixedStep;
-            steps++;
             Time.InPhysicsStep = true;
             RunEach(physicsCallbacks, static c => c.InvokePhysicsStep(), "physics step");
             Time.InPhysicsStep = false;
         }
-        // A fixed step of zero (or less) means no physics steps; its time is not made up later, nor may it
-        // turn the backlog into NaN.
-        if (fixedStep <= 0)
-            physicsBacklog = 0;
-        else if (physicsBacklog >= fixedStep)
-            physicsBacklog %= fixedStep;
 
         // 4. First frames, then every-frame callbacks.
         RunFirstFrames();
@@ -499,6 +493,7 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
+        Services.Dispose();
         Http.Dispose();
         Log.Dispose();
     }

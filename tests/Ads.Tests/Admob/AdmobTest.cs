@@ -43,7 +43,7 @@ public abstract class AdmobTest : IDisposable
     protected GameEngine Engine => t.Engine;
 
     protected AdmobProvider Provider =>
-        t.Engine.Find("[Tenvaro]")?.GetComponent<AdmobProvider>() ?? throw new InvalidOperationException("the library has not started");
+        t.Engine.Services.Find<Tenvaro>()?.GetComponent<AdmobProvider>() ?? throw new InvalidOperationException("the library has not started");
 
     protected List<AdmobInterstitialLoader> Interstitials => Provider.interstitialManager!.loaders;
 

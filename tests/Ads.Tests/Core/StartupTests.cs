@@ -47,7 +47,7 @@ public sealed class StartupTests : AdsTest
         Assert.Equal(1, TenvaroObjects);
         var host = Engine.Find("[Tenvaro]")!;
         Assert.True(host.IsPersistent);
-        Assert.NotNull(host.GetComponent<Tenvaro>());
+        Assert.Same(host.GetComponent<Tenvaro>(), Engine.Services.Get<Tenvaro>());
         Assert.Single(host.GetComponents<FbProvider>());
         Assert.Same(host.GetComponent<AdmobProvider>(), Tenvaro.admobProvider);
         Assert.Same(Tenvaro.admobProvider, Tenvaro.FindProviderById(ProviderID.Admob));

@@ -35,7 +35,7 @@ public abstract class LoadingTest : IDisposable
     protected GameEngine Engine => t.Engine;
 
     protected ScriptedNetwork Network =>
-        t.Engine.Find("[Tenvaro]")?.GetComponent<ScriptedNetwork>() ?? throw new InvalidOperationException("the library has not started");
+        t.Engine.Services.Find<Tenvaro>()?.GetComponent<ScriptedNetwork>() ?? throw new InvalidOperationException("the library has not started");
 
     protected List<ScriptedInterstitialLoader> Interstitials => Network.interstitials!.loaders;
 

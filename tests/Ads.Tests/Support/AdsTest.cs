@@ -25,7 +25,7 @@ public abstract class AdsTest : IDisposable
 
     /// <summary>The scripted provider of that type on "[Tenvaro]".</summary>
     protected T Provider<T>() where T : ScriptedProvider =>
-        t.Engine.Find("[Tenvaro]")?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on [Tenvaro]");
+        t.Engine.Services.Find<Tenvaro>()?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on [Tenvaro]");
 
     /// <summary>Lists networks in the interstitial profile of the local configuration.</summary>
     protected void ListInterstitial(params ProviderID[] networks) => settings.config.androidProfile.interstitial.AddRange(networks);

@@ -1,0 +1,91 @@
+using StbImageSharp;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// Loads PNG pictures into textures. Pictures come from files the game ships or a player replaces, so
+/// each is checked before decoding: a size cap on the file, the PNG signature, and the declared width and
+/// height against a cap on the sides. A file that fails any of that, or does not decode, answers null
+/// with one log line saying why.
+/// </summary>
+public static class PngReader
+{
+    /// <summary>The longest side a picture may declare.</summary>
+    public const int MaximumSide = 4096;
+
+    /// <summary>The largest file read: well above any picture of the largest side that compresses at all.</summary>
+    public const long MaximumFileBytes = 64L * 1024 * 1024;
+
+    private static readonly byte[] Signature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+
+    /// <summary>The picture in <paramref name="path"/>, named after the file; null and a log line when it cannot be had.</summary>
+    public static Texture? Load(string path, Log log)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                log.Error($"picture {path} not found");
+                return null;
+            }
+            if (info.Length > MaximumFileBytes)
+            {
+                log.Error($"picture {path} is not loaded: {info.Length} bytes is more than {MaximumFileBytes}");
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"picture {path} cannot be read: {e.Message}");
+            return null;
+        }
+        return Decode(bytes, Path.GetFileNameWithoutExtension(path), log, path);
+    }
+
+    /// <summary>A picture from PNG bytes in memory; null and a log line when they are not a picture we take.</summary>
+    public static Texture? Decode(byte[] bytes, string name, Log log) => Decode(bytes, name, log, $"'{name}'");
+
+    private static Texture? Decode(byte[] bytes, string name, Log log, string what)
+    {
+        if (bytes.Length > MaximumFileBytes)
+        {
+            log.Error($"picture {what} is not loaded: {bytes.Length} bytes is more than {MaximumFileBytes}");
+            return null;
+        }
+        if (bytes.Length < 33 || !bytes.AsSpan(0, Signature.Length).SequenceEqual(Signature) || !bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        {
+            log.Error($"picture {what} is not a PNG file");
+            return null;
+        }
+        // The header chunk comes first and says the size; read it before letting the decoder allocate.
+        var width = BigEndian(bytes, 16);
+        var height = BigEndian(bytes, 20);
+        if (width is <= 0 or > MaximumSide || height is <= 0 or > MaximumSide)
+        {
+            log.Error($"picture {what} is not loaded: {(uint)width} × {(uint)height} pixels is outside 1 to {MaximumSide} a side");
+            return null;
+        }
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            // The decoder reports damage with exceptions of several types; any of them means a damaged file.
+            log.Error($"picture {what} is damaged: {e.Message}");
+            return null;
+        }
+        if (image is null || image.Width != width || image.Height != height || image.Data is null || image.Data.Length != width * height * 4)
+        {
+            log.Error($"picture {what} is damaged: it does not decode to the {width} × {height} pixels it declares");
+            return null;
+        }
+        return new Texture(width, height, image.Data, name);
+    }
+
+    private static int BigEndian(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
+}

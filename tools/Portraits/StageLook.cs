@@ -1,0 +1,6 @@
+using Platform.Engine;
+
+namespace Tools.Portraits;
+
+/// <summary>How one stage's placeholder screenshot looks: sky, far hills, ground and the shapes standing on it.</summary>
+public sealed record StageLook(string Name, Color SkyTop, Color SkyBottom, Color Hills, Color Ground, Color Props, int PropCount);
