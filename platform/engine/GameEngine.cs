@@ -49,6 +49,7 @@ public sealed class GameEngine : IDisposable
         Input = new InputState(Log);
         Gui = new ImmediateGui(Input);
         Ui = new UiPointer(this);
+        Focus = new UiFocus(this);
         physicsStepper = new FixedStepper(Time.FixedDeltaTime, Math.Max(1, options.MaxPhysicsStepsPerFrame));
         Services = new EngineServices(this);
         lastClockSeconds = FrameClock.Seconds;
@@ -90,6 +91,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Hit-testing and clicks of the UI controls.</summary>
     public UiPointer Ui { get; }
+
+    /// <summary>Which UI control the keyboard and gamepads move to and press.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>What makes the audio sources heard; set by the backend. Without one they run silent.</summary>
     public IAudioOutput? AudioOutput { get; set; }
@@ -258,12 +262,13 @@ public sealed class GameEngine : IDisposable
         var realDelta = now - lastClockSeconds;
         lastClockSeconds = now;
         // 2. Input has been written by the backend or the test before this call; what happened while paused is dropped.
-        Input.BeginFrame();
+        Input.BeginFrame(IsPaused);
         if (IsPaused)
             return;
         var timeBefore = Time.Time;
         Time.BeginFrame(realDelta);
         Ui.Dispatch(Input);
+        Focus.Dispatch(Input);
 
         // 3. Physics steps on scaled time, with a capped backlog.
         physicsStepper.StepSeconds = Time.FixedDeltaTime;

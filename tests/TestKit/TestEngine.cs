@@ -12,6 +12,9 @@ public sealed class TestEngine : IDisposable
     public static readonly DateTimeOffset DefaultStart = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
 
     private readonly bool ownsRoot;
+    private KeyScript? keys;
+    private PointerScript? pointer;
+    private PadScript? pads;
 
     public TestEngine(int seed = 1, DateTimeOffset? start = null, TimeZoneInfo? zone = null, string? root = null)
     {
@@ -32,6 +35,15 @@ public sealed class TestEngine : IDisposable
     public ManualFrameClock Clock { get; private set; } = new();
 
     public FakeTimeProvider WallTime { get; }
+
+    /// <summary>Keys pressed by the test.</summary>
+    public KeyScript Keys => keys ??= new KeyScript(this);
+
+    /// <summary>The mouse pointer and primary button used by the test.</summary>
+    public PointerScript Pointer => pointer ??= new PointerScript(this);
+
+    /// <summary>Gamepads plugged in and pressed by the test.</summary>
+    public PadScript Pads => pads ??= new PadScript(this);
 
     public GameEngine Engine { get; private set; }
 

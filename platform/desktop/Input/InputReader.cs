@@ -4,13 +4,14 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>Writes raylib's keyboard and mouse into the engine's input state, once a frame before the engine runs.</summary>
+/// <summary>Writes raylib's keyboard, mouse and gamepads into the engine's input state, once a frame before the engine runs.</summary>
 public sealed class InputReader
 {
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     private readonly TouchTracker tracker = new();
     private readonly Vector2[] fingers = new Vector2[3];
+    private readonly bool[] padsSeen = new bool[InputState.MaxGamepads];
 
     public void Read(InputState input)
     {
@@ -37,5 +38,31 @@ public sealed class InputReader
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var count = MouseFingers.Fill(fingers, pointer, Raylib.IsMouseButtonDown(MouseButton.Left), two, three, size);
         input.SetTouches(tracker.Update(fingers.AsSpan(0, count)));
+
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+            ReadPad(input, pad);
+    }
+
+    private void ReadPad(InputState input, int pad)
+    {
+        var available = Raylib.IsGamepadAvailable(pad);
+        if (available != padsSeen[pad])
+        {
+            padsSeen[pad] = available;
+            // The name is asked for only when a pad comes or goes: reading it makes a new string.
+            input.SetGamepadConnected(pad, available, available ? Raylib.GetGamepadName_(pad) : null);
+        }
+        if (!available)
+            return;
+        for (var i = 0; i < PadMap.Buttons.Count; i++)
+        {
+            var (from, to) = PadMap.Buttons[i];
+            input.SetGamepadButton(pad, to, Raylib.IsGamepadButtonDown(pad, from));
+        }
+        for (var i = 0; i < PadMap.Axes.Count; i++)
+        {
+            var (from, to) = PadMap.Axes[i];
+            input.SetGamepadAxis(pad, to, PadMap.AxisValue(to, Raylib.GetGamepadAxisMovement(pad, from)));
+        }
     }
 }

@@ -3,15 +3,20 @@ using System.Numerics;
 namespace Platform.Engine;
 
 /// <summary>
-/// Keys, mouse buttons, pointer and touches as this frame sees them. The backend (or a test) writes the
+/// Keys, mouse buttons, pointer, touches and gamepads as this frame sees them. The backend (or a test) writes the
 /// current state before <see cref="GameEngine.RunFrame"/>; the frame then works out what went down or up
 /// since the last frame, so a press and release between two frames still counts as a press.
-/// Positions are pixels from the top-left corner of the screen.
+/// Positions are pixels from the top-left corner of the screen. Each key, mouse button and gamepad
+/// button also keeps counts of its presses and releases (<see cref="ButtonCounts"/>), for readers that
+/// run at a rate of their own.
 /// </summary>
 public sealed class InputState
 {
     /// <summary>Primary, secondary and middle.</summary>
     public const int MouseButtonCount = 3;
+
+    /// <summary>Gamepad slots 0 to <see cref="MaxGamepads"/> − 1.</summary>
+    public const int MaxGamepads = 4;
 
     private readonly List<IPointerCapture> captures = new();
     private readonly Log log;
@@ -22,6 +27,12 @@ public sealed class InputState
     private readonly bool[] heldButtons = new bool[MouseButtonCount];
     private readonly bool[] buttonsDown = new bool[MouseButtonCount];
     private readonly bool[] buttonsUp = new bool[MouseButtonCount];
+    private readonly long[] keyPresses = new long[KeyNames.Count];
+    private readonly long[] keyReleases = new long[KeyNames.Count];
+    private readonly long[] buttonPresses = new long[MouseButtonCount];
+    private readonly long[] buttonReleases = new long[MouseButtonCount];
+    private readonly Gamepad[] pads = new Gamepad[MaxGamepads];
+    private readonly Gamepad absentPad = new(-1);
     private List<InputTransition> pending = new();
     private List<InputTransition> transitions = new();
     private readonly List<Touch> touches = new();
@@ -29,6 +40,8 @@ public sealed class InputState
     internal InputState(Log log)
     {
         this.log = log;
+        for (var i = 0; i < MaxGamepads; i++)
+            pads[i] = new Gamepad(i);
     }
 
     // ---- written by the backend or a test ----
@@ -57,6 +70,28 @@ public sealed class InputState
 
     public void SetPointer(float x, float y) => PointerPosition = new Vector2(x, y);
 
+    /// <summary>Plugs a pad into a slot or pulls it out; pulling it out lets go of its buttons and centres its axes.</summary>
+    public void SetGamepadConnected(int pad, bool connected, string? name = null) => PadToWrite(pad).SetConnected(connected, name);
+
+    /// <summary>Holds or releases a button of a plugged-in pad; written to an empty slot it is ignored.</summary>
+    public void SetGamepadButton(int pad, GamepadButton button, bool down)
+    {
+        if ((uint)button >= Gamepad.ButtonCount)
+            throw new ArgumentOutOfRangeException(nameof(button), button, "not a gamepad button");
+        PadToWrite(pad).SetButton(button, down);
+    }
+
+    /// <summary>
+    /// Sets an axis of a plugged-in pad as the pad reports it: sticks −1 to 1 with y up, triggers 0 to 1.
+    /// Values outside are clamped and NaN reads as 0; written to an empty slot it is ignored.
+    /// </summary>
+    public void SetGamepadAxis(int pad, GamepadAxis axis, float value)
+    {
+        if ((uint)axis >= Gamepad.AxisCount)
+            throw new ArgumentOutOfRangeException(nameof(axis), axis, "not a gamepad axis");
+        PadToWrite(pad).SetAxis(axis, value);
+    }
+
     /// <summary>Replaces the touches of this frame; they are stored as given, phases and movements included.</summary>
     public void SetTouches(params Touch[] current)
     {
@@ -80,16 +115,30 @@ public sealed class InputState
     /// <summary>Whether the named key went up this frame.</summary>
     public bool GetKeyUp(string name) => Check(name) && keysUp.Contains(name);
 
-    /// <summary>Whether any key or mouse button went down this frame.</summary>
-    public bool AnyKeyDown => keysDown.Count > 0 || Array.IndexOf(buttonsDown, true) >= 0;
+    /// <summary>The presses and releases of the named key so far; an unknown name logs an error and answers none.</summary>
+    public ButtonCounts GetKeyCounts(string name)
+    {
+        if (!Check(name))
+            return default;
+        var i = KeyNames.IndexOf(name);
+        return new ButtonCounts(keyPresses[i], keyReleases[i]);
+    }
 
-    public bool AnyKey => heldKeys.Count > 0 || Array.IndexOf(heldButtons, true) >= 0;
+    /// <summary>Whether any key, mouse button or gamepad button went down this frame.</summary>
+    public bool AnyKeyDown => keysDown.Count > 0 || Array.IndexOf(buttonsDown, true) >= 0 || AnyPad(static (p, b) => p.GetButtonDown(b));
+
+    /// <summary>Whether any key, mouse button or gamepad button is held.</summary>
+    public bool AnyKey => heldKeys.Count > 0 || Array.IndexOf(heldButtons, true) >= 0 || AnyPad(static (p, b) => p.GetButton(b));
 
     public bool GetMouseButton(int button) => (uint)button < MouseButtonCount && heldButtons[button];
 
     public bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && buttonsDown[button];
 
     public bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && buttonsUp[button];
+
+    /// <summary>The presses and releases of a mouse button so far that reached the game (not taken by an ad).</summary>
+    public ButtonCounts GetMouseButtonCounts(int button) =>
+        (uint)button < MouseButtonCount ? new ButtonCounts(buttonPresses[button], buttonReleases[button]) : default;
 
     public bool PrimaryButton => heldButtons[0];
 
@@ -110,6 +159,12 @@ public sealed class InputState
         log.Error($"no touch {index}: {touches.Count} touches this frame");
         return new Touch(-1, Vector2.Zero, Vector2.Zero, TouchPhase.Canceled);
     }
+
+    /// <summary>The pad in a slot; any other number answers an empty slot that is never connected.</summary>
+    public Gamepad GetGamepad(int pad) => (uint)pad < MaxGamepads ? pads[pad] : absentPad;
+
+    /// <summary>All the slots, plugged in or not.</summary>
+    public IReadOnlyList<Gamepad> Gamepads => pads;
 
     // ---- the frame ----
 
@@ -133,7 +188,8 @@ public sealed class InputState
         return false;
     }
 
-    internal void BeginFrame()
+    /// <summary>Takes in what was written since the last frame. While the engine is paused presses are dropped.</summary>
+    internal void BeginFrame(bool paused = false)
     {
         (transitions, pending) = (pending, transitions);
         pending.Clear();
@@ -150,13 +206,43 @@ public sealed class InputState
         keysUp.Clear();
         Array.Clear(buttonsDown);
         Array.Clear(buttonsUp);
+        foreach (var pad in pads)
+            pad.BeginFrame(paused);
+        if (paused)
+            return;
         foreach (var t in transitions)
         {
             if (t.Key is { } key)
+            {
                 (t.Down ? keysDown : keysUp).Add(key);
+                (t.Down ? keyPresses : keyReleases)[KeyNames.IndexOf(key)]++;
+            }
             else if (!t.Captured)
+            {
                 (t.Down ? buttonsDown : buttonsUp)[t.MouseButton] = true;
+                (t.Down ? buttonPresses : buttonReleases)[t.MouseButton]++;
+            }
         }
+    }
+
+    private Gamepad PadToWrite(int pad)
+    {
+        if ((uint)pad >= MaxGamepads)
+            throw new ArgumentOutOfRangeException(nameof(pad), pad, $"gamepad slots are 0 to {MaxGamepads - 1}");
+        return pads[pad];
+    }
+
+    private bool AnyPad(Func<Gamepad, GamepadButton, bool> test)
+    {
+        foreach (var pad in pads)
+        {
+            for (var b = 0; b < Gamepad.ButtonCount; b++)
+            {
+                if (test(pad, (GamepadButton)b))
+                    return true;
+            }
+        }
+        return false;
     }
 
     private bool Check(string name)

@@ -59,6 +59,15 @@ public sealed class InputStateTests : IDisposable
     [InlineData("right")]
     [InlineData("f12")]
     [InlineData("space")]
+    [InlineData("keypad 0")]
+    [InlineData("keypad 7")]
+    [InlineData("keypad enter")]
+    [InlineData("keypad plus")]
+    [InlineData("keypad period")]
+    [InlineData("comma")]
+    [InlineData("left bracket")]
+    [InlineData("backquote")]
+    [InlineData("slash")]
     public void Known_key_names(string name)
     {
         Input.SetKey(name, true);
@@ -69,6 +78,9 @@ public sealed class InputStateTests : IDisposable
     [Theory]
     [InlineData("Z")]
     [InlineData("f13")]
+    [InlineData("keypad")]
+    [InlineData("keypad 10")]
+    [InlineData(",")]
     [InlineData("")]
     public void An_unknown_key_name_is_an_error_naming_the_key(string name)
     {

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Engine.Tests;
+
+/// <summary>Something above the game that takes every press, as a full-screen ad does.</summary>
+public sealed class CaptureEverything : IPointerCapture
+{
+    public bool CapturesPointer(Vector2 position) => true;
+}
