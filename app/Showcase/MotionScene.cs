@@ -203,7 +203,16 @@ public static class MotionScene
             p.additive = true;
         });
         var counter = SceneParts.Text(engine, "Hit Counter", "", ShowcaseLayout.HitCounter, 26, new Color(1f, 0.85f, 0.4f));
-        gun.AddComponent<particleCollisionCount>(c => { c.ps = shots; c.target = target; c.display = counter; });
+        var count = gun.AddComponent<particleCollisionCount>(c => { c.ps = shots; c.target = target; c.display = counter; });
+        var impact = new Template("Impact", e =>
+        {
+            var burst = EffectLibrary.BuildHitBurst(e, loop: false);
+            burst.Name = "Impact";
+            burst.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
+            burst.AddComponent<DestroyScript>(d => d.destroyTime = 45);
+            return burst;
+        });
+        gun.AddComponent<ImpactSparks>(i => { i.counter = count; i.burst = impact; });
     }
 
     private static void Tag(GameEngine engine, string text, SceneObject over, float height)

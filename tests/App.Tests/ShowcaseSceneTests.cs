@@ -242,6 +242,8 @@ public sealed class ShowcaseSceneTests : IDisposable
         var lookout = Engine.Find("Lookout")!.Transform.LocalEulerAngles;
         Assert.InRange(lookout.Y, 130f - 0.01f, 230f + 0.01f);
         Assert.True(Engine.Objects.Count(o => o.Name == EffectLibrary.ShockWave) <= 2, "pulses go by themselves");
+        var impacts = Engine.Objects.Count(o => o.Name == "Impact");
+        Assert.InRange(impacts, 1, 12); // a burst per hit, each gone after 45 simulation frames
 
         var rig = Engine.Find("Camera Rig")!.Transform;
         Hold(5, new Vector2(500, 300), new Vector2(780, 420), new Vector2(780, 300));

@@ -269,4 +269,28 @@ public sealed class MotionTests : IDisposable
         test.Advance(30);
         Assert.False(kept.IsDestroyed);
     }
+
+    [Fact]
+    public void DestroyScript_hands_its_object_to_the_timed_destruction_counted_in_simulation_frames()
+    {
+        // 30 simulation frames at 60 a second are half a second of game time, whatever the engine's frame rate.
+        test.FrameSeconds = 1.0 / 30.0;
+        var spark = Point("Spark", Vector3.Zero);
+        spark.AddComponent<DestroyScript>();
+        var slow = Point("Slow", Vector3.Zero);
+        slow.AddComponent<DestroyScript>(d => d.destroyTime = 120);
+        test.Step(14);
+        Assert.False(spark.IsDestroyed);
+        test.Step(3);
+        Assert.True(spark.IsDestroyed);
+        Assert.False(slow.IsDestroyed);
+
+        // Frozen game time freezes the timer too.
+        test.Engine.Time.TimeScale = 0;
+        test.Step(200);
+        Assert.False(slow.IsDestroyed);
+        test.Engine.Time.TimeScale = 1;
+        test.Step(60);
+        Assert.True(slow.IsDestroyed);
+    }
 }
