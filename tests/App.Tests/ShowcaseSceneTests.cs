@@ -107,6 +107,8 @@ public sealed class ShowcaseSceneTests : IDisposable
         Assert.Equal("[2] Smoke", label.text);
         Key("space");
         Assert.Equal(1, Count(EffectLibrary.Smoke));
+        Assert.Equal(EffectBrowserScene.Name, Engine.Scenes.Active?.Name); // space pressed no focused button
+        Assert.Null(Engine.Focus.Current);
 
         // Every effect, spawned once: each plays and then goes by itself.
         for (var i = 0; i < manager.fx_prefabs.Length; i++)
@@ -271,6 +273,7 @@ public sealed class ShowcaseSceneTests : IDisposable
         Click(ShowcaseLayout.EntryButton(entry));
         Key("escape");
         Assert.Equal(Scenes.First, Engine.Scenes.Active?.Name);
+        Assert.True(Engine.Focus.navigation, "the keys move the focus again outside the showcase");
         Assert.DoesNotContain(test.Log, e => e.Level >= LogLevel.Error);
     }
 }
