@@ -29,6 +29,7 @@ public class InputFrameBenchmark
         engine = new GameEngine(new EngineOptions
         {
             FrameClock = clock,
+            WallClock = TimeProvider.System,
             Folders = new AppFolders(root, root, root),
             LogToConsole = false,
             LogToFile = false,
