@@ -27,11 +27,11 @@ public sealed class GameEngine : IDisposable
     private double lastClockSeconds;
     private SceneObject? queueObject;
 
-    public GameEngine(EngineOptions? options = null)
+    public GameEngine(EngineOptions options)
     {
-        options ??= new EngineOptions();
-        FrameClock = options.FrameClock ?? new RealFrameClock();
-        WallClock = new WallClock(options.WallClock ?? TimeProvider.System);
+        ArgumentNullException.ThrowIfNull(options);
+        FrameClock = options.FrameClock ?? throw new ArgumentException("a frame clock is needed", nameof(options));
+        WallClock = new WallClock(options.WallClock ?? throw new ArgumentException("a wall clock is needed", nameof(options)));
         Folders = options.Folders ?? AppFolders.ForUser(options.CompanyName, options.ProductName);
         var sinks = new List<ILogSink>(options.LogSinks);
         if (options.LogToConsole)
@@ -43,12 +43,13 @@ public sealed class GameEngine : IDisposable
         App = new AppControl(Log, options.UrlOpener ?? new SystemUrlOpener());
         Preferences = new PreferenceStore(Path.Combine(Folders.PersistentDataPath, "preferences.json"), Log, WallClock);
         Settings = new SettingsAssets(Folders.ResourcesPath, Log);
-        Http = new HttpGet(Log, options.HttpTimeout, options.HttpMaxBodyBytes);
+        Http = new HttpGet(Log, options.HttpTimeout, options.HttpMaxBodyBytes, WallClock.Provider);
         Scenes = new SceneList(Log);
         Tasks = new TaskRunner(this);
         Input = new InputState(Log);
         Gui = new ImmediateGui(Input);
         Ui = new UiPointer(this);
+        Focus = new UiFocus(this);
         physicsStepper = new FixedStepper(Time.FixedDeltaTime, Math.Max(1, options.MaxPhysicsStepsPerFrame));
         Services = new EngineServices(this);
         lastClockSeconds = FrameClock.Seconds;
@@ -90,6 +91,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Hit-testing and clicks of the UI controls.</summary>
     public UiPointer Ui { get; }
+
+    /// <summary>Which UI control the keyboard and gamepads move to and press.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>What makes the audio sources heard; set by the backend. Without one they run silent.</summary>
     public IAudioOutput? AudioOutput { get; set; }
@@ -264,6 +268,7 @@ public sealed class GameEngine : IDisposable
         var timeBefore = Time.Time;
         Time.BeginFrame(realDelta);
         Ui.Dispatch(Input);
+        Focus.Dispatch(Input);
 
         // 3. Physics steps on scaled time, with a capped backlog.
         physicsStepper.StepSeconds = Time.FixedDeltaTime;
