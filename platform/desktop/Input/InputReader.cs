@@ -15,8 +15,11 @@ public sealed class InputReader
 
     public void Read(InputState input)
     {
-        foreach (var (key, name) in KeyMap.Keys)
+        for (var i = 0; i < KeyMap.Keys.Count; i++)
+        {
+            var (key, name) = KeyMap.Keys[i];
             input.SetKey(name, Raylib.IsKeyDown(key));
+        }
         // A key pressed and let go between two frames is down for neither; raylib still queues the press.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
@@ -32,9 +35,11 @@ public sealed class InputReader
         for (var i = 0; i < Buttons.Length; i++)
             input.SetMouseButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
 
-        var mirror = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        // Shift makes two fingers, Ctrl three.
+        var two = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var three = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var count = MouseFingers.Fill(fingers, pointer, Raylib.IsMouseButtonDown(MouseButton.Left), mirror, size);
+        var count = MouseFingers.Fill(fingers, pointer, Raylib.IsMouseButtonDown(MouseButton.Left), two, three, size);
         input.SetTouches(tracker.Update(fingers.AsSpan(0, count)));
 
         for (var pad = 0; pad < InputState.MaxGamepads; pad++)
