@@ -99,6 +99,7 @@ public class BookkeepingScalingBenchmark
         engine = new GameEngine(new EngineOptions
         {
             FrameClock = clock,
+            WallClock = TimeProvider.System,
             Folders = new AppFolders(root, root, root),
             LogToConsole = false,
             LogToFile = false,
