@@ -93,6 +93,7 @@ public static class StartScene
         engine.CreateObject("Touches").AddComponent<TouchMarkers>();
 
         AdSampleScene.AddEntryButton(engine);
+        ShowcaseScenes.AddEntryButtons(engine);
 
         var panel = engine.CreateObject("GUI").AddComponent<DemoGuiPanel>();
         panel.burst = burst;
