@@ -49,6 +49,7 @@ public sealed class GameEngine : IDisposable
         Input = new InputState(Log);
         Gui = new ImmediateGui(Input);
         Ui = new UiPointer(this);
+        Focus = new UiFocus(this);
         physicsStepper = new FixedStepper(Time.FixedDeltaTime, Math.Max(1, options.MaxPhysicsStepsPerFrame));
         Services = new EngineServices(this);
         lastClockSeconds = FrameClock.Seconds;
@@ -90,6 +91,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Hit-testing and clicks of the UI controls.</summary>
     public UiPointer Ui { get; }
+
+    /// <summary>Which UI control the keyboard and gamepads move to and press.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>What makes the audio sources heard; set by the backend. Without one they run silent.</summary>
     public IAudioOutput? AudioOutput { get; set; }
@@ -264,6 +268,7 @@ public sealed class GameEngine : IDisposable
         var timeBefore = Time.Time;
         Time.BeginFrame(realDelta);
         Ui.Dispatch(Input);
+        Focus.Dispatch(Input);
 
         // 3. Physics steps on scaled time, with a capped backlog.
         physicsStepper.StepSeconds = Time.FixedDeltaTime;

@@ -4,10 +4,15 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>Draws the UI controls in their screen rectangles, bottom first: images, texts, buttons and toggles.</summary>
+/// <summary>
+/// Draws the UI controls in their screen rectangles, bottom first: images, texts, buttons and toggles,
+/// then an outline around the control that has the keyboard and gamepad focus.
+/// </summary>
 public sealed class UiDrawer : IDrawer
 {
     private static readonly Raylib_cs.Color Edge = new(20, 20, 24, 255);
+    private const float FocusGap = 3f;
+    private const float FocusThickness = 3f;
 
     private readonly TextureCache textures;
 
@@ -37,7 +42,17 @@ public sealed class UiDrawer : IDrawer
                     break;
             }
         }
+        if (context.Engine.Focus.Current is { } focused)
+            DrawFocus(focused.rect, Colours.ToRaylib(context.Engine.Focus.outlineColor));
     }
+
+    /// <summary>Where the focus outline goes: around the control, a small gap outside its edge.</summary>
+    public static Rect FocusOutline(Rect control) =>
+        new(control.X - FocusGap - FocusThickness, control.Y - FocusGap - FocusThickness,
+            control.Width + 2 * (FocusGap + FocusThickness), control.Height + 2 * (FocusGap + FocusThickness));
+
+    private static void DrawFocus(Rect control, Raylib_cs.Color colour) =>
+        Raylib.DrawRectangleLinesEx(ScreenText.ToRaylib(FocusOutline(control)), FocusThickness, colour);
 
     /// <summary>The colour a selectable shows: its own, darker while pressed, greyed while it takes no clicks.</summary>
     public static Raylib_cs.Color FaceOf(UiSelectable control, UiSelectable? pressed)

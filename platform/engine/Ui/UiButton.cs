@@ -4,5 +4,5 @@ public sealed class UiButton : UiSelectable
 {
     public readonly UiEvent onClick = new();
 
-    internal override void Click() => onClick.Invoke(Engine.Log, $"click listener of button '{SceneObject.Name}'");
+    private protected override void OnClick() => onClick.Invoke(Engine.Log, $"click listener of button '{SceneObject.Name}'");
 }

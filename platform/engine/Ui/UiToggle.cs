@@ -22,5 +22,5 @@ public sealed class UiToggle : UiSelectable
     /// <summary>Sets the state without raising the change event.</summary>
     public void SetIsOnWithoutNotify(bool value) => on = value;
 
-    internal override void Click() => IsOn = !IsOn;
+    private protected override void OnClick() => IsOn = !IsOn;
 }

@@ -1,0 +1,165 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// The keyboard and gamepad focus of the UI controls, so menus work without a mouse. The focus visits the
+/// focusable, interactable controls by <see cref="UiSelectable.focusOrder"/>, then creation order. Each
+/// press of an arrow key, a d-pad direction or a lean of a left stick moves it one step (up and left back,
+/// down and right on); a submit key or the south face button clicks the focused control, through the same
+/// path as a pointer click. Nothing has the focus until a direction is pressed or code picks a control.
+/// </summary>
+public sealed class UiFocus
+{
+    /// <summary>Whether keys and pads move the focus and press the focused control; code can always.</summary>
+    public bool navigation = true;
+    /// <summary>Whether stepping on from the last control comes back to the first, and back from the first to the last.</summary>
+    public bool wrap = true;
+    public string[] previousKeys = { "up", "left" };
+    public string[] nextKeys = { "down", "right" };
+    public string[] submitKeys = { "return", "keypad enter", "space" };
+    public GamepadButton submitButton = GamepadButton.South;
+    /// <summary>How far a stick leans (after its dead zone) to count as a press of that direction.</summary>
+    public float stickPress = 0.5f;
+    /// <summary>How close to the centre a stick must come back before it can press again.</summary>
+    public float stickRelease = 0.3f;
+    /// <summary>The colour of the outline drawn around the focused control.</summary>
+    public Color outlineColor = new(1f, 0.84f, 0.1f);
+
+    private readonly GameEngine engine;
+    // Per pad: the direction its stick is leaning as a press (-1 back, 1 on, 0 none).
+    private readonly int[] stickLean = new int[InputState.MaxGamepads];
+    private UiSelectable? current;
+
+    internal UiFocus(GameEngine engine)
+    {
+        this.engine = engine;
+    }
+
+    /// <summary>The focused control; null when none, or when it has been destroyed or switched off.</summary>
+    public UiSelectable? Current => current is { IsActiveAndEnabled: true } ? current : null;
+
+    /// <summary>Gives the focus to a control, or takes it away with null. A control the focus does not visit is refused.</summary>
+    public bool Select(UiSelectable? control)
+    {
+        if (control is not null && !Visits(control))
+            return false;
+        current = control;
+        return true;
+    }
+
+    /// <summary>The controls the focus visits now, in order.</summary>
+    public List<UiSelectable> Order()
+    {
+        var found = engine.ActiveComponents<UiSelectable>();
+        found.RemoveAll(static c => !Visits(c));
+        found.Sort(static (a, b) => a.focusOrder != b.focusOrder ? a.focusOrder.CompareTo(b.focusOrder) : a.DrawOrder.CompareTo(b.DrawOrder));
+        return found;
+    }
+
+    /// <summary>Moves the focus one step on (or back); with nothing focused it goes to the first (or last) control.</summary>
+    public bool Move(int direction)
+    {
+        var order = Order();
+        if (order.Count == 0 || direction == 0)
+            return false;
+        var at = Current is { } focused ? order.IndexOf(focused) : -1;
+        int next;
+        if (at < 0)
+        {
+            // A focused control that left the order (made non-interactable) steps from where it stood.
+            next = FirstAfter(order, direction);
+        }
+        else
+        {
+            next = at + Math.Sign(direction);
+            if (next < 0 || next >= order.Count)
+            {
+                if (!wrap)
+                    return false;
+                next = (next + order.Count) % order.Count;
+            }
+        }
+        current = order[next];
+        return true;
+    }
+
+    /// <summary>Clicks the focused control, unless something above the game (an ad) covers it.</summary>
+    public bool Submit()
+    {
+        if (Current is not { } focused || engine.Input.IsPointerCaptured(focused.rect.Center))
+            return false;
+        return focused.Click();
+    }
+
+    internal void Dispatch(InputState input)
+    {
+        if (!navigation)
+            return;
+        // Keys in the order they were pressed, so "down, then return" in one frame presses the lower control.
+        foreach (var t in input.Transitions)
+        {
+            if (t.Key is not { } key || !t.Down)
+                continue;
+            if (Array.IndexOf(previousKeys, key) >= 0)
+                Move(-1);
+            else if (Array.IndexOf(nextKeys, key) >= 0)
+                Move(1);
+            else if (Array.IndexOf(submitKeys, key) >= 0)
+                Submit();
+        }
+        for (var i = 0; i < InputState.MaxGamepads; i++)
+        {
+            var pad = input.GetGamepad(i);
+            if (!pad.IsConnected)
+            {
+                stickLean[i] = 0;
+                continue;
+            }
+            if (pad.GetButtonDown(GamepadButton.DpadUp) || pad.GetButtonDown(GamepadButton.DpadLeft))
+                Move(-1);
+            if (pad.GetButtonDown(GamepadButton.DpadDown) || pad.GetButtonDown(GamepadButton.DpadRight))
+                Move(1);
+            var lean = StickLean(pad, stickLean[i]);
+            if (lean != 0 && lean != stickLean[i])
+                Move(lean);
+            stickLean[i] = lean;
+            if (pad.GetButtonDown(submitButton))
+                Submit();
+        }
+    }
+
+    // Up or left leans back, down or right on; the stronger of the two axes decides.
+    private int StickLean(Gamepad pad, int leaning)
+    {
+        var stick = pad.LeftStick;
+        var strength = Math.Max(Math.Abs(stick.X), Math.Abs(stick.Y));
+        if (leaning != 0 && strength > stickRelease)
+            return leaning;
+        if (strength < stickPress)
+            return 0;
+        return Math.Abs(stick.Y) >= Math.Abs(stick.X) ? (stick.Y > 0 ? -1 : 1) : (stick.X < 0 ? -1 : 1);
+    }
+
+    private int FirstAfter(List<UiSelectable> order, int direction)
+    {
+        if (current is null || current.IsDestroyed)
+            return direction > 0 ? 0 : order.Count - 1;
+        var key = (current.focusOrder, current.DrawOrder);
+        if (direction > 0)
+        {
+            for (var i = 0; i < order.Count; i++)
+            {
+                if ((order[i].focusOrder, order[i].DrawOrder).CompareTo(key) > 0)
+                    return i;
+            }
+            return wrap ? 0 : order.Count - 1;
+        }
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            if ((order[i].focusOrder, order[i].DrawOrder).CompareTo(key) < 0)
+                return i;
+        }
+        return wrap ? order.Count - 1 : 0;
+    }
+
+    private static bool Visits(UiSelectable control) => control.focusable && control.CanBeClicked;
+}

@@ -1,0 +1,11 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>Steps the simulation frames from the engine's every-frame callback, on a persistent object of its own.</summary>
+public sealed class SimulationFrameRunner : SceneComponent
+{
+    internal SimulationFrames? frames;
+
+    protected override void OnFrame() => frames?.Update();
+}
