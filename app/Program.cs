@@ -1,5 +1,6 @@
 using Platform.Desktop;
 using Platform.Engine;
+using Platform.Fighting;
 
 namespace App;
 
@@ -28,6 +29,11 @@ public static class Program
         Scenes.RegisterAll(engine);
         if (!engine.Scenes.Load(options.StartScene))
             return ExitBadSwitches;
+        // The window the options saved, unless the command line says otherwise.
+        if (options.SizeGiven)
+            engine.App.RequestWindow(new WindowRequest(false, options.Width, options.Height, true));
+        else
+            FightingOptions.Of(engine).Apply();
         return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }
 

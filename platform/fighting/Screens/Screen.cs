@@ -11,6 +11,7 @@ namespace Platform.Fighting;
 public abstract class Screen : SceneComponent
 {
     private Action? continuation;
+    private long shownFrame = -1;
 
     /// <summary>Between the show hook and the hide hook.</summary>
     public bool IsShown { get; private set; }
@@ -28,6 +29,12 @@ public abstract class Screen : SceneComponent
     /// <summary>Called by the framework when it hides the screen, before its object is destroyed. Nothing by itself.</summary>
     public virtual void OnHide() { }
 
+    /// <summary>
+    /// True in the frame the screen was shown in. A screen shown by a key press (through the UI focus, before
+    /// the frame's callbacks) would otherwise see that same press in its first frame; its frame code skips input then.
+    /// </summary>
+    protected bool ShownThisFrame => Engine.Time.FrameCount == shownFrame;
+
     /// <summary>Takes the continuation handed over when the screen was shown: the first call gets it, later ones null.</summary>
     protected Action? TakeContinuation()
     {
@@ -40,6 +47,7 @@ public abstract class Screen : SceneComponent
     {
         continuation = next;
         IsShown = true;
+        shownFrame = Engine.Time.FrameCount;
     }
 
     internal void MarkHidden() => IsShown = false;

@@ -4,8 +4,8 @@ using Platform.Engine;
 namespace Platform.Fighting;
 
 /// <summary>
-/// Reads menu commands from the keyboard and gamepads. Player 0 is anyone: arrows or W A S D, Return or
-/// Space to confirm, Escape or Backspace to go back, and every pad. Player 1 has W A S D, F or Space and
+/// Reads menu commands from the keyboard and gamepads. Player 0 is anyone: arrows or W A S D, Return, Space
+/// or F to confirm, Escape or Backspace to go back, and every pad. Player 1 has W A S D, F or Space and
 /// Escape, and pad 1; player 2 the arrows, Return and Backspace, and pad 2, so both can pick at once on one
 /// keyboard. On a pad the d-pad or the left stick moves, the south button confirms and the east one goes back.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class MenuInput
     private static readonly string[][] Down = { new[] { "down", "s" }, new[] { "s" }, new[] { "down" } };
     private static readonly string[][] Left = { new[] { "left", "a" }, new[] { "a" }, new[] { "left" } };
     private static readonly string[][] Right = { new[] { "right", "d" }, new[] { "d" }, new[] { "right" } };
-    private static readonly string[][] Confirm = { new[] { "return", "space", "keypad enter" }, new[] { "f", "space" }, new[] { "return", "keypad enter" } };
+    private static readonly string[][] Confirm = { new[] { "return", "space", "keypad enter", "f" }, new[] { "f", "space" }, new[] { "return", "keypad enter" } };
     private static readonly string[][] Back = { new[] { "escape", "backspace" }, new[] { "escape" }, new[] { "backspace" } };
 
     // Where each pad's stick pointed last frame, so holding it moves once.

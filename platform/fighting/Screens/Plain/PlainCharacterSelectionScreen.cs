@@ -54,6 +54,8 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             // An invisible button over the cell takes the click.
             var button = UiParts.Button(obj, "Pick " + Fighters[i].name, rect, () => Click(index));
             button.label = "";
+            // These screens move their own cursors: the UI focus stays out of the way.
+            button.focusable = false;
             button.color = Color.Clear;
         }
         var side = Math.Min(h * 0.38f, 240);
@@ -70,7 +72,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
 
     protected override void OnFrame()
     {
-        if (done)
+        if (ShownThisFrame || done)
             return;
         if (AgainstComputer || PicksOneFighter)
         {

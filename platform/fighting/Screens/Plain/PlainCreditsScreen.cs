@@ -19,6 +19,8 @@ public sealed class PlainCreditsScreen : CreditsScreen
     protected override void OnFrame()
     {
         var input = Engine.Input;
+        if (ShownThisFrame)
+            return;
         if (input.AnyKeyDown || input.Touches.Any(static t => t.Phase == TouchPhase.Began))
             Back();
     }

@@ -7,7 +7,6 @@ public sealed class PlainMainMenuScreen : MainMenuScreen
 {
     public string title = "FIGHTER";
 
-    private readonly MenuInput input = new();
     private MenuColumn? column;
 
     public MenuColumn? Column => column;
@@ -23,5 +22,5 @@ public sealed class PlainMainMenuScreen : MainMenuScreen
             "Arrows or W/S to move, Return or Space to choose, or click", 14, PlainLook.Dim);
     }
 
-    protected override void OnFrame() => column?.Handle(input.Read(Engine.Input, 0));
+    protected override void OnFrame() => column?.Update();
 }

@@ -23,10 +23,9 @@ public sealed class PlainPauseScreen : PauseScreen
 
     protected override void OnFrame()
     {
-        var command = input.Read(Engine.Input, 0);
-        if (command == MenuCommand.Back)
+        if (!ShownThisFrame && input.Read(Engine.Input, 0) == MenuCommand.Back)
             Resume();
         else
-            column?.Handle(command);
+            column?.Update();
     }
 }

@@ -10,7 +10,6 @@ public sealed class PlainResultsScreen : ResultsScreen
     public const string TryAgainLabel = "Continue";
     public const string MainMenuLabel = "Main menu";
 
-    private readonly MenuInput input = new();
     private MenuColumn? column;
 
     public MenuColumn? Column => column;
@@ -42,5 +41,5 @@ public sealed class PlainResultsScreen : ResultsScreen
         column = MenuColumn.Build(obj, h * 0.08f + 276, items);
     }
 
-    protected override void OnFrame() => column?.Handle(input.Read(Engine.Input, 0));
+    protected override void OnFrame() => column?.Update();
 }

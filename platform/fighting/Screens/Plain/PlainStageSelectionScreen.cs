@@ -35,6 +35,8 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
             var index = i;
             var button = UiParts.Button(obj, "Pick " + Stages[i].name, rect, () => Pick(index));
             button.label = "";
+            // These screens move their own cursors: the UI focus stays out of the way.
+            button.focusable = false;
             button.color = Color.Clear;
         }
         name = UiParts.Text(obj, "Selected", UiParts.CentredAt(Engine, h - 80, 600, 30), "", PlainLook.HeadingSize, PlainLook.Text);
@@ -44,7 +46,7 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
 
     protected override void OnFrame()
     {
-        if (done || Stages.Count == 0)
+        if (ShownThisFrame || done || Stages.Count == 0)
             return;
         switch (input.Read(Engine.Input, 0))
         {

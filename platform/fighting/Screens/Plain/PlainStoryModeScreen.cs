@@ -25,6 +25,8 @@ public sealed class PlainStoryModeScreen : StoryModeScreen
     protected override void OnFrame()
     {
         var input = Engine.Input;
+        if (ShownThisFrame)
+            return;
         if (input.AnyKeyDown || input.Touches.Any(static t => t.Phase == TouchPhase.Began))
             GoToNextScreen();
     }
