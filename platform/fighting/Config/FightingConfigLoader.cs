@@ -15,11 +15,14 @@ public static class FightingConfigLoader
     public static FightingConfig Load(GameEngine engine)
     {
         var config = engine.Settings.Load<FightingConfig>();
-        if (config is null)
+        if (config is not null)
         {
-            engine.Log.Info(Prefix + "playing with the built-in fighters and stage");
-            config = new FightingConfig();
+            Check(config, engine);
+            return config;
         }
+        // The settings assets have said why; nothing more to name.
+        engine.Log.Info(Prefix + "playing with the built-in fighters and stage");
+        config = new FightingConfig { fighters = BuiltInFighters(), stages = new[] { BuiltInStage() } };
         Check(config, engine);
         return config;
     }
@@ -49,7 +52,12 @@ public static class FightingConfigLoader
             log.Error(Prefix + $"gameMode {(int)config.gameMode} is not a game mode (0 versus, 1 story mode, 2 training): using versus");
             config.gameMode = GameMode.Versus;
         }
-        if (config.preloadingTime < FixedPoint.Zero || config.preloadingTime > FightingConfig.MaximumPreloadingTime)
+        if (config.preloadingTime == FixedPointJsonConverter.Unreadable)
+        {
+            log.Error(Prefix + "preloadingTime is not a number of seconds (written 2.5 or \"2.5\"): using 2");
+            config.preloadingTime = 2;
+        }
+        else if (config.preloadingTime < FixedPoint.Zero || config.preloadingTime > FightingConfig.MaximumPreloadingTime)
         {
             log.Error(Prefix + $"preloadingTime {config.preloadingTime} is outside 0 to {FightingConfig.MaximumPreloadingTime} seconds: using 2");
             config.preloadingTime = 2;
@@ -92,8 +100,9 @@ public static class FightingConfigLoader
                 log.Error(Prefix + $"{field}: a fighter of that name comes earlier: left out");
                 continue;
             }
-            if (LoadPicture(f.bigPortrait, "bigPortrait", field, "big portrait", resources, log) is not { } big
-                || LoadPicture(f.smallPortrait, "smallPortrait", field, "small portrait", resources, log) is not { } small)
+            // Pictures a configuration made in code already carries are kept; the others come from their files.
+            if ((f.BigPortrait ?? LoadPicture(f.bigPortrait, "bigPortrait", field, "big portrait", resources, log)) is not { } big
+                || (f.SmallPortrait ?? LoadPicture(f.smallPortrait, "smallPortrait", field, "small portrait", resources, log)) is not { } small)
                 continue;
             f.BigPortrait = big;
             f.SmallPortrait = small;
@@ -146,7 +155,7 @@ public static class FightingConfigLoader
                 log.Error(Prefix + $"{field}.sceneBuilder '{s.sceneBuilder}' is not a registered stage builder: left out");
                 continue;
             }
-            if (LoadPicture(s.screenshot, "screenshot", field, "screenshot", resources, log) is not { } shot)
+            if ((s.Screenshot ?? LoadPicture(s.screenshot, "screenshot", field, "screenshot", resources, log)) is not { } shot)
                 continue;
             s.Screenshot = shot;
             kept.Add(s);
@@ -223,8 +232,8 @@ public static class FightingConfigLoader
     /// <summary>Two fighters in plain colours, for a game whose configuration has none that work.</summary>
     public static FighterEntry[] BuiltInFighters() => new[]
     {
-        BuiltInFighter("Red", new Color(0.8f, 0.2f, 0.2f), new Color(0.9f, 0.6f, 0.2f)),
-        BuiltInFighter("Blue", new Color(0.2f, 0.35f, 0.85f), new Color(0.3f, 0.8f, 0.8f)),
+        BuiltInFighter("Red", "#CC3333", "#E69933"),
+        BuiltInFighter("Blue", "#3359D9", "#4DCCCC"),
     };
 
     public static StageEntry BuiltInStage() => new()
@@ -234,15 +243,19 @@ public static class FightingConfigLoader
         Screenshot = Plain(32, 18, new Color(0.35f, 0.5f, 0.7f), "Plain"),
     };
 
-    private static FighterEntry BuiltInFighter(string name, Color colour, Color alternate) => new()
+    private static FighterEntry BuiltInFighter(string name, string colour, string alternate)
     {
-        name = name,
-        moveSet = name,
-        BigPortrait = Plain(48, 64, colour, name + "-big"),
-        SmallPortrait = Plain(16, 16, colour, name + "-small"),
-        Colour = colour,
-        AlternateColour = alternate,
-    };
+        ConfigColour.TryParse(colour, out var c);
+        return new FighterEntry
+        {
+            name = name,
+            moveSet = name,
+            colour = colour,
+            alternateColour = alternate,
+            BigPortrait = Plain(48, 64, c, name + "-big"),
+            SmallPortrait = Plain(16, 16, c, name + "-small"),
+        };
+    }
 
     private static Texture Plain(int width, int height, Color colour, string name)
     {
