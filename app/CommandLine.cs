@@ -24,6 +24,9 @@ public sealed class CommandLine
     /// <summary>Runs the engine without a window (and without drawing or sound).</summary>
     public bool Headless { get; private set; }
 
+    /// <summary>A headless run on the real clocks, at the game's frame rate, instead of stepped ones.</summary>
+    public bool RealTime { get; private set; }
+
     public static CommandLine? Parse(string[] args, TextWriter errors)
     {
         var result = new CommandLine();
@@ -56,6 +59,9 @@ public sealed class CommandLine
                 case "--headless":
                     result.Headless = true;
                     break;
+                case "--realtime":
+                    result.RealTime = true;
+                    break;
                 case "--help":
                     errors.WriteLine(Usage);
                     return null;
@@ -65,16 +71,19 @@ public sealed class CommandLine
         }
         if (result.Headless && result.ScreenshotPath is not null)
             return Fail(errors, "--screenshot needs the window: it cannot be combined with --headless");
+        if (result.RealTime && !result.Headless)
+            return Fail(errors, "--realtime is for headless runs (the window always keeps real time): add --headless");
         return result;
     }
 
     public const string Usage =
-        "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--headless]\n" +
-        "  --scene NAME        start in that scene (default: " + Scenes.Default + "; " + Scenes.First + " and Ads are the others)\n" +
+        "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--headless [--realtime]]\n" +
+        "  --scene NAME        start in that scene (default: " + Scenes.Default + "; " + Scenes.First + " and Ads are others)\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot PATH   write the last frame to a PNG file\n" +
         "  --size WxH          window size in pixels (default: 1280x720)\n" +
-        "  --headless          run without a window";
+        "  --headless          run without a window, as fast as it goes: 1/60 s of game time per frame\n" +
+        "  --realtime          with --headless: keep real time instead";
 
     private static (int Width, int Height)? ParseSize(string? text)
     {

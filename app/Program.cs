@@ -24,7 +24,18 @@ public static class Program
             Console.Error.WriteLine(reason);
             return ExitNoDisplay;
         }
-        using var engine = new GameEngine(new EngineOptions { LogToFile = !options.Headless });
+        // The clocks are the host's choice: the window and a real-time headless run keep real time; a
+        // headless run steps its own clocks, so it runs as fast as it can and the same every time.
+        var headless = !options.Headless ? null
+            : options.RealTime ? HeadlessHost.RealTime()
+            : HeadlessHost.Stepped(TimeProvider.System.GetUtcNow(), TimeZoneInfo.Local);
+        using var engine = new GameEngine(new EngineOptions
+        {
+            FrameClock = headless?.FrameClock ?? new RealFrameClock(),
+            WallClock = headless?.WallClock ?? TimeProvider.System,
+            RandomSeed = headless?.RandomSeed,
+            LogToFile = !options.Headless,
+        });
         AmbientEngine.Current = engine;
         Scenes.RegisterAll(engine);
         if (!engine.Scenes.Load(options.StartScene))
@@ -34,7 +45,7 @@ public static class Program
             engine.App.RequestWindow(new WindowRequest(false, options.Width, options.Height, true));
         else
             FightingOptions.Of(engine).Apply();
-        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+        return headless is not null ? RunHeadless(engine, headless, options) : RunWindow(engine, options);
     }
 
     private static int RunWindow(GameEngine engine, CommandLine options)
@@ -55,17 +66,12 @@ public static class Program
         };
     }
 
-    private static int RunHeadless(GameEngine engine, CommandLine options)
+    private static int RunHeadless(GameEngine engine, HeadlessHost host, CommandLine options)
     {
-        var limit = options.Frames ?? HeadlessDefaultFrames;
-        var frames = 0;
-        while (!engine.App.QuitRequested && frames < limit)
-        {
-            engine.RunFrame();
-            frames++;
-            Thread.Sleep(16);
-        }
+        var frames = host.Run(engine, options.Frames ?? HeadlessDefaultFrames);
+        var clocks = host.IsStepped ? "stepped" : "real time";
         Console.WriteLine($"ran {frames} frames headless in scene '{engine.Scenes.Active?.Name}': {engine.Objects.Count} scene objects, {engine.ComponentCount} components, {engine.Tasks.Count} timed tasks");
+        Console.WriteLine($"{engine.Time.UnscaledTime:0.0} s of game time in {host.ElapsedSeconds:0.00} s ({clocks})");
         return 0;
     }
 }

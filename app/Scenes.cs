@@ -15,6 +15,7 @@ public static class Scenes
     {
         engine.Scenes.Register(new Scene(First, 0, StartScene.Build));
         engine.Scenes.Register(new Scene(AdSampleScene.Name, AdSampleScene.BuildIndex, AdSampleScene.Build));
+        ShowcaseScenes.RegisterAll(engine);
         FightingGame.Register(engine);
     }
 }

@@ -28,6 +28,7 @@ public class LoaderCycleBenchmark
         engine = new GameEngine(new EngineOptions
         {
             FrameClock = clock,
+            WallClock = TimeProvider.System,
             Folders = new AppFolders(root, root, root),
             LogToConsole = false,
             LogToFile = false,

@@ -27,6 +27,7 @@ public class FrameBenchmark
         engine = new GameEngine(new EngineOptions
         {
             FrameClock = clock,
+            WallClock = TimeProvider.System,
             Folders = new AppFolders(root, root, root),
             LogToConsole = false,
             LogToFile = false,

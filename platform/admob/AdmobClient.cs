@@ -29,7 +29,8 @@ public class AdmobClient : IPointerCapture, IDisposable
     {
         Engine = engine;
         Settings = settings ?? new AdmobNetworkSettings();
-        random = new Random(Settings.seed ?? Random.Shared.Next());
+        // Without a seed of its own it draws one from the engine's generator, so a seeded run fills the same ads.
+        random = new Random(Settings.seed ?? engine.Random.Range(0, int.MaxValue));
         host = engine.CreateObject("[AdmobClient]");
         host.MarkPersistent();
         host.AddComponent<AdmobClientDriver>().client = this;

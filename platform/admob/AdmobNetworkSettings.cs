@@ -6,7 +6,7 @@ namespace Platform.Admob;
 /// </summary>
 public sealed class AdmobNetworkSettings
 {
-    /// <summary>Seeds the network's own random generator; none picks a fresh seed.</summary>
+    /// <summary>Seeds the network's own random generator; none draws the seed from the engine's generator.</summary>
     public int? seed;
 
     /// <summary>Share of loads for units other than the test units that fill, from 0 to 1.</summary>

@@ -1,11 +1,16 @@
 namespace Platform.Engine;
 
-/// <summary>What a host hands to a new engine. Every part has a default fit for a real run.</summary>
+/// <summary>
+/// What a host hands to a new engine. The clocks are the host's choice and have no default: a window
+/// host passes real ones, a headless run or a test clocks that move with its frames.
+/// </summary>
 public sealed class EngineOptions
 {
-    public IFrameClock? FrameClock { get; init; }
+    /// <summary>What the engine reads once per frame for the frame's length.</summary>
+    public required IFrameClock FrameClock { get; init; }
 
-    public TimeProvider? WallClock { get; init; }
+    /// <summary>The date, time and time zone; also the clock of the HTTP GET's time-out.</summary>
+    public required TimeProvider WallClock { get; init; }
 
     public int? RandomSeed { get; init; }
 

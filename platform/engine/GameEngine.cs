@@ -27,11 +27,11 @@ public sealed class GameEngine : IDisposable
     private double lastClockSeconds;
     private SceneObject? queueObject;
 
-    public GameEngine(EngineOptions? options = null)
+    public GameEngine(EngineOptions options)
     {
-        options ??= new EngineOptions();
-        FrameClock = options.FrameClock ?? new RealFrameClock();
-        WallClock = new WallClock(options.WallClock ?? TimeProvider.System);
+        ArgumentNullException.ThrowIfNull(options);
+        FrameClock = options.FrameClock ?? throw new ArgumentException("a frame clock is needed", nameof(options));
+        WallClock = new WallClock(options.WallClock ?? throw new ArgumentException("a wall clock is needed", nameof(options)));
         Folders = options.Folders ?? AppFolders.ForUser(options.CompanyName, options.ProductName);
         var sinks = new List<ILogSink>(options.LogSinks);
         if (options.LogToConsole)
@@ -43,7 +43,7 @@ public sealed class GameEngine : IDisposable
         App = new AppControl(Log, options.UrlOpener ?? new SystemUrlOpener());
         Preferences = new PreferenceStore(Path.Combine(Folders.PersistentDataPath, "preferences.json"), Log, WallClock);
         Settings = new SettingsAssets(Folders.ResourcesPath, Log);
-        Http = new HttpGet(Log, options.HttpTimeout, options.HttpMaxBodyBytes);
+        Http = new HttpGet(Log, options.HttpTimeout, options.HttpMaxBodyBytes, WallClock.Provider);
         Scenes = new SceneList(Log);
         Tasks = new TaskRunner(this);
         Input = new InputState(Log);

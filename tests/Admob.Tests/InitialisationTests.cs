@@ -35,5 +35,13 @@ public sealed class InitialisationTests : ClientFixture
 
         var second = AdmobClient.Install(new AdmobClient(engine.Engine));
         Assert.Same(second, AdmobClient.Of(engine.Engine));
+        Assert.Same(second, engine.Engine.Services.Get<AdmobClient>());
+        engine.Step();
+        Assert.Single(engine.Engine.Objects, o => o.Name == "[AdmobClient]");
+
+        // The engine ends its client with it.
+        engine.Engine.Dispose();
+        Assert.Null(engine.Engine.Services.Find<AdmobClient>());
+        Assert.True(engine.Engine.Objects.Single(o => o.Name == "[AdmobClient]").IsDestroyPending);
     }
 }

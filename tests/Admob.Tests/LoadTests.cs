@@ -33,6 +33,22 @@ public sealed class LoadTests : ClientFixture
         Assert.Contains(first, a => a != "fill");
     }
 
+    [Fact]
+    public void Without_a_seed_of_its_own_the_network_follows_the_engine_generator()
+    {
+        List<string> Answers(int engineSeed)
+        {
+            t.Engine.Random.Reseed(engineSeed);
+            var settings = Network(fillRate: 0.5f);
+            settings.seed = null;
+            return AnswersFor(settings, 24);
+        }
+
+        var first = Answers(11);
+        Assert.Equal(first, Answers(11));
+        Assert.NotEqual(first, Answers(12));
+    }
+
     [Theory]
     [InlineData(1f, "fill")]
     [InlineData(0f, "NetworkError")]

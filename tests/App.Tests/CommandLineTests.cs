@@ -25,6 +25,11 @@ public sealed class CommandLineTests
         Assert.Equal("out/a.png", options.ScreenshotPath);
         Assert.Equal((800, 600), (options.Width, options.Height));
         Assert.True(options.SizeGiven);
+
+        var headless = CommandLine.Parse(new[] { "--realtime", "--headless" }, TextWriter.Null)!;
+        Assert.True(headless.Headless);
+        Assert.True(headless.RealTime);
+        Assert.False(CommandLine.Parse(new[] { "--headless" }, TextWriter.Null)!.RealTime);
     }
 
     [Theory]
@@ -39,6 +44,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "800x8193")]
     [InlineData("--size", "800x600x3")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--realtime")]
     [InlineData("--fullscreen")]
     public void Wrong_switches_are_refused_with_the_usage(params string[] args)
     {

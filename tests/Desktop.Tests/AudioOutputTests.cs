@@ -18,4 +18,18 @@ public sealed class AudioOutputTests
 
         Assert.Equal(-1, voice);
     }
+
+    [Fact]
+    public void A_clip_made_in_code_at_a_rate_the_device_would_choke_on_is_refused_with_one_line()
+    {
+        var log = new Log();
+        using var output = new AudioOutput(log);
+        var clip = new AudioClip("hum", 1, 8, new float[80]);
+
+        Assert.Equal(-1, output.Start(clip, 1f, loop: false));
+        Assert.Equal(-1, output.Start(clip, 1f, loop: false));
+
+        var line = Assert.Single(log.Entries);
+        Assert.Contains("sound 'hum' is not played: it has a sample rate of 8 Hz", line.Message);
+    }
 }

@@ -14,10 +14,13 @@ public sealed class AudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, Sound> clips = new();
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
+    private readonly HashSet<AudioClip> refused = new();
+    private readonly Log? log;
     private int nextVoice;
 
-    internal AudioOutput()
+    internal AudioOutput(Log? log = null)
     {
+        this.log = log;
     }
 
     /// <summary>Opens the audio device; answers null, with a log line, when the machine has none.</summary>
@@ -25,13 +28,21 @@ public sealed class AudioOutput : IAudioOutput, IDisposable
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
-            return new AudioOutput();
+            return new AudioOutput(log);
         log.Warning("no audio device: the game runs silent");
         return null;
     }
 
     public int Start(AudioClip clip, float volume, bool loop)
     {
+        // Files are checked where they are read; this catches a clip made in code. The device resamples every
+        // clip to its own rate, and from a rate of a few hertz that takes gigabytes.
+        if (SoundFormatRule.Problem(clip.Channels, clip.Frequency) is { } problem)
+        {
+            if (refused.Add(clip))
+                log?.Warning($"sound '{clip.Name}' is not played: it has {problem}");
+            return -1;
+        }
         if (!Raylib.IsAudioDeviceReady() || clip.FrameCount == 0)
             return -1;
         var alias = Raylib.LoadSoundAlias(SoundOf(clip));

@@ -25,7 +25,20 @@ public sealed class ParticleDrawer : IDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var system in context.Engine.CollectActive(systems))
+        {
+            if (system.additive)
+                continue;
             DrawOne(context.Camera, system);
+        }
+        // Glows last, adding their light to everything behind them.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (var system in systems)
+        {
+            if (system.additive)
+                DrawOne(context.Camera, system);
+        }
+        Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

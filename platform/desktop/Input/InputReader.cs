@@ -32,9 +32,11 @@ public sealed class InputReader
         for (var i = 0; i < Buttons.Length; i++)
             input.SetMouseButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
 
-        var mirror = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        // Shift makes two fingers, Ctrl three.
+        var two = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var three = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var count = MouseFingers.Fill(fingers, pointer, Raylib.IsMouseButtonDown(MouseButton.Left), mirror, size);
+        var count = MouseFingers.Fill(fingers, pointer, Raylib.IsMouseButtonDown(MouseButton.Left), two, three, size);
         input.SetTouches(tracker.Update(fingers.AsSpan(0, count)));
 
         for (var pad = 0; pad < InputState.MaxGamepads; pad++)

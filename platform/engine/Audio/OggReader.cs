@@ -11,6 +11,9 @@ public static class OggReader
         {
             using var vorbis = new VorbisReader(stream, closeOnDispose: false);
             var channels = vorbis.Channels;
+            // Checked before decoding: the rate and channels come from the stream's header.
+            if (SoundFormatRule.Problem(channels, vorbis.SampleRate) is { } problem)
+                throw new InvalidDataException($"the sound has {problem}");
             var samples = new List<float>();
             var buffer = new float[4096 * channels];
             int read;

@@ -40,6 +40,8 @@ public static class WavReader
             {
                 if (channels <= 0 || frequency <= 0)
                     throw new InvalidDataException("sample data before a usable format chunk");
+                if (SoundFormatRule.Problem(channels, frequency) is { } problem)
+                    throw new InvalidDataException($"the sound has {problem}");
                 // A length that runs past the end (a file cut short, or a streamed header) takes what is there.
                 var length = (int)Math.Min(size, remaining);
                 return new AudioClip(name, channels, frequency, Decode(reader.ReadBytes(length), format, bits));

@@ -14,6 +14,21 @@ internal sealed class AviReader
     // A header list far larger than this is not a real one; reading it whole would only waste memory.
     private const int MaxHeaderListBytes = 1 << 20;
 
+    /// <summary>The largest frame side taken: 8K video fits, a header that asks for more is damaged or hostile.</summary>
+    public const int MaxSide = 8192;
+
+    // Players nest "rec " lists one deep; a few levels leave room for odd writers and bound the walk.
+    private const int MaxListDepth = 8;
+
+    // Each frame or sound chunk costs a few bytes of bookkeeping; about 11 hours of 24 fps video stay well inside this.
+    private const int MaxChunks = 1 << 20;
+
+    // One JPEG frame of an 8K picture at the highest quality stays below this.
+    private const int MaxFrameBytes = 128 << 20;
+
+    // The sound is read whole: about 25 minutes of 48 kHz stereo. A longer track is left out, the video still plays.
+    private const long MaxSoundBytes = 256L << 20;
+
     private readonly SafeFileHandle file;
     private readonly long fileLength;
     private readonly List<long> frameOffsets = new();
@@ -29,6 +44,7 @@ internal sealed class AviReader
     private int sampleRate;
     private int channels;
     private string? soundIgnored;
+    private long soundBytes;
     private bool headersRead;
 
     private AviReader(SafeFileHandle file, long fileLength)
@@ -146,7 +162,11 @@ internal sealed class AviReader
         scale = BinaryPrimitives.ReadUInt32LittleEndian(strh[20..]);
         rate = BinaryPrimitives.ReadUInt32LittleEndian(strh[24..]);
         width = BinaryPrimitives.ReadInt32LittleEndian(strf[4..]);
-        height = Math.Abs(BinaryPrimitives.ReadInt32LittleEndian(strf[8..]));
+        height = BinaryPrimitives.ReadInt32LittleEndian(strf[8..]);
+        // A negative height only says which way up the rows are stored.
+        height = height == int.MinValue ? 0 : Math.Abs(height);
+        if (width is < 1 or > MaxSide || height is < 1 or > MaxSide)
+            throw new VideoFormatException($"the frame size {width}x{height} is outside 1x1 to {MaxSide}x{MaxSide}");
     }
 
     private void ReadSoundStream(ReadOnlySpan<byte> strf, int streamNumber)
@@ -161,40 +181,77 @@ internal sealed class AviReader
         var channelCount = BinaryPrimitives.ReadUInt16LittleEndian(strf[2..]);
         var samplesPerSecond = BinaryPrimitives.ReadInt32LittleEndian(strf[4..]);
         var bits = BinaryPrimitives.ReadUInt16LittleEndian(strf[14..]);
-        if (formatTag != 1 || bits != 16 || channelCount is not (1 or 2) || samplesPerSecond <= 0)
+        if (formatTag != 1 || bits != 16)
         {
-            soundIgnored = $"the sound is not 16-bit PCM in one or two channels (format {formatTag}, {bits} bits, {channelCount} channels)";
+            soundIgnored = $"the sound is not 16-bit PCM (format {formatTag}, {bits} bits)";
+            return;
+        }
+        if (SoundFormatRule.Problem(channelCount, samplesPerSecond) is { } problem)
+        {
+            soundIgnored = $"the sound has {problem}";
             return;
         }
         channels = channelCount;
         sampleRate = samplesPerSecond;
     }
 
+    /// <summary>
+    /// Collects the frame and sound chunks of "movi", walking nested "rec " lists with a stack of its own, so a
+    /// file nested thousands of levels deep is refused instead of overflowing the thread's stack.
+    /// </summary>
     private void ReadMovieList(long from, long to)
     {
         if (!headersRead)
             throw new VideoFormatException("the frames come before the stream headers");
-        WalkChunks(from, to, (id, start, size) =>
+        var pending = new Stack<(long From, long To)>();
+        pending.Push((from, to));
+        while (pending.TryPop(out var range))
         {
-            if (id == "LIST")
+            var pos = range.From;
+            while (pos + 8 <= range.To)
             {
+                var header = ReadBytes(pos, 8);
+                var id = FourCc(header, 0);
+                var size = BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(4));
+                var start = pos + 8;
+                if (start + size > range.To)
+                    throw new VideoFormatException($"the file is truncated (chunk '{Printable(id)}' at {pos} runs past its end)");
+                pos = start + size + (size & 1);
                 // Players group chunks in "rec " lists; their contents count as if they stood in "movi".
-                if (size >= 4 && FourCc(ReadBytes(start, 4), 0) == "rec ")
-                    ReadMovieList(start + 4, start + size);
-                return;
+                if (id == "LIST" && size >= 4 && FourCc(ReadBytes(start, 4), 0) == "rec ")
+                {
+                    if (pending.Count + 1 >= MaxListDepth)
+                        throw new VideoFormatException($"the frames are nested in more than {MaxListDepth} lists");
+                    pending.Push((pos, range.To));
+                    pending.Push((start + 4, start + size));
+                    break;
+                }
+                AddMovieChunk(id, start, size);
             }
-            if (!TryStreamNumber(id, out var stream))
-                return;
-            if (stream == videoStream && id.EndsWith("dc", StringComparison.Ordinal))
-            {
-                frameOffsets.Add(start);
-                frameSizes.Add((int)size);
-            }
-            else if (stream == soundStream && channels > 0 && id.EndsWith("wb", StringComparison.Ordinal))
-            {
+        }
+    }
+
+    private void AddMovieChunk(string id, long start, uint size)
+    {
+        if (!TryStreamNumber(id, out var stream))
+            return;
+        if (frameOffsets.Count + soundChunks.Count >= MaxChunks)
+            throw new VideoFormatException($"the file holds more than {MaxChunks} frame and sound chunks");
+        if (stream == videoStream && id.EndsWith("dc", StringComparison.Ordinal))
+        {
+            if (size > MaxFrameBytes)
+                throw new VideoFormatException($"frame {frameOffsets.Count} is {size} bytes, more than a frame can be ({MaxFrameBytes})");
+            frameOffsets.Add(start);
+            frameSizes.Add((int)size);
+        }
+        else if (stream == soundStream && channels > 0 && id.EndsWith("wb", StringComparison.Ordinal))
+        {
+            soundBytes += size;
+            if (soundBytes <= MaxSoundBytes)
                 soundChunks.Add((start, (int)size));
-            }
-        });
+            else if (soundIgnored is null)
+                soundIgnored = $"the sound track is longer than {MaxSoundBytes >> 20} MB";
+        }
     }
 
     private VideoFile Build(string path)
@@ -212,7 +269,7 @@ internal sealed class AviReader
 
     private VideoAudioTrack? ReadSound()
     {
-        if (channels == 0 || soundChunks.Count == 0)
+        if (channels == 0 || soundChunks.Count == 0 || soundBytes > MaxSoundBytes)
             return null;
         var total = 0L;
         foreach (var (_, size) in soundChunks)

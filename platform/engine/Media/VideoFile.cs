@@ -104,6 +104,9 @@ public sealed class VideoFile : IDisposable
             var jpeg = ReadFrame(index);
             if (jpeg.Length == 0)
                 return DecodedFrame.Failed($"frame {index} is empty");
+            // Damaged data can make the decoder loop or allocate for any size it reads: nothing unchecked reaches it.
+            if (JpegFrameCheck.Problem(jpeg, Width, Height) is { } problem)
+                return DecodedFrame.Failed($"frame {index} is not a readable JPEG image ({problem})");
             var image = ImageResult.FromMemory(jpeg, ColorComponents.RedGreenBlueAlpha);
             return new DecodedFrame(image.Width, image.Height, image.Data, null);
         }

@@ -5,19 +5,23 @@ namespace Platform.Engine;
 
 /// <summary>
 /// HTTP GET for the game: http and https addresses only, a time-out, a cap on the body size. It never
-/// throws into the game: every outcome ends as a finished <see cref="HttpOperation"/>.
+/// throws into the game: every outcome ends as a finished <see cref="HttpOperation"/>. The time-out runs on
+/// the given time provider, so it follows the engine's wall clock rather than the machine's.
 /// </summary>
 public sealed class HttpGet : IDisposable
 {
     private readonly HttpClient client;
     private readonly Log log;
+    private readonly TimeProvider time;
 
-    public HttpGet(Log log, TimeSpan timeout, long maxBodyBytes)
+    public HttpGet(Log log, TimeSpan timeout, long maxBodyBytes, TimeProvider time)
     {
         this.log = log;
+        this.time = time;
         Timeout = timeout;
         MaxBodyBytes = maxBodyBytes;
-        client = new HttpClient(new SocketsHttpHandler { ConnectTimeout = timeout, AutomaticDecompression = System.Net.DecompressionMethods.All })
+        // No time-out of the handler's own: connecting counts against the one time-out, on the engine's clock.
+        client = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All })
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };
@@ -42,7 +46,7 @@ public sealed class HttpGet : IDisposable
 
     private async Task RunAsync(Uri uri, HttpOperation op)
     {
-        using var cts = new CancellationTokenSource(Timeout);
+        using var cts = new CancellationTokenSource(Timeout, time);
         try
         {
             using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);

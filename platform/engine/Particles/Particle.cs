@@ -9,6 +9,9 @@ public struct Particle
     public Vector3 Velocity;
     public float Size;
     public Color Color;
+    /// <summary>Size and colour it was born with; size and colour over its life start from them.</summary>
+    public float StartSize;
+    public Color StartColor;
     /// <summary>Seconds it was born to live.</summary>
     public float Lifetime;
     /// <summary>Seconds it has left.</summary>

@@ -29,6 +29,21 @@ public sealed class ParticleSystem : SceneComponent
     /// <summary>Particles emitted at once at the start of each cycle.</summary>
     public int burstCount;
     public float shapeRadius = 1f;
+    /// <summary>Where particles are born and which way they fly; see <see cref="ParticleShape"/>.</summary>
+    public ParticleShape shape = ParticleShape.Sphere;
+    /// <summary>Sides of the box shape in the object's own axes.</summary>
+    public Vector3 boxSize = Vector3.One;
+    /// <summary>A velocity every particle gets on top of its start speed, in world units per second.</summary>
+    public Vector3 startVelocity;
+    /// <summary>World units per second squared that every live particle accelerates by (negative Y falls).</summary>
+    public Vector3 gravity;
+    /// <summary>When on, a particle's colour goes from its start colour to <see cref="endColor"/> over its life.</summary>
+    public bool colorOverLifetime;
+    public Color endColor = new(1f, 1f, 1f, 0f);
+    /// <summary>A particle's size at the end of its life, as a multiple of its start size.</summary>
+    public float endSizeMultiplier = 1f;
+    /// <summary>Drawn by adding its light to what lies behind, for glows and flames.</summary>
+    public bool additive;
     public int maxParticles = 1000;
     /// <summary>When on, a particle that enters a 2D collider dies there and leaves a collision record.</summary>
     public bool collisionEnabled;
@@ -192,7 +207,9 @@ public sealed class ParticleSystem : SceneComponent
             p.Remaining -= dt;
             if (p.Remaining <= 0f)
                 continue;
+            p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
+            Age(ref p);
             if (collisionEnabled && HitCollider(p) is { } hit)
             {
                 collisions.Add(new ParticleCollision(hit.SceneObject, p.Position, p.Velocity));
@@ -201,6 +218,16 @@ public sealed class ParticleSystem : SceneComponent
             particles[kept++] = p;
         }
         particles.RemoveRange(kept, particles.Count - kept);
+    }
+
+    private void Age(ref Particle p)
+    {
+        if (!colorOverLifetime && endSizeMultiplier == 1f)
+            return;
+        var t = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+        if (colorOverLifetime)
+            p.Color = Color.Lerp(p.StartColor, endColor, t);
+        p.Size = p.StartSize * (1f + (endSizeMultiplier - 1f) * t);
     }
 
     private void FindColliders()
@@ -227,21 +254,40 @@ public sealed class ParticleSystem : SceneComponent
             return;
         var random = Engine.Random;
         var centre = Transform.Position;
+        var rotation = Transform.Rotation;
         var lifetime = startLifetime * startLifetimeMultiplier;
         var speed = startSpeed * startSpeedMultiplier;
         for (var i = 0; i < count; i++)
         {
-            // A direction spread evenly over the sphere, and a distance from the centre within the radius.
+            // A direction spread evenly over the sphere.
             var z = random.Range(-1f, 1f);
             var angle = random.Range(0f, 2f * MathF.PI);
             var ring = MathF.Sqrt(1f - z * z);
             var direction = new Vector3(ring * MathF.Cos(angle), ring * MathF.Sin(angle), z);
+            Vector3 position;
+            switch (shape)
+            {
+                case ParticleShape.Circle:
+                    // On the circle's edge in the object's XY plane, flying straight out from its centre.
+                    direction = Vector3.Transform(new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f), rotation);
+                    position = centre + direction * shapeRadius;
+                    break;
+                case ParticleShape.Box:
+                    var local = new Vector3(random.Range(-0.5f, 0.5f), random.Range(-0.5f, 0.5f), random.Range(-0.5f, 0.5f)) * boxSize;
+                    position = centre + Vector3.Transform(local, rotation);
+                    break;
+                default:
+                    position = centre + direction * (shapeRadius * random.Value);
+                    break;
+            }
             particles.Add(new Particle
             {
-                Position = centre + direction * (shapeRadius * random.Value),
-                Velocity = direction * speed,
+                Position = position,
+                Velocity = direction * speed + startVelocity,
                 Size = startSize,
+                StartSize = startSize,
                 Color = startColor,
+                StartColor = startColor,
                 Lifetime = lifetime,
                 Remaining = lifetime,
             });

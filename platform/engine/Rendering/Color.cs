@@ -11,4 +11,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color Blue => new(0f, 0f, 1f);
     public static Color Yellow => new(1f, 0.92f, 0.016f);
     public static Color Clear => new(0f, 0f, 0f, 0f);
+
+    /// <summary>The colour <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>, t held to [0, 1].</summary>
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
 }

@@ -62,4 +62,58 @@ public sealed class AudioClipTests : IDisposable
         var bytes = WavBuilder.Build(2, 1, 8000, 4, new byte[] { 1, 2 });
         Assert.Throws<InvalidDataException>(() => Read(bytes));
     }
+
+    [Theory]
+    [InlineData(1, 1, "a sample rate of 1 Hz")]
+    [InlineData(1, 7999, "a sample rate of 7999 Hz")]
+    [InlineData(1, 192_001, "a sample rate of 192001 Hz")]
+    [InlineData(3, 8000, "3 channels")]
+    public void A_wav_whose_rate_or_channels_the_output_cannot_take_is_refused_with_one_line(int channels, int rate, string reason)
+    {
+        var path = Path.Combine(t.Root, "odd.wav");
+        File.WriteAllBytes(path, WavBuilder.Build(1, channels, rate, 16, new byte[6 * channels]));
+
+        Assert.Null(AudioClip.Load(path, t.Engine.Log));
+
+        var line = Assert.Single(t.Engine.Log.Entries);
+        Assert.Contains(reason, line.Message);
+    }
+
+    [Theory]
+    [InlineData(8000, true)]
+    [InlineData(192_000, true)]
+    [InlineData(8, false)]
+    public void An_ogg_file_is_held_to_the_same_rates(int rate, bool plays)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "tone.ogg"));
+        var path = Path.Combine(t.Root, "odd.ogg");
+        File.WriteAllBytes(path, OggWithRate(bytes, rate));
+
+        var clip = AudioClip.Load(path, t.Engine.Log);
+
+        Assert.Equal(plays, clip is not null);
+        if (!plays)
+            Assert.Contains($"a sample rate of {rate} Hz", Assert.Single(t.Engine.Log.Entries).Message);
+    }
+
+    /// <summary>The stream with its identification header's sample rate changed and its first page's checksum made good again.</summary>
+    private static byte[] OggWithRate(byte[] ogg, int rate)
+    {
+        var copy = (byte[])ogg.Clone();
+        // Page header (27 bytes) + 1 lacing value, then "\x01vorbis", version (4), channels (1), rate (4).
+        var segments = copy[26];
+        var packet = 27 + segments;
+        BitConverter.TryWriteBytes(copy.AsSpan(packet + 12), rate);
+        var pageLength = packet + Enumerable.Range(0, segments).Sum(i => copy[27 + i]);
+        copy.AsSpan(22, 4).Clear();
+        uint crc = 0;
+        for (var i = 0; i < pageLength; i++)
+        {
+            crc ^= (uint)copy[i] << 24;
+            for (var bit = 0; bit < 8; bit++)
+                crc = (crc & 0x80000000) != 0 ? (crc << 1) ^ 0x04C11DB7 : crc << 1;
+        }
+        BitConverter.TryWriteBytes(copy.AsSpan(22), crc);
+        return copy;
+    }
 }

@@ -18,23 +18,57 @@ internal static class TestClips
     /// </summary>
     public static byte[] Avi(int frames, int framesPerSecond, bool withSound = false, string codec = "MJPG", bool withIndex = true)
     {
-        var strl = List("strl", Chunk("strh", StreamHeader("vids", 1, (uint)framesPerSecond)), Chunk("strf", BitmapHeader(codec)));
-        var soundList = withSound
-            ? List("strl", Chunk("strh", StreamHeader("auds", 4, 8000 * 4)), Chunk("strf", WaveFormat(channels: 2, rate: 8000)))
+        var jpegs = Enumerable.Range(0, frames).Select(i => i % 2 == 0 ? RedJpeg : BlueJpeg).ToArray();
+        return AviOf(jpegs, framesPerSecond, withSound ? (2, 8000) : null, codec, withIndex);
+    }
+
+    /// <summary>
+    /// An AVI of the given JPEG frames, declared <paramref name="width"/> × <paramref name="height"/>, with a sound
+    /// chunk of 8 samples per video frame when <paramref name="sound"/> gives its channels and rate, and the
+    /// frames wrapped in <paramref name="nesting"/> levels of "rec " lists.
+    /// </summary>
+    public static byte[] AviOf(IReadOnlyList<byte[]> frames, int framesPerSecond, (int Channels, int Rate)? sound = null,
+        string codec = "MJPG", bool withIndex = true, int width = 16, int height = 8, int nesting = 0)
+    {
+        var strl = List("strl", Chunk("strh", StreamHeader("vids", 1, (uint)framesPerSecond)), Chunk("strf", BitmapHeader(codec, width, height)));
+        var soundList = sound is { } s
+            ? List("strl", Chunk("strh", StreamHeader("auds", (uint)(2 * s.Channels), (uint)(s.Rate * 2 * s.Channels))), Chunk("strf", WaveFormat(s.Channels, s.Rate)))
             : Array.Empty<byte>();
         var hdrl = List("hdrl", Chunk("avih", new byte[56]), strl, soundList);
 
         var movie = new List<byte[]>();
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames.Count; i++)
         {
-            movie.Add(Chunk("00dc", i % 2 == 0 ? RedJpeg : BlueJpeg));
-            if (withSound)
+            movie.Add(Chunk("00dc", frames[i]));
+            if (sound is not null)
                 movie.Add(Chunk("01wb", Samples(i, count: 8)));
         }
-        var movi = List("movi", movie.ToArray());
+        var content = movie.SelectMany(p => p).ToArray();
+        for (var level = 0; level < nesting; level++)
+            content = List("rec ", content);
+        var movi = List("movi", content);
         // The reader walks "movi" itself; an index of the right shape is enough to show it is passed over.
         var index = withIndex ? Chunk("idx1", new byte[16 * movie.Count]) : Array.Empty<byte>();
         return Riff(hdrl, movi, index);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="jpeg"/> whose segment <paramref name="marker"/> (its first one) declares
+    /// <paramref name="length"/> bytes; for a frame header, <paramref name="width"/> and <paramref name="height"/> can be set instead.
+    /// </summary>
+    public static byte[] Patched(byte[] jpeg, byte marker, int? length = null, int? width = null, int? height = null)
+    {
+        var copy = (byte[])jpeg.Clone();
+        var at = 2;
+        while (copy[at + 1] != marker)
+            at += 2 + BinaryPrimitives.ReadUInt16BigEndian(copy.AsSpan(at + 2));
+        if (length is { } l)
+            BinaryPrimitives.WriteUInt16BigEndian(copy.AsSpan(at + 2), (ushort)l);
+        if (height is { } h)
+            BinaryPrimitives.WriteUInt16BigEndian(copy.AsSpan(at + 5), (ushort)h);
+        if (width is { } w)
+            BinaryPrimitives.WriteUInt16BigEndian(copy.AsSpan(at + 7), (ushort)w);
+        return copy;
     }
 
     public static string Write(string folder, string name, byte[] bytes)
@@ -62,12 +96,12 @@ internal static class TestClips
         return h;
     }
 
-    private static byte[] BitmapHeader(string codec)
+    private static byte[] BitmapHeader(string codec, int width, int height)
     {
         var h = new byte[40];
         BinaryPrimitives.WriteUInt32LittleEndian(h, 40);
-        BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(4), 16);
-        BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(8), 8);
+        BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(4), width);
+        BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(8), height);
         Encoding.Latin1.GetBytes(codec, h.AsSpan(16));
         return h;
     }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using TestKit;
 
@@ -6,11 +7,12 @@ namespace Engine.Tests.Net;
 public sealed class HttpGetTests : IDisposable
 {
     private readonly Log log = new();
+    private readonly FakeTimeProvider time = new();
     private readonly HttpGet http;
 
     public HttpGetTests()
     {
-        http = new HttpGet(log, TimeSpan.FromSeconds(1), maxBodyBytes: 64 * 1024);
+        http = new HttpGet(log, TimeSpan.FromSeconds(1), maxBodyBytes: 64 * 1024, time);
     }
 
     public void Dispose() => http.Dispose();
@@ -62,12 +64,23 @@ public sealed class HttpGetTests : IDisposable
     [Fact]
     public async Task A_server_that_stalls_past_the_time_out_is_a_network_error()
     {
-        using var server = new LocalHttpServer(_ => LocalHttpResponse.Stalled());
+        var asked = new TaskCompletionSource();
+        using var server = new LocalHttpServer(_ =>
+        {
+            asked.TrySetResult();
+            return LocalHttpResponse.Stalled();
+        });
 
-        var op = await Finished(http.Get(server.Url("/slow")));
+        var op = http.Get(server.Url("/slow"));
+        // Once the server has the request, the time-out is running on the test's clock.
+        await asked.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        time.Advance(TimeSpan.FromSeconds(1) - TimeSpan.FromTicks(1));
+        Assert.False(op.IsDone);
+        time.Advance(TimeSpan.FromTicks(1));
+        await Finished(op);
 
         Assert.True(op.IsNetworkError);
-        Assert.Contains("no answer within", op.Error);
+        Assert.Equal("no answer within 1 s", op.Error);
     }
 
     [Theory]

@@ -17,13 +17,25 @@ public sealed class MenuColumn
     /// <summary>The focused button's place in the column, or -1.</summary>
     public int Selected => engine?.Focus.Current is UiButton b ? buttons.IndexOf(b) : -1;
 
-    /// <summary>Lays the column out centred from <paramref name="top"/>, one button per label.</summary>
+    /// <summary>
+    /// Lays the buttons out centred from <paramref name="top"/>, one per label, closer together when the
+    /// screen is short, and in two columns (the focus going down the first, then the second) when even that is too tight.
+    /// </summary>
     public static MenuColumn Build(SceneObject parent, float top, IReadOnlyList<(string Label, Action Choose)> items)
     {
         var column = new MenuColumn { engine = parent.Engine };
+        var engine = parent.Engine;
+        const float fullStep = PlainLook.ButtonHeight + PlainLook.ButtonGap;
+        var room = Math.Max(engine.Device.ScreenHeight - top - 50, fullStep);
+        var columns = items.Count > 0 && room / items.Count < 30 ? 2 : 1;
+        var rows = (items.Count + columns - 1) / Math.Max(columns, 1);
+        var step = rows > 0 ? Math.Min(fullStep, room / rows) : fullStep;
+        var height = Math.Max(step - 6, 14);
+        var width = columns == 1 ? PlainLook.ButtonWidth : Math.Min(PlainLook.ButtonWidth, (engine.Device.ScreenWidth - 60) / 2f);
+        var left = (engine.Device.ScreenWidth - columns * width - (columns - 1) * 20) / 2;
         for (var i = 0; i < items.Count; i++)
         {
-            var rect = UiParts.CentredAt(parent.Engine, top + i * (PlainLook.ButtonHeight + PlainLook.ButtonGap), PlainLook.ButtonWidth, PlainLook.ButtonHeight);
+            var rect = new Rect(left + i / rows * (width + 20), top + i % rows * step, width, height);
             column.buttons.Add(UiParts.Button(parent, items[i].Label, rect, items[i].Choose));
         }
         if (column.buttons.Count > 0)

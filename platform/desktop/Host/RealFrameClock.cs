@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using Platform.Engine;
 
-namespace Platform.Engine;
+namespace Platform.Desktop;
 
-/// <summary>The frame clock of a real run: the process's high-resolution timer.</summary>
+/// <summary>The frame clock of a real run: the process's high-resolution timer. The host picks it; the engine never reads a clock of its own.</summary>
 public sealed class RealFrameClock : IFrameClock
 {
     private readonly long origin = Stopwatch.GetTimestamp();

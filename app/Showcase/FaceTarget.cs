@@ -1,0 +1,15 @@
+using Platform.Engine;
+
+namespace App;
+
+/// <summary>Turns its object to look at a target every frame.</summary>
+public sealed class FaceTarget : SceneComponent
+{
+    public SceneObject? target;
+
+    protected override void OnFrame()
+    {
+        if (target is { IsDestroyed: false })
+            Transform.LookAt(target.Transform.Position);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace App;
+
+/// <summary>Small builders the showcase scenes share: shapes, labels, screen controls and the way back.</summary>
+public static class SceneParts
+{
+    public static readonly Color ButtonFace = new(0.28f, 0.36f, 0.62f);
+    public static readonly Color ToggleFace = new(0.82f, 0.84f, 0.9f);
+    public static readonly Color TextColour = new(0.92f, 0.93f, 0.97f);
+
+    public static SceneObject Shape(GameEngine engine, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color colour, SceneObject? parent = null)
+    {
+        var obj = engine.CreateObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.material.color = colour;
+        });
+        return obj;
+    }
+
+    public static Text3D Label(GameEngine engine, string name, string text, Vector3 position, float lineHeight, Color colour, SceneObject? parent = null)
+    {
+        var obj = engine.CreateObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        return obj.AddComponent<Text3D>(t =>
+        {
+            t.text = text;
+            t.lineHeight = lineHeight;
+            t.color = colour;
+        });
+    }
+
+    public static UiButton Button(GameEngine engine, string label, Rect rect, Action onClick, Color? face = null)
+    {
+        var button = engine.CreateObject(label + " Button").AddComponent<UiButton>(b =>
+        {
+            b.rect = rect;
+            b.color = face ?? ButtonFace;
+            b.label = label;
+        });
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    public static UiToggle Toggle(GameEngine engine, string label, Rect rect, bool on)
+    {
+        return engine.CreateObject(label + " Toggle").AddComponent<UiToggle>(t =>
+        {
+            t.rect = rect;
+            t.color = ToggleFace;
+            t.label = label;
+            t.SetIsOnWithoutNotify(on);
+        });
+    }
+
+    public static UiText Text(GameEngine engine, string name, string text, Rect rect, int fontSize, Color? colour = null)
+    {
+        return engine.CreateObject(name).AddComponent<UiText>(t =>
+        {
+            t.rect = rect;
+            t.text = text;
+            t.fontSize = fontSize;
+            t.color = colour ?? TextColour;
+        });
+    }
+
+    public static void Sun(GameEngine engine, Vector3 angles, float intensity = 0.9f)
+    {
+        var sun = engine.CreateObject("Sun");
+        sun.Transform.EulerAngles = angles;
+        sun.AddComponent<DirectionalLight>(l => l.intensity = intensity);
+    }
+
+    /// <summary>The "Menu" button top left and the Escape key, both back to where the showcase was opened from.</summary>
+    public static void WayBack(GameEngine engine)
+    {
+        Button(engine, "Menu", ShowcaseLayout.MenuButton, () => ShowcaseScenes.Leave(engine));
+        engine.CreateObject("Way Back").AddComponent<BackOnEscape>();
+    }
+}

@@ -1,0 +1,35 @@
+namespace Platform.Fighting;
+
+/// <summary>
+/// One move as written in a move-set file. <see cref="kind"/> is "normal", "special" or "throw"; <see cref="stance"/>
+/// "standing", "crouching" or "air"; <see cref="button"/> the letters of the buttons that start it (L, M, H; a throw
+/// is always L and M together); <see cref="motion"/> numpad directions such as "236"; <see cref="guard"/> "mid",
+/// "high" or "low". <see cref="startup"/> is the first active frame.
+/// </summary>
+public sealed class MoveData
+{
+    public string name = "";
+    public string kind = "normal";
+    public string stance = "standing";
+    public string button = "";
+    public string motion = "";
+    public int startup;
+    public int active;
+    public int recovery;
+    public int damage;
+    public int chip;
+    public int hitStun;
+    public int blockStun;
+    public int hitStop;
+    public double pushBack;
+    public string guard = "mid";
+    public bool knockDown;
+    public double launch;
+    public int invulnerableUntil;
+    public int cancelFrom;
+    public int cancelTo;
+    public double advance;
+    public double throwRange;
+    public HitBoxData[]? hitBoxes;
+    public ProjectileData? projectile;
+}

@@ -1,0 +1,116 @@
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// A recorded fight: what it was made from (seed, rules, stage, fighters and their move data's fingerprints)
+/// and, per simulation frame, both players' inputs and the checksum of the state after that frame.
+/// </summary>
+public sealed class Replay
+{
+    /// <summary>An hour of fight: the longest replay written or read.</summary>
+    public const int MaxFrames = 60 * 60 * 60;
+
+    private byte[] inputs;
+    private ulong[] checksums;
+
+    public Replay(FightSetup setup, int capacity = 60 * 60 * 6)
+    {
+        Seed = setup.Seed;
+        Rules = setup.Rules;
+        Stage = setup.Stage.Name;
+        Fighter1 = setup.Fighters[0].Name;
+        Fighter2 = setup.Fighters[1].Name;
+        Fingerprint1 = setup.Fighters[0].Fingerprint;
+        Fingerprint2 = setup.Fighters[1].Fingerprint;
+        capacity = capacity < 1 ? 1 : capacity > MaxFrames ? MaxFrames : capacity;
+        inputs = new byte[capacity * 2];
+        checksums = new ulong[capacity];
+    }
+
+    internal Replay(ulong seed, FightRules rules, string stage, string fighter1, ulong fingerprint1, string fighter2, ulong fingerprint2, int frames)
+    {
+        Seed = seed;
+        Rules = rules;
+        Stage = stage;
+        Fighter1 = fighter1;
+        Fighter2 = fighter2;
+        Fingerprint1 = fingerprint1;
+        Fingerprint2 = fingerprint2;
+        inputs = new byte[frames * 2];
+        checksums = new ulong[frames];
+    }
+
+    public ulong Seed { get; }
+
+    public FightRules Rules { get; }
+
+    public string Stage { get; }
+
+    public string Fighter1 { get; }
+
+    public string Fighter2 { get; }
+
+    public ulong Fingerprint1 { get; }
+
+    public ulong Fingerprint2 { get; }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>True once <see cref="MaxFrames"/> are recorded: later frames are not kept.</summary>
+    public bool Full => FrameCount >= MaxFrames;
+
+    /// <summary>Adds one frame: both inputs and the state's checksum after it. Past <see cref="MaxFrames"/> it keeps nothing.</summary>
+    public void Add(FrameInput one, FrameInput two, ulong checksum)
+    {
+        if (Full)
+            return;
+        if (FrameCount == checksums.Length)
+        {
+            var grown = checksums.Length * 2 > MaxFrames ? MaxFrames : checksums.Length * 2;
+            Array.Resize(ref checksums, grown);
+            Array.Resize(ref inputs, grown * 2);
+        }
+        inputs[FrameCount * 2] = (byte)one.Packed;
+        inputs[FrameCount * 2 + 1] = (byte)two.Packed;
+        checksums[FrameCount] = checksum;
+        FrameCount++;
+    }
+
+    public FrameInput Input(int frame, int player)
+    {
+        FrameInput.TryFromPacked(inputs[frame * 2 + player], out var input);
+        return input;
+    }
+
+    public ulong Checksum(int frame) => checksums[frame];
+
+    internal byte RawInput(int frame, int player) => inputs[frame * 2 + player];
+
+    internal void SetFrame(int frame, byte one, byte two, ulong checksum)
+    {
+        inputs[frame * 2] = one;
+        inputs[frame * 2 + 1] = two;
+        checksums[frame] = checksum;
+        if (frame >= FrameCount)
+            FrameCount = frame + 1;
+    }
+
+    /// <summary>The fight this replay was made from, built from <paramref name="roster"/>; null with a reason when it cannot be.</summary>
+    public FightSetup? Setup(FightRoster roster, out string? problem)
+    {
+        problem = null;
+        var one = roster.Fighter(Fighter1);
+        var two = roster.Fighter(Fighter2);
+        var stage = roster.Stage(Stage);
+        if (one is null || two is null)
+            problem = $"the replay needs fighter '{(one is null ? Fighter1 : Fighter2)}', which this game does not have";
+        else if (stage is null)
+            problem = $"the replay needs stage '{Stage}', which this game does not have";
+        else if (one.Fingerprint != Fingerprint1 || two.Fingerprint != Fingerprint2)
+            problem = $"the replay was made with other move data for '{(one.Fingerprint != Fingerprint1 ? Fighter1 : Fighter2)}'";
+        else if (Rules.Problem() is { } rules)
+            problem = $"the replay's rules are out of range: {rules}";
+        return problem is null ? new FightSetup(one!, two!, stage!, Rules, Seed) : null;
+    }
+}

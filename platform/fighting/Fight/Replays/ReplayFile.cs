@@ -1,0 +1,196 @@
+using System.Buffers.Binary;
+using System.Text;
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The replay file: "FTRP", a version, the seed, the rules, the stage and fighters with their move data's
+/// fingerprints, the frame count, then per frame both packed inputs and the state checksum, and last a checksum
+/// of all bytes before it. Little-endian throughout. Reading checks every length against the file's size before
+/// it reads, so a cut, edited or foreign file gives one message and no replay.
+/// </summary>
+public static class ReplayFile
+{
+    public const int Version = 1;
+    public const string FileName = "last-fight.replay";
+
+    private const int NameLimit = 64;
+    private const int RuleCount = 17;
+    private const int FrameBytes = 2 + 8;
+    private static readonly byte[] Magic = "FTRP"u8.ToArray();
+
+    /// <summary>The largest file a replay can be: reading refuses anything bigger before loading it.</summary>
+    public const long MaxFileBytes = 4 + 2 + 8 + 4 + RuleCount * 4 + 8 + 3 * (1 + NameLimit * 4) + 16 + 4 + (long)Replay.MaxFrames * FrameBytes + 8;
+
+    public static byte[] Encode(Replay replay)
+    {
+        var names = new[] { replay.Stage, replay.Fighter1, replay.Fighter2 }.Select(Name).ToArray();
+        var size = 4 + 2 + 8 + 4 + RuleCount * 4 + 8 + names.Sum(n => 1 + n.Length) + 16 + 4 + replay.FrameCount * FrameBytes + 8;
+        var bytes = new byte[size];
+        var w = new Span<byte>(bytes);
+        var at = 0;
+        Magic.CopyTo(w);
+        at += 4;
+        BinaryPrimitives.WriteUInt16LittleEndian(w[at..], Version);
+        at += 2;
+        BinaryPrimitives.WriteUInt64LittleEndian(w[at..], replay.Seed);
+        at += 8;
+        BinaryPrimitives.WriteInt32LittleEndian(w[at..], RuleCount);
+        at += 4;
+        foreach (var value in RuleValues(replay.Rules))
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(w[at..], value);
+            at += 4;
+        }
+        BinaryPrimitives.WriteInt64LittleEndian(w[at..], replay.Rules.startDistance.Raw);
+        at += 8;
+        PutName(w, ref at, names[0]);
+        PutName(w, ref at, names[1]);
+        BinaryPrimitives.WriteUInt64LittleEndian(w[at..], replay.Fingerprint1);
+        at += 8;
+        PutName(w, ref at, names[2]);
+        BinaryPrimitives.WriteUInt64LittleEndian(w[at..], replay.Fingerprint2);
+        at += 8;
+        BinaryPrimitives.WriteInt32LittleEndian(w[at..], replay.FrameCount);
+        at += 4;
+        for (var f = 0; f < replay.FrameCount; f++)
+        {
+            w[at++] = replay.RawInput(f, 0);
+            w[at++] = replay.RawInput(f, 1);
+            BinaryPrimitives.WriteUInt64LittleEndian(w[at..], replay.Checksum(f));
+            at += 8;
+        }
+        BinaryPrimitives.WriteUInt64LittleEndian(w[at..], Fnv64.Of(w[..at]));
+        return bytes;
+    }
+
+    public static ReplayReadResult Decode(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 6 || !file[..4].SequenceEqual(Magic))
+            return ReplayReadResult.Failure("this is not a replay file");
+        var version = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
+        if (version != Version)
+            return ReplayReadResult.Failure($"this replay is from another version of the game (file version {version}; this game reads version {Version})");
+        var r = new SpanCursor(file, 6);
+        if (!r.UInt64(out var seed) || !r.Int32(out var ruleCount))
+            return CutShort();
+        if (ruleCount != RuleCount)
+            return Damaged("its rules do not have the expected layout");
+        var values = new int[RuleCount];
+        for (var i = 0; i < RuleCount; i++)
+            if (!r.Int32(out values[i]))
+                return CutShort();
+        if (!r.Int64(out var startRaw) || !r.Name(NameLimit, out var stage) || !r.Name(NameLimit, out var fighter1) || !r.UInt64(out var print1)
+            || !r.Name(NameLimit, out var fighter2) || !r.UInt64(out var print2) || !r.Int32(out var frames))
+            return r.BadText ? Damaged("a name in it is too long or not readable text") : CutShort();
+        if (frames < 0 || frames > Replay.MaxFrames)
+            return Damaged($"it claims {frames} frames; a replay holds 0 to {Replay.MaxFrames}");
+        var expected = (long)r.At + (long)frames * FrameBytes + 8;
+        if (file.Length < expected)
+            return CutShort();
+        if (file.Length > expected)
+            return Damaged("it has bytes after its end");
+        var bodyLength = (int)expected - 8;
+        if (BinaryPrimitives.ReadUInt64LittleEndian(file[bodyLength..]) != Fnv64.Of(file[..bodyLength]))
+            return Damaged("its checksum does not match its contents");
+        var rules = Rules(values, startRaw);
+        var replay = new Replay(seed, rules, stage, fighter1, print1, fighter2, print2, frames);
+        for (var f = 0; f < frames; f++)
+        {
+            r.Byte(out var one);
+            r.Byte(out var two);
+            r.UInt64(out var sum);
+            if (!FrameInput.TryFromPacked(one, out _) || !FrameInput.TryFromPacked(two, out _))
+                return Damaged($"frame {f} holds an input no controller makes");
+            replay.SetFrame(f, one, two, sum);
+        }
+        return ReplayReadResult.Success(replay);
+    }
+
+    /// <summary>Reads a replay file; a missing, unreadable or oversized file gives a message, never an exception.</summary>
+    public static ReplayReadResult Load(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+                return ReplayReadResult.Failure($"there is no replay file at {path}");
+            if (info.Length > MaxFileBytes)
+                return ReplayReadResult.Failure($"{path} is too large to be a replay");
+            return Decode(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ReplayReadResult.Failure($"the replay file {path} cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes the replay atomically (a temporary file, flushed, then renamed over the old one); returns the problem, or null.</summary>
+    public static string? Save(string path, Replay replay)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encode(replay));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // The temporary file stays; the next save replaces it.
+            }
+            return $"the replay could not be saved to {path}: {e.Message}";
+        }
+    }
+
+    private static int[] RuleValues(FightRules r) =>
+    [
+        r.roundsToWin, r.roundSeconds, r.training ? 1 : 0, r.rematch ? 1 : 0, r.introFrames, r.fightCallFrame, r.roundOverFrames,
+        r.matchOverFrames, r.knockDownFrames, r.wakeUpInvulnerableFrames, r.throwEscapeFrames, r.juggleLimit, r.inputBufferFrames,
+        r.motionLeniency, r.doubleTapFrames, r.scalingStepPercent, r.scalingFloorPercent,
+    ];
+
+    private static FightRules Rules(int[] v, long startRaw) => new()
+    {
+        roundsToWin = v[0], roundSeconds = v[1], training = v[2] != 0, rematch = v[3] != 0, introFrames = v[4], fightCallFrame = v[5],
+        roundOverFrames = v[6], matchOverFrames = v[7], knockDownFrames = v[8], wakeUpInvulnerableFrames = v[9], throwEscapeFrames = v[10],
+        juggleLimit = v[11], inputBufferFrames = v[12], motionLeniency = v[13], doubleTapFrames = v[14], scalingStepPercent = v[15],
+        scalingFloorPercent = v[16], startDistance = FixedPoint.FromRaw(startRaw),
+    };
+
+    private static byte[] Name(string name)
+    {
+        var bytes = Encoding.UTF8.GetBytes(name);
+        while (bytes.Length > NameLimit)
+        {
+            name = name[..^1];
+            bytes = Encoding.UTF8.GetBytes(name);
+        }
+        return bytes;
+    }
+
+    private static void PutName(Span<byte> w, ref int at, byte[] name)
+    {
+        w[at++] = (byte)name.Length;
+        name.CopyTo(w[at..]);
+        at += name.Length;
+    }
+
+    private static ReplayReadResult CutShort() => ReplayReadResult.Failure("the replay file is cut short");
+
+    private static ReplayReadResult Damaged(string why) => ReplayReadResult.Failure($"the replay file is damaged or was changed: {why}");
+}

@@ -1,0 +1,41 @@
+namespace Platform.Fighting.Simulation;
+
+/// <summary>How well the computer plays: how many frames it takes to see an attack or a jump, and how often it blocks, anti-airs and combos.</summary>
+public sealed class ComputerLevel
+{
+    public string name = "";
+
+    /// <summary>Frames an opponent's attack or jump has been going before the computer reacts to it.</summary>
+    public int reactionFrames;
+
+    public int blockPercent;
+
+    public int antiAirPercent;
+
+    /// <summary>Chance of cancelling a normal that hit into a special.</summary>
+    public int comboPercent;
+
+    /// <summary>Frames between choices of what to do next in neutral.</summary>
+    public int thinkFrames;
+
+    /// <summary>Chance of attacking when a choice falls in range.</summary>
+    public int aggressionPercent;
+
+    public static readonly ComputerLevel Easy = new()
+    {
+        name = "Easy", reactionFrames = 24, blockPercent = 25, antiAirPercent = 0, comboPercent = 0, thinkFrames = 24, aggressionPercent = 35,
+    };
+
+    public static readonly ComputerLevel Normal = new()
+    {
+        name = "Normal", reactionFrames = 12, blockPercent = 55, antiAirPercent = 45, comboPercent = 40, thinkFrames = 14, aggressionPercent = 50,
+    };
+
+    public static readonly ComputerLevel Hard = new()
+    {
+        name = "Hard", reactionFrames = 5, blockPercent = 90, antiAirPercent = 85, comboPercent = 85, thinkFrames = 8, aggressionPercent = 60,
+    };
+
+    /// <summary>0 easy, 1 normal, 2 hard; numbers past either end take the nearest level.</summary>
+    public static ComputerLevel ForDifficulty(int difficulty) => difficulty <= 0 ? Easy : difficulty == 1 ? Normal : Hard;
+}

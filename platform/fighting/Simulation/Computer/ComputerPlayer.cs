@@ -1,0 +1,270 @@
+using Platform.Fighting;
+
+namespace Platform.Fighting.Simulation;
+
+/// <summary>
+/// The computer's hands for one side: looks at the fight state once per frame and answers that frame's input.
+/// Its random choices are drawn from the fight's own generator (keyed by what it is deciding, so a choice about
+/// one attack stays the same over that attack's frames); a short plan holds multi-frame inputs such as motions.
+/// Its output depends only on the state and its plan, so the same fight gives the same inputs.
+/// </summary>
+public sealed class ComputerPlayer
+{
+    private const int PlanLength = 16;
+
+    private static readonly FixedPoint CloseRange = FixedPoint.Ratio(13, 10);
+    private static readonly FixedPoint ThrowRange = FixedPoint.Ratio(85, 100);
+    private static readonly FixedPoint ThreatRange = FixedPoint.Ratio(26, 10);
+    private static readonly FixedPoint AntiAirRange = FixedPoint.Ratio(20, 10);
+    private static readonly FixedPoint ZoningRange = FixedPoint.FromInt(3);
+
+    private readonly int player;
+    private readonly ComputerLevel level;
+    private readonly int[] plan = new int[PlanLength];
+    private int planCount;
+    private int planAt;
+    private int nextThink;
+    private int decidedCombo = int.MinValue;
+    private int decidedThreat = int.MinValue;
+    private int blockUntil;
+    private Guard blockGuard;
+    private bool antiAirPending;
+    private ulong random;
+
+    public ComputerPlayer(int player, ComputerLevel level)
+    {
+        this.player = player;
+        this.level = level;
+    }
+
+    public ComputerLevel Level => level;
+
+    /// <summary>Forgets its plan (a new fight, or the state was loaded from elsewhere).</summary>
+    public void Reset()
+    {
+        planCount = 0;
+        planAt = 0;
+        nextThink = 0;
+        decidedCombo = int.MinValue;
+        decidedThreat = int.MinValue;
+        blockUntil = 0;
+        antiAirPending = false;
+    }
+
+    public FrameInput Think(FightSimulation fight)
+    {
+        var state = fight.State;
+        ref readonly var me = ref state.fighters[player];
+        ref readonly var other = ref state.fighters[1 - player];
+        var frame = state.core.frame;
+        if (state.core.Phase != FightPhase.Fighting)
+        {
+            Reset();
+            return FrameInput.None;
+        }
+        random = state.core.random;
+        var toward = other.x > me.x ? 1 : other.x < me.x ? -1 : me.facing;
+        var distance = FixedPoint.Abs(other.x - me.x);
+        var fighter = fight.Setup.Fighters[player];
+        var opponent = fight.Setup.Fighters[1 - player];
+
+        // A hit of ours that landed: cancel it into a special while its window is open (one choice per hit).
+        var hitKey = frame - me.actionFrame;
+        if (me.Action == FighterAction.Attacking && me.moveContact == 1 && hitKey != decidedCombo
+            && fighter.MoveAt(me.move) is { Kind: MoveKind.Normal, CancelTo: > 0 } current && me.actionFrame <= current.CancelTo)
+        {
+            decidedCombo = hitKey;
+            if (Roll(1) < level.comboPercent && Special(fighter, false) is { } finisher)
+                PlanMotion(finisher);
+        }
+
+        // Threats: an attack or a jump seen once it has run for the reaction time, or a projectile on its way.
+        // Each is judged once, when first seen: block it, or (a jump) meet it with an anti-air.
+        if (Threat(state, other, opponent, distance, out var guard, out var threatStart, out var threatEnd) && threatStart != decidedThreat)
+        {
+            decidedThreat = threatStart;
+            var airborne = other.Action == FighterAction.Jumping || other.y > FixedPoint.Zero;
+            if (airborne && Roll(2) < level.antiAirPercent && Special(fighter, true) is not null)
+                antiAirPending = true;
+            else if (Roll(3) < level.blockPercent)
+            {
+                blockUntil = threatEnd;
+                blockGuard = guard;
+            }
+        }
+        if (other.y == FixedPoint.Zero && other.Action != FighterAction.Jumping)
+            antiAirPending = false;
+        if (antiAirPending && planCount == 0 && FighterControl.IsFree(me) && me.y == FixedPoint.Zero
+            && distance < AntiAirRange && other.vy < FixedPoint.Zero && Special(fighter, true) is { } antiAir)
+        {
+            antiAirPending = false;
+            PlanMotion(antiAir);
+        }
+        if (planCount > 0)
+            return NextPlanned(me.facing);
+        if (frame < blockUntil)
+            return Block(toward, blockGuard);
+        if (!FighterControl.IsFree(me) || me.y > FixedPoint.Zero)
+            return FrameInput.None;
+        if (frame < nextThink)
+            return Walk(toward, distance);
+        nextThink = frame + level.thinkFrames / 2 + Roll(5) % (level.thinkFrames / 2 + 1);
+        ChooseNext(fighter, state, other, distance);
+        return planCount > 0 ? NextPlanned(me.facing) : FrameInput.None;
+    }
+
+    private void ChooseNext(FighterDefinition fighter, FightState state, in FighterState other, FixedPoint distance)
+    {
+        var roll = Roll(6);
+        var ownShot = false;
+        foreach (var p in state.projectiles)
+            ownShot |= p.owner == player;
+        if (distance > ZoningRange && !ownShot && Projectile(fighter) is { } shot && roll < 40 + level.aggressionPercent / 2)
+        {
+            PlanMotion(shot);
+            return;
+        }
+        if (distance > CloseRange)
+        {
+            if (roll < 15)
+                Plan(Relative(8, 1, 0));
+            else if (roll < 30)
+                PlanDash();
+            else
+                PlanHold(Relative(6, 0, 0), level.thinkFrames);
+            return;
+        }
+        if (roll >= level.aggressionPercent)
+        {
+            // Cautious: block for a while or step back.
+            PlanHold(Relative(roll % 2 == 0 ? 4 : 1, 0, 0), level.thinkFrames);
+            return;
+        }
+        var pick = Roll(7);
+        if (distance < ThrowRange && pick < 20 && other.Action is not (FighterAction.HitStun or FighterAction.BlockStun))
+        {
+            Plan(Relative(6, FrameInput.Light | FrameInput.Medium, 0));
+            return;
+        }
+        var (direction, button) = (pick % 6) switch
+        {
+            0 => (5, FrameInput.Light),
+            1 => (5, FrameInput.Medium),
+            2 => (5, FrameInput.Heavy),
+            3 => (2, FrameInput.Light),
+            4 => (2, FrameInput.Medium),
+            _ => (2, FrameInput.Heavy),
+        };
+        Plan(Relative(direction, button, 0));
+        Plan(Relative(direction, 0, 0));
+    }
+
+    private bool Threat(FightState state, in FighterState other, FighterDefinition opponent, FixedPoint distance,
+        out Guard guard, out int threatStart, out int threatEnd)
+    {
+        guard = Guard.Mid;
+        threatStart = 0;
+        threatEnd = 0;
+        var frame = state.core.frame;
+        if (other.Action == FighterAction.Attacking && other.actionFrame >= level.reactionFrames && distance < ThreatRange
+            && opponent.MoveAt(other.move) is { } move && move.Kind != MoveKind.Throw && other.actionFrame < move.Startup + move.Active)
+        {
+            guard = move.Guard;
+            threatStart = frame - other.actionFrame;
+            threatEnd = threatStart + move.Startup + move.Active + 2;
+            return true;
+        }
+        if (other.Action == FighterAction.Jumping && other.actionFrame >= level.reactionFrames && distance < ThreatRange)
+        {
+            guard = Guard.High;
+            threatStart = frame - other.actionFrame;
+            threatEnd = frame + 20;
+            return true;
+        }
+        ref readonly var me = ref state.fighters[player];
+        foreach (var p in state.projectiles)
+        {
+            if (p.owner != 1 - player || p.age < level.reactionFrames)
+                continue;
+            var gap = p.x - me.x;
+            if ((gap > FixedPoint.Zero) == (p.vx < FixedPoint.Zero) && FixedPoint.Abs(gap) < ThreatRange)
+            {
+                threatStart = frame - p.age;
+                threatEnd = frame + 30;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static FrameInput Block(int toward, Guard guard) =>
+        new(-toward, guard == Guard.Low ? -1 : 0, 0);
+
+    private FrameInput Walk(int toward, FixedPoint distance) =>
+        distance > CloseRange ? new FrameInput(toward, 0, 0) : FrameInput.None;
+
+    private void PlanMotion(MoveDefinition move)
+    {
+        planCount = 0;
+        planAt = 0;
+        var button = (move.Button & FrameInput.Heavy) != 0 ? FrameInput.Heavy : (move.Button & FrameInput.Medium) != 0 ? FrameInput.Medium : FrameInput.Light;
+        for (var i = 0; i < move.Motion.Length && planCount < PlanLength - 2; i++)
+            Plan(Relative(move.Motion[i], i == move.Motion.Length - 1 ? button : 0, 0));
+        Plan(Relative(5, 0, 0));
+    }
+
+    private void PlanDash()
+    {
+        Plan(Relative(6, 0, 0));
+        Plan(Relative(5, 0, 0));
+        Plan(Relative(6, 0, 0));
+    }
+
+    private void PlanHold(int step, int frames)
+    {
+        for (var i = 0; i < frames && planCount < PlanLength; i++)
+            Plan(step);
+    }
+
+    private void Plan(int step)
+    {
+        if (planCount < PlanLength)
+            plan[planCount++] = step;
+    }
+
+    /// <summary>A planned step: a numpad direction relative to facing and buttons, packed.</summary>
+    private static int Relative(int direction, int buttons, int unused) => direction | (buttons << 4) | unused;
+
+    private FrameInput NextPlanned(int facing)
+    {
+        var step = plan[planAt++];
+        if (planAt >= planCount)
+        {
+            planCount = 0;
+            planAt = 0;
+        }
+        var direction = step & 15;
+        var forward = (direction - 1) % 3 - 1;
+        var vertical = (direction - 1) / 3 - 1;
+        return new FrameInput(forward * facing, vertical, step >> 4);
+    }
+
+    /// <summary>0 to 99 from the fight's generator as it stands this frame; the purpose keeps separate questions apart.</summary>
+    private int Roll(int purpose) => FightRandom.Below(random, player * 64 + purpose, 100);
+
+    private static MoveDefinition? Special(FighterDefinition fighter, bool antiAir)
+    {
+        foreach (var m in fighter.Moves)
+            if (m.Kind == MoveKind.Special && m.Projectile is null && (m.InvulnerableUntil > 0) == antiAir)
+                return m;
+        return null;
+    }
+
+    private static MoveDefinition? Projectile(FighterDefinition fighter)
+    {
+        foreach (var m in fighter.Moves)
+            if (m.Kind == MoveKind.Special && m.Projectile is not null)
+                return m;
+        return null;
+    }
+}

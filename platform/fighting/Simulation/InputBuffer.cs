@@ -1,0 +1,70 @@
+namespace Platform.Fighting.Simulation;
+
+/// <summary>
+/// Keeps each fighter's recent presses: a press (and the special or throw it completes) is read on the frame it
+/// happens, hit-stop included, and stays usable for a few frames, so a move pressed early or during a freeze comes out.
+/// </summary>
+internal sealed class InputBuffer
+{
+    private readonly FightSetup setup;
+    private readonly FightState state;
+
+    public InputBuffer(FightSetup setup, FightState state)
+    {
+        this.setup = setup;
+        this.state = state;
+    }
+
+    public void Read(int player, int frame, FrameInput input)
+    {
+        MotionReader.Record(state, player, frame, input);
+        ref var me = ref state.fighters[player];
+        var previous = MotionReader.InputAt(state, player, frame - 1);
+        var pressed = input.Buttons & ~previous.Buttons;
+        if (pressed == 0)
+            return;
+        me.bufferedButtons |= pressed;
+        me.bufferAge = 0;
+        var both = FrameInput.Light | FrameInput.Medium;
+        if ((input.Buttons & both) == both && (pressed & both) != 0)
+            me.bufferedThrow = 1;
+        var special = FindSpecial(player, frame, pressed, me.facing);
+        if (special >= 0)
+            me.bufferedSpecial = special;
+    }
+
+    /// <summary>Ages the buffers by one frame outside hit-stop and forgets what is too old.</summary>
+    public void Age(int player)
+    {
+        ref var me = ref state.fighters[player];
+        if (me.bufferedButtons == 0 && me.bufferedSpecial < 0 && me.bufferedThrow == 0)
+            return;
+        if (++me.bufferAge > setup.Rules.inputBufferFrames)
+            Clear(ref me);
+    }
+
+    public static void Clear(ref FighterState me)
+    {
+        me.bufferedButtons = 0;
+        me.bufferedSpecial = -1;
+        me.bufferedThrow = 0;
+        me.bufferAge = 0;
+    }
+
+    private int FindSpecial(int player, int frame, int pressed, int facing)
+    {
+        var moves = setup.Fighters[player].Moves;
+        var best = -1;
+        for (var i = 0; i < moves.Count; i++)
+        {
+            var move = moves[i];
+            if (move.Kind != MoveKind.Special || (move.Button & pressed) == 0)
+                continue;
+            if (best >= 0 && moves[best].Motion.Length >= move.Motion.Length)
+                continue;
+            if (MotionReader.Matches(state, player, frame, facing, move.Motion, setup.Rules.motionLeniency, false))
+                best = i;
+        }
+        return best;
+    }
+}

@@ -1,0 +1,74 @@
+using Platform.Fighting;
+
+namespace Platform.Fighting.Simulation;
+
+/// <summary>
+/// One move's frame data. Frames count from 1 on the frame the move starts; <see cref="Startup"/> is the first
+/// active frame, so a move is active on frames Startup .. Startup + Active - 1 and over after Recovery more.
+/// </summary>
+public sealed class MoveDefinition
+{
+    public required string Name { get; init; }
+
+    public MoveKind Kind { get; init; }
+
+    public Stance Stance { get; init; }
+
+    /// <summary>The button (or buttons, for a throw) that starts it: <see cref="FrameInput.Light"/> and so on.</summary>
+    public required int Button { get; init; }
+
+    /// <summary>Numpad directions relative to facing that lead up to the button (2 3 6 is a quarter circle forward); empty for none.</summary>
+    public int[] Motion { get; init; } = [];
+
+    public required int Startup { get; init; }
+
+    public required int Active { get; init; }
+
+    public required int Recovery { get; init; }
+
+    public int Damage { get; init; }
+
+    /// <summary>Damage dealt through a block.</summary>
+    public int Chip { get; init; }
+
+    public int HitStun { get; init; }
+
+    public int BlockStun { get; init; }
+
+    /// <summary>Frames both fighters freeze when it touches.</summary>
+    public int HitStop { get; init; }
+
+    /// <summary>How far the one who is hit or blocks slides away.</summary>
+    public FixedPoint PushBack { get; init; }
+
+    public Guard Guard { get; init; }
+
+    public bool KnockDown { get; init; }
+
+    /// <summary>Upward speed given to an opponent it knocks into the air; zero gives the standard juggle pop.</summary>
+    public FixedPoint Launch { get; init; }
+
+    /// <summary>Frames 1 to this one cannot be hit (0: none).</summary>
+    public int InvulnerableUntil { get; init; }
+
+    /// <summary>Frames of this move (counted from its start) in which, after it touched, a special may cancel it; 0 and 0 for none.</summary>
+    public int CancelFrom { get; init; }
+
+    public int CancelTo { get; init; }
+
+    /// <summary>Forward speed per frame during start-up and active frames (a rush).</summary>
+    public FixedPoint Advance { get; init; }
+
+    public HitBox[] HitBoxes { get; init; } = [];
+
+    public ProjectileDefinition? Projectile { get; init; }
+
+    /// <summary>For a throw: how close (between the fighters' positions) the opponent must be.</summary>
+    public FixedPoint ThrowRange { get; init; }
+
+    public int TotalFrames => Startup - 1 + Active + Recovery;
+
+    public bool IsActive(int frame) => frame >= Startup && frame < Startup + Active;
+
+    public bool CanCancel(int frame) => CancelTo > 0 && frame >= CancelFrom && frame <= CancelTo;
+}

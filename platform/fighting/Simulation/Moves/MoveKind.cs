@@ -1,0 +1,13 @@
+namespace Platform.Fighting.Simulation;
+
+public enum MoveKind
+{
+    /// <summary>A button press: may be cancelled into a special inside its cancel window once it has touched.</summary>
+    Normal = 0,
+
+    /// <summary>A motion and a button: deals chip damage on block.</summary>
+    Special = 1,
+
+    /// <summary>Light and medium together at close range: beats blocking, escapable.</summary>
+    Throw = 2,
+}

@@ -1,0 +1,139 @@
+using Platform.Fighting;
+
+namespace Platform.Fighting.Simulation;
+
+/// <summary>Runs the rounds: intro, the timer, knock-out and time over, wins, the end of the match and rematches.</summary>
+internal sealed class RoundReferee
+{
+    private readonly FightSetup setup;
+    private readonly FightState state;
+    private readonly FightEvents events;
+
+    public RoundReferee(FightSetup setup, FightState state, FightEvents events)
+    {
+        this.setup = setup;
+        this.state = state;
+        this.events = events;
+    }
+
+    public void StartMatch()
+    {
+        ref var core = ref state.core;
+        core.wins0 = 0;
+        core.wins1 = 0;
+        core.round = 1;
+        core.roundWinner = -1;
+        core.matchWinner = -1;
+        StartRound();
+    }
+
+    /// <summary>Phase changes due at the start of a frame.</summary>
+    public void BeforeFrame()
+    {
+        ref var core = ref state.core;
+        core.phaseFrame++;
+        var rules = setup.Rules;
+        switch (core.Phase)
+        {
+            case FightPhase.RoundIntro:
+                if (core.phaseFrame == 1)
+                    events.Add(FightEventKind.RoundIntro, -1, FixedPoint.Zero, FixedPoint.Zero, core.round);
+                if (core.phaseFrame == rules.fightCallFrame)
+                    events.Add(FightEventKind.Fight, -1, FixedPoint.Zero, FixedPoint.Zero, core.round);
+                if (core.phaseFrame >= rules.introFrames)
+                    SetPhase(FightPhase.Fighting);
+                break;
+            case FightPhase.RoundOver:
+                if (core.phaseFrame < rules.roundOverFrames)
+                    break;
+                if (core.wins0 >= rules.roundsToWin || core.wins1 >= rules.roundsToWin)
+                {
+                    core.matchWinner = core.wins0 >= rules.roundsToWin && core.wins1 >= rules.roundsToWin ? 2 : core.wins0 >= rules.roundsToWin ? 0 : 1;
+                    core.matchesPlayed++;
+                    SetPhase(FightPhase.MatchOver);
+                    events.Add(core.matchWinner == 2 ? FightEventKind.MatchDraw : FightEventKind.MatchWon, core.matchWinner == 2 ? -1 : core.matchWinner,
+                        FixedPoint.Zero, FixedPoint.Zero, 0);
+                }
+                else
+                {
+                    core.round++;
+                    StartRound();
+                }
+                break;
+            case FightPhase.MatchOver:
+                if (rules.rematch && core.phaseFrame >= rules.matchOverFrames)
+                {
+                    events.Add(FightEventKind.Rematch, -1, FixedPoint.Zero, FixedPoint.Zero, 0);
+                    StartMatch();
+                }
+                break;
+        }
+    }
+
+    /// <summary>The timer and the round's end, after the frame's hits.</summary>
+    public void AfterFrame()
+    {
+        ref var core = ref state.core;
+        if (core.Phase != FightPhase.Fighting || setup.Rules.training)
+            return;
+        if (core.timer > 0)
+            core.timer--;
+        var h0 = state.fighters[0].health;
+        var h1 = state.fighters[1].health;
+        if (h0 <= 0 || h1 <= 0)
+        {
+            events.Add(FightEventKind.KnockOut, h0 <= 0 && h1 <= 0 ? -1 : h0 <= 0 ? 1 : 0, FixedPoint.Zero, FixedPoint.Zero, 0);
+            EndRound(h0 <= 0 && h1 <= 0 ? 2 : h0 <= 0 ? 1 : 0);
+        }
+        else if (core.timer == 0)
+        {
+            events.Add(FightEventKind.TimeOver, -1, FixedPoint.Zero, FixedPoint.Zero, 0);
+            EndRound(h0 > h1 ? 0 : h1 > h0 ? 1 : 2);
+        }
+    }
+
+    private void EndRound(int winner)
+    {
+        ref var core = ref state.core;
+        core.roundWinner = winner;
+        if (winner != 1)
+            core.wins0++;
+        if (winner != 0)
+            core.wins1++;
+        SetPhase(FightPhase.RoundOver);
+        events.Add(winner == 2 ? FightEventKind.RoundDraw : FightEventKind.RoundWon, winner == 2 ? -1 : winner, FixedPoint.Zero, FixedPoint.Zero, core.round);
+    }
+
+    private void StartRound()
+    {
+        ref var core = ref state.core;
+        SetPhase(FightPhase.RoundIntro);
+        core.timer = setup.Rules.RoundFrames;
+        core.hitStop = 0;
+        core.roundWinner = -1;
+        for (var p = 0; p < state.projectiles.Length; p++)
+            state.projectiles[p] = new ProjectileState { owner = -1 };
+        var half = setup.Rules.startDistance / 2;
+        Place(0, -half, 1);
+        Place(1, half, -1);
+    }
+
+    private void Place(int i, FixedPoint x, int facing)
+    {
+        state.fighters[i] = new FighterState
+        {
+            x = x,
+            facing = facing,
+            health = setup.Fighters[i].Stats.Health,
+            move = -1,
+            bufferedSpecial = -1,
+            actionFrame = 1,
+        };
+    }
+
+    private void SetPhase(FightPhase phase)
+    {
+        state.core.phase = (int)phase;
+        state.core.phaseFrame = 0;
+    }
+}

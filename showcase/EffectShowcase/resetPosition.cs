@@ -1,0 +1,12 @@
+using Platform.Engine;
+using System.Numerics;
+
+namespace Showcase;
+
+/// <summary>Puts its own object back at a world position when its bound button is pressed.</summary>
+public sealed class resetPosition : SceneComponent
+{
+    public Vector3 position;
+
+    public void resetPos() => Transform.Position = position;
+}

@@ -1,0 +1,8 @@
+using Platform.Engine;
+
+namespace Showcase;
+
+/// <summary>A marker that effect templates carry; it does nothing by itself.</summary>
+public sealed class PEDestoryTimed : SceneComponent
+{
+}

@@ -1,0 +1,31 @@
+using Platform.Engine;
+
+namespace Showcase;
+
+/// <summary>Counts the particles of a system that hit a target and shows the running count, "12 HITS!".</summary>
+public sealed class particleCollisionCount : SceneComponent
+{
+    public ParticleSystem? ps;
+    public SceneObject? target;
+    public UiText? display;
+    /// <summary>The hits found in the latest frame.</summary>
+    public List<ParticleCollision> collisionEvents = new();
+
+    private int hit;
+    private SayOnce incomplete;
+
+    public int Hits => hit;
+
+    protected override void OnFrame()
+    {
+        collisionEvents = new List<ParticleCollision>();
+        if (ps is not null && target is not null)
+            hit += ps.GetCollisionEvents(target, collisionEvents);
+        else
+            incomplete.Warning(this, "needs a particle system (ps) and a target to count hits");
+        if (display is not null)
+            display.text = Text(hit);
+    }
+
+    public static string Text(int hits) => $"{hits} HITS!";
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Platform.Engine;
+using Showcase;
+using TestKit;
+
+namespace App.Tests;
+
+/// <summary>
+/// Each showcase scene run headless for a few hundred frames with scripted clicks, keys and fingers, as a
+/// player would use it: nothing may be logged as an error or a warning, and each control does its part.
+/// </summary>
+public sealed class ShowcaseSceneTests : IDisposable
+{
+    private readonly TestEngine test = new();
+
+    public ShowcaseSceneTests()
+    {
+        Scenes.RegisterAll(test.Engine);
+    }
+
+    public void Dispose() => test.Dispose();
+
+    private GameEngine Engine => test.Engine;
+
+    private void Open(string scene)
+    {
+        Assert.True(Engine.Scenes.Load(scene));
+        test.Step(2);
+        Assert.Equal(scene, Engine.Scenes.Active?.Name);
+    }
+
+    private void Click(Vector2 at)
+    {
+        Engine.Input.SetPointer(at.X, at.Y);
+        Engine.Input.SetPrimaryButton(true);
+        test.Step();
+        Engine.Input.SetPrimaryButton(false);
+        test.Step(2);
+    }
+
+    private void Click(Rect rect) => Click(rect.Center);
+
+    private void Key(string key)
+    {
+        Engine.Input.SetKey(key, true);
+        test.Step();
+        Engine.Input.SetKey(key, false);
+        test.Step(2);
+    }
+
+    /// <summary>Fingers held still at these points for some frames, then lifted.</summary>
+    private void Hold(int frames, params Vector2[] at)
+    {
+        Engine.Input.SetTouches(at.Select((p, i) => new Touch(i, p, Vector2.Zero, TouchPhase.Stationary)).ToArray());
+        test.Step(frames);
+        Engine.Input.SetTouches();
+        test.Step();
+    }
+
+    /// <summary>Two fingers spreading apart by <paramref name="pixels"/> a frame.</summary>
+    private void Spread(int frames, float pixels)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var d = 100 + i * pixels;
+            Engine.Input.SetTouches(
+                new Touch(0, new Vector2(640 - d, 360), new Vector2(-pixels / 2, 0), TouchPhase.Moved),
+                new Touch(1, new Vector2(640 + d, 360), new Vector2(pixels / 2, 0), TouchPhase.Moved));
+            test.Step();
+        }
+        Engine.Input.SetTouches();
+        test.Step();
+    }
+
+    private void AssertQuiet() =>
+        Assert.DoesNotContain(test.Log, e => e.Level >= LogLevel.Warning);
+
+    private int Count(string name) => Engine.Objects.Count(o => o.Name == name && !o.IsDestroyed);
+
+    /// <summary>The screen pixel where the orthographic browser camera sees a world point of the plane z = 0.</summary>
+    private static Vector2 BrowserPixel(float x, float y) =>
+        new(640 + x / (EffectBrowserScene.ViewHalfHeight * 16f / 9f) * 640, 360 - y / EffectBrowserScene.ViewHalfHeight * 360);
+
+    [Fact]
+    public void The_effect_browser_browses_spawns_and_clears_its_effects()
+    {
+        Open(EffectBrowserScene.Name);
+        var manager = Engine.Find("Game Manager")!.GetComponent<GameManager>()!;
+        var label = Engine.Find("Effect Name")!.GetComponent<Text3D>()!;
+        Assert.True(manager.fx_prefabs.Length >= 8);
+        Assert.Equal("[1] Fire", label.text);
+
+        Click(BrowserPixel(0, 0.2f)); // the instructions card
+        test.Step();
+        Assert.Null(Engine.Find(GameManager.Instructions));
+        Click(BrowserPixel(3, 1));
+        Assert.Equal(1, Count(EffectLibrary.Fire));
+        Assert.Equal(new Vector3(3, 1, 0), Vector3.Round(Engine.Objects.First(o => o.Name == EffectLibrary.Fire).Transform.Position));
+
+        var right = Engine.Find(GameManager.ArrowRight)!.GetComponent<ArrowPress>()!;
+        Click(BrowserPixel(7.9f, -4.1f));
+        Assert.Equal(1, right.Presses);
+        Key("x");
+        Assert.Equal(2, right.Presses);
+        Assert.Equal("[3] Sparks", label.text);
+        Key("left");
+        Assert.Equal("[2] Smoke", label.text);
+        Key("space");
+        Assert.Equal(1, Count(EffectLibrary.Smoke));
+        Assert.Equal(EffectBrowserScene.Name, Engine.Scenes.Active?.Name); // space pressed no focused button
+        Assert.Null(Engine.Focus.Current);
+
+        // Every effect, spawned once: each plays and then goes by itself.
+        for (var i = 0; i < manager.fx_prefabs.Length; i++)
+        {
+            Click(BrowserPixel(-4 + i % 4 * 2.5f, -2 + i / 4 * 2.5f));
+            Key("right");
+        }
+        Assert.Equal("[2] Smoke", label.text);
+        test.Step(60);
+        Assert.True(Engine.ActiveComponents<ParticleSystem>().Sum(p => p.ParticleCount) > 200, "the effects are alive");
+        Assert.All(manager.fx_prefabs, t => Assert.True(Engine.Objects.Any(o => o.Name == t.Name), t.Name));
+
+        // A click in the top band, where the buttons are, spawns nothing.
+        var before = Engine.Objects.Count;
+        Click(BrowserPixel(0, 4.6f));
+        Assert.Equal(before, Engine.Objects.Count);
+
+        test.Advance(8);
+        Assert.DoesNotContain(Engine.Objects, o => manager.fx_prefabs.Any(t => t.Name == o.Name));
+        AssertQuiet();
+    }
+
+    [Fact]
+    public void The_effect_browsers_camera_slides_with_two_fingers_and_the_reset_button_brings_it_back()
+    {
+        Open(EffectBrowserScene.Name);
+        var camera = Engine.Find("Main Camera")!.Transform;
+        Spread(20, 6);
+        Assert.True(camera.Position.X < EffectBrowserScene.CameraPosition.X - 1, $"camera at {camera.Position}");
+        // A click on the sky still spawns right under the pointer, wherever the camera went.
+        Click(new Vector2(640, 560)); // below the instructions card
+        var copy = Engine.Objects.Single(o => o.Name == EffectLibrary.Fire);
+        Assert.Equal(camera.Position.X, copy.Transform.Position.X, 3);
+        Click(ShowcaseLayout.ResetViewButton);
+        Assert.Equal(EffectBrowserScene.CameraPosition, camera.Position);
+        AssertQuiet();
+    }
+
+    [Fact]
+    public void The_toggle_gallery_switches_its_effects_from_its_controls_and_keys()
+    {
+        Open(ToggleGalleryScene.Name);
+        var single = Engine.Find("Gallery")!.GetComponent<toggleControlSingle>()!;
+        var name = Engine.Find("Effect Name")!.GetComponent<UiText>()!;
+        Assert.Equal(EffectLibrary.Fire, name.text);
+        test.Step(30);
+
+        Click(ShowcaseLayout.GalleryPrev);
+        Assert.Equal(EffectLibrary.ShockWave, name.text);
+        Click(ShowcaseLayout.GalleryOnOff);
+        Assert.False(single.effects[4]!.ActiveSelf);
+        Click(ShowcaseLayout.GalleryNext);
+        Assert.Equal(EffectLibrary.Fire, name.text);
+        Assert.True(single.toggleButton!.IsOn);
+        for (var i = 0; i < 4; i++)
+        {
+            Click(ShowcaseLayout.GalleryNext);
+            test.Step(20);
+            Assert.True(single.ps[single.Current]!.ParticleCount > 0, name.text);
+        }
+
+        var sparks = Engine.Find(EffectLibrary.Sparks)!.GetComponent<ParticleSystem>()!;
+        Click(ShowcaseLayout.SparksToggle);
+        Assert.False(sparks.IsEmitting);
+        Click(ShowcaseLayout.SparksToggle);
+        Assert.True(sparks.IsEmitting);
+
+        var burst = Engine.Find(EffectLibrary.HitBurst)!.GetComponent<ParticleSystem>()!;
+        Assert.Equal(0, burst.ParticleCount);
+        Key("b");
+        test.Step(2);
+        Assert.True(burst.ParticleCount > 0);
+        test.Advance(3);
+        Click(ShowcaseLayout.BurstButton);
+        test.Step(2);
+        Assert.True(burst.ParticleCount > 0);
+
+        var aura = Engine.Find(EffectLibrary.HealingAura)!.GetComponent<ParticleSystem>()!;
+        Assert.False(aura.emissionEnabled);
+        Key("h");
+        Assert.True(aura.emissionEnabled);
+        Click(ShowcaseLayout.AuraToggle);
+        Assert.False(aura.emissionEnabled);
+
+        var stand = Engine.Find("Stand")!.Transform;
+        Click(ShowcaseLayout.MoveLeft);
+        Click(ShowcaseLayout.MoveLeft);
+        Click(ShowcaseLayout.Turn);
+        Assert.Equal(ToggleGalleryScene.StandPosition + new Vector3(-1, 0, 0), stand.Position);
+        Assert.Equal(30, stand.LocalEulerAngles.Y, 2);
+        Click(ShowcaseLayout.ResetStand);
+        Assert.Equal(ToggleGalleryScene.StandPosition, stand.Position);
+        AssertQuiet();
+    }
+
+    [Fact]
+    public void The_galleries_camera_rises_with_three_fingers_zooms_with_two_and_comes_back_down()
+    {
+        Open(ToggleGalleryScene.Name);
+        var rig = Engine.Find("Camera Rig")!.Transform;
+        var camera = Engine.Find("Main Camera")!.Transform;
+        Hold(10, new Vector2(500, 300), new Vector2(780, 420), new Vector2(780, 300));
+        Assert.True(rig.Position.Y >= ToggleGalleryScene.RigPosition.Y + 12, $"rig at {rig.Position}");
+        Click(ShowcaseLayout.ResetViewButton);
+        Assert.Equal(ToggleGalleryScene.RigPosition, rig.Position);
+        var z = camera.LocalPosition.Z;
+        Spread(10, 10);
+        Assert.True(camera.LocalPosition.Z > z + 1, "spreading two fingers moves the camera in");
+        AssertQuiet();
+    }
+
+    [Fact]
+    public void The_motion_scene_moves_aims_and_counts_for_a_few_hundred_frames()
+    {
+        Open(MotionScene.Name);
+        var runner = Engine.Find("Runner")!;
+        var mover = runner.GetComponent<autoTarget>()!;
+        var beam = Engine.Find("Beam")!.GetComponent<ParticleSystem>()!;
+        var counter = Engine.Find("Hit Counter")!.GetComponent<UiText>()!;
+        var drone = Engine.Find("Drone A")!.GetComponent<RigidBody>()!;
+        var reached = new HashSet<int>();
+        for (var i = 0; i < 600; i++)
+        {
+            test.Step();
+            reached.Add(mover.Reached);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3 }, reached.Order());
+        Assert.Equal(Vector3.Distance(runner.Transform.Position, beam.Transform.Position), beam.shapeRadius, 3);
+        Assert.True(beam.startSpeedMultiplier < 0);
+        Assert.Matches(@"^[1-9]\d* HITS!$", counter.text);
+        Assert.NotEqual(Vector3.Zero, drone.velocity);
+        Assert.True(Vector3.Distance(new Vector3(-7, 2.2f, 1), drone.Transform.Position) < 3, "the drone stays near home");
+        var lookout = Engine.Find("Lookout")!.Transform.LocalEulerAngles;
+        Assert.InRange(lookout.Y, 130f - 0.01f, 230f + 0.01f);
+        Assert.True(Engine.Objects.Count(o => o.Name == EffectLibrary.ShockWave) <= 2, "pulses go by themselves");
+        var impacts = Engine.Objects.Count(o => o.Name == "Impact");
+        Assert.InRange(impacts, 1, 12); // a burst per hit, each gone after 45 simulation frames
+
+        var rig = Engine.Find("Camera Rig")!.Transform;
+        Hold(5, new Vector2(500, 300), new Vector2(780, 420), new Vector2(780, 300));
+        Spread(5, 20);
+        Click(ShowcaseLayout.ResetViewButton);
+        Assert.Equal(MotionScene.RigPosition, rig.Position);
+        AssertQuiet();
+    }
+
+    [Theory]
+    [InlineData("Effects")]
+    [InlineData("Gallery")]
+    [InlineData("Motion")]
+    public void Each_showcase_scene_opens_from_the_first_scene_and_goes_back_by_its_button_and_by_escape(string scene)
+    {
+        Directory.CreateDirectory(test.Folders.StreamingAssetsPath);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", StartScene.IntroVideo),
+            Path.Combine(test.Folders.StreamingAssetsPath, StartScene.IntroVideo));
+        Open(Scenes.First);
+        var entry = Array.FindIndex(ShowcaseScenes.All, s => s.Name == scene);
+        Click(ShowcaseLayout.EntryButton(entry));
+        Assert.Equal(scene, Engine.Scenes.Active?.Name);
+        Click(ShowcaseLayout.MenuButton);
+        Assert.Equal(Scenes.First, Engine.Scenes.Active?.Name);
+        Click(ShowcaseLayout.EntryButton(entry));
+        Key("escape");
+        Assert.Equal(Scenes.First, Engine.Scenes.Active?.Name);
+        Assert.True(Engine.Focus.navigation, "the keys move the focus again outside the showcase");
+        Assert.DoesNotContain(test.Log, e => e.Level >= LogLevel.Error);
+    }
+}

@@ -1,0 +1,47 @@
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+
+namespace Fighting.Tests.Fight;
+
+/// <summary>Builds fights from the stock roster and steps them with scripted or computer inputs.</summary>
+internal static class FightBench
+{
+    public static FighterDefinition Fighter(string name) =>
+        FightRoster.Stock.Fighter(name) ?? throw new InvalidOperationException($"no stock fighter {name}: {string.Join("; ", FightRoster.Stock.Problems)}");
+
+    public static FightSimulation Fight(string one = "Vex", string two = "Vex", FightRules? rules = null, ulong seed = 1, string stage = "Dojo") =>
+        new(new FightSetup(Fighter(one), Fighter(two), FightRoster.Stock.Stage(stage)!, rules ?? new FightRules(), seed));
+
+    /// <summary>A fight already past the round intro, fighters at the given positions, facing each other.</summary>
+    public static FightSimulation Fighting(string one = "Vex", string two = "Vex", FightRules? rules = null, FixedPoint? x0 = null, FixedPoint? x1 = null)
+    {
+        var fight = Fight(one, two, rules);
+        while (fight.Phase != FightPhase.Fighting)
+            fight.Step(FrameInput.None, FrameInput.None);
+        if (x0 is { } a)
+            fight.State.fighters[0].x = a;
+        if (x1 is { } b)
+            fight.State.fighters[1].x = b;
+        return fight;
+    }
+
+    public static void Run(FightSimulation fight, int frames, FrameInput one = default, FrameInput two = default)
+    {
+        for (var i = 0; i < frames; i++)
+            fight.Step(one, two);
+    }
+
+    /// <summary>Plays computer against computer until the match ends (or the frame cap), returning every frame's checksum.</summary>
+    public static List<ulong> PlayOut(FightSimulation fight, ComputerLevel one, ComputerLevel two, int maxFrames)
+    {
+        var a = new ComputerPlayer(0, one);
+        var b = new ComputerPlayer(1, two);
+        var sums = new List<ulong>();
+        while (fight.Phase != FightPhase.MatchOver && sums.Count < maxFrames)
+        {
+            fight.Step(a.Think(fight), b.Think(fight));
+            sums.Add(fight.Checksum());
+        }
+        return sums;
+    }
+}
