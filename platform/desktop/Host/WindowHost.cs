@@ -39,6 +39,7 @@ public sealed class WindowHost
             Console.Error.WriteLine(DisplayProbe.Advice);
             return WindowExit.NoDisplay;
         }
+        FitToDisplay();
         // Escape belongs to the game; the window closes from its close button or when the game quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
@@ -49,6 +50,20 @@ public sealed class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>A window asked for larger than the display is made as large as the display, with a note.</summary>
+    private void FitToDisplay()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (displayWidth, displayHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (displayWidth <= 0 || displayHeight <= 0 || (settings.width <= displayWidth && settings.height <= displayHeight))
+            return;
+        var (width, height) = (Math.Min(settings.width, displayWidth), Math.Min(settings.height, displayHeight));
+        Raylib.SetWindowSize(width, height);
+        var note = $"the window size asked for, {settings.width}x{settings.height}, is larger than the display ({displayWidth}x{displayHeight}): the window is {width}x{height}";
+        Console.Error.WriteLine(note);
+        engine.Log.Warning(note);
     }
 
     private WindowExit Loop()
