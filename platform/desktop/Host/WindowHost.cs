@@ -32,19 +32,22 @@ public sealed class WindowHost
             return WindowExit.NoDisplay;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(settings.width, settings.height, settings.title);
+        var requests = new WindowRequests(engine.App);
+        Raylib.SetConfigFlags(requests.InitialFlags(ConfigFlags.ResizableWindow));
+        // A window asked for before it opened gives its size; the rest of the request applies once it is open.
+        var (width, height) = engine.App.Window is { Fullscreen: false } w ? (w.Width, w.Height) : (settings.width, settings.height);
+        Raylib.InitWindow(width, height, settings.title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.Advice);
             return WindowExit.NoDisplay;
         }
-        FitToDisplay();
+        FitToDisplay(width, height);
         // Escape belongs to the game; the window closes from its close button or when the game quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return Loop();
+            return Loop(requests);
         }
         finally
         {
@@ -53,20 +56,20 @@ public sealed class WindowHost
     }
 
     /// <summary>A window asked for larger than the display is made as large as the display, with a note.</summary>
-    private void FitToDisplay()
+    private void FitToDisplay(int askedWidth, int askedHeight)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var (displayWidth, displayHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (displayWidth <= 0 || displayHeight <= 0 || (settings.width <= displayWidth && settings.height <= displayHeight))
+        if (displayWidth <= 0 || displayHeight <= 0 || (askedWidth <= displayWidth && askedHeight <= displayHeight))
             return;
-        var (width, height) = (Math.Min(settings.width, displayWidth), Math.Min(settings.height, displayHeight));
+        var (width, height) = (Math.Min(askedWidth, displayWidth), Math.Min(askedHeight, displayHeight));
         Raylib.SetWindowSize(width, height);
-        var note = $"the window size asked for, {settings.width}x{settings.height}, is larger than the display ({displayWidth}x{displayHeight}): the window is {width}x{height}";
+        var note = $"the window size asked for, {askedWidth}x{askedHeight}, is larger than the display ({displayWidth}x{displayHeight}): the window is {width}x{height}";
         Console.Error.WriteLine(note);
         engine.Log.Warning(note);
     }
 
-    private WindowExit Loop()
+    private WindowExit Loop(WindowRequests requests)
     {
         using var textures = new TextureCache();
         using var drawer = FrameDrawer.ForGame(engine, textures, overlays);
@@ -79,6 +82,7 @@ public sealed class WindowHost
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (settings.frameLimit is not { } limit || frames < limit))
         {
             Timings.BeginFrame();
+            requests.Apply();
             engine.Device.ScreenWidth = Raylib.GetScreenWidth();
             engine.Device.ScreenHeight = Raylib.GetScreenHeight();
             // A minimised window is the desktop's way of sending the game to the background.
