@@ -58,13 +58,12 @@ public sealed class WindowHost
     /// <summary>A window asked for larger than the display is made as large as the display, with a note.</summary>
     private void FitToDisplay(int askedWidth, int askedHeight)
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var (displayWidth, displayHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (displayWidth <= 0 || displayHeight <= 0 || (askedWidth <= displayWidth && askedHeight <= displayHeight))
+        var (width, height) = WindowRequests.FittedToDisplay(askedWidth, askedHeight);
+        if ((width, height) == (askedWidth, askedHeight))
             return;
-        var (width, height) = (Math.Min(askedWidth, displayWidth), Math.Min(askedHeight, displayHeight));
         Raylib.SetWindowSize(width, height);
-        var note = $"the window size asked for, {askedWidth}x{askedHeight}, is larger than the display ({displayWidth}x{displayHeight}): the window is {width}x{height}";
+        var monitor = Raylib.GetCurrentMonitor();
+        var note = $"the window size asked for, {askedWidth}x{askedHeight}, is larger than the display ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}): the window is {width}x{height}";
         Console.Error.WriteLine(note);
         engine.Log.Warning(note);
     }
