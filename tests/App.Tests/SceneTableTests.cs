@@ -18,8 +18,8 @@ public sealed class SceneTableTests
     {
         using var t = new TestEngine();
         // The shipped files (video, ad settings) as they sit beside the game.
-        CopyShipped(t, "StreamingAssets", StartScene.IntroVideo, t.Folders.StreamingAssetsPath);
-        CopyShipped(t, "Resources", "TenvaroSetting.json", t.Engine.Settings.ResourcesFolder);
+        CopyShipped("StreamingAssets", t.Folders.StreamingAssetsPath);
+        CopyShipped("Resources", t.Engine.Settings.ResourcesFolder);
         Tenvaro.ResetState();
         AmbientEngine.Current = t.Engine;
         AdmobClient.Install(new AdmobClient(t.Engine, new AdmobNetworkSettings { seed = 3 }));
@@ -31,7 +31,7 @@ public sealed class SceneTableTests
             t.Step(120);
 
             Assert.Equal(name, t.Engine.Scenes.Active?.Name);
-            Assert.DoesNotContain(t.Log, e => e.Level >= LogLevel.Error);
+            Assert.True(!t.Log.Any(e => e.Level >= LogLevel.Error), string.Join("\n", t.Log.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message)));
         }
         finally
         {
@@ -48,9 +48,14 @@ public sealed class SceneTableTests
         Assert.Throws<ArgumentException>(() => Scenes.Named("Nowhere"));
     }
 
-    private static void CopyShipped(TestEngine t, string folder, string file, string into)
+    private static void CopyShipped(string folder, string into)
     {
-        Directory.CreateDirectory(into);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, folder, file), Path.Combine(into, file));
+        var from = Path.Combine(AppContext.BaseDirectory, folder);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(into, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
     }
 }
