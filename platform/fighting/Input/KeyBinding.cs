@@ -1,0 +1,14 @@
+namespace Platform.Fighting;
+
+/// <summary>What a key of a keyboard layout does.</summary>
+public enum KeyBinding
+{
+    Left,
+    Right,
+    Up,
+    Down,
+    FirstButton,
+    SecondButton,
+    ThirdButton,
+    FourthButton,
+}

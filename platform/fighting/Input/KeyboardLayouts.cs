@@ -1,0 +1,145 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The two players' keyboard layouts, remappable and kept in the preference store. Remapping to a key the
+/// engine does not know, or to one the other player uses, is refused with a message and the old key stays;
+/// a key the same player uses elsewhere swaps with it. Stored keys that are damaged fall back to the default
+/// with a log line naming the entry.
+/// </summary>
+public sealed class KeyboardLayouts
+{
+    private const string PreferencePrefix = "fighting.keys.player";
+
+    private readonly GameEngine engine;
+    private readonly KeyboardLayout[] layouts = [KeyboardLayout.DefaultFor(1), KeyboardLayout.DefaultFor(2)];
+
+    private KeyboardLayouts(GameEngine engine)
+    {
+        this.engine = engine;
+        Load();
+    }
+
+    public static KeyboardLayouts Of(GameEngine engine) => engine.Services.GetOrAdd(static e => new KeyboardLayouts(e));
+
+    /// <summary>Player 1's or player 2's layout; any other number gives player 1's.</summary>
+    public KeyboardLayout For(int player) => layouts[player == 2 ? 1 : 0];
+
+    /// <summary>
+    /// Binds <paramref name="key"/> to <paramref name="binding"/> for a player and saves the layouts.
+    /// <paramref name="message"/> says what happened, for the options screen to show.
+    /// </summary>
+    public bool Remap(int player, KeyBinding binding, string? key, out string message)
+    {
+        if (player is not (1 or 2))
+        {
+            message = $"Key remapping refused: there is no player {player}.";
+            engine.Log.Warning(message);
+            return false;
+        }
+        if ((uint)binding >= (uint)KeyboardLayout.BindingCount)
+        {
+            message = $"Key remapping refused: {(int)binding} is not a key binding.";
+            engine.Log.Warning(message);
+            return false;
+        }
+        var layout = For(player);
+        var old = layout[binding];
+        var what = $"player {player}'s {Describe(binding)}";
+        if (key is null || !KeyNames.IsKnown(key))
+        {
+            message = $"Key remapping refused: '{Shown(key)}' is not a key. {Capital(what)} stays on '{old}'.";
+            engine.Log.Warning(message);
+            return false;
+        }
+        var other = For(player == 1 ? 2 : 1);
+        if (other.BindingOf(key) is { } taken)
+        {
+            message = $"Key remapping refused: '{key}' is player {(player == 1 ? 2 : 1)}'s {Describe(taken)}. {Capital(what)} stays on '{old}'.";
+            engine.Log.Warning(message);
+            return false;
+        }
+        if (layout.BindingOf(key) is { } swapped && swapped != binding)
+        {
+            layout.Set(swapped, old);
+            message = $"{Capital(what)} is now '{key}'; {Describe(swapped)} moved to '{old}'.";
+        }
+        else
+        {
+            message = $"{Capital(what)} is now '{key}'.";
+        }
+        layout.Set(binding, key);
+        Save();
+        return true;
+    }
+
+    /// <summary>Puts a player's keys back to the defaults and saves.</summary>
+    public void ResetToDefaults(int player)
+    {
+        For(player).CopyFrom(KeyboardLayout.DefaultFor(player == 2 ? 2 : 1));
+        Save();
+    }
+
+    private void Load()
+    {
+        var preferences = engine.Preferences;
+        for (var p = 1; p <= 2; p++)
+        {
+            var layout = For(p);
+            for (var b = 0; b < KeyboardLayout.BindingCount; b++)
+            {
+                var entry = PreferenceKey(p, (KeyBinding)b);
+                if (!preferences.HasKey(entry))
+                    continue;
+                var key = preferences.GetString(entry);
+                if (!layout.Set((KeyBinding)b, key))
+                    engine.Log.Warning($"keyboard layout: stored '{entry}' = '{Shown(key)}' is not a key; keeping '{layout[(KeyBinding)b]}'");
+            }
+        }
+        // One key for two things would leave a player unable to do one of them.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var p = 1; p <= 2; p++)
+        {
+            for (var b = 0; b < KeyboardLayout.BindingCount; b++)
+            {
+                if (seen.Add(For(p)[(KeyBinding)b]))
+                    continue;
+                engine.Log.Warning($"keyboard layout: stored keys use '{For(p)[(KeyBinding)b]}' twice; both players get the default keys");
+                For(1).CopyFrom(KeyboardLayout.DefaultFor(1));
+                For(2).CopyFrom(KeyboardLayout.DefaultFor(2));
+                return;
+            }
+        }
+    }
+
+    private void Save()
+    {
+        var preferences = engine.Preferences;
+        for (var p = 1; p <= 2; p++)
+        {
+            for (var b = 0; b < KeyboardLayout.BindingCount; b++)
+                preferences.SetString(PreferenceKey(p, (KeyBinding)b), For(p)[(KeyBinding)b]);
+        }
+        preferences.Save();
+    }
+
+    private static string PreferenceKey(int player, KeyBinding binding) => $"{PreferencePrefix}{player}.{binding}";
+
+    private static string Describe(KeyBinding binding) => binding switch
+    {
+        KeyBinding.Left => "left",
+        KeyBinding.Right => "right",
+        KeyBinding.Up => "up",
+        KeyBinding.Down => "down",
+        KeyBinding.FirstButton => "first button",
+        KeyBinding.SecondButton => "second button",
+        KeyBinding.ThirdButton => "third button",
+        _ => "fourth button",
+    };
+
+    private static string Capital(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+
+    // Stored or typed text is shown bounded, so a hostile entry cannot flood the log.
+    private static string Shown(string? text) => text is null ? "" : text.Length <= 32 ? text : text[..32] + "…";
+}

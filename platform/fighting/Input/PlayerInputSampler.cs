@@ -1,0 +1,11 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>Reads the players' controllers after every immediate-mode GUI pass, on a persistent object of its own.</summary>
+public sealed class PlayerInputSampler : SceneComponent
+{
+    internal PlayerInputs? inputs;
+
+    protected override void OnGuiPass() => inputs?.Sample();
+}

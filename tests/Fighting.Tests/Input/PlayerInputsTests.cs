@@ -1,0 +1,159 @@
+using Platform.Engine;
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+using TestKit;
+
+namespace Fighting.Tests.Input;
+
+public sealed class PlayerInputsTests
+{
+    private const int Attack = InputReference.FirstButton;
+
+    // A click completes in a GUI pass of its own (one per input event), and the button reads true in that pass only.
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(30, true)]
+    [InlineData(60, false)]
+    [InlineData(60, true)]
+    [InlineData(144, false)]
+    [InlineData(144, true)]
+    public void EveryClickOfAnOnScreenButtonReachesExactlyOneSimulationFrame(int renderRate, bool controllerMadeFirst)
+    {
+        using var test = new TestEngine { FrameSeconds = 1.0 / renderRate };
+        OnScreenStandIn? pad = null;
+        if (controllerMadeFirst)
+            pad = test.Engine.CreateObject("controls").AddComponent<OnScreenStandIn>();
+        var inputs = PlayerInputs.Of(test.Engine);
+        var record = new FightInputRecorder(test.Engine);
+        pad ??= test.Engine.CreateObject("controls").AddComponent<OnScreenStandIn>();
+        inputs.SetController(1, pad);
+        test.Step(2);
+
+        var clicks = 0;
+        for (var gap = 0; gap < 5; gap++)
+        {
+            test.Pointer.Click(OnScreenStandIn.AttackButton);
+            clicks++;
+            // Another key in the same frame as the release adds GUI passes of its own.
+            test.Pointer.Hold(OnScreenStandIn.AttackButton.Center.X, OnScreenStandIn.AttackButton.Center.Y);
+            test.Step();
+            test.Pointer.Release();
+            test.Keys.Tap("z");
+            clicks++;
+            test.Step(gap);
+        }
+        test.Step(renderRate / 10 + 2);
+
+        Assert.Equal(clicks, record.Presses(Attack));
+        Assert.All(record.player1.Where(f => f.WasPressed(Attack)), f => Assert.True(f.IsHeld(Attack)));
+        Assert.True(pad.passes > test.Engine.Time.FrameCount * 2, "the stand-in draws in several passes a frame");
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void AHeldOnScreenDirectionKeepsItsLatestValue(int renderRate)
+    {
+        using var test = new TestEngine { FrameSeconds = 1.0 / renderRate };
+        var inputs = PlayerInputs.Of(test.Engine);
+        var record = new FightInputRecorder(test.Engine);
+        var pad = test.Engine.CreateObject("controls").AddComponent<OnScreenStandIn>();
+        inputs.SetController(1, pad);
+        test.Step(2);
+        test.Pointer.Hold(OnScreenStandIn.RightButton.Center.X, OnScreenStandIn.RightButton.Center.Y);
+        test.Step(renderRate / 4);
+        Assert.Equal(1, inputs.Get(1).Horizontal);
+        test.Pointer.MoveTo(OnScreenStandIn.LeftButton.Center.X, OnScreenStandIn.LeftButton.Center.Y);
+        test.Step(renderRate / 4);
+        // The press began on "R": a repeat button is held only while the pointer stays on the button it began on.
+        Assert.Equal(0, inputs.Get(1).Horizontal);
+        test.Pointer.Release();
+        test.Step(2);
+        Assert.Equal(0, inputs.Get(1).Horizontal);
+        Assert.Contains(record.player1, f => f.Horizontal == 1);
+        Assert.DoesNotContain(record.player1, f => f.Horizontal == -1);
+        Assert.Equal(0, record.Presses(Attack));
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void KeyboardTapsAndHoldsArePressedOnceAndHeldThroughout(int renderRate)
+    {
+        using var test = new TestEngine { FrameSeconds = 1.0 / renderRate };
+        var inputs = PlayerInputs.Of(test.Engine);
+        var record = new FightInputRecorder(test.Engine);
+        inputs.UseKeyboard(1);
+        inputs.UseKeyboard(2);
+        test.Step(2);
+
+        test.Keys.Tap("f");
+        test.Step(3);
+        test.Keys.Press("keypad 2", renderRate / 2);
+        test.Step(3);
+        Assert.Equal(1, record.Presses(Attack));
+        Assert.Equal(0, record.Presses(Attack, player: 2));
+        Assert.Equal(1, record.Presses(InputReference.SecondButton, player: 2));
+        Assert.InRange(record.player2.Count(f => f.IsHeld(InputReference.SecondButton)), 29, 32);
+
+        test.Keys.Hold("d");
+        test.Keys.Hold("down");
+        test.Step(2);
+        Assert.Equal(new FightInput(1, 0, 0, 0), inputs.Get(1));
+        Assert.Equal(new FightInput(0, -1, 0, 0), inputs.Get(2));
+    }
+
+    [Fact]
+    public void OppositeDirectionsAreNeutralAcrossAndUpDownUnlessTheControllerSaysOtherwise()
+    {
+        using var test = new TestEngine();
+        var inputs = PlayerInputs.Of(test.Engine);
+        var keyboard = inputs.UseKeyboard(1)!;
+        test.Step();
+        foreach (var key in new[] { "a", "d", "w", "s" })
+            test.Keys.Hold(key);
+        test.Step(2);
+        Assert.Equal((0, 1), (inputs.Get(1).Horizontal, inputs.Get(1).Vertical));
+
+        keyboard.whenLeftAndRight = 1;
+        keyboard.whenUpAndDown = -1;
+        test.Step(2);
+        Assert.Equal((1, -1), (inputs.Get(1).Horizontal, inputs.Get(1).Vertical));
+    }
+
+    [Fact]
+    public void AGamesOwnControllerTakesAPlayersPlaceAndAFailingOneGivesNoInput()
+    {
+        using var test = new TestEngine();
+        var inputs = PlayerInputs.Of(test.Engine);
+        var keyboard = inputs.UseKeyboard(1)!;
+        test.Step();
+        var own = test.Engine.CreateObject("mine").AddComponent<OnScreenStandIn>();
+        inputs.SetController(1, own);
+        Assert.Same(inputs.References, own.Inputs);
+        Assert.Equal(1, own.Player);
+        test.Step();
+        Assert.True(keyboard.IsDestroyed);
+
+        var broken = test.Engine.CreateObject("broken").AddComponent<ThrowingController>();
+        inputs.SetController(2, broken);
+        test.Step(10);
+        Assert.Equal(FightInput.Neutral, inputs.Get(2));
+        Assert.Single(test.Log, e => e.Level == LogLevel.Error && e.Message.Contains("failed to answer"));
+
+        // A controller whose object goes away gives no input from then on.
+        test.Pointer.Hold(OnScreenStandIn.RightButton.Center.X, OnScreenStandIn.RightButton.Center.Y);
+        test.Step(2);
+        Assert.Equal(1, inputs.Get(1).Horizontal);
+        own.SceneObject.Destroy();
+        test.Step(2);
+        Assert.Equal(FightInput.Neutral, inputs.Get(1));
+    }
+
+    private sealed class ThrowingController : InputController
+    {
+        public override InputEvent ReadInput(InputReference? inputReference) => throw new InvalidOperationException("broken pad");
+    }
+}
