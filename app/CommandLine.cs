@@ -6,7 +6,7 @@ public sealed class CommandLine
     public const int MinimumSide = 64;
     public const int MaximumSide = 8192;
 
-    public string StartScene { get; private set; } = Scenes.First;
+    public string StartScene { get; private set; } = Scenes.Default;
 
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; private set; }
@@ -17,6 +17,9 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
 
     public int Height { get; private set; } = 720;
+
+    /// <summary>Whether --size was given: it then wins over the window size saved in the options.</summary>
+    public bool SizeGiven { get; private set; }
 
     /// <summary>Runs the engine without a window (and without drawing or sound).</summary>
     public bool Headless { get; private set; }
@@ -60,6 +63,7 @@ public sealed class CommandLine
                     if (ParseSize(Value()) is not var (width, height))
                         return Fail(errors, $"--size needs WIDTHxHEIGHT, each from {MinimumSide} to {MaximumSide} pixels, for example 1280x720");
                     (result.Width, result.Height) = (width, height);
+                    result.SizeGiven = true;
                     break;
                 case "--headless":
                     result.Headless = true;
@@ -102,7 +106,7 @@ public sealed class CommandLine
         "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--headless [--realtime]]\n" +
         "       Fighter --replay FILE [--headless [--verify]]\n" +
         "       Fighter --headless --sync-test N [--frames F]\n" +
-        "  --scene NAME        start in that scene (default: " + Scenes.First + ")\n" +
+        "  --scene NAME        start in that scene (default: " + Scenes.Default + "; " + Scenes.First + " and Ads are others)\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot PATH   write the last frame to a PNG file\n" +
         "  --size WxH          window size in pixels (default: 1280x720)\n" +

@@ -1,5 +1,6 @@
 using Platform.Desktop;
 using Platform.Engine;
+using Platform.Fighting;
 
 namespace App;
 
@@ -50,6 +51,11 @@ public static class Program
         Scenes.RegisterAll(engine);
         if (!engine.Scenes.Load(options.StartScene))
             return ExitBadSwitches;
+        // The window the options saved, unless the command line says otherwise.
+        if (options.SizeGiven)
+            engine.App.RequestWindow(new WindowRequest(false, options.Width, options.Height, true));
+        else
+            FightingOptions.Of(engine).Apply();
         return headless is not null ? RunHeadless(engine, headless, options) : RunWindow(engine, options);
     }
 

@@ -8,7 +8,7 @@ public static class Backdrops
     /// <summary>A night sky from deep blue at the bottom to violet at the top, with faint stars.</summary>
     public static Texture NightSky()
     {
-        const int width = 128, height = 128;
+        const int width = 512, height = 288;
         var texture = new Texture(width, height, name: "night sky");
         var random = new Random(7);
         var bottom = new Color(0.03f, 0.04f, 0.1f);
@@ -20,10 +20,10 @@ public static class Backdrops
             for (var x = 0; x < width; x++)
                 texture.SetPixel(x, y, row);
         }
-        for (var i = 0; i < 90; i++)
+        for (var i = 0; i < 260; i++)
         {
-            var shine = 0.35f + 0.5f * (float)random.NextDouble();
-            texture.SetPixel(random.Next(width), random.Next(height), new Color(shine, shine, shine * 1.1f));
+            var shine = 0.3f + 0.6f * (float)random.NextDouble();
+            texture.SetPixel(random.Next(width), random.Next(height), new Color(shine, shine, Math.Min(1f, shine * 1.15f)));
         }
         texture.MarkChanged();
         return texture;

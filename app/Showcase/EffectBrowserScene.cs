@@ -62,7 +62,7 @@ public static class EffectBrowserScene
         arrow.AddComponent<CircleCollider2D>(c => c.radius = 0.6f);
         var disc = SceneParts.Shape(engine, "Disc", PrimitiveMesh.Cylinder, new Vector3(0, 0, 0.2f), new Vector3(1.2f, 0.05f, 1.2f), new Color(0.32f, 0.4f, 0.75f), arrow);
         disc.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        SceneParts.Label(engine, "Glyph", glyph, new Vector3(0, 0, -0.1f), 0.8f, Color.White, arrow);
+        SceneParts.Label(engine, "Glyph", glyph, new Vector3(0.05f, 0.05f, -0.1f), 1.1f, Color.White, arrow);
         arrow.AddComponent<ArrowPress>();
     }
 

@@ -93,16 +93,17 @@ public static class EffectLibrary
     {
         var smoke = Emitter(engine, Smoke, null, loop, 3f, p =>
         {
-            p.shapeRadius = 0.3f;
-            p.startSpeed = 0.25f;
-            p.gravity = new Vector3(0.25f, 0.7f, 0);
+            p.shapeRadius = 0.4f;
+            p.startSpeed = 0.3f;
+            p.gravity = new Vector3(0.3f, 0.8f, 0);
             p.startLifetime = 3.2f;
-            p.startSize = 0.6f;
+            p.startSize = 0.8f;
             p.endSizeMultiplier = 3.5f;
-            p.startColor = new Color(0.62f, 0.62f, 0.68f, 0.55f);
+            p.startColor = new Color(0.7f, 0.7f, 0.76f, 0.5f);
             p.colorOverLifetime = true;
-            p.endColor = new Color(0.35f, 0.35f, 0.4f, 0f);
-            p.emissionRate = 16;
+            p.endColor = new Color(0.35f, 0.35f, 0.42f, 0f);
+            p.emissionRate = 28;
+            p.burstCount = 8;
         });
         return smoke;
     }
@@ -280,7 +281,6 @@ public static class EffectLibrary
             p.emissionRate = 200;
             p.additive = true;
         });
-        portal.Transform.LocalScale = new Vector3(1f, 1.35f, 1f);
         Emitter(engine, "Rim", portal, loop, 3f, p =>
         {
             p.shape = ParticleShape.Circle;

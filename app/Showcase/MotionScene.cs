@@ -13,8 +13,8 @@ public static class MotionScene
 {
     public const string Name = "Motion";
 
-    public static readonly Vector3 RigPosition = new(0, 7.5f, -12.5f);
-    public static readonly Vector3 LookAt = new(0, 0.8f, 1f);
+    public static readonly Vector3 RigPosition = new(0, 6.6f, -11.8f);
+    public static readonly Vector3 LookAt = new(0, 0.6f, 1.2f);
 
     public static void Build(GameEngine engine)
     {
@@ -38,10 +38,10 @@ public static class MotionScene
         var runner = Runner(engine, waypoints);
         Turret(engine, runner);
         Lookout(engine, runner);
-        Drone(engine, "Drone A", new Vector3(-7, 2.2f, 1), new Color(0.35f, 0.6f, 1f));
+        Drone(engine, "Drone A", new Vector3(-6, 2.2f, 0.5f), new Color(0.35f, 0.6f, 1f));
         Drone(engine, "Drone B", new Vector3(7, 2.6f, 0.5f), new Color(1f, 0.45f, 0.7f));
         Drone(engine, "Drone C", new Vector3(0, 3.8f, 4.5f), new Color(0.5f, 1f, 0.6f));
-        Beacon(engine, new Vector3(-8.5f, 2.6f, 5f));
+        Beacon(engine, new Vector3(-5.5f, 3.6f, 6.5f));
         Range(engine);
 
         SceneParts.Text(engine, "Title", "Motion", ShowcaseLayout.Title, 22);
@@ -98,10 +98,20 @@ public static class MotionScene
         // A pulse on the ground where the runner passes, gone by itself a moment later.
         var pulse = new Template("Pulse", e =>
         {
+            var holder = e.CreateObject("Pulse");
+            holder.AddComponent<SelfDestruct>(s => s.selfdestruct_in = 1.5f);
             var wave = EffectLibrary.BuildShockWave(e, loop: false);
-            wave.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-            wave.AddComponent<SelfDestruct>(s => s.selfdestruct_in = 1.5f);
-            return wave;
+            wave.SetParent(holder, keepWorldPose: false);
+            // Flat on the ground, and smaller than the browser's.
+            wave.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            wave.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            var rings = wave.GetComponent<ParticleSystem>()!;
+            foreach (var ps in rings.Children().Append(rings))
+            {
+                ps.startSpeedMultiplier = 0.45f;
+                ps.startSize *= 0.6f;
+            }
+            return holder;
         });
         engine.CreateObject("Pulses").AddComponent<Spawner>(s => { s.template = pulse; s.at = runner; s.interval = 1.6f; });
         return runner;
@@ -120,11 +130,12 @@ public static class MotionScene
             p.shape = ParticleShape.Circle;
             p.startLifetime = 1f;
             p.startLifetimeMultiplier = 1.2f;
-            p.startSize = 0.16f;
+            p.startSize = 0.22f;
             p.startColor = new Color(0.4f, 0.9f, 1f);
             p.colorOverLifetime = true;
             p.endColor = new Color(0.7f, 0.4f, 1f, 0f);
-            p.emissionRate = 160;
+            p.emissionRate = 420;
+            p.maxParticles = 2000;
             p.additive = true;
         });
         SceneParts.Shape(engine, "Head", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.7f, 0.45f, 0.8f), new Color(0.55f, 0.55f, 0.65f), turret);
@@ -181,15 +192,16 @@ public static class MotionScene
     private static void Range(GameEngine engine)
     {
         var target = engine.CreateObject("Target");
-        target.Transform.Position = new Vector3(-8.2f, 1.3f, -3.5f);
+        target.Transform.Position = new Vector3(-7f, 1.3f, -3f);
         target.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.6f, 1.8f));
         SceneParts.Shape(engine, "Board", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.3f, 1.8f, 1.8f), new Color(0.9f, 0.9f, 0.9f), target);
         SceneParts.Shape(engine, "Bull", PrimitiveMesh.Cube, new Vector3(0.05f, 0, 0), new Vector3(0.3f, 0.7f, 0.7f), new Color(0.85f, 0.15f, 0.15f), target);
         Tag(engine, "Target", target, 1.4f);
 
         var gun = engine.CreateObject("Gun");
-        gun.Transform.Position = new Vector3(-3.2f, 1.3f, -3.5f);
+        gun.Transform.Position = new Vector3(-2.4f, 1.3f, -3f);
         SceneParts.Shape(engine, "Gun Body", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.8f, 0.4f, 0.4f), new Color(0.3f, 0.3f, 0.35f), gun);
+        Tag(engine, "Gun", gun, 0.7f);
         var shots = gun.AddComponent<ParticleSystem>(p =>
         {
             p.shapeRadius = 0.05f;

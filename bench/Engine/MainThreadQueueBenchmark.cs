@@ -4,8 +4,9 @@ using Platform.Engine;
 namespace Bench.Engine;
 
 /// <summary>
-/// The main-thread queue under 8 producer threads (throughput: all actions appended and run), and the cost
-/// of one drain of a full queue; each beside a queue built on ConcurrentQueue.
+/// The main-thread queue under 8 producer threads (throughput: all actions appended and run), the cost of one
+/// drain of a full queue, and a steady flow appended and drained on one thread; each beside a queue built on
+/// ConcurrentQueue and the earlier lock-and-list queue.
 /// </summary>
 [MemoryDiagnoser]
 public class MainThreadQueueBenchmark
@@ -13,10 +14,12 @@ public class MainThreadQueueBenchmark
     private const int Producers = 8;
     private const int PerProducer = 10_000;
     private const int Total = Producers * PerProducer;
+    private const int Flow = 1_000;
 
     private readonly Log log = new();
     private MainThreadQueue queue = null!;
     private ConcurrentActionQueue concurrent = null!;
+    private LockedActionQueue locked = null!;
     private Action action = null!;
     private int ran;
 
@@ -25,30 +28,54 @@ public class MainThreadQueueBenchmark
     {
         queue = new MainThreadQueue();
         concurrent = new ConcurrentActionQueue();
+        locked = new LockedActionQueue();
         action = () => ran++;
     }
 
     [Benchmark(Baseline = true, Description = "8 producers, main-thread queue")]
-    public int LockedThroughput() => Run(a => queue.Enqueue(a), () => queue.Drain(log));
+    public int QueueThroughput() => Run(a => queue.Enqueue(a), () => queue.Drain(log));
 
     [Benchmark(Description = "8 producers, ConcurrentQueue")]
     public int ConcurrentThroughput() => Run(a => concurrent.Enqueue(a), () => concurrent.Drain());
 
-    [IterationSetup(Targets = new[] { nameof(LockedDrain), nameof(ConcurrentDrain) })]
+    [Benchmark(Description = "8 producers, lock and lists")]
+    public int LockedThroughput() => Run(a => locked.Enqueue(a), () => locked.Drain());
+
+    [IterationSetup(Targets = new[] { nameof(QueueDrain), nameof(ConcurrentDrain), nameof(LockedDrain) })]
     public void Fill()
     {
         for (var i = 0; i < Total; i++)
         {
             queue.Enqueue(action);
             concurrent.Enqueue(action);
+            locked.Enqueue(action);
         }
     }
 
     [Benchmark(Description = "drain 80,000, main-thread queue")]
-    public int LockedDrain() => queue.Drain(log);
+    public int QueueDrain() => queue.Drain(log);
 
     [Benchmark(Description = "drain 80,000, ConcurrentQueue")]
     public int ConcurrentDrain() => concurrent.Drain();
+
+    [Benchmark(Description = "drain 80,000, lock and lists")]
+    public int LockedDrain() => locked.Drain();
+
+    [Benchmark(Description = "steady 1,000 appended + drained, main-thread queue")]
+    public int QueueFlow()
+    {
+        for (var i = 0; i < Flow; i++)
+            queue.Enqueue(action);
+        return queue.Drain(log);
+    }
+
+    [Benchmark(Description = "steady 1,000 appended + drained, ConcurrentQueue")]
+    public int ConcurrentFlow()
+    {
+        for (var i = 0; i < Flow; i++)
+            concurrent.Enqueue(action);
+        return concurrent.Drain();
+    }
 
     private int Run(Action<Action> enqueue, Func<int> drain)
     {
@@ -71,5 +98,4 @@ public class MainThreadQueueBenchmark
             t.Join();
         return ran;
     }
-
 }

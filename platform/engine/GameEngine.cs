@@ -276,19 +276,19 @@ public sealed class GameEngine : IDisposable
         for (var i = 0; i < steps; i++)
         {
             Time.InPhysicsStep = true;
-            RunEach(physicsCallbacks, static c => c.InvokePhysicsStep(), "physics step");
+            RunEach(physicsCallbacks, ComponentCallbacks.PhysicsStep);
             Time.InPhysicsStep = false;
         }
 
         // 4. First frames, then every-frame callbacks.
         RunFirstFrames();
-        RunEach(frameCallbacks, static c => c.InvokeFrame(), "frame");
+        RunEach(frameCallbacks, ComponentCallbacks.Frame);
 
         // 5. Timed tasks.
         Tasks.Step();
 
         // 6. Late every-frame callbacks.
-        RunEach(lateFrameCallbacks, static c => c.InvokeLateFrame(), "late frame");
+        RunEach(lateFrameCallbacks, ComponentCallbacks.LateFrame);
 
         // 7. GUI passes. Input passes come last, so what a click answered is still there when the next frame's callbacks read it.
         Gui.BeginFrame();
@@ -309,7 +309,7 @@ public sealed class GameEngine : IDisposable
     {
         CurrentGuiPass = kind;
         Gui.BeginPass(kind, e);
-        RunEach(guiCallbacks, static c => c.InvokeGuiPass(), "GUI pass");
+        RunEach(guiCallbacks, ComponentCallbacks.GuiPass);
         Gui.EndPass();
         CurrentGuiPass = GuiPassKind.None;
     }
@@ -341,19 +341,54 @@ public sealed class GameEngine : IDisposable
             }
         }
         firstFrameBatch.Clear();
+        frameCallbacks.Commit();
+        lateFrameCallbacks.Commit();
+        physicsCallbacks.Commit();
+        guiCallbacks.Commit();
     }
 
-    private void RunEach(CallbackList list, Action<SceneComponent> callback, string what)
+    private void RunEach(CallbackList list, ComponentCallbacks which)
     {
-        // Components start only in the first-frame step, so the list cannot grow during a pass.
+        // Components start only in the first-frame step, so the list cannot grow during a pass. One guarded
+        // region covers the pass; a callback that throws is logged and the pass goes on after it.
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var c = list[i];
-            if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled)
-                Call(c, callback, what);
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var c = list[i];
+                    // What a component was last told (enabled or disabled) is its live state outside those
+                    // callbacks, and reading it touches the component alone, not its scene object and parents.
+                    if (c.Stage != ComponentStage.Running || !c.ToldEnabled)
+                        continue;
+                    switch (which)
+                    {
+                        case ComponentCallbacks.Frame: c.InvokeFrame(); break;
+                        case ComponentCallbacks.LateFrame: c.InvokeLateFrame(); break;
+                        case ComponentCallbacks.PhysicsStep: c.InvokePhysicsStep(); break;
+                        default: c.InvokeGuiPass(); break;
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                var c = list[i];
+                Log.Exception(e, $"{CallbackName(which)} callback of {c.GetType().Name} on '{c.SceneObject.Name}' failed");
+                i++;
+            }
         }
     }
+
+    private static string CallbackName(ComponentCallbacks which) => which switch
+    {
+        ComponentCallbacks.Frame => "frame",
+        ComponentCallbacks.LateFrame => "late frame",
+        ComponentCallbacks.PhysicsStep => "physics step",
+        _ => "GUI pass",
+    };
 
     private void Call(SceneComponent component, Action<SceneComponent> callback, string what)
     {
@@ -468,15 +503,18 @@ public sealed class GameEngine : IDisposable
             foreach (var component in o.Components.ToArray())
                 DestroyNow(component);
         }
-        obj.Parent?.DetachChild(obj);
+        obj.Parent?.ChildGone();
         componentsDestroyed = true;
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.Children)
-            Collect(child, into);
+        foreach (var child in obj.ChildList)
+        {
+            if (!child.IsDestroyed)
+                Collect(child, into);
+        }
     }
 
     private void DestroyNow(SceneComponent component)
@@ -492,6 +530,7 @@ public sealed class GameEngine : IDisposable
         }
         Call(component, static c => c.InvokeDestroyed(), "destruction");
         component.Stage = ComponentStage.Destroyed;
+        component.StopOwnTasks();
         component.SceneObject.DetachComponent(component);
         componentsDestroyed = true;
     }

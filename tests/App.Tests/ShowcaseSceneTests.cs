@@ -240,7 +240,7 @@ public sealed class ShowcaseSceneTests : IDisposable
         Assert.True(beam.startSpeedMultiplier < 0);
         Assert.Matches(@"^[1-9]\d* HITS!$", counter.text);
         Assert.NotEqual(Vector3.Zero, drone.velocity);
-        Assert.True(Vector3.Distance(new Vector3(-7, 2.2f, 1), drone.Transform.Position) < 3, "the drone stays near home");
+        Assert.True(Vector3.Distance(new Vector3(-6, 2.2f, 0.5f), drone.Transform.Position) < 3, "the drone stays near home");
         var lookout = Engine.Find("Lookout")!.Transform.LocalEulerAngles;
         Assert.InRange(lookout.Y, 130f - 0.01f, 230f + 0.01f);
         Assert.True(Engine.Objects.Count(o => o.Name == EffectLibrary.ShockWave) <= 2, "pulses go by themselves");

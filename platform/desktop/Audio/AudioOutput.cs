@@ -61,6 +61,12 @@ public sealed class AudioOutput : IAudioOutput, IDisposable
         Raylib.UnloadSoundAlias(v.Sound);
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v) && Raylib.IsAudioDeviceReady())
+            Raylib.SetSoundVolume(v.Sound, Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f));
+    }
+
     /// <summary>Once a frame: restarts looping voices that reached their end and lets finished ones go.</summary>
     public void Update()
     {

@@ -32,8 +32,11 @@ public sealed class WindowHost
             return WindowExit.NoDisplay;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(settings.width, settings.height, settings.title);
+        var requests = new WindowRequests(engine.App);
+        Raylib.SetConfigFlags(requests.InitialFlags(ConfigFlags.ResizableWindow));
+        // A window asked for before it opened gives its size; the rest of the request applies once it is open.
+        var (width, height) = engine.App.Window is { Fullscreen: false } w ? (w.Width, w.Height) : (settings.width, settings.height);
+        Raylib.InitWindow(width, height, settings.title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.Advice);
@@ -43,7 +46,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return Loop();
+            return Loop(requests);
         }
         finally
         {
@@ -51,7 +54,7 @@ public sealed class WindowHost
         }
     }
 
-    private WindowExit Loop()
+    private WindowExit Loop(WindowRequests requests)
     {
         using var textures = new TextureCache();
         using var drawer = FrameDrawer.ForGame(engine, textures, overlays);
@@ -64,6 +67,7 @@ public sealed class WindowHost
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (settings.frameLimit is not { } limit || frames < limit))
         {
             Timings.BeginFrame();
+            requests.Apply();
             engine.Device.ScreenWidth = Raylib.GetScreenWidth();
             engine.Device.ScreenHeight = Raylib.GetScreenHeight();
             // A minimised window is the desktop's way of sending the game to the background.

@@ -15,8 +15,11 @@ public sealed class InputReader
 
     public void Read(InputState input)
     {
-        foreach (var (key, name) in KeyMap.Keys)
+        for (var i = 0; i < KeyMap.Keys.Count; i++)
+        {
+            var (key, name) = KeyMap.Keys[i];
             input.SetKey(name, Raylib.IsKeyDown(key));
+        }
         // A key pressed and let go between two frames is down for neither; raylib still queues the press.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {

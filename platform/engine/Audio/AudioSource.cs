@@ -30,6 +30,14 @@ public sealed class AudioSource : SceneComponent
         main = clip is null ? null : StartVoice(clip, volume, loop);
     }
 
+    /// <summary>Sets <see cref="volume"/> and applies it to the clip playing now, without restarting it.</summary>
+    public void SetVolume(float newVolume)
+    {
+        volume = newVolume;
+        if (main is { Number: >= 0 })
+            Engine.AudioOutput?.SetVolume(main.Number, newVolume);
+    }
+
     /// <summary>Plays a clip once over whatever is playing.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {

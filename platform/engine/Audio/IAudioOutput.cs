@@ -11,4 +11,9 @@ public interface IAudioOutput
 
     /// <summary>Stops a voice; a voice that has finished already is no error.</summary>
     void Stop(int voice);
+
+    /// <summary>Changes the volume of a voice that is playing; outputs that cannot leave it as it started.</summary>
+    void SetVolume(int voice, float volume)
+    {
+    }
 }

@@ -147,16 +147,20 @@ public sealed class Gamepad
         axes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, trigger ? 0f : -1f, 1f);
     }
 
-    /// <summary>Takes in what was written since the last frame; while the engine is paused the presses are dropped.</summary>
-    internal void BeginFrame(bool dropPresses)
+    /// <summary>
+    /// Takes in what was written since the last frame. While the engine is paused the presses are dropped,
+    /// but a pad plugged in or pulled out meanwhile is still reported in the first frame after the pause.
+    /// </summary>
+    internal void BeginFrame(bool paused)
     {
-        ConnectedThisFrame = pendingConnect;
-        DisconnectedThisFrame = pendingDisconnect;
-        pendingConnect = pendingDisconnect = false;
+        ConnectedThisFrame = !paused && pendingConnect;
+        DisconnectedThisFrame = !paused && pendingDisconnect;
+        if (!paused)
+            pendingConnect = pendingDisconnect = false;
         for (var b = 0; b < ButtonCount; b++)
         {
-            var p = dropPresses ? 0 : pendingPresses[b];
-            var r = dropPresses ? 0 : pendingReleases[b];
+            var p = paused ? 0 : pendingPresses[b];
+            var r = paused ? 0 : pendingReleases[b];
             down[b] = p > 0;
             up[b] = r > 0;
             presses[b] += p;

@@ -103,7 +103,7 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>Key and button changes of this frame, in the order they happened.</summary>
+    /// <summary>Key and mouse button changes of this frame, in the order they happened (gamepads keep their own, per button).</summary>
     public IReadOnlyList<InputTransition> Transitions => transitions;
 
     /// <summary>Whether the named key is held. An unknown name logs an error naming it and answers false.</summary>

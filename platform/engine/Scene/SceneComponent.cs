@@ -10,6 +10,9 @@ public abstract class SceneComponent
 {
     private SceneObject? sceneObject;
     private bool enabled = true;
+    // Its own timed tasks, so stopping them touches no other component's; ended ones are dropped as it grows.
+    private List<TimedTask>? tasks;
+    private int sweepTasksAt = 8;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
@@ -94,7 +97,28 @@ public abstract class SceneComponent
     /// <summary>Stops a task; safe for a task that has ended, for null and from inside the task itself.</summary>
     public void StopTask(TimedTask? task) => task?.Stop();
 
-    public void StopAllTasks() => Engine.Tasks.StopAll(this);
+    public void StopAllTasks() => TaskRunner.StopAll(this);
+
+    internal void AddTask(TimedTask task)
+    {
+        tasks ??= new List<TimedTask>();
+        if (tasks.Count >= sweepTasksAt)
+        {
+            tasks.RemoveAll(static t => t.IsStopped);
+            sweepTasksAt = Math.Max(8, tasks.Count * 2);
+        }
+        tasks.Add(task);
+    }
+
+    internal void StopOwnTasks()
+    {
+        if (tasks is null)
+            return;
+        // Stopping runs no code, so the list cannot change meanwhile.
+        foreach (var task in tasks)
+            task.Stop();
+        tasks.Clear();
+    }
 
     // ---- callbacks, in the order a component meets them ----
 

@@ -8,6 +8,8 @@ public sealed class SceneObject
     private readonly List<SceneComponent> components = new();
     private readonly List<SceneObject> children = new();
     private bool activeSelf = true;
+    // Destroyed children leave the list lazily, in one sweep at the next look, so destroying many siblings stays linear.
+    private int goneChildren;
 
     internal SceneObject(GameEngine engine, string name)
     {
@@ -24,7 +26,20 @@ public sealed class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<SceneObject> Children => ChildList;
+
+    internal List<SceneObject> ChildList
+    {
+        get
+        {
+            if (goneChildren > 0)
+            {
+                goneChildren = 0;
+                children.RemoveAll(static c => c.IsDestroyed);
+            }
+            return children;
+        }
+    }
 
     public IReadOnlyList<SceneComponent> Components => components;
 
@@ -80,9 +95,9 @@ public sealed class SceneObject
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         var wasActive = ActiveInHierarchy;
-        Parent?.children.Remove(this);
+        Parent?.ChildList.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.ChildList.Add(this);
         // Moving under an inactive parent (or out from under one) switches the components off or on.
         if (wasActive != ActiveInHierarchy)
             Engine.CallActiveChange(this);
@@ -114,7 +129,8 @@ public sealed class SceneObject
 
     internal void DetachComponent(SceneComponent component) => components.Remove(component);
 
-    internal void DetachChild(SceneObject child) => children.Remove(child);
+    /// <summary>A child has been destroyed: it leaves <see cref="Children"/> before anyone looks again.</summary>
+    internal void ChildGone() => goneChildren++;
 
     public T? GetComponent<T>() where T : class
     {
@@ -142,7 +158,7 @@ public sealed class SceneObject
     {
         if (GetComponent<T>() is { } own)
             return own;
-        foreach (var child in children)
+        foreach (var child in ChildList)
         {
             if (child.GetComponentInChildren<T>() is { } found)
                 return found;
@@ -151,7 +167,7 @@ public sealed class SceneObject
     }
 
     /// <summary>A direct child by name.</summary>
-    public SceneObject? FindChild(string name) => children.FirstOrDefault(c => c.Name == name && !c.IsDestroyed);
+    public SceneObject? FindChild(string name) => ChildList.FirstOrDefault(c => c.Name == name && !c.IsDestroyed);
 
     /// <summary>
     /// Calls the method of that name, without arguments, on every component of this object that has one.

@@ -7,19 +7,37 @@ namespace Platform.Engine;
 /// Integers and texts by key, kept in memory and written to one file by <see cref="Save"/>.
 /// A save replaces the file atomically, so a crash leaves the old file or the new one, never a mix.
 /// Values not saved are lost if the process dies.
+/// <para>
+/// Two instances of the game on one account share the file. A save merges: under a lock that keeps the
+/// other instance's save out, it reads the file as it is now, applies the keys this store set or deleted
+/// since its last load or save, writes the result and takes it as its own content. So each instance's
+/// changes reach the file and survive the other's saves; when both changed the same key, the later save
+/// wins for that key only. What the other instance saved shows here after this store's next save.
+/// </para>
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>
+    /// The largest preference file read or written: four times the largest remote configuration the game
+    /// fetches and keeps here, far below what would slow a start. A larger file is moved aside.
+    /// </summary>
+    public const int MaxFileBytes = 16 << 20;
+
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    // Keys set (a value) or deleted (null) since the last load or save: what a save applies to the file.
+    private readonly Dictionary<string, PreferenceValue?> changes = new(StringComparer.Ordinal);
     private readonly Log log;
     private readonly WallClock clock;
+    private bool clearedAll;
 
     public PreferenceStore(string filePath, Log log, WallClock clock)
     {
         FilePath = filePath;
         this.log = log;
         this.clock = clock;
-        Load();
+        AtomicFile.DeleteLeftovers(filePath);
+        if (ReadFile() is { } stored)
+            Adopt(stored);
     }
 
     public string FilePath { get; }
@@ -38,79 +56,138 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = new PreferenceValue(value, null);
+        Change(key, new PreferenceValue(value, null));
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = new PreferenceValue(null, value ?? "");
+        Change(key, new PreferenceValue(null, value ?? ""));
     }
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (key is null)
+            return;
+        values.Remove(key);
+        changes[key] = null;
+    }
 
-    public void DeleteAll() => values.Clear();
+    /// <summary>Deletes every key; the next save leaves in the file only what is set after this.</summary>
+    public void DeleteAll()
+    {
+        values.Clear();
+        changes.Clear();
+        clearedAll = true;
+    }
 
-    /// <summary>Writes the store to its file. Returns false, with a log line, when the file cannot be written.</summary>
+    /// <summary>
+    /// Writes the store's changes to its file, merged with what is there now. Returns false, with a log
+    /// line, when the file cannot be written or would be larger than <see cref="MaxFileBytes"/>; the
+    /// changes stay and the next save tries them again.
+    /// </summary>
     public bool Save()
     {
-        var file = new PreferenceFile();
+        if (LowerBoundOfSize() > MaxFileBytes)
+            return Fail($"the values hold more than the {MaxFileBytes} bytes a preference file may have");
+        using var saveLock = SaveLock.Take(FilePath, out var lockProblem);
+        if (saveLock is null)
+            return Fail(lockProblem ?? "the file could not be locked");
+        var merged = clearedAll ? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal) : ReadFile() ?? new(StringComparer.Ordinal);
+        foreach (var (key, change) in changes)
+        {
+            if (change is { } value)
+                merged[key] = value;
+            else
+                merged.Remove(key);
+        }
+        var bytes = Serialize(merged);
+        if (bytes.Length > MaxFileBytes)
+            return Fail($"it would be {bytes.Length} bytes, more than the {MaxFileBytes} a preference file may have");
+        if (AtomicFile.Replace(FilePath, bytes) is { } error)
+            return Fail(error);
+        Adopt(merged);
+        changes.Clear();
+        clearedAll = false;
+        SaveCount++;
+        return true;
+    }
+
+    private void Change(string key, PreferenceValue value)
+    {
+        values[key] = value;
+        changes[key] = value;
+    }
+
+    private bool Fail(string why)
+    {
+        log.Error($"preferences could not be saved to {FilePath}: {why}");
+        return false;
+    }
+
+    private void Adopt(Dictionary<string, PreferenceValue> stored)
+    {
+        values.Clear();
+        foreach (var (key, value) in stored)
+            values[key] = value;
+    }
+
+    // Each character is at least one byte in the file: a store past the cap by this count is refused before any is written.
+    private long LowerBoundOfSize()
+    {
+        var size = 0L;
         foreach (var (key, value) in values)
+            size += key.Length + (value.Text?.Length ?? 1);
+        return size;
+    }
+
+    private static byte[] Serialize(Dictionary<string, PreferenceValue> stored)
+    {
+        var file = new PreferenceFile();
+        foreach (var (key, value) in stored)
         {
             if (value.Int is { } i)
                 file.ints[key] = i;
             else
                 file.texts[key] = value.Text ?? "";
         }
-        var temp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, file, PreferenceFile.Options);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            SaveCount++;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"preferences could not be saved to {FilePath}: {e.Message}");
-            TryDelete(temp);
-            return false;
-        }
+        return JsonSerializer.SerializeToUtf8Bytes(file, PreferenceFile.Options);
     }
 
-    private void Load()
+    /// <summary>The file's values; null when there is none, or when it could not be read and was moved aside.</summary>
+    private Dictionary<string, PreferenceValue>? ReadFile()
     {
-        if (Directory.Exists(FilePath))
+        var bytes = AtomicFile.Read(FilePath, MaxFileBytes, out var problem);
+        if (bytes is null)
         {
-            MoveAside("it is a folder");
-            return;
+            if (problem is not null)
+                MoveAside(problem);
+            return null;
         }
-        if (!File.Exists(FilePath))
-            return;
         PreferenceFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(FilePath), PreferenceFile.Options);
+            var text = bytes.AsSpan();
+            if (text.StartsWith(Encoding.UTF8.Preamble))
+                text = text[Encoding.UTF8.Preamble.Length..];
+            file = JsonSerializer.Deserialize<PreferenceFile>(text, PreferenceFile.Options);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
         {
             MoveAside(e.Message);
-            return;
+            return null;
         }
         if (file?.ints is null || file.texts is null)
         {
             MoveAside("it holds no preferences");
-            return;
+            return null;
         }
+        var stored = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         foreach (var (key, value) in file.ints)
-            values[key] = new PreferenceValue(value, null);
+            stored[key] = new PreferenceValue(value, null);
         foreach (var (key, value) in file.texts)
-            values[key] = new PreferenceValue(null, value ?? "");
+            stored[key] = new PreferenceValue(null, value ?? "");
+        return stored;
     }
 
     private void MoveAside(string reason)
@@ -129,17 +206,6 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"preferences in {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); starting empty");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 

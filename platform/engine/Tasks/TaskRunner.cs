@@ -2,13 +2,24 @@ using System.Collections;
 
 namespace Platform.Engine;
 
-/// <summary>Steps every timed task once per frame, in the order they were started.</summary>
+/// <summary>
+/// Steps the timed tasks once per frame, in the order they were started. Tasks that wait on a clock sit in a
+/// deadline queue per clock and are not looked at until they are due; tasks that wait for the next frame, an
+/// operation or another task are looked at every frame.
+/// </summary>
 public sealed class TaskRunner
 {
     private readonly GameEngine engine;
-    private readonly List<TimedTask> tasks = new();
+    private readonly DeadlineQueue gameTime = new();
+    private readonly DeadlineQueue realTime = new();
+    // Tasks looked at every frame, in start order; the next frame's list is built while stepping this one.
+    private List<TimedTask> polled = new();
+    private List<TimedTask> nextPolled = new();
+    // Polled tasks that suspended outside the step (at their start), in start order, joined at the next step.
+    private readonly List<TimedTask> joining = new();
+    private readonly List<TimedTask> due = new();
+    private readonly List<TimedTask> counted = new();
     private long nextOrder;
-    private bool ended;
 
     internal TaskRunner(GameEngine engine)
     {
@@ -20,8 +31,17 @@ public sealed class TaskRunner
     {
         get
         {
-            var n = 0;
-            foreach (var t in tasks)
+            counted.Clear();
+            gameTime.CollectRunning(counted);
+            realTime.CollectRunning(counted);
+            var n = counted.Count;
+            counted.Clear();
+            foreach (var t in polled)
+            {
+                if (t.IsRunning)
+                    n++;
+            }
+            foreach (var t in joining)
             {
                 if (t.IsRunning)
                     n++;
@@ -39,41 +59,75 @@ public sealed class TaskRunner
             return TimedTask.Ended(owner);
         }
         var task = new TimedTask(owner, routine) { StartOrder = nextOrder++ };
-        // Listed before it first runs, so a task it starts on the way is stepped after it.
-        tasks.Add(task);
+        // Known to its component before it first runs, so stopping all of them from inside reaches it too.
+        owner.AddTask(task);
         // The routine runs at once up to its first wait, as part of the call that started it.
-        if (!Run(task))
-            ended = true;
+        if (Run(task))
+            Place(task, stepping: false);
         return task;
     }
 
-    internal void StopAll(SceneComponent owner)
-    {
-        foreach (var t in tasks)
-        {
-            if (t.Owner == owner)
-                t.Stop();
-        }
-    }
+    /// <summary>Stops the tasks of one component; it touches only that component's tasks.</summary>
+    internal static void StopAll(SceneComponent owner) => owner.StopOwnTasks();
 
     /// <summary>One step of every task that was running when the step began; tasks started meanwhile wait for the next frame.</summary>
     internal void Step()
     {
         var time = engine.Time;
-        var count = tasks.Count;
-        for (var i = 0; i < count; i++)
+        // Tasks that started since the last step join the frame-by-frame list; they started after every task in it.
+        if (joining.Count > 0)
         {
-            var task = tasks[i];
+            polled.AddRange(joining);
+            joining.Clear();
+        }
+        var ordered = gameTime.TakeDue(time.Time, due);
+        var count = due.Count;
+        ordered &= realTime.TakeDue(time.UnscaledTime, due);
+        if (count > 0 && count < due.Count && due[count - 1].StartOrder > due[count].StartOrder)
+            ordered = false;
+        if (!ordered)
+            due.Sort(StartOrderComparer.Instance);
+
+        // Both lists are in start order: step them as one.
+        int p = 0, d = 0;
+        while (p < polled.Count || d < due.Count)
+        {
+            TimedTask task;
+            var fromQueue = p == polled.Count || (d < due.Count && due[d].StartOrder < polled[p].StartOrder);
+            task = fromQueue ? due[d++] : polled[p++];
             if (!task.IsRunning)
-                ended = true;
-            else if (task.IsDue(time) && !Run(task))
-                ended = true;
+                continue;
+            if (!task.IsDue(time))
+            {
+                // Suspended earlier in this frame: it keeps its place until a later one.
+                Place(task, stepping: true);
+                continue;
+            }
+            if (Run(task))
+                Place(task, stepping: true);
         }
-        if (ended)
+        due.Clear();
+        polled.Clear();
+        (polled, nextPolled) = (nextPolled, polled);
+    }
+
+    private void Place(TimedTask task, bool stepping)
+    {
+        if (task.WaitsOnClock)
         {
-            ended = false;
-            tasks.RemoveAll(static t => !t.IsRunning);
+            (task.waitKind == WaitKind.RealTime ? realTime : gameTime).Add(task, task.deadline);
+            return;
         }
+        if (stepping)
+        {
+            nextPolled.Add(task);
+            return;
+        }
+        // A task started by another one's first run suspends before it; keep start order.
+        var at = joining.Count;
+        while (at > 0 && joining[at - 1].StartOrder > task.StartOrder)
+            at--;
+        joining.Insert(at, task);
     }
 
     private bool Run(TimedTask task)
@@ -88,5 +142,12 @@ public sealed class TaskRunner
             engine.Log.Exception(e, $"timed task of {task.Owner.GetType().Name} on '{task.Owner.SceneObject.Name}' failed and has ended");
             return false;
         }
+    }
+
+    private sealed class StartOrderComparer : IComparer<TimedTask>
+    {
+        public static readonly StartOrderComparer Instance = new();
+
+        public int Compare(TimedTask? x, TimedTask? y) => x!.StartOrder.CompareTo(y!.StartOrder);
     }
 }

@@ -11,6 +11,8 @@ public sealed class TimedTask
     internal IOperation? operation;
     internal TimedTask? awaited;
     internal long suspendedInFrame = -1;
+    // The deadline queue that holds the task while it waits on a clock; null otherwise.
+    internal DeadlineQueue? queue;
 
     private IEnumerator? routine;
     private Stack<IEnumerator>? callers;
@@ -26,6 +28,11 @@ public sealed class TimedTask
     /// <summary>False once the task has finished, was stopped, failed, or its component was destroyed.</summary>
     public bool IsRunning => routine is not null && !Owner.IsDestroyed;
 
+    internal bool IsStopped => routine is null;
+
+    /// <summary>Waits on a clock rather than on the next frame, an operation or another task.</summary>
+    internal bool WaitsOnClock => operation is null && awaited is null && waitKind != WaitKind.Frame;
+
     internal long StartOrder { get; set; }
 
     internal static TimedTask Ended(SceneComponent owner) => new(owner, null);
@@ -33,6 +40,8 @@ public sealed class TimedTask
     /// <summary>Ends the task; it will not be stepped again. Safe at any time, from anywhere on the main thread.</summary>
     public void Stop()
     {
+        if (routine is not null)
+            queue?.NoteStopped();
         routine = null;
         callers = null;
         operation = null;

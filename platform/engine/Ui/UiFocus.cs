@@ -5,7 +5,9 @@ namespace Platform.Engine;
 /// focusable, interactable controls by <see cref="UiSelectable.focusOrder"/>, then creation order. Each
 /// press of an arrow key, a d-pad direction or a lean of a left stick moves it one step (up and left back,
 /// down and right on); a submit key or the south face button clicks the focused control, through the same
-/// path as a pointer click. Nothing has the focus until a direction is pressed or code picks a control.
+/// path as a pointer click. Holding a direction repeats the step after <see cref="repeatDelay"/>, once per
+/// <see cref="repeatInterval"/>, on real time so a menu over a frozen game still scrolls. Nothing has the
+/// focus until a direction is pressed or code picks a control.
 /// </summary>
 public sealed class UiFocus
 {
@@ -21,6 +23,10 @@ public sealed class UiFocus
     public float stickPress = 0.5f;
     /// <summary>How close to the centre a stick must come back before it can press again.</summary>
     public float stickRelease = 0.3f;
+    /// <summary>Seconds a direction is held before it repeats; 0 or less never repeats.</summary>
+    public float repeatDelay = 0.5f;
+    /// <summary>Seconds between repeats while the direction stays held.</summary>
+    public float repeatInterval = 0.1f;
     /// <summary>The colour of the outline drawn around the focused control.</summary>
     public Color outlineColor = new(1f, 0.84f, 0.1f);
 
@@ -28,6 +34,8 @@ public sealed class UiFocus
     // Per pad: the direction its stick is leaning as a press (-1 back, 1 on, 0 none).
     private readonly int[] stickLean = new int[InputState.MaxGamepads];
     private UiSelectable? current;
+    private int repeating;
+    private double heldFor;
 
     internal UiFocus(GameEngine engine)
     {
@@ -93,17 +101,22 @@ public sealed class UiFocus
     internal void Dispatch(InputState input)
     {
         if (!navigation)
-            return;
-        // Keys in the order they were pressed, so "down, then return" in one frame presses the lower control.
-        foreach (var t in input.Transitions)
         {
-            if (t.Key is not { } key || !t.Down)
+            repeating = 0;
+            return;
+        }
+        var stepped = false;
+        // Keys in the order they were pressed, so "down, then return" in one frame presses the lower control.
+        var transitions = input.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            if (transitions[i] is not { Key: { } key, Down: true })
                 continue;
-            if (Array.IndexOf(previousKeys, key) >= 0)
-                Move(-1);
-            else if (Array.IndexOf(nextKeys, key) >= 0)
-                Move(1);
-            else if (Array.IndexOf(submitKeys, key) >= 0)
+            if (Lists(previousKeys, key))
+                stepped |= Step(-1);
+            else if (Lists(nextKeys, key))
+                stepped |= Step(1);
+            else if (Lists(submitKeys, key))
                 Submit();
         }
         for (var i = 0; i < InputState.MaxGamepads; i++)
@@ -115,16 +128,59 @@ public sealed class UiFocus
                 continue;
             }
             if (pad.GetButtonDown(GamepadButton.DpadUp) || pad.GetButtonDown(GamepadButton.DpadLeft))
-                Move(-1);
+                stepped |= Step(-1);
             if (pad.GetButtonDown(GamepadButton.DpadDown) || pad.GetButtonDown(GamepadButton.DpadRight))
-                Move(1);
+                stepped |= Step(1);
             var lean = StickLean(pad, stickLean[i]);
             if (lean != 0 && lean != stickLean[i])
-                Move(lean);
+                stepped |= Step(lean);
             stickLean[i] = lean;
             if (pad.GetButtonDown(submitButton))
                 Submit();
         }
+        Repeat(HeldDirection(input), stepped);
+    }
+
+    // A fresh press of a direction: one step, and any repeat starts counting again.
+    private bool Step(int direction)
+    {
+        Move(direction);
+        return true;
+    }
+
+    // One step per frame at most: a long frame does not scroll past what the player could see.
+    private void Repeat(int held, bool pressedThisFrame)
+    {
+        if (held == 0 || pressedThisFrame || held != repeating || !(repeatDelay > 0))
+        {
+            repeating = held;
+            heldFor = 0;
+            return;
+        }
+        heldFor += engine.Time.UnscaledDeltaTime;
+        if (heldFor < repeatDelay)
+            return;
+        Move(held);
+        // An interval too short (or not a number) would scroll every frame; a hundredth of a second is the floor.
+        heldFor = repeatDelay - (repeatInterval > 0.01f ? repeatInterval : 0.01f);
+    }
+
+    // -1 while only backward directions are held, 1 while only forward ones are, 0 otherwise.
+    private int HeldDirection(InputState input)
+    {
+        var back = false;
+        var on = false;
+        foreach (var key in previousKeys ?? Array.Empty<string>())
+            back |= KeyNames.IsKnown(key) && input.GetKey(key);
+        foreach (var key in nextKeys ?? Array.Empty<string>())
+            on |= KeyNames.IsKnown(key) && input.GetKey(key);
+        for (var i = 0; i < InputState.MaxGamepads; i++)
+        {
+            var pad = input.GetGamepad(i);
+            back |= pad.GetButton(GamepadButton.DpadUp) || pad.GetButton(GamepadButton.DpadLeft) || stickLean[i] < 0;
+            on |= pad.GetButton(GamepadButton.DpadDown) || pad.GetButton(GamepadButton.DpadRight) || stickLean[i] > 0;
+        }
+        return back == on ? 0 : back ? -1 : 1;
     }
 
     // Up or left leans back, down or right on; the stronger of the two axes decides.
@@ -132,9 +188,10 @@ public sealed class UiFocus
     {
         var stick = pad.LeftStick;
         var strength = Math.Max(Math.Abs(stick.X), Math.Abs(stick.Y));
-        if (leaning != 0 && strength > stickRelease)
+        // Written so that a threshold that is not a number presses nothing and lets go of nothing.
+        if (leaning != 0 && !(strength <= stickRelease))
             return leaning;
-        if (strength < stickPress)
+        if (!(strength >= stickPress))
             return 0;
         return Math.Abs(stick.Y) >= Math.Abs(stick.X) ? (stick.Y > 0 ? -1 : 1) : (stick.X < 0 ? -1 : 1);
     }
@@ -160,6 +217,9 @@ public sealed class UiFocus
         }
         return wrap ? order.Count - 1 : 0;
     }
+
+    // Key lists are designer fields: one set to null lists nothing.
+    private static bool Lists(string[]? keys, string key) => keys is not null && Array.IndexOf(keys, key) >= 0;
 
     private static bool Visits(UiSelectable control) => control.focusable && control.CanBeClicked;
 }

@@ -36,10 +36,14 @@ public sealed class SteppedWindow : IDisposable
         drawer = FrameDrawer.ForGame(t.Engine, textures, overlays);
     }
 
+    /// <summary>Where the latest <see cref="Shot"/> was written.</summary>
+    public string? LastShotPath { get; private set; }
+
     /// <summary>Draws the world as it stands after the last frame and reads the window's pixels back.</summary>
     public Screenshot Shot()
     {
         var path = Path.Combine(folder, $"shot-{++shots}.png");
+        LastShotPath = path;
         Raylib.BeginDrawing();
         drawer.Draw();
         var written = ScreenshotWriter.Write(path, t.Engine.Log);

@@ -21,7 +21,7 @@ public sealed class WindowTests
         using var run = new GameRun();
         var path = Path.Combine(run.Folder, "first.png");
 
-        run.Start(display.Name, "--frames", "20", "--screenshot", path, "--size", $"{Width}x{Height}");
+        run.Start(display.Name, "--scene", Scenes.First, "--frames", "20", "--screenshot", path, "--size", $"{Width}x{Height}");
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var shot = Screenshot.Load(path);

@@ -139,15 +139,17 @@ public sealed class GamepadTests : IDisposable
     }
 
     [Fact]
-    public void Presses_while_paused_are_dropped_but_the_pad_stays_plugged_in()
+    public void Presses_while_paused_are_dropped_but_a_pad_plugged_in_meanwhile_is_reported_after_the_pause()
     {
-        t.Pads.Connect();
         t.Engine.SetPaused(true);
+        t.Pads.Connect();
+        t.Step();
         t.Pads.Hold(0, GamepadButton.West);
         t.Step();
         t.Engine.SetPaused(false);
         t.Step();
         Assert.True(Pad().IsConnected);
+        Assert.True(Pad().ConnectedThisFrame);
         Assert.True(Pad().GetButton(GamepadButton.West));
         Assert.False(Pad().GetButtonDown(GamepadButton.West));
         Assert.Equal(default, Pad().GetButtonCounts(GamepadButton.West));

@@ -114,4 +114,56 @@ public sealed class MainThreadQueueTests : IDisposable
 
         Assert.Equal(1, ran);
     }
+
+    [Fact]
+    public void Appends_handed_from_thread_to_thread_run_in_the_order_they_were_made_across_many_segments()
+    {
+        // Four threads append in turn, each after the previous append has returned, so the order is global.
+        const int threads = 4, total = 3 * 1024 + 77;
+        var queue = t.Engine.SetUpMainThreadQueue();
+        var seen = new List<int>(total);
+        var turns = Enumerable.Range(0, threads).Select(_ => new SemaphoreSlim(0)).ToArray();
+        var producers = Enumerable.Range(0, threads).Select(p => new Thread(() =>
+        {
+            for (var n = p; n < total; n += threads)
+            {
+                turns[p].Wait();
+                var value = n;
+                queue.Enqueue(() => seen.Add(value));
+                turns[(p + 1) % threads].Release();
+            }
+        })).ToList();
+        producers.ForEach(p => p.Start());
+        turns[0].Release();
+        while (producers.Any(p => p.IsAlive))
+            t.Step();
+        producers.ForEach(p => p.Join());
+        t.Step();
+
+        Assert.Equal(Enumerable.Range(0, total), seen);
+        Assert.Equal(0, queue.PendingCount);
+    }
+
+    [Fact]
+    public void A_backlog_of_several_segments_with_throwing_actions_on_their_edges_drains_whole_in_one_frame()
+    {
+        var queue = t.Engine.SetUpMainThreadQueue();
+        var seen = new List<int>();
+        for (var n = 0; n < 4000; n++)
+        {
+            var value = n;
+            queue.Enqueue(() =>
+            {
+                if (value % 1024 is 0 or 1023)
+                    throw new InvalidOperationException("boom " + value);
+                seen.Add(value);
+            });
+        }
+
+        t.Step();
+
+        Assert.Equal(Enumerable.Range(0, 4000).Where(v => v % 1024 is not (0 or 1023)), seen);
+        Assert.Equal(7, t.Log.Count(e => e.Message.Contains("main-thread action failed")));
+        Assert.Equal(0, queue.PendingCount);
+    }
 }

@@ -57,6 +57,75 @@ public sealed class UiFocusTests : IDisposable
     }
 
     [Fact]
+    public void A_direction_held_repeats_after_a_delay_on_real_time_even_with_the_game_frozen()
+    {
+        var buttons = Enumerable.Range(0, 6).Select(i => Button("b" + i)).ToArray();
+        t.Engine.Time.TimeScale = 0;
+        t.FrameSeconds = 0.06;
+        t.Keys.Hold("down");
+        t.Step();
+        Assert.Same(buttons[0], Focus.Current);
+        // Not yet after 0.48 s of holding; the first repeat past 0.5 s, then one every 0.1 s (every other frame here).
+        t.Step(8);
+        Assert.Same(buttons[0], Focus.Current);
+        t.Step();
+        Assert.Same(buttons[1], Focus.Current);
+        t.Step(4);
+        Assert.Same(buttons[3], Focus.Current);
+
+        // Letting go and pressing again starts the delay over; a pad held the other way cancels the repeat.
+        t.Keys.Release("down");
+        t.Step();
+        t.Keys.Hold("down");
+        t.Step(9);
+        Assert.Same(buttons[4], Focus.Current);
+        t.Pads.Connect();
+        t.Pads.Hold(0, GamepadButton.DpadUp);
+        t.Step(20);
+        Assert.Same(buttons[3], Focus.Current);
+
+        Focus.repeatDelay = 0;
+        t.Pads.Release(0, GamepadButton.DpadUp);
+        t.Keys.Release("down");
+        t.Step();
+        t.Keys.Hold("up");
+        t.Step(30);
+        Assert.Same(buttons[2], Focus.Current);
+    }
+
+    [Fact]
+    public void Nonsense_in_the_settings_neither_throws_nor_scrolls_every_frame()
+    {
+        var buttons = Enumerable.Range(0, 12).Select(i => Button("b" + i)).ToArray();
+        Focus.previousKeys = null!;
+        Focus.submitKeys = new[] { "no such key", "" };
+        Focus.repeatInterval = float.NaN;
+        Focus.stickPress = float.NaN;
+        Focus.Select(buttons[1]);
+        t.Keys.Press("up");
+        t.Keys.Press("return");
+        t.Pads.Connect();
+        t.Pads.Stick(0, new Vector2(0, -1));
+        t.Step(3);
+        Assert.Same(buttons[1], Focus.Current);
+
+        Focus.repeatDelay = float.NaN;
+        t.Keys.Hold("down");
+        t.Step(30);
+        Assert.Same(buttons[2], Focus.Current);
+        Focus.repeatDelay = 0.2f;
+        t.FrameSeconds = 0.03;
+        t.Keys.Release("down");
+        t.Step();
+        t.Keys.Hold("down");
+        // The press, six frames short of the delay, then a repeat in each of five frames: at most one a frame, however short the interval.
+        t.Step(12);
+        Assert.Same(buttons[8], Focus.Current);
+        Assert.Empty(clicked);
+        Assert.DoesNotContain(t.Log, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Keys_pressed_in_one_frame_act_in_the_order_they_were_pressed()
     {
         Button("first");

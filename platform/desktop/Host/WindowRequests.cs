@@ -1,0 +1,40 @@
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Applies the game's window requests (<see cref="AppControl.RequestWindow"/>): fullscreen as a borderless
+/// window over the whole monitor (no change of video mode), otherwise a window of the asked size; vertical sync on or off.
+/// </summary>
+public sealed class WindowRequests
+{
+    private readonly AppControl app;
+    private int applied;
+
+    public WindowRequests(AppControl app)
+    {
+        this.app = app;
+    }
+
+    /// <summary>The flags to open the window with, for a request made before it opened.</summary>
+    public ConfigFlags InitialFlags(ConfigFlags flags) =>
+        app.Window is { VerticalSync: true } ? flags | ConfigFlags.VSyncHint : flags;
+
+    /// <summary>Once a frame, from the window's thread: applies a request not applied yet.</summary>
+    public void Apply()
+    {
+        if (app.WindowVersion == applied || app.Window is not { } request)
+            return;
+        applied = app.WindowVersion;
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (request.Fullscreen != borderless)
+            Raylib.ToggleBorderlessWindowed();
+        if (!request.Fullscreen && (Raylib.GetScreenWidth() != request.Width || Raylib.GetScreenHeight() != request.Height))
+            Raylib.SetWindowSize(request.Width, request.Height);
+        if (request.VerticalSync)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+}
