@@ -24,6 +24,11 @@ public static class Program
         var options = CommandLine.Parse(args, Console.Error);
         if (options is null)
             return ExitBadSwitches;
+        if (options.HelpAsked)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         if (options.SyncTestRollback is { } rollback)
             return Platform.Fighting.FightCommands.SyncTest(rollback, options.Frames ?? SyncTestDefaultFrames, Platform.Fighting.FightRoster.Stock, Console.Out);
         if (options.ReplayPath is { } replay && options.Headless)

@@ -11,22 +11,21 @@ namespace App;
 public static class FightingGame
 {
     public const string SceneName = "Fighter";
-    public const int BuildIndex = 2;
     public const string FirstSceneEntry = "First scene";
     public const string AdSampleEntry = "Ad sample";
 
-    public static void Register(GameEngine engine)
+    /// <summary>The flow's stages and the game's own main-menu entries; the scene itself is a row of <see cref="Scenes.All"/>.</summary>
+    public static void SetUp(GameEngine engine)
     {
         GameStages.Register(engine);
         var flow = GameFlow.Of(engine);
         flow.AddMainMenuEntry(FirstSceneEntry, () => engine.Scenes.Load(Scenes.First));
-        foreach (var (name, _, _) in ShowcaseScenes.All)
-            flow.AddMainMenuEntry(name, () => engine.Scenes.Load(name));
+        foreach (var scene in ShowcaseScenes.All)
+            flow.AddMainMenuEntry(scene.Name, () => engine.Scenes.Load(scene.Name));
         flow.AddMainMenuEntry(AdSampleEntry, () => engine.Scenes.Load(AdSampleScene.Name));
-        engine.Scenes.Register(new Scene(SceneName, BuildIndex, Build));
     }
 
-    private static void Build(GameEngine engine)
+    public static void Build(GameEngine engine)
     {
         engine.CreateObject("Frame Reporter").AddComponent<FrameReporter>();
         var flow = GameFlow.Of(engine);

@@ -2,21 +2,16 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>The showcase scenes: their names, their registration, and the way in and out of them.</summary>
+/// <summary>The showcase scenes: their entry buttons and the way out of them. Their rows are in <see cref="Scenes.All"/>.</summary>
 public static class ShowcaseScenes
 {
-    public static readonly (string Name, int BuildIndex, Action<GameEngine> Build)[] All =
+    /// <summary>The showcase scenes in the order of their entry buttons.</summary>
+    public static readonly Scene[] All =
     {
-        (EffectBrowserScene.Name, 20, EffectBrowserScene.Build),
-        (ToggleGalleryScene.Name, 21, ToggleGalleryScene.Build),
-        (MotionScene.Name, 22, MotionScene.Build),
+        Scenes.Named(EffectBrowserScene.Name),
+        Scenes.Named(ToggleGalleryScene.Name),
+        Scenes.Named(MotionScene.Name),
     };
-
-    public static void RegisterAll(GameEngine engine)
-    {
-        foreach (var (name, index, build) in All)
-            engine.Scenes.Register(new Scene(name, index, build));
-    }
 
     /// <summary>Puts a button per showcase scene on the first scene.</summary>
     public static void AddEntryButtons(GameEngine engine)
@@ -28,6 +23,6 @@ public static class ShowcaseScenes
         }
     }
 
-    /// <summary>Back to where the showcase is opened from.</summary>
-    public static void Leave(GameEngine engine) => engine.Scenes.Load(Scenes.First);
+    /// <summary>Back to the main menu, which the game's flow shows when its scene opens again.</summary>
+    public static void Leave(GameEngine engine) => engine.Scenes.Load(Scenes.Default);
 }
