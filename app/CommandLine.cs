@@ -27,12 +27,16 @@ public sealed class CommandLine
     /// <summary>A headless run on the real clocks, at the game's frame rate, instead of stepped ones.</summary>
     public bool RealTime { get; private set; }
 
+    /// <summary>Only the usage was asked for: it goes to standard output and the game does not start.</summary>
+    public bool HelpAsked { get; private set; }
+
     public static CommandLine? Parse(string[] args, TextWriter errors)
     {
         var result = new CommandLine();
         for (var i = 0; i < args.Length; i++)
         {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
+            // A switch is never taken as the value of the one before it: "--scene --headless" lacks a scene name.
+            string? Value() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             switch (args[i])
             {
                 case "--scene":
@@ -48,6 +52,9 @@ public sealed class CommandLine
                 case "--screenshot":
                     if (Value() is not { Length: > 0 } path)
                         return Fail(errors, "--screenshot needs a file path");
+                    // Checked now rather than after the whole run: the last frame is written as PNG only.
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail(errors, $"--screenshot writes PNG files: '{path}' does not end in .png");
                     result.ScreenshotPath = path;
                     break;
                 case "--size":
@@ -63,12 +70,13 @@ public sealed class CommandLine
                     result.RealTime = true;
                     break;
                 case "--help":
-                    errors.WriteLine(Usage);
-                    return null;
+                    return new CommandLine { HelpAsked = true };
                 default:
                     return Fail(errors, $"unknown switch '{args[i]}'");
             }
         }
+        if (result.Frames == 0 && result.ScreenshotPath is not null)
+            return Fail(errors, "--screenshot writes the last frame, and --frames 0 draws none: ask for at least one frame");
         if (result.Headless && result.ScreenshotPath is not null)
             return Fail(errors, "--screenshot needs the window: it cannot be combined with --headless");
         if (result.RealTime && !result.Headless)

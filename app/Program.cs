@@ -19,6 +19,11 @@ public static class Program
         var options = CommandLine.Parse(args, Console.Error);
         if (options is null)
             return ExitBadSwitches;
+        if (options.HelpAsked)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         if (!options.Headless && DisplayProbe.MissingDisplay() is { } reason)
         {
             Console.Error.WriteLine(reason);

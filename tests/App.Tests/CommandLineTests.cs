@@ -46,11 +46,30 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--realtime")]
     [InlineData("--fullscreen")]
+    [InlineData("--scene", "--headless")]
+    [InlineData("--screenshot", "--headless")]
+    [InlineData("--frames", "--size", "800x600")]
+    [InlineData("--frames", "0", "--screenshot", "x.png")]
+    [InlineData("--screenshot", "shot.jpeg")]
+    [InlineData("--screenshot", "shot")]
     public void Wrong_switches_are_refused_with_the_usage(params string[] args)
     {
         var errors = new StringWriter();
 
         Assert.Null(CommandLine.Parse(args, errors));
         Assert.Contains("usage:", errors.ToString());
+    }
+
+    [Fact]
+    public void Help_is_an_answer_not_an_error()
+    {
+        var errors = new StringWriter();
+
+        var options = CommandLine.Parse(new[] { "--frames", "3", "--help" }, errors);
+
+        Assert.NotNull(options);
+        Assert.True(options.HelpAsked);
+        Assert.Equal("", errors.ToString());
+        Assert.True(CommandLine.Parse(new[] { "--screenshot", "Shot.PNG" }, TextWriter.Null) is { ScreenshotPath: "Shot.PNG" });
     }
 }

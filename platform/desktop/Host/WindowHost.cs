@@ -42,6 +42,7 @@ public sealed class WindowHost
             Console.Error.WriteLine(DisplayProbe.Advice);
             return WindowExit.NoDisplay;
         }
+        FitToDisplay(width, height);
         // Escape belongs to the game; the window closes from its close button or when the game quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
@@ -52,6 +53,19 @@ public sealed class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>A window asked for larger than the display is made as large as the display, with a note.</summary>
+    private void FitToDisplay(int askedWidth, int askedHeight)
+    {
+        var (width, height) = WindowRequests.FittedToDisplay(askedWidth, askedHeight);
+        if ((width, height) == (askedWidth, askedHeight))
+            return;
+        Raylib.SetWindowSize(width, height);
+        var monitor = Raylib.GetCurrentMonitor();
+        var note = $"the window size asked for, {askedWidth}x{askedHeight}, is larger than the display ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}): the window is {width}x{height}";
+        Console.Error.WriteLine(note);
+        engine.Log.Warning(note);
     }
 
     private WindowExit Loop(WindowRequests requests)

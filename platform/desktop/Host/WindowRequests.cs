@@ -21,6 +21,14 @@ public sealed class WindowRequests
     public ConfigFlags InitialFlags(ConfigFlags flags) =>
         app.Window is { VerticalSync: true } ? flags | ConfigFlags.VSyncHint : flags;
 
+    /// <summary>A window size no larger than the display the window is on.</summary>
+    public static (int Width, int Height) FittedToDisplay(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (displayWidth, displayHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        return displayWidth <= 0 || displayHeight <= 0 ? (width, height) : (Math.Min(width, displayWidth), Math.Min(height, displayHeight));
+    }
+
     /// <summary>Once a frame, from the window's thread: applies a request not applied yet.</summary>
     public void Apply()
     {
@@ -30,8 +38,9 @@ public sealed class WindowRequests
         var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (request.Fullscreen != borderless)
             Raylib.ToggleBorderlessWindowed();
-        if (!request.Fullscreen && (Raylib.GetScreenWidth() != request.Width || Raylib.GetScreenHeight() != request.Height))
-            Raylib.SetWindowSize(request.Width, request.Height);
+        var (width, height) = FittedToDisplay(request.Width, request.Height);
+        if (!request.Fullscreen && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height))
+            Raylib.SetWindowSize(width, height);
         if (request.VerticalSync)
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else
