@@ -23,6 +23,6 @@ public static class ShowcaseScenes
         }
     }
 
-    /// <summary>Back to where the showcase is opened from.</summary>
-    public static void Leave(GameEngine engine) => engine.Scenes.Load(Scenes.First);
+    /// <summary>Back to the main menu, which the game's flow shows when its scene opens again.</summary>
+    public static void Leave(GameEngine engine) => engine.Scenes.Load(Scenes.Default);
 }
