@@ -6,7 +6,7 @@ public sealed class CommandLine
     public const int MinimumSide = 64;
     public const int MaximumSide = 8192;
 
-    public string StartScene { get; private set; } = Scenes.First;
+    public string StartScene { get; private set; } = Scenes.Default;
 
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; private set; }
@@ -18,18 +18,34 @@ public sealed class CommandLine
 
     public int Height { get; private set; } = 720;
 
+    /// <summary>Whether --size was given: it then wins over the window size saved in the options.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>Runs the engine without a window (and without drawing or sound).</summary>
     public bool Headless { get; private set; }
 
     /// <summary>A headless run on the real clocks, at the game's frame rate, instead of stepped ones.</summary>
     public bool RealTime { get; private set; }
 
+    /// <summary>A replay file to play back (in the window, or headless), or null.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>With --replay and --headless: check that every frame reproduces its recorded checksum.</summary>
+    public bool Verify { get; private set; }
+
+    /// <summary>Frames the sync test rolls back each frame, or null for no sync test.</summary>
+    public int? SyncTestRollback { get; private set; }
+
+    /// <summary>Only the usage was asked for: it goes to standard output and the game does not start.</summary>
+    public bool HelpAsked { get; private set; }
+
     public static CommandLine? Parse(string[] args, TextWriter errors)
     {
         var result = new CommandLine();
         for (var i = 0; i < args.Length; i++)
         {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
+            // A switch is never taken as the value of the one before it: "--scene --headless" lacks a scene name.
+            string? Value() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             switch (args[i])
             {
                 case "--scene":
@@ -45,12 +61,16 @@ public sealed class CommandLine
                 case "--screenshot":
                     if (Value() is not { Length: > 0 } path)
                         return Fail(errors, "--screenshot needs a file path");
+                    // Checked now rather than after the whole run: the last frame is written as PNG only.
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail(errors, $"--screenshot writes PNG files: '{path}' does not end in .png");
                     result.ScreenshotPath = path;
                     break;
                 case "--size":
                     if (ParseSize(Value()) is not var (width, height))
                         return Fail(errors, $"--size needs WIDTHxHEIGHT, each from {MinimumSide} to {MaximumSide} pixels, for example 1280x720");
                     (result.Width, result.Height) = (width, height);
+                    result.SizeGiven = true;
                     break;
                 case "--headless":
                     result.Headless = true;
@@ -58,28 +78,52 @@ public sealed class CommandLine
                 case "--realtime":
                     result.RealTime = true;
                     break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay)
+                        return Fail(errors, "--replay needs a replay file");
+                    result.ReplayPath = replay;
+                    break;
+                case "--verify":
+                    result.Verify = true;
+                    break;
+                case "--sync-test":
+                    if (!int.TryParse(Value(), out var rollback) || rollback < 1 || rollback > Platform.Fighting.FightCommands.MaxRollback)
+                        return Fail(errors, $"--sync-test needs a number of frames to roll back, 1 to {Platform.Fighting.FightCommands.MaxRollback}");
+                    result.SyncTestRollback = rollback;
+                    break;
                 case "--help":
-                    errors.WriteLine(Usage);
-                    return null;
+                    return new CommandLine { HelpAsked = true };
                 default:
                     return Fail(errors, $"unknown switch '{args[i]}'");
             }
         }
+        if (result.Frames == 0 && result.ScreenshotPath is not null)
+            return Fail(errors, "--screenshot writes the last frame, and --frames 0 draws none: ask for at least one frame");
         if (result.Headless && result.ScreenshotPath is not null)
             return Fail(errors, "--screenshot needs the window: it cannot be combined with --headless");
         if (result.RealTime && !result.Headless)
             return Fail(errors, "--realtime is for headless runs (the window always keeps real time): add --headless");
+        if (result.Verify && (result.ReplayPath is null || !result.Headless))
+            return Fail(errors, "--verify checks a replay headless: use --replay FILE --headless --verify");
+        if (result.SyncTestRollback is not null && (!result.Headless || result.ReplayPath is not null))
+            return Fail(errors, "--sync-test runs headless on its own: use --headless --sync-test N --frames F");
         return result;
     }
 
     public const string Usage =
         "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--headless [--realtime]]\n" +
-        "  --scene NAME        start in that scene (default: " + Scenes.First + ")\n" +
+        "       Fighter --replay FILE [--headless [--verify]]\n" +
+        "       Fighter --headless --sync-test N [--frames F]\n" +
+        "  --scene NAME        start in that scene (default: " + Scenes.Default + "; " + Scenes.First + " and Ads are others)\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot PATH   write the last frame to a PNG file\n" +
         "  --size WxH          window size in pixels (default: 1280x720)\n" +
         "  --headless          run without a window, as fast as it goes: 1/60 s of game time per frame\n" +
-        "  --realtime          with --headless: keep real time instead";
+        "  --realtime          with --headless: keep real time instead\n" +
+        "  --replay FILE       play a recorded fight back\n" +
+        "  --verify            with --replay and --headless: check every frame reproduces, exit non-zero if not\n" +
+        "  --sync-test N       headless computer-against-computer fight for --frames frames (default " + "18000" + "),\n" +
+        "                      rolling back N frames every frame and comparing checksums; exit non-zero at the first difference";
 
     private static (int Width, int Height)? ParseSize(string? text)
     {

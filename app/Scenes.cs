@@ -2,15 +2,34 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>The game's scenes, built in code.</summary>
+/// <summary>The game's scenes, built in code: one table of their names and build indexes.</summary>
 public static class Scenes
 {
+    /// <summary>The first scene of the game's showcase, reached from the main menu.</summary>
     public const string First = "Start";
+
+    /// <summary>Where the game starts: the fighting framework's flow, at its intro.</summary>
+    public const string Default = FightingGame.SceneName;
+
+    /// <summary>Every scene of the game. A scene is added here and nowhere else.</summary>
+    public static readonly IReadOnlyList<Scene> All = new Scene[]
+    {
+        new(First, 0, StartScene.Build),
+        new(AdSampleScene.Name, 1, AdSampleScene.Build),
+        new(FightingGame.SceneName, 2, FightingGame.Build),
+        new(EffectBrowserScene.Name, 20, EffectBrowserScene.Build),
+        new(ToggleGalleryScene.Name, 21, ToggleGalleryScene.Build),
+        new(MotionScene.Name, 22, MotionScene.Build),
+    };
 
     public static void RegisterAll(GameEngine engine)
     {
-        engine.Scenes.Register(new Scene(First, 0, StartScene.Build));
-        engine.Scenes.Register(new Scene(AdSampleScene.Name, AdSampleScene.BuildIndex, AdSampleScene.Build));
-        ShowcaseScenes.RegisterAll(engine);
+        foreach (var scene in All)
+            engine.Scenes.Register(scene);
+        FightingGame.SetUp(engine);
     }
+
+    /// <summary>The row of the scene with that name; a name missing from the table is a programming error.</summary>
+    public static Scene Named(string name) =>
+        All.FirstOrDefault(s => s.Name == name) ?? throw new ArgumentException($"no scene named '{name}' in the game's table", nameof(name));
 }

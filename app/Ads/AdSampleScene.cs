@@ -10,7 +10,6 @@ namespace App;
 public static class AdSampleScene
 {
     public const string Name = "Ads";
-    public const int BuildIndex = 1;
 
     public const string ShowInterstitial = "Interstitial";
     public const string ShowInterstitialByKey = "Interstitial 'my inter'";

@@ -93,7 +93,12 @@ public static class StartScene
         engine.CreateObject("Touches").AddComponent<TouchMarkers>();
 
         AdSampleScene.AddEntryButton(engine);
-        ShowcaseScenes.AddEntryButtons(engine);
+
+        var menu = engine.CreateObject("Menu Button").AddComponent<UiButton>();
+        menu.rect = StartLayout.UiMenuButton;
+        menu.color = StartLayout.UiColourButtonFace;
+        menu.label = "Main menu";
+        menu.onClick.AddListener(() => engine.Scenes.Load(Scenes.Default));
 
         var panel = engine.CreateObject("GUI").AddComponent<DemoGuiPanel>();
         panel.burst = burst;

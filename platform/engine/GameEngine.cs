@@ -144,7 +144,19 @@ public sealed class GameEngine : IDisposable
         return null;
     }
 
-    public SceneObject Copy(Template template, Vector3 position, Quaternion rotation) => template.Copy(this, position, rotation);
+    /// <summary>A new scene object with one component, its designer-set fields filled in by <paramref name="setUp"/>; answers the component.</summary>
+    public T CreateObject<T>(string name, Action<T>? setUp = null, SceneObject? parent = null) where T : SceneComponent, new()
+    {
+        var obj = CreateObject(name, parent);
+        return setUp is null ? obj.AddComponent<T>() : obj.AddComponent(setUp);
+    }
+
+    /// <summary>Builds a copy of a template at a world position and rotation, under <paramref name="parent"/> when one is given.</summary>
+    public SceneObject Copy(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        template.Copy(this, position, rotation, parent);
+
+    /// <summary>Builds a copy of a template under <paramref name="parent"/>, keeping the builder's pose as its local pose.</summary>
+    public SceneObject Copy(Template template, SceneObject parent) => template.Copy(parent);
 
     /// <summary>
     /// Creates the hidden, persistent object that empties the main-thread queue every frame. Later calls leave

@@ -3,11 +3,12 @@ namespace App.Tests;
 public sealed class CommandLineTests
 {
     [Fact]
-    public void With_no_switches_the_window_opens_on_the_first_scene_and_runs_until_quit()
+    public void With_no_switches_the_window_opens_on_the_fighting_flow_and_runs_until_quit()
     {
         var options = CommandLine.Parse(Array.Empty<string>(), TextWriter.Null)!;
 
-        Assert.Equal(Scenes.First, options.StartScene);
+        Assert.Equal(FightingGame.SceneName, options.StartScene);
+        Assert.False(options.SizeGiven);
         Assert.False(options.Headless);
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
@@ -23,6 +24,7 @@ public sealed class CommandLineTests
         Assert.Equal(7, options.Frames);
         Assert.Equal("out/a.png", options.ScreenshotPath);
         Assert.Equal((800, 600), (options.Width, options.Height));
+        Assert.True(options.SizeGiven);
 
         var headless = CommandLine.Parse(new[] { "--realtime", "--headless" }, TextWriter.Null)!;
         Assert.True(headless.Headless);
@@ -44,11 +46,30 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--realtime")]
     [InlineData("--fullscreen")]
+    [InlineData("--scene", "--headless")]
+    [InlineData("--screenshot", "--headless")]
+    [InlineData("--frames", "--size", "800x600")]
+    [InlineData("--frames", "0", "--screenshot", "x.png")]
+    [InlineData("--screenshot", "shot.jpeg")]
+    [InlineData("--screenshot", "shot")]
     public void Wrong_switches_are_refused_with_the_usage(params string[] args)
     {
         var errors = new StringWriter();
 
         Assert.Null(CommandLine.Parse(args, errors));
         Assert.Contains("usage:", errors.ToString());
+    }
+
+    [Fact]
+    public void Help_is_an_answer_not_an_error()
+    {
+        var errors = new StringWriter();
+
+        var options = CommandLine.Parse(new[] { "--frames", "3", "--help" }, errors);
+
+        Assert.NotNull(options);
+        Assert.True(options.HelpAsked);
+        Assert.Equal("", errors.ToString());
+        Assert.True(CommandLine.Parse(new[] { "--screenshot", "Shot.PNG" }, TextWriter.Null) is { ScreenshotPath: "Shot.PNG" });
     }
 }

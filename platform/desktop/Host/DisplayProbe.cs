@@ -1,6 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Desktop;
 
-/// <summary>Tells, before the window is opened, whether there is a display to open it on.</summary>
+/// <summary>
+/// Tells, before the window is opened, whether there is a display to open it on. Naming one is not enough:
+/// a stale or mistyped DISPLAY, or a Wayland session without an X server, makes the window library crash
+/// instead of failing, so the X display is opened here once and closed again.
+/// </summary>
 public static class DisplayProbe
 {
     public const string Advice =
@@ -8,16 +14,54 @@ public static class DisplayProbe
         "`xvfb-run -a dotnet run --project app` (apt-get install xvfb xauth libgl1 libgl1-mesa-dri), " +
         "or pass --headless to run without a window";
 
-    /// <summary>Why no window can open here, or null when a display seems to be there.</summary>
+    // A display on another machine that does not answer would hold the start for minutes.
+    private static readonly TimeSpan ConnectBound = TimeSpan.FromSeconds(10);
+
+    /// <summary>Why no window can open here, or null when there is a display to open it on.</summary>
     public static string? MissingDisplay() => MissingDisplay(Environment.GetEnvironmentVariable);
 
-    internal static string? MissingDisplay(Func<string, string?> environment)
+    internal static string? MissingDisplay(Func<string, string?> environment, Func<string, bool>? canOpen = null)
     {
         // Windows and macOS always have a desktop to draw on; on the others the display server is named by the environment.
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
             return null;
         var x11 = environment("DISPLAY");
-        var wayland = environment("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland) ? Advice : null;
+        if (string.IsNullOrEmpty(x11))
+        {
+            // The window library draws through X only; a Wayland session offers X through its DISPLAY.
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? Advice
+                : $"only a Wayland display is named and the game's window needs an X display (DISPLAY is not set); {Advice}";
+        }
+        return (canOpen ?? CanOpenX11Display)(x11) ? null : $"the display '{x11}' cannot be opened; {Advice}";
     }
+
+    private static bool CanOpenX11Display(string name)
+    {
+        var opened = false;
+        var probe = new Thread(() =>
+        {
+            try
+            {
+                var display = XOpenDisplay(name);
+                if (display == IntPtr.Zero)
+                    return;
+                opened = true;
+                XCloseDisplay(display);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Without the X library the window library cannot draw either; let it say so itself.
+                opened = true;
+            }
+        }) { IsBackground = true, Name = "display probe" };
+        probe.Start();
+        return probe.Join(ConnectBound) && opened;
+    }
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
+    private static extern IntPtr XOpenDisplay(string displayName);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }

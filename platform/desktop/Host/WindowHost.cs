@@ -32,18 +32,22 @@ public sealed class WindowHost
             return WindowExit.NoDisplay;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(settings.width, settings.height, settings.title);
+        var requests = new WindowRequests(engine.App);
+        Raylib.SetConfigFlags(requests.InitialFlags(ConfigFlags.ResizableWindow));
+        // A window asked for before it opened gives its size; the rest of the request applies once it is open.
+        var (width, height) = engine.App.Window is { Fullscreen: false } w ? (w.Width, w.Height) : (settings.width, settings.height);
+        Raylib.InitWindow(width, height, settings.title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.Advice);
             return WindowExit.NoDisplay;
         }
+        FitToDisplay(width, height);
         // Escape belongs to the game; the window closes from its close button or when the game quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return Loop();
+            return Loop(requests);
         }
         finally
         {
@@ -51,7 +55,20 @@ public sealed class WindowHost
         }
     }
 
-    private WindowExit Loop()
+    /// <summary>A window asked for larger than the display is made as large as the display, with a note.</summary>
+    private void FitToDisplay(int askedWidth, int askedHeight)
+    {
+        var (width, height) = WindowRequests.FittedToDisplay(askedWidth, askedHeight);
+        if ((width, height) == (askedWidth, askedHeight))
+            return;
+        Raylib.SetWindowSize(width, height);
+        var monitor = Raylib.GetCurrentMonitor();
+        var note = $"the window size asked for, {askedWidth}x{askedHeight}, is larger than the display ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}): the window is {width}x{height}";
+        Console.Error.WriteLine(note);
+        engine.Log.Warning(note);
+    }
+
+    private WindowExit Loop(WindowRequests requests)
     {
         using var frame = new WindowFrame(engine, overlays);
         var exit = WindowExit.Finished;
@@ -59,6 +76,7 @@ public sealed class WindowHost
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (settings.frameLimit is not { } limit || frames < limit))
         {
             Timings.BeginFrame();
+            requests.Apply();
             frame.Update();
             frames++;
             Timings.EngineDone();

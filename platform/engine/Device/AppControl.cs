@@ -19,6 +19,26 @@ public sealed class AppControl
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The window the game asked for last; null until it asks. The desktop host applies each new one.</summary>
+    public WindowRequest? Window { get; private set; }
+
+    /// <summary>Counts the window requests, so the host can tell a new one from the one it applied.</summary>
+    public int WindowVersion { get; private set; }
+
+    /// <summary>Asks the host for a window; sides outside the allowed range are refused with a log line.</summary>
+    public bool RequestWindow(WindowRequest request)
+    {
+        if (request.Width is < WindowRequest.MinimumSide or > WindowRequest.MaximumSide
+            || request.Height is < WindowRequest.MinimumSide or > WindowRequest.MaximumSide)
+        {
+            log.Warning($"window request refused: {request.Width} × {request.Height} is outside {WindowRequest.MinimumSide} to {WindowRequest.MaximumSide} pixels a side");
+            return false;
+        }
+        Window = request;
+        WindowVersion++;
+        return true;
+    }
+
     /// <summary>Asks the host to end the game after this frame.</summary>
     public void Quit() => QuitRequested = true;
 

@@ -21,52 +21,61 @@ public static class PngReader
     /// <summary>The picture in <paramref name="path"/>, named after the file; null and a log line when it cannot be had.</summary>
     public static Texture? Load(string path, Log log)
     {
+        var texture = Load(path, out var problem);
+        if (problem is not null)
+            log.Error(problem);
+        return texture;
+    }
+
+    /// <summary>A picture from PNG bytes in memory; null and a log line when they are not a picture we take.</summary>
+    public static Texture? Decode(byte[] bytes, string name, Log log)
+    {
+        var texture = Decode(bytes, name, $"'{name}'", out var problem);
+        if (problem is not null)
+            log.Error(problem);
+        return texture;
+    }
+
+    /// <summary>
+    /// The picture in <paramref name="path"/>, or null with <paramref name="problem"/> saying why, for a
+    /// caller that puts the reason into a log line of its own.
+    /// </summary>
+    public static Texture? Load(string path, out string? problem)
+    {
         byte[] bytes;
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists)
-            {
-                log.Error($"picture {path} not found");
-                return null;
-            }
+                return Fail($"picture {path} not found", out problem);
             if (info.Length > MaximumFileBytes)
-            {
-                log.Error($"picture {path} is not loaded: {info.Length} bytes is more than {MaximumFileBytes}");
-                return null;
-            }
+                return Fail($"picture {path} is not loaded: {info.Length} bytes is more than {MaximumFileBytes}", out problem);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"picture {path} cannot be read: {e.Message}");
-            return null;
+            return Fail($"picture {path} cannot be read: {e.Message}", out problem);
         }
-        return Decode(bytes, Path.GetFileNameWithoutExtension(path), log, path);
+        return Decode(bytes, Path.GetFileNameWithoutExtension(path), path, out problem);
     }
 
-    /// <summary>A picture from PNG bytes in memory; null and a log line when they are not a picture we take.</summary>
-    public static Texture? Decode(byte[] bytes, string name, Log log) => Decode(bytes, name, log, $"'{name}'");
-
-    private static Texture? Decode(byte[] bytes, string name, Log log, string what)
+    private static Texture? Decode(byte[] bytes, string name, string what, out string? problem)
     {
+        problem = null;
         if (bytes.Length > MaximumFileBytes)
         {
-            log.Error($"picture {what} is not loaded: {bytes.Length} bytes is more than {MaximumFileBytes}");
-            return null;
+            return Fail($"picture {what} is not loaded: {bytes.Length} bytes is more than {MaximumFileBytes}", out problem);
         }
         if (bytes.Length < 33 || !bytes.AsSpan(0, Signature.Length).SequenceEqual(Signature) || !bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8))
         {
-            log.Error($"picture {what} is not a PNG file");
-            return null;
+            return Fail($"picture {what} is not a PNG file", out problem);
         }
         // The header chunk comes first and says the size; read it before letting the decoder allocate.
         var width = BigEndian(bytes, 16);
         var height = BigEndian(bytes, 20);
         if (width is <= 0 or > MaximumSide || height is <= 0 or > MaximumSide)
         {
-            log.Error($"picture {what} is not loaded: {(uint)width} × {(uint)height} pixels is outside 1 to {MaximumSide} a side");
-            return null;
+            return Fail($"picture {what} is not loaded: {(uint)width} × {(uint)height} pixels is outside 1 to {MaximumSide} a side", out problem);
         }
         ImageResult image;
         try
@@ -76,15 +85,17 @@ public static class PngReader
         catch (Exception e)
         {
             // The decoder reports damage with exceptions of several types; any of them means a damaged file.
-            log.Error($"picture {what} is damaged: {e.Message}");
-            return null;
+            return Fail($"picture {what} is damaged: {e.Message}", out problem);
         }
         if (image is null || image.Width != width || image.Height != height || image.Data is null || image.Data.Length != width * height * 4)
-        {
-            log.Error($"picture {what} is damaged: it does not decode to the {width} × {height} pixels it declares");
-            return null;
-        }
+            return Fail($"picture {what} is damaged: it does not decode to the {width} × {height} pixels it declares", out problem);
         return new Texture(width, height, image.Data, name);
+    }
+
+    private static Texture? Fail(string message, out string? problem)
+    {
+        problem = message;
+        return null;
     }
 
     private static int BigEndian(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];

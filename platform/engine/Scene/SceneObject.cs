@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 
 namespace Platform.Engine;
@@ -125,6 +126,35 @@ public sealed class SceneObject
         if (!typeof(SceneComponent).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
             throw new ArgumentException($"{type.Name} is not a scene component with a public constructor without arguments", nameof(type));
         return Engine.AddComponent(this, (SceneComponent)Activator.CreateInstance(type)!, null);
+    }
+
+    /// <summary>
+    /// Adds a component (its designer-set fields filled in by <paramref name="setUp"/> before its creation
+    /// callback) and answers this object, so a scene built in code chains an object's components in one
+    /// expression: <c>obj.With&lt;MeshRenderer&gt;(r =&gt; r.mesh = PrimitiveMesh.Cube).With&lt;Spinner&gt;()</c>.
+    /// </summary>
+    public SceneObject With<T>(Action<T>? setUp = null) where T : SceneComponent, new()
+    {
+        if (setUp is null)
+            AddComponent<T>();
+        else
+            AddComponent(setUp);
+        return this;
+    }
+
+    /// <summary>A new child object, placed at <paramref name="localPosition"/> (the origin by default) in this object's space.</summary>
+    public SceneObject AddChild(string name, Vector3 localPosition = default)
+    {
+        var child = Engine.CreateObject(name, this);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    /// <summary>A new child object with one component, its designer-set fields filled in by <paramref name="setUp"/>; answers the component.</summary>
+    public T AddChild<T>(string name, Action<T>? setUp = null) where T : SceneComponent, new()
+    {
+        var child = AddChild(name);
+        return setUp is null ? child.AddComponent<T>() : child.AddComponent(setUp);
     }
 
     internal void AttachComponent(SceneComponent component) => components.Add(component);

@@ -112,11 +112,11 @@ public sealed class UiFocus
         {
             if (transitions[i] is not { Key: { } key, Down: true })
                 continue;
-            if (Array.IndexOf(previousKeys, key) >= 0)
+            if (Lists(previousKeys, key))
                 stepped |= Step(-1);
-            else if (Array.IndexOf(nextKeys, key) >= 0)
+            else if (Lists(nextKeys, key))
                 stepped |= Step(1);
-            else if (Array.IndexOf(submitKeys, key) >= 0)
+            else if (Lists(submitKeys, key))
                 Submit();
         }
         for (var i = 0; i < InputState.MaxGamepads; i++)
@@ -151,7 +151,7 @@ public sealed class UiFocus
     // One step per frame at most: a long frame does not scroll past what the player could see.
     private void Repeat(int held, bool pressedThisFrame)
     {
-        if (held == 0 || pressedThisFrame || held != repeating || repeatDelay <= 0)
+        if (held == 0 || pressedThisFrame || held != repeating || !(repeatDelay > 0))
         {
             repeating = held;
             heldFor = 0;
@@ -161,7 +161,8 @@ public sealed class UiFocus
         if (heldFor < repeatDelay)
             return;
         Move(held);
-        heldFor = repeatDelay - Math.Max(repeatInterval, 0.01f);
+        // An interval too short (or not a number) would scroll every frame; a hundredth of a second is the floor.
+        heldFor = repeatDelay - (repeatInterval > 0.01f ? repeatInterval : 0.01f);
     }
 
     // -1 while only backward directions are held, 1 while only forward ones are, 0 otherwise.
@@ -169,9 +170,9 @@ public sealed class UiFocus
     {
         var back = false;
         var on = false;
-        foreach (var key in previousKeys)
+        foreach (var key in previousKeys ?? Array.Empty<string>())
             back |= KeyNames.IsKnown(key) && input.GetKey(key);
-        foreach (var key in nextKeys)
+        foreach (var key in nextKeys ?? Array.Empty<string>())
             on |= KeyNames.IsKnown(key) && input.GetKey(key);
         for (var i = 0; i < InputState.MaxGamepads; i++)
         {
@@ -187,9 +188,10 @@ public sealed class UiFocus
     {
         var stick = pad.LeftStick;
         var strength = Math.Max(Math.Abs(stick.X), Math.Abs(stick.Y));
-        if (leaning != 0 && strength > stickRelease)
+        // Written so that a threshold that is not a number presses nothing and lets go of nothing.
+        if (leaning != 0 && !(strength <= stickRelease))
             return leaning;
-        if (strength < stickPress)
+        if (!(strength >= stickPress))
             return 0;
         return Math.Abs(stick.Y) >= Math.Abs(stick.X) ? (stick.Y > 0 ? -1 : 1) : (stick.X < 0 ? -1 : 1);
     }
@@ -215,6 +217,9 @@ public sealed class UiFocus
         }
         return wrap ? order.Count - 1 : 0;
     }
+
+    // Key lists are designer fields: one set to null lists nothing.
+    private static bool Lists(string[]? keys, string key) => keys is not null && Array.IndexOf(keys, key) >= 0;
 
     private static bool Visits(UiSelectable control) => control.focusable && control.CanBeClicked;
 }

@@ -25,6 +25,9 @@ public sealed class GameRun : IDisposable
 
     public string Errors { get; private set; } = "";
 
+    /// <summary>Variables set in the game's environment on top of the display's.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     /// <summary>Runs the game to its end; <paramref name="display"/> null runs it with no display at all.</summary>
     public GameRun Start(string? display, params string[] args)
     {
@@ -42,6 +45,8 @@ public sealed class GameRun : IDisposable
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is not null)
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in Environment)
+            start.Environment[name] = value;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
 
@@ -68,7 +73,7 @@ public sealed class GameRun : IDisposable
 
     // The test host runs under the same dotnet that built the game.
     private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     public void Dispose()
     {

@@ -21,7 +21,7 @@ public sealed class WindowTests
         using var run = new GameRun();
         var path = Path.Combine(run.Folder, "first.png");
 
-        run.Start(display.Name, "--frames", "20", "--screenshot", path, "--size", $"{Width}x{Height}");
+        run.Start(display.Name, "--scene", Scenes.First, "--frames", "20", "--screenshot", path, "--size", $"{Width}x{Height}");
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var shot = Screenshot.Load(path);
@@ -69,6 +69,49 @@ public sealed class WindowTests
 
         Assert.True(run.ExitCode == Program.ExitNoDisplay, run.Describe());
         Assert.Contains("xvfb-run", run.Errors);
+    }
+
+    [Theory]
+    [InlineData(":4242", null, "the display ':4242' cannot be opened")]
+    [InlineData(null, "wayland-0", "only a Wayland display is named")]
+    public void A_display_that_cannot_be_opened_gets_the_advice_instead_of_a_crash(string? x11, string? wayland, string reason)
+    {
+        using var run = new GameRun();
+        if (wayland is not null)
+            run.Environment["WAYLAND_DISPLAY"] = wayland;
+
+        run.Start(x11, "--frames", "2");
+
+        Assert.True(run.ExitCode == Program.ExitNoDisplay, run.Describe());
+        Assert.Contains(reason, run.Errors);
+        Assert.Contains("xvfb-run", run.Errors);
+    }
+
+    [WindowFact]
+    public void A_window_asked_for_larger_than_the_display_is_made_to_fit_with_a_note()
+    {
+        using var run = new GameRun();
+        var path = Path.Combine(run.Folder, "big.png");
+
+        // The test display is 1920x1080.
+        run.Start(display.Name, "--frames", "3", "--screenshot", path, "--size", "4000x1000");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("larger than the display (1920x1080): the window is 1920x1000", run.Errors);
+        var shot = Screenshot.Load(path);
+        Assert.Equal((1920, 1000), (shot.Width, shot.Height));
+    }
+
+    [Fact]
+    public void Help_goes_to_standard_output_and_ends_well()
+    {
+        using var run = new GameRun();
+
+        run.Start(display: null, "--help");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.StartsWith("usage: Fighter", run.Output);
+        Assert.Equal("", run.Errors);
     }
 
     [Fact]

@@ -94,6 +94,38 @@ public sealed class UiFocusTests : IDisposable
     }
 
     [Fact]
+    public void Nonsense_in_the_settings_neither_throws_nor_scrolls_every_frame()
+    {
+        var buttons = Enumerable.Range(0, 12).Select(i => Button("b" + i)).ToArray();
+        Focus.previousKeys = null!;
+        Focus.submitKeys = new[] { "no such key", "" };
+        Focus.repeatInterval = float.NaN;
+        Focus.stickPress = float.NaN;
+        Focus.Select(buttons[1]);
+        t.Keys.Press("up");
+        t.Keys.Press("return");
+        t.Pads.Connect();
+        t.Pads.Stick(0, new Vector2(0, -1));
+        t.Step(3);
+        Assert.Same(buttons[1], Focus.Current);
+
+        Focus.repeatDelay = float.NaN;
+        t.Keys.Hold("down");
+        t.Step(30);
+        Assert.Same(buttons[2], Focus.Current);
+        Focus.repeatDelay = 0.2f;
+        t.FrameSeconds = 0.03;
+        t.Keys.Release("down");
+        t.Step();
+        t.Keys.Hold("down");
+        // The press, six frames short of the delay, then a repeat in each of five frames: at most one a frame, however short the interval.
+        t.Step(12);
+        Assert.Same(buttons[8], Focus.Current);
+        Assert.Empty(clicked);
+        Assert.DoesNotContain(t.Log, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Keys_pressed_in_one_frame_act_in_the_order_they_were_pressed()
     {
         Button("first");

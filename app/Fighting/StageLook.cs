@@ -1,0 +1,6 @@
+using Platform.Engine;
+
+namespace App;
+
+/// <summary>How one of the game's stages looks: its sky, floor, and the pillars along the back.</summary>
+public sealed record StageLook(string Name, Color Sky, Color Floor, Color Pillars, int PillarCount);

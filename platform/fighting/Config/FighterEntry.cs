@@ -1,0 +1,34 @@
+using System.Text.Json.Serialization;
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// A fighter of the configuration. Picture paths are relative to the Resources folder; the pictures
+/// themselves are loaded when the configuration is, into <see cref="BigPortrait"/> and <see cref="SmallPortrait"/>.
+/// </summary>
+public sealed class FighterEntry
+{
+    public string name = "";
+    public string bigPortrait = "";
+    public string smallPortrait = "";
+    /// <summary>The name of the move set the fight gives this fighter.</summary>
+    public string moveSet = "";
+    /// <summary>Outfit colours as "#RRGGBB"; the alternate ones are worn when both players pick this fighter.</summary>
+    public string colour = "#C0C0C0";
+    public string alternateColour = "#404040";
+
+    [JsonIgnore]
+    public Texture? BigPortrait { get; set; }
+
+    [JsonIgnore]
+    public Texture? SmallPortrait { get; set; }
+
+    [JsonIgnore]
+    public Color Colour { get; set; } = new(0.75f, 0.75f, 0.75f);
+
+    [JsonIgnore]
+    public Color AlternateColour { get; set; } = new(0.25f, 0.25f, 0.25f);
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,17 @@
+namespace Platform.Fighting;
+
+/// <summary>Where the game flow stands.</summary>
+public enum FlowState
+{
+    NotStarted,
+    Intro,
+    MainMenu,
+    CharacterSelection,
+    StageSelection,
+    Story,
+    Loading,
+    Battle,
+    Results,
+    Options,
+    Credits,
+}

@@ -1,0 +1,353 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The game's way through the screens: intro, main menu, the choice of mode (versus against a friend or the
+/// computer, training, story mode), character and stage selection, loading, the battle, the results, and a
+/// rematch or back to the main menu. Story mode plays a ladder of fights with a story screen before the
+/// first, between fights and after the last, each handed the continuation that goes on from there.
+/// Screens call the operations here; a game adds its own main-menu entries and plugs its fight in with
+/// <see cref="UseBattles"/>.
+/// </summary>
+public sealed class GameFlow
+{
+    public const string BattleRootName = "[Battle]";
+
+    private readonly GameEngine engine;
+    private readonly List<MainMenuEntry> modeEntries = new();
+    private readonly List<MainMenuEntry> gameEntries = new();
+    private readonly List<MainMenuEntry> closingEntries = new();
+    private readonly List<MainMenuEntry> menu = new();
+    private FightingConfig? config;
+    private BattleFactory battles = new PlaceholderBattleFactory();
+
+    private GameFlow(GameEngine engine)
+    {
+        this.engine = engine;
+        modeEntries.Add(new MainMenuEntry("Story mode", StartStoryMode));
+        modeEntries.Add(new MainMenuEntry("Versus", () => StartVersus(againstComputer: false)));
+        modeEntries.Add(new MainMenuEntry("Versus computer", () => StartVersus(againstComputer: true)));
+        modeEntries.Add(new MainMenuEntry("Training", StartTraining));
+        closingEntries.Add(new MainMenuEntry("Options", OpenOptions));
+        closingEntries.Add(new MainMenuEntry("Credits", OpenCredits));
+        closingEntries.Add(new MainMenuEntry("Quit", engine.App.Quit));
+    }
+
+    public static GameFlow Of(GameEngine engine) => engine.Services.GetOrAdd(e => new GameFlow(e));
+
+    /// <summary>The checked configuration, read when first asked for (register stage builders before that).</summary>
+    public FightingConfig Config => config ??= FightingConfigLoader.Load(engine);
+
+    public FlowState State { get; private set; }
+
+    public GameMode Mode { get; private set; }
+
+    /// <summary>Player 2 is the computer: versus against the computer, training and story mode.</summary>
+    public bool AgainstComputer { get; private set; }
+
+    public StoryLadder? Ladder { get; private set; }
+
+    public StoryBeat CurrentBeat { get; private set; }
+
+    public Battle? CurrentBattle { get; private set; }
+
+    /// <summary>The setup of the battle being loaded, fought or last fought.</summary>
+    public BattleSetup? LastSetup { get; private set; }
+
+    public BattleResult? LastResult { get; private set; }
+
+    public BattleFactory Battles => battles;
+
+    /// <summary>The main menu: the modes, the game's own entries, then options, credits and quit.</summary>
+    public IReadOnlyList<MainMenuEntry> MainMenuEntries
+    {
+        get
+        {
+            menu.Clear();
+            menu.AddRange(modeEntries);
+            menu.AddRange(gameEntries);
+            menu.AddRange(closingEntries);
+            return menu;
+        }
+    }
+
+    /// <summary>Adds a game's own entry to the main menu, after the modes and before options, credits and quit.</summary>
+    public MainMenuEntry AddMainMenuEntry(string label, Action choose)
+    {
+        var entry = new MainMenuEntry(label, choose);
+        gameEntries.Add(entry);
+        return entry;
+    }
+
+    /// <summary>Battles are made by <paramref name="factory"/> from now on: the seam where the real fight plugs in.</summary>
+    public void UseBattles(BattleFactory factory) => battles = factory ?? throw new ArgumentNullException(nameof(factory));
+
+    // ---- the way through ----
+
+    /// <summary>Begins the flow at the intro.</summary>
+    public void Start()
+    {
+        _ = Config;
+        EndBattle();
+        Ladder = null;
+        Open<IntroScreen>(FlowState.Intro);
+    }
+
+    public void GoToMainMenu()
+    {
+        EndBattle();
+        Ladder = null;
+        Open<MainMenuScreen>(FlowState.MainMenu);
+    }
+
+    public void StartVersus(bool againstComputer) => BeginMode(GameMode.Versus, againstComputer);
+
+    public void StartTraining() => BeginMode(GameMode.Training, againstComputer: true);
+
+    public void StartStoryMode() => BeginMode(GameMode.StoryMode, againstComputer: true);
+
+    public void OpenOptions() => Open<OptionsScreen>(FlowState.Options);
+
+    public void OpenCredits() => Open<CreditsScreen>(FlowState.Credits);
+
+    public void OpenCharacterSelection() => Open<CharacterSelectionScreen>(FlowState.CharacterSelection);
+
+    /// <summary>The fighters are picked: on to the stage selection, or in story mode to the story's first screen.</summary>
+    public void FightersChosen(FighterEntry fighter1, FighterEntry? fighter2)
+    {
+        Config.selectedFighter1 = fighter1.name;
+        if (Mode == GameMode.StoryMode)
+        {
+            Ladder = new StoryLadder(fighter1, StoryOpponents(fighter1));
+            ShowStory(StoryBeat.BeforeFirstFight, PlayStoryFight);
+            return;
+        }
+        Config.selectedFighter2 = (fighter2 ?? fighter1).name;
+        Open<StageSelectionScreen>(FlowState.StageSelection);
+    }
+
+    public void StageChosen(StageEntry stage)
+    {
+        Config.selectedStage = stage.name;
+        OpenLoading();
+    }
+
+    /// <summary>
+    /// Starts the battle the loading screen is for: the preloading is finished first if it has not, the
+    /// screens go, the battle is made and the battle interface shows. Asked for at any other time, it does nothing.
+    /// </summary>
+    public void StartBattle()
+    {
+        if (State != FlowState.Loading || LastSetup is not { } setup)
+        {
+            engine.Log.Warning($"start battle asked for while {State}: nothing to start");
+            return;
+        }
+        var preloader = BattlePreloader.Of(engine);
+        var root = preloader.Finish();
+        ScreenDirector.Of(engine).HideAll();
+        SetScreenCamera(false);
+        root.SetActive(true);
+        Battle? battle = null;
+        try
+        {
+            battle = battles.Create(setup, root);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"{battles.GetType().Name} could not make the battle; playing the placeholder battle");
+        }
+        if (battle is null || battle.IsDestroyed)
+            battle = new PlaceholderBattleFactory().Create(setup, root);
+        CurrentBattle = battle;
+        State = FlowState.Battle;
+        ScreenDirector.Of(engine).Push<BattleInterfaceScreen>();
+        try
+        {
+            battle.Begin(this, setup);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"{battle.GetType().Name} failed to start");
+        }
+        FrameworkEvents.Of(engine).RaiseBattleStarted(battle);
+    }
+
+    public void PauseBattle()
+    {
+        if (State != FlowState.Battle || CurrentBattle is not { IsOver: false, Paused: false } battle)
+            return;
+        battle.Paused = true;
+        ScreenDirector.Of(engine).Push<PauseScreen>();
+    }
+
+    public void ResumeBattle()
+    {
+        var director = ScreenDirector.Of(engine);
+        if (director.Find<PauseScreen>() is { } pause)
+            director.Hide(pause);
+        if (CurrentBattle is { } battle)
+            battle.Paused = false;
+    }
+
+    /// <summary>Leaves the battle without a result, for the main menu.</summary>
+    public void AbandonBattle() => GoToMainMenu();
+
+    /// <summary>Versus and training: the same fighters on the same stage again.</summary>
+    public void Rematch()
+    {
+        if (LastSetup is null || Mode == GameMode.StoryMode)
+            return;
+        OpenLoading();
+    }
+
+    /// <summary>Story mode, from the results: after a win on to the next story screen, after a loss the same fight again.</summary>
+    public void ContinueStory()
+    {
+        if (Ladder is not { } ladder || State != FlowState.Results)
+            return;
+        if (LastResult?.Winner != 1)
+        {
+            PlayStoryFight();
+            return;
+        }
+        if (ladder.IsLastFight)
+        {
+            ShowStory(StoryBeat.AfterLastFight, () =>
+            {
+                Ladder = null;
+                OpenCredits();
+            });
+            return;
+        }
+        ladder.Fight++;
+        ShowStory(StoryBeat.BetweenFights, PlayStoryFight);
+    }
+
+    /// <summary>Runs a screen's or a menu entry's action; one that throws is logged.</summary>
+    public void Run(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"{what} failed");
+        }
+    }
+
+    // ---- called by the battle ----
+
+    internal void BattleFinished(Battle battle, BattleResult result)
+    {
+        if (battle != CurrentBattle)
+            return;
+        LastResult = result;
+        FrameworkEvents.Of(engine).RaiseBattleEnded(battle, result);
+        if (battle != CurrentBattle)
+            return; // a listener has moved the flow on already
+        EndBattle();
+        var screen = Open<ResultsScreen>(FlowState.Results);
+        if (Mode == GameMode.StoryMode && result.Winner != 1 && Ladder is { } ladder)
+        {
+            var lost = new StoryFightLost(ladder, result, PlayStoryFight)
+            {
+                IsCurrent = () => Ladder == ladder && State == FlowState.Results,
+            };
+            FrameworkEvents.Of(engine).RaiseStoryFightLost(lost);
+        }
+        if (screen is not null && State == FlowState.Results)
+            FrameworkEvents.Of(engine).RaiseResultsOpened(screen, result.Winner);
+    }
+
+    // ---- inside ----
+
+    private void BeginMode(GameMode mode, bool againstComputer)
+    {
+        Mode = mode;
+        AgainstComputer = againstComputer;
+        Config.gameMode = mode;
+        Ladder = null;
+        OpenCharacterSelection();
+    }
+
+    private void PlayStoryFight()
+    {
+        if (Ladder is not { } ladder)
+            return;
+        Config.selectedFighter1 = ladder.Player.name;
+        Config.selectedFighter2 = ladder.Opponent.name;
+        var stages = Config.stages;
+        Config.selectedStage = stages[ladder.Fight % stages.Length].name;
+        OpenLoading();
+    }
+
+    private void ShowStory(StoryBeat beat, Action next)
+    {
+        CurrentBeat = beat;
+        Open<StoryModeScreen>(FlowState.Story, next);
+    }
+
+    private IReadOnlyList<FighterEntry> StoryOpponents(FighterEntry player)
+    {
+        var named = Config.storyOpponents.Select(Config.FindFighter).OfType<FighterEntry>().ToList();
+        if (named.Count > 0)
+            return named;
+        var others = Config.fighters.Where(f => f.name != player.name).ToList();
+        return others.Count > 0 ? others : new List<FighterEntry> { player };
+    }
+
+    private void OpenLoading()
+    {
+        EndBattle();
+        var setup = MakeSetup();
+        LastSetup = setup;
+        LastResult = null;
+        BattlePreloader.Of(engine).Prepare(setup, battles);
+        Open<LoadingBattleScreen>(FlowState.Loading);
+    }
+
+    private BattleSetup MakeSetup()
+    {
+        var c = Config;
+        var fighter1 = c.SelectedFighter1 ?? c.fighters[0];
+        var fighter2 = c.SelectedFighter2 ?? c.fighters[Math.Min(1, c.fighters.Length - 1)];
+        var stage = c.SelectedStage ?? c.stages[0];
+        return new BattleSetup(fighter1, fighter2, stage, Mode)
+        {
+            Player1Controller = c.player1Controller == ControllerKind.Computer ? ControllerKind.Keyboard : c.player1Controller,
+            Player2Controller = AgainstComputer ? ControllerKind.Computer : c.player2Controller,
+            RoundsToWin = c.roundsToWin,
+            RoundTime = c.roundTime,
+            Difficulty = FightingOptions.Of(engine).Difficulty,
+            StoryFight = Mode == GameMode.StoryMode && Ladder is { } ladder ? ladder.Fight : -1,
+        };
+    }
+
+    private TScreen? Open<TScreen>(FlowState state, Action? continuation = null) where TScreen : Screen
+    {
+        State = state;
+        return ScreenDirector.Of(engine).Open<TScreen>(continuation);
+    }
+
+    /// <summary>Takes down the battle or the preloaded stage, if any, and brings the screens' camera back.</summary>
+    private void EndBattle()
+    {
+        BattlePreloader.Of(engine).Cancel();
+        if (CurrentBattle is { } battle)
+        {
+            CurrentBattle = null;
+            if (!battle.IsDestroyed)
+                battle.SceneObject.Root.Destroy();
+        }
+        SetScreenCamera(true);
+    }
+
+    private void SetScreenCamera(bool on)
+    {
+        var camera = ScreenDirector.Of(engine).Root.GetComponentInChildren<Camera>();
+        camera?.SceneObject.SetActive(on);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Platform.Fighting;
+
+/// <summary>Steps the battle preloader once a frame while it runs.</summary>
+public sealed class PreloadRunner : Platform.Engine.SceneComponent
+{
+    internal BattlePreloader? preloader;
+
+    protected override void OnFrame() => preloader?.Step();
+}

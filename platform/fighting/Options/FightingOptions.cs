@@ -1,0 +1,105 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// What a player sets in the options: the computer's difficulty, music and effect volumes, and the window
+/// (fullscreen, size, vertical sync). Kept in the preference store, so they survive a restart; values read
+/// back out of range (a hand-edited or damaged store) are put back to their defaults with a log line.
+/// The volumes are the sound player's own, in percent; the keys are <see cref="KeyboardLayouts"/>'.
+/// <see cref="Save"/> writes everything and applies the window through the engine's window request.
+/// </summary>
+public sealed class FightingOptions
+{
+    public const string DifficultyKey = "fighting.difficulty";
+    public const string FullscreenKey = "window.fullscreen";
+    public const string WidthKey = "window.width";
+    public const string HeightKey = "window.height";
+    public const string VerticalSyncKey = "window.verticalSync";
+
+    /// <summary>The window sizes the options offer.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = { (640, 360), (960, 540), (1280, 720), (1600, 900), (1920, 1080) };
+
+    private readonly GameEngine engine;
+
+    private FightingOptions(GameEngine engine)
+    {
+        this.engine = engine;
+        var prefs = engine.Preferences;
+        Difficulty = Read(DifficultyKey, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty, GameFlow.Of(engine).Config.difficulty);
+        Fullscreen = Read(FullscreenKey, 0, 1, 0) == 1;
+        VerticalSync = Read(VerticalSyncKey, 0, 1, 1) == 1;
+        var width = prefs.GetInt(WidthKey, 1280);
+        var height = prefs.GetInt(HeightKey, 720);
+        WindowSize = Array.IndexOf(WindowSizes, (width, height));
+        if (WindowSize < 0)
+        {
+            if (prefs.HasKey(WidthKey) || prefs.HasKey(HeightKey))
+                engine.Log.Warning($"options: window size {width} × {height} in the preferences is not one the options offer: using 1280 × 720");
+            WindowSize = Array.IndexOf(WindowSizes, (1280, 720));
+        }
+    }
+
+    public static FightingOptions Of(GameEngine engine) => engine.Services.GetOrAdd(e => new FightingOptions(e));
+
+    /// <summary>How well the computer plays, 0 to 4.</summary>
+    public int Difficulty { get; set; }
+
+    /// <summary>The sound player's music volume in percent, 0 to 100.</summary>
+    public int MusicVolume
+    {
+        get => (int)MathF.Round(SoundPlayer.Of(engine).MusicVolume * 100);
+        set => SoundPlayer.Of(engine).MusicVolume = Math.Clamp(value, 0, 100) / 100f;
+    }
+
+    /// <summary>The sound player's effects volume in percent, 0 to 100.</summary>
+    public int EffectsVolume
+    {
+        get => (int)MathF.Round(SoundPlayer.Of(engine).EffectsVolume * 100);
+        set => SoundPlayer.Of(engine).EffectsVolume = Math.Clamp(value, 0, 100) / 100f;
+    }
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Which of <see cref="WindowSizes"/>.</summary>
+    public int WindowSize { get; set; }
+
+    public bool VerticalSync { get; set; }
+
+    /// <summary>The window as the options have it.</summary>
+    public WindowRequest Window => new(Fullscreen, WindowSizes[Math.Clamp(WindowSize, 0, WindowSizes.Length - 1)].Width, WindowSizes[Math.Clamp(WindowSize, 0, WindowSizes.Length - 1)].Height, VerticalSync);
+
+    /// <summary>Keeps every value in its range, then writes them to the preference store and applies them.</summary>
+    public bool Save()
+    {
+        Difficulty = Math.Clamp(Difficulty, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty);
+        WindowSize = Math.Clamp(WindowSize, 0, WindowSizes.Length - 1);
+        var prefs = engine.Preferences;
+        prefs.SetInt(DifficultyKey, Difficulty);
+        prefs.SetInt(FullscreenKey, Fullscreen ? 1 : 0);
+        prefs.SetInt(WidthKey, WindowSizes[WindowSize].Width);
+        prefs.SetInt(HeightKey, WindowSizes[WindowSize].Height);
+        prefs.SetInt(VerticalSyncKey, VerticalSync ? 1 : 0);
+        Apply();
+        // The sound player writes the store with its volumes in it, and with it what was set above.
+        return SoundPlayer.Of(engine).SaveVolumes();
+    }
+
+    /// <summary>Hands the window to the host.</summary>
+    public void Apply()
+    {
+        engine.App.RequestWindow(Window);
+    }
+
+    private int Read(string key, int min, int max, int fallback)
+    {
+        var prefs = engine.Preferences;
+        if (!prefs.HasKey(key))
+            return fallback;
+        var value = prefs.GetInt(key, fallback);
+        if (value >= min && value <= max)
+            return value;
+        engine.Log.Warning($"options: {key} {value} in the preferences is outside {min} to {max}: using {fallback}");
+        return fallback;
+    }
+}

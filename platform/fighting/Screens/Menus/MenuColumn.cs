@@ -1,0 +1,65 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// A column of buttons for a menu. The engine's UI focus walks it (arrow keys, d-pad, stick; Return,
+/// Space or the south button presses), W and S walk it too, the mouse clicks it, and the focused button
+/// shows in the highlight colour. The first button has the focus when the column is made.
+/// </summary>
+public sealed class MenuColumn
+{
+    private readonly List<UiButton> buttons = new();
+    private GameEngine? engine;
+
+    public IReadOnlyList<UiButton> Buttons => buttons;
+
+    /// <summary>The focused button's place in the column, or -1.</summary>
+    public int Selected => engine?.Focus.Current is UiButton b ? buttons.IndexOf(b) : -1;
+
+    /// <summary>
+    /// Lays the buttons out centred from <paramref name="top"/>, one per label, closer together when the
+    /// screen is short, and in two columns (the focus going down the first, then the second) when even that is too tight.
+    /// </summary>
+    public static MenuColumn Build(SceneObject parent, float top, IReadOnlyList<(string Label, Action Choose)> items)
+    {
+        var column = new MenuColumn { engine = parent.Engine };
+        var engine = parent.Engine;
+        const float fullStep = PlainLook.ButtonHeight + PlainLook.ButtonGap;
+        var room = Math.Max(engine.Device.ScreenHeight - top - 50, fullStep);
+        var columns = items.Count > 0 && room / items.Count < 30 ? 2 : 1;
+        var rows = (items.Count + columns - 1) / Math.Max(columns, 1);
+        var step = rows > 0 ? Math.Min(fullStep, room / rows) : fullStep;
+        var height = Math.Max(step - 6, 14);
+        var width = columns == 1 ? PlainLook.ButtonWidth : Math.Min(PlainLook.ButtonWidth, (engine.Device.ScreenWidth - 60) / 2f);
+        var left = (engine.Device.ScreenWidth - columns * width - (columns - 1) * 20) / 2;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var rect = new Rect(left + i / rows * (width + 20), top + i % rows * step, width, height);
+            column.buttons.Add(UiParts.Button(parent, items[i].Label, rect, items[i].Choose));
+        }
+        if (column.buttons.Count > 0)
+            parent.Engine.Focus.Select(column.buttons[0]);
+        column.Refresh();
+        return column;
+    }
+
+    /// <summary>Once a frame: W and S move the focus, and the highlight follows it.</summary>
+    public void Update()
+    {
+        if (engine is null)
+            return;
+        if (engine.Input.GetKeyDown("w"))
+            engine.Focus.Move(-1);
+        else if (engine.Input.GetKeyDown("s"))
+            engine.Focus.Move(1);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var selected = Selected;
+        for (var i = 0; i < buttons.Count; i++)
+            buttons[i].color = i == selected ? PlainLook.Selected : PlainLook.Button;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Platform.Fighting;
+
+/// <summary>What a player asks of a menu in one frame.</summary>
+public enum MenuCommand
+{
+    None,
+    Up,
+    Down,
+    Left,
+    Right,
+    Confirm,
+    Back,
+}

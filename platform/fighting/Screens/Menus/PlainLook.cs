@@ -1,0 +1,27 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>The colours and sizes the plain screens share.</summary>
+public static class PlainLook
+{
+    public static readonly Color Background = new(0.08f, 0.09f, 0.13f);
+    public static readonly Color Title = new(1f, 0.82f, 0.3f);
+    public static readonly Color Text = new(0.92f, 0.92f, 0.95f);
+    public static readonly Color Dim = new(0.6f, 0.62f, 0.7f);
+    public static readonly Color Button = new(0.22f, 0.25f, 0.34f);
+    public static readonly Color Selected = new(0.95f, 0.7f, 0.2f);
+    public static readonly Color Player1 = new(0.9f, 0.25f, 0.2f);
+    public static readonly Color Player2 = new(0.25f, 0.5f, 0.95f);
+    public static readonly Color Panel = new(0.14f, 0.15f, 0.2f);
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
+
+    public const int TitleSize = 44;
+    public const int HeadingSize = 26;
+    public const int TextSize = 18;
+    public const float ButtonWidth = 300;
+    public const float ButtonHeight = 40;
+    public const float ButtonGap = 10;
+
+    public static Color PlayerColour(int player) => player == 1 ? Player1 : Player2;
+}

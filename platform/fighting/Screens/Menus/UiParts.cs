@@ -1,0 +1,49 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>Makes the UI controls of the plain screens as children of a screen's object.</summary>
+public static class UiParts
+{
+    /// <summary>Text centred in its rectangle.</summary>
+    public static UiText Text(SceneObject parent, string name, Rect rect, string text, int size, Color colour)
+    {
+        var control = parent.Engine.CreateObject(name, parent).AddComponent<UiText>();
+        control.rect = rect;
+        control.centred = true;
+        control.text = text;
+        control.fontSize = size;
+        control.color = colour;
+        return control;
+    }
+
+    public static UiButton Button(SceneObject parent, string label, Rect rect, Action onClick)
+    {
+        var button = parent.Engine.CreateObject(label, parent).AddComponent<UiButton>();
+        button.rect = rect;
+        button.label = label;
+        button.color = PlainLook.Button;
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    public static UiImage Image(SceneObject parent, string name, Rect rect, Texture? picture, Color tint)
+    {
+        var image = parent.Engine.CreateObject(name, parent).AddComponent<UiImage>();
+        image.rect = rect;
+        image.color = tint;
+        image.blocksPointer = false;
+        if (picture is not null)
+            image.sprite = SpriteOf(picture);
+        return image;
+    }
+
+    /// <summary>The whole picture, pivoted on its centre.</summary>
+    public static Sprite SpriteOf(Texture picture) =>
+        Sprite.Create(picture, new Rect(0, 0, picture.Width, picture.Height), new Vector2(picture.Width * 0.5f, picture.Height * 0.5f));
+
+    /// <summary>A rectangle of the given size centred on the screen horizontally, at <paramref name="y"/>.</summary>
+    public static Rect CentredAt(GameEngine engine, float y, float width, float height) =>
+        new((engine.Device.ScreenWidth - width) / 2, y, width, height);
+}

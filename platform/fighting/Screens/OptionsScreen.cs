@@ -1,0 +1,9 @@
+namespace Platform.Fighting;
+
+/// <summary>The options: keys, volumes, difficulty and the window, kept by <see cref="FightingOptions"/>.</summary>
+public abstract class OptionsScreen : Screen
+{
+    public FightingOptions Options => FightingOptions.Of(Engine);
+
+    public virtual void Back() => Flow.GoToMainMenu();
+}

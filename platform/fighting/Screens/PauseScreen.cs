@@ -1,0 +1,9 @@
+namespace Platform.Fighting;
+
+/// <summary>Shown over a paused battle.</summary>
+public abstract class PauseScreen : Screen
+{
+    public virtual void Resume() => Flow.ResumeBattle();
+
+    public virtual void QuitToMainMenu() => Flow.AbandonBattle();
+}

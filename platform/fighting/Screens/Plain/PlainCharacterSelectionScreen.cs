@@ -1,0 +1,186 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The framework's own character selection: the fighters' small portraits in a grid, and a cursor for each
+/// player that both move at once (player 1 on W A S D and F or Space, player 2 on the arrows and Return,
+/// each on their own pad); Escape or Backspace takes a pick back, or leaves when nothing is picked. A click
+/// on a portrait picks it for the first player still choosing. Each side shows its pick's big portrait,
+/// player 2's in the alternate colours when both picked the same fighter.
+/// </summary>
+public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
+{
+    public const int Columns = 4;
+    public const float Cell = 96;
+    public const float CellGap = 12;
+
+    private readonly MenuInput input = new();
+    private readonly int[] cursor = new int[3];
+    private readonly bool[] picked = new bool[3];
+    private readonly List<UiImage> cells = new();
+    private readonly UiImage?[] cursorFrames = new UiImage?[3];
+    private readonly UiImage?[] previews = new UiImage?[3];
+    private readonly UiText?[] names = new UiText?[3];
+    private UiText? prompt;
+    private bool done;
+
+    /// <summary>Where player 1's and player 2's cursors are (index 1 and 2), in the roster.</summary>
+    public int CursorOf(int player) => cursor[player];
+
+    public bool HasPicked(int player) => picked[player];
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        var obj = SceneObject;
+        var w = Engine.Device.ScreenWidth;
+        var h = Engine.Device.ScreenHeight;
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, 20, 600, 40), PicksOneFighter ? "Choose your fighter" : "Choose your fighters", PlainLook.HeadingSize, PlainLook.Title);
+        var count = Fighters.Count;
+        var columns = Math.Min(Columns, Math.Max(1, count));
+        var gridWidth = columns * Cell + (columns - 1) * CellGap;
+        var left = (w - gridWidth) / 2;
+        var top = h * 0.62f;
+        // Player 2's frame lies under player 1's and a little wider, so both show on the same fighter.
+        cursorFrames[2] = UiParts.Image(obj, "Cursor 2", default, null, PlainLook.Player2);
+        cursorFrames[1] = UiParts.Image(obj, "Cursor 1", default, null, PlainLook.Player1);
+        for (var i = 0; i < count; i++)
+        {
+            var rect = new Rect(left + i % columns * (Cell + CellGap), top + i / columns * (Cell + CellGap + 18), Cell, Cell);
+            var cell = UiParts.Image(obj, Fighters[i].name, rect, Fighters[i].SmallPortrait, Color.White);
+            cells.Add(cell);
+            UiParts.Text(obj, Fighters[i].name + " Name", new Rect(rect.X - CellGap / 2, rect.YMax + 4, Cell + CellGap, 16), Fighters[i].name, 14, PlainLook.Text);
+            var index = i;
+            // An invisible button over the cell takes the click.
+            var button = UiParts.Button(obj, "Pick " + Fighters[i].name, rect, () => Click(index));
+            button.label = "";
+            // These screens move their own cursors: the UI focus stays out of the way.
+            button.focusable = false;
+            button.color = Color.Clear;
+        }
+        var side = Math.Min(h * 0.38f, 240);
+        for (var player = 1; player <= 2; player++)
+        {
+            var x = player == 1 ? w * 0.12f : w * 0.88f - side * 0.75f;
+            previews[player] = UiParts.Image(obj, $"Player {player} Portrait", new Rect(x, 80, side * 0.75f, side), null, Color.White);
+            names[player] = UiParts.Text(obj, $"Player {player} Name", new Rect(x + side * 0.375f - 200, 88 + side, 400, 24), "", PlainLook.TextSize, PlainLook.PlayerColour(player));
+        }
+        cursor[2] = AgainstComputer || count < 2 ? 0 : 1;
+        prompt = UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h - 40, 900, 24), "", 14, PlainLook.Dim);
+        Refresh();
+    }
+
+    protected override void OnFrame()
+    {
+        if (ShownThisFrame || done)
+            return;
+        if (AgainstComputer || PicksOneFighter)
+        {
+            // One player picks for both sides in turn; either set of keys does.
+            Handle(picked[1] ? 2 : 1, input.Read(Engine.Input, 0));
+        }
+        else
+        {
+            Handle(1, input.Read(Engine.Input, 1));
+            Handle(2, input.Read(Engine.Input, 2));
+        }
+        Refresh();
+        Finish();
+    }
+
+    private void Handle(int player, MenuCommand command)
+    {
+        var count = Fighters.Count;
+        if (command == MenuCommand.Back)
+        {
+            if (picked[player])
+                picked[player] = false;
+            else if (player == 2 && picked[1] && (AgainstComputer || PicksOneFighter))
+                picked[1] = false;
+            else if (!picked[1] && !picked[2])
+            {
+                done = true;
+                Back();
+            }
+            return;
+        }
+        if (picked[player] || count == 0)
+            return;
+        var columns = Math.Min(Columns, count);
+        var c = cursor[player];
+        cursor[player] = command switch
+        {
+            MenuCommand.Left => (c + count - 1) % count,
+            MenuCommand.Right => (c + 1) % count,
+            MenuCommand.Up => c - columns >= 0 ? c - columns : c,
+            MenuCommand.Down => c + columns < count ? c + columns : c,
+            _ => c,
+        };
+        if (command == MenuCommand.Confirm)
+            picked[player] = true;
+    }
+
+    private void Click(int index)
+    {
+        if (done)
+            return;
+        var player = !picked[1] ? 1 : !picked[2] ? 2 : 0;
+        if (player == 0)
+            return;
+        cursor[player] = index;
+        picked[player] = true;
+        Refresh();
+        Finish();
+    }
+
+    private void Finish()
+    {
+        var needed = PicksOneFighter ? picked[1] : picked[1] && picked[2];
+        if (done || !needed)
+            return;
+        done = true;
+        Choose(Fighters[cursor[1]], PicksOneFighter ? null : Fighters[cursor[2]]);
+    }
+
+    private void Refresh()
+    {
+        if (Fighters.Count == 0)
+            return;
+        for (var player = 1; player <= 2; player++)
+        {
+            var shows = player == 1 || !PicksOneFighter;
+            var fighter = Fighters[cursor[player]];
+            var alternate = player == 2 && cursor[2] == cursor[1];
+            if (cursorFrames[player] is { } frame)
+            {
+                var cell = cells[cursor[player]].rect;
+                var grow = player == 1 ? 5 : 10;
+                frame.rect = shows ? new Rect(cell.X - grow, cell.Y - grow, cell.Width + 2 * grow, cell.Height + 2 * grow) : default;
+                var c = PlainLook.PlayerColour(player);
+                // A pick shows lighter.
+                frame.color = picked[player] ? new Color(0.5f + c.R / 2, 0.5f + c.G / 2, 0.5f + c.B / 2) : c;
+            }
+            if (previews[player] is { } preview)
+            {
+                preview.sprite = shows && fighter.BigPortrait is { } big ? UiParts.SpriteOf(big) : null;
+                preview.color = !shows ? Color.Clear : alternate ? Tint(fighter.AlternateColour) : Color.White;
+            }
+            if (names[player] is { } name)
+            {
+                var who = player == 2 && (AgainstComputer || PicksOneFighter) ? "Computer" : $"Player {player}";
+                name.text = !shows ? "" : $"{who}: {fighter.name}{(alternate ? " (alternate colours)" : "")}{(picked[player] ? " - ready" : "")}";
+            }
+        }
+        if (cells.Count > 0)
+            cursorFrames[2]!.SceneObject.SetActive(!PicksOneFighter);
+        if (prompt is not null)
+        {
+            prompt.text = AgainstComputer || PicksOneFighter
+                ? "Arrows or W A S D to move, Return or Space to pick, Escape to go back; or click a fighter"
+                : "Player 1: W A S D and F   -   Player 2: arrows and Return   -   Escape / Backspace: back   -   or click";
+        }
+    }
+
+    private static Color Tint(Color c) => new(0.45f + c.R * 0.55f, 0.45f + c.G * 0.55f, 0.45f + c.B * 0.55f);
+}

@@ -1,0 +1,27 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>The framework's own credits: a few lines, then back to the main menu on a key, button, click or touch.</summary>
+public sealed class PlainCreditsScreen : CreditsScreen
+{
+    public string[] lines = { "FIGHTER", "", "Made by the studio's small team", "Thanks for playing" };
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        var h = Engine.Device.ScreenHeight;
+        for (var i = 0; i < lines.Length; i++)
+            UiParts.Text(SceneObject, $"Line {i}", UiParts.CentredAt(Engine, h * 0.25f + i * 34, 700, 30), lines[i], i == 0 ? PlainLook.HeadingSize : PlainLook.TextSize, i == 0 ? PlainLook.Title : PlainLook.Text);
+        UiParts.Text(SceneObject, "Prompt", UiParts.CentredAt(Engine, h * 0.8f, 400, 24), "Press any key", 14, PlainLook.Dim);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Engine.Input;
+        if (ShownThisFrame)
+            return;
+        if (input.AnyKeyDown || input.Touches.Any(static t => t.Phase == TouchPhase.Began))
+            Back();
+    }
+}

@@ -1,0 +1,41 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>The framework's own intro: the game's title until a key, button, click or touch, or a few seconds pass.</summary>
+public sealed class PlainIntroScreen : IntroScreen
+{
+    public string title = "FIGHTER";
+    public string prompt = "Press any key";
+    /// <summary>Seconds before the main menu opens by itself.</summary>
+    public float secondsBeforeMainMenu = 6f;
+
+    private bool leaving;
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        var obj = SceneObject;
+        var h = Engine.Device.ScreenHeight;
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.35f, 600, 70), title, 64, PlainLook.Title);
+        UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h * 0.6f, 400, 30), prompt, PlainLook.TextSize, PlainLook.Dim);
+        DelayedActions.Of(Engine).Delay(FixedPoint.FromFloat(secondsBeforeMainMenu), Leave);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Engine.Input;
+        if (ShownThisFrame)
+            return;
+        if (input.AnyKeyDown || input.Touches.Any(static t => t.Phase == TouchPhase.Began))
+            Leave();
+    }
+
+    private void Leave()
+    {
+        if (leaving || !IsShown)
+            return;
+        leaving = true;
+        GoToMainMenu();
+    }
+}

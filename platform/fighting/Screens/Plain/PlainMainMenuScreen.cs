@@ -1,0 +1,26 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>The framework's own main menu: a column of its entries, the game's own among them.</summary>
+public sealed class PlainMainMenuScreen : MainMenuScreen
+{
+    public string title = "FIGHTER";
+
+    private MenuColumn? column;
+
+    public MenuColumn? Column => column;
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        var h = Engine.Device.ScreenHeight;
+        UiParts.Text(SceneObject, "Title", UiParts.CentredAt(Engine, h * 0.08f, 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
+        var entries = Entries.ToList();
+        column = MenuColumn.Build(SceneObject, h * 0.08f + 80, entries.Select(e => (e.Label, (Action)(() => Choose(e)))).ToList());
+        UiParts.Text(SceneObject, "Hint", UiParts.CentredAt(Engine, h - 36, 700, 24),
+            "Arrows or W/S to move, Return or Space to choose, or click", 14, PlainLook.Dim);
+    }
+
+    protected override void OnFrame() => column?.Update();
+}

@@ -1,0 +1,31 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>The framework's own pause screen: the battle dimmed, resume or leave for the main menu. Escape resumes.</summary>
+public sealed class PlainPauseScreen : PauseScreen
+{
+    public const string ResumeLabel = "Resume";
+    public const string MainMenuLabel = "Main menu";
+
+    private readonly MenuInput input = new();
+    private MenuColumn? column;
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        var obj = SceneObject;
+        var h = Engine.Device.ScreenHeight;
+        UiParts.Image(obj, "Shade", new Rect(0, 0, Engine.Device.ScreenWidth, h), null, PlainLook.Shade);
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.3f, 400, 50), "Paused", PlainLook.TitleSize, PlainLook.Title);
+        column = MenuColumn.Build(obj, h * 0.3f + 80, new (string, Action)[] { (ResumeLabel, Resume), (MainMenuLabel, QuitToMainMenu) });
+    }
+
+    protected override void OnFrame()
+    {
+        if (!ShownThisFrame && input.Read(Engine.Input, 0) == MenuCommand.Back)
+            Resume();
+        else
+            column?.Update();
+    }
+}

@@ -1,0 +1,45 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>The framework's own results: who won, with the winner's portrait, and where to go next.</summary>
+public sealed class PlainResultsScreen : ResultsScreen
+{
+    public const string RematchLabel = "Rematch";
+    public const string NextFightLabel = "Next fight";
+    public const string TryAgainLabel = "Continue";
+    public const string MainMenuLabel = "Main menu";
+
+    private MenuColumn? column;
+
+    public MenuColumn? Column => column;
+
+    public string Headline { get; private set; } = "";
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        var obj = SceneObject;
+        var h = Engine.Device.ScreenHeight;
+        var winner = Winner == 1 ? Setup?.Fighter1 : Winner == 2 ? Setup?.Fighter2 : null;
+        Headline = Winner == 0 ? "Draw" : IsStory
+            ? Winner == 1 ? $"You win! {winner?.name} takes the fight" : $"You lose: {winner?.name} wins"
+            : $"Player {Winner} wins: {winner?.name}";
+        UiParts.Text(obj, "Headline", UiParts.CentredAt(Engine, h * 0.08f, 800, 50), Headline, PlainLook.TitleSize, Winner == 0 ? PlainLook.Title : PlainLook.PlayerColour(Winner));
+        if (winner?.BigPortrait is { } portrait)
+        {
+            var alternate = Winner == 2 && Setup?.Fighter2Alternate == true;
+            var tint = alternate ? new Color(0.45f + winner.AlternateColour.R * 0.55f, 0.45f + winner.AlternateColour.G * 0.55f, 0.45f + winner.AlternateColour.B * 0.55f) : Color.White;
+            UiParts.Image(obj, "Winner", UiParts.CentredAt(Engine, h * 0.08f + 64, 144, 192), portrait, tint);
+        }
+        var items = new List<(string, Action)>();
+        if (IsStory)
+            items.Add((Winner == 1 ? NextFightLabel : TryAgainLabel, ContinueStory));
+        else
+            items.Add((RematchLabel, Rematch));
+        items.Add((MainMenuLabel, GoToMainMenu));
+        column = MenuColumn.Build(obj, h * 0.08f + 276, items);
+    }
+
+    protected override void OnFrame() => column?.Update();
+}

@@ -1,0 +1,86 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>The framework's own stage selection: the stages' screenshots in a row; left and right, confirm, or a click.</summary>
+public sealed class PlainStageSelectionScreen : StageSelectionScreen
+{
+    public const float Width = 256;
+    public const float Height = 144;
+    public const float Gap = 24;
+
+    private readonly MenuInput input = new();
+    private readonly List<UiImage> frames = new();
+    private UiText? name;
+    private bool done;
+
+    public int Cursor { get; private set; }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        var obj = SceneObject;
+        var w = Engine.Device.ScreenWidth;
+        var h = Engine.Device.ScreenHeight;
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, 20, 600, 40), "Choose the stage", PlainLook.HeadingSize, PlainLook.Title);
+        var count = Stages.Count;
+        var perRow = Math.Max(1, Math.Min(count, (int)((w - Gap) / (Width + Gap))));
+        var left = (w - (perRow * Width + (perRow - 1) * Gap)) / 2;
+        for (var i = 0; i < count; i++)
+        {
+            var rect = new Rect(left + i % perRow * (Width + Gap), h * 0.3f + i / perRow * (Height + Gap + 24), Width, Height);
+            frames.Add(UiParts.Image(obj, "Frame " + Stages[i].name, new Rect(rect.X - 6, rect.Y - 6, rect.Width + 12, rect.Height + 12), null, PlainLook.Panel));
+            UiParts.Image(obj, Stages[i].name, rect, Stages[i].Screenshot, Color.White);
+            UiParts.Text(obj, Stages[i].name + " Name", new Rect(rect.X, rect.YMax + 8, Width, 20), Stages[i].name, PlainLook.TextSize, PlainLook.Text);
+            var index = i;
+            var button = UiParts.Button(obj, "Pick " + Stages[i].name, rect, () => Pick(index));
+            button.label = "";
+            // These screens move their own cursors: the UI focus stays out of the way.
+            button.focusable = false;
+            button.color = Color.Clear;
+        }
+        name = UiParts.Text(obj, "Selected", UiParts.CentredAt(Engine, h - 80, 600, 30), "", PlainLook.HeadingSize, PlainLook.Text);
+        UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 40, 800, 24), "Left and right to move, Return or Space to choose, Escape to go back; or click a stage", 14, PlainLook.Dim);
+        Refresh();
+    }
+
+    protected override void OnFrame()
+    {
+        if (ShownThisFrame || done || Stages.Count == 0)
+            return;
+        switch (input.Read(Engine.Input, 0))
+        {
+            case MenuCommand.Left or MenuCommand.Up:
+                Cursor = (Cursor + Stages.Count - 1) % Stages.Count;
+                break;
+            case MenuCommand.Right or MenuCommand.Down:
+                Cursor = (Cursor + 1) % Stages.Count;
+                break;
+            case MenuCommand.Confirm:
+                Pick(Cursor);
+                return;
+            case MenuCommand.Back:
+                done = true;
+                Back();
+                return;
+        }
+        Refresh();
+    }
+
+    private void Pick(int index)
+    {
+        if (done)
+            return;
+        done = true;
+        Cursor = index;
+        Choose(Stages[index]);
+    }
+
+    private void Refresh()
+    {
+        for (var i = 0; i < frames.Count; i++)
+            frames[i].color = i == Cursor ? PlainLook.Selected : PlainLook.Panel;
+        if (name is not null && Stages.Count > 0)
+            name.text = Stages[Cursor].name;
+    }
+}

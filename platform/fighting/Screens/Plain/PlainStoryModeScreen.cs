@@ -1,0 +1,33 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>The framework's own story screen: a few lines on where the story stands, until a key, button, click or touch.</summary>
+public sealed class PlainStoryModeScreen : StoryModeScreen
+{
+    public string Story { get; private set; } = "";
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        var h = Engine.Device.ScreenHeight;
+        Story = Ladder is not { } ladder ? "" : Beat switch
+        {
+            StoryBeat.BeforeFirstFight => $"{ladder.Player.name} sets out to beat {ladder.Opponents.Count} rivals. First: {ladder.Opponent.name}.",
+            StoryBeat.BetweenFights => $"Fight {ladder.Fight} of {ladder.Opponents.Count} won. Next: {ladder.Opponent.name}.",
+            _ => $"{ladder.Player.name} has beaten every rival. The story ends here - for now.",
+        };
+        UiParts.Text(SceneObject, "Heading", UiParts.CentredAt(Engine, h * 0.3f, 600, 40), "Story", PlainLook.HeadingSize, PlainLook.Title);
+        UiParts.Text(SceneObject, "Story", UiParts.CentredAt(Engine, h * 0.45f, Engine.Device.ScreenWidth - 80, 30), Story, PlainLook.TextSize, PlainLook.Text);
+        UiParts.Text(SceneObject, "Prompt", UiParts.CentredAt(Engine, h * 0.7f, 400, 24), "Press any key", 14, PlainLook.Dim);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Engine.Input;
+        if (ShownThisFrame)
+            return;
+        if (input.AnyKeyDown || input.Touches.Any(static t => t.Phase == TouchPhase.Began))
+            GoToNextScreen();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Platform.Fighting;
+
+/// <summary>Where a story screen stands in the ladder.</summary>
+public enum StoryBeat
+{
+    BeforeFirstFight,
+    BetweenFights,
+    AfterLastFight,
+}

@@ -1,0 +1,115 @@
+using Platform.Fighting;
+
+namespace Fighting.Tests.Flow;
+
+/// <summary>Story mode: a ladder of fights with a story screen before, between and after them, each handed its continuation.</summary>
+public sealed class StoryLadderTests : IDisposable
+{
+    private readonly FlowFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private void Fight(string key, int fight, string opponent)
+    {
+        f.StepUntil(FlowState.Battle);
+        var setup = f.Flow.CurrentBattle!.Setup!;
+        Assert.Equal((GameMode.StoryMode, fight, "Ann", opponent, ControllerKind.Computer),
+            (setup.Mode, setup.StoryFight, setup.Fighter1.name, setup.Fighter2.name, setup.Player2Controller));
+        f.Press(key);
+        Assert.Equal(FlowState.Results, f.Flow.State);
+    }
+
+    [Fact]
+    public void The_ladder_runs_story_fight_story_fight_story_and_a_lost_fight_can_be_played_again()
+    {
+        f.Flow.StartStoryMode();
+        f.T.Step();
+        var selection = f.Current<PlainCharacterSelectionScreen>()!;
+        Assert.True(selection.PicksOneFighter);
+        f.Press("return");
+
+        var story = f.Current<PlainStoryModeScreen>()!;
+        Assert.Equal(StoryBeat.BeforeFirstFight, story.Beat);
+        Assert.Equal(new[] { "Bo", "Cy" }, f.Flow.Ladder!.Opponents.Select(o => o.name));
+        Assert.Contains("First: Bo", story.Story);
+        f.Press("space");
+        Assert.Equal(FlowState.Loading, f.Flow.State);
+        Assert.Equal((GameMode.StoryMode, "Bo", "Yard"), (f.Flow.Config.gameMode, f.Flow.Config.selectedFighter2, f.Flow.Config.selectedStage));
+
+        // Lost: the framework says so with a way to go on, and the results offer it too.
+        Fight("2", 0, "Bo");
+        Assert.Contains("story fight 0 lost to Bo", f.Events);
+        var lost = f.LastLost!;
+        Assert.True(lost.CanContinue);
+        Assert.Equal(PlainResultsScreen.TryAgainLabel, f.Current<PlainResultsScreen>()!.Column!.Buttons[0].label);
+        lost.Continue();
+        Assert.False(lost.CanContinue);
+        Assert.Equal(FlowState.Loading, f.Flow.State);
+
+        Fight("1", 0, "Bo");
+        Assert.Equal(PlainResultsScreen.NextFightLabel, f.Current<PlainResultsScreen>()!.Column!.Buttons[0].label);
+        f.Press("return");
+        story = f.Current<PlainStoryModeScreen>()!;
+        Assert.Equal(StoryBeat.BetweenFights, story.Beat);
+        Assert.Contains("Next: Cy", story.Story);
+        f.Press("space");
+
+        Fight("1", 1, "Cy");
+        Assert.Equal("Roof", f.Flow.LastSetup!.Stage.name);
+        f.Press("return");
+        Assert.Equal(StoryBeat.AfterLastFight, f.Current<StoryModeScreen>()!.Beat);
+        f.Press("space");
+        Assert.Equal(FlowState.Credits, f.Flow.State);
+        Assert.Null(f.Flow.Ladder);
+        f.Press("space");
+        Assert.Equal(FlowState.MainMenu, f.Flow.State);
+        Assert.Single(f.Events, e => e.Contains("lost"));
+    }
+
+    [Fact]
+    public void A_lost_fight_left_for_the_main_menu_can_no_longer_be_continued()
+    {
+        f.Flow.StartStoryMode();
+        f.T.Step();
+        f.Press("return");
+        f.Press("space");
+        Fight("2", 0, "Bo");
+        var lost = f.LastLost!;
+
+        f.Flow.GoToMainMenu();
+        lost.Continue();
+
+        Assert.False(lost.CanContinue);
+        Assert.Equal(FlowState.MainMenu, f.Flow.State);
+    }
+
+    [Fact]
+    public void A_story_screen_runs_its_continuation_once_and_does_nothing_without_one()
+    {
+        var runs = 0;
+        var with = f.Director.Open<StoryModeScreen>(() => runs++)!;
+        with.GoToNextScreen();
+        with.GoToNextScreen();
+        Assert.Equal(1, runs);
+
+        var without = f.Director.Open<StoryModeScreen>()!;
+        without.GoToNextScreen();
+        Assert.Equal(1, runs);
+        Assert.True(without.IsShown);
+    }
+
+    [Fact]
+    public void Named_story_opponents_set_the_ladder_and_unknown_names_are_left_out_with_a_line()
+    {
+        using var named = new FlowFixture(FlowFixture.DefaultJson(""", "storyOpponents": ["Cy", "Nobody", "Ann"]"""));
+
+        named.Flow.StartStoryMode();
+        named.T.Step();
+        named.Press("d");
+        named.Press("f");
+
+        Assert.Equal(new[] { "Cy", "Ann" }, named.Flow.Ladder!.Opponents.Select(o => o.name));
+        Assert.Equal("Bo", named.Flow.Ladder.Player.name);
+        Assert.True(named.T.Logged("storyOpponents[1] 'Nobody'"));
+    }
+}

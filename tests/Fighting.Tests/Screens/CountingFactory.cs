@@ -1,0 +1,19 @@
+using Platform.Engine;
+using Platform.Fighting;
+
+namespace Fighting.Tests.Screens;
+
+/// <summary>A battle factory with three preload steps that note when they run, making placeholder battles.</summary>
+public sealed class CountingFactory : BattleFactory
+{
+    private readonly List<int> steps;
+
+    public CountingFactory(List<int> steps)
+    {
+        this.steps = steps;
+    }
+
+    public override IReadOnlyList<Action> PreloadSteps(BattleSetup setup) => new Action[] { () => steps.Add(1), () => steps.Add(2), () => steps.Add(3) };
+
+    public override Battle Create(BattleSetup setup, SceneObject root) => new PlaceholderBattleFactory().Create(setup, root);
+}
