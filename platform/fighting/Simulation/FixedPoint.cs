@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Fighting;
 
@@ -103,6 +104,7 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
 
     // ---- arithmetic ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FixedPoint operator +(FixedPoint a, FixedPoint b)
     {
         var sum = unchecked(a.Raw + b.Raw);
@@ -112,6 +114,7 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
         return new(sum);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FixedPoint operator -(FixedPoint a, FixedPoint b)
     {
         var difference = unchecked(a.Raw - b.Raw);
@@ -124,8 +127,10 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
 
     public static FixedPoint operator +(FixedPoint a) => a;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FixedPoint operator *(FixedPoint a, FixedPoint b) => new(MultiplyRaw(a.Raw, b.Raw));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long MultiplyRaw(long a, long b)
     {
 #pragma warning disable RS0030 // The 128-bit product is one integer instruction; no floating point is involved.
