@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Tools.Portraits;
+using Tools.Sound;
 using Tools.Video;
 
 namespace Tools;
@@ -9,7 +10,8 @@ public static class Program
 {
     private const string Usage =
         "usage: AssetTools intro-video [OUTPUT.avi]   (default app/StreamingAssets/intro.avi)\n" +
-        "       AssetTools portraits [RESOURCES]      fighter portraits and stage screenshots (default app/Resources)";
+        "       AssetTools portraits [RESOURCES]      fighter portraits and stage screenshots (default app/Resources)\n" +
+        "       AssetTools sounds [FOLDER]            menu and fight music, fight and menu effects (default app/Resources/Sounds)";
 
     public static int Main(string[] args)
     {
@@ -24,6 +26,8 @@ public static class Program
                 return WriteIntroVideo(args.Length > 1 ? args[1] : Path.Combine("app", "StreamingAssets", "intro.avi"));
             case "portraits":
                 return WritePortraits(args.Length > 1 ? args[1] : Path.Combine("app", "Resources"));
+            case "sounds":
+                return WriteSounds(args.Length > 1 ? args[1] : Path.Combine("app", "Resources", "Sounds"));
             default:
                 Console.Error.WriteLine($"unknown generator '{args[0]}'");
                 Console.Error.WriteLine(Usage);
@@ -55,6 +59,23 @@ public static class Program
         var expected = Roster.Fighters.Length * 2 + Roster.Stages.Length;
         Console.WriteLine($"wrote {written} of {expected} pictures under {resources}");
         return written == expected ? 0 : 1;
+    }
+
+    private static int WriteSounds(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var total = 0;
+        foreach (var (file, make) in SoundSet.All)
+        {
+            var samples = make();
+            var bytes = WavWriter.Build(samples, Synth.SampleRate);
+            var path = Path.Combine(folder, file);
+            File.WriteAllBytes(path, bytes);
+            total += bytes.Length;
+            Console.WriteLine($"wrote {path}: {samples.Length / (double)Synth.SampleRate:0.00} s, {bytes.Length / 1024} KiB");
+        }
+        Console.WriteLine($"{SoundSet.All.Count} sounds, {total / 1024} KiB, {Synth.SampleRate} Hz mono");
+        return 0;
     }
 
     private static int Save(Texture picture, string path, Log log)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Fighting;
 using Showcase;
 using TestKit;
 
@@ -259,21 +260,41 @@ public sealed class ShowcaseSceneTests : IDisposable
     [InlineData("Effects")]
     [InlineData("Gallery")]
     [InlineData("Motion")]
-    public void Each_showcase_scene_opens_from_the_first_scene_and_goes_back_by_its_button_and_by_escape(string scene)
+    public void Each_showcase_scene_opens_from_the_main_menu_and_goes_back_to_it_by_its_button_and_by_escape(string scene)
     {
-        Directory.CreateDirectory(test.Folders.StreamingAssetsPath);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", StartScene.IntroVideo),
-            Path.Combine(test.Folders.StreamingAssetsPath, StartScene.IntroVideo));
-        Open(Scenes.First);
-        var entry = Array.FindIndex(ShowcaseScenes.All, s => s.Name == scene);
-        Click(ShowcaseLayout.EntryButton(entry));
+        // The game's shipped resources (fighting configuration, portraits), as the game reads them.
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), Engine.Settings.ResourcesFolder);
+        var flow = GameFlow.Of(Engine);
+        Open(Scenes.Default);
+        flow.GoToMainMenu();
+        test.Step(2);
+        Choose(flow, scene);
         Assert.Equal(scene, Engine.Scenes.Active?.Name);
         Click(ShowcaseLayout.MenuButton);
-        Assert.Equal(Scenes.First, Engine.Scenes.Active?.Name);
-        Click(ShowcaseLayout.EntryButton(entry));
+        Assert.Equal(Scenes.Default, Engine.Scenes.Active?.Name);
+        Assert.Equal(FlowState.MainMenu, flow.State);
+
+        Choose(flow, scene);
         Key("escape");
-        Assert.Equal(Scenes.First, Engine.Scenes.Active?.Name);
+        Assert.Equal(Scenes.Default, Engine.Scenes.Active?.Name);
+        Assert.Equal(FlowState.MainMenu, flow.State);
         Assert.True(Engine.Focus.navigation, "the keys move the focus again outside the showcase");
         Assert.DoesNotContain(test.Log, e => e.Level >= LogLevel.Error);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    private void Choose(GameFlow flow, string entry)
+    {
+        flow.MainMenuEntries.Single(e => e.Label == entry).Choose();
+        test.Step(2);
     }
 }

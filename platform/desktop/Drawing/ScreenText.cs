@@ -23,6 +23,14 @@ public static class ScreenText
         Raylib.EndScissorMode();
     }
 
+    /// <summary>Text centred in the rectangle, cut off at its edges.</summary>
+    public static void CentredClipped(Rect rect, string text, int fontSize, Raylib_cs.Color colour)
+    {
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        Centred(rect, text, fontSize, colour);
+        Raylib.EndScissorMode();
+    }
+
     public static Rectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
     public static Vector2 Size(string text, int fontSize) => new(Raylib.MeasureText(text, fontSize), fontSize);

@@ -32,7 +32,10 @@ public sealed class UiDrawer : IDrawer
                     DrawImage(image);
                     break;
                 case UiText text:
-                    ScreenText.Clipped(text.rect, text.text, text.fontSize, Colours.ToRaylib(text.color));
+                    if (text.centred)
+                        ScreenText.CentredClipped(text.rect, text.text, text.fontSize, Colours.ToRaylib(text.color));
+                    else
+                        ScreenText.Clipped(text.rect, text.text, text.fontSize, Colours.ToRaylib(text.color));
                     break;
                 case UiButton button:
                     DrawButton(button, FaceOf(button, pressed));

@@ -5,6 +5,8 @@ public sealed class UiText : UiControl
 {
     public string text = "";
     public int fontSize = 14;
+    /// <summary>Centred in its rectangle instead of from its top-left corner.</summary>
+    public bool centred;
 
     public UiText()
     {

@@ -61,11 +61,18 @@ public sealed class RemoteConfigTests : AdsTest
     public void First_run_fetches_and_an_accepted_record_is_in_force_stored_verbatim_and_saved()
     {
         var body = "{ \"version\" : 8, \"requestTimeOut\" : 7 }";
-        answer = () => LocalHttpResponse.Text(body);
+        // The answer waits until the clocks have moved, so the sync time it writes is the one read below.
+        using var clocksMoved = new ManualResetEventSlim();
+        answer = () =>
+        {
+            clocksMoved.Wait(TimeSpan.FromSeconds(30));
+            return LocalHttpResponse.Text(body);
+        };
 
         Tenvaro.Initialize();
         Assert.Same(settings.config, Tenvaro.config); // the local record until the answer comes
         t.Advance(1.5);
+        clocksMoved.Set();
         FinishFetch();
 
         Assert.Equal(7f, Tenvaro.config.requestTimeOut);
@@ -195,11 +202,18 @@ public sealed class RemoteConfigTests : AdsTest
     public void An_answer_that_is_no_record_of_version_8_writes_only_the_sync_time(string what, string body)
     {
         _ = what;
-        answer = () => LocalHttpResponse.Text(body);
+        // The answer waits until the clocks have moved, so the sync time it writes is the one read below.
+        using var clocksMoved = new ManualResetEventSlim();
+        answer = () =>
+        {
+            clocksMoved.Wait(TimeSpan.FromSeconds(30));
+            return LocalHttpResponse.Text(body);
+        };
         var (text, _) = CacheFromEarlierRun();
 
         Tenvaro.Initialize();
         t.Advance(2);
+        clocksMoved.Set();
         FinishFetch();
 
         Assert.Equal(3f, Tenvaro.config.requestTimeOut);

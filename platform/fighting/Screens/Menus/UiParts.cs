@@ -6,10 +6,12 @@ namespace Platform.Fighting;
 /// <summary>Makes the UI controls of the plain screens as children of a screen's object.</summary>
 public static class UiParts
 {
+    /// <summary>Text centred in its rectangle.</summary>
     public static UiText Text(SceneObject parent, string name, Rect rect, string text, int size, Color colour)
     {
         var control = parent.Engine.CreateObject(name, parent).AddComponent<UiText>();
         control.rect = rect;
+        control.centred = true;
         control.text = text;
         control.fontSize = size;
         control.color = colour;

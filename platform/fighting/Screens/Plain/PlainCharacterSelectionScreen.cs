@@ -41,15 +41,16 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         var columns = Math.Min(Columns, Math.Max(1, count));
         var gridWidth = columns * Cell + (columns - 1) * CellGap;
         var left = (w - gridWidth) / 2;
-        var top = h * 0.55f;
-        cursorFrames[1] = UiParts.Image(obj, "Cursor 1", default, null, PlainLook.Player1);
+        var top = h * 0.62f;
+        // Player 2's frame lies under player 1's and a little wider, so both show on the same fighter.
         cursorFrames[2] = UiParts.Image(obj, "Cursor 2", default, null, PlainLook.Player2);
+        cursorFrames[1] = UiParts.Image(obj, "Cursor 1", default, null, PlainLook.Player1);
         for (var i = 0; i < count; i++)
         {
             var rect = new Rect(left + i % columns * (Cell + CellGap), top + i / columns * (Cell + CellGap + 18), Cell, Cell);
             var cell = UiParts.Image(obj, Fighters[i].name, rect, Fighters[i].SmallPortrait, Color.White);
             cells.Add(cell);
-            UiParts.Text(obj, Fighters[i].name + " Name", new Rect(rect.X, rect.YMax + 2, Cell, 16), Fighters[i].name, 14, PlainLook.Text);
+            UiParts.Text(obj, Fighters[i].name + " Name", new Rect(rect.X - CellGap / 2, rect.YMax + 4, Cell + CellGap, 16), Fighters[i].name, 14, PlainLook.Text);
             var index = i;
             // An invisible button over the cell takes the click.
             var button = UiParts.Button(obj, "Pick " + Fighters[i].name, rect, () => Click(index));
@@ -63,7 +64,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         {
             var x = player == 1 ? w * 0.12f : w * 0.88f - side * 0.75f;
             previews[player] = UiParts.Image(obj, $"Player {player} Portrait", new Rect(x, 80, side * 0.75f, side), null, Color.White);
-            names[player] = UiParts.Text(obj, $"Player {player} Name", new Rect(x - 40, 84 + side, side * 0.75f + 80, 24), "", PlainLook.TextSize, PlainLook.PlayerColour(player));
+            names[player] = UiParts.Text(obj, $"Player {player} Name", new Rect(x + side * 0.375f - 200, 88 + side, 400, 24), "", PlainLook.TextSize, PlainLook.PlayerColour(player));
         }
         cursor[2] = AgainstComputer || count < 2 ? 0 : 1;
         prompt = UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h - 40, 900, 24), "", 14, PlainLook.Dim);
@@ -154,11 +155,11 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             if (cursorFrames[player] is { } frame)
             {
                 var cell = cells[cursor[player]].rect;
-                // Player 2's frame sits a little wider, so both show on the same fighter.
                 var grow = player == 1 ? 5 : 10;
                 frame.rect = shows ? new Rect(cell.X - grow, cell.Y - grow, cell.Width + 2 * grow, cell.Height + 2 * grow) : default;
                 var c = PlainLook.PlayerColour(player);
-                frame.color = picked[player] ? c : new Color(c.R, c.G, c.B, 0.55f);
+                // A pick shows lighter.
+                frame.color = picked[player] ? new Color(0.5f + c.R / 2, 0.5f + c.G / 2, 0.5f + c.B / 2) : c;
             }
             if (previews[player] is { } preview)
             {

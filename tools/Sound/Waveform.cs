@@ -1,0 +1,11 @@
+namespace Tools.Sound;
+
+/// <summary>The shapes an oscillator can make.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+    Noise,
+}
