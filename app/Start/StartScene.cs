@@ -93,7 +93,6 @@ public static class StartScene
         engine.CreateObject("Touches").AddComponent<TouchMarkers>();
 
         AdSampleScene.AddEntryButton(engine);
-        ShowcaseScenes.AddEntryButtons(engine);
 
         var menu = engine.CreateObject("Menu Button").AddComponent<UiButton>();
         menu.rect = StartLayout.UiMenuButton;

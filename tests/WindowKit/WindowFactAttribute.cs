@@ -1,4 +1,4 @@
-namespace App.Tests.Window;
+namespace WindowKit;
 
 /// <summary>A test that opens the real window: skipped, with the reason, on a machine without a display or Xvfb.</summary>
 public sealed class WindowFactAttribute : FactAttribute

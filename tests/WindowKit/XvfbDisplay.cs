@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace App.Tests.Window;
+namespace WindowKit;
 
 /// <summary>
 /// The X display that window tests draw on: the one in DISPLAY, or a private Xvfb started for the test run

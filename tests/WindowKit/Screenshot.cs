@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace App.Tests.Window;
+namespace WindowKit;
 
 /// <summary>A screenshot as RGBA pixels, with the few questions window tests ask of it.</summary>
 public sealed class Screenshot

@@ -4,7 +4,7 @@ using Platform.Engine;
 using Raylib_cs;
 using TestKit;
 
-namespace App.Tests.Window;
+namespace WindowKit;
 
 /// <summary>
 /// A real raylib window on the test's display, drawn by the desktop backend's drawers, for a test engine
