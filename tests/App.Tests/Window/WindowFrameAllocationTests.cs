@@ -7,8 +7,9 @@ namespace App.Tests.Window;
 /// <summary>
 /// The real window loop (input, the engine's frame, every drawing layer and the ad overlay, present) on a hidden
 /// window, for every scene in the game's scene table, so a scene added to the table is held to it as well.
-/// Once a scene has settled, drawing and presenting allocate nothing in any frame, and the whole window frame
-/// allocates nothing apart from the rare frame where something happens (a timed task starts, a label changes).
+/// Once a scene has settled, the window frame (drawing and presenting included) allocates nothing apart from the
+/// rare frame where something happens (a timed task starts, a label changes, a banner comes up, the runtime
+/// recompiles a hot method).
 /// A scene that keeps making scene objects allocates for them, and its drawing sets up each new text or texture
 /// once: such a scene is measured and reported, not held to nothing.
 /// The headless frame of each scene is measured beside the window frame.
@@ -74,7 +75,7 @@ public sealed class WindowFrameAllocationTests
             output.WriteLine(line);
             // What is new on screen (a text, a texture) is set up once when it first shows, so a scene that keeps
             // making objects is only reported.
-            if (!spawns && (drawing.Any(b => b > 0) || whole.Count(b => b > 0) > EventFrames))
+            if (!spawns && (drawing.Count(b => b > 0) > EventFrames || whole.Count(b => b > 0) > EventFrames))
                 faults.Add(line);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
