@@ -27,6 +27,15 @@ public sealed class CommandLine
     /// <summary>A headless run on the real clocks, at the game's frame rate, instead of stepped ones.</summary>
     public bool RealTime { get; private set; }
 
+    /// <summary>A replay file to play back (in the window, or headless), or null.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>With --replay and --headless: check that every frame reproduces its recorded checksum.</summary>
+    public bool Verify { get; private set; }
+
+    /// <summary>Frames the sync test rolls back each frame, or null for no sync test.</summary>
+    public int? SyncTestRollback { get; private set; }
+
     /// <summary>Only the usage was asked for: it goes to standard output and the game does not start.</summary>
     public bool HelpAsked { get; private set; }
 
@@ -69,6 +78,19 @@ public sealed class CommandLine
                 case "--realtime":
                     result.RealTime = true;
                     break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay)
+                        return Fail(errors, "--replay needs a replay file");
+                    result.ReplayPath = replay;
+                    break;
+                case "--verify":
+                    result.Verify = true;
+                    break;
+                case "--sync-test":
+                    if (!int.TryParse(Value(), out var rollback) || rollback < 1 || rollback > Platform.Fighting.FightCommands.MaxRollback)
+                        return Fail(errors, $"--sync-test needs a number of frames to roll back, 1 to {Platform.Fighting.FightCommands.MaxRollback}");
+                    result.SyncTestRollback = rollback;
+                    break;
                 case "--help":
                     return new CommandLine { HelpAsked = true };
                 default:
@@ -81,17 +103,27 @@ public sealed class CommandLine
             return Fail(errors, "--screenshot needs the window: it cannot be combined with --headless");
         if (result.RealTime && !result.Headless)
             return Fail(errors, "--realtime is for headless runs (the window always keeps real time): add --headless");
+        if (result.Verify && (result.ReplayPath is null || !result.Headless))
+            return Fail(errors, "--verify checks a replay headless: use --replay FILE --headless --verify");
+        if (result.SyncTestRollback is not null && (!result.Headless || result.ReplayPath is not null))
+            return Fail(errors, "--sync-test runs headless on its own: use --headless --sync-test N --frames F");
         return result;
     }
 
     public const string Usage =
         "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--headless [--realtime]]\n" +
+        "       Fighter --replay FILE [--headless [--verify]]\n" +
+        "       Fighter --headless --sync-test N [--frames F]\n" +
         "  --scene NAME        start in that scene (default: " + Scenes.Default + "; " + Scenes.First + " and Ads are others)\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot PATH   write the last frame to a PNG file\n" +
         "  --size WxH          window size in pixels (default: 1280x720)\n" +
         "  --headless          run without a window, as fast as it goes: 1/60 s of game time per frame\n" +
-        "  --realtime          with --headless: keep real time instead";
+        "  --realtime          with --headless: keep real time instead\n" +
+        "  --replay FILE       play a recorded fight back\n" +
+        "  --verify            with --replay and --headless: check every frame reproduces, exit non-zero if not\n" +
+        "  --sync-test N       headless computer-against-computer fight for --frames frames (default " + "18000" + "),\n" +
+        "                      rolling back N frames every frame and comparing checksums; exit non-zero at the first difference";
 
     private static (int Width, int Height)? ParseSize(string? text)
     {

@@ -10,6 +10,11 @@ public static class Program
     public const int ExitBadSwitches = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitScreenshotFailed = 4;
+    public const int ExitReplayRefused = Platform.Fighting.FightCommands.ReplayRefused;
+    public const int ExitFightMismatch = Platform.Fighting.FightCommands.Mismatch;
+
+    /// <summary>Frames a sync test takes when no --frames is given: five minutes of fight.</summary>
+    public const int SyncTestDefaultFrames = 18000;
 
     /// <summary>Frames a headless run takes when no --frames is given: about ten seconds.</summary>
     public const int HeadlessDefaultFrames = 600;
@@ -24,6 +29,12 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.SyncTestRollback is { } rollback)
+            return Platform.Fighting.FightCommands.SyncTest(rollback, options.Frames ?? SyncTestDefaultFrames, Platform.Fighting.FightRoster.Stock, Console.Out);
+        if (options.ReplayPath is { } replay && options.Headless)
+            return options.Verify
+                ? Platform.Fighting.FightCommands.VerifyReplay(replay, Platform.Fighting.FightRoster.Stock, Console.Out)
+                : Platform.Fighting.FightCommands.PlayReplay(replay, Platform.Fighting.FightRoster.Stock, Console.Out);
         if (!options.Headless && DisplayProbe.MissingDisplay() is { } reason)
         {
             Console.Error.WriteLine(reason);

@@ -44,8 +44,8 @@ public static class EffectBrowserScene
         SceneParts.Label(engine, "Keys", "Z / X or arrow keys: browse    Space: spawn in the middle    Esc: menu", new Vector3(0, -4.7f, 0), 0.22f, new Color(0.6f, 0.65f, 0.8f));
 
         // The browser's keys are the arrows and space, which would otherwise also move and press the buttons' focus.
-        engine.CreateObject("Keys").AddComponent<KeysForTheScene>();
-        engine.CreateObject("Game Manager").AddComponent<GameManager>(g =>
+        engine.CreateObject<KeysForTheScene>("Keys");
+        engine.CreateObject<GameManager>("Game Manager", g =>
         {
             g.text_fx_name = label;
             g.fx_prefabs = EffectLibrary.OneShotTemplates();

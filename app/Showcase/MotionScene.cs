@@ -113,7 +113,7 @@ public static class MotionScene
             }
             return holder;
         });
-        engine.CreateObject("Pulses").AddComponent<Spawner>(s => { s.template = pulse; s.at = runner; s.interval = 1.6f; });
+        engine.CreateObject<Spawner>("Pulses", s => { s.template = pulse; s.at = runner; s.interval = 1.6f; });
         return runner;
     }
 

@@ -37,7 +37,7 @@ public static class SceneParts
 
     public static UiButton Button(GameEngine engine, string label, Rect rect, Action onClick, Color? face = null)
     {
-        var button = engine.CreateObject(label + " Button").AddComponent<UiButton>(b =>
+        var button = engine.CreateObject<UiButton>(label + " Button", b =>
         {
             b.rect = rect;
             b.color = face ?? ButtonFace;
@@ -49,7 +49,7 @@ public static class SceneParts
 
     public static UiToggle Toggle(GameEngine engine, string label, Rect rect, bool on)
     {
-        return engine.CreateObject(label + " Toggle").AddComponent<UiToggle>(t =>
+        return engine.CreateObject<UiToggle>(label + " Toggle", t =>
         {
             t.rect = rect;
             t.color = ToggleFace;
@@ -60,7 +60,7 @@ public static class SceneParts
 
     public static UiText Text(GameEngine engine, string name, string text, Rect rect, int fontSize, Color? colour = null)
     {
-        return engine.CreateObject(name).AddComponent<UiText>(t =>
+        return engine.CreateObject<UiText>(name, t =>
         {
             t.rect = rect;
             t.text = text;
@@ -80,6 +80,6 @@ public static class SceneParts
     public static void WayBack(GameEngine engine)
     {
         Button(engine, "Menu", ShowcaseLayout.MenuButton, () => ShowcaseScenes.Leave(engine));
-        engine.CreateObject("Way Back").AddComponent<BackOnEscape>();
+        engine.CreateObject<BackOnEscape>("Way Back");
     }
 }

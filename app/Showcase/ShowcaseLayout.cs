@@ -10,9 +10,6 @@ public static class ShowcaseLayout
     public static readonly Rect Title = new(20, 60, 600, 28);
     public static readonly Rect Hint = new(20, 688, 1240, 20);
 
-    /// <summary>The first scene's buttons that open the showcase scenes, below its Ads button.</summary>
-    public static Rect EntryButton(int row) => new(436, 160 + row * 44, 180, 36);
-
     // The toggle gallery, along the bottom: the browser in the middle, the single switches to the sides.
     public static readonly Rect GalleryPrev = new(470, 620, 60, 44);
     public static readonly Rect GalleryName = new(540, 620, 200, 44);

@@ -77,7 +77,7 @@ public static class ToggleGalleryScene
 
         var onOff = SceneParts.Toggle(engine, "On", ShowcaseLayout.GalleryOnOff, on: true);
         var name = SceneParts.Text(engine, "Effect Name", "", ShowcaseLayout.GalleryName, 22);
-        var single = engine.CreateObject("Gallery").AddComponent<toggleControlSingle>(t =>
+        var single = engine.CreateObject<toggleControlSingle>("Gallery", t =>
         {
             t.effects = effects;
             t.ps = new ParticleSystem?[effects.Length];
@@ -88,9 +88,9 @@ public static class ToggleGalleryScene
         single.nextButton = SceneParts.Button(engine, ">", ShowcaseLayout.GalleryNext, single.next);
         onOff.onValueChanged.AddListener(_ => single.onOff());
 
-        var move = engine.CreateObject("Move Left").AddComponent<moveButton>(m => { m.objectTransform = stand; m.translate = new Vector3(-0.5f, 0, 0); });
-        var moveBack = engine.CreateObject("Move Right").AddComponent<moveButton>(m => { m.objectTransform = stand; m.translate = new Vector3(0.5f, 0, 0); });
-        var turn = engine.CreateObject("Turn").AddComponent<rotateButton>(r => { r.objectTransform = stand; r.rotation = new Vector3(0, 30, 0); });
+        var move = engine.CreateObject<moveButton>("Move Left", m => { m.objectTransform = stand; m.translate = new Vector3(-0.5f, 0, 0); });
+        var moveBack = engine.CreateObject<moveButton>("Move Right", m => { m.objectTransform = stand; m.translate = new Vector3(0.5f, 0, 0); });
+        var turn = engine.CreateObject<rotateButton>("Turn", r => { r.objectTransform = stand; r.rotation = new Vector3(0, 30, 0); });
         SceneParts.Button(engine, "<-", ShowcaseLayout.MoveLeft, move.onButton);
         SceneParts.Button(engine, "Turn", ShowcaseLayout.Turn, turn.onButton);
         SceneParts.Button(engine, "->", ShowcaseLayout.MoveRight, moveBack.onButton);
@@ -117,7 +117,7 @@ public static class ToggleGalleryScene
         var stand = Pedestal(engine, "Right Stand", new Vector3(6.5f, 0, 1.5f));
         var aura = Place(EffectLibrary.BuildHealingAura(engine, loop: true), stand, new Vector3(0, 0.8f, 0));
         var auraToggle = SceneParts.Toggle(engine, "Aura (H)", ShowcaseLayout.AuraToggle, on: false);
-        var loop = engine.CreateObject("Aura Control").AddComponent<EffectButtonLoop>(l =>
+        var loop = engine.CreateObject<EffectButtonLoop>("Aura Control", l =>
         {
             l.button = "h";
             l.myToggle = auraToggle;

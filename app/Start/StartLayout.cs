@@ -13,8 +13,8 @@ public static class StartLayout
     public static readonly Rect UiColourButton = new(436, 20, 180, 44);
     public static readonly Color UiColourButtonFace = new(0.2f, 0.75f, 0.45f);
     public static readonly Rect UiSpinToggle = new(436, 72, 180, 36);
-    /// <summary>Back to the fighting game's main menu, under the showcase buttons.</summary>
-    public static Rect UiMenuButton => ShowcaseLayout.EntryButton(ShowcaseScenes.All.Length);
+    /// <summary>Back to the fighting game's main menu, under the Ads button; the showcase scenes are opened from that menu.</summary>
+    public static readonly Rect UiMenuButton = new(436, 160, 180, 36);
 
     /// <summary>The video screen at the back of the stage: a 16:9 quad facing the camera.</summary>
     public static readonly Vector3 ScreenPosition = new(0, 2.3f, 4f);

@@ -97,7 +97,6 @@ public static class StartScene
         engine.CreateObject<TouchMarkers>("Touches");
 
         AdSampleScene.AddEntryButton(engine);
-        ShowcaseScenes.AddEntryButtons(engine);
 
         var menu = engine.CreateObject<UiButton>("Menu Button", b =>
         {

@@ -282,20 +282,6 @@ public sealed class ShowcaseSceneTests : IDisposable
         Assert.DoesNotContain(test.Log, e => e.Level >= LogLevel.Error);
     }
 
-    [Fact]
-    public void The_first_scene_still_opens_each_showcase_scene_by_its_button()
-    {
-        Directory.CreateDirectory(test.Folders.StreamingAssetsPath);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", StartScene.IntroVideo),
-            Path.Combine(test.Folders.StreamingAssetsPath, StartScene.IntroVideo));
-        for (var i = 0; i < ShowcaseScenes.All.Length; i++)
-        {
-            Open(Scenes.First);
-            Click(ShowcaseLayout.EntryButton(i));
-            Assert.Equal(ShowcaseScenes.All[i].Name, Engine.Scenes.Active?.Name);
-        }
-    }
-
     private static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

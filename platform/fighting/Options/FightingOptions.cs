@@ -6,14 +6,12 @@ namespace Platform.Fighting;
 /// What a player sets in the options: the computer's difficulty, music and effect volumes, and the window
 /// (fullscreen, size, vertical sync). Kept in the preference store, so they survive a restart; values read
 /// back out of range (a hand-edited or damaged store) are put back to their defaults with a log line.
-/// <see cref="Save"/> writes them and applies them: the volumes to the sound player, the window through the
-/// engine's window request.
+/// The volumes are the sound player's own, in percent; the keys are <see cref="KeyboardLayouts"/>'.
+/// <see cref="Save"/> writes everything and applies the window through the engine's window request.
 /// </summary>
 public sealed class FightingOptions
 {
     public const string DifficultyKey = "fighting.difficulty";
-    public const string MusicVolumeKey = "fighting.musicVolume";
-    public const string EffectsVolumeKey = "fighting.effectsVolume";
     public const string FullscreenKey = "window.fullscreen";
     public const string WidthKey = "window.width";
     public const string HeightKey = "window.height";
@@ -29,8 +27,6 @@ public sealed class FightingOptions
         this.engine = engine;
         var prefs = engine.Preferences;
         Difficulty = Read(DifficultyKey, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty, GameFlow.Of(engine).Config.difficulty);
-        MusicVolume = Read(MusicVolumeKey, 0, 100, 80);
-        EffectsVolume = Read(EffectsVolumeKey, 0, 100, 100);
         Fullscreen = Read(FullscreenKey, 0, 1, 0) == 1;
         VerticalSync = Read(VerticalSyncKey, 0, 1, 1) == 1;
         var width = prefs.GetInt(WidthKey, 1280);
@@ -49,11 +45,19 @@ public sealed class FightingOptions
     /// <summary>How well the computer plays, 0 to 4.</summary>
     public int Difficulty { get; set; }
 
-    /// <summary>Percent, 0 to 100.</summary>
-    public int MusicVolume { get; set; }
+    /// <summary>The sound player's music volume in percent, 0 to 100.</summary>
+    public int MusicVolume
+    {
+        get => (int)MathF.Round(SoundPlayer.Of(engine).MusicVolume * 100);
+        set => SoundPlayer.Of(engine).MusicVolume = Math.Clamp(value, 0, 100) / 100f;
+    }
 
-    /// <summary>Percent, 0 to 100.</summary>
-    public int EffectsVolume { get; set; }
+    /// <summary>The sound player's effects volume in percent, 0 to 100.</summary>
+    public int EffectsVolume
+    {
+        get => (int)MathF.Round(SoundPlayer.Of(engine).EffectsVolume * 100);
+        set => SoundPlayer.Of(engine).EffectsVolume = Math.Clamp(value, 0, 100) / 100f;
+    }
 
     public bool Fullscreen { get; set; }
 
@@ -69,22 +73,19 @@ public sealed class FightingOptions
     public bool Save()
     {
         Difficulty = Math.Clamp(Difficulty, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty);
-        MusicVolume = Math.Clamp(MusicVolume, 0, 100);
-        EffectsVolume = Math.Clamp(EffectsVolume, 0, 100);
         WindowSize = Math.Clamp(WindowSize, 0, WindowSizes.Length - 1);
         var prefs = engine.Preferences;
         prefs.SetInt(DifficultyKey, Difficulty);
-        prefs.SetInt(MusicVolumeKey, MusicVolume);
-        prefs.SetInt(EffectsVolumeKey, EffectsVolume);
         prefs.SetInt(FullscreenKey, Fullscreen ? 1 : 0);
         prefs.SetInt(WidthKey, WindowSizes[WindowSize].Width);
         prefs.SetInt(HeightKey, WindowSizes[WindowSize].Height);
         prefs.SetInt(VerticalSyncKey, VerticalSync ? 1 : 0);
         Apply();
-        return prefs.Save();
+        // The sound player writes the store with its volumes in it, and with it what was set above.
+        return SoundPlayer.Of(engine).SaveVolumes();
     }
 
-    /// <summary>Hands the volumes and the window to the sound player and the host.</summary>
+    /// <summary>Hands the window to the host.</summary>
     public void Apply()
     {
         engine.App.RequestWindow(Window);

@@ -29,6 +29,9 @@ public static class FighterBoxes
     public static WorldBox PushBox(in FighterState f, FighterDefinition fighter)
     {
         var stats = fighter.Stats;
+        // In the air only the upper body pushes, so a jump high enough passes over the opponent's head.
+        if (f.y > FixedPoint.Zero)
+            return new WorldBox(f.x - stats.PushHalfWidth, f.y + stats.StandingHeight / 2, f.x + stats.PushHalfWidth, f.y + stats.StandingHeight, BoxKind.Push);
         var height = IsCrouching(f) || f.Action == FighterAction.KnockedDown ? stats.CrouchingHeight : stats.StandingHeight;
         return new WorldBox(f.x - stats.PushHalfWidth, f.y, f.x + stats.PushHalfWidth, f.y + height, BoxKind.Push);
     }

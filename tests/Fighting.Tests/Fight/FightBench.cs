@@ -9,13 +9,13 @@ internal static class FightBench
     public static FighterDefinition Fighter(string name) =>
         FightRoster.Stock.Fighter(name) ?? throw new InvalidOperationException($"no stock fighter {name}: {string.Join("; ", FightRoster.Stock.Problems)}");
 
-    public static FightSimulation Fight(string one = "Vex", string two = "Vex", FightRules? rules = null, ulong seed = 1, string stage = "Dojo") =>
+    public static FightSimulation NewFight(string one = "Vex", string two = "Vex", FightRules? rules = null, ulong seed = 1, string stage = "Dojo") =>
         new(new FightSetup(Fighter(one), Fighter(two), FightRoster.Stock.Stage(stage)!, rules ?? new FightRules(), seed));
 
     /// <summary>A fight already past the round intro, fighters at the given positions, facing each other.</summary>
-    public static FightSimulation Fighting(string one = "Vex", string two = "Vex", FightRules? rules = null, FixedPoint? x0 = null, FixedPoint? x1 = null)
+    public static FightSimulation InFight(string one = "Vex", string two = "Vex", FightRules? rules = null, FixedPoint? x0 = null, FixedPoint? x1 = null)
     {
-        var fight = Fight(one, two, rules);
+        var fight = NewFight(one, two, rules);
         while (fight.Phase != FightPhase.Fighting)
             fight.Step(FrameInput.None, FrameInput.None);
         if (x0 is { } a)
@@ -30,6 +30,39 @@ internal static class FightBench
         for (var i = 0; i < frames; i++)
             fight.Step(one, two);
     }
+
+    /// <summary>Steps frames and keeps every event with the frame it came in (counted from the first frame stepped here, 0).</summary>
+    public static List<(int Frame, FightEvent Event)> Collect(FightSimulation fight, int frames, Func<int, FrameInput> one, Func<int, FrameInput> two)
+    {
+        var seen = new List<(int, FightEvent)>();
+        for (var f = 0; f < frames; f++)
+        {
+            fight.Step(one(f), two(f));
+            foreach (var e in fight.Events)
+                seen.Add((f, e));
+        }
+        return seen;
+    }
+
+    public static FrameInput In(int horizontal = 0, int vertical = 0, int buttons = 0) => new(horizontal, vertical, buttons);
+
+    public const int L = FrameInput.Light;
+    public const int M = FrameInput.Medium;
+    public const int H = FrameInput.Heavy;
+
+    /// <summary>A script of inputs: each (frames, input) pair held for that many frames, then no input.</summary>
+    public static Func<int, FrameInput> Script(params (int Frames, FrameInput Input)[] steps) => frame =>
+    {
+        foreach (var (frames, input) in steps)
+        {
+            if (frame < frames)
+                return input;
+            frame -= frames;
+        }
+        return FrameInput.None;
+    };
+
+    public static Func<int, FrameInput> Hold(FrameInput input) => _ => input;
 
     /// <summary>Plays computer against computer until the match ends (or the frame cap), returning every frame's checksum.</summary>
     public static List<ulong> PlayOut(FightSimulation fight, ComputerLevel one, ComputerLevel two, int maxFrames)

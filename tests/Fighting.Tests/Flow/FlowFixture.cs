@@ -28,6 +28,18 @@ public sealed class FlowFixture : IDisposable
                 Picture($"Stages/{name}.png", 16, 9);
         }
         File.WriteAllText(Path.Combine(Resources, "FightingConfig.json"), configJson ?? DefaultJson());
+        SetUp();
+    }
+
+    /// <summary>Ends this run of the game and starts another on the same folders, as a restart does.</summary>
+    public void Restart()
+    {
+        T.Restart();
+        SetUp();
+    }
+
+    private void SetUp()
+    {
         StageBuilders.Of(Engine).Register("yard", StageBuilders.BuildPlain);
         StageBuilders.Of(Engine).Register("roof", StageBuilders.BuildPlain);
         var events = FrameworkEvents.Of(Engine);

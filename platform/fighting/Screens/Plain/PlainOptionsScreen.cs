@@ -5,19 +5,35 @@ namespace Platform.Fighting;
 
 /// <summary>
 /// The framework's own options: a row per setting. Up and down (or W and S, the d-pad, the stick) pick a
-/// row, left and right (or A and D) change it, Return or Space flips a switch; the mouse clicks the value to
-/// step it on. Escape or "Back" saves and returns to the main menu.
+/// row, left and right (or A and D) change it, Return or Space flips a switch or opens a page; the mouse
+/// clicks a row to step it on. Each player's keys have a page: choosing a row there waits for the next key
+/// pressed and remaps to it (Escape cancels); a refused key leaves the old one and says why. Escape or
+/// "Back" saves and goes back.
 /// </summary>
 public sealed class PlainOptionsScreen : OptionsScreen
 {
     public const string BackLabel = "Back";
+    public const string DefaultKeysLabel = "Default keys";
+
+    private static readonly KeyBinding[] Bindings = Enum.GetValues<KeyBinding>();
 
     private readonly MenuInput input = new();
     private readonly List<(UiButton Button, Func<string> Text, Action<int> Change)> rows = new();
+    private SceneObject? page;
+    private UiText? message;
     private bool navigationWas;
+    private bool navigationTaken;
     private bool leaving;
 
     public int Selected { get; private set; }
+
+    /// <summary>0 for the settings, 1 or 2 for that player's keys.</summary>
+    public int Page { get; private set; }
+
+    /// <summary>The binding waiting for its new key, or null.</summary>
+    public KeyBinding? Listening { get; private set; }
+
+    public string Message => message?.text ?? "";
 
     public IReadOnlyList<string> RowTexts => rows.Select(r => r.Button.label).ToList();
 
@@ -26,33 +42,43 @@ public sealed class PlainOptionsScreen : OptionsScreen
         base.OnShow();
         // Left and right change values here, so the engine's focus does not take the arrow keys meanwhile.
         navigationWas = Engine.Focus.navigation;
+        navigationTaken = true;
         Engine.Focus.navigation = false;
-        var o = Options;
         var h = Engine.Device.ScreenHeight;
         UiParts.Text(SceneObject, "Title", UiParts.CentredAt(Engine, 20, 600, 40), "Options", PlainLook.HeadingSize, PlainLook.Title);
-        Row("Difficulty", () => o.Difficulty.ToString(CultureInfo.InvariantCulture), d => o.Difficulty = Math.Clamp(o.Difficulty + d, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty));
-        Row("Music volume", () => $"{o.MusicVolume}%", d => o.MusicVolume = Math.Clamp(o.MusicVolume + 10 * d, 0, 100));
-        Row("Effects volume", () => $"{o.EffectsVolume}%", d => o.EffectsVolume = Math.Clamp(o.EffectsVolume + 10 * d, 0, 100));
-        Row("Fullscreen", () => o.Fullscreen ? "on" : "off", _ => o.Fullscreen = !o.Fullscreen);
-        Row("Window size", () => $"{FightingOptions.WindowSizes[o.WindowSize].Width} x {FightingOptions.WindowSizes[o.WindowSize].Height}",
-            d => o.WindowSize = (o.WindowSize + d + FightingOptions.WindowSizes.Length) % FightingOptions.WindowSizes.Length);
-        Row("Vertical sync", () => o.VerticalSync ? "on" : "off", _ => o.VerticalSync = !o.VerticalSync);
-        Row(BackLabel, () => "", _ => Back());
+        message = UiParts.Text(SceneObject, "Message", UiParts.CentredAt(Engine, h - 76, Engine.Device.ScreenWidth - 40, 24), "", PlainLook.TextSize, PlainLook.Text);
         UiParts.Text(SceneObject, "Hint", UiParts.CentredAt(Engine, h - 40, 900, 24),
-            "Up and down to pick, left and right to change, Return to switch, Escape to save and go back; or click", 14, PlainLook.Dim);
-        Refresh();
+            "Up and down to pick, left and right to change, Return to switch or open, Escape to save and go back; or click", 14, PlainLook.Dim);
+        ShowPage(0);
     }
 
     public override void OnHide()
     {
         base.OnHide();
+        RestoreNavigation();
+    }
+
+    // A scene load takes the screen without hiding it; the focus gets its keys back either way.
+    protected override void OnDestroyed() => RestoreNavigation();
+
+    private void RestoreNavigation()
+    {
+        if (!navigationTaken)
+            return;
+        navigationTaken = false;
         Engine.Focus.navigation = navigationWas;
     }
 
+    /// <summary>From a key page back to the settings; from the settings, saves and leaves.</summary>
     public override void Back()
     {
         if (leaving)
             return;
+        if (Page != 0)
+        {
+            ShowPage(0);
+            return;
+        }
         leaving = true;
         Options.Save();
         base.Back();
@@ -62,6 +88,11 @@ public sealed class PlainOptionsScreen : OptionsScreen
     {
         if (ShownThisFrame || leaving)
             return;
+        if (Listening is { } binding)
+        {
+            Listen(binding);
+            return;
+        }
         switch (input.Read(Engine.Input, 0))
         {
             case MenuCommand.Up:
@@ -84,12 +115,91 @@ public sealed class PlainOptionsScreen : OptionsScreen
         Refresh();
     }
 
+    private void ShowPage(int number)
+    {
+        if (page is not null)
+        {
+            page.SetActive(false);
+            page.Destroy();
+        }
+        rows.Clear();
+        Page = number;
+        Selected = 0;
+        Listening = null;
+        page = Engine.CreateObject(number == 0 ? "Settings" : $"Player {number} Keys", SceneObject);
+        if (number == 0)
+            SettingsRows();
+        else
+            KeyRows(number);
+        Refresh();
+    }
+
+    private void SettingsRows()
+    {
+        var o = Options;
+        Row("Difficulty", () => o.Difficulty.ToString(CultureInfo.InvariantCulture), d => o.Difficulty = Math.Clamp(o.Difficulty + d, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty));
+        Row("Music volume", () => $"{o.MusicVolume}%", d => o.MusicVolume += 10 * d);
+        Row("Effects volume", () => $"{o.EffectsVolume}%", d => o.EffectsVolume += 10 * d);
+        Row("Fullscreen", () => o.Fullscreen ? "on" : "off", _ => o.Fullscreen = !o.Fullscreen);
+        Row("Window size", () => $"{FightingOptions.WindowSizes[o.WindowSize].Width} x {FightingOptions.WindowSizes[o.WindowSize].Height}",
+            d => o.WindowSize = (o.WindowSize + d + FightingOptions.WindowSizes.Length) % FightingOptions.WindowSizes.Length);
+        Row("Vertical sync", () => o.VerticalSync ? "on" : "off", _ => o.VerticalSync = !o.VerticalSync);
+        Row("Player 1 keys", () => "", _ => ShowPage(1));
+        Row("Player 2 keys", () => "", _ => ShowPage(2));
+        Row(BackLabel, () => "", _ => Back());
+    }
+
+    private void KeyRows(int player)
+    {
+        var layouts = KeyboardLayouts.Of(Engine);
+        foreach (var binding in Bindings)
+        {
+            var b = binding;
+            Row(KeyLabel(b), () => Listening == b ? "press a key" : layouts.For(player)[b], _ => StartListening(b));
+        }
+        Row(DefaultKeysLabel, () => "", _ =>
+        {
+            layouts.ResetToDefaults(player);
+            Say($"Player {player}'s keys are back to the defaults.");
+        });
+        Row(BackLabel, () => "", _ => ShowPage(0));
+    }
+
+    private void StartListening(KeyBinding binding)
+    {
+        Listening = binding;
+        Say($"Press the key for player {Page}'s {KeyLabel(binding).ToLowerInvariant()} (Escape cancels).");
+    }
+
+    /// <summary>Waits for a key; the first one pressed is the new key, Escape cancels.</summary>
+    private void Listen(KeyBinding binding)
+    {
+        foreach (var t in Engine.Input.Transitions)
+        {
+            if (t.Key is not { } key || !t.Down)
+                continue;
+            Listening = null;
+            if (key == "escape")
+                Say("Nothing changed.");
+            else
+            {
+                KeyboardLayouts.Of(Engine).Remap(Page, binding, key, out var said);
+                Say(said);
+            }
+            break;
+        }
+        Refresh();
+    }
+
     private void Row(string name, Func<string> value, Action<int> change)
     {
         var index = rows.Count;
-        var rect = UiParts.CentredAt(Engine, 90 + index * (PlainLook.ButtonHeight + PlainLook.ButtonGap), 420, PlainLook.ButtonHeight);
-        var button = UiParts.Button(SceneObject, name, rect, () =>
+        var step = Math.Min(PlainLook.ButtonHeight + PlainLook.ButtonGap, (Engine.Device.ScreenHeight - 170) / 10f);
+        var rect = UiParts.CentredAt(Engine, 80 + index * step, 420, Math.Max(step - 6, 14));
+        var button = UiParts.Button(page!, name, rect, () =>
         {
+            if (Listening is not null)
+                return;
             Selected = index;
             Change(index, 1);
             Refresh();
@@ -100,9 +210,15 @@ public sealed class PlainOptionsScreen : OptionsScreen
 
     private void Change(int row, int step)
     {
-        if (leaving)
+        if (leaving || row >= rows.Count)
             return;
         rows[row].Change(step);
+    }
+
+    private void Say(string text)
+    {
+        if (message is not null)
+            message.text = text;
     }
 
     private void Refresh()
@@ -113,4 +229,16 @@ public sealed class PlainOptionsScreen : OptionsScreen
             rows[i].Button.color = i == Selected ? PlainLook.Selected : PlainLook.Button;
         }
     }
+
+    private static string KeyLabel(KeyBinding binding) => binding switch
+    {
+        KeyBinding.Left => "Left",
+        KeyBinding.Right => "Right",
+        KeyBinding.Up => "Up",
+        KeyBinding.Down => "Down",
+        KeyBinding.FirstButton => "First attack",
+        KeyBinding.SecondButton => "Second attack",
+        KeyBinding.ThirdButton => "Third attack",
+        _ => "Fourth attack",
+    };
 }

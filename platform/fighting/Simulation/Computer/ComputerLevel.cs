@@ -36,6 +36,6 @@ public sealed class ComputerLevel
         name = "Hard", reactionFrames = 5, blockPercent = 90, antiAirPercent = 85, comboPercent = 85, thinkFrames = 8, aggressionPercent = 60,
     };
 
-    /// <summary>0 easy, 1 normal, 2 hard; numbers past either end take the nearest level.</summary>
-    public static ComputerLevel ForDifficulty(int difficulty) => difficulty <= 0 ? Easy : difficulty == 1 ? Normal : Hard;
+    /// <summary>The configuration's difficulty, 0 to 4: 0 and 1 easy, 2 normal, 3 and 4 hard.</summary>
+    public static ComputerLevel ForDifficulty(int difficulty) => difficulty <= 1 ? Easy : difficulty == 2 ? Normal : Hard;
 }

@@ -24,6 +24,12 @@ public readonly struct FrameInput : IEquatable<FrameInput>
 
     public static FrameInput None => default;
 
+    /// <summary>The simulation's input from a sampled frame: the first three attack buttons are light, medium and heavy.</summary>
+    public static FrameInput From(FightInput input) => new(input.Horizontal, input.Vertical, input.Buttons & ButtonMask);
+
+    /// <summary>Back to the framework's input frame (no pressed edges: the fight finds those in its own history).</summary>
+    public FightInput ToFightInput() => new(Horizontal, Vertical, Buttons, 0);
+
     /// <summary>-1 left, 0, +1 right (screen directions, not relative to facing).</summary>
     public int Horizontal => AxisValue(packed & 3);
 

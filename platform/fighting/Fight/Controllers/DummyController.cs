@@ -1,0 +1,57 @@
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The training dummy in a player's place. While it records, it passes on what <see cref="steering"/> (the
+/// player's own controller) gives, and keeps it for playback.
+/// </summary>
+public sealed class DummyController : FightInputController
+{
+    public InputController? steering;
+
+    private TrainingDummy? dummy;
+
+    public TrainingDummy? Dummy => dummy;
+
+    public DummyBehaviour Behaviour => dummy?.behaviour ?? DummyBehaviour.Stand;
+
+    public void Use(DummyBehaviour behaviour)
+    {
+        dummy ??= new TrainingDummy(Player == 1 ? 0 : 1);
+        dummy.Use(behaviour);
+    }
+
+    protected override FrameInput Decide(FightSimulation running)
+    {
+        dummy ??= new TrainingDummy(Player == 1 ? 0 : 1);
+        return dummy.Think(running, dummy.behaviour == DummyBehaviour.Record ? Read(steering) : FrameInput.None);
+    }
+
+    private static FrameInput Read(InputController? controller)
+    {
+        if (controller is null)
+            return FrameInput.None;
+        var horizontal = 0;
+        var vertical = 0;
+        var buttons = 0;
+        foreach (var reference in controller.Inputs)
+        {
+            var answer = controller.ReadInput(reference) ?? InputEvent.Default;
+            switch (reference.inputType)
+            {
+                case InputReference.HorizontalAxis:
+                    horizontal = answer.axis >= FixedPoint.Half ? 1 : answer.axis <= -FixedPoint.Half ? -1 : 0;
+                    break;
+                case InputReference.VerticalAxis:
+                    vertical = answer.axis >= FixedPoint.Half ? 1 : answer.axis <= -FixedPoint.Half ? -1 : 0;
+                    break;
+                default:
+                    if (answer.button)
+                        buttons |= FightInput.BitOf(reference.buttonCode);
+                    break;
+            }
+        }
+        return new FrameInput(horizontal, vertical, buttons);
+    }
+}

@@ -1,0 +1,79 @@
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+using static Fighting.Tests.Fight.FightBench;
+
+namespace Fighting.Tests.Fight;
+
+public sealed class DeterminismTests
+{
+    [Theory]
+    [InlineData("Vex", "Mira", 7)]
+    [InlineData("Goran", "Vex", 11)]
+    public void A_computer_match_runs_to_a_result_the_same_way_twice(string one, string two, ulong seed)
+    {
+        var first = NewFight(one, two, seed: seed);
+        var sumsA = PlayOut(first, ComputerLevel.Hard, ComputerLevel.Normal, 60 * 60 * 10);
+        var second = NewFight(one, two, seed: seed);
+        var sumsB = PlayOut(second, ComputerLevel.Hard, ComputerLevel.Normal, 60 * 60 * 10);
+        Assert.Equal(FightPhase.MatchOver, first.Phase);
+        Assert.InRange(first.State.core.matchWinner, 0, 2);
+        Assert.True(first.State.core.wins0 + first.State.core.wins1 >= first.Setup.Rules.roundsToWin);
+        Assert.Equal(sumsA, sumsB);
+    }
+
+    [Fact]
+    public void Another_seed_makes_another_fight()
+    {
+        var a = PlayOut(NewFight("Vex", "Mira", seed: 1), ComputerLevel.Normal, ComputerLevel.Normal, 3000);
+        var b = PlayOut(NewFight("Vex", "Mira", seed: 2), ComputerLevel.Normal, ComputerLevel.Normal, 3000);
+        Assert.NotEqual(a, b);
+    }
+
+    [Theory]
+    [InlineData(1, 12000)]
+    [InlineData(7, 6000)]
+    public void Rolling_back_and_simulating_again_gives_the_same_checksums_through_rematches(int rollback, int frames)
+    {
+        var setup = new FightSetup(Fighter("Mira"), Fighter("Goran"), FightRoster.Stock.Stage("Dojo")!, new FightRules { rematch = true }, 3);
+        var result = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Easy).Run(rollback, frames);
+        Assert.True(result.Passed, $"frame {result.FirstBadFrame} differed");
+        Assert.Equal(frames, result.FramesRun);
+        Assert.True(result.MatchesPlayed >= 1, "the run should include a rematch");
+    }
+
+    [Fact]
+    public void Save_and_load_restore_the_exact_state_and_refuse_short_buffers()
+    {
+        var setup = new FightSetup(Fighter("Vex"), Fighter("Vex"), FightRoster.Stock.Stage("Dojo")!, new FightRules(), 3);
+        var test = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Hard);
+        var fight = test.Fight;
+        Run(fight, 200);
+        var saved = new byte[FightSimulation.StateSize];
+        Assert.True(fight.SaveState(saved));
+        var before = fight.Checksum();
+        fight.Step(In(1), In());
+        Assert.NotEqual(before, fight.Checksum());
+        Assert.True(fight.LoadState(saved));
+        Assert.Equal(before, fight.Checksum());
+        Assert.False(fight.SaveState(new byte[FightSimulation.StateSize - 1]));
+        Assert.False(fight.LoadState(new byte[10]));
+        Assert.Equal(before, fight.Checksum());
+    }
+
+    [Fact]
+    public void Every_state_field_is_part_of_the_checksum()
+    {
+        var fight = InFight();
+        var sum = fight.Checksum();
+        fight.State.projectiles[3].age = 1;
+        Assert.NotEqual(sum, fight.Checksum());
+        fight.State.projectiles[3].age = 0;
+        fight.State.inputHistory[^1] = 1;
+        Assert.NotEqual(sum, fight.Checksum());
+        fight.State.inputHistory[^1] = 0;
+        fight.State.core.lastContact = 1;
+        Assert.NotEqual(sum, fight.Checksum());
+        fight.State.core.lastContact = 0;
+        Assert.Equal(sum, fight.Checksum());
+    }
+}

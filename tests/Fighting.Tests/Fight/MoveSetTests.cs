@@ -1,0 +1,98 @@
+using System.Text.Json.Nodes;
+using CsCheck;
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+
+namespace Fighting.Tests.Fight;
+
+public sealed class MoveSetTests
+{
+    private static string StockText(string file)
+    {
+        using var stream = typeof(FightRoster).Assembly.GetManifestResourceStream($"Roster/{file}.json")!;
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    [Fact]
+    public void The_stock_fighters_read_and_each_plays_its_own_way()
+    {
+        var roster = FightRoster.Stock;
+        Assert.Empty(roster.Problems);
+        Assert.Equal(["Vex", "Goran", "Mira"], roster.Fighters.Select(f => f.Name));
+        var fast = roster.Fighter("Vex")!;
+        var heavy = roster.Fighter("Goran")!;
+        var zoner = roster.Fighter("Mira")!;
+        Assert.True(fast.Stats.WalkSpeed > zoner.Stats.WalkSpeed && zoner.Stats.WalkSpeed > heavy.Stats.WalkSpeed);
+        Assert.True(heavy.Stats.Health > zoner.Stats.Health && heavy.Stats.Health > fast.Stats.Health);
+        Assert.Contains(zoner.Moves, m => m.Projectile is not null);
+        Assert.All(roster.Fighters, f => Assert.Contains(f.Moves, m => m.Kind == MoveKind.Throw));
+        Assert.Equal(3, roster.Fighters.Select(f => f.Fingerprint).Distinct().Count());
+        Assert.Equal(2, roster.Stages.Count);
+    }
+
+    public static TheoryData<string, string, string> BadMoves => new()
+    {
+        // move, field = value, what the message says
+        { "Jab", "active=0", "active frames must be 1 to" },
+        { "Jab", "startup=-3", "start-up must be 1 to" },
+        { "Straight", "recovery=-1", "recovery must be 0 to" },
+        { "Roundhouse", "damage=-5", "damage must be 0 to" },
+        { "Sweep", "hitStun=-1", "hit-stun must be 0 to" },
+        { "Jab", "cancelTo=99", "cancel window must lie within" },
+        { "Jab", "kind=super", "kind must be normal, special or throw" },
+        { "Flash Rush", "motion=2x6", "motion must be" },
+        { "Flash Rush", "motion=", "a special needs a motion" },
+        { "Jab", "button=LH", "a normal needs one button" },
+        { "Throw", "throwRange=0", "throw range must be above 0" },
+        { "Jab", "hitBoxes.width=0", "hit box has no size" },
+        { "Jab", "hitBoxes.height=-1", "hit box has no size" },
+        { "Jab", "hitBoxes.to=9", "must be out within active frames 1 to 2" },
+        { "Jab", "hitBoxes=", "needs at least one hit box" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadMoves))]
+    public void Impossible_frame_data_is_refused_naming_the_move(string move, string change, string message)
+    {
+        var json = JsonNode.Parse(StockText("vex"))!;
+        var target = json["moves"]!.AsArray().First(m => (string?)m!["name"] == move)!;
+        var (field, value) = (change[..change.IndexOf('=')], change[(change.IndexOf('=') + 1)..]);
+        if (field.StartsWith("hitBoxes."))
+            target["hitBoxes"]![0]![field["hitBoxes.".Length..]] = double.Parse(value);
+        else if (field == "hitBoxes")
+            target["hitBoxes"] = new JsonArray();
+        else
+            target[field] = double.TryParse(value, out var number) ? JsonValue.Create(number) : JsonValue.Create(value);
+        var result = MoveSetLoader.FromJson(json.ToJsonString(), "vex.json");
+        Assert.Null(result.Fighter);
+        Assert.StartsWith($"fighter 'Vex', move '{move}': ", result.Error);
+        Assert.Contains(message, result.Error);
+    }
+
+    [Theory]
+    [InlineData("", "the file is empty")]
+    [InlineData("{\"name\": \"Vex\"", "does not read as FighterData")]
+    [InlineData("{\"name\": \"Vex\", \"moves\": []}", "no stats")]
+    [InlineData("[1, 2]", "does not read as FighterData")]
+    public void A_file_that_is_no_move_set_is_refused(string text, string message)
+    {
+        var result = MoveSetLoader.FromJson(text, "broken.json");
+        Assert.Null(result.Fighter);
+        Assert.Contains(message, result.Error);
+    }
+
+    [Fact]
+    public void Damaged_move_set_files_never_throw_and_never_build_impossible_moves()
+    {
+        var text = StockText("mira");
+        Gen.Select(Gen.Int[0, text.Length - 1], Gen.Char['\0', '~'], Gen.Int[1, 40]).Sample((at, c, cut) =>
+        {
+            var damaged = text[..at] + c + text[Math.Min(text.Length, at + cut % 3)..];
+            var result = MoveSetLoader.FromJson(damaged, "mira.json");
+            if (result.Fighter is not { } fighter)
+                return result.Error is { Length: > 0 };
+            return fighter.Moves.All(m => m.Active >= 1 && m.Startup >= 1 && m.Recovery >= 0
+                && m.HitBoxes.All(b => b.Box.HasSize && b.FirstFrame >= 1 && b.LastFrame <= m.Active));
+        }, iter: 3000);
+    }
+}

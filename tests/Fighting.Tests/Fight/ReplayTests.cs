@@ -1,0 +1,146 @@
+using CsCheck;
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+using static Fighting.Tests.Fight.FightBench;
+
+namespace Fighting.Tests.Fight;
+
+public sealed class ReplayTests
+{
+    private static Replay Record(int frames = 2400, ulong seed = 5)
+    {
+        var setup = new FightSetup(Fighter("Vex"), Fighter("Mira"), FightRoster.Stock.Stage("Harbour")!, new FightRules { rematch = true, roundsToWin = 1 }, seed);
+        var fight = new FightSimulation(setup);
+        var replay = new Replay(setup, capacity: 16);
+        var a = new ComputerPlayer(0, ComputerLevel.Normal);
+        var b = new ComputerPlayer(1, ComputerLevel.Hard);
+        for (var f = 0; f < frames; f++)
+        {
+            var one = a.Think(fight);
+            var two = b.Think(fight);
+            fight.Step(one, two);
+            replay.Add(one, two, fight.Checksum());
+        }
+        return replay;
+    }
+
+    private static readonly Lazy<byte[]> Recorded = new(() => ReplayFile.Encode(Record()));
+
+    [Fact]
+    public void A_replay_written_and_read_back_reproduces_every_frame()
+    {
+        var read = ReplayFile.Decode(Recorded.Value);
+        Assert.Null(read.Error);
+        var replay = read.Replay!;
+        Assert.Equal(2400, replay.FrameCount);
+        Assert.Equal(("Vex", "Mira", "Harbour", 5UL, 1), (replay.Fighter1, replay.Fighter2, replay.Stage, replay.Seed, replay.Rules.roundsToWin));
+        Assert.Null(ReplayCheck.Verify(replay, FightRoster.Stock, out var fight));
+        Assert.Equal(2399, fight!.Frame - 1);
+    }
+
+    [Fact]
+    public void The_headless_commands_check_and_save_files_in_place()
+    {
+        var folder = Directory.CreateTempSubdirectory("replay-test").FullName;
+        try
+        {
+            var path = Path.Combine(folder, ReplayFile.FileName);
+            Assert.Null(ReplayFile.Save(path, Record(600)));
+            Assert.Null(ReplayFile.Save(path, Record(900)));
+            Assert.False(File.Exists(path + ".tmp"));
+            var output = new StringWriter();
+            Assert.Equal(FightCommands.Passed, FightCommands.VerifyReplay(path, FightRoster.Stock, output));
+            Assert.Contains("all 900 frames reproduce", output.ToString());
+
+            // A checksum changed where the file's own checksum is made to match: the fight no longer reproduces.
+            var bytes = File.ReadAllBytes(path);
+            var frameStart = bytes.Length - 8 - 900 * 10;
+            bytes[frameStart + 500 * 10 + 2] ^= 1;
+            Reseal(bytes);
+            File.WriteAllBytes(path, bytes);
+            output = new StringWriter();
+            Assert.Equal(FightCommands.Mismatch, FightCommands.VerifyReplay(path, FightRoster.Stock, output));
+            Assert.Contains("frame 500 does not reproduce", output.ToString());
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles => new()
+    {
+        { "empty", _ => [], "not a replay file" },
+        { "another file", _ => "PNG picture data"u8.ToArray(), "not a replay file" },
+        { "cut in the header", b => b[..20], "cut short" },
+        { "cut in the frames", b => b[..(b.Length - 100)], "cut short" },
+        { "extra bytes", b => [.. b, 0], "bytes after its end" },
+        { "a later version", b => { var c = (byte[])b.Clone(); c[4] = 2; return c; }, "another version of the game (file version 2" },
+        { "one bit flipped", b => { var c = (byte[])b.Clone(); c[^300] ^= 0x10; return c; }, "checksum does not match" },
+        { "a frame count past the limit", b => { var c = (byte[])b.Clone(); Array.Fill(c, (byte)0x7F, c.Length - 8 - 2400 * 10 - 4, 4); return c; }, "claims" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_replay_file_gives_one_clear_message_and_no_replay(string name, Func<byte[], byte[]> damage, string message)
+    {
+        var read = ReplayFile.Decode(damage(Recorded.Value));
+        Assert.Null(read.Replay);
+        Assert.True(read.Error?.Contains(message) == true, $"{name}: {read.Error}");
+    }
+
+    [Fact]
+    public void A_replay_of_other_move_data_or_an_unknown_fighter_is_refused()
+    {
+        var replay = ReplayFile.Decode(Recorded.Value).Replay!;
+        var vex = Fighter("Vex");
+        var changed = new FighterDefinition("Vex", vex.Stats, vex.Moves.Select(m => m.Name == "Jab" ? With(m, 26) : m).ToList());
+        var roster = new FightRoster([changed, Fighter("Mira")], FightRoster.Stock.Stages, []);
+        Assert.Null(replay.Setup(roster, out var problem));
+        Assert.Contains("other move data for 'Vex'", problem);
+        var noMira = new FightRoster([vex], FightRoster.Stock.Stages, []);
+        Assert.Null(replay.Setup(noMira, out problem));
+        Assert.Contains("needs fighter 'Mira'", problem);
+    }
+
+    [Fact]
+    public void Damaged_replays_never_throw_and_never_read_as_something_else()
+    {
+        var original = Recorded.Value;
+        Gen.Select(Gen.Int[0, original.Length - 1], Gen.Byte, Gen.Int[0, 3]).Sample((at, value, mode) =>
+        {
+            var bytes = mode switch
+            {
+                0 => Flip(original, at, value),
+                1 => original[..at],
+                2 => [.. original[..at], value, .. original[at..]],
+                _ => Flip(Flip(original, at, value), (at * 7) % original.Length, (byte)(value + 1)),
+            };
+            var read = ReplayFile.Decode(bytes);
+            if (read.Replay is null)
+                return read.Error is { Length: > 0 };
+            // Only a change that leaves every byte as it was may read back.
+            return bytes.AsSpan().SequenceEqual(original);
+        }, iter: 2000);
+    }
+
+    private static byte[] Flip(byte[] bytes, int at, byte value)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= value == 0 ? (byte)1 : value;
+        return copy;
+    }
+
+    private static void Reseal(byte[] bytes)
+    {
+        var sum = Fnv64.Of(bytes.AsSpan(0, bytes.Length - 8));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - 8), sum);
+    }
+
+    private static MoveDefinition With(MoveDefinition m, int damage) => new()
+    {
+        Name = m.Name, Kind = m.Kind, Stance = m.Stance, Button = m.Button, Motion = m.Motion, Startup = m.Startup, Active = m.Active,
+        Recovery = m.Recovery, Damage = damage, HitStun = m.HitStun, BlockStun = m.BlockStun, HitStop = m.HitStop, PushBack = m.PushBack,
+        HitBoxes = m.HitBoxes, CancelFrom = m.CancelFrom, CancelTo = m.CancelTo,
+    };
+}

@@ -1,0 +1,114 @@
+using Fighting.Tests.Flow;
+using Platform.Engine;
+using Platform.Fighting;
+
+namespace Fighting.Tests.Screens;
+
+/// <summary>The options screen on the keyboard, and what it keeps across a restart.</summary>
+public sealed class OptionsTests : IDisposable
+{
+    private readonly FlowFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private PlainOptionsScreen Open()
+    {
+        f.Flow.GoToMainMenu();
+        f.T.Step();
+        f.Click(f.Button("Options").rect);
+        return Assert.IsType<PlainOptionsScreen>(f.Director.Current);
+    }
+
+    [Fact]
+    public void Difficulty_volumes_and_the_window_set_on_the_keyboard_are_applied_and_survive_a_restart()
+    {
+        var options = Open();
+        f.Press("right");                 // difficulty 2 -> 3
+        f.Press("down");
+        f.Press("left");
+        f.Press("left");                  // music 100% -> 80%
+        f.Press("down");
+        f.Press("down");
+        f.Press("return");                // fullscreen on
+        f.Press("down");
+        f.Press("right");                 // 1280 x 720 -> 1600 x 900
+        f.Press("down");
+        f.Press("a");                     // vertical sync off
+        Assert.Equal("Vertical sync:  off", options.RowTexts[5]);
+
+        f.Press("escape");
+
+        Assert.Equal(FlowState.MainMenu, f.Flow.State);
+        Assert.Equal(new WindowRequest(true, 1600, 900, false), f.Engine.App.Window);
+        Assert.Equal(80, FightingOptions.Of(f.Engine).MusicVolume);
+        Assert.Equal(0.8f, SoundPlayer.Of(f.Engine).MusicVolume, 3);
+
+        f.Restart();
+        var again = FightingOptions.Of(f.Engine);
+        Assert.Equal((3, 80, 100, true, false), (again.Difficulty, again.MusicVolume, again.EffectsVolume, again.Fullscreen, again.VerticalSync));
+        Assert.Equal(new WindowRequest(true, 1600, 900, false), again.Window);
+        f.Flow.StartVersus(againstComputer: true);
+        f.Flow.FightersChosen(f.Flow.Config.fighters[0], f.Flow.Config.fighters[1]);
+        f.Flow.StageChosen(f.Flow.Config.stages[0]);
+        Assert.Equal(3, f.Flow.LastSetup!.Difficulty);
+    }
+
+    [Fact]
+    public void A_key_is_remapped_by_pressing_it_a_key_of_the_other_player_is_refused_and_the_keys_survive_a_restart()
+    {
+        var options = Open();
+        for (var i = 0; i < 6; i++)
+            f.Press("down");
+        f.Press("return");
+        Assert.Equal(1, options.Page);
+        for (var i = 0; i < 4; i++)
+            f.Press("down");
+        f.Press("return");
+        Assert.Equal(KeyBinding.FirstButton, options.Listening);
+        Assert.Contains("press a key", options.RowTexts[4]);
+
+        f.Press("h");
+        Assert.Null(options.Listening);
+        Assert.Equal("First attack:  h", options.RowTexts[4]);
+        Assert.Contains("is now 'h'", options.Message);
+
+        f.Press("down");
+        f.Press("return");
+        f.Press("up");
+        Assert.Contains("refused", options.Message);
+        Assert.Contains("player 2's up", options.Message);
+        Assert.Equal("Second attack:  g", options.RowTexts[5]);
+
+        f.Press("return");
+        f.Press("escape");
+        Assert.Equal("Nothing changed.", options.Message);
+        Assert.Equal("Second attack:  g", options.RowTexts[5]);
+
+        f.Press("escape");
+        Assert.Equal(0, options.Page);
+        f.Press("escape");
+        Assert.Equal(FlowState.MainMenu, f.Flow.State);
+
+        f.Restart();
+        Assert.Equal("h", KeyboardLayouts.Of(f.Engine).For(1)[KeyBinding.FirstButton]);
+        Assert.Equal("up", KeyboardLayouts.Of(f.Engine).For(2)[KeyBinding.Up]);
+    }
+
+    [Fact]
+    public void Stored_options_out_of_range_go_back_to_their_defaults_with_a_line_each()
+    {
+        f.Engine.Preferences.SetInt(FightingOptions.DifficultyKey, 99);
+        f.Engine.Preferences.SetInt(FightingOptions.WidthKey, 123);
+        f.Engine.Preferences.SetInt(FightingOptions.FullscreenKey, -4);
+        f.Engine.Preferences.Save();
+        f.Restart();
+
+        var options = FightingOptions.Of(f.Engine);
+
+        Assert.Equal((2, false), (options.Difficulty, options.Fullscreen));
+        Assert.Equal(new WindowRequest(false, 1280, 720, true), options.Window);
+        Assert.True(f.T.Logged("fighting.difficulty 99"));
+        Assert.True(f.T.Logged("window.fullscreen -4"));
+        Assert.True(f.T.Logged("window size 123 × 720"));
+    }
+}
