@@ -58,8 +58,14 @@ public class AdmobClient : IPointerCapture, IDisposable
 
     public string? ApplicationId { get; private set; }
 
-    /// <summary>Every load asked for so far, in order.</summary>
+    /// <summary>How many loads <see cref="Loads"/> keeps: a game left running for days must not keep every one.</summary>
+    public const int MaxRecordedLoads = 1000;
+
+    /// <summary>The newest loads asked for (at most <see cref="MaxRecordedLoads"/>), oldest first.</summary>
     public IReadOnlyList<LoadRecord> Loads => loads;
+
+    /// <summary>Every load asked for so far, including those no longer in <see cref="Loads"/>.</summary>
+    public long LoadCount { get; private set; }
 
     public bool IsShowingFullScreenAd => showing is not null;
 
@@ -122,7 +128,10 @@ public class AdmobClient : IPointerCapture, IDisposable
 
     internal void StartLoad(AdObject ad, string unitId, AdRequest request)
     {
+        if (loads.Count == MaxRecordedLoads)
+            loads.RemoveAt(0);
         loads.Add(new LoadRecord(ad.Format, unitId, request));
+        LoadCount++;
         if (ad.IsDestroyed)
             return;
         var latency = Settings.minLatency + random.NextDouble() * Math.Max(0, Settings.maxLatency - Settings.minLatency);

@@ -108,6 +108,8 @@ public static class FightingConfigLoader
             f.SmallPortrait = small;
             f.Colour = Colour(f.colour, $"{field}.colour", new Color(0.75f, 0.75f, 0.75f), log);
             f.AlternateColour = Colour(f.alternateColour, $"{field}.alternateColour", new Color(0.25f, 0.25f, 0.25f), log);
+            f.AlternateBigPortrait ??= AlternateColours.Recolour(big, f.Colour, f.AlternateColour);
+            f.AlternateSmallPortrait ??= AlternateColours.Recolour(small, f.Colour, f.AlternateColour);
             if (string.IsNullOrWhiteSpace(f.moveSet))
                 f.moveSet = f.name;
             // A move set of the game's own that does not pass its checks keeps its fighter out of the game.
