@@ -4,7 +4,7 @@ using Platform.Fighting;
 namespace App;
 
 /// <summary>
-/// The game in the fighting framework's flow: its stages, its own main-menu entries (the first scene, the
+/// The game in the fighting framework's flow: its stages, its sounds, its own main-menu entries (the first scene, the
 /// showcase scenes and the ad sample), and the scene that runs the flow, from the intro on the first visit and from the main
 /// menu when a player comes back to it.
 /// </summary>
@@ -20,6 +20,10 @@ public static class FightingGame
         GameStages.Register(engine);
         var flow = GameFlow.Of(engine);
         flow.UseBattles(Battles);
+        flow.Sounds.menuMusic = "Sounds/menu-music.wav";
+        flow.Sounds.battleMusic = "Sounds/fight-music.wav";
+        flow.Sounds.move = "Sounds/menu-move.wav";
+        flow.Sounds.confirm = "Sounds/confirm.wav";
         flow.AddMainMenuEntry(FirstSceneEntry, () => engine.Scenes.Load(Scenes.First));
         foreach (var scene in ShowcaseScenes.All)
             flow.AddMainMenuEntry(scene.Name, () => engine.Scenes.Load(scene.Name));
