@@ -117,8 +117,13 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             MenuCommand.Down => c + columns < count ? c + columns : c,
             _ => c,
         };
+        if (cursor[player] != c)
+            Flow.Sounds.PlayMove();
         if (command == MenuCommand.Confirm)
+        {
             picked[player] = true;
+            Flow.Sounds.PlayConfirm();
+        }
     }
 
     private void Click(int index)
