@@ -6,6 +6,12 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class SettingsAssets
 {
+    /// <summary>The largest settings file read: far above any real one.</summary>
+    public const int MaximumFileBytes = 4 * 1024 * 1024;
+
+    // Text decoding as reading a text file does it: a byte-order mark is dropped, bad bytes become U+FFFD.
+    private static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: true);
+
     private readonly Dictionary<string, Func<object>> registered = new(StringComparer.Ordinal);
     private readonly Log log;
 
@@ -44,16 +50,21 @@ public sealed class SettingsAssets
             return null;
         }
         var path = Path.Combine(ResourcesFolder, name + ".json");
-        if (!File.Exists(path))
+        // A settings file may be replaced by anyone with the game's folder: a size cap, and no pipe or device read.
+        var bytes = AtomicFile.Read(path, MaximumFileBytes, out var problem);
+        if (bytes is null)
         {
-            log.Error($"settings asset '{name}' not found: no registered asset and no file {path}");
+            log.Error(problem is null
+                ? $"settings asset '{name}' not found: no registered asset and no file {path}"
+                : $"settings asset '{name}' in {path} cannot be read: {problem}");
             return null;
         }
         try
         {
-            return JsonReader.FromJson<T>(File.ReadAllText(path));
+            var bom = bytes.AsSpan().StartsWith(Utf8.Preamble) ? Utf8.Preamble.Length : 0;
+            return JsonReader.FromJson<T>(Utf8.GetString(bytes, bom, bytes.Length - bom));
         }
-        catch (Exception e) when (e is JsonReadException or IOException or UnauthorizedAccessException)
+        catch (JsonReadException e)
         {
             log.Error($"settings asset '{name}' in {path} cannot be read: {e.Message}");
             return null;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using Platform.Engine;
 using TestKit;
 
@@ -45,6 +47,37 @@ public sealed class SettingsAssetsTests : IDisposable
 
         Assert.Null(t.Engine.Settings.Load<GameSettings>());
         Assert.True(t.Logged(logged, LogLevel.Error));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_reads_as_without()
+    {
+        File.WriteAllBytes(AssetFile, Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("{\"title\":\"marked\"}")).ToArray());
+
+        Assert.Equal("marked", t.Engine.Settings.Load<GameSettings>()!.title);
+    }
+
+    [Fact]
+    public void An_oversized_file_a_named_pipe_and_a_device_in_the_assets_place_are_refused_without_reading_them()
+    {
+        File.WriteAllText(AssetFile, "{\"title\":\"" + new string('x', SettingsAssets.MaximumFileBytes) + "\"}");
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged("more than the 4194304", LogLevel.Error));
+
+        if (!OperatingSystem.IsLinux())
+            return;
+        File.Delete(AssetFile);
+        Assert.Equal(0, mkfifo(AssetFile, 0b110_000_000));
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged("named pipe", LogLevel.Error));
+
+        File.Delete(AssetFile);
+        File.CreateSymbolicLink(AssetFile, "/dev/zero");
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged("character device", LogLevel.Error));
     }
 
     [Fact]
