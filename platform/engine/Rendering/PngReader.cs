@@ -42,10 +42,23 @@ public static class PngReader
     /// </summary>
     public static Texture? Load(string path, out string? problem)
     {
-        // A named pipe or a device in the picture's place would hang or never end the read: those are refused unopened.
-        var bytes = AtomicFile.Read(path, (int)MaximumFileBytes, out var refused);
-        if (bytes is null)
-            return Fail(refused is null ? $"picture {path} not found" : $"picture {path} is not loaded: {refused}", out problem);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+                return Fail($"picture {path} not found", out problem);
+            if (info.Length > MaximumFileBytes)
+                return Fail($"picture {path} is not loaded: {info.Length} bytes is more than {MaximumFileBytes}", out problem);
+            // A pipe or device put where a picture goes would block or never end: refused unopened.
+            if (AtomicFile.Read(path, (int)MaximumFileBytes, out var why) is not { } read)
+                return Fail($"picture {path} cannot be read: {why ?? "the file went away"}", out problem);
+            bytes = read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail($"picture {path} cannot be read: {e.Message}", out problem);
+        }
         return Decode(bytes, Path.GetFileNameWithoutExtension(path), path, out problem);
     }
 

@@ -6,11 +6,8 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class SettingsAssets
 {
-    /// <summary>The largest settings file read: far above any real one.</summary>
-    public const int MaximumFileBytes = 4 * 1024 * 1024;
-
-    // Text decoding as reading a text file does it: a byte-order mark is dropped, bad bytes become U+FFFD.
-    private static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: true);
+    /// <summary>The largest settings asset file read.</summary>
+    public const int MaxAssetBytes = 16 << 20;
 
     private readonly Dictionary<string, Func<object>> registered = new(StringComparer.Ordinal);
     private readonly Log log;
@@ -50,21 +47,23 @@ public sealed class SettingsAssets
             return null;
         }
         var path = Path.Combine(ResourcesFolder, name + ".json");
-        // A settings file may be replaced by anyone with the game's folder: a size cap, and no pipe or device read.
-        var bytes = AtomicFile.Read(path, MaximumFileBytes, out var problem);
+        if (!File.Exists(path))
+        {
+            log.Error($"settings asset '{name}' not found: no registered asset and no file {path}");
+            return null;
+        }
+        // A pipe or device put where an asset goes is refused unopened; no real asset comes near the cap.
+        var bytes = AtomicFile.Read(path, MaxAssetBytes, out var problem);
         if (bytes is null)
         {
-            log.Error(problem is null
-                ? $"settings asset '{name}' not found: no registered asset and no file {path}"
-                : $"settings asset '{name}' in {path} cannot be read: {problem}");
+            log.Error($"settings asset '{name}' in {path} cannot be read: {problem ?? "the file went away"}");
             return null;
         }
         try
         {
-            var bom = bytes.AsSpan().StartsWith(Utf8.Preamble) ? Utf8.Preamble.Length : 0;
-            return JsonReader.FromJson<T>(Utf8.GetString(bytes, bom, bytes.Length - bom));
+            return JsonReader.FromJson<T>(new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'));
         }
-        catch (JsonReadException e)
+        catch (Exception e) when (e is JsonReadException or IOException or UnauthorizedAccessException)
         {
             log.Error($"settings asset '{name}' in {path} cannot be read: {e.Message}");
             return null;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using Platform.Engine;
 using TestKit;
 
@@ -53,19 +52,11 @@ public sealed class SettingsAssetsTests : IDisposable
     private static extern int mkfifo(string path, uint mode);
 
     [Fact]
-    public void A_file_with_a_byte_order_mark_reads_as_without()
+    public void An_oversized_file_and_a_named_pipe_in_the_assets_place_are_refused_without_reading_them()
     {
-        File.WriteAllBytes(AssetFile, Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("{\"title\":\"marked\"}")).ToArray());
-
-        Assert.Equal("marked", t.Engine.Settings.Load<GameSettings>()!.title);
-    }
-
-    [Fact]
-    public void An_oversized_file_a_named_pipe_and_a_device_in_the_assets_place_are_refused_without_reading_them()
-    {
-        File.WriteAllText(AssetFile, "{\"title\":\"" + new string('x', SettingsAssets.MaximumFileBytes) + "\"}");
+        File.WriteAllText(AssetFile, "{\"title\":\"" + new string('x', SettingsAssets.MaxAssetBytes) + "\"}");
         Assert.Null(t.Engine.Settings.Load<GameSettings>());
-        Assert.True(t.Logged("more than the 4194304", LogLevel.Error));
+        Assert.True(t.Logged($"more than the {SettingsAssets.MaxAssetBytes}", LogLevel.Error));
 
         if (!OperatingSystem.IsLinux())
             return;
@@ -73,11 +64,6 @@ public sealed class SettingsAssetsTests : IDisposable
         Assert.Equal(0, mkfifo(AssetFile, 0b110_000_000));
         Assert.Null(t.Engine.Settings.Load<GameSettings>());
         Assert.True(t.Logged("named pipe", LogLevel.Error));
-
-        File.Delete(AssetFile);
-        File.CreateSymbolicLink(AssetFile, "/dev/zero");
-        Assert.Null(t.Engine.Settings.Load<GameSettings>());
-        Assert.True(t.Logged("character device", LogLevel.Error));
     }
 
     [Fact]
@@ -87,5 +73,23 @@ public sealed class SettingsAssetsTests : IDisposable
 
         Assert.Null(t.Engine.Settings.Load<GameSettings>());
         Assert.True(t.Logged("factory failure", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_device_in_an_asset_s_place_is_refused_unopened()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        File.CreateSymbolicLink(AssetFile, "/dev/zero");
+
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged("character device", LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_asset_saved_with_a_byte_order_mark_reads()
+    {
+        File.WriteAllText(AssetFile, "{\"rounds\":4}", new System.Text.UTF8Encoding(true));
+        Assert.Equal(4, t.Engine.Settings.Load<GameSettings>()!.rounds);
     }
 }
