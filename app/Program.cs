@@ -54,6 +54,7 @@ public static class Program
         });
         AmbientEngine.Current = engine;
         Scenes.RegisterAll(engine);
+        OnScreenControls.Of(engine).defaultOn = options.Touch;
         if (!engine.Scenes.Load(options.StartScene))
             return ExitBadSwitches;
         // The window the options saved, unless the command line says otherwise.
