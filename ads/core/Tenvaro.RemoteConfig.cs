@@ -76,7 +76,9 @@ public sealed partial class Tenvaro
     {
         try
         {
-            return JsonReader.FromJson<AdConfig>(text).FillAbsentParts();
+            var config = JsonReader.FromJson<AdConfig>(text).FillAbsentParts();
+            // A record of another version is thrown away; only one that can be in force is worth a warning.
+            return config.RaiseTimingsToFloor(config.IsSupported && AmbientEngine.IsSet ? CurrentEngine.Log : null, "the remote configuration");
         }
         catch (JsonReadException e)
         {

@@ -67,7 +67,7 @@ public sealed partial class Tenvaro : SceneComponent
             engine.Log.Error($"ads are off for this run: the settings asset {nameof(TenvaroSetting)} could not be loaded");
             return;
         }
-        loaded.config = (loaded.config ?? new AdConfig()).FillAbsentParts();
+        loaded.config = (loaded.config ?? new AdConfig()).FillAbsentParts().RaiseTimingsToFloor(engine.Log, $"the settings asset {nameof(TenvaroSetting)}");
 
         engine.SetUpMainThreadQueue();
         var host = engine.CreateObject(ObjectName);

@@ -117,12 +117,12 @@ public static class EffectLibrary
             p.startVelocity = new Vector3(0, 4.5f, 0);
             p.gravity = new Vector3(0, -9f, 0);
             p.startLifetime = 1.3f;
-            p.startSize = 0.13f;
+            p.startSize = 0.17f;
             p.endSizeMultiplier = 0.4f;
             p.startColor = new Color(1f, 0.95f, 0.6f);
             p.colorOverLifetime = true;
             p.endColor = new Color(1f, 0.35f, 0.05f, 0f);
-            p.emissionRate = 90;
+            p.emissionRate = 120;
             p.burstCount = 40;
             p.additive = true;
         });

@@ -77,6 +77,7 @@ public static class ToggleGalleryScene
 
         var onOff = SceneParts.Toggle(engine, "On", ShowcaseLayout.GalleryOnOff, on: true);
         var name = SceneParts.Text(engine, "Effect Name", "", ShowcaseLayout.GalleryName, 22);
+        name.centred = true;
         var single = engine.CreateObject<toggleControlSingle>("Gallery", t =>
         {
             t.effects = effects;

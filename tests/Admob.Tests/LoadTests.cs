@@ -172,4 +172,19 @@ public sealed class LoadTests : ClientFixture
 
         Assert.Null(Client.RewardedVideo);
     }
+
+    [Fact]
+    public void The_record_of_loads_keeps_the_newest_ones_and_counts_them_all()
+    {
+        var ad = Client.CreateInterstitial(Unit);
+        var other = Client.CreateInterstitial(Unit + "9");
+        for (var i = 0; i < 2500; i++)
+            ad.Load(Request());
+        other.Load(Request());
+
+        Assert.Equal(AdmobClient.MaxRecordedLoads, Client.Loads.Count);
+        Assert.Equal(2501, Client.LoadCount);
+        Assert.Equal(Unit + "9", Client.Loads[^1].UnitId);
+        Assert.Equal(Unit, Client.Loads[^2].UnitId);
+    }
 }

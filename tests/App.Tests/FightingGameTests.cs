@@ -55,13 +55,19 @@ public sealed class FightingGameTests : IDisposable
     public void A_fight_on_a_shipped_stage_builds_that_stage_under_the_battle()
     {
         var flow = GameFlow.Of(game.Engine);
+        var sound = SoundPlayer.Of(game.Engine);
         flow.StartVersus(againstComputer: true);
+        game.T.Step();
+        Assert.Equal("menu-music", sound.CurrentMusic?.Name);
+        game.T.Keys.Press("d");
+        Assert.Equal(1, sound.EffectsPlaying);
         flow.FightersChosen(flow.Config.fighters[0], flow.Config.fighters[3]);
         flow.StageChosen(flow.Config.FindStage("Harbour")!);
         for (var i = 0; i < 400 && flow.State != FlowState.Battle; i++)
             game.T.Step();
 
         Assert.Equal(FlowState.Battle, flow.State);
+        Assert.Equal("fight-music", sound.CurrentMusic?.Name);
         var root = game.Engine.Find(GameFlow.BattleRootName)!;
         Assert.NotNull(root.FindChild("Floor"));
         Assert.Equal(6, root.Children.Count(c => c.Name.StartsWith("Pillar")));

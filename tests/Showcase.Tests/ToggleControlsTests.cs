@@ -109,6 +109,25 @@ public sealed class ToggleControlsTests : IDisposable
         Assert.True(ps.IsEmitting);
     }
 
+    [Fact]
+    public void ToggleParticleSystem_looks_for_its_system_each_time_it_is_enabled_and_says_once_when_there_is_none()
+    {
+        var obj = test.Engine.CreateObject("Late");
+        var toggle = test.Engine.CreateObject("Toggle").AddComponent<UiToggle>(t => t.SetIsOnWithoutNotify(false));
+        var switcher = obj.AddComponent<toggleParticleSystem>(t => t.toggleButton = toggle);
+        switcher.onOff();
+        switcher.onOff();
+        Assert.Single(test.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("no particle system", StringComparison.Ordinal));
+
+        // A system added after it is found once the object is switched off and on again.
+        var ps = obj.AddComponent<ParticleSystem>();
+        obj.SetActive(false);
+        obj.SetActive(true);
+        test.Step();
+        switcher.onOff();
+        Assert.False(ps.IsPlaying);
+    }
+
     private magicEffectButton Magic(string key)
     {
         var ps = Effect("Magic", looping: false);

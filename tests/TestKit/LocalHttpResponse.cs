@@ -17,6 +17,11 @@ public sealed class LocalHttpResponse
     /// <summary>Accept the request and never answer.</summary>
     public bool Stall { get; init; }
 
+    /// <summary>A Location header to send, for a redirect.</summary>
+    public string? Location { get; init; }
+
+    public static LocalHttpResponse Redirect(string location, int status = 302) => new() { Status = status, Location = location };
+
     public static LocalHttpResponse Text(string body, int status = 200) => new() { Status = status, Body = Encoding.UTF8.GetBytes(body) };
 
     public static LocalHttpResponse Code(int status) => Text("", status);

@@ -75,7 +75,8 @@ public sealed class LocalHttpServer : IDisposable
                 }
                 var body = response.Body;
                 var head = $"HTTP/1.1 {response.Status} {Reason(response.Status)}\r\nContent-Type: {response.ContentType}\r\n" +
-                           (response.OmitLength ? "" : $"Content-Length: {body.Length}\r\n") + "Connection: close\r\n\r\n";
+                           (response.OmitLength ? "" : $"Content-Length: {body.Length}\r\n") +
+                           (response.Location is { } location ? $"Location: {location}\r\n" : "") + "Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
                 await stream.WriteAsync(body, stop.Token);
             }

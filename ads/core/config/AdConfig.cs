@@ -1,3 +1,4 @@
+using Platform.Engine;
 using System.Text.Json.Serialization;
 
 namespace qeb.ad;
@@ -36,8 +37,37 @@ public class AdConfig
     public ProfileMode bannerProfileMode = ProfileMode.Priority;
     public ProfileMode rewardedProfileMode = ProfileMode.Priority;
 
+    /// <summary>
+    /// The shortest loader timing taken from a configuration: below it a loader would ask the network
+    /// every frame, and the network would throttle or ban the app.
+    /// </summary>
+    public const float MinimumTimingSeconds = 1f;
+
     [JsonIgnore]
     public bool IsSupported => version == Tenvaro.DataConfigVersion;
+
+    /// <summary>
+    /// Raises <see cref="requestTimeOut"/>, <see cref="waitForFailedRequest"/> and <see cref="adExpiration"/>
+    /// to <see cref="MinimumTimingSeconds"/> where they are below it, with one warning naming them.
+    /// </summary>
+    internal AdConfig RaiseTimingsToFloor(Log? log, string source)
+    {
+        var raised = new List<string>();
+        requestTimeOut = Floored(requestTimeOut, nameof(requestTimeOut), raised);
+        waitForFailedRequest = Floored(waitForFailedRequest, nameof(waitForFailedRequest), raised);
+        adExpiration = Floored(adExpiration, nameof(adExpiration), raised);
+        if (raised.Count > 0)
+            log?.Warning($"ad configuration from {source}: {string.Join(", ", raised)} raised to {MinimumTimingSeconds} s, the shortest wait between ad requests");
+        return this;
+    }
+
+    private static float Floored(float seconds, string name, List<string> raised)
+    {
+        if (seconds >= MinimumTimingSeconds)
+            return seconds;
+        raised.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} {seconds}"));
+        return MinimumTimingSeconds;
+    }
 
     /// <summary>
     /// Puts back every nested record and list that the JSON named null, and drops null units from the unit

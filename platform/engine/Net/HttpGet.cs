@@ -4,24 +4,37 @@ using System.Text;
 namespace Platform.Engine;
 
 /// <summary>
-/// HTTP GET for the game: http and https addresses only, a time-out, a cap on the body size. It never
+/// HTTP GET for the game: http and https addresses only, a time-out, a cap on the body size, at most a few
+/// redirects, only to http or https and never from a public server to this machine or its network. It never
 /// throws into the game: every outcome ends as a finished <see cref="HttpOperation"/>. The time-out runs on
 /// the given time provider, so it follows the engine's wall clock rather than the machine's.
 /// </summary>
 public sealed class HttpGet : IDisposable
 {
+    /// <summary>Redirects followed for one GET; a longer chain is refused.</summary>
+    public const int MaxRedirects = 5;
+
     private readonly HttpClient client;
     private readonly Log log;
     private readonly TimeProvider time;
+    private readonly Func<System.Net.IPAddress, bool> isLocal;
 
     public HttpGet(Log log, TimeSpan timeout, long maxBodyBytes, TimeProvider time)
+        : this(log, timeout, maxBodyBytes, time, AddressReach.IsLocal)
+    {
+    }
+
+    /// <param name="isLocal">Which addresses count as this machine or its network; tests choose their own.</param>
+    internal HttpGet(Log log, TimeSpan timeout, long maxBodyBytes, TimeProvider time, Func<System.Net.IPAddress, bool> isLocal)
     {
         this.log = log;
         this.time = time;
+        this.isLocal = isLocal;
         Timeout = timeout;
         MaxBodyBytes = maxBodyBytes;
         // No time-out of the handler's own: connecting counts against the one time-out, on the engine's clock.
-        client = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All })
+        // Redirects are followed here, each one checked, rather than by the handler, which goes anywhere it is sent.
+        client = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All, AllowAutoRedirect = false })
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };
@@ -49,7 +62,22 @@ public sealed class HttpGet : IDisposable
         using var cts = new CancellationTokenSource(Timeout, time);
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            var at = uri;
+            var response = await client.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            for (var redirects = 0; IsRedirect(response); redirects++)
+            {
+                var status3xx = (int)response.StatusCode;
+                var target = new Uri(at, response.Headers.Location!);
+                response.Dispose();
+                if (await RedirectRefusal(at, target, redirects, cts.Token).ConfigureAwait(false) is { } why)
+                {
+                    op.CompleteNetworkError($"redirect refused: {why}", status3xx);
+                    return;
+                }
+                at = target;
+                response = await client.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            }
+            using var answer = response;
             var status = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength is { } declared && declared > MaxBodyBytes)
             {
@@ -81,6 +109,26 @@ public sealed class HttpGet : IDisposable
             if (op.IsNetworkError)
                 log.Warning($"HTTP GET {uri} failed: {op.Error}");
         }
+    }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is not null;
+
+    /// <summary>Why the redirect from <paramref name="from"/> to <paramref name="to"/> is not followed, or null when it is.</summary>
+    private async Task<string?> RedirectRefusal(Uri from, Uri to, int followed, CancellationToken token)
+    {
+        if (followed >= MaxRedirects)
+            return $"more than {MaxRedirects} redirects (the last to {to})";
+        if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps)
+            return $"'{to}' is not an http or https address";
+        // A public server may not send the game to this machine or its network (a router's page, a local service).
+        var fromLocal = (await AddressReach.Resolve(from.Host, token).ConfigureAwait(false)).Any(isLocal);
+        if (fromLocal)
+            return null;
+        var toAddresses = await AddressReach.Resolve(to.Host, token).ConfigureAwait(false);
+        return toAddresses.FirstOrDefault(isLocal) is { } local
+            ? $"{from.Host} is a public address and {to} leads to {local}, on this machine or its local network"
+            : null;
     }
 
     private async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken token)

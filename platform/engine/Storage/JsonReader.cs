@@ -15,6 +15,7 @@ public static class JsonReader
         AllowTrailingCommas = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
         MaxDepth = 64,
+        Converters = { new FiniteSingleConverter(), new FiniteDoubleConverter() },
     };
 
     private static readonly JsonSerializerOptions WriteOptions = new(Options) { WriteIndented = true };

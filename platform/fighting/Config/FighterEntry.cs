@@ -24,11 +24,21 @@ public sealed class FighterEntry
     [JsonIgnore]
     public Texture? SmallPortrait { get; set; }
 
+    /// <summary>The big portrait in the alternate colours, made from <see cref="BigPortrait"/> when the configuration loads.</summary>
+    [JsonIgnore]
+    public Texture? AlternateBigPortrait { get; set; }
+
+    [JsonIgnore]
+    public Texture? AlternateSmallPortrait { get; set; }
+
     [JsonIgnore]
     public Color Colour { get; set; } = new(0.75f, 0.75f, 0.75f);
 
     [JsonIgnore]
     public Color AlternateColour { get; set; } = new(0.25f, 0.25f, 0.25f);
+
+    /// <summary>The big portrait as worn: in the alternate colours when <paramref name="alternate"/>.</summary>
+    public Texture? BigPortraitFor(bool alternate) => alternate ? AlternateBigPortrait ?? BigPortrait : BigPortrait;
 
     public override string ToString() => name;
 }

@@ -25,6 +25,7 @@ public sealed class GameFlow
     private GameFlow(GameEngine engine)
     {
         this.engine = engine;
+        Sounds.Attach(engine);
         modeEntries.Add(new MainMenuEntry("Story mode", StartStoryMode));
         modeEntries.Add(new MainMenuEntry("Versus", () => StartVersus(againstComputer: false)));
         modeEntries.Add(new MainMenuEntry("Versus computer", () => StartVersus(againstComputer: true)));
@@ -58,6 +59,9 @@ public sealed class GameFlow
     public BattleResult? LastResult { get; private set; }
 
     public BattleFactory Battles => battles;
+
+    /// <summary>The menus' and battles' music and the menus' sounds; a game sets their paths.</summary>
+    public FlowSounds Sounds { get; } = new();
 
     /// <summary>The main menu: the modes, the game's own entries, then options, credits and quit.</summary>
     public IReadOnlyList<MainMenuEntry> MainMenuEntries
@@ -162,6 +166,7 @@ public sealed class GameFlow
             battle = new PlaceholderBattleFactory().Create(setup, root);
         CurrentBattle = battle;
         State = FlowState.Battle;
+        Sounds.PlayBattleMusic();
         ScreenDirector.Of(engine).Push<BattleInterfaceScreen>();
         try
         {
@@ -329,6 +334,9 @@ public sealed class GameFlow
     private TScreen? Open<TScreen>(FlowState state, Action? continuation = null) where TScreen : Screen
     {
         State = state;
+        // The loading screen brings its own sound; the menus share theirs, which goes on from one to the next.
+        if (state is not (FlowState.Loading or FlowState.Battle))
+            Sounds.PlayMenuMusic();
         return ScreenDirector.Of(engine).Open<TScreen>(continuation);
     }
 

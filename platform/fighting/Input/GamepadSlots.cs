@@ -11,7 +11,9 @@ public sealed class GamepadSlots
 {
     private readonly GameEngine engine;
     private readonly List<GamepadController> controllers = new();
+    private readonly List<GamepadController> ordered = new();
     private long updatedFrame = -1;
+    private bool updating;
 
     private GamepadSlots(GameEngine engine)
     {
@@ -44,14 +46,27 @@ public sealed class GamepadSlots
     public void Update()
     {
         var frame = engine.Time.FrameCount;
-        if (frame == updatedFrame)
+        // A message listener that changes controllers is looked at again next frame, not in the middle of this.
+        if (frame == updatedFrame || updating)
             return;
         updatedFrame = frame;
         if (controllers.Count == 0)
             return;
+        updating = true;
+        try
+        {
+            HandOut();
+        }
+        finally
+        {
+            updating = false;
+        }
+    }
+
+    private void HandOut()
+    {
         var input = engine.Input;
-        // Players in order, then controllers serving no player in the order they were made.
-        var ordered = controllers.OrderBy(static c => c.Player == 0 ? int.MaxValue : c.Player).ToList();
+        OrderByPlayer();
         foreach (var controller in ordered)
         {
             if (controller.HeldPad >= 0 && !input.GetGamepad(controller.HeldPad).IsConnected)
@@ -73,6 +88,31 @@ public sealed class GamepadSlots
         }
     }
 
+    /// <summary>Players in order, then controllers serving no player in the order they were made; no allocation per frame.</summary>
+    private void OrderByPlayer()
+    {
+        ordered.Clear();
+        foreach (var controller in controllers)
+        {
+            var at = ordered.Count;
+            while (at > 0 && Rank(ordered[at - 1]) > Rank(controller))
+                at--;
+            ordered.Insert(at, controller);
+        }
+    }
+
+    private static int Rank(GamepadController controller) => controller.Player == 0 ? int.MaxValue : controller.Player;
+
+    private bool IsHeld(int slot)
+    {
+        foreach (var controller in controllers)
+        {
+            if (controller.HeldPad == slot)
+                return true;
+        }
+        return false;
+    }
+
     private int FreePad(int wanted)
     {
         var input = engine.Input;
@@ -82,7 +122,7 @@ public sealed class GamepadSlots
                 continue;
             if (!input.GetGamepad(slot).IsConnected)
                 continue;
-            if (controllers.Any(c => c.HeldPad == slot))
+            if (IsHeld(slot))
                 continue;
             return slot;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Fighting;
 
@@ -103,6 +104,7 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
 
     // ---- arithmetic ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FixedPoint operator +(FixedPoint a, FixedPoint b)
     {
         var sum = unchecked(a.Raw + b.Raw);
@@ -112,6 +114,7 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
         return new(sum);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FixedPoint operator -(FixedPoint a, FixedPoint b)
     {
         var difference = unchecked(a.Raw - b.Raw);
@@ -124,23 +127,23 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
 
     public static FixedPoint operator +(FixedPoint a) => a;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FixedPoint operator *(FixedPoint a, FixedPoint b) => new(MultiplyRaw(a.Raw, b.Raw));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long MultiplyRaw(long a, long b)
     {
-#pragma warning disable RS0030 // The 128-bit product is an integer instruction; no floating point is involved.
-        var high = Math.BigMul(a, b, out var lowSigned);
+#pragma warning disable RS0030 // The 128-bit product is one integer instruction; no floating point is involved.
+        var high = Math.BigMul((ulong)a, (ulong)b, out var low);
 #pragma warning restore RS0030
-        var low = (ulong)lowSigned;
-        // Round to nearest: add half a step below the cut, carrying into the high word.
-        var roundedLow = unchecked(low + (ulong)HalfRaw);
-        if (roundedLow < low)
-            high++;
+        // The unsigned product made signed, then half a step added below the cut for rounding to nearest.
+        var signedHigh = (long)high - ((a >> 63) & b) - ((b >> 63) & a);
+        var roundedLow = low + (ulong)HalfRaw;
+        signedHigh += roundedLow < low ? 1 : 0;
         // The shifted product fits when the high word's top 33 bits are all copies of the sign.
-        var top = high >> (FractionBits - 1);
-        if (top != 0 && top != -1)
+        if ((ulong)((signedHigh >> (FractionBits - 1)) + 1) > 1)
             return ((a ^ b) < 0) ? long.MinValue : long.MaxValue;
-        return unchecked((high << FractionBits) | (long)(roundedLow >> FractionBits));
+        return (signedHigh << FractionBits) | (long)(roundedLow >> FractionBits);
     }
 
     public static FixedPoint operator /(FixedPoint a, FixedPoint b)
@@ -218,29 +221,37 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
     {
         if (a.Raw <= 0)
             return Zero;
-        // sqrt(raw·2^-32) = sqrt(raw·2^32)·2^-32: take the integer root of raw·2^32, bit by bit.
-        var remainder = (UInt128)(ulong)a.Raw << FractionBits;
-        UInt128 root = 0;
-        var highBit = 127 - (int)UInt128.LeadingZeroCount(remainder);
-        var bit = (UInt128)1 << (highBit & ~1);
-        while (bit != 0)
+        // sqrt(raw·2^-32) = sqrt(n)·2^-32 with n = raw·2^32. The 64-bit root of raw, scaled, starts Newton's
+        // method just below sqrt(n); from there each step comes down on the whole root from above.
+        var n = (UInt128)(ulong)a.Raw << FractionBits;
+        var root = (UInt128)SquareRoot64((ulong)a.Raw) << (FractionBits / 2);
+        root = (root + n / root) >> 1;
+        while (true)
         {
-            var trial = root + bit;
-            if (remainder >= trial)
-            {
-                remainder -= trial;
-                root = (root >> 1) + bit;
-            }
-            else
-            {
-                root >>= 1;
-            }
-            bit >>= 2;
+            var next = (root + n / root) >> 1;
+            if (next >= root)
+                break;
+            root = next;
         }
-        // remainder = n − root²; the root rounds up when n > root² + root, i.e. past (root + ½)².
-        if (remainder > root)
+        // n − root² ≥ 0; the root rounds up when n > root² + root, i.e. past (root + ½)².
+        if (n - root * root > root)
             root++;
-        return new((long)root);
+        return new((long)(ulong)root);
+    }
+
+    /// <summary>The whole square root of a 64-bit number, rounded down.</summary>
+    private static ulong SquareRoot64(ulong value)
+    {
+        // A start at or above the root: Newton's method then comes down on it.
+        var bits = 64 - BitOperations.LeadingZeroCount(value);
+        var root = 1UL << ((bits + 1) / 2);
+        while (true)
+        {
+            var next = (root + value / root) >> 1;
+            if (next >= root)
+                return root;
+            root = next;
+        }
     }
 
     public static FixedPoint Sin(FixedPoint angle)

@@ -90,6 +90,35 @@ public sealed class RemoteConfigTests : AdsTest
     }
 
     [Fact]
+    public void A_fetched_record_with_timings_below_the_floor_is_in_force_with_them_raised_and_one_warning()
+    {
+        answer = () => LocalHttpResponse.Text("{ \"version\" : 8, \"requestTimeOut\" : -1, \"waitForFailedRequest\" : 0.01, \"adExpiration\" : 0 }");
+
+        Tenvaro.Initialize();
+        t.Advance(1.5);
+        FinishFetch();
+
+        Assert.Equal((1f, 1f, 1f), (Tenvaro.config.requestTimeOut, Tenvaro.config.waitForFailedRequest, Tenvaro.config.adExpiration));
+        var warning = Assert.Single(t.Log, e => e.Message.Contains("raised to 1 s", StringComparison.Ordinal));
+        Assert.Contains("the remote configuration", warning.Message);
+    }
+
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("-3.5e38")]
+    public void A_fetched_number_beyond_float_range_is_refused_like_a_wrong_type(string number)
+    {
+        answer = () => LocalHttpResponse.Text($"{{ \"version\" : 8, \"requestTimeOut\" : {number} }}");
+
+        Tenvaro.Initialize();
+        t.Advance(1.5);
+        FinishFetch();
+
+        Assert.Same(settings.config, Tenvaro.config);
+        Assert.Equal("", Prefs.GetString(KeyText));
+    }
+
+    [Fact]
     public void The_sync_time_is_utc_ticks_marked_as_local()
     {
         var local = new DateTime(2026, 3, 14, 12, 30, 0, DateTimeKind.Local);

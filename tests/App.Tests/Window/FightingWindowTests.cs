@@ -64,6 +64,27 @@ public sealed class FightingWindowTests : IDisposable
         Assert.True(ShareOf(options, game.Button("Difficulty").rect, PlainLook.Button) > 0.6);
     }
 
+    [WindowFact]
+    public void The_loading_screen_and_the_placeholder_battle_on_a_shipped_stage_draw()
+    {
+        using var window = new SteppedWindow(game.T, display.Name, Width, Height);
+        var flow = GameFlow.Of(game.Engine);
+        flow.StartVersus(againstComputer: false);
+        flow.FightersChosen(flow.Config.fighters[0], flow.Config.fighters[0]);
+        flow.StageChosen(flow.Config.FindStage("Dojo")!);
+        game.T.Step(40);
+
+        var loading = Keep(window, "loading");
+        var portrait = game.Engine.ActiveComponents<UiImage>().Single(i => i.SceneObject.Name == "Portrait 2").rect;
+        Assert.True(loading.DistinctColours((int)portrait.X, (int)portrait.Y, (int)portrait.Width, (int)portrait.Height) > 50, "player 2's portrait is drawn");
+
+        for (var i = 0; i < 300 && flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        Assert.Equal(FlowState.Battle, flow.State);
+        var battle = Keep(window, "battle");
+        Assert.True(ShareOf(battle, new Rect(Width / 2f - 20, 120, 40, 10), GameStages.All[0].Sky) > 0.9, "the stage's camera shows its sky");
+    }
+
     private static double ShareOf(Screenshot shot, Rect rect, Platform.Engine.Color colour, int tolerance = 12)
     {
         var c = Colours.ToRaylib(colour);

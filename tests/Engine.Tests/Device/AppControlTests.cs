@@ -26,6 +26,24 @@ public sealed class AppControlTests : IDisposable
             Assert.True(t.Logged("open address refused", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(64, 8192, true)]
+    [InlineData(63, 720, false)]
+    [InlineData(1280, 8193, false)]
+    [InlineData(-1, -1, false)]
+    public void A_window_request_counts_as_new_only_when_its_sides_are_in_range(int width, int height, bool taken)
+    {
+        var before = new WindowRequest(false, 800, 600, true);
+        t.Engine.App.RequestWindow(before);
+
+        Assert.Equal(taken, t.Engine.App.RequestWindow(new WindowRequest(true, width, height, false)));
+
+        Assert.Equal(taken ? 2 : 1, t.Engine.App.WindowVersion);
+        Assert.Equal(taken ? new WindowRequest(true, width, height, false) : before, t.Engine.App.Window);
+        Assert.Equal(!taken, t.Logged("window request refused", LogLevel.Warning));
+    }
+
     [Fact]
     public void Quit_is_a_request_the_host_reads()
     {

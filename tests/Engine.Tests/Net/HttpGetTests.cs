@@ -128,12 +128,20 @@ public sealed class HttpGetTests : IDisposable
     public void A_timed_task_waits_for_the_operation_and_resumes_on_the_main_thread()
     {
         using var t = new TestEngine();
-        using var server = new LocalHttpServer(_ => LocalHttpResponse.Text("body"));
+        // The server answers only once the first frame has run, so that frame finds the operation under way.
+        using var answerNow = new ManualResetEventSlim();
+        using var server = new LocalHttpServer(_ =>
+        {
+            answerNow.Wait(TimeSpan.FromSeconds(30));
+            return LocalHttpResponse.Text("body");
+        });
         var fetcher = t.Engine.CreateObject("fetch").AddComponent<Fetcher>();
         var task = fetcher.StartTask(fetcher.Fetch(server.Url("/")));
 
         t.Step();
         var op = Assert.IsType<HttpOperation>(fetcher.pending);
+        Assert.Null(fetcher.result);
+        answerNow.Set();
         // Frames must run on the engine's thread, so this test blocks instead of awaiting.
 #pragma warning disable xUnit1031
         Assert.True(op.Completion.Wait(TimeSpan.FromSeconds(30)));

@@ -60,6 +60,8 @@ public sealed class JsonReaderTests
     [InlineData("{\"inner\":[]}")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"count\":1,}")]
+    [InlineData("{\"ratio\":1e39}")]
+    [InlineData("{\"ratio\":-1e300}")]
     public void Text_that_is_not_a_record_fails_with_the_one_exception_type(string? text)
     {
         Assert.Throws<JsonReadException>(() => JsonReader.FromJson<Record>(text));

@@ -55,4 +55,22 @@ public sealed class SettingsAssetsTests : IDisposable
         Assert.Null(t.Engine.Settings.Load<GameSettings>());
         Assert.True(t.Logged("factory failure", LogLevel.Error));
     }
+
+    [Fact]
+    public void A_device_in_an_asset_s_place_is_refused_unopened()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        File.CreateSymbolicLink(AssetFile, "/dev/zero");
+
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged("character device", LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_asset_saved_with_a_byte_order_mark_reads()
+    {
+        File.WriteAllText(AssetFile, "{\"rounds\":4}", new System.Text.UTF8Encoding(true));
+        Assert.Equal(4, t.Engine.Settings.Load<GameSettings>()!.rounds);
+    }
 }

@@ -170,4 +170,32 @@ public sealed class FlowWalkTests : IDisposable
         Assert.Null(f.Engine.Find(GameFlow.BattleRootName));
         Assert.DoesNotContain(f.Events, e => e.StartsWith("battle ended"));
     }
+
+    [Fact]
+    public void The_intro_opens_the_main_menu_by_itself_after_its_seconds_and_only_once()
+    {
+        f.Flow.Start();
+        var intro = f.Current<PlainIntroScreen>()!;
+        var frames = (int)(intro.secondsBeforeMainMenu * 60);
+
+        f.T.Step(frames - 2);
+        Assert.Equal(FlowState.Intro, f.Flow.State);
+        f.T.Step(4);
+        Assert.Equal(FlowState.MainMenu, f.Flow.State);
+    }
+
+    [Fact]
+    public void An_intro_left_by_a_key_does_not_open_the_main_menu_again_when_its_time_runs_out()
+    {
+        f.Flow.Start();
+        f.T.Step(30);
+        f.Press("space");
+        Assert.Equal(FlowState.MainMenu, f.Flow.State);
+        f.Click(f.Button("Options").rect);
+
+        f.T.Step(400);
+
+        Assert.Equal(FlowState.Options, f.Flow.State);
+        Assert.Equal(1, f.Events.Count(e => e == "shown PlainMainMenuScreen"));
+    }
 }

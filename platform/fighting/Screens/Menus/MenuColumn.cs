@@ -11,6 +11,7 @@ public sealed class MenuColumn
 {
     private readonly List<UiButton> buttons = new();
     private GameEngine? engine;
+    private int shown = -1;
 
     public IReadOnlyList<UiButton> Buttons => buttons;
 
@@ -59,6 +60,9 @@ public sealed class MenuColumn
     private void Refresh()
     {
         var selected = Selected;
+        if (selected != shown && shown >= 0 && engine is not null)
+            GameFlow.Of(engine).Sounds.PlayMove();
+        shown = selected;
         for (var i = 0; i < buttons.Count; i++)
             buttons[i].color = i == selected ? PlainLook.Selected : PlainLook.Button;
     }

@@ -24,6 +24,8 @@ public static class UiParts
         button.rect = rect;
         button.label = label;
         button.color = PlainLook.Button;
+        var engine = parent.Engine;
+        button.onClick.AddListener(() => GameFlow.Of(engine).Sounds.PlayConfirm());
         button.onClick.AddListener(onClick);
         return button;
     }

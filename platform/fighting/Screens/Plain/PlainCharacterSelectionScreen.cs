@@ -117,8 +117,13 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             MenuCommand.Down => c + columns < count ? c + columns : c,
             _ => c,
         };
+        if (cursor[player] != c)
+            Flow.Sounds.PlayMove();
         if (command == MenuCommand.Confirm)
+        {
             picked[player] = true;
+            Flow.Sounds.PlayConfirm();
+        }
     }
 
     private void Click(int index)
@@ -163,8 +168,8 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             }
             if (previews[player] is { } preview)
             {
-                preview.sprite = shows && fighter.BigPortrait is { } big ? UiParts.SpriteOf(big) : null;
-                preview.color = !shows ? Color.Clear : alternate ? Tint(fighter.AlternateColour) : Color.White;
+                preview.sprite = shows && fighter.BigPortraitFor(alternate) is { } big ? UiParts.SpriteOf(big) : null;
+                preview.color = shows ? Color.White : Color.Clear;
             }
             if (names[player] is { } name)
             {
@@ -181,6 +186,4 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
                 : "Player 1: W A S D and F   -   Player 2: arrows and Return   -   Escape / Backspace: back   -   or click";
         }
     }
-
-    private static Color Tint(Color c) => new(0.45f + c.R * 0.55f, 0.45f + c.G * 0.55f, 0.45f + c.B * 0.55f);
 }

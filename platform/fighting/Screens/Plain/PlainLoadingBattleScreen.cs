@@ -50,8 +50,7 @@ public sealed class PlainLoadingBattleScreen : LoadingBattleScreen
     {
         if (fighter is null)
             return;
-        var tint = alternate ? new Color(0.45f + fighter.AlternateColour.R * 0.55f, 0.45f + fighter.AlternateColour.G * 0.55f, 0.45f + fighter.AlternateColour.B * 0.55f) : Color.White;
-        UiParts.Image(obj, $"Portrait {player}", rect, fighter.BigPortrait, tint);
+        UiParts.Image(obj, $"Portrait {player}", rect, fighter.BigPortraitFor(alternate), Color.White);
         UiParts.Text(obj, $"Name {player}", new Rect(rect.X - 40, rect.YMax + 8, rect.Width + 80, 28), fighter.name, PlainLook.HeadingSize, PlainLook.PlayerColour(player));
     }
 }

@@ -22,6 +22,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
     private SceneObject? page;
     private UiText? message;
     private bool navigationWas;
+    private bool navigationTaken;
     private bool leaving;
 
     public int Selected { get; private set; }
@@ -41,6 +42,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
         base.OnShow();
         // Left and right change values here, so the engine's focus does not take the arrow keys meanwhile.
         navigationWas = Engine.Focus.navigation;
+        navigationTaken = true;
         Engine.Focus.navigation = false;
         var h = Engine.Device.ScreenHeight;
         UiParts.Text(SceneObject, "Title", UiParts.CentredAt(Engine, 20, 600, 40), "Options", PlainLook.HeadingSize, PlainLook.Title);
@@ -53,6 +55,17 @@ public sealed class PlainOptionsScreen : OptionsScreen
     public override void OnHide()
     {
         base.OnHide();
+        RestoreNavigation();
+    }
+
+    // A scene load takes the screen without hiding it; the focus gets its keys back either way.
+    protected override void OnDestroyed() => RestoreNavigation();
+
+    private void RestoreNavigation()
+    {
+        if (!navigationTaken)
+            return;
+        navigationTaken = false;
         Engine.Focus.navigation = navigationWas;
     }
 

@@ -26,12 +26,8 @@ public sealed class PlainResultsScreen : ResultsScreen
             ? Winner == 1 ? $"You win! {winner?.name} takes the fight" : $"You lose: {winner?.name} wins"
             : $"Player {Winner} wins: {winner?.name}";
         UiParts.Text(obj, "Headline", UiParts.CentredAt(Engine, h * 0.08f, 800, 50), Headline, PlainLook.TitleSize, Winner == 0 ? PlainLook.Title : PlainLook.PlayerColour(Winner));
-        if (winner?.BigPortrait is { } portrait)
-        {
-            var alternate = Winner == 2 && Setup?.Fighter2Alternate == true;
-            var tint = alternate ? new Color(0.45f + winner.AlternateColour.R * 0.55f, 0.45f + winner.AlternateColour.G * 0.55f, 0.45f + winner.AlternateColour.B * 0.55f) : Color.White;
-            UiParts.Image(obj, "Winner", UiParts.CentredAt(Engine, h * 0.08f + 64, 144, 192), portrait, tint);
-        }
+        if (winner?.BigPortraitFor(Winner == 2 && Setup?.Fighter2Alternate == true) is { } portrait)
+            UiParts.Image(obj, "Winner", UiParts.CentredAt(Engine, h * 0.08f + 64, 144, 192), portrait, Color.White);
         var items = new List<(string, Action)>();
         if (IsStory)
             items.Add((Winner == 1 ? NextFightLabel : TryAgainLabel, ContinueStory));

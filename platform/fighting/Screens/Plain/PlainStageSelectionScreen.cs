@@ -52,11 +52,14 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
         {
             case MenuCommand.Left or MenuCommand.Up:
                 Cursor = (Cursor + Stages.Count - 1) % Stages.Count;
+                Flow.Sounds.PlayMove();
                 break;
             case MenuCommand.Right or MenuCommand.Down:
                 Cursor = (Cursor + 1) % Stages.Count;
+                Flow.Sounds.PlayMove();
                 break;
             case MenuCommand.Confirm:
+                Flow.Sounds.PlayConfirm();
                 Pick(Cursor);
                 return;
             case MenuCommand.Back:
