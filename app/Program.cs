@@ -35,6 +35,18 @@ public static class Program
             return options.Verify
                 ? Platform.Fighting.FightCommands.VerifyReplay(replay, Platform.Fighting.FightRoster.Stock, Console.Out)
                 : Platform.Fighting.FightCommands.PlayReplay(replay, Platform.Fighting.FightRoster.Stock, Console.Out);
+        Platform.Fighting.Replay? replayToShow = null;
+        if (options.ReplayPath is { } shown)
+        {
+            var read = Platform.Fighting.ReplayFile.Load(shown);
+            string? problem = read.Error;
+            if (read.Replay is null || read.Replay.Setup(Platform.Fighting.FightRoster.Stock, out problem) is null)
+            {
+                Console.Error.WriteLine($"cannot play replay {shown}: {problem}");
+                return ExitReplayRefused;
+            }
+            replayToShow = read.Replay;
+        }
         if (!options.Headless && DisplayProbe.MissingDisplay() is { } reason)
         {
             Console.Error.WriteLine(reason);
@@ -54,7 +66,9 @@ public static class Program
         });
         AmbientEngine.Current = engine;
         Scenes.RegisterAll(engine);
-        if (!engine.Scenes.Load(options.StartScene))
+        OnScreenControls.Of(engine).defaultOn = options.Touch;
+        FightingGame.ReplayOnStart = replayToShow;
+        if (!engine.Scenes.Load(replayToShow is null ? options.StartScene : FightingGame.SceneName))
             return ExitBadSwitches;
         // The window the options saved, unless the command line says otherwise.
         if (options.SizeGiven)

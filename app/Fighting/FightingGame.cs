@@ -18,7 +18,10 @@ public static class FightingGame
     public static void SetUp(GameEngine engine)
     {
         GameStages.Register(engine);
+        GameScreens.Register(engine);
+        OnScreenControls.Of(engine);
         var flow = GameFlow.Of(engine);
+        flow.UseBattles(Battles);
         flow.Sounds.menuMusic = "Sounds/menu-music.wav";
         flow.Sounds.battleMusic = "Sounds/fight-music.wav";
         flow.Sounds.move = "Sounds/menu-move.wav";
@@ -29,11 +32,55 @@ public static class FightingGame
         flow.AddMainMenuEntry(AdSampleEntry, () => engine.Scenes.Load(AdSampleScene.Name));
     }
 
+    /// <summary>The scene a main-menu entry of the game's own loads, or null for the flow's entries.</summary>
+    public static string? SceneOfEntry(string label)
+    {
+        if (label == FirstSceneEntry)
+            return Scenes.First;
+        if (label == AdSampleEntry)
+            return AdSampleScene.Name;
+        return ShowcaseScenes.All.FirstOrDefault(s => s.Name == label)?.Name;
+    }
+
+    /// <summary>A replay to show instead of the intro when the scene is first built (the --replay switch).</summary>
+    public static Replay? ReplayOnStart;
+
+    /// <summary>The real fight; a replay handed to it plays in the next battle.</summary>
+    public static readonly FightBattleFactory Battles = new();
+
+    /// <summary>
+    /// Goes straight to a battle that plays <paramref name="replay"/>: the configuration's entries for its fighters
+    /// (by move set) and stage give the looks; the fight itself comes from the replay.
+    /// </summary>
+    public static void PlayReplay(GameEngine engine, Replay replay)
+    {
+        var flow = GameFlow.Of(engine);
+        var config = flow.Config;
+        if (config.fighters.Length == 0 || config.stages.Length == 0)
+        {
+            engine.Log.Error("the replay cannot be shown: the configuration has no fighters or stages");
+            return;
+        }
+        FighterEntry Entry(string name, int place) =>
+            Array.Find(config.fighters, f => string.Equals(f.moveSet, name, StringComparison.OrdinalIgnoreCase))
+            ?? config.fighters[place % config.fighters.Length];
+        var stage = Array.Find(config.stages, s => string.Equals(s.name, replay.Stage, StringComparison.OrdinalIgnoreCase)) ?? config.stages[0];
+        Battles.playback = replay;
+        flow.StartVersus(againstComputer: false);
+        flow.FightersChosen(Entry(replay.Fighter1, 0), Entry(replay.Fighter2, 1));
+        flow.StageChosen(stage);
+    }
+
     public static void Build(GameEngine engine)
     {
         engine.CreateObject("Frame Reporter").AddComponent<FrameReporter>();
         var flow = GameFlow.Of(engine);
-        if (flow.State == FlowState.NotStarted)
+        if (ReplayOnStart is { } replay)
+        {
+            ReplayOnStart = null;
+            PlayReplay(engine, replay);
+        }
+        else if (flow.State == FlowState.NotStarted)
             flow.Start();
         else
             flow.GoToMainMenu();

@@ -112,6 +112,12 @@ public static class FightingConfigLoader
             f.AlternateSmallPortrait ??= AlternateColours.Recolour(small, f.Colour, f.AlternateColour);
             if (string.IsNullOrWhiteSpace(f.moveSet))
                 f.moveSet = f.name;
+            // A move set of the game's own that does not pass its checks keeps its fighter out of the game.
+            if (MoveSetCatalog.Find(f.moveSet, resources) is { Error: { } refused })
+            {
+                log.Error(Prefix + $"{field}: {refused}: left out");
+                continue;
+            }
             kept.Add(f);
         }
         return kept.ToArray();
@@ -234,8 +240,8 @@ public static class FightingConfigLoader
     /// <summary>Two fighters in plain colours, for a game whose configuration has none that work.</summary>
     public static FighterEntry[] BuiltInFighters() => new[]
     {
-        BuiltInFighter("Red", "#CC3333", "#E69933"),
-        BuiltInFighter("Blue", "#3359D9", "#4DCCCC"),
+        BuiltInFighter("Red", "kaito", "#CC3333", "#E69933"),
+        BuiltInFighter("Blue", "brann", "#3359D9", "#4DCCCC"),
     };
 
     public static StageEntry BuiltInStage() => new()
@@ -245,13 +251,13 @@ public static class FightingConfigLoader
         Screenshot = Plain(32, 18, new Color(0.35f, 0.5f, 0.7f), "Plain"),
     };
 
-    private static FighterEntry BuiltInFighter(string name, string colour, string alternate)
+    private static FighterEntry BuiltInFighter(string name, string moveSet, string colour, string alternate)
     {
         ConfigColour.TryParse(colour, out var c);
         return new FighterEntry
         {
             name = name,
-            moveSet = name,
+            moveSet = moveSet,
             colour = colour,
             alternateColour = alternate,
             BigPortrait = Plain(48, 64, c, name + "-big"),

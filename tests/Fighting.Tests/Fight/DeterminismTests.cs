@@ -7,8 +7,8 @@ namespace Fighting.Tests.Fight;
 public sealed class DeterminismTests
 {
     [Theory]
-    [InlineData("Vex", "Mira", 7)]
-    [InlineData("Goran", "Vex", 11)]
+    [InlineData("Kaito", "Mira", 7)]
+    [InlineData("Brann", "Kaito", 11)]
     public void A_computer_match_runs_to_a_result_the_same_way_twice(string one, string two, ulong seed)
     {
         var first = NewFight(one, two, seed: seed);
@@ -24,8 +24,8 @@ public sealed class DeterminismTests
     [Fact]
     public void Another_seed_makes_another_fight()
     {
-        var a = PlayOut(NewFight("Vex", "Mira", seed: 1), ComputerLevel.Normal, ComputerLevel.Normal, 3000);
-        var b = PlayOut(NewFight("Vex", "Mira", seed: 2), ComputerLevel.Normal, ComputerLevel.Normal, 3000);
+        var a = PlayOut(NewFight("Kaito", "Mira", seed: 1), ComputerLevel.Normal, ComputerLevel.Normal, 3000);
+        var b = PlayOut(NewFight("Kaito", "Mira", seed: 2), ComputerLevel.Normal, ComputerLevel.Normal, 3000);
         Assert.NotEqual(a, b);
     }
 
@@ -34,7 +34,7 @@ public sealed class DeterminismTests
     [InlineData(7, 6000)]
     public void Rolling_back_and_simulating_again_gives_the_same_checksums_through_rematches(int rollback, int frames)
     {
-        var setup = new FightSetup(Fighter("Mira"), Fighter("Goran"), FightRoster.Stock.Stage("Dojo")!, new FightRules { rematch = true }, 3);
+        var setup = new FightSetup(Fighter("Mira"), Fighter("Brann"), FightRoster.Stock.Stage("Dojo")!, new FightRules { rematch = true }, 3);
         var result = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Easy).Run(rollback, frames);
         Assert.True(result.Passed, $"frame {result.FirstBadFrame} differed");
         Assert.Equal(frames, result.FramesRun);
@@ -44,7 +44,7 @@ public sealed class DeterminismTests
     [Fact]
     public void Save_and_load_restore_the_exact_state_and_refuse_short_buffers()
     {
-        var setup = new FightSetup(Fighter("Vex"), Fighter("Vex"), FightRoster.Stock.Stage("Dojo")!, new FightRules(), 3);
+        var setup = new FightSetup(Fighter("Kaito"), Fighter("Kaito"), FightRoster.Stock.Stage("Dojo")!, new FightRules(), 3);
         var test = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Hard);
         var fight = test.Fight;
         Run(fight, 200);

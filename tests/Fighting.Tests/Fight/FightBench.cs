@@ -9,11 +9,11 @@ internal static class FightBench
     public static FighterDefinition Fighter(string name) =>
         FightRoster.Stock.Fighter(name) ?? throw new InvalidOperationException($"no stock fighter {name}: {string.Join("; ", FightRoster.Stock.Problems)}");
 
-    public static FightSimulation NewFight(string one = "Vex", string two = "Vex", FightRules? rules = null, ulong seed = 1, string stage = "Dojo") =>
+    public static FightSimulation NewFight(string one = "Kaito", string two = "Kaito", FightRules? rules = null, ulong seed = 1, string stage = "Dojo") =>
         new(new FightSetup(Fighter(one), Fighter(two), FightRoster.Stock.Stage(stage)!, rules ?? new FightRules(), seed));
 
     /// <summary>A fight already past the round intro, fighters at the given positions, facing each other.</summary>
-    public static FightSimulation InFight(string one = "Vex", string two = "Vex", FightRules? rules = null, FixedPoint? x0 = null, FixedPoint? x1 = null)
+    public static FightSimulation InFight(string one = "Kaito", string two = "Kaito", FightRules? rules = null, FixedPoint? x0 = null, FixedPoint? x1 = null)
     {
         var fight = NewFight(one, two, rules);
         while (fight.Phase != FightPhase.Fighting)

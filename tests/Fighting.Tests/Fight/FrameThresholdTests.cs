@@ -11,8 +11,8 @@ public sealed class FrameThresholdTests
         f.Action is FighterAction.Standing or FighterAction.Crouching or FighterAction.WalkingForward or FighterAction.WalkingBack;
 
     [Theory]
-    [InlineData("Vex")]
-    [InlineData("Goran")]
+    [InlineData("Kaito")]
+    [InlineData("Brann")]
     public void A_jab_touches_on_its_startup_frame_and_not_before(string name)
     {
         var jab = Fighter(name).Moves.First(m => m.Name == "Jab");
@@ -30,7 +30,7 @@ public sealed class FrameThresholdTests
     [InlineData("Low Kick", 1, -1)]
     public void Stun_ends_on_its_last_frame_and_the_reported_advantage_is_what_happens(string moveName, int blocking, int crouch)
     {
-        var move = Fighter("Vex").Moves.First(m => m.Name == moveName);
+        var move = Fighter("Kaito").Moves.First(m => m.Name == moveName);
         var fight = InFight(x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.5));
         var button = move.Button;
         var defence = In(blocking, blocking != 0 ? crouch : 0);
@@ -156,7 +156,7 @@ public sealed class FrameThresholdTests
     public void A_normal_that_touched_cancels_into_a_special_entered_during_hit_stop(double distance, bool cancels)
     {
         var fight = InFight(x0: FixedPoint.FromDouble(-distance / 2), x1: FixedPoint.FromDouble(distance / 2));
-        var jab = Fighter("Vex").Moves.First(m => m.Name == "Jab");
+        var jab = Fighter("Kaito").Moves.First(m => m.Name == "Jab");
         // Jab, then a quarter circle forward with light while the jab is out (in hit-stop when it hit).
         var steps = Script((1, In(0, 0, L)), (2, In()), (1, In(0, -1)), (1, In(1, -1)), (1, In(1, 0, L)));
         var frames = 0;

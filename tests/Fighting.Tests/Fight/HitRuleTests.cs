@@ -10,21 +10,21 @@ public sealed class HitRuleTests
     public static TheoryData<string, string, string, double, (int, FrameInput)[], FrameInput, FightEventKind?, FighterAction> Cases => new()
     {
         // name, attacker, defender, distance, attacker's script, defender holds, first contact, defender's action after it
-        { "jab hits a standing defender", "Vex", "Vex", 1.0, [(1, In(0, 0, L))], In(), FightEventKind.Hit, FighterAction.HitStun },
-        { "jab is blocked standing", "Vex", "Vex", 1.0, [(1, In(0, 0, L))], In(1), FightEventKind.Block, FighterAction.BlockStun },
-        { "jab goes over a crouching defender", "Vex", "Vex", 1.0, [(1, In(0, 0, L))], In(1, -1), null, FighterAction.Crouching },
-        { "roundhouse is blocked crouching", "Vex", "Vex", 1.2, [(1, In(0, 0, H))], In(1, -1), FightEventKind.Block, FighterAction.BlockStun },
-        { "jab out of reach whiffs", "Vex", "Vex", 2.5, [(1, In(0, 0, L))], In(), null, FighterAction.Standing },
-        { "low jab hits a standing block", "Vex", "Vex", 1.0, [(1, In(0, -1, L))], In(1), FightEventKind.Hit, FighterAction.HitStun },
-        { "low jab is blocked crouching", "Vex", "Vex", 1.0, [(1, In(0, -1, L))], In(1, -1), FightEventKind.Block, FighterAction.BlockStun },
-        { "holding towards the attacker is no block", "Vex", "Vex", 1.0, [(1, In(0, 0, L))], In(-1), FightEventKind.Hit, FighterAction.HitStun },
-        { "sweep knocks down", "Vex", "Vex", 1.2, [(1, In(0, -1, H))], In(), FightEventKind.Hit, FighterAction.Launched },
-        { "sweep is blocked low", "Vex", "Vex", 1.2, [(1, In(0, -1, H))], In(1, -1), FightEventKind.Block, FighterAction.BlockStun },
-        { "a throw beats a block", "Vex", "Vex", 0.8, [(1, In(0, 0, L | M))], In(1), null, FighterAction.Thrown },
-        { "a throw out of range whiffs", "Vex", "Vex", 1.5, [(1, In(0, 0, L | M))], In(1), null, FighterAction.WalkingBack },
-        { "a projectile is blocked", "Mira", "Vex", 4.0, [(1, In(0, -1)), (1, In(1, -1)), (1, In(1, 0, L))], In(1), FightEventKind.Block, FighterAction.BlockStun },
-        { "a projectile hits", "Mira", "Vex", 4.0, [(1, In(0, -1)), (1, In(1, -1)), (1, In(1, 0, L))], In(), FightEventKind.Hit, FighterAction.HitStun },
-        { "an invulnerable uppercut goes through a jab", "Vex", "Vex", 1.0, [(1, In(1)), (1, In(0, -1)), (1, In(1, -1, L))], In(), FightEventKind.Hit, FighterAction.Launched },
+        { "jab hits a standing defender", "Kaito", "Kaito", 1.0, [(1, In(0, 0, L))], In(), FightEventKind.Hit, FighterAction.HitStun },
+        { "jab is blocked standing", "Kaito", "Kaito", 1.0, [(1, In(0, 0, L))], In(1), FightEventKind.Block, FighterAction.BlockStun },
+        { "jab goes over a crouching defender", "Kaito", "Kaito", 1.0, [(1, In(0, 0, L))], In(1, -1), null, FighterAction.Crouching },
+        { "roundhouse is blocked crouching", "Kaito", "Kaito", 1.2, [(1, In(0, 0, H))], In(1, -1), FightEventKind.Block, FighterAction.BlockStun },
+        { "jab out of reach whiffs", "Kaito", "Kaito", 2.5, [(1, In(0, 0, L))], In(), null, FighterAction.Standing },
+        { "low jab hits a standing block", "Kaito", "Kaito", 1.0, [(1, In(0, -1, L))], In(1), FightEventKind.Hit, FighterAction.HitStun },
+        { "low jab is blocked crouching", "Kaito", "Kaito", 1.0, [(1, In(0, -1, L))], In(1, -1), FightEventKind.Block, FighterAction.BlockStun },
+        { "holding towards the attacker is no block", "Kaito", "Kaito", 1.0, [(1, In(0, 0, L))], In(-1), FightEventKind.Hit, FighterAction.HitStun },
+        { "sweep knocks down", "Kaito", "Kaito", 1.2, [(1, In(0, -1, H))], In(), FightEventKind.Hit, FighterAction.Launched },
+        { "sweep is blocked low", "Kaito", "Kaito", 1.2, [(1, In(0, -1, H))], In(1, -1), FightEventKind.Block, FighterAction.BlockStun },
+        { "a throw beats a block", "Kaito", "Kaito", 0.8, [(1, In(0, 0, L | M))], In(1), null, FighterAction.Thrown },
+        { "a throw out of range whiffs", "Kaito", "Kaito", 1.5, [(1, In(0, 0, L | M))], In(1), null, FighterAction.WalkingBack },
+        { "a projectile is blocked", "Mira", "Kaito", 4.0, [(1, In(0, -1)), (1, In(1, -1)), (1, In(1, 0, L))], In(1), FightEventKind.Block, FighterAction.BlockStun },
+        { "a projectile hits", "Mira", "Kaito", 4.0, [(1, In(0, -1)), (1, In(1, -1)), (1, In(1, 0, L))], In(), FightEventKind.Hit, FighterAction.HitStun },
+        { "an invulnerable uppercut goes through a jab", "Kaito", "Kaito", 1.0, [(1, In(1)), (1, In(0, -1)), (1, In(1, -1, L))], In(), FightEventKind.Hit, FighterAction.Launched },
     };
 
     [Theory]
@@ -73,7 +73,7 @@ public sealed class HitRuleTests
     [Fact]
     public void A_jump_over_the_defender_turns_it_and_its_block_turns_with_it()
     {
-        // Vex jumps forward over the other Vex and kicks on the way down, from behind: a cross-up.
+        // Kaito jumps forward over the other Kaito and kicks on the way down, from behind: a cross-up.
         var crossUp = Script((1, In(1, 1)), (15, In()), (1, In(0, 0, H)));
         var neutral = InFight(x0: FixedPoint.FromDouble(-0.6), x1: FixedPoint.FromDouble(0.6));
         var contactFrame = Collect(neutral, 45, crossUp, Hold(In())).First(e => e.Event.Kind == FightEventKind.Hit).Frame;

@@ -18,16 +18,16 @@ public sealed class MoveSetTests
     {
         var roster = FightRoster.Stock;
         Assert.Empty(roster.Problems);
-        Assert.Equal(["Vex", "Goran", "Mira"], roster.Fighters.Select(f => f.Name));
-        var fast = roster.Fighter("Vex")!;
-        var heavy = roster.Fighter("Goran")!;
+        Assert.Equal(["Kaito", "Brann", "Mira", "Sela"], roster.Fighters.Select(f => f.Name));
+        var fast = roster.Fighter("Kaito")!;
+        var heavy = roster.Fighter("Brann")!;
         var zoner = roster.Fighter("Mira")!;
         Assert.True(fast.Stats.WalkSpeed > zoner.Stats.WalkSpeed && zoner.Stats.WalkSpeed > heavy.Stats.WalkSpeed);
         Assert.True(heavy.Stats.Health > zoner.Stats.Health && heavy.Stats.Health > fast.Stats.Health);
         Assert.Contains(zoner.Moves, m => m.Projectile is not null);
         Assert.All(roster.Fighters, f => Assert.Contains(f.Moves, m => m.Kind == MoveKind.Throw));
-        Assert.Equal(3, roster.Fighters.Select(f => f.Fingerprint).Distinct().Count());
-        Assert.Equal(2, roster.Stages.Count);
+        Assert.Equal(4, roster.Fighters.Select(f => f.Fingerprint).Distinct().Count());
+        Assert.Equal(3, roster.Stages.Count);
     }
 
     public static TheoryData<string, string, string> BadMoves => new()
@@ -54,7 +54,7 @@ public sealed class MoveSetTests
     [MemberData(nameof(BadMoves))]
     public void Impossible_frame_data_is_refused_naming_the_move(string move, string change, string message)
     {
-        var json = JsonNode.Parse(StockText("vex"))!;
+        var json = JsonNode.Parse(StockText("kaito"))!;
         var target = json["moves"]!.AsArray().First(m => (string?)m!["name"] == move)!;
         var (field, value) = (change[..change.IndexOf('=')], change[(change.IndexOf('=') + 1)..]);
         if (field.StartsWith("hitBoxes."))
@@ -63,16 +63,16 @@ public sealed class MoveSetTests
             target["hitBoxes"] = new JsonArray();
         else
             target[field] = double.TryParse(value, out var number) ? JsonValue.Create(number) : JsonValue.Create(value);
-        var result = MoveSetLoader.FromJson(json.ToJsonString(), "vex.json");
+        var result = MoveSetLoader.FromJson(json.ToJsonString(), "kaito.json");
         Assert.Null(result.Fighter);
-        Assert.StartsWith($"fighter 'Vex', move '{move}': ", result.Error);
+        Assert.StartsWith($"fighter 'Kaito', move '{move}': ", result.Error);
         Assert.Contains(message, result.Error);
     }
 
     [Theory]
     [InlineData("", "the file is empty")]
-    [InlineData("{\"name\": \"Vex\"", "does not read as FighterData")]
-    [InlineData("{\"name\": \"Vex\", \"moves\": []}", "no stats")]
+    [InlineData("{\"name\": \"Kaito\"", "does not read as FighterData")]
+    [InlineData("{\"name\": \"Kaito\", \"moves\": []}", "no stats")]
     [InlineData("[1, 2]", "does not read as FighterData")]
     public void A_file_that_is_no_move_set_is_refused(string text, string message)
     {

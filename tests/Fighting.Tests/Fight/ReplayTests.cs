@@ -9,7 +9,7 @@ public sealed class ReplayTests
 {
     private static Replay Record(int frames = 2400, ulong seed = 5)
     {
-        var setup = new FightSetup(Fighter("Vex"), Fighter("Mira"), FightRoster.Stock.Stage("Harbour")!, new FightRules { rematch = true, roundsToWin = 1 }, seed);
+        var setup = new FightSetup(Fighter("Kaito"), Fighter("Mira"), FightRoster.Stock.Stage("Harbour")!, new FightRules { rematch = true, roundsToWin = 1 }, seed);
         var fight = new FightSimulation(setup);
         var replay = new Replay(setup, capacity: 16);
         var a = new ComputerPlayer(0, ComputerLevel.Normal);
@@ -33,7 +33,7 @@ public sealed class ReplayTests
         Assert.Null(read.Error);
         var replay = read.Replay!;
         Assert.Equal(2400, replay.FrameCount);
-        Assert.Equal(("Vex", "Mira", "Harbour", 5UL, 1), (replay.Fighter1, replay.Fighter2, replay.Stage, replay.Seed, replay.Rules.roundsToWin));
+        Assert.Equal(("Kaito", "Mira", "Harbour", 5UL, 1), (replay.Fighter1, replay.Fighter2, replay.Stage, replay.Seed, replay.Rules.roundsToWin));
         Assert.Null(ReplayCheck.Verify(replay, FightRoster.Stock, out var fight));
         Assert.Equal(2399, fight!.Frame - 1);
     }
@@ -93,11 +93,11 @@ public sealed class ReplayTests
     public void A_replay_of_other_move_data_or_an_unknown_fighter_is_refused()
     {
         var replay = ReplayFile.Decode(Recorded.Value).Replay!;
-        var vex = Fighter("Vex");
-        var changed = new FighterDefinition("Vex", vex.Stats, vex.Moves.Select(m => m.Name == "Jab" ? With(m, 26) : m).ToList());
+        var vex = Fighter("Kaito");
+        var changed = new FighterDefinition("Kaito", vex.Stats, vex.Moves.Select(m => m.Name == "Jab" ? With(m, 26) : m).ToList());
         var roster = new FightRoster([changed, Fighter("Mira")], FightRoster.Stock.Stages, []);
         Assert.Null(replay.Setup(roster, out var problem));
-        Assert.Contains("other move data for 'Vex'", problem);
+        Assert.Contains("other move data for 'Kaito'", problem);
         var noMira = new FightRoster([vex], FightRoster.Stock.Stages, []);
         Assert.Null(replay.Setup(noMira, out problem));
         Assert.Contains("needs fighter 'Mira'", problem);
@@ -143,4 +143,29 @@ public sealed class ReplayTests
         Recovery = m.Recovery, Damage = damage, HitStun = m.HitStun, BlockStun = m.BlockStun, HitStop = m.HitStop, PushBack = m.PushBack,
         HitBoxes = m.HitBoxes, CancelFrom = m.CancelFrom, CancelTo = m.CancelTo,
     };
+
+    [Fact]
+    public void A_pipe_or_a_device_in_the_replay_file_s_place_is_refused_unopened_and_a_folder_left_at_the_old_temporary_name_blocks_no_save()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var folder = Directory.CreateTempSubdirectory("replay-hazard").FullName;
+        try
+        {
+            var path = Path.Combine(folder, ReplayFile.FileName);
+            File.CreateSymbolicLink(path, "/dev/zero");
+            var read = ReplayFile.Load(path);
+            Assert.Contains("character device", read.Error);
+
+            File.Delete(path);
+            Directory.CreateDirectory(path + ".tmp");
+            Assert.Null(ReplayFile.Save(path, Record(60)));
+            Assert.Null(ReplayFile.Load(path).Error);
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -105,12 +105,10 @@ public sealed class Replay
         var stage = roster.Stage(Stage);
         if (one is null || two is null)
             problem = $"the replay needs fighter '{(one is null ? Fighter1 : Fighter2)}', which this game does not have";
-        else if (stage is null)
-            problem = $"the replay needs stage '{Stage}', which this game does not have";
         else if (one.Fingerprint != Fingerprint1 || two.Fingerprint != Fingerprint2)
             problem = $"the replay was made with other move data for '{(one.Fingerprint != Fingerprint1 ? Fighter1 : Fighter2)}'";
         else if (Rules.Problem() is { } rules)
             problem = $"the replay's rules are out of range: {rules}";
-        return problem is null ? new FightSetup(one!, two!, stage!, Rules, Seed) : null;
+        return problem is null ? new FightSetup(one!, two!, stage, Rules, Seed) : null;
     }
 }

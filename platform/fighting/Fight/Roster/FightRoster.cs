@@ -3,12 +3,13 @@ using Platform.Fighting.Simulation;
 namespace Platform.Fighting;
 
 /// <summary>
-/// The stock fighters (a fast one, a heavy one and a zoner, read from the move-set files shipped inside this
-/// assembly) and the stock stages' walls. A game may build its own roster from its own files instead.
+/// The stock fighters (Kaito the fast one, Brann the heavy one, Mira the zoner and Sela the all-rounder, read from
+/// the move-set files shipped inside this assembly) and the stock stages' walls. A fighter is found by its move set's
+/// name; a stage the roster does not know gets the standard width. A game may build its own roster instead.
 /// </summary>
 public sealed class FightRoster
 {
-    public static readonly string[] StockFighterFiles = ["vex", "goran", "mira"];
+    public static readonly string[] StockFighterFiles = ["kaito", "brann", "mira", "sela"];
 
     private static FightRoster? stock;
 
@@ -37,12 +38,16 @@ public sealed class FightRoster
         return null;
     }
 
-    public StageDefinition? Stage(string? name)
+    /// <summary>Where walls stand on a stage with no width of its own.</summary>
+    public static readonly FixedPoint StandardHalfWidth = FixedPoint.Ratio(15, 2);
+
+    /// <summary>The stage by name; one the roster does not know stands its walls at the standard width.</summary>
+    public StageDefinition Stage(string? name)
     {
         foreach (var s in Stages)
             if (string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase))
                 return s;
-        return null;
+        return new StageDefinition(string.IsNullOrEmpty(name) ? "Stage" : name, StandardHalfWidth);
     }
 
     private static FightRoster LoadStock()
@@ -69,6 +74,7 @@ public sealed class FightRoster
         [
             new("Dojo", FixedPoint.FromInt(7)),
             new("Harbour", FixedPoint.Ratio(17, 2)),
+            new("Rooftop", FixedPoint.FromInt(6)),
         ];
         return new FightRoster(fighters, stages, problems);
     }

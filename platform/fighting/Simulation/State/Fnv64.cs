@@ -3,47 +3,66 @@ using System.Runtime.InteropServices;
 namespace Platform.Fighting.Simulation;
 
 /// <summary>
-/// A 64-bit FNV-1a hash of our own, fed eight bytes at a time (then the tail byte by byte) so hashing the
-/// whole fight state every frame stays cheap.
+/// A 64-bit hash of our own in the FNV-1a manner: four lanes take eight bytes at a time each (the tail byte by
+/// byte into the first), so hashing the whole fight state every frame stays cheap, and are folded together at
+/// the end. Any single changed byte changes the value.
 /// </summary>
 public struct Fnv64
 {
     private const ulong Offset = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
 
-    private ulong value;
-    private bool started;
+    private ulong a;
+    private ulong b;
+    private ulong c;
+    private ulong d;
 
-    public ulong Value => started ? value : Offset;
+    public Fnv64()
+    {
+        a = Offset;
+        b = Offset ^ 1;
+        c = Offset ^ 2;
+        d = Offset ^ 3;
+    }
 
-    public void Add(long word) => Mix((ulong)word);
+    public readonly ulong Value
+    {
+        get
+        {
+            var h = a;
+            h = (h ^ b) * Prime;
+            h = (h ^ c) * Prime;
+            h = (h ^ d) * Prime;
+            return h ^ (h >> 29);
+        }
+    }
 
-    public void Add(int word) => Mix((ulong)(uint)word);
+    public void Add(long word) => a = (a ^ (ulong)word) * Prime;
+
+    public void Add(int word) => a = (a ^ (uint)word) * Prime;
 
     public void Add(string text)
     {
         Add(text.Length);
-        foreach (var c in text)
-            Mix(c);
+        foreach (var ch in text)
+            a = (a ^ ch) * Prime;
     }
 
     public void Add(ReadOnlySpan<byte> bytes)
     {
         var words = MemoryMarshal.Cast<byte, ulong>(bytes);
-        foreach (var w in words)
-            Mix(w);
-        for (var i = words.Length * 8; i < bytes.Length; i++)
-            Mix(bytes[i]);
-    }
-
-    private void Mix(ulong word)
-    {
-        if (!started)
+        var i = 0;
+        for (; i + 4 <= words.Length; i += 4)
         {
-            value = Offset;
-            started = true;
+            a = (a ^ words[i]) * Prime;
+            b = (b ^ words[i + 1]) * Prime;
+            c = (c ^ words[i + 2]) * Prime;
+            d = (d ^ words[i + 3]) * Prime;
         }
-        value = (value ^ word) * Prime;
+        for (; i < words.Length; i++)
+            a = (a ^ words[i]) * Prime;
+        for (var t = words.Length * 8; t < bytes.Length; t++)
+            a = (a ^ bytes[t]) * Prime;
     }
 
     public static ulong Of(ReadOnlySpan<byte> bytes)

@@ -1,0 +1,186 @@
+using Platform.Engine;
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The fight in the game flow: steps the simulation once per simulation frame from both players' input frames
+/// (or a replay's), records the replay and saves it as the last fight's when the match ends, and tells the flow
+/// the result. Drawing reads <see cref="Fight"/>; in training, <see cref="Dummy"/> is player 2.
+/// </summary>
+public sealed class FightBattle : Battle
+{
+    /// <summary>Frames the end of the match shows before the results.</summary>
+    public const int ResultFrames = 120;
+
+    private readonly Action<long> step;
+    private FightSetup? fightSetup;
+    private Replay? playback;
+    private int playAt;
+    private bool saved;
+
+    public FightBattle() => step = StepFrame;
+
+    public FightSimulation? Fight { get; private set; }
+
+    /// <summary>This fight's inputs and checksums so far (null while a replay plays).</summary>
+    public Replay? Recording { get; private set; }
+
+    public bool PlayingReplay => playback is not null;
+
+    public DummyController? Dummy { get; private set; }
+
+    /// <summary>Where the last fight's replay went, once saved.</summary>
+    public string? SavedReplayPath { get; private set; }
+
+    internal void Prepare(FightSetup setup, Replay? replay)
+    {
+        fightSetup = setup;
+        playback = replay;
+        Fight = new FightSimulation(setup);
+        Recording = replay is null ? new Replay(setup) : null;
+    }
+
+    public override float Health(int player)
+    {
+        if (Fight is not { } fight || player is < 1 or > 2)
+            return 1f;
+        var max = fight.Setup.Fighters[player - 1].Stats.Health;
+        return Math.Clamp(fight.Fighter(player - 1).health / (float)max, 0f, 1f);
+    }
+
+    public override int RoundsWon(int player) =>
+        Fight is not { } fight ? 0 : player == 1 ? fight.State.core.wins0 : player == 2 ? fight.State.core.wins1 : 0;
+
+    public override int SecondsLeft => Fight is not { } fight || fight.Setup.Rules.training ? -1 : fight.TimerSeconds;
+
+    public override string Message => Fight is { } fight ? Call(fight) : "";
+
+    /// <summary>The round call the interface shows: "Round 1", "Fight!", "K.O.", "Time", then the winner.</summary>
+    public static string Call(FightSimulation fight)
+    {
+        var core = fight.State.core;
+        var rules = fight.Setup.Rules;
+        switch (core.Phase)
+        {
+            case FightPhase.RoundIntro:
+                return core.phaseFrame < rules.fightCallFrame ? $"Round {core.round}" : "Fight!";
+            case FightPhase.RoundOver:
+                var ko = fight.Fighter(0).health <= 0 || fight.Fighter(1).health <= 0;
+                if (core.phaseFrame < rules.roundOverFrames / 2)
+                    return ko ? "K.O." : "Time";
+                return core.roundWinner == 2 ? "Draw" : $"{fight.Setup.Fighters[core.roundWinner].Name} wins the round";
+            case FightPhase.MatchOver:
+                return core.matchWinner == 2 ? "Draw" : $"{fight.Setup.Fighters[core.matchWinner].Name} wins";
+            default:
+                return "";
+        }
+    }
+
+    protected override void OnBattleStart()
+    {
+        if (Fight is null || Setup is null)
+        {
+            Engine.Log.Error("the fight was started without being prepared; it ends as a draw");
+            Finish(BattleResult.Draw);
+            return;
+        }
+        if (playback is null)
+        {
+            var inputs = PlayerInputs.Of(Engine);
+            Seat(inputs, 1, Setup.Player1Controller);
+            if (Setup.Mode == GameMode.Training)
+            {
+                var dummy = SceneObject.AddComponent<DummyController>();
+                inputs.SetController(2, dummy);
+                dummy.Attach(Fight);
+                dummy.steering = inputs.GetController(1);
+                Dummy = dummy;
+            }
+            else
+                Seat(inputs, 2, Setup.Player2Controller);
+        }
+        SimulationFrames.Of(Engine).Subscribe(step);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (SceneObject.Engine is { } engine)
+            SimulationFrames.Of(engine).Unsubscribe(step);
+        SaveReplay();
+    }
+
+    private void Seat(PlayerInputs inputs, int player, ControllerKind kind)
+    {
+        switch (kind)
+        {
+            case ControllerKind.Computer:
+                var computer = SceneObject.AddComponent<ComputerController>();
+                computer.difficulty = Setup?.Difficulty ?? 2;
+                inputs.SetController(player, computer);
+                computer.Attach(Fight);
+                break;
+            case ControllerKind.Gamepad:
+                inputs.UseGamepad(player);
+                break;
+            default:
+                inputs.UseKeyboard(player);
+                break;
+        }
+    }
+
+    private void StepFrame(long frame)
+    {
+        if (Fight is not { } fight || Paused || IsOver)
+            return;
+        if (fight.Phase == FightPhase.MatchOver)
+        {
+            if (fight.State.core.phaseFrame >= ResultFrames || playback is not null && playAt >= playback.FrameCount)
+                End(fight);
+            else
+                fight.Step(FrameInput.None, FrameInput.None);
+            return;
+        }
+        FrameInput one, two;
+        if (playback is { } replay)
+        {
+            if (playAt >= replay.FrameCount)
+            {
+                End(fight);
+                return;
+            }
+            one = replay.Input(playAt, 0);
+            two = replay.Input(playAt, 1);
+            playAt++;
+        }
+        else
+        {
+            var inputs = PlayerInputs.Of(Engine);
+            one = FrameInput.From(inputs.Get(1));
+            two = FrameInput.From(inputs.Get(2));
+        }
+        fight.Step(one, two);
+        Recording?.Add(one, two, fight.Checksum());
+    }
+
+    private void End(FightSimulation fight)
+    {
+        SaveReplay();
+        var core = fight.State.core;
+        var winner = core.matchWinner switch { 0 => 1, 1 => 2, _ => 0 };
+        Finish(new BattleResult(winner, core.wins0, core.wins1));
+    }
+
+    /// <summary>Keeps the fight as the last fight's replay in the persistent folder (once; a fight left half-way is kept too).</summary>
+    private void SaveReplay()
+    {
+        if (saved || Recording is not { FrameCount: > 0 } recording)
+            return;
+        saved = true;
+        var path = Path.Combine(Engine.Folders.PersistentDataPath, ReplayFile.FileName);
+        if (ReplayFile.Save(path, recording) is { } problem)
+            Engine.Log.Error(problem);
+        else
+            SavedReplayPath = path;
+    }
+}
