@@ -83,6 +83,10 @@ public sealed class PlayerInputs : IDisposable
     /// <summary>Reads every player's controller once per reference. Called after each GUI pass and as each simulation frame starts.</summary>
     internal void Sample()
     {
+        // While time stands still (a full-screen ad, a pause) nothing is latched: a press made then must not
+        // fire the moment the fight goes on.
+        if (engine.Time.TimeScale == 0)
+            return;
         for (var p = 0; p < PlayerCount; p++)
         {
             var controller = controllers[p];

@@ -106,6 +106,27 @@ public sealed class PlayerInputsTests
     }
 
     [Fact]
+    public void PressesWhileTimeStandsStillDoNotFireWhenItGoesOn()
+    {
+        using var test = new TestEngine();
+        var inputs = PlayerInputs.Of(test.Engine);
+        var record = new FightInputRecorder(test.Engine);
+        inputs.UseKeyboard(1);
+        test.Keys.Hold("g");
+        test.Step(3);
+        test.Engine.Time.TimeScale = 0;
+        test.Keys.Tap("f", times: 3);
+        test.Keys.Hold("d");
+        test.Step(10);
+        test.Engine.Time.TimeScale = 1;
+        test.Step(3);
+        Assert.Equal(0, record.Presses(InputReference.FirstButton));
+        Assert.Equal(1, record.Presses(InputReference.SecondButton));
+        Assert.Equal(1, inputs.Get(1).Horizontal);
+        Assert.True(inputs.Get(1).IsHeld(InputReference.SecondButton));
+    }
+
+    [Fact]
     public void OppositeDirectionsAreNeutralAcrossAndUpDownUnlessTheControllerSaysOtherwise()
     {
         using var test = new TestEngine();
