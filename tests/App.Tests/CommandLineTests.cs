@@ -56,6 +56,14 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0", "--screenshot", "x.png")]
     [InlineData("--screenshot", "shot.jpeg")]
     [InlineData("--screenshot", "shot")]
+    [InlineData("--replay")]
+    [InlineData("--verify", "--headless")]
+    [InlineData("--replay", "a.replay", "--verify")]
+    [InlineData("--sync-test", "8")]
+    [InlineData("--headless", "--sync-test")]
+    [InlineData("--headless", "--sync-test", "0")]
+    [InlineData("--headless", "--sync-test", "121")]
+    [InlineData("--headless", "--sync-test", "8", "--replay", "a.replay")]
     public void Wrong_switches_are_refused_with_the_usage(params string[] args)
     {
         var errors = new StringWriter();
