@@ -352,6 +352,11 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
     /// <summary>The angle brought into [0, 2π), with 2π carried at more than the raw precision so large angles stay accurate.</summary>
     private static long ReduceAngle(long raw)
     {
+        // Within one turn either side no division is needed (the part of 2π below one step rounds away).
+        if (raw >= 0 && raw < TwoPiRaw)
+            return raw;
+        if (raw < 0 && raw >= -TwoPiRaw)
+            return raw + TwoPiRaw;
         var turns = raw / TwoPiRaw;
         var rest = raw - turns * TwoPiRaw;
         // The part of 2π below one step, times the number of turns taken off.
