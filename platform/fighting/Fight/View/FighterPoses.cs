@@ -138,7 +138,7 @@ public static class FighterPoses
         }
     }
 
-    /// <summary>How a move is thrown: grabs and projectiles by their kind, kicks by their name or a low reach, rising blows by a reach above the head.</summary>
+    /// <summary>How a move is thrown: grabs and projectiles by their kind, kicks by their name or a low reach, rising blows by their name or a reach above the head.</summary>
     public static Strike StrikeOf(MoveDefinition move, FigureBuild build)
     {
         if (move.Kind == MoveKind.Throw)
@@ -150,7 +150,8 @@ public static class FighterPoses
             if (name.Contains(word, StringComparison.OrdinalIgnoreCase))
                 return Strike.Kick;
         var (_, reachY) = Reach(move, build);
-        if (move.Stance != Stance.Air && reachY > 0.95f * build.Height)
+        var rising = name.Contains("uppercut", StringComparison.OrdinalIgnoreCase) || name.Contains("rising", StringComparison.OrdinalIgnoreCase);
+        if (move.Stance != Stance.Air && (rising || reachY > 0.95f * build.Height))
             return Strike.Uppercut;
         if (move.Kind == MoveKind.Special && move.Advance > Platform.Fighting.FixedPoint.Zero)
             return Strike.Charge;
@@ -159,7 +160,7 @@ public static class FighterPoses
         return Strike.Punch;
     }
 
-    private static readonly string[] KickWords = { "kick", "knee", "sweep", "crescent", "blade", "heel" };
+    private static readonly string[] KickWords = { "kick", "knee", "sweep", "crescent", "blade", "heel", "roundhouse" };
 
     private static Pose Attack(in FighterState f, MoveDefinition move, FigureBuild build)
     {
