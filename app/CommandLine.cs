@@ -6,7 +6,7 @@ public sealed class CommandLine
     public const int MinimumSide = 64;
     public const int MaximumSide = 8192;
 
-    public string StartScene { get; private set; } = Scenes.Default;
+    public string StartScene { get; private set; } = Scenes.Startup;
 
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; private set; }
@@ -38,6 +38,9 @@ public sealed class CommandLine
 
     /// <summary>Frames the sync test rolls back each frame, or null for no sync test.</summary>
     public int? SyncTestRollback { get; private set; }
+
+    /// <summary>Player 1 fights with the on-screen buttons unless the options say otherwise, as on a phone.</summary>
+    public bool Touch { get; private set; }
 
     /// <summary>Only the usage was asked for: it goes to standard output and the game does not start.</summary>
     public bool HelpAsked { get; private set; }
@@ -77,6 +80,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     result.Headless = true;
+                    break;
+                case "--touch":
+                    result.Touch = true;
                     break;
                 case "--realtime":
                     result.RealTime = true;
@@ -122,14 +128,15 @@ public sealed class CommandLine
     }
 
     public const string Usage =
-        "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--headless [--realtime]]\n" +
+        "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--touch] [--headless [--realtime]]\n" +
         "       Fighter --replay FILE [--headless [--verify]]\n" +
         "       Fighter --fight FIGHTER1,FIGHTER2,STAGE[,MODE] [--frames N] [--screenshot PATH.png]\n" +
         "       Fighter --headless --sync-test N [--frames F]\n" +
-        "  --scene NAME        start in that scene (default: " + Scenes.Default + "; " + Scenes.First + " and Ads are others)\n" +
+        "  --scene NAME        start in that scene (default: " + Scenes.Startup + ", then " + Scenes.Default + "; " + Scenes.First + " and Ads are others)\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot PATH   write the last frame to a PNG file\n" +
         "  --size WxH          window size in pixels (default: 1280x720)\n" +
+        "  --touch             player 1 fights with the on-screen buttons unless the options say otherwise\n" +
         "  --headless          run without a window, as fast as it goes: 1/60 s of game time per frame\n" +
         "  --realtime          with --headless: keep real time instead\n" +
         "  --replay FILE       play a recorded fight back\n" +

@@ -66,6 +66,7 @@ public static class Program
         });
         AmbientEngine.Current = engine;
         Scenes.RegisterAll(engine);
+        OnScreenControls.Of(engine).defaultOn = options.Touch;
         FightingGame.ReplayOnStart = replayToShow;
         FightingGame.FightOnStart = options.Fight;
         if (!engine.Scenes.Load(replayToShow is null && options.Fight is null ? options.StartScene : FightingGame.SceneName))

@@ -8,15 +8,19 @@ public static class Scenes
     /// <summary>The first scene of the game's showcase, reached from the main menu.</summary>
     public const string First = "Start";
 
-    /// <summary>Where the game starts: the fighting framework's flow, at its intro.</summary>
+    /// <summary>The fighting framework's flow, at its intro; the splash moves on to it.</summary>
     public const string Default = FightingGame.SceneName;
+
+    /// <summary>Where the game starts: the studio's splash, one build index before the flow.</summary>
+    public const string Startup = SplashScene.Name;
 
     /// <summary>Every scene of the game. A scene is added here and nowhere else.</summary>
     public static readonly IReadOnlyList<Scene> All = new Scene[]
     {
         new(First, 0, StartScene.Build),
-        new(AdSampleScene.Name, 1, AdSampleScene.Build),
+        new(SplashScene.Name, 1, SplashScene.Build),
         new(FightingGame.SceneName, 2, FightingGame.Build),
+        new(AdSampleScene.Name, 3, AdSampleScene.Build),
         new(EffectBrowserScene.Name, 20, EffectBrowserScene.Build),
         new(ToggleGalleryScene.Name, 21, ToggleGalleryScene.Build),
         new(MotionScene.Name, 22, MotionScene.Build),

@@ -11,6 +11,7 @@ public static class Program
     private const string Usage =
         "usage: AssetTools intro-video [OUTPUT.avi]   (default app/StreamingAssets/intro.avi)\n" +
         "       AssetTools portraits [RESOURCES]      fighter portraits and stage screenshots (default app/Resources)\n" +
+        "       AssetTools story-videos [FOLDER]      the story screens' clips (default app/StreamingAssets)\n" +
         "       AssetTools sounds [FOLDER]            menu and fight music, fight and menu effects (default app/Resources/Sounds)";
 
     public static int Main(string[] args)
@@ -24,6 +25,8 @@ public static class Program
         {
             case "intro-video":
                 return WriteIntroVideo(args.Length > 1 ? args[1] : Path.Combine("app", "StreamingAssets", "intro.avi"));
+            case "story-videos":
+                return WriteStoryVideos(args.Length > 1 ? args[1] : Path.Combine("app", "StreamingAssets"));
             case "portraits":
                 return WritePortraits(args.Length > 1 ? args[1] : Path.Combine("app", "Resources"));
             case "sounds":
@@ -42,6 +45,21 @@ public static class Program
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
         File.WriteAllBytes(output, bytes);
         Console.WriteLine($"wrote {output}: {clip.Width}x{clip.Height}, {clip.FrameCount} frames at {clip.FramesPerSecond} fps, {clip.SampleRate} Hz mono sound, {bytes.Length / 1024} KiB");
+        return 0;
+    }
+
+    /// <summary>The story screens' clips: small and short, one per place in the story.</summary>
+    private static int WriteStoryVideos(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var (file, title, subtitle) in StoryClips.All)
+        {
+            var clip = new IntroClip { Width = 320, Height = 180, FramesPerSecond = 12, Seconds = 2.5, Quality = 60, SampleRate = 11025, Title = title, Subtitle = subtitle };
+            var bytes = clip.BuildAvi();
+            var path = Path.Combine(folder, file);
+            File.WriteAllBytes(path, bytes);
+            Console.WriteLine($"wrote {path}: {clip.Width}x{clip.Height}, {clip.FrameCount} frames at {clip.FramesPerSecond} fps, {bytes.Length / 1024} KiB");
+        }
         return 0;
     }
 

@@ -18,6 +18,7 @@ public sealed class SimpleSample : SceneComponent
     private bool _hasRewarded;
     private bool _hasInterstitial;
     private int _coin;
+    private int _coinShown = -1;
 
     protected override void OnCreated()
     {
@@ -32,8 +33,12 @@ public sealed class SimpleSample : SceneComponent
             _rewardedButton.interactable = _hasRewarded;
         if (_interstitialButton is not null)
             _interstitialButton.interactable = _hasInterstitial;
-        if (_coinText is not null)
+        // The text is made again only when the count changes, not every frame.
+        if (_coinText is not null && (_coin != _coinShown || _coinText.text.Length == 0))
+        {
+            _coinShown = _coin;
             _coinText.text = "Coin: " + _coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     public void OnClickedShowInterstitial() =>

@@ -19,6 +19,10 @@ public sealed class AdOverlayDrawer : IDrawer
     public static readonly Raylib_cs.Color MarkingFace = new(40, 40, 40, 255);
 
     private readonly AdmobClient client;
+    private readonly List<AdOverlay> overlays = new();
+    // The countdown line, made again only when its whole second changes.
+    private string countdown = "";
+    private double countdownFor = double.NaN;
 
     public AdOverlayDrawer(AdmobClient client)
     {
@@ -27,7 +31,7 @@ public sealed class AdOverlayDrawer : IDrawer
 
     public void Draw(DrawContext context)
     {
-        foreach (var overlay in client.Overlays)
+        foreach (var overlay in client.CollectOverlays(overlays))
         {
             if (overlay.Format == AdFormat.Banner)
                 DrawBanner(overlay);
@@ -46,7 +50,7 @@ public sealed class AdOverlayDrawer : IDrawer
         DrawMarking(box, banner.Creative.Marking);
     }
 
-    private static void DrawFullScreen(AdOverlay ad)
+    private void DrawFullScreen(AdOverlay ad)
     {
         var box = ToRect(ad.Bounds);
         Raylib.DrawRectangleRec(ScreenText.ToRaylib(box), FullScreenFace);
@@ -54,7 +58,13 @@ public sealed class AdOverlayDrawer : IDrawer
         ScreenText.Centred(title, ad.Creative.Title, 40, CloseFace);
         if (ad.SecondsLeft is { } left)
         {
-            var line = ad.RewardGranted ? "Reward earned" : $"Reward in {Math.Ceiling(left):0} s";
+            var seconds = Math.Ceiling(left);
+            if (seconds != countdownFor)
+            {
+                countdownFor = seconds;
+                countdown = $"Reward in {seconds:0} s";
+            }
+            var line = ad.RewardGranted ? "Reward earned" : countdown;
             ScreenText.Centred(new Rect(box.X, title.Y + 64, box.Width, 32), line, 24, CloseFace);
         }
         DrawMarking(box, ad.Creative.Marking);

@@ -18,6 +18,8 @@ public static class FightingGame
     public static void SetUp(GameEngine engine)
     {
         GameStages.Register(engine);
+        GameScreens.Register(engine);
+        OnScreenControls.Of(engine);
         var flow = GameFlow.Of(engine);
         flow.UseBattles(Battles);
         var screens = ScreenDirector.Of(engine);
@@ -31,6 +33,16 @@ public static class FightingGame
         foreach (var scene in ShowcaseScenes.All)
             flow.AddMainMenuEntry(scene.Name, () => engine.Scenes.Load(scene.Name));
         flow.AddMainMenuEntry(AdSampleEntry, () => engine.Scenes.Load(AdSampleScene.Name));
+    }
+
+    /// <summary>The scene a main-menu entry of the game's own loads, or null for the flow's entries.</summary>
+    public static string? SceneOfEntry(string label)
+    {
+        if (label == FirstSceneEntry)
+            return Scenes.First;
+        if (label == AdSampleEntry)
+            return AdSampleScene.Name;
+        return ShowcaseScenes.All.FirstOrDefault(s => s.Name == label)?.Name;
     }
 
     /// <summary>A replay to show instead of the intro when the scene is first built (the --replay switch).</summary>

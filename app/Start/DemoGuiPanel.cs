@@ -14,6 +14,9 @@ public sealed class DemoGuiPanel : SceneComponent
 
     private readonly GuiStyle titleStyle = new() { fontSize = 20, textColor = new Color(1f, 0.85f, 0.3f) };
     private int bursts;
+    // The button's label, made again only when the count changes.
+    private string? burstLabel;
+    private int burstLabelFor;
 
     public int Bursts => bursts;
 
@@ -29,7 +32,12 @@ public sealed class DemoGuiPanel : SceneComponent
     {
         var gui = Engine.Gui;
         gui.Label(StartLayout.GuiPanelTitle, title, titleStyle);
-        if (gui.Button(StartLayout.GuiBurstButton, $"Burst ({bursts})"))
+        if (burstLabelFor != bursts || burstLabel is null)
+        {
+            burstLabelFor = bursts;
+            burstLabel = $"Burst ({bursts})";
+        }
+        if (gui.Button(StartLayout.GuiBurstButton, burstLabel))
             Burst();
         if (video is not null && gui.Button(StartLayout.GuiVideoButton, video.IsPlaying ? "Stop video" : "Play video"))
         {

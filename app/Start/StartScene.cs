@@ -15,8 +15,7 @@ public static class StartScene
 
     public static void Build(GameEngine engine)
     {
-        var root = engine.CreateObject("Start");
-        root.AddComponent<FrameReporter>();
+        engine.CreateObject<FrameReporter>("Start");
 
         var camera = engine.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0, 3.2f, -8.5f);
@@ -28,9 +27,10 @@ public static class StartScene
         sun.AddComponent<DirectionalLight>().intensity = 0.9f;
 
         Shape(engine, "Ground", PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, new Color(0.45f, 0.47f, 0.5f));
-        var cube = Shape(engine, "Cube", PrimitiveMesh.Cube, new Vector3(-2.2f, 1.1f, 0), new Vector3(1.4f, 1.4f, 1.4f), Color.White);
-        cube.AddComponent<Spinner>();
-        var colours = cube.AddComponent<ColourCycle>();
+        var cube = Shape(engine, "Cube", PrimitiveMesh.Cube, new Vector3(-2.2f, 1.1f, 0), new Vector3(1.4f, 1.4f, 1.4f), Color.White)
+            .With<Spinner>()
+            .With<ColourCycle>();
+        var colours = cube.GetComponent<ColourCycle>()!;
         Shape(engine, "Ball", PrimitiveMesh.Sphere, new Vector3(2.3f, 0.8f, 0.5f), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.95f, 0.6f, 0.2f));
         Shape(engine, "Pillar", PrimitiveMesh.Capsule, new Vector3(0, 1, 2.5f), new Vector3(0.8f, 1, 0.8f), new Color(0.6f, 0.4f, 0.8f));
 
@@ -72,37 +72,45 @@ public static class StartScene
         burst.shapeRadius = 0.2f;
         burst.startColor = new Color(0.5f, 0.9f, 1f, 0.9f);
 
-        var speaker = engine.CreateObject("Speaker").AddComponent<AudioSource>();
+        var speaker = engine.CreateObject<AudioSource>("Speaker");
         var blip = Blip.Make();
 
-        var colourButton = engine.CreateObject("Colour Button").AddComponent<UiButton>();
-        colourButton.rect = StartLayout.UiColourButton;
-        colourButton.color = StartLayout.UiColourButtonFace;
-        colourButton.label = "Colour";
+        var colourButton = engine.CreateObject<UiButton>("Colour Button", b =>
+        {
+            b.rect = StartLayout.UiColourButton;
+            b.color = StartLayout.UiColourButtonFace;
+            b.label = "Colour";
+        });
         colourButton.onClick.AddListener(colours.Next);
         colourButton.onClick.AddListener(() => speaker.PlayOneShot(blip));
 
-        var spinToggle = engine.CreateObject("Spin Toggle").AddComponent<UiToggle>();
-        spinToggle.rect = StartLayout.UiSpinToggle;
-        spinToggle.color = new Color(0.85f, 0.85f, 0.9f);
-        spinToggle.label = "Spin";
+        var spinToggle = engine.CreateObject<UiToggle>("Spin Toggle", t =>
+        {
+            t.rect = StartLayout.UiSpinToggle;
+            t.color = new Color(0.85f, 0.85f, 0.9f);
+            t.label = "Spin";
+        });
         var spinner = cube.GetComponent<Spinner>()!;
         spinToggle.onValueChanged.AddListener(on => spinner.Enabled = on);
         spinToggle.onValueChanged.AddListener(_ => speaker.PlayOneShot(blip));
 
-        engine.CreateObject("Touches").AddComponent<TouchMarkers>();
+        engine.CreateObject<TouchMarkers>("Touches");
 
         AdSampleScene.AddEntryButton(engine);
 
-        var menu = engine.CreateObject("Menu Button").AddComponent<UiButton>();
-        menu.rect = StartLayout.UiMenuButton;
-        menu.color = StartLayout.UiColourButtonFace;
-        menu.label = "Main menu";
+        var menu = engine.CreateObject<UiButton>("Menu Button", b =>
+        {
+            b.rect = StartLayout.UiMenuButton;
+            b.color = StartLayout.UiColourButtonFace;
+            b.label = "Main menu";
+        });
         menu.onClick.AddListener(() => engine.Scenes.Load(Scenes.Default));
 
-        var panel = engine.CreateObject("GUI").AddComponent<DemoGuiPanel>();
-        panel.burst = burst;
-        panel.video = video;
+        engine.CreateObject<DemoGuiPanel>("GUI", p =>
+        {
+            p.burst = burst;
+            p.video = video;
+        });
     }
 
     private static SceneObject Shape(GameEngine engine, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color colour)
@@ -110,9 +118,10 @@ public static class StartScene
         var obj = engine.CreateObject(name);
         obj.Transform.Position = position;
         obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.material.color = colour;
-        return obj;
+        return obj.With<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.material.color = colour;
+        });
     }
 }

@@ -54,8 +54,9 @@ public class BookkeepingScalingBenchmark
             c.Enabled = false;
             idle.Add(c);
         }
-        // Started after the disabled ones, so they come before it in every callback list.
-        engine.CreateObject("late").AddComponent<Idle>();
+        // As many made after them and running, so each one switched on belongs before all of these.
+        for (var i = 0; i < N; i++)
+            engine.CreateObject("late").AddComponent<Idle>();
         Frame();
     }
 

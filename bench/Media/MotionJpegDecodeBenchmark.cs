@@ -84,7 +84,7 @@ public class MotionJpegDecodeBenchmark
         }
     }
 
-    private static string ClipPath()
+    internal static string ClipPath()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -174,7 +174,8 @@ public class AdmobClient : IPointerCapture, IDisposable
         }
         if (due.Count > 0)
         {
-            pending.RemoveAll(load => load.DueAt <= now);
+            RemoveDue(now);
+            // In the order they fall due; a stable sort keeps loads due together in the order they were asked for.
             foreach (var load in due.OrderBy(static load => load.DueAt))
                 Deliver(load);
             due.Clear();
@@ -185,6 +186,18 @@ public class AdmobClient : IPointerCapture, IDisposable
             video.Ad.Raise(AdEvent.Completed, EventArgs.Empty);
             video.Ad.Raise(AdEvent.RewardEarned, new RewardEventArgs(Settings.rewardType, Settings.rewardAmount));
         }
+    }
+
+    // A plain loop rather than a predicate that captures the time: the per-frame check allocates nothing.
+    private void RemoveDue(double now)
+    {
+        var kept = 0;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            if (pending[i].DueAt > now)
+                pending[kept++] = pending[i];
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
     }
 
     private static void Deliver(PendingLoad load)
@@ -241,25 +254,25 @@ public class AdmobClient : IPointerCapture, IDisposable
     // ---- the screen ----
 
     /// <summary>What is on screen now, in drawing order: banners first, then a full-screen ad over them.</summary>
-    public IReadOnlyList<AdOverlay> Overlays
+    public IReadOnlyList<AdOverlay> Overlays => CollectOverlays(new List<AdOverlay>());
+
+    /// <summary>What is on screen now, into a list the caller keeps, so a drawer that asks every frame allocates nothing.</summary>
+    public List<AdOverlay> CollectOverlays(List<AdOverlay> overlays)
     {
-        get
+        overlays.Clear();
+        var device = Engine.Device;
+        foreach (var view in banners)
         {
-            var device = Engine.Device;
-            var overlays = new List<AdOverlay>();
-            foreach (var view in banners)
-            {
-                if (view.IsDrawn)
-                    overlays.Add(new AdOverlay(AdFormat.Banner, ScreenLayout.Banner(view.Size, view.Position, device), null, view.Creative!, null, false));
-            }
-            if (showing is { } show)
-            {
-                var close = show.HasCloseButton(Now) ? ScreenLayout.CloseButton(device) : (ScreenRect?)null;
-                var left = show.IsRewarded ? show.SecondsLeft(Now) : (double?)null;
-                overlays.Add(new AdOverlay(show.Ad.Format, ScreenLayout.FullScreen(device), close, show.Creative, left, show.RewardGranted));
-            }
-            return overlays;
+            if (view.IsDrawn)
+                overlays.Add(new AdOverlay(AdFormat.Banner, ScreenLayout.Banner(view.Size, view.Position, device), null, view.Creative!, null, false));
         }
+        if (showing is { } show)
+        {
+            var close = show.HasCloseButton(Now) ? ScreenLayout.CloseButton(device) : (ScreenRect?)null;
+            var left = show.IsRewarded ? show.SecondsLeft(Now) : (double?)null;
+            overlays.Add(new AdOverlay(show.Ad.Format, ScreenLayout.FullScreen(device), close, show.Creative, left, show.RewardGranted));
+        }
+        return overlays;
     }
 
     /// <summary>

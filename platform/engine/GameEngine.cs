@@ -112,6 +112,13 @@ public sealed class GameEngine : IDisposable
     /// <summary>Scene objects that have not been destroyed.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    internal List<SceneObject> ObjectList => objects;
+
+    internal MainCameraCache MainCamera { get; } = new();
+
+    /// <summary>Moves on whenever a component is added, destroyed, or switched on or off; cached look-ups check it.</summary>
+    internal long ComponentVersion { get; private set; }
+
     /// <summary>Live components in creation order.</summary>
     public int ComponentCount => components.Count;
 
@@ -195,6 +202,7 @@ public sealed class GameEngine : IDisposable
             component.Stage = ComponentStage.Destroyed;
             return component;
         }
+        ComponentVersion++;
         component.Attach(obj, nextComponentIndex++);
         obj.AttachComponent(component);
         components.Add(component);
@@ -225,6 +233,7 @@ public sealed class GameEngine : IDisposable
         if (component.ToldEnabled == enabled)
             return;
         component.ToldEnabled = enabled;
+        ComponentVersion++;
         if (enabled)
             Call(component, static c => c.InvokeEnabled(), "enable");
         else
@@ -535,6 +544,7 @@ public sealed class GameEngine : IDisposable
             return;
         // From here on its timed tasks count as ended (TimedTask.IsRunning) and new ones are refused.
         component.Stage = ComponentStage.Destroying;
+        ComponentVersion++;
         if (component.ToldEnabled)
         {
             component.ToldEnabled = false;

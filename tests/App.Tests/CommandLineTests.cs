@@ -3,11 +3,13 @@ namespace App.Tests;
 public sealed class CommandLineTests
 {
     [Fact]
-    public void With_no_switches_the_window_opens_on_the_fighting_flow_and_runs_until_quit()
+    public void With_no_switches_the_window_opens_on_the_splash_before_the_fighting_flow_and_runs_until_quit()
     {
         var options = CommandLine.Parse(Array.Empty<string>(), TextWriter.Null)!;
 
-        Assert.Equal(FightingGame.SceneName, options.StartScene);
+        Assert.Equal(SplashScene.Name, options.StartScene);
+        Assert.Equal(Scenes.Named(FightingGame.SceneName).BuildIndex, Scenes.Named(SplashScene.Name).BuildIndex + 1);
+        Assert.False(options.Touch);
         Assert.False(options.SizeGiven);
         Assert.False(options.Headless);
         Assert.Null(options.Frames);
@@ -25,6 +27,8 @@ public sealed class CommandLineTests
         Assert.Equal("out/a.png", options.ScreenshotPath);
         Assert.Equal((800, 600), (options.Width, options.Height));
         Assert.True(options.SizeGiven);
+
+        Assert.True(CommandLine.Parse(new[] { "--touch" }, TextWriter.Null)!.Touch);
 
         var headless = CommandLine.Parse(new[] { "--realtime", "--headless" }, TextWriter.Null)!;
         Assert.True(headless.Headless);
@@ -59,6 +63,14 @@ public sealed class CommandLineTests
     [InlineData("--fight", "Kaito,Brann,Dojo", "--replay", "last.replay")]
     [InlineData("--screenshot", "shot.jpeg")]
     [InlineData("--screenshot", "shot")]
+    [InlineData("--replay")]
+    [InlineData("--verify", "--headless")]
+    [InlineData("--replay", "a.replay", "--verify")]
+    [InlineData("--sync-test", "8")]
+    [InlineData("--headless", "--sync-test")]
+    [InlineData("--headless", "--sync-test", "0")]
+    [InlineData("--headless", "--sync-test", "121")]
+    [InlineData("--headless", "--sync-test", "8", "--replay", "a.replay")]
     public void Wrong_switches_are_refused_with_the_usage(params string[] args)
     {
         var errors = new StringWriter();

@@ -64,4 +64,56 @@ public sealed class FightBattleTests : IDisposable
         Assert.Equal(first, again);
         Assert.Equal(replay.Checksum(replay.FrameCount - 1), battle.Fight!.Checksum());
     }
+
+    private FightBattle KeyboardFight()
+    {
+        var flow = GameFlow.Of(game.Engine);
+        flow.StartVersus(againstComputer: false);
+        flow.FightersChosen(flow.Config.fighters[0], flow.Config.fighters[0]);
+        flow.StageChosen(flow.Config.FindStage("Dojo")!);
+        for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        var battle = Assert.IsType<FightBattle>(flow.CurrentBattle);
+        for (var i = 0; i < 600 && battle.Fight!.Phase != Platform.Fighting.Simulation.FightPhase.Fighting; i++)
+            game.T.Step();
+        return battle;
+    }
+
+    [Fact]
+    public void A_key_pressed_before_an_engine_frame_starts_the_move_in_that_frame()
+    {
+        var battle = KeyboardFight();
+        var fight = battle.Fight!;
+        Assert.Null(fight.CurrentMove(0));
+        game.T.Keys.Hold("f");
+        game.T.Step();
+        Assert.Equal(("Jab", 1), (fight.CurrentMove(0)?.Name, fight.Fighter(0).actionFrame));
+    }
+
+    [Fact]
+    public void At_144_frames_a_second_a_tap_between_simulation_frames_still_reaches_the_next_one()
+    {
+        var battle = KeyboardFight();
+        var fight = battle.Fight!;
+        var frameBefore = fight.Frame;
+        // A tap held for a single 144 Hz frame, on a frame with no simulation frame due.
+        game.T.FrameSeconds = 1.0 / 144.0;
+        while (true)
+        {
+            var before = fight.Frame;
+            game.T.Step();
+            if (fight.Frame == before)
+                break;
+        }
+        game.T.Keys.Tap("f");
+        var stepped = 0;
+        while (fight.CurrentMove(0) is null && stepped < 6)
+        {
+            game.T.Step();
+            stepped++;
+        }
+        Assert.Equal("Jab", fight.CurrentMove(0)?.Name);
+        Assert.InRange(stepped, 1, 3);
+        Assert.True(fight.Frame > frameBefore);
+    }
 }

@@ -9,6 +9,7 @@ public sealed class FightingGameEngine : IDisposable
     public FightingGameEngine()
     {
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), T.Engine.Settings.ResourcesFolder);
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), T.Folders.StreamingAssetsPath);
         Scenes.RegisterAll(T.Engine);
         T.Engine.Scenes.Load(Scenes.Default);
         T.Step();

@@ -27,7 +27,10 @@ public sealed class FightingGameTests : IDisposable
     {
         var flow = GameFlow.Of(game.Engine);
         Assert.Equal(FlowState.Intro, flow.State);
+        // The intro's video is set up a moment after it shows; a key then skips it, and the menu follows shortly.
+        game.T.Step(4);
         game.T.Keys.Press("space");
+        game.T.Step(4);
         Assert.Equal(FlowState.MainMenu, flow.State);
 
         game.T.Pointer.Click(game.Button(FightingGame.FirstSceneEntry).rect);

@@ -12,8 +12,10 @@ public sealed class GuiDrawer : IDrawer
 
     public void Draw(DrawContext context)
     {
-        foreach (var command in context.Engine.Gui.DrawCommands)
+        var commands = context.Engine.Gui.DrawCommands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var command = commands[i];
             var colour = Colours.ToRaylib(command.TextColor);
             switch (command.Kind)
             {

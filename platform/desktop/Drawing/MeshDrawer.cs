@@ -44,8 +44,9 @@ public sealed class MeshDrawer : IDrawer
         }
         shader.SetTexture(look.mainTextureOffset, look.mainTextureScale);
         var world = renderer.Transform.WorldMatrix;
-        foreach (var (mesh, offset) in shapes.Pieces(renderer.mesh))
-            Raylib.DrawMesh(mesh, material, WorldSpace.ToRaylib(offset, world));
+        var pieces = shapes.Pieces(renderer.mesh);
+        for (var i = 0; i < pieces.Count; i++)
+            Raylib.DrawMesh(pieces[i].Mesh, material, WorldSpace.ToRaylib(pieces[i].Offset, world));
     }
 
     private void SetLight(GameEngine engine)

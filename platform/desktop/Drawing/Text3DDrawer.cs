@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Platform.Engine;
 using Raylib_cs;
@@ -16,6 +17,8 @@ public sealed class Text3DDrawer : IDrawer
     private readonly Dictionary<string, Line> lines = new(StringComparer.Ordinal);
     private readonly List<string> unused = new();
     private readonly List<Text3D> texts = new();
+    // The rows of each text as last split, so an unchanged text is not split again every frame.
+    private readonly ConditionalWeakTable<Text3D, SplitText> rowsOf = new();
 
     public void Draw(DrawContext context)
     {
@@ -31,7 +34,13 @@ public sealed class Text3DDrawer : IDrawer
 
     private void DrawOne(Text3D text)
     {
-        var rows = text.text.Split('\n');
+        var split = rowsOf.GetValue(text, static _ => new SplitText());
+        if (!ReferenceEquals(split.text, text.text))
+        {
+            split.text = text.text;
+            split.rows = text.text.Split('\n');
+        }
+        var rows = split.rows;
         var world = text.Transform.WorldMatrix;
         var colour = Colours.ToRaylib(text.color);
         var height = text.lineHeight;

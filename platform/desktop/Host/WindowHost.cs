@@ -70,44 +70,29 @@ public sealed class WindowHost
 
     private WindowExit Loop(WindowRequests requests)
     {
-        using var textures = new TextureCache();
-        using var drawer = FrameDrawer.ForGame(engine, textures, overlays);
-        var input = new InputReader();
-        using var audio = AudioOutput.Open(engine.Log);
-        engine.AudioOutput = audio;
-        var videoSound = audio is null ? null : new VideoSound(audio);
+        using var frame = new WindowFrame(engine, overlays);
         var exit = WindowExit.Finished;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (settings.frameLimit is not { } limit || frames < limit))
         {
             Timings.BeginFrame();
             requests.Apply();
-            engine.Device.ScreenWidth = Raylib.GetScreenWidth();
-            engine.Device.ScreenHeight = Raylib.GetScreenHeight();
-            // A minimised window is the desktop's way of sending the game to the background.
-            engine.SetPaused(Raylib.IsWindowMinimized());
-            input.Read(engine.Input);
-            engine.RunFrame();
-            videoSound?.Update(engine);
+            frame.Update();
             frames++;
             Timings.EngineDone();
 
-            Raylib.BeginDrawing();
-            drawer.Draw();
+            frame.Draw();
             var last = frames == settings.frameLimit || engine.App.QuitRequested;
             if (last && settings.screenshotPath is { } path && !ScreenshotWriter.Write(path, engine.Log))
                 exit = WindowExit.ScreenshotFailed;
             Timings.DrawDone();
-            Raylib.EndDrawing();
-            textures.EndFrame();
-            audio?.Update();
+            frame.Present();
             var busy = Timings.PresentDone();
             if (!last)
                 WaitForNextFrame(busy);
         }
         if (settings.screenshotPath is not null && frames != settings.frameLimit && !engine.App.QuitRequested)
             engine.Log.Warning("no screenshot: the window was closed before the run's last frame");
-        engine.AudioOutput = null;
         engine.Log.Info($"window: {Timings.Summary()}");
         return exit;
     }

@@ -18,7 +18,11 @@ public static class OggReader
             var buffer = new float[4096 * channels];
             int read;
             while ((read = vorbis.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            {
+                if (samples.Count + read > SoundFormatRule.MaxSamples)
+                    throw new InvalidDataException($"the sound is longer than {SoundFormatRule.MaxSamples} samples");
                 samples.AddRange(buffer.AsSpan(0, read));
+            }
             return new AudioClip(name, channels, vorbis.SampleRate, samples.ToArray());
         }
         catch (Exception e) when (e is not InvalidDataException and not IOException)

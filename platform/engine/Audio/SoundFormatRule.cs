@@ -11,6 +11,12 @@ public static class SoundFormatRule
     public const int MaxSampleRate = 192_000;
     public const int MaxChannels = 2;
 
+    /// <summary>
+    /// The most samples a sound is decoded to (256 MB of floats): over twenty minutes of 48 kHz stereo. A few
+    /// kilobytes of compressed silence could otherwise decode to gigabytes.
+    /// </summary>
+    public const int MaxSamples = 64 << 20;
+
     /// <summary>What is wrong with a sound of this shape, or null when it can be played.</summary>
     public static string? Problem(int channels, int sampleRate)
     {

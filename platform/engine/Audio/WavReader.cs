@@ -43,8 +43,10 @@ public static class WavReader
                 if (SoundFormatRule.Problem(channels, frequency) is { } problem)
                     throw new InvalidDataException($"the sound has {problem}");
                 // A length that runs past the end (a file cut short, or a streamed header) takes what is there.
-                var length = (int)Math.Min(size, remaining);
-                return new AudioClip(name, channels, frequency, Decode(reader.ReadBytes(length), format, bits));
+                var length = Math.Min(size, remaining);
+                if (length / Math.Max(1, bits / 8) > SoundFormatRule.MaxSamples)
+                    throw new InvalidDataException($"the sound is longer than {SoundFormatRule.MaxSamples} samples");
+                return new AudioClip(name, channels, frequency, Decode(reader.ReadBytes((int)length), format, bits));
             }
             else
             {

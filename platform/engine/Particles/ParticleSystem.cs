@@ -232,8 +232,7 @@ public sealed class ParticleSystem : SceneComponent
 
     private void FindColliders()
     {
-        colliders.Clear();
-        colliders.AddRange(Engine.ActiveComponents<Collider2D>());
+        Engine.CollectActive(colliders);
     }
 
     private Collider2D? HitCollider(in Particle p)

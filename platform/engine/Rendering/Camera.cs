@@ -18,8 +18,11 @@ public sealed class Camera : SceneComponent
     public float farClip = 1000f;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>The scene's main camera, or null when there is none.</summary>
-    public static Camera? Main(GameEngine engine) => engine.ActiveComponents<Camera>().FirstOrDefault(static c => c.isMain);
+    /// <summary>
+    /// The scene's main camera, or null when there is none. Looked up once a frame and again whenever a
+    /// component comes, goes or is switched on or off, so the drawers' several calls a frame walk the world once.
+    /// </summary>
+    public static Camera? Main(GameEngine engine) => engine.MainCamera.Get(engine);
 
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => Engine.Device.ScreenHeight > 0 ? (float)Engine.Device.ScreenWidth / Engine.Device.ScreenHeight : 1f;

@@ -50,7 +50,10 @@ public static class PngReader
                 return Fail($"picture {path} not found", out problem);
             if (info.Length > MaximumFileBytes)
                 return Fail($"picture {path} is not loaded: {info.Length} bytes is more than {MaximumFileBytes}", out problem);
-            bytes = File.ReadAllBytes(path);
+            // A pipe or device put where a picture goes would block or never end: refused unopened.
+            if (AtomicFile.Read(path, (int)MaximumFileBytes, out var why) is not { } read)
+                return Fail($"picture {path} cannot be read: {why ?? "the file went away"}", out problem);
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

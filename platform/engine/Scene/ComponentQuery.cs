@@ -10,16 +10,39 @@ public static class ComponentQuery
     public static List<T> CollectActive<T>(this GameEngine engine, List<T> into) where T : SceneComponent
     {
         into.Clear();
-        foreach (var obj in engine.Objects)
+        // Indexed loops over the engine's own lists: no enumerator is boxed on the way.
+        var objects = engine.ObjectList;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (!obj.ActiveInHierarchy)
                 continue;
-            foreach (var component in obj.Components)
+            var components = obj.ComponentList;
+            for (var j = 0; j < components.Count; j++)
             {
-                if (component is T { IsActiveAndEnabled: true } match)
+                if (components[j] is T { IsActiveAndEnabled: true } match)
                     into.Add(match);
             }
         }
         return into;
+    }
+
+    /// <summary>The first active component of type <typeparamref name="T"/> that <paramref name="match"/> accepts, or null.</summary>
+    public static T? FirstActive<T>(this GameEngine engine, Func<T, bool> match) where T : SceneComponent
+    {
+        var objects = engine.ObjectList;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy)
+                continue;
+            var components = obj.ComponentList;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is T { IsActiveAndEnabled: true } found && match(found))
+                    return found;
+            }
+        }
+        return null;
     }
 }

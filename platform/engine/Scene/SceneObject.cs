@@ -44,6 +44,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneComponent> Components => components;
 
+    internal List<SceneComponent> ComponentList => components;
+
     /// <summary>Survives scene loads. Only objects at the root are looked at: children go with their root.</summary>
     public bool IsPersistent { get; private set; }
 
@@ -164,8 +166,9 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
                 return t;
         }

@@ -58,17 +58,24 @@ public sealed class EngineServices : IDisposable
         return true;
     }
 
-    /// <summary>Disposes the services, the last added first. One that throws is logged; the rest are still disposed.</summary>
+    /// <summary>
+    /// Disposes the services, the last added first: while one is disposed, those added before it can still be
+    /// found. One that throws is logged and the rest are still disposed; services added meanwhile go as well.
+    /// </summary>
     public void Dispose()
     {
-        for (var i = order.Count - 1; i >= 0; i--)
+        // A Dispose that keeps adding services could keep this going for ever.
+        var budget = order.Count + 64;
+        while (order.Count > 0 && budget-- > 0)
         {
-            var type = order[i];
+            var type = order[^1];
+            order.RemoveAt(order.Count - 1);
             var service = byType[type];
-            order.RemoveAt(i);
             byType.Remove(type);
             DisposeGuarded(type, service);
         }
+        if (order.Count > 0)
+            engine.Log.Warning($"services kept being added while the engine ended: {order.Count} left undisposed");
     }
 
     private void DisposeGuarded(Type type, object service)

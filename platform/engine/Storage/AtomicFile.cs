@@ -16,10 +16,11 @@ public static class AtomicFile
     /// <summary>Writes <paramref name="content"/> as the new whole content of <paramref name="path"/>; null on success, else why not.</summary>
     public static string? Replace(string path, ReadOnlySpan<byte> content)
     {
-        var full = Path.GetFullPath(path);
-        var temporary = $"{full}.{Environment.ProcessId}-{Guid.NewGuid():N}{TemporarySuffix}";
+        var temporary = "";
         try
         {
+            var full = Path.GetFullPath(path);
+            temporary = $"{full}.{Environment.ProcessId}-{Guid.NewGuid():N}{TemporarySuffix}";
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -29,7 +30,7 @@ public static class AtomicFile
             File.Move(temporary, full, overwrite: true);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             TryDelete(temporary);
             return e.Message;
@@ -117,6 +118,8 @@ public static class AtomicFile
 
     private static void TryDelete(string path)
     {
+        if (path.Length == 0)
+            return;
         try
         {
             File.Delete(path);

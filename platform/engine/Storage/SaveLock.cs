@@ -4,7 +4,8 @@ namespace Platform.Engine;
 /// Keeps other processes of the game (a second instance on the same account) out of one file's
 /// read–merge–replace while it is held. It is the system's advisory lock on a lock file next to the saved
 /// file, let go when disposed or when the process dies, so a crash never leaves it taken. Taking it waits a
-/// bounded time: saves hold it for a few milliseconds.
+/// bounded time: saves hold it for a few milliseconds, but on a loaded machine another instance saving
+/// again and again can keep it for seconds; only an instance stopped in the middle of a save holds it longer.
 /// </summary>
 public sealed class SaveLock : IDisposable
 {
@@ -22,7 +23,7 @@ public sealed class SaveLock : IDisposable
     }
 
     /// <summary>How long <see cref="Take"/> keeps trying while another process holds the lock.</summary>
-    public static TimeSpan Patience { get; } = TimeSpan.FromSeconds(2);
+    public static TimeSpan Patience { get; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Takes the lock of <paramref name="path"/>, or answers null with why not.</summary>
     public static SaveLock? Take(string path, out string? problem)

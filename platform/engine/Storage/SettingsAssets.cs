@@ -6,6 +6,9 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class SettingsAssets
 {
+    /// <summary>The largest settings asset file read.</summary>
+    public const int MaxAssetBytes = 16 << 20;
+
     private readonly Dictionary<string, Func<object>> registered = new(StringComparer.Ordinal);
     private readonly Log log;
 
@@ -49,9 +52,16 @@ public sealed class SettingsAssets
             log.Error($"settings asset '{name}' not found: no registered asset and no file {path}");
             return null;
         }
+        // A pipe or device put where an asset goes is refused unopened; no real asset comes near the cap.
+        var bytes = AtomicFile.Read(path, MaxAssetBytes, out var problem);
+        if (bytes is null)
+        {
+            log.Error($"settings asset '{name}' in {path} cannot be read: {problem ?? "the file went away"}");
+            return null;
+        }
         try
         {
-            return JsonReader.FromJson<T>(File.ReadAllText(path));
+            return JsonReader.FromJson<T>(new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'));
         }
         catch (Exception e) when (e is JsonReadException or IOException or UnauthorizedAccessException)
         {

@@ -8,7 +8,10 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class UiPointer
 {
+    private static readonly Comparison<UiControl> ByDrawOrder = static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder);
+
     private readonly GameEngine engine;
+    private readonly List<UiControl> controls = new();
 
     internal UiPointer(GameEngine engine)
     {
@@ -18,12 +21,15 @@ public sealed class UiPointer
     /// <summary>The control that the press in progress began on, for drawing it pressed; null when none.</summary>
     public UiSelectable? Pressed { get; private set; }
 
-    /// <summary>The live controls in drawing order, bottom first.</summary>
+    /// <summary>
+    /// The live controls in drawing order, bottom first. The list is the pointer's own, filled again at each
+    /// call, so a per-frame look-up allocates nothing; copy it to keep it.
+    /// </summary>
     public List<UiControl> Controls()
     {
-        var found = engine.ActiveComponents<UiControl>().ToList();
-        found.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
-        return found;
+        engine.CollectActive(controls);
+        controls.Sort(ByDrawOrder);
+        return controls;
     }
 
     /// <summary>The topmost live control under a screen point that the pointer finds, or null.</summary>

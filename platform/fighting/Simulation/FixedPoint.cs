@@ -6,7 +6,8 @@ namespace Platform.Fighting;
 /// <summary>
 /// A fixed-point number: a signed 64-bit integer counting 2^-32ths, so integers in the int range are exact and
 /// every operation gives the same bits on every machine. Nothing overflows: results past either end stay at
-/// <see cref="MaxValue"/> or <see cref="MinValue"/>. Rounding is to nearest throughout, halves away from zero.
+/// <see cref="MaxValue"/> or <see cref="MinValue"/>. Rounding is to nearest throughout: halves away from zero,
+/// except in a product, where an exact half step goes up.
 /// Defined edge cases, never exceptions: x / 0 is MaxValue or MinValue by the sign of x, and 0 / 0 is 0;
 /// x % 0 is 0; the square root of a negative number is 0; Atan2(0, 0) is 0.
 /// </summary>

@@ -79,6 +79,24 @@ public sealed class AudioClipTests : IDisposable
         Assert.Contains(reason, line.Message);
     }
 
+    [Fact]
+    public void A_wav_longer_than_the_sample_cap_is_refused_before_it_is_decoded()
+    {
+        // The header promises more than the cap and the file holds it: sparse, so it costs no disk.
+        var path = Path.Combine(t.Root, "endless.wav");
+        var header = WavBuilder.Build(1, 1, 8000, 8, []);
+        using (var stream = new FileStream(path, FileMode.Create))
+        {
+            stream.Write(header);
+            stream.Position = header.Length - 4;
+            stream.Write(BitConverter.GetBytes(SoundFormatRule.MaxSamples + 1));
+            stream.SetLength(header.Length + SoundFormatRule.MaxSamples + 1);
+        }
+
+        Assert.Null(AudioClip.Load(path, t.Engine.Log));
+        Assert.Contains("longer than", Assert.Single(t.Engine.Log.Entries).Message);
+    }
+
     [Theory]
     [InlineData(8000, true)]
     [InlineData(192_000, true)]

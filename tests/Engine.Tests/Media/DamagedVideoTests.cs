@@ -171,6 +171,52 @@ public sealed class DamagedVideoTests : IDisposable
         Assert.InRange(accepted, 100, int.MaxValue);
     }
 
+    [Fact]
+    public void Seeded_damage_to_whole_files_is_refused_or_plays_at_the_declared_size()
+    {
+        var clip = TestClips.AviOf([TestClips.RedJpeg, TestClips.BlueJpeg, TestClips.RedJpeg], 10, sound: (2, 8000), nesting: 2);
+        var folder = Path.Combine(test.Root, "fuzz");
+        Directory.CreateDirectory(folder);
+        string? failure = null;
+        var opened = 0;
+        var worker = new Thread(() =>
+        {
+            var random = new Random(1515);
+            for (var n = 0; n < 1500 && failure is null; n++)
+            {
+                var mutant = (byte[])clip.Clone();
+                for (var k = random.Next(1, 5); k > 0; k--)
+                {
+                    // Mostly the headers and chunk sizes, where the walk is decided.
+                    var at = random.Next(3) > 0 ? random.Next(Math.Min(mutant.Length, 400)) : random.Next(mutant.Length);
+                    mutant[at] = random.Next(2) == 0 ? (byte)random.Next(256) : (byte)(mutant[at] ^ (1 << random.Next(8)));
+                }
+                var path = TestClips.Write(folder, $"m{n % 8}.avi", mutant);
+                try
+                {
+                    using var video = VideoFile.Open(path, out var why);
+                    if (video is null)
+                        continue;
+                    opened++;
+                    for (var i = 0; i < video.FrameCount; i++)
+                    {
+                        var frame = video.DecodeFrame(i);
+                        if (frame.Succeeded && (frame.Width, frame.Height) != (video.Width, video.Height))
+                            failure = $"mutant {n}: frame {i} is {frame.Width}x{frame.Height} in a {video.Width}x{video.Height} video";
+                    }
+                }
+                catch (Exception e)
+                {
+                    failure = $"mutant {n}: {e}";
+                }
+            }
+        }) { IsBackground = true };
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromMinutes(2)), "reading a damaged file did not end");
+        Assert.Null(failure);
+        Assert.InRange(opened, 50, 1500);
+    }
+
     /// <summary>A copy with a few bytes changed: lengths and sizes in the headers as often as image data.</summary>
     private static byte[] Mutate(byte[] jpeg, Random random)
     {

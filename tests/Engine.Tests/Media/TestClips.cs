@@ -43,10 +43,7 @@ internal static class TestClips
             if (sound is not null)
                 movie.Add(Chunk("01wb", Samples(i, count: 8)));
         }
-        var content = movie.SelectMany(p => p).ToArray();
-        for (var level = 0; level < nesting; level++)
-            content = List("rec ", content);
-        var movi = List("movi", content);
+        var movi = List("movi", Nested(movie.SelectMany(p => p).ToArray(), nesting));
         // The reader walks "movi" itself; an index of the right shape is enough to show it is passed over.
         var index = withIndex ? Chunk("idx1", new byte[16 * movie.Count]) : Array.Empty<byte>();
         return Riff(hdrl, movi, index);
@@ -69,6 +66,21 @@ internal static class TestClips
         if (width is { } w)
             BinaryPrimitives.WriteUInt16BigEndian(copy.AsSpan(at + 7), (ushort)w);
         return copy;
+    }
+
+    /// <summary><paramref name="content"/> inside <paramref name="levels"/> "rec " lists, the headers written outermost first.</summary>
+    private static byte[] Nested(byte[] content, int levels)
+    {
+        var nested = new byte[content.Length + 12 * levels];
+        for (var level = 0; level < levels; level++)
+        {
+            var at = 12 * level;
+            Encoding.Latin1.GetBytes("LIST", nested.AsSpan(at));
+            BinaryPrimitives.WriteUInt32LittleEndian(nested.AsSpan(at + 4), (uint)(nested.Length - at - 8));
+            Encoding.Latin1.GetBytes("rec ", nested.AsSpan(at + 8));
+        }
+        content.CopyTo(nested, 12 * levels);
+        return nested;
     }
 
     public static string Write(string folder, string name, byte[] bytes)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Engine;
 using TestKit;
 
@@ -68,6 +69,25 @@ public sealed class PngTests : IDisposable
         Directory.CreateDirectory(folder);
         Assert.Null(PngReader.Load(folder, t.Engine.Log));
         Assert.True(t.Logged(folder));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public void A_named_pipe_or_a_device_in_a_pictures_place_is_refused_without_reading_it()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var pipe = Path.Combine(t.Root, "pipe.png");
+        Assert.Equal(0, mkfifo(pipe, 0b110_000_000));
+        Assert.Null(PngReader.Load(pipe, t.Engine.Log));
+        Assert.True(t.Logged("named pipe"));
+
+        var zero = Path.Combine(t.Root, "zero.png");
+        File.CreateSymbolicLink(zero, "/dev/zero");
+        Assert.Null(PngReader.Load(zero, t.Engine.Log));
+        Assert.True(t.Logged("character device"));
     }
 
     [Fact]

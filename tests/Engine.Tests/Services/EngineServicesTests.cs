@@ -45,6 +45,31 @@ public sealed class EngineServicesTests : IDisposable
         Assert.Null(Services.Find<Screens>());
     }
 
+    private sealed class Callback(Action onDispose) : IDisposable
+    {
+        public void Dispose() => onDispose();
+    }
+
+    [Fact]
+    public void A_service_ending_can_still_reach_the_ones_added_before_it_and_may_take_them_away()
+    {
+        Services.Set(new Screens("screens", disposed));
+        Services.Set(new Sound("sound", disposed));
+        string? heard = null;
+        Services.Set(new Callback(() =>
+        {
+            heard = Services.Get<Sound>().Name;
+            Services.Remove<Screens>();
+            Services.Set(new Service("made while ending", disposed));
+        }));
+
+        t.Engine.Dispose();
+
+        Assert.Equal("sound", heard);
+        Assert.Equal(new[] { "made while ending", "sound" }, disposed);
+        Assert.Null(Services.Find<Service>());
+    }
+
     [Fact]
     public void Set_replaces_disposing_the_one_before_unless_it_is_the_same()
     {

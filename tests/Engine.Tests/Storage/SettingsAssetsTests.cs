@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Engine;
 using TestKit;
 
@@ -47,6 +48,24 @@ public sealed class SettingsAssetsTests : IDisposable
         Assert.True(t.Logged(logged, LogLevel.Error));
     }
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public void An_oversized_file_and_a_named_pipe_in_the_assets_place_are_refused_without_reading_them()
+    {
+        File.WriteAllText(AssetFile, "{\"title\":\"" + new string('x', SettingsAssets.MaxAssetBytes) + "\"}");
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged($"more than the {SettingsAssets.MaxAssetBytes}", LogLevel.Error));
+
+        if (!OperatingSystem.IsLinux())
+            return;
+        File.Delete(AssetFile);
+        Assert.Equal(0, mkfifo(AssetFile, 0b110_000_000));
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged("named pipe", LogLevel.Error));
+    }
+
     [Fact]
     public void A_registered_factory_that_throws_answers_absent_and_is_logged()
     {
@@ -54,5 +73,23 @@ public sealed class SettingsAssetsTests : IDisposable
 
         Assert.Null(t.Engine.Settings.Load<GameSettings>());
         Assert.True(t.Logged("factory failure", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_device_in_an_asset_s_place_is_refused_unopened()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        File.CreateSymbolicLink(AssetFile, "/dev/zero");
+
+        Assert.Null(t.Engine.Settings.Load<GameSettings>());
+        Assert.True(t.Logged("character device", LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_asset_saved_with_a_byte_order_mark_reads()
+    {
+        File.WriteAllText(AssetFile, "{\"rounds\":4}", new System.Text.UTF8Encoding(true));
+        Assert.Equal(4, t.Engine.Settings.Load<GameSettings>()!.rounds);
     }
 }

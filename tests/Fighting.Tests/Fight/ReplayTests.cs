@@ -143,4 +143,29 @@ public sealed class ReplayTests
         Recovery = m.Recovery, Damage = damage, HitStun = m.HitStun, BlockStun = m.BlockStun, HitStop = m.HitStop, PushBack = m.PushBack,
         HitBoxes = m.HitBoxes, CancelFrom = m.CancelFrom, CancelTo = m.CancelTo,
     };
+
+    [Fact]
+    public void A_pipe_or_a_device_in_the_replay_file_s_place_is_refused_unopened_and_a_folder_left_at_the_old_temporary_name_blocks_no_save()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var folder = Directory.CreateTempSubdirectory("replay-hazard").FullName;
+        try
+        {
+            var path = Path.Combine(folder, ReplayFile.FileName);
+            File.CreateSymbolicLink(path, "/dev/zero");
+            var read = ReplayFile.Load(path);
+            Assert.Contains("character device", read.Error);
+
+            File.Delete(path);
+            Directory.CreateDirectory(path + ".tmp");
+            Assert.Null(ReplayFile.Save(path, Record(60)));
+            Assert.Null(ReplayFile.Load(path).Error);
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

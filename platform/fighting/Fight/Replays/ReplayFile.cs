@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Platform.Engine;
 using Platform.Fighting.Simulation;
 
 namespace Platform.Fighting;
@@ -108,53 +109,36 @@ public static class ReplayFile
         return ReplayReadResult.Success(replay);
     }
 
-    /// <summary>Reads a replay file; a missing, unreadable or oversized file gives a message, never an exception.</summary>
+    /// <summary>
+    /// Reads a replay file; a missing, unreadable or oversized file gives a message, never an exception. A
+    /// pipe or a device in its place is refused without being opened.
+    /// </summary>
     public static ReplayReadResult Load(string path)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return ReplayReadResult.Failure($"there is no replay file at {path}");
-            if (info.Length > MaxFileBytes)
-                return ReplayReadResult.Failure($"{path} is too large to be a replay");
-            return Decode(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return ReplayReadResult.Failure($"the replay file {path} cannot be read: {e.Message}");
-        }
+        var bytes = AtomicFile.Read(path, (int)MaxFileBytes, out var problem);
+        if (bytes is not null)
+            return Decode(bytes);
+        return ReplayReadResult.Failure(problem is null
+            ? $"there is no replay file at {path}"
+            : $"the replay file {path} cannot be read: {problem}");
     }
 
-    /// <summary>Writes the replay atomically (a temporary file, flushed, then renamed over the old one); returns the problem, or null.</summary>
+    /// <summary>
+    /// Writes the replay atomically through a temporary file of this save's own, flushed, then renamed over
+    /// the old one, so two instances saving at once each leave a whole file; returns the problem, or null.
+    /// </summary>
     public static string? Save(string path, Replay replay)
     {
-        var temp = path + ".tmp";
+        byte[] bytes;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null)
-                Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encode(replay));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return null;
+            bytes = Encode(replay);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // The temporary file stays; the next save replaces it.
-            }
             return $"the replay could not be saved to {path}: {e.Message}";
         }
+        return AtomicFile.Replace(path, bytes) is { } problem ? $"the replay could not be saved to {path}: {problem}" : null;
     }
 
     private static int[] RuleValues(FightRules r) =>

@@ -16,7 +16,7 @@ public sealed class ComputerPlayer
     private static readonly FixedPoint ThrowRange = FixedPoint.Ratio(85, 100);
     private static readonly FixedPoint ThreatRange = FixedPoint.Ratio(26, 10);
     private static readonly FixedPoint AntiAirRange = FixedPoint.Ratio(20, 10);
-    private static readonly FixedPoint ZoningRange = FixedPoint.FromInt(3);
+    private static readonly FixedPoint ZoningRange = FixedPoint.Ratio(5, 2);
 
     private readonly int player;
     private readonly ComputerLevel level;
@@ -29,6 +29,7 @@ public sealed class ComputerPlayer
     private int blockUntil;
     private Guard blockGuard;
     private bool antiAirPending;
+    private bool guarding;
     private ulong random;
 
     public ComputerPlayer(int player, ComputerLevel level)
@@ -38,6 +39,9 @@ public sealed class ComputerPlayer
     }
 
     public ComputerLevel Level => level;
+
+    /// <summary>The frame on which it last noticed an attack, a jump or a projectile coming (for the training view and tests); -1 before.</summary>
+    public int SeenThreatAt { get; private set; } = -1;
 
     /// <summary>Forgets its plan (a new fight, or the state was loaded from elsewhere).</summary>
     public void Reset()
@@ -49,6 +53,7 @@ public sealed class ComputerPlayer
         decidedThreat = int.MinValue;
         blockUntil = 0;
         antiAirPending = false;
+        guarding = false;
     }
 
     public FrameInput Think(FightSimulation fight)
@@ -83,13 +88,17 @@ public sealed class ComputerPlayer
         if (Threat(state, other, opponent, distance, out var guard, out var threatStart, out var threatEnd) && threatStart != decidedThreat)
         {
             decidedThreat = threatStart;
+            SeenThreatAt = frame;
             var airborne = other.Action == FighterAction.Jumping || other.y > FixedPoint.Zero;
             if (airborne && Roll(2) < level.antiAirPercent && Special(fighter, true) is not null)
                 antiAirPending = true;
             else if (Roll(3) < level.blockPercent)
             {
+                // Guarding drops whatever neutral plan was running.
                 blockUntil = threatEnd;
                 blockGuard = guard;
+                if (me.Action != FighterAction.Attacking)
+                    planCount = 0;
             }
         }
         if (other.y == FixedPoint.Zero && other.Action != FighterAction.Jumping)
@@ -104,13 +113,18 @@ public sealed class ComputerPlayer
             return NextPlanned(me.facing);
         if (frame < blockUntil)
             return Block(toward, blockGuard);
+        // Still reeling from a blocked attack: keep the guard up, as well as this level guards.
+        if (me.Action == FighterAction.BlockStun)
+            return Block(toward, blockGuard);
         if (!FighterControl.IsFree(me) || me.y > FixedPoint.Zero)
             return FrameInput.None;
         if (frame < nextThink)
-            return Walk(toward, distance);
+            return guarding ? Block(toward, Guard.Mid) : Walk(toward, distance);
         nextThink = frame + level.thinkFrames / 2 + Roll(5) % (level.thinkFrames / 2 + 1);
+        // Up close between choices, the better levels keep their guard up rather than stand open.
+        guarding = distance <= CloseRange && Roll(9) < level.blockPercent;
         ChooseNext(fighter, state, other, distance);
-        return planCount > 0 ? NextPlanned(me.facing) : FrameInput.None;
+        return planCount > 0 ? NextPlanned(me.facing) : guarding ? Block(toward, Guard.Mid) : FrameInput.None;
     }
 
     private void ChooseNext(FighterDefinition fighter, FightState state, in FighterState other, FixedPoint distance)
@@ -127,7 +141,7 @@ public sealed class ComputerPlayer
         if (distance > CloseRange)
         {
             if (roll < 15)
-                Plan(Relative(8, 1, 0));
+                Plan(Relative(9, 0, 0));
             else if (roll < 30)
                 PlanDash();
             else

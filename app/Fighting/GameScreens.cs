@@ -1,0 +1,88 @@
+using Game.Screens;
+using Platform.Engine;
+using Platform.Fighting;
+
+namespace App;
+
+/// <summary>
+/// The game's own screens in place of the framework's plain ones: the intro video, the story videos, the
+/// loading screen with both fighters, a main menu whose scene and quit buttons carry their components, the
+/// credits with a link to the assets, and the options with the on-screen controls.
+/// </summary>
+public static class GameScreens
+{
+    public const string IntroClip = "intro.avi";
+    public const string QuitLabel = "Quit";
+
+    /// <summary>The story clip for each place in the story.</summary>
+    public static string StoryClip(StoryBeat beat) => beat switch
+    {
+        StoryBeat.BeforeFirstFight => "story-begin.avi",
+        StoryBeat.BetweenFights => "story-next.avi",
+        _ => "story-end.avi",
+    };
+
+    public static void Register(GameEngine engine)
+    {
+        var director = ScreenDirector.Of(engine);
+        director.Register<IntroScreen>(new Template("Video Intro", BuildIntro));
+        director.Register<StoryModeScreen>(new Template("Story Video", BuildStory));
+        director.Register<LoadingBattleScreen>(new Template("Loading Battle", LoadingLayout.Build));
+        director.Register<MainMenuScreen, GameMainMenuScreen>();
+        director.Register<CreditsScreen, GameCreditsScreen>();
+        director.Register<OptionsScreen>(new Template("Options", BuildOptions));
+    }
+
+    /// <summary>A location in the shipped streaming assets, as the video screens take it.</summary>
+    public static string StreamingClip(string file) => "file://" + VideoIntroScreen.StreamingAssets + "/" + file;
+
+    private static SceneObject BuildIntro(GameEngine engine)
+    {
+        var obj = engine.CreateObject("Video Intro");
+        // The player starts by itself as its source is set, because start-on-creation is on until then.
+        obj.AddComponent<VideoPlayer>(p => p.startOnCreation = true);
+        obj.AddComponent<VideoIntroScreen>(s =>
+        {
+            s.loadFromUrl = true;
+            s.pathOrUrl = StreamingClip(IntroClip);
+            s.videoRenderMode = VideoRenderMode.FarCameraPlane;
+        });
+        Hint(obj, "Press any key or touch to skip");
+        return obj;
+    }
+
+    private static SceneObject BuildStory(GameEngine engine)
+    {
+        var obj = engine.CreateObject("Story Video");
+        // The video goes into this renderer's material; the picture below shows that texture full screen.
+        var renderer = obj.AddComponent<MeshRenderer>(r => r.mesh = PrimitiveMesh.Quad);
+        renderer.Enabled = false;
+        obj.AddComponent<VideoPlayer>(p => p.startOnCreation = true);
+        obj.AddComponent<StoryModeVideoScreen>(s =>
+        {
+            s.loadFromUrl = true;
+            s.pathOrUrl = StreamingClip(StoryClip(GameFlow.Of(engine).CurrentBeat));
+        });
+        var w = engine.Device.ScreenWidth;
+        var h = engine.Device.ScreenHeight;
+        var height = Math.Min(h, w * 9f / 16f);
+        obj.AddChild<UiImage>("Story Picture", i =>
+        {
+            i.rect = new Rect(0, (h - height) / 2, w, height);
+            i.blocksPointer = false;
+        }).SceneObject.AddComponent<MaterialPicture>(m => m.source = renderer);
+        Hint(obj, "Press any key to skip");
+        return obj;
+    }
+
+    private static SceneObject BuildOptions(GameEngine engine)
+    {
+        var obj = engine.CreateObject("Options");
+        obj.AddComponent<PlainOptionsScreen>();
+        obj.AddChild<OnScreenControlsOption>("On-screen controls option");
+        return obj;
+    }
+
+    private static void Hint(SceneObject obj, string text) =>
+        UiParts.Text(obj, "Hint", UiParts.CentredAt(obj.Engine, obj.Engine.Device.ScreenHeight - 34, 500, 22), text, 14, PlainLook.Dim);
+}

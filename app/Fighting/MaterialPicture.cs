@@ -1,0 +1,24 @@
+using Platform.Engine;
+using Platform.Fighting;
+
+namespace App;
+
+/// <summary>Shows, in the UI image on its object, the main texture of a renderer's material (a video drawn into it).</summary>
+public sealed class MaterialPicture : SceneComponent
+{
+    public MeshRenderer? source;
+
+    private UiImage? image;
+    private Texture? shown;
+
+    protected override void OnCreated() => image = GetComponent<UiImage>();
+
+    protected override void OnLateFrame()
+    {
+        var texture = source is { IsDestroyed: false } ? source.material.GetTexture(Material.MainTextureProperty) : null;
+        if (image is null || ReferenceEquals(texture, shown))
+            return;
+        shown = texture;
+        image.sprite = texture is null ? null : UiParts.SpriteOf(texture);
+    }
+}

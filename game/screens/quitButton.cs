@@ -1,0 +1,9 @@
+using Platform.Engine;
+
+namespace Game.Screens;
+
+/// <summary>A button that leaves the game.</summary>
+public sealed class quitButton : SceneComponent
+{
+    public void quit() => Engine.App.Quit();
+}

@@ -1,0 +1,60 @@
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// One frame of the game window, in its three parts: update (screen size, background state, input, the
+/// engine's frame, video sound), draw (every drawing layer) and present. The window host runs it in a loop;
+/// a test can run it on a window of its own. The window must be open before this is made.
+/// </summary>
+public sealed class WindowFrame : IDisposable
+{
+    private readonly GameEngine engine;
+    private readonly TextureCache textures = new();
+    private readonly FrameDrawer drawer;
+    private readonly InputReader input = new();
+    private readonly AudioOutput? audio;
+    private readonly VideoSound? videoSound;
+
+    public WindowFrame(GameEngine engine, IEnumerable<IDrawer> overlays, bool withAudio = true)
+    {
+        this.engine = engine;
+        drawer = FrameDrawer.ForGame(engine, textures, overlays);
+        audio = withAudio ? AudioOutput.Open(engine.Log) : null;
+        engine.AudioOutput = audio;
+        videoSound = audio is null ? null : new VideoSound(audio);
+    }
+
+    public void Update()
+    {
+        engine.Device.ScreenWidth = Raylib.GetScreenWidth();
+        engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+        // A minimised window is the desktop's way of sending the game to the background.
+        engine.SetPaused(Raylib.IsWindowMinimized());
+        input.Read(engine.Input);
+        engine.RunFrame();
+        videoSound?.Update(engine);
+    }
+
+    public void Draw()
+    {
+        Raylib.BeginDrawing();
+        drawer.Draw();
+    }
+
+    public void Present()
+    {
+        Raylib.EndDrawing();
+        textures.EndFrame();
+        audio?.Update();
+    }
+
+    public void Dispose()
+    {
+        engine.AudioOutput = null;
+        drawer.Dispose();
+        textures.Dispose();
+        audio?.Dispose();
+    }
+}

@@ -1,0 +1,50 @@
+using Platform.Fighting;
+
+namespace App.Tests;
+
+/// <summary>The fight's headless switches, run through the game's entry point.</summary>
+public sealed class FightSwitchTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("fight-switches").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Fact]
+    public void The_sync_test_and_replay_checks_answer_in_their_exit_codes()
+    {
+        Assert.Equal(0, Program.Main(["--headless", "--sync-test", "4", "--frames", "1500"]));
+
+        var missing = Path.Combine(folder, "none.replay");
+        Assert.Equal(Program.ExitReplayRefused, Program.Main(["--replay", missing, "--headless", "--verify"]));
+        var notReplay = Path.Combine(folder, "picture.png");
+        File.WriteAllBytes(notReplay, [0x89, (byte)'P', (byte)'N', (byte)'G', 0, 0, 0, 0]);
+        Assert.Equal(Program.ExitReplayRefused, Program.Main(["--replay", notReplay, "--headless", "--verify"]));
+        Assert.Equal(Program.ExitReplayRefused, Program.Main(["--replay", notReplay, "--headless"]));
+        // In the window too, a file that is no replay starts no fight.
+        Assert.Equal(Program.ExitReplayRefused, Program.Main(["--replay", notReplay]));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_recorded_fight_verifies_and_a_changed_one_does_not(bool change)
+    {
+        var roster = FightRoster.Stock;
+        var setup = new Platform.Fighting.Simulation.FightSetup(roster.Fighter("sela")!, roster.Fighter("brann")!, roster.Stage("Rooftop"),
+            new Platform.Fighting.Simulation.FightRules(), 21);
+        var fight = new Platform.Fighting.Simulation.FightSimulation(setup);
+        var replay = new Replay(setup);
+        var a = new Platform.Fighting.Simulation.ComputerPlayer(0, Platform.Fighting.Simulation.ComputerLevel.Hard);
+        var b = new Platform.Fighting.Simulation.ComputerPlayer(1, Platform.Fighting.Simulation.ComputerLevel.Hard);
+        for (var f = 0; f < 900; f++)
+        {
+            var one = a.Think(fight);
+            var two = b.Think(fight);
+            fight.Step(one, two);
+            replay.Add(one, two, fight.Checksum() ^ (change && f == 700 ? 1UL : 0UL));
+        }
+        var path = Path.Combine(folder, "fight.replay");
+        Assert.Null(ReplayFile.Save(path, replay));
+        Assert.Equal(change ? Program.ExitFightMismatch : 0, Program.Main(["--replay", path, "--headless", "--verify"]));
+    }
+}

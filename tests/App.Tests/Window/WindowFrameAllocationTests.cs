@@ -1,0 +1,100 @@
+using Platform.Desktop;
+using Platform.Engine;
+using Xunit.Abstractions;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// The real window loop (input, the engine's frame, every drawing layer and the ad overlay, present) on a hidden
+/// window, for every scene in the game's scene table, so a scene added to the table is held to it as well.
+/// Once a scene has settled, the window frame (drawing and presenting included) allocates nothing apart from the
+/// rare frame where something happens (a timed task starts, a label changes, a banner comes up, the runtime
+/// recompiles a hot method).
+/// A scene that keeps making scene objects allocates for them, and its drawing sets up each new text or texture
+/// once: such a scene is measured and reported, not held to nothing.
+/// The headless frame of each scene is measured beside the window frame.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowFrameAllocationTests
+{
+    private const int SettleFrames = 240;
+    private const int MeasuredFrames = 120;
+    // Frames in which something happened that allocates once: a task started, a text made for a new value.
+    private const int EventFrames = MeasuredFrames / 20;
+
+    private readonly XvfbDisplay display;
+    private readonly ITestOutputHelper output;
+
+    public WindowFrameAllocationTests(XvfbDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+    }
+
+    [WindowFact]
+    public void Every_scene_in_the_game_draws_its_settled_frames_in_the_window_without_allocating()
+    {
+        using var run = new AdSampleEngine();
+        using var window = new HiddenWindow(display.Name, 640, 360);
+        using var frame = new WindowFrame(run.Engine, new IDrawer[] { new AdOverlayDrawer(run.Client) }, withAudio: false);
+        var faults = new List<string>();
+        Assert.True(run.Engine.Scenes.All.Count >= 2, "the game's scene table lists its scenes");
+        foreach (var scene in run.Engine.Scenes.All)
+        {
+            run.Engine.Scenes.Load(scene.Name);
+            for (var i = 0; i < SettleFrames; i++)
+                WindowFrame(run, frame);
+            var objectsBefore = run.Engine.Objects.ToHashSet();
+
+            var whole = new long[MeasuredFrames];
+            var drawing = new long[MeasuredFrames];
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                Tick(run);
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                frame.Update();
+                var updated = GC.GetAllocatedBytesForCurrentThread();
+                frame.Draw();
+                frame.Present();
+                var end = GC.GetAllocatedBytesForCurrentThread();
+                whole[i] = end - start;
+                drawing[i] = end - updated;
+            }
+            var headless = new long[MeasuredFrames];
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                Tick(run);
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                run.Engine.RunFrame();
+                headless[i] = GC.GetAllocatedBytesForCurrentThread() - start;
+            }
+            var spawns = run.Engine.Objects.Any(o => !objectsBefore.Contains(o));
+
+            var line = $"{scene.Name}: window frame {Describe(whole)}; of which drawing {Describe(drawing)}; headless frame {Describe(headless)}"
+                + (spawns ? " (the scene keeps making scene objects)" : "");
+            output.WriteLine(line);
+            // What is new on screen (a text, a texture) is set up once when it first shows, so a scene that keeps
+            // making objects is only reported.
+            if (!spawns && (drawing.Count(b => b > 0) > EventFrames || whole.Count(b => b > 0) > EventFrames))
+                faults.Add(line);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static string Describe(long[] bytes) =>
+        $"{bytes.Count(b => b > 0)} of {bytes.Length} frames allocated, {bytes.Sum()} B in all";
+
+    private static void WindowFrame(AdSampleEngine run, WindowFrame frame)
+    {
+        Tick(run);
+        frame.Update();
+        frame.Draw();
+        frame.Present();
+    }
+
+    private static void Tick(AdSampleEngine run)
+    {
+        run.T.Clock.Advance(1.0 / 60.0);
+        run.T.WallTime.Advance(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60));
+    }
+}

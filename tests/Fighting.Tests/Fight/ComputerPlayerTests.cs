@@ -1,0 +1,77 @@
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+using Xunit.Abstractions;
+using static Fighting.Tests.Fight.FightBench;
+
+namespace Fighting.Tests.Fight;
+
+public sealed class ComputerPlayerTests(ITestOutputHelper output)
+{
+    private sealed record Tally(int Wins, int Blocked, int Struck, int AntiAirs, int Cancels);
+
+    /// <summary>Plays the level as player 1 against <paramref name="opponent"/> over a few seeds and counts what it did.</summary>
+    private static Tally Play(ComputerLevel level, ComputerLevel opponent, string one, string two)
+    {
+        int wins = 0, blocked = 0, struck = 0, antiAirs = 0, cancels = 0;
+        for (ulong seed = 1; seed <= 4; seed++)
+        {
+            var fight = NewFight(one, two, seed: seed);
+            var me = new ComputerPlayer(0, level);
+            var them = new ComputerPlayer(1, opponent);
+            var lastMove = -1;
+            for (var f = 0; f < 60 * 60 * 6 && fight.Phase != FightPhase.MatchOver; f++)
+            {
+                var otherInAir = fight.Fighter(1).y > FixedPoint.Zero;
+                fight.Step(me.Think(fight), them.Think(fight));
+                foreach (var e in fight.Events)
+                {
+                    if (e.Kind == FightEventKind.Block && e.fighter == 1)
+                        blocked++;
+                    if (e.Kind == FightEventKind.Hit && e.fighter == 1)
+                        struck++;
+                    if (e.Kind == FightEventKind.Hit && e.fighter == 0 && otherInAir && fight.CurrentMove(0)?.InvulnerableUntil > 0)
+                        antiAirs++;
+                }
+                var move = fight.Fighter(0).move;
+                if (move != lastMove && fight.CurrentMove(0)?.Kind == MoveKind.Special && fight.Fighter(0).actionFrame == 1
+                    && lastMove >= 0 && fight.Setup.Fighters[0].MoveAt(lastMove)?.Kind == MoveKind.Normal)
+                    cancels++;
+                lastMove = move;
+            }
+            if (fight.State.core.matchWinner == 0)
+                wins++;
+        }
+        return new Tally(wins, blocked, struck, antiAirs, cancels);
+    }
+
+    [Fact]
+    public void The_levels_differ_in_blocking_anti_airs_combos_and_results()
+    {
+        var hard = Play(ComputerLevel.Hard, ComputerLevel.Normal, "Kaito", "Kaito");
+        var easy = Play(ComputerLevel.Easy, ComputerLevel.Normal, "Kaito", "Kaito");
+        output.WriteLine($"hard {hard}; easy {easy}");
+        double BlockRate(Tally t) => t.Blocked / (double)Math.Max(1, t.Blocked + t.Struck);
+        Assert.True(BlockRate(hard) > BlockRate(easy) + 0.1, $"hard blocks {BlockRate(hard):P0}, easy {BlockRate(easy):P0}");
+        Assert.True(hard.Struck * 3 < easy.Struck * 2, $"hard was hit {hard.Struck} times, easy {easy.Struck}");
+        Assert.True(hard.AntiAirs > 0 && easy.AntiAirs == 0, "only the better levels anti-air");
+        Assert.True(hard.Cancels > 0 && easy.Cancels == 0, "only the better levels cancel into specials");
+        Assert.True(hard.Wins > easy.Wins, $"hard won {hard.Wins} of 4 against normal, easy {easy.Wins}");
+    }
+
+    [Fact]
+    public void The_reaction_time_is_the_frames_before_an_attack_is_seen()
+    {
+        // The opponent jumps in: each level sees the jump once it has run for its reaction frames.
+        foreach (var level in new[] { ComputerLevel.Easy, ComputerLevel.Normal, ComputerLevel.Hard })
+        {
+            var fight = InFight("Kaito", "Brann", x0: FixedPoint.FromDouble(-1.2), x1: FixedPoint.FromDouble(1.2));
+            var cpu = new ComputerPlayer(0, level);
+            var jumpIn = Script((1, In(-1, 1)));
+            var start = fight.Frame;
+            for (var f = 0; f < 40 && cpu.SeenThreatAt < 0; f++)
+                fight.Step(cpu.Think(fight), jumpIn(f));
+            // Thinking before frame n, the computer sees the attack after n frames of it.
+            Assert.Equal(level.reactionFrames, cpu.SeenThreatAt - start);
+        }
+    }
+}
