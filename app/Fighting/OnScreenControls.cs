@@ -47,6 +47,14 @@ public sealed class OnScreenControls
             return;
         // After the battle has begun, so it wins over whatever controller the battle gave player 1.
         Current = battle.SceneObject.AddComponent<GUIControlsInterface>();
-        PlayerInputs.Of(engine).SetController(1, Current);
+        var inputs = PlayerInputs.Of(engine);
+        var before = inputs.GetController(1);
+        inputs.SetController(1, Current);
+        // The training dummy is steered by player 1's controller while it records.
+        foreach (var dummy in battle.SceneObject.GetComponents<DummyController>())
+        {
+            if (dummy.steering is null || ReferenceEquals(dummy.steering, before))
+                dummy.steering = Current;
+        }
     }
 }

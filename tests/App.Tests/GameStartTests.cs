@@ -146,6 +146,7 @@ public sealed class GameStartTests : IDisposable
         Assert.Equal(used, controller is GUIControlsInterface);
         if (!used)
             return;
+        Assert.Same(controller, Flow.CurrentBattle!.SceneObject.GetComponent<DummyController>()?.steering);
         t.Step();
         Assert.Contains(t.Engine.Gui.DrawCommands, c => c.Kind == GuiDrawKind.Button && c.Text == "B1");
         var presses = 0;

@@ -28,6 +28,10 @@ public sealed class GamepadController : InputController
     private static readonly GamepadButton[] AttackButtons =
         [GamepadButton.West, GamepadButton.North, GamepadButton.South, GamepadButton.East];
 
+    // Slots: the four attack buttons, then the d-pad left, right, down and up.
+    private readonly PressTracker presses = new(8);
+    private int trackedPad = -1;
+
     protected override void OnCreated() => GamepadSlots.Of(Engine).Add(this);
 
     protected override void OnFrame() => GamepadSlots.Of(Engine).Update();
@@ -42,20 +46,26 @@ public sealed class GamepadController : InputController
         if (HeldPad < 0)
             return InputEvent.Default;
         var gamepad = Engine.Input.GetGamepad(HeldPad);
+        if (trackedPad != HeldPad)
+        {
+            trackedPad = HeldPad;
+            for (var slot = 0; slot < 8; slot++)
+                presses.Forget(slot);
+        }
         switch (inputReference.inputType)
         {
             case InputReference.HorizontalAxis:
             {
                 var x = gamepad.GetAxis(GamepadAxis.LeftX);
-                var left = x <= -StickThreshold || gamepad.GetButton(GamepadButton.DpadLeft);
-                var right = x >= StickThreshold || gamepad.GetButton(GamepadButton.DpadRight);
+                var left = Pressed(gamepad, GamepadButton.DpadLeft, 4) | x <= -StickThreshold;
+                var right = Pressed(gamepad, GamepadButton.DpadRight, 5) | x >= StickThreshold;
                 return new InputEvent(Direction(left, right, whenLeftAndRight));
             }
             case InputReference.VerticalAxis:
             {
                 var y = gamepad.GetAxis(GamepadAxis.LeftY);
-                var down = y <= -StickThreshold || gamepad.GetButton(GamepadButton.DpadDown);
-                var up = y >= StickThreshold || gamepad.GetButton(GamepadButton.DpadUp);
+                var down = Pressed(gamepad, GamepadButton.DpadDown, 6) | y <= -StickThreshold;
+                var up = Pressed(gamepad, GamepadButton.DpadUp, 7) | y >= StickThreshold;
                 return new InputEvent(Direction(down, up, whenUpAndDown));
             }
             case InputReference.Button:
@@ -63,12 +73,14 @@ public sealed class GamepadController : InputController
                 var index = inputReference.buttonCode - InputReference.FirstButton;
                 if (index < 0 || index >= AttackButtons.Length)
                     return InputEvent.Default;
-                var button = AttackButtons[index];
-                // A press and release between two frames still counts for that frame.
-                return new InputEvent(gamepad.GetButton(button) || gamepad.GetButtonDown(button));
+                return new InputEvent(Pressed(gamepad, AttackButtons[index], index));
             }
             default:
                 return InputEvent.Default;
         }
     }
+
+    // A press and release between two frames still counts for that frame, and two presses read as down, up, down.
+    private bool Pressed(Gamepad gamepad, GamepadButton button, int slot) =>
+        presses.Read(slot, gamepad.GetButtonCounts(button).Presses, gamepad.GetButton(button) || gamepad.GetButtonDown(button));
 }

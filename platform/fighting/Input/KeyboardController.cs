@@ -4,7 +4,8 @@ namespace Platform.Fighting;
 
 /// <summary>
 /// A player on the shared keyboard, with the keys of that player's layout (<see cref="KeyboardLayouts"/>).
-/// A key tapped and let go between two frames still reads as held for that frame, so no tap is lost.
+/// A key tapped and let go between two frames still reads as held for that frame, and two taps between the
+/// same two frames read as down, up, down, so no tap is lost.
 /// </summary>
 public sealed class KeyboardController : InputController
 {
@@ -17,6 +18,9 @@ public sealed class KeyboardController : InputController
     /// <summary>The vertical direction when up and down are held together: +1 up.</summary>
     public int whenUpAndDown = 1;
 
+    private readonly PressTracker presses = new(KeyboardLayout.BindingCount);
+    private readonly string[] trackedKeys = new string[KeyboardLayout.BindingCount];
+
     public override InputEvent ReadInput(InputReference? inputReference)
     {
         if (inputReference is null)
@@ -25,17 +29,30 @@ public sealed class KeyboardController : InputController
         switch (inputReference.inputType)
         {
             case InputReference.HorizontalAxis:
-                return new InputEvent(Direction(Held(keys[KeyBinding.Left]), Held(keys[KeyBinding.Right]), whenLeftAndRight));
+                return new InputEvent(Direction(Held(keys, KeyBinding.Left), Held(keys, KeyBinding.Right), whenLeftAndRight));
             case InputReference.VerticalAxis:
-                return new InputEvent(Direction(Held(keys[KeyBinding.Down]), Held(keys[KeyBinding.Up]), whenUpAndDown));
+                return new InputEvent(Direction(Held(keys, KeyBinding.Down), Held(keys, KeyBinding.Up), whenUpAndDown));
             case InputReference.Button:
                 return KeyboardLayout.BindingOfButton(inputReference.buttonCode) is { } binding
-                    ? new InputEvent(Held(keys[binding]))
+                    ? new InputEvent(Held(keys, binding))
                     : InputEvent.Default;
             default:
                 return InputEvent.Default;
         }
     }
 
-    private bool Held(string key) => key.Length > 0 && (Engine.Input.GetKey(key) || Engine.Input.GetKeyDown(key));
+    private bool Held(KeyboardLayout keys, KeyBinding binding)
+    {
+        var key = keys[binding];
+        if (key.Length == 0)
+            return false;
+        var slot = (int)binding;
+        if (!ReferenceEquals(trackedKeys[slot], key) && trackedKeys[slot] != key)
+        {
+            trackedKeys[slot] = key;
+            presses.Forget(slot);
+        }
+        var input = Engine.Input;
+        return presses.Read(slot, input.GetKeyCounts(key).Presses, input.GetKey(key) || input.GetKeyDown(key));
+    }
 }

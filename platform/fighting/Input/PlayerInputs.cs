@@ -83,10 +83,9 @@ public sealed class PlayerInputs : IDisposable
     /// <summary>Reads every player's controller once per reference. Called after each GUI pass and as each simulation frame starts.</summary>
     internal void Sample()
     {
-        // While time stands still (a full-screen ad, a pause) nothing is latched: a press made then must not
-        // fire the moment the fight goes on.
-        if (engine.Time.TimeScale == 0)
-            return;
+        // While time stands still (a full-screen ad, a pause) the controllers are still read, so they take in
+        // what happens, but no press is latched: a press made then must not fire the moment the fight goes on.
+        var frozen = engine.Time.TimeScale == 0;
         for (var p = 0; p < PlayerCount; p++)
         {
             var controller = controllers[p];
@@ -94,10 +93,10 @@ public sealed class PlayerInputs : IDisposable
                 continue;
             if (controller.IsDestroyed || !controller.IsActiveAndEnabled)
             {
-                latches[p].Read(0, 0, 0);
+                latches[p].Read(0, 0, 0, frozen);
                 continue;
             }
-            ReadController(p, controller);
+            ReadController(p, controller, frozen);
         }
     }
 
@@ -114,7 +113,7 @@ public sealed class PlayerInputs : IDisposable
         }
     }
 
-    private void ReadController(int p, InputController controller)
+    private void ReadController(int p, InputController controller, bool frozen)
     {
         var horizontal = 0;
         var vertical = 0;
@@ -147,10 +146,10 @@ public sealed class PlayerInputs : IDisposable
                 reportedFailure[p] = true;
                 engine.Log.Exception(e, $"player {p + 1}'s controller {controller.GetType().Name} failed to answer; it gives no input");
             }
-            latches[p].Read(0, 0, 0);
+            latches[p].Read(0, 0, 0, frozen);
             return;
         }
-        latches[p].Read(horizontal, vertical, buttons);
+        latches[p].Read(horizontal, vertical, buttons, frozen);
     }
 
     private static int AxisToDirection(FixedPoint axis) => axis >= AxisThreshold ? 1 : axis <= -AxisThreshold ? -1 : 0;

@@ -42,10 +42,13 @@ public sealed class PlayerInputsTests
             clicks++;
             test.Step(gap);
         }
-        test.Step(renderRate / 10 + 2);
+        // Faster than anyone clicks (two clicks a simulation frame at 144): the last presses come out a little later.
+        test.Step(renderRate / 2);
 
         Assert.Equal(clicks, record.Presses(Attack));
         Assert.All(record.player1.Where(f => f.WasPressed(Attack)), f => Assert.True(f.IsHeld(Attack)));
+        // A fight that finds presses in the held buttons alone sees the same clicks.
+        Assert.Equal(clicks, record.player1.Where((f, i) => f.IsHeld(Attack) && (i == 0 || !record.player1[i - 1].IsHeld(Attack))).Count());
         Assert.True(pad.passes > test.Engine.Time.FrameCount * 2, "the stand-in draws in several passes a frame");
     }
 
@@ -103,6 +106,33 @@ public sealed class PlayerInputsTests
         test.Step(2);
         Assert.Equal(new FightInput(1, 0, 0, 0), inputs.Get(1));
         Assert.Equal(new FightInput(0, -1, 0, 0), inputs.Get(2));
+    }
+
+    [Fact]
+    public void TwoClicksBeforeOneSimulationFrameArePressReleasePress()
+    {
+        using var test = new TestEngine { FrameSeconds = 1.0 / 240 };
+        var inputs = PlayerInputs.Of(test.Engine);
+        var record = new FightInputRecorder(test.Engine);
+        inputs.UseKeyboard(1);
+        test.Step(4);
+        record.Clear();
+        test.Keys.Tap("f");
+        test.Keys.Tap("f");
+        test.Step(24);
+        var attack = record.player1.Select(f => (f.IsHeld(Attack), f.WasPressed(Attack))).Take(4);
+        Assert.Equal([(true, true), (false, false), (true, true), (false, false)], attack);
+
+        // Two taps inside one engine frame, on the keyboard and on a pad, are two presses as well.
+        test.Pads.Connect(0);
+        inputs.UseGamepad(2);
+        test.Step(4);
+        record.Clear();
+        test.Keys.Tap("f", times: 2);
+        test.Pads.Tap(0, GamepadButton.West, times: 2);
+        test.Step(24);
+        Assert.Equal(2, record.Presses(Attack));
+        Assert.Equal(2, record.Presses(Attack, player: 2));
     }
 
     [Fact]

@@ -1,0 +1,125 @@
+using Game.Input;
+using Game.Screens;
+using Platform.Desktop;
+using Platform.Engine;
+using Platform.Fighting;
+using TestKit;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// The game's own screens as the real window draws them: the intro video, the loading screen and a fight
+/// with the on-screen buttons. Set FIGHTER_SHOTS to a folder to keep the screenshots there for a look.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameScreensWindowTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private readonly XvfbDisplay display;
+    private readonly TestEngine t = new();
+
+    public GameScreensWindowTests(XvfbDisplay display)
+    {
+        this.display = display;
+        Copy("Resources", t.Engine.Settings.ResourcesFolder);
+        Copy("StreamingAssets", t.Folders.StreamingAssetsPath);
+        Scenes.RegisterAll(t.Engine);
+    }
+
+    public void Dispose() => t.Dispose();
+
+    private GameFlow Flow => GameFlow.Of(t.Engine);
+
+    [WindowFact]
+    public void The_intro_video_the_loading_screen_and_the_on_screen_buttons_in_a_fight_are_drawn()
+    {
+        using var window = new SteppedWindow(t, display.Name, Width, Height);
+        OnScreenControls.Of(t.Engine).defaultOn = true;
+        t.Engine.Scenes.Load(Scenes.Default);
+        t.Step(4);
+        var intro = Assert.IsType<VideoIntroScreen>(ScreenDirector.Of(t.Engine).Current);
+        Until(() => intro.Player is { FrameIndex: > 40 }, 200);
+        var video = Keep(window, "intro-video");
+        // The 16:9 clip fills the 16:9 window: a picture of many shades, not the menus' plain background.
+        Assert.True(video.DistinctColours(200, 100, 880, 500) > 200, "the video's picture is drawn full screen");
+        var background = Colours.ToRaylib(PlainLook.Background);
+        Assert.True(video.ShareNear(0, 0, Width, Height, (background.R, background.G, background.B), tolerance: 6) < 0.05, "the screen's background does not show through");
+
+        t.Keys.Press("space");
+        Until(() => Flow.State == FlowState.MainMenu, 20);
+        Flow.StartTraining();
+        Press("return", () => Flow.State != FlowState.CharacterSelection);
+        Press("return", () => Flow.State != FlowState.StageSelection);
+        var loading = Assert.IsType<DefaultLoadingBattleScreen>(ScreenDirector.Of(t.Engine).Current);
+        // Past the start of the preloading (0.5 s), before the start of the battle.
+        t.Step(40);
+        Assert.Equal(FlowState.Loading, Flow.State);
+        var shot = Keep(window, "loading");
+        foreach (var portrait in new[] { loading.portraitPlayer1!, loading.portraitPlayer2! })
+        {
+            var r = portrait.rect;
+            Assert.True(shot.DistinctColours((int)r.X + 4, (int)r.Y + 4, (int)r.Width - 8, (int)r.Height - 8) > 30, $"the big portrait at {r} is drawn");
+        }
+        foreach (var (name, colour) in new[] { (loading.namePlayer1!, PlainLook.Player1), (loading.namePlayer2!, PlainLook.Player2) })
+        {
+            var c = Colours.ToRaylib(colour);
+            var r = name.rect;
+            Assert.True(shot.ShareNear((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, (c.R, c.G, c.B), tolerance: 40) > 0.02, $"the name '{name.text}' is written in its player's colour");
+        }
+        var stage = loading.screenshotStage!.rect;
+        Assert.True(shot.DistinctColours((int)stage.X + 6, (int)stage.Y + 6, (int)stage.Width - 12, (int)stage.Height - 12) > 30, "the stage's screenshot is drawn");
+
+        Until(() => Flow.State == FlowState.Battle, 600);
+        t.Step(30);
+        var fight = Keep(window, "fight-on-screen-buttons");
+        Assert.IsType<GUIControlsInterface>(PlayerInputs.Of(t.Engine).GetController(1));
+        foreach (var rect in new[] { GUIControlsInterface.Up, GUIControlsInterface.Down, GUIControlsInterface.Left, GUIControlsInterface.Right, GUIControlsInterface.Button1, GUIControlsInterface.Button2 })
+        {
+            var face = GuiDrawer.ButtonFace;
+            Assert.True(fight.ShareNear((int)rect.X + 3, (int)rect.Y + 3, (int)rect.Width - 6, 6, (face.R, face.G, face.B)) > 0.8, $"an on-screen button is drawn at {rect}");
+        }
+    }
+
+    private void Until(Func<bool> done, int most)
+    {
+        for (var i = 0; !done(); i++)
+        {
+            Assert.True(i < most, $"not reached within {most} frames; the flow is at {Flow.State}");
+            t.Step();
+        }
+    }
+
+    private void Press(string key, Func<bool> done)
+    {
+        for (var i = 0; i < 6 && !done(); i++)
+        {
+            t.Keys.Press(key);
+            t.Step();
+        }
+        Assert.True(done(), $"pressing {key} did not move the flow on from {Flow.State}");
+    }
+
+    private static Screenshot Keep(SteppedWindow window, string name)
+    {
+        var shot = window.Shot();
+        if (Environment.GetEnvironmentVariable("FIGHTER_SHOTS") is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+            File.Copy(window.LastShotPath!, Path.Combine(folder, name + ".png"), overwrite: true);
+        }
+        return shot;
+    }
+
+    private void Copy(string folder, string into)
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, folder);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(into, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+    }
+}
