@@ -79,7 +79,7 @@ public sealed class FightInterfaceTests : IDisposable
         game.T.Step();
         Assert.True(pause!.ShowingMoveList);
         var lines = game.Engine.ActiveComponents<UiText>().Select(t => t.text).ToList();
-        Assert.Contains(lines, l => l.StartsWith("Orb", StringComparison.Ordinal) && l.Contains("236 + ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Orb: down, down-forward, forward + ", StringComparison.Ordinal) && l.EndsWith(")", StringComparison.Ordinal));
         game.T.Keys.Press("escape");
         game.T.Step();
         Assert.False(pause.ShowingMoveList);

@@ -197,14 +197,10 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         var now = fight.Frame;
         if (now < loggedFrame)
             loggedFrame = now;
-        var from = Math.Max(loggedFrame, now - FightState.HistoryLength + 1);
         var facing = fight.Fighter(0).facing;
-        for (var f = from; f < now; f++)
-        {
-            var packed = fight.State.inputHistory[f & (FightState.HistoryLength - 1)];
-            if (FrameInput.TryFromPacked(packed, out var input))
-                inputs.Record(input, facing);
-        }
+        // Oldest first, so the log reads the way the inputs came.
+        for (var ago = Math.Min(now - loggedFrame, FightState.HistoryLength) - 1; ago >= 0; ago--)
+            inputs.Record(fight.InputAt(0, ago), facing);
         loggedFrame = now;
         for (var i = 0; i < inputLines.Length; i++)
             if (inputLines[i] is { } line)

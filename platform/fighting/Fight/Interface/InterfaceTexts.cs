@@ -26,19 +26,9 @@ public static class InterfaceTexts
         return $"{name}   start-up {core.lastStartup}   {Signed(core.lastAdvantage)} {on}";
     }
 
-    /// <summary>A move for the move list: its name, its input ("236 + H"), and its start-up, active and recovery frames.</summary>
-    public static string MoveLine(MoveDefinition move)
-    {
-        var input = "";
-        if (move.Stance == Stance.Crouching)
-            input = "2 + ";
-        else if (move.Stance == Stance.Air)
-            input = "air ";
-        if (move.Motion.Length > 0)
-            input = string.Concat(move.Motion.Select(d => d.ToString(CultureInfo.InvariantCulture))) + " + ";
-        input += Buttons(move.Button);
-        return $"{move.Name,-16} {input,-10} {move.Startup}/{move.Active}/{move.Recovery}";
-    }
+    /// <summary>A move for the move list: its name, how to do it, and its start-up, active and recovery frames.</summary>
+    public static string MoveLine(MoveDefinition move) =>
+        $"{move.Name}: {MoveList.HowTo(move)}   ({move.Startup}/{move.Active}/{move.Recovery})";
 
     public static string Buttons(int buttons)
     {
