@@ -66,6 +66,7 @@ public static class Program
         });
         AmbientEngine.Current = engine;
         Scenes.RegisterAll(engine);
+        GameAds.Install(engine);
         OnScreenControls.Of(engine).defaultOn = options.Touch;
         FightingGame.ReplayOnStart = replayToShow;
         if (!engine.Scenes.Load(replayToShow is null ? options.StartScene : FightingGame.SceneName))

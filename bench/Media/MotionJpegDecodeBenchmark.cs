@@ -2,13 +2,15 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Platform.Engine;
+using StbImageSharp;
 
 namespace Bench;
 
 /// <summary>
-/// Decodes the shipped 640×360 intro clip to RGBA frames on one thread, and, when the ffmpeg command is
-/// installed, has ffmpeg do the same work (one thread, frames converted to RGBA) in the same run. Each
-/// operation is one frame, so the Frames/s column reads directly.
+/// Decodes the shipped 640×360 intro clip to RGBA frames on one thread: with the managed decoder the player
+/// used before (a new array a frame), with the player's checks and native codec into a buffer it keeps, and,
+/// when the ffmpeg command is installed, with ffmpeg (one thread, frames converted to RGBA) in the same run.
+/// Each operation is one frame, so the Frames/s column reads directly.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
 [Config(typeof(FramesPerSecondConfig))]
@@ -21,6 +23,8 @@ public class MotionJpegDecodeBenchmark
 
     private VideoFile video = null!;
     private string clipPath = "";
+    private byte[] rgba = Array.Empty<byte>();
+    private byte[]? jpeg;
 
     [GlobalSetup]
     public void Open()
@@ -29,26 +33,36 @@ public class MotionJpegDecodeBenchmark
         video = VideoFile.Open(clipPath, out var failure) ?? throw new InvalidOperationException($"{clipPath}: {failure}");
         if (video.FrameCount != ClipFrames)
             throw new InvalidOperationException($"{clipPath} has {video.FrameCount} frames; this benchmark counts {ClipFrames}");
+        rgba = new byte[video.Width * video.Height * 4];
     }
 
     [GlobalCleanup]
     public void Close() => video.Dispose();
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = ClipFrames, Description = "managed MJPEG decode")]
+    [Benchmark(OperationsPerInvoke = ClipFrames, Description = "managed decoder (StbImageSharp), new array a frame")]
     public int Managed()
     {
         var bytes = 0;
         for (var i = 0; i < video.FrameCount; i++)
         {
-            var frame = video.DecodeFrame(i);
-            if (!frame.Succeeded)
-                throw new InvalidOperationException(frame.Failure);
-            bytes += frame.Rgba!.Length;
+            var image = ImageResult.FromMemory(video.ReadFrame(i), ColorComponents.RedGreenBlueAlpha);
+            bytes += image.Data.Length;
         }
         return bytes;
     }
 
-    [Benchmark(OperationsPerInvoke = ClipFrames * FfmpegPasses, Description = "ffmpeg, 1 thread")]
+    [Benchmark(OperationsPerInvoke = ClipFrames, Description = "checked + native codec (SkiaSharp), kept buffer")]
+    public int Native()
+    {
+        for (var i = 0; i < video.FrameCount; i++)
+        {
+            if (video.DecodeFrameInto(i, rgba, ref jpeg) is { } failure)
+                throw new InvalidOperationException(failure);
+        }
+        return rgba.Length;
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = ClipFrames * FfmpegPasses, Description = "ffmpeg, 1 thread")]
     public int Ffmpeg()
     {
         var start = new ProcessStartInfo("ffmpeg")

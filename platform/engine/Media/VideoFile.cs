@@ -1,5 +1,4 @@
 using Microsoft.Win32.SafeHandles;
-using StbImageSharp;
 
 namespace Platform.Engine;
 
@@ -81,7 +80,55 @@ public sealed class VideoFile : IDisposable
     public byte[] ReadFrame(int index)
     {
         var data = new byte[frameSizes[index]];
-        var into = data.AsSpan();
+        ReadInto(index, data);
+        return data;
+    }
+
+    /// <summary>Frame <paramref name="index"/> as RGBA8 pixels in a new array, or the reason it cannot be decoded. Never throws.</summary>
+    public DecodedFrame DecodeFrame(int index)
+    {
+        var rgba = new byte[Width * Height * 4];
+        byte[]? scratch = null;
+        return DecodeFrameInto(index, rgba, ref scratch) is { } failure
+            ? DecodedFrame.Failed(failure)
+            : new DecodedFrame(Width, Height, rgba, null);
+    }
+
+    /// <summary>
+    /// Decodes frame <paramref name="index"/> into <paramref name="rgba"/> (<see cref="Width"/> × <see cref="Height"/> × 4
+    /// bytes), reading its JPEG data through <paramref name="scratch"/>, which grows as needed and is kept by
+    /// the caller, so decoding frame after frame allocates no frame-sized arrays. Answers why it failed, or null.
+    /// Never throws; a failed decode may leave part of a picture in <paramref name="rgba"/>.
+    /// </summary>
+    public string? DecodeFrameInto(int index, byte[] rgba, ref byte[]? scratch)
+    {
+        if ((uint)index >= (uint)FrameCount)
+            return $"there is no frame {index}";
+        try
+        {
+            var size = frameSizes[index];
+            if (size == 0)
+                return $"frame {index} is empty";
+            if (scratch is null || scratch.Length < size)
+                scratch = new byte[Math.Max(size, scratch?.Length * 2 ?? 0)];
+            var jpeg = scratch.AsSpan(0, size);
+            ReadInto(index, jpeg);
+            // Damaged data can make a decoder loop or allocate for any size it reads: nothing unchecked reaches it.
+            if (JpegFrameCheck.Problem(jpeg, Width, Height) is { } problem)
+                return $"frame {index} is not a readable JPEG image ({problem})";
+            return JpegDecoding.DecodeInto(jpeg, Width, Height, rgba) is { } failure
+                ? $"frame {index} is not a readable JPEG image ({failure})"
+                : null;
+        }
+        catch (Exception e)
+        {
+            // The decoders report bad data with plain exceptions; a closed file shows up the same way.
+            return $"frame {index} is not a readable JPEG image ({e.Message})";
+        }
+    }
+
+    private void ReadInto(int index, Span<byte> into)
+    {
         var offset = frameOffsets[index];
         while (into.Length > 0)
         {
@@ -90,30 +137,6 @@ public sealed class VideoFile : IDisposable
                 throw new IOException($"frame {index} ends early");
             into = into[n..];
             offset += n;
-        }
-        return data;
-    }
-
-    /// <summary>Frame <paramref name="index"/> as RGBA8 pixels, or the reason it cannot be decoded. Never throws.</summary>
-    public DecodedFrame DecodeFrame(int index)
-    {
-        if ((uint)index >= (uint)FrameCount)
-            return DecodedFrame.Failed($"there is no frame {index}");
-        try
-        {
-            var jpeg = ReadFrame(index);
-            if (jpeg.Length == 0)
-                return DecodedFrame.Failed($"frame {index} is empty");
-            // Damaged data can make the decoder loop or allocate for any size it reads: nothing unchecked reaches it.
-            if (JpegFrameCheck.Problem(jpeg, Width, Height) is { } problem)
-                return DecodedFrame.Failed($"frame {index} is not a readable JPEG image ({problem})");
-            var image = ImageResult.FromMemory(jpeg, ColorComponents.RedGreenBlueAlpha);
-            return new DecodedFrame(image.Width, image.Height, image.Data, null);
-        }
-        catch (Exception e)
-        {
-            // The decoder reports bad data with plain exceptions; a closed file shows up the same way.
-            return DecodedFrame.Failed($"frame {index} is not a readable JPEG image ({e.Message})");
         }
     }
 

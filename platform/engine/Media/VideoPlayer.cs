@@ -7,8 +7,10 @@ namespace Platform.Engine;
 /// like any screen showing a film; the frame on show is <see cref="Texture"/>, and the sound is
 /// <see cref="AudioTrack"/> for the backend to play. Everything the game sees changes on the main thread,
 /// in this component's every-frame callback. A video that cannot be opened logs why and shows no frame.
+/// A frame's pixels are decoded only when something reads them (the backend drawing the picture): a player
+/// whose picture nobody draws, as in a headless run, moves from frame to frame without decoding any.
 /// </summary>
-public sealed partial class VideoPlayer : SceneComponent
+public sealed partial class VideoPlayer : SceneComponent, ITextureSource
 {
     /// <summary>
     /// Start playing by itself: at the first frame, and whenever a source is set while this is on. The start
@@ -41,7 +43,11 @@ public sealed partial class VideoPlayer : SceneComponent
     private AudioSource? audioTarget;
     private VideoFile? file;
     private FrameDecoder? decoder;
-    private DecodedFrame firstFrame;
+    // The picture, made when the file opens with frame 0 in it; shown as Texture from the first frame on.
+    private Texture? picture;
+    // The frame whose pixels the picture holds, and the frame on show that it should hold.
+    private int pictureIndex = -1;
+    private int wantedIndex = -1;
     private double time;
     private bool failedFrameLogged;
     private bool targetSizeLogged;
@@ -94,6 +100,9 @@ public sealed partial class VideoPlayer : SceneComponent
     /// <summary>The frame on show as RGBA pixels, its version counting the changes; null while there is none.</summary>
     public Texture? Texture { get; private set; }
 
+    /// <summary>Frames decoded since the file opened, the one decoded to open it not counted.</summary>
+    internal int FramesDecoded => decoder?.DecodedCount ?? 0;
+
     /// <summary>The open video's sound, or null.</summary>
     public VideoAudioTrack? AudioTrack => file?.Audio;
 
@@ -141,8 +150,7 @@ public sealed partial class VideoPlayer : SceneComponent
         if (FrameIndex < 0)
         {
             // The clock starts with the first frame on show.
-            Show(0, firstFrame);
-            firstFrame = default;
+            Show(0);
             return;
         }
         time += Engine.Time.UnscaledDeltaTime;
@@ -153,7 +161,7 @@ public sealed partial class VideoPlayer : SceneComponent
             return;
         }
         if (index != FrameIndex)
-            Show(index, decoder!.Take(index));
+            Show(index);
     }
 
     protected override void OnDestroyed() => Close();
@@ -164,7 +172,7 @@ public sealed partial class VideoPlayer : SceneComponent
         {
             time %= file!.DurationSeconds;
             var index = Math.Min(IndexAt(time), file.FrameCount - 1);
-            Show(index, decoder!.Take(index));
+            Show(index);
         }
         else
         {
@@ -194,30 +202,44 @@ public sealed partial class VideoPlayer : SceneComponent
 
     private int IndexAt(double seconds) => (int)Math.Min(int.MaxValue, Math.Floor(seconds * file!.Rate / file.Scale + 1e-9));
 
-    private void Show(int index, DecodedFrame frame)
+    private void Show(int index)
     {
         FrameIndex = index;
-        // The texture takes the size of the first frame; a later frame of another size counts as damaged.
-        if (frame.Succeeded)
-            Texture ??= new Texture(frame.Width, frame.Height, name: file!.Path);
-        if (frame.Succeeded && frame.Width == Texture!.Width && frame.Height == Texture.Height)
-        {
-            frame.Rgba!.CopyTo(Texture.Pixels, 0);
-            Texture.MarkChanged();
-            DrawIntoTargets();
-        }
-        else if (!failedFrameLogged)
+        wantedIndex = index;
+        var first = Texture is null;
+        Texture = picture;
+        // The pixels follow when something reads them; a frame nobody draws is never decoded.
+        if (first || index != pictureIndex)
+            picture!.MarkChangedLater(this);
+        DrawIntoTargets();
+    }
+
+    void ITextureSource.Refresh(Texture texture)
+    {
+        if (texture == picture && file is not null && decoder is not null)
+            FillPicture();
+        else if (texture == targetTexture && renderMode == VideoRenderMode.RenderTexture && picture is not null)
+            picture.Pixels.AsSpan().CopyTo(texture.Pixels);
+    }
+
+    private void FillPicture()
+    {
+        var index = wantedIndex;
+        if (index == pictureIndex || index < 0)
+            return;
+        pictureIndex = index;
+        if (decoder!.Fill(index, picture!.Pixels) is { } failure && !failedFrameLogged)
         {
             // One line per video is enough: a damaged file would otherwise fill the log once a frame.
             failedFrameLogged = true;
-            var why = frame.Failure ?? $"frame {index} is {frame.Width}x{frame.Height}, not {Texture!.Width}x{Texture.Height}";
-            Engine.Log.Warning($"video player on '{SceneObject.Name}': {file!.Path}: {why}; the previous frame stays on show");
+            Engine.Log.Warning($"video player on '{SceneObject.Name}': {file!.Path}: {failure}; the previous frame stays on show");
         }
+        // The picture is being drawn, so the next one will be wanted: the worker starts on it now.
         var next = index + 1;
         if (next < file!.FrameCount)
-            decoder!.DecodeAhead(next);
+            decoder.DecodeAhead(next);
         else if (isLooping)
-            decoder!.DecodeAhead(0);
+            decoder.DecodeAhead(0);
     }
 
     // The camera planes are drawn by the backend from Texture; these two modes hand the frame on here.
@@ -228,10 +250,7 @@ public sealed partial class VideoPlayer : SceneComponent
         else if (renderMode == VideoRenderMode.RenderTexture && targetTexture is not null)
         {
             if (targetTexture.Width == Texture!.Width && targetTexture.Height == Texture.Height)
-            {
-                Texture.Pixels.CopyTo(targetTexture.Pixels, 0);
-                targetTexture.MarkChanged();
-            }
+                targetTexture.MarkChangedLater(this);
             else if (!targetSizeLogged)
             {
                 targetSizeLogged = true;
@@ -244,8 +263,6 @@ public sealed partial class VideoPlayer : SceneComponent
     {
         time = 0;
         FrameIndex = -1;
-        firstFrame = decoder!.Take(0);
-        decoder.DecodeAhead(1);
     }
 
     private bool Open()
@@ -263,7 +280,6 @@ public sealed partial class VideoPlayer : SceneComponent
         if (file.SoundIgnored is { } why)
             Engine.Log.Warning($"video player on '{SceneObject.Name}': {path}: playing without sound: {why}");
         decoder = new FrameDecoder(file);
-        decoder.DecodeAhead(1);
         time = 0;
         FrameIndex = -1;
         failedFrameLogged = false;
@@ -277,14 +293,16 @@ public sealed partial class VideoPlayer : SceneComponent
         var opened = VideoFile.Open(path, out failure);
         if (opened is null)
             return null;
-        var first = opened.DecodeFrame(0);
-        if (!first.Succeeded)
+        var first = new Texture(opened.Width, opened.Height, name: opened.Path);
+        byte[]? jpeg = null;
+        if (opened.DecodeFrameInto(0, first.Pixels, ref jpeg) is { } bad)
         {
-            failure = first.Failure;
+            failure = bad;
             opened.Dispose();
             return null;
         }
-        firstFrame = first;
+        picture = first;
+        pictureIndex = 0;
         return opened;
     }
 
@@ -317,11 +335,13 @@ public sealed partial class VideoPlayer : SceneComponent
         IsPlaying = false;
         FrameIndex = -1;
         time = 0;
-        firstFrame = default;
         decoder?.Dispose();
         decoder = null;
         file = null;
         Texture = null;
+        picture = null;
+        pictureIndex = -1;
+        wantedIndex = -1;
     }
 
     [GeneratedRegex("^[A-Za-z][A-Za-z0-9+.-]*://")]

@@ -3,9 +3,15 @@ namespace Platform.Engine;
 /// <summary>
 /// A picture in RGBA, 8 bits a channel, rows from the top. Whoever changes <see cref="Pixels"/> calls
 /// <see cref="MarkChanged"/>; the backend compares <see cref="Version"/> to know when to upload it again.
+/// A texture whose content is costly to make (a video frame) can be marked changed ahead of its pixels: they
+/// are filled the next time anyone reads <see cref="Pixels"/>, so a picture that nobody draws is never made.
 /// </summary>
 public sealed class Texture
 {
+    private readonly byte[] pixels;
+    private ITextureSource? source;
+    private bool stale;
+
     public Texture(int width, int height, byte[]? pixels = null, string name = "")
     {
         if (width <= 0 || height <= 0)
@@ -14,7 +20,7 @@ public sealed class Texture
             throw new ArgumentException($"{width} × {height} RGBA pixels take {width * height * 4} bytes, not {pixels.Length}", nameof(pixels));
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
+        this.pixels = pixels ?? new byte[width * height * 4];
         Name = name;
     }
 
@@ -24,11 +30,35 @@ public sealed class Texture
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (stale && source is { } filler)
+            {
+                // Cleared first: the source reads the pixels of this texture (or another) as it fills them.
+                stale = false;
+                filler.Refresh(this);
+            }
+            return pixels;
+        }
+    }
 
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        stale = false;
+        Version++;
+    }
+
+    /// <summary>Marks the texture changed; <paramref name="filler"/> fills its pixels the next time they are read.</summary>
+    internal void MarkChangedLater(ITextureSource filler)
+    {
+        source = filler;
+        stale = true;
+        Version++;
+    }
 
     public void SetPixel(int x, int y, Color color)
     {

@@ -25,12 +25,19 @@ internal static class FileTypeCheck
         int result;
         try
         {
-            result = statx(CurrentFolder, path, 0, WantType, buffer);
+            result = StatxGlibc(CurrentFolder, path, 0, WantType, buffer);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // A C library without statx: only folders are told apart, as on the other systems.
-            return null;
+            try
+            {
+                result = StatxLibc(CurrentFolder, path, 0, WantType, buffer);
+            }
+            catch (Exception again) when (again is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A C library without statx: only folders are told apart, as on the other systems.
+                return null;
+            }
         }
         if (result != 0)
             return null;
@@ -48,6 +55,10 @@ internal static class FileTypeCheck
     }
 
     // The statx record has the same layout on every Linux architecture: the mode is 16 bits at byte 28.
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, string pathname, int flags, uint mask, [Out] byte[] statxbuf);
+    [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
+    private static extern int StatxGlibc(int dirfd, string pathname, int flags, uint mask, [Out] byte[] statxbuf);
+
+    // Other C libraries (musl) under their own file names.
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int StatxLibc(int dirfd, string pathname, int flags, uint mask, [Out] byte[] statxbuf);
 }

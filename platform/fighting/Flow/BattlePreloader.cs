@@ -36,7 +36,10 @@ public sealed class BattlePreloader
     {
         if (setup is null)
         {
-            engine.Log.Warning("preload battle asked for with no battle being loaded");
+            // A loading screen whose start came before its preload (a short preloading time) asks once the
+            // battle runs: it was preloaded on the way in, and there is nothing to say.
+            if (GameFlow.Of(engine).State != FlowState.Battle)
+                engine.Log.Warning("preload battle asked for with no battle being loaded");
             return;
         }
         if (IsRunning || IsDone)

@@ -29,6 +29,9 @@ public abstract class Screen : SceneComponent
     /// <summary>Called by the framework when it hides the screen, before its object is destroyed. Nothing by itself.</summary>
     public virtual void OnHide() { }
 
+    /// <summary>Called while the screen shows when the screen (the window) changes size; the plain screens lay themselves out again.</summary>
+    public virtual void OnScreenResized() { }
+
     /// <summary>
     /// True in the frame the screen was shown in. A screen shown by a key press (through the UI focus, before
     /// the frame's callbacks) would otherwise see that same press in its first frame; its frame code skips input then.

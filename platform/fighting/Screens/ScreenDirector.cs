@@ -44,6 +44,7 @@ public sealed class ScreenDirector
             if (root is null || root.IsDestroyed)
             {
                 root = engine.CreateObject(RootName);
+                root.AddComponent<ScreenSizeWatcher>();
                 var camera = engine.CreateObject("Screen Camera", root).AddComponent<Camera>();
                 camera.backgroundColor = PlainLook.Background;
             }

@@ -20,8 +20,9 @@ public sealed class HiddenWindow : IDisposable
 
     public void Dispose()
     {
-        Raylib.CloseWindow();
+        // Raylib keeps its configuration flags from window to window: the next test's window is a visible one.
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.CloseWindow();
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -125,6 +125,23 @@ public sealed class ScreenDirectorTests : IDisposable
         f.T.Step(200);
         Assert.Equal(FlowState.Battle, f.Flow.State);
         Assert.Equal(3, steps.Count);
+        Assert.DoesNotContain(f.T.Log, e => e.Level >= LogLevel.Warning && !e.Message.Contains("start battle asked for"));
+    }
+
+    [Fact]
+    public void A_preloading_time_shorter_than_the_delay_before_preloading_starts_the_battle_first_and_quietly()
+    {
+        using var quick = new FlowFixture(FlowFixture.DefaultJson().Replace("\"preloadingTime\": 1", "\"preloadingTime\": 0.1"));
+        quick.Flow.StartVersus(false);
+        quick.Flow.FightersChosen(quick.Flow.Config.fighters[0], quick.Flow.Config.fighters[1]);
+        quick.Flow.StageChosen(quick.Flow.Config.stages[0]);
+
+        var frames = quick.StepUntil(FlowState.Battle);
+        quick.T.Step(60);
+
+        Assert.InRange(frames, 5, 8);
+        Assert.NotNull(quick.Flow.CurrentBattle!.SceneObject.Root.FindChild("Floor"));
+        Assert.DoesNotContain(quick.T.Log, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
@@ -148,5 +165,35 @@ public sealed class ScreenDirectorTests : IDisposable
         Assert.Equal(new[] { 0.2f, 0.4f, 0.6f, 0.8f, 1f, 1f }, seen);
         Assert.True(preloader.IsDone);
         Assert.Equal(FlowState.Loading, f.Flow.State);
+    }
+
+    [Fact]
+    public void A_screen_that_changes_size_lays_the_screens_out_again_and_keeps_their_state()
+    {
+        f.Flow.GoToMainMenu();
+        f.T.Step();
+        f.Press("down");
+        Assert.Equal(640 - PlainLook.ButtonWidth / 2, f.Button("Versus").rect.X);
+
+        f.Engine.Device.ScreenWidth = 960;
+        f.Engine.Device.ScreenHeight = 540;
+        f.T.Step(2);
+
+        var versus = f.Button("Versus");
+        Assert.Equal(480 - PlainLook.ButtonWidth / 2, versus.rect.X);
+        Assert.Same(versus, f.Engine.Focus.Current);
+        Assert.Single(f.Engine.ActiveComponents<UiButton>(), b => b.SceneObject.Name == "Versus");
+
+        f.Press("return");
+        f.Press("d");
+        f.Engine.Device.ScreenWidth = 1280;
+        f.Engine.Device.ScreenHeight = 720;
+        f.T.Step(2);
+        var selection = f.Current<PlainCharacterSelectionScreen>()!;
+        Assert.Equal(1, selection.CursorOf(1));
+        Assert.True(f.Button("Pick Ann").rect.X > 320, "the grid is centred on the wider screen");
+        f.Press("f", "return");
+        Assert.Equal(FlowState.StageSelection, f.Flow.State);
+        Assert.Equal(("Bo", "Bo"), (f.Flow.Config.selectedFighter1, f.Flow.Config.selectedFighter2));
     }
 }

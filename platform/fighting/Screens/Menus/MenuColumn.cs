@@ -19,10 +19,10 @@ public sealed class MenuColumn
     public int Selected => engine?.Focus.Current is UiButton b ? buttons.IndexOf(b) : -1;
 
     /// <summary>
-    /// Lays the buttons out centred from <paramref name="top"/>, one per label, closer together when the
+    /// Lays the buttons out (the one at <paramref name="selected"/> focused) centred from <paramref name="top"/>, one per label, closer together when the
     /// screen is short, and in two columns (the focus going down the first, then the second) when even that is too tight.
     /// </summary>
-    public static MenuColumn Build(SceneObject parent, float top, IReadOnlyList<(string Label, Action Choose)> items)
+    public static MenuColumn Build(SceneObject parent, float top, IReadOnlyList<(string Label, Action Choose)> items, int selected = 0)
     {
         var column = new MenuColumn { engine = parent.Engine };
         var engine = parent.Engine;
@@ -40,7 +40,8 @@ public sealed class MenuColumn
             column.buttons.Add(UiParts.Button(parent, items[i].Label, rect, items[i].Choose));
         }
         if (column.buttons.Count > 0)
-            parent.Engine.Focus.Select(column.buttons[0]);
+            parent.Engine.Focus.Select(column.buttons[Math.Clamp(selected, 0, column.buttons.Count - 1)]);
+        column.shown = column.Selected;
         column.Refresh();
         return column;
     }

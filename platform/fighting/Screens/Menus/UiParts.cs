@@ -45,6 +45,20 @@ public static class UiParts
     public static Sprite SpriteOf(Texture picture) =>
         Sprite.Create(picture, new Rect(0, 0, picture.Width, picture.Height), new Vector2(picture.Width * 0.5f, picture.Height * 0.5f));
 
+    /// <summary>
+    /// A fresh object under <paramref name="screen"/> for its controls, in place of <paramref name="old"/> (switched
+    /// off now, destroyed at the end of the frame), so a screen can lay itself out again for a new size.
+    /// </summary>
+    public static SceneObject Layer(SceneObject screen, SceneObject? old)
+    {
+        if (old is { IsDestroyed: false })
+        {
+            old.SetActive(false);
+            old.Destroy();
+        }
+        return screen.Engine.CreateObject("Layout", screen);
+    }
+
     /// <summary>A rectangle of the given size centred on the screen horizontally, at <paramref name="y"/>.</summary>
     public static Rect CentredAt(GameEngine engine, float y, float width, float height) =>
         new((engine.Device.ScreenWidth - width) / 2, y, width, height);

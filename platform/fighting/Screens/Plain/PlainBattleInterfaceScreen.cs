@@ -10,11 +10,19 @@ public sealed class PlainBattleInterfaceScreen : BattleInterfaceScreen
     private float barWidth;
     private UiText? clock;
     private UiText? message;
+    private SceneObject? layer;
 
     public override void OnShow()
     {
         base.OnShow();
-        var obj = SceneObject;
+        Build();
+    }
+
+    public override void OnScreenResized() => Build();
+
+    private void Build()
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
         var w = Engine.Device.ScreenWidth;
         var h = Engine.Device.ScreenHeight;
         barWidth = w * 0.36f;

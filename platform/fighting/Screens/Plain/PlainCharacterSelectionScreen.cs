@@ -23,6 +23,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
     private readonly UiImage?[] previews = new UiImage?[3];
     private readonly UiText?[] names = new UiText?[3];
     private UiText? prompt;
+    private SceneObject? layer;
     private bool done;
 
     /// <summary>Where player 1's and player 2's cursors are (index 1 and 2), in the roster.</summary>
@@ -33,7 +34,16 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
     public override void OnShow()
     {
         base.OnShow();
-        var obj = SceneObject;
+        cursor[2] = AgainstComputer || Fighters.Count < 2 ? 0 : 1;
+        Build();
+    }
+
+    public override void OnScreenResized() => Build();
+
+    private void Build()
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
+        cells.Clear();
         var w = Engine.Device.ScreenWidth;
         var h = Engine.Device.ScreenHeight;
         UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, 20, 600, 40), PicksOneFighter ? "Choose your fighter" : "Choose your fighters", PlainLook.HeadingSize, PlainLook.Title);
@@ -66,7 +76,6 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             previews[player] = UiParts.Image(obj, $"Player {player} Portrait", new Rect(x, 80, side * 0.75f, side), null, Color.White);
             names[player] = UiParts.Text(obj, $"Player {player} Name", new Rect(x + side * 0.375f - 200, 88 + side, 400, 24), "", PlainLook.TextSize, PlainLook.PlayerColour(player));
         }
-        cursor[2] = AgainstComputer || count < 2 ? 0 : 1;
         prompt = UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h - 40, 900, 24), "", 14, PlainLook.Dim);
         Refresh();
     }

@@ -7,13 +7,23 @@ public sealed class PlainCreditsScreen : CreditsScreen
 {
     public string[] lines = { "FIGHTER", "", "Made by the studio's small team", "Thanks for playing" };
 
+    private SceneObject? layer;
+
     public override void OnShow()
     {
         base.OnShow();
+        Build();
+    }
+
+    public override void OnScreenResized() => Build();
+
+    private void Build()
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
         for (var i = 0; i < lines.Length; i++)
-            UiParts.Text(SceneObject, $"Line {i}", UiParts.CentredAt(Engine, h * 0.25f + i * 34, 700, 30), lines[i], i == 0 ? PlainLook.HeadingSize : PlainLook.TextSize, i == 0 ? PlainLook.Title : PlainLook.Text);
-        UiParts.Text(SceneObject, "Prompt", UiParts.CentredAt(Engine, h * 0.8f, 400, 24), "Press any key", 14, PlainLook.Dim);
+            UiParts.Text(obj, $"Line {i}", UiParts.CentredAt(Engine, h * 0.25f + i * 34, 700, 30), lines[i], i == 0 ? PlainLook.HeadingSize : PlainLook.TextSize, i == 0 ? PlainLook.Title : PlainLook.Text);
+        UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h * 0.8f, 400, 24), "Press any key", 14, PlainLook.Dim);
     }
 
     protected override void OnFrame()

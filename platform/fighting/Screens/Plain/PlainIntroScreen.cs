@@ -11,15 +11,23 @@ public sealed class PlainIntroScreen : IntroScreen
     public float secondsBeforeMainMenu = 6f;
 
     private bool leaving;
+    private SceneObject? layer;
 
     public override void OnShow()
     {
         base.OnShow();
-        var obj = SceneObject;
+        Build();
+        DelayedActions.Of(Engine).Delay(FixedPoint.FromFloat(secondsBeforeMainMenu), Leave);
+    }
+
+    public override void OnScreenResized() => Build();
+
+    private void Build()
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
         UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.35f, 600, 70), title, 64, PlainLook.Title);
         UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h * 0.6f, 400, 30), prompt, PlainLook.TextSize, PlainLook.Dim);
-        DelayedActions.Of(Engine).Delay(FixedPoint.FromFloat(secondsBeforeMainMenu), Leave);
     }
 
     protected override void OnFrame()

@@ -13,11 +13,22 @@ public sealed class PlainLoadingBattleScreen : LoadingBattleScreen
 
     private UiImage? bar;
     private float barWidth;
+    private SceneObject? layer;
 
     public override void OnShow()
     {
         base.OnShow();
-        var obj = SceneObject;
+        Build();
+        var delays = DelayedActions.Of(Engine);
+        delays.Delay(FixedPoint.FromFloat(delayBeforePreload), BattlePreloader.Of(Engine).PreloadBattle);
+        delays.Delay(Config.preloadingTime, StartBattle);
+    }
+
+    public override void OnScreenResized() => Build();
+
+    private void Build()
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
         var w = Engine.Device.ScreenWidth;
         var h = Engine.Device.ScreenHeight;
         var config = Config;
@@ -35,9 +46,6 @@ public sealed class PlainLoadingBattleScreen : LoadingBattleScreen
         UiParts.Image(obj, "Bar Back", new Rect((w - barWidth) / 2, h * 0.85f, barWidth, 16), null, PlainLook.Panel);
         bar = UiParts.Image(obj, "Bar", new Rect((w - barWidth) / 2, h * 0.85f, 0, 16), null, PlainLook.Selected);
         UiParts.Text(obj, "Loading", UiParts.CentredAt(Engine, h * 0.85f - 28, 300, 24), "Loading...", PlainLook.TextSize, PlainLook.Dim);
-        var delays = DelayedActions.Of(Engine);
-        delays.Delay(FixedPoint.FromFloat(delayBeforePreload), BattlePreloader.Of(Engine).PreloadBattle);
-        delays.Delay(config.preloadingTime, StartBattle);
     }
 
     protected override void OnFrame()

@@ -20,6 +20,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
     private readonly MenuInput input = new();
     private readonly List<(UiButton Button, Func<string> Text, Action<int> Change)> rows = new();
     private SceneObject? page;
+    private SceneObject? layer;
     private UiText? message;
     private bool navigationWas;
     private bool navigationTaken;
@@ -44,12 +45,27 @@ public sealed class PlainOptionsScreen : OptionsScreen
         navigationWas = Engine.Focus.navigation;
         navigationTaken = true;
         Engine.Focus.navigation = false;
-        var h = Engine.Device.ScreenHeight;
-        UiParts.Text(SceneObject, "Title", UiParts.CentredAt(Engine, 20, 600, 40), "Options", PlainLook.HeadingSize, PlainLook.Title);
-        message = UiParts.Text(SceneObject, "Message", UiParts.CentredAt(Engine, h - 76, Engine.Device.ScreenWidth - 40, 24), "", PlainLook.TextSize, PlainLook.Text);
-        UiParts.Text(SceneObject, "Hint", UiParts.CentredAt(Engine, h - 40, 900, 24),
-            "Up and down to pick, left and right to change, Return to switch or open, Escape to save and go back; or click", 14, PlainLook.Dim);
+        Build();
         ShowPage(0);
+    }
+
+    public override void OnScreenResized()
+    {
+        var said = Message;
+        var row = Selected;
+        Build();
+        Say(said);
+        ShowPage(Page, row);
+    }
+
+    private void Build()
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
+        var h = Engine.Device.ScreenHeight;
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, 20, 600, 40), "Options", PlainLook.HeadingSize, PlainLook.Title);
+        message = UiParts.Text(obj, "Message", UiParts.CentredAt(Engine, h - 76, Engine.Device.ScreenWidth - 40, 24), "", PlainLook.TextSize, PlainLook.Text);
+        UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 40, 900, 24),
+            "Up and down to pick, left and right to change, Return to switch or open, Escape to save and go back; or click", 14, PlainLook.Dim);
     }
 
     public override void OnHide()
@@ -115,7 +131,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
         Refresh();
     }
 
-    private void ShowPage(int number)
+    private void ShowPage(int number, int row = 0)
     {
         if (page is not null)
         {
@@ -124,13 +140,13 @@ public sealed class PlainOptionsScreen : OptionsScreen
         }
         rows.Clear();
         Page = number;
-        Selected = 0;
         Listening = null;
         page = Engine.CreateObject(number == 0 ? "Settings" : $"Player {number} Keys", SceneObject);
         if (number == 0)
             SettingsRows();
         else
             KeyRows(number);
+        Selected = Math.Clamp(row, 0, rows.Count - 1);
         Refresh();
     }
 

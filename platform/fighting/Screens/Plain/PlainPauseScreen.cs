@@ -10,15 +10,23 @@ public sealed class PlainPauseScreen : PauseScreen
 
     private readonly MenuInput input = new();
     private MenuColumn? column;
+    private SceneObject? layer;
 
     public override void OnShow()
     {
         base.OnShow();
-        var obj = SceneObject;
+        Build(0);
+    }
+
+    public override void OnScreenResized() => Build(Math.Max(column?.Selected ?? 0, 0));
+
+    private void Build(int selected)
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
         UiParts.Image(obj, "Shade", new Rect(0, 0, Engine.Device.ScreenWidth, h), null, PlainLook.Shade);
         UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.3f, 400, 50), "Paused", PlainLook.TitleSize, PlainLook.Title);
-        column = MenuColumn.Build(obj, h * 0.3f + 80, new (string, Action)[] { (ResumeLabel, Resume), (MainMenuLabel, QuitToMainMenu) });
+        column = MenuColumn.Build(obj, h * 0.3f + 80, new (string, Action)[] { (ResumeLabel, Resume), (MainMenuLabel, QuitToMainMenu) }, selected);
     }
 
     protected override void OnFrame()

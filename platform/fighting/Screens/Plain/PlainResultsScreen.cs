@@ -11,6 +11,7 @@ public sealed class PlainResultsScreen : ResultsScreen
     public const string MainMenuLabel = "Main menu";
 
     private MenuColumn? column;
+    private SceneObject? layer;
 
     public MenuColumn? Column => column;
 
@@ -19,7 +20,14 @@ public sealed class PlainResultsScreen : ResultsScreen
     public override void OnShow()
     {
         base.OnShow();
-        var obj = SceneObject;
+        Build(0);
+    }
+
+    public override void OnScreenResized() => Build(Math.Max(column?.Selected ?? 0, 0));
+
+    private void Build(int selected)
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
         var winner = Winner == 1 ? Setup?.Fighter1 : Winner == 2 ? Setup?.Fighter2 : null;
         Headline = Winner == 0 ? "Draw" : IsStory
@@ -34,7 +42,7 @@ public sealed class PlainResultsScreen : ResultsScreen
         else
             items.Add((RematchLabel, Rematch));
         items.Add((MainMenuLabel, GoToMainMenu));
-        column = MenuColumn.Build(obj, h * 0.08f + 276, items);
+        column = MenuColumn.Build(obj, h * 0.08f + 276, items, selected);
     }
 
     protected override void OnFrame() => column?.Update();

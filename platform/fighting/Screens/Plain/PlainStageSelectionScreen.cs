@@ -12,6 +12,7 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
     private readonly MenuInput input = new();
     private readonly List<UiImage> frames = new();
     private UiText? name;
+    private SceneObject? layer;
     private bool done;
 
     public int Cursor { get; private set; }
@@ -19,7 +20,15 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
     public override void OnShow()
     {
         base.OnShow();
-        var obj = SceneObject;
+        Build();
+    }
+
+    public override void OnScreenResized() => Build();
+
+    private void Build()
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
+        frames.Clear();
         var w = Engine.Device.ScreenWidth;
         var h = Engine.Device.ScreenHeight;
         UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, 20, 600, 40), "Choose the stage", PlainLook.HeadingSize, PlainLook.Title);

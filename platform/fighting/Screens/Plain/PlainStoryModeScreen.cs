@@ -5,11 +5,21 @@ namespace Platform.Fighting;
 /// <summary>The framework's own story screen: a few lines on where the story stands, until a key, button, click or touch.</summary>
 public sealed class PlainStoryModeScreen : StoryModeScreen
 {
+    private SceneObject? layer;
+
     public string Story { get; private set; } = "";
 
     public override void OnShow()
     {
         base.OnShow();
+        Build();
+    }
+
+    public override void OnScreenResized() => Build();
+
+    private void Build()
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
         Story = Ladder is not { } ladder ? "" : Beat switch
         {
@@ -17,9 +27,9 @@ public sealed class PlainStoryModeScreen : StoryModeScreen
             StoryBeat.BetweenFights => $"Fight {ladder.Fight} of {ladder.Opponents.Count} won. Next: {ladder.Opponent.name}.",
             _ => $"{ladder.Player.name} has beaten every rival. The story ends here - for now.",
         };
-        UiParts.Text(SceneObject, "Heading", UiParts.CentredAt(Engine, h * 0.3f, 600, 40), "Story", PlainLook.HeadingSize, PlainLook.Title);
-        UiParts.Text(SceneObject, "Story", UiParts.CentredAt(Engine, h * 0.45f, Engine.Device.ScreenWidth - 80, 30), Story, PlainLook.TextSize, PlainLook.Text);
-        UiParts.Text(SceneObject, "Prompt", UiParts.CentredAt(Engine, h * 0.7f, 400, 24), "Press any key", 14, PlainLook.Dim);
+        UiParts.Text(obj, "Heading", UiParts.CentredAt(Engine, h * 0.3f, 600, 40), "Story", PlainLook.HeadingSize, PlainLook.Title);
+        UiParts.Text(obj, "Story", UiParts.CentredAt(Engine, h * 0.45f, Engine.Device.ScreenWidth - 80, 30), Story, PlainLook.TextSize, PlainLook.Text);
+        UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h * 0.7f, 400, 24), "Press any key", 14, PlainLook.Dim);
     }
 
     protected override void OnFrame()

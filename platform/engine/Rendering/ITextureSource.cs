@@ -1,0 +1,7 @@
+namespace Platform.Engine;
+
+/// <summary>Fills a texture's pixels when someone reads them, for textures whose content is costly to make (video frames).</summary>
+internal interface ITextureSource
+{
+    void Refresh(Texture texture);
+}
