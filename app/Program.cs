@@ -69,7 +69,8 @@ public static class Program
         GameAds.Install(engine);
         OnScreenControls.Of(engine).defaultOn = options.Touch;
         FightingGame.ReplayOnStart = replayToShow;
-        if (!engine.Scenes.Load(replayToShow is null ? options.StartScene : FightingGame.SceneName))
+        FightingGame.FightOnStart = options.Fight;
+        if (!engine.Scenes.Load(replayToShow is null && options.Fight is null ? options.StartScene : FightingGame.SceneName))
             return ExitBadSwitches;
         // The window the options saved, unless the command line says otherwise.
         if (options.SizeGiven)
