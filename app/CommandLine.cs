@@ -33,6 +33,9 @@ public sealed class CommandLine
     /// <summary>With --replay and --headless: check that every frame reproduces its recorded checksum.</summary>
     public bool Verify { get; private set; }
 
+    /// <summary>--fight FIGHTER1,FIGHTER2,STAGE[,MODE]: straight into that fight.</summary>
+    public string? Fight { get; private set; }
+
     /// <summary>Frames the sync test rolls back each frame, or null for no sync test.</summary>
     public int? SyncTestRollback { get; private set; }
 
@@ -89,6 +92,12 @@ public sealed class CommandLine
                         return Fail(errors, "--replay needs a replay file");
                     result.ReplayPath = replay;
                     break;
+                case "--fight":
+                    var fight = Value() ?? "";
+                    if (App.QuickFight.Problem(fight) is { } fightProblem)
+                        return Fail(errors, fightProblem);
+                    result.Fight = fight;
+                    break;
                 case "--verify":
                     result.Verify = true;
                     break;
@@ -109,6 +118,8 @@ public sealed class CommandLine
             return Fail(errors, "--screenshot needs the window: it cannot be combined with --headless");
         if (result.RealTime && !result.Headless)
             return Fail(errors, "--realtime is for headless runs (the window always keeps real time): add --headless");
+        if (result.Fight is not null && (result.ReplayPath is not null || result.SyncTestRollback is not null))
+            return Fail(errors, "--fight starts a fight of its own: it cannot be combined with --replay or --sync-test");
         if (result.Verify && (result.ReplayPath is null || !result.Headless))
             return Fail(errors, "--verify checks a replay headless: use --replay FILE --headless --verify");
         if (result.SyncTestRollback is not null && (!result.Headless || result.ReplayPath is not null))
@@ -119,6 +130,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--touch] [--headless [--realtime]]\n" +
         "       Fighter --replay FILE [--headless [--verify]]\n" +
+        "       Fighter --fight FIGHTER1,FIGHTER2,STAGE[,MODE] [--frames N] [--screenshot PATH.png]\n" +
         "       Fighter --headless --sync-test N [--frames F]\n" +
         "  --scene NAME        start in that scene (default: " + Scenes.Startup + ", then " + Scenes.Default + "; " + Scenes.First + " and Ads are others)\n" +
         "  --frames N          stop after N frames\n" +
@@ -128,6 +140,7 @@ public sealed class CommandLine
         "  --headless          run without a window, as fast as it goes: 1/60 s of game time per frame\n" +
         "  --realtime          with --headless: keep real time instead\n" +
         "  --replay FILE       play a recorded fight back\n" +
+        "  --fight F1,F2,STAGE[,MODE]  straight into a fight; MODE is " + App.QuickFight.Modes + "\n" +
         "  --verify            with --replay and --headless: check every frame reproduces, exit non-zero if not\n" +
         "  --sync-test N       headless computer-against-computer fight for --frames frames (default " + "18000" + "),\n" +
         "                      rolling back N frames every frame and comparing checksums; exit non-zero at the first difference";

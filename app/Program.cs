@@ -66,9 +66,11 @@ public static class Program
         });
         AmbientEngine.Current = engine;
         Scenes.RegisterAll(engine);
+        GameAds.Install(engine);
         OnScreenControls.Of(engine).defaultOn = options.Touch;
         FightingGame.ReplayOnStart = replayToShow;
-        if (!engine.Scenes.Load(replayToShow is null ? options.StartScene : FightingGame.SceneName))
+        FightingGame.FightOnStart = options.Fight;
+        if (!engine.Scenes.Load(replayToShow is null && options.Fight is null ? options.StartScene : FightingGame.SceneName))
             return ExitBadSwitches;
         // The window the options saved, unless the command line says otherwise.
         if (options.SizeGiven)
@@ -88,6 +90,9 @@ public static class Program
             screenshotPath = options.ScreenshotPath,
         });
         host.AddOverlay(new AdOverlayDrawer(Platform.Admob.AdmobClient.Of(engine)));
+        // Added last, so the debugger is drawn over the ads it describes.
+        if (GameAds.Debugger(engine) is { } debugger)
+            host.AddOverlay(new MediationDebuggerDrawer(debugger));
         return host.Run() switch
         {
             WindowExit.NoDisplay => ExitNoDisplay,

@@ -22,6 +22,9 @@ public static class FightingGame
         OnScreenControls.Of(engine);
         var flow = GameFlow.Of(engine);
         flow.UseBattles(Battles);
+        var screens = ScreenDirector.Of(engine);
+        screens.Register<BattleInterfaceScreen, FightInterfaceScreen>();
+        screens.Register<PauseScreen, FightPauseScreen>();
         flow.Sounds.menuMusic = "Sounds/menu-music.wav";
         flow.Sounds.battleMusic = "Sounds/fight-music.wav";
         flow.Sounds.move = "Sounds/menu-move.wav";
@@ -45,8 +48,11 @@ public static class FightingGame
     /// <summary>A replay to show instead of the intro when the scene is first built (the --replay switch).</summary>
     public static Replay? ReplayOnStart;
 
+    /// <summary>A fight to go straight into when the scene is first built (the --fight switch), as <see cref="QuickFight"/> reads it.</summary>
+    public static string? FightOnStart;
+
     /// <summary>The real fight; a replay handed to it plays in the next battle.</summary>
-    public static readonly FightBattleFactory Battles = new();
+    public static readonly FightBattleFactory Battles = new FightViewFactory();
 
     /// <summary>
     /// Goes straight to a battle that plays <paramref name="replay"/>: the configuration's entries for its fighters
@@ -79,6 +85,12 @@ public static class FightingGame
         {
             ReplayOnStart = null;
             PlayReplay(engine, replay);
+        }
+        else if (FightOnStart is { } fight)
+        {
+            FightOnStart = null;
+            if (!QuickFight.Start(engine, fight))
+                flow.Start();
         }
         else if (flow.State == FlowState.NotStarted)
             flow.Start();

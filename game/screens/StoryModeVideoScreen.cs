@@ -37,7 +37,7 @@ public class StoryModeVideoScreen : StoryModeScreen
 
     public void LoadMovie()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || !IsShown)
             return;
         player = VideoScreenParts.FindOrAdd<VideoPlayer>(SceneObject);
         audioSource = VideoScreenParts.FindOrAdd<AudioSource>(SceneObject);
@@ -63,7 +63,14 @@ public class StoryModeVideoScreen : StoryModeScreen
         }
         player.Stop();
         player = null;
-        DelayedActions.Of(Engine).Delay(FixedPoint.FromFloat(delayAfterSkippingVideo), GoToNextScreen);
+        DelayedActions.Of(Engine).Delay(FixedPoint.FromFloat(delayAfterSkippingVideo), MoveOn);
+    }
+
+    // A screen hidden meanwhile (the player went elsewhere) does not carry the story on.
+    private void MoveOn()
+    {
+        if (IsShown)
+            GoToNextScreen();
     }
 
     private static long SignedCount(ulong count) => count > long.MaxValue ? long.MaxValue : (long)count;

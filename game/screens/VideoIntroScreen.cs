@@ -56,7 +56,7 @@ public class VideoIntroScreen : IntroScreen
     public void LoadMovie()
     {
         // The action may fall due after the screen has gone; there is then nothing to set up.
-        if (IsDestroyed)
+        if (IsDestroyed || !IsShown)
             return;
         player = VideoScreenParts.FindOrAdd<VideoPlayer>(SceneObject);
         audioSource = VideoScreenParts.FindOrAdd<AudioSource>(SceneObject);
@@ -82,7 +82,14 @@ public class VideoIntroScreen : IntroScreen
             player.LoopPointReached -= checkOver;
         player.Stop();
         player = null;
-        DelayedActions.Of(Engine).Delay(FixedPoint.FromFloat(delayAfterSkippingVideo), GoToMainMenu);
+        DelayedActions.Of(Engine).Delay(FixedPoint.FromFloat(delayAfterSkippingVideo), MoveOn);
+    }
+
+    // A screen hidden meanwhile (the player went elsewhere) takes no one back to the main menu.
+    private void MoveOn()
+    {
+        if (IsShown)
+            GoToMainMenu();
     }
 
     protected override void OnFrame()

@@ -22,7 +22,7 @@ public sealed class AdSampleSceneTests : IDisposable
         var labels = run.Engine.Objects.Select(o => o.GetComponent<UiButton>()?.label).OfType<string>();
         Assert.Equal(
             new[] { AdSampleScene.ShowInterstitial, AdSampleScene.ShowInterstitialByKey, AdSampleScene.ShowRewarded, AdSampleScene.DefaultBanner,
-                AdSampleScene.ShowBannerByKey, AdSampleScene.ShowBannerSoon, AdSampleScene.HideBanner, AdSampleScene.Back },
+                AdSampleScene.ShowBannerByKey, AdSampleScene.ShowBannerSoon, AdSampleScene.HideBanner, AdSampleScene.Back, AdSampleScene.Debugger },
             labels);
     }
 
@@ -39,7 +39,7 @@ public sealed class AdSampleSceneTests : IDisposable
         Assert.True(AdmobProvider.IsTestUnitMode);
         Assert.Equal(PublishedTestUnits.ApplicationId, run.Client.ApplicationId);
         Assert.Equal(
-            new[] { PublishedTestUnits.Interstitial, PublishedTestUnits.Banner, PublishedTestUnits.RewardedVideo, PublishedTestUnits.Interstitial, PublishedTestUnits.Banner },
+            new[] { PublishedTestUnits.Interstitial, PublishedTestUnits.Banner, PublishedTestUnits.RewardedVideo, PublishedTestUnits.Interstitial, PublishedTestUnits.Interstitial, PublishedTestUnits.Banner },
             run.Client.Loads.Select(static l => l.UnitId));
         Assert.True(Tenvaro.IsLoadedInterstitial("my inter") && Tenvaro.IsReadyBanner("my banner") && Tenvaro.HasReward());
         Assert.Contains(run.Engine.Gui.DrawCommands, static c => c.Kind == GuiDrawKind.Label && c.Text == "Test Ads");

@@ -34,6 +34,7 @@ public sealed class CommandLineTests
         Assert.True(headless.Headless);
         Assert.True(headless.RealTime);
         Assert.False(CommandLine.Parse(new[] { "--headless" }, TextWriter.Null)!.RealTime);
+        Assert.Equal("Kaito,Brann,Dojo,training", CommandLine.Parse(new[] { "--fight", "Kaito,Brann,Dojo,training" }, TextWriter.Null)!.Fight);
     }
 
     [Theory]
@@ -54,6 +55,12 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "--headless")]
     [InlineData("--frames", "--size", "800x600")]
     [InlineData("--frames", "0", "--screenshot", "x.png")]
+    [InlineData("--fight")]
+    [InlineData("--fight", "Kaito,Brann")]
+    [InlineData("--fight", "Kaito,,Dojo")]
+    [InlineData("--fight", "Kaito,Brann,Dojo,brawl")]
+    [InlineData("--fight", "Kaito,Brann,Dojo,demo,extra")]
+    [InlineData("--fight", "Kaito,Brann,Dojo", "--replay", "last.replay")]
     [InlineData("--screenshot", "shot.jpeg")]
     [InlineData("--screenshot", "shot")]
     [InlineData("--replay")]

@@ -217,6 +217,11 @@ public sealed class GameFlow
             PlayStoryFight();
             return;
         }
+        GoUpTheLadder(ladder);
+    }
+
+    private void GoUpTheLadder(StoryLadder ladder)
+    {
         if (ladder.IsLastFight)
         {
             ShowStory(StoryBeat.AfterLastFight, () =>
@@ -257,7 +262,7 @@ public sealed class GameFlow
         var screen = Open<ResultsScreen>(FlowState.Results);
         if (Mode == GameMode.StoryMode && result.Winner != 1 && Ladder is { } ladder)
         {
-            var lost = new StoryFightLost(ladder, result, PlayStoryFight)
+            var lost = new StoryFightLost(ladder, result, PlayStoryFight, () => GoUpTheLadder(ladder))
             {
                 IsCurrent = () => Ladder == ladder && State == FlowState.Results,
             };

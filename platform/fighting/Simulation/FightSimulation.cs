@@ -48,6 +48,10 @@ public sealed class FightSimulation
 
     public MoveDefinition? CurrentMove(int i) => Setup.Fighters[i].MoveAt(State.fighters[i].move);
 
+    /// <summary>Fighter <paramref name="i"/>'s input <paramref name="framesAgo"/> frames back (0: the last frame stepped), up to the history's length; for the input display.</summary>
+    public FrameInput InputAt(int i, int framesAgo) =>
+        framesAgo is < 0 or >= FightState.HistoryLength ? FrameInput.None : MotionReader.InputAt(State, i, State.core.frame - 1 - framesAgo);
+
     /// <summary>Starts the match again from the setup's seed.</summary>
     public void Reset()
     {

@@ -352,6 +352,11 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
     /// <summary>The angle brought into [0, 2π), with 2π carried at more than the raw precision so large angles stay accurate.</summary>
     private static long ReduceAngle(long raw)
     {
+        // Within one turn either side no division is needed (the part of 2π below one step rounds away).
+        if (raw >= 0 && raw < TwoPiRaw)
+            return raw;
+        if (raw < 0 && raw >= -TwoPiRaw)
+            return raw + TwoPiRaw;
         var turns = raw / TwoPiRaw;
         var rest = raw - turns * TwoPiRaw;
         // The part of 2π below one step, times the number of turns taken off.
@@ -363,31 +368,42 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
         return rest;
     }
 
-    // Taylor series on [0, π/4]: the first omitted term is below 10^-11.
+    // Taylor series on [0, π/4] by Horner's rule, the coefficients 1/n! in 2^-32ths: the first term left out
+    // is below 10^-11, and each step's rounding is shrunk by x² ≤ 0.62 in the steps after it.
+    private const long InverseFactorial2 = 2147483648;
+    private const long InverseFactorial3 = 715827883;
+    private const long InverseFactorial4 = 178956971;
+    private const long InverseFactorial5 = 35791394;
+    private const long InverseFactorial6 = 5965232;
+    private const long InverseFactorial7 = 852176;
+    private const long InverseFactorial8 = 106522;
+    private const long InverseFactorial9 = 11836;
+    private const long InverseFactorial10 = 1184;
+    private const long InverseFactorial11 = 108;
+    private const long InverseFactorial12 = 9;
+    private const long InverseFactorial13 = 1;
+
     private static long SinSeries(long x)
     {
         var x2 = MultiplyRaw(x, x);
-        long term = OneRaw;
-        long sum = OneRaw;
-        for (var n = 2; n <= 12; n += 2)
-        {
-            term = -MultiplyRaw(term, x2) / (n * (n + 1));
-            sum += term;
-        }
+        var sum = InverseFactorial11 - MultiplyRaw(InverseFactorial13, x2);
+        sum = InverseFactorial9 - MultiplyRaw(sum, x2);
+        sum = InverseFactorial7 - MultiplyRaw(sum, x2);
+        sum = InverseFactorial5 - MultiplyRaw(sum, x2);
+        sum = InverseFactorial3 - MultiplyRaw(sum, x2);
+        sum = OneRaw - MultiplyRaw(sum, x2);
         return MultiplyRaw(sum, x);
     }
 
     private static long CosSeries(long x)
     {
         var x2 = MultiplyRaw(x, x);
-        long term = OneRaw;
-        long sum = OneRaw;
-        for (var n = 1; n <= 12; n += 2)
-        {
-            term = -MultiplyRaw(term, x2) / (n * (n + 1));
-            sum += term;
-        }
-        return sum;
+        var sum = InverseFactorial10 - MultiplyRaw(InverseFactorial12, x2);
+        sum = InverseFactorial8 - MultiplyRaw(sum, x2);
+        sum = InverseFactorial6 - MultiplyRaw(sum, x2);
+        sum = InverseFactorial4 - MultiplyRaw(sum, x2);
+        sum = InverseFactorial2 - MultiplyRaw(sum, x2);
+        return OneRaw - MultiplyRaw(sum, x2);
     }
 
     // ---- text ----

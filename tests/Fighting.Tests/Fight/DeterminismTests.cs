@@ -1,3 +1,4 @@
+using CsCheck;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using static Fighting.Tests.Fight.FightBench;
@@ -75,5 +76,26 @@ public sealed class DeterminismTests
         Assert.NotEqual(sum, fight.Checksum());
         fight.State.core.lastContact = 0;
         Assert.Equal(sum, fight.Checksum());
+    }
+
+    [Fact]
+    public void A_state_of_random_bytes_loads_and_steps_without_failing()
+    {
+        var fight = NewFight("Mira", "Brann");
+        var a = new ComputerPlayer(0, ComputerLevel.Hard);
+        var b = new ComputerPlayer(1, ComputerLevel.Hard);
+        Gen.Byte.Array[FightSimulation.StateSize, FightSimulation.StateSize].Sample(bytes =>
+        {
+            Assert.True(fight.LoadState(bytes));
+            for (var f = 0; f < 50; f++)
+                fight.Step(a.Think(fight), b.Think(fight));
+            Span<WorldBox> boxes = stackalloc WorldBox[8];
+            for (var i = 0; i < 2; i++)
+            {
+                fight.HurtBox(i, out _);
+                fight.HitBoxes(i, boxes);
+            }
+            return fight.Events.Length <= FightState.MaxEvents;
+        }, iter: 300);
     }
 }

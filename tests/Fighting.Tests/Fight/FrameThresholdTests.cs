@@ -136,6 +136,8 @@ public sealed class FrameThresholdTests
             fight.Step(steps(f), In());
         Assert.Equal(12, fight.Setup.Rules.motionLeniency);
         Assert.Equal(expected, fight.CurrentMove(0)?.Name);
+        // The input display reads the same history, newest first.
+        Assert.Equal([In(1, 0, L), In(1, -1), In()], Enumerable.Range(0, 3).Select(k => fight.InputAt(0, k)));
     }
 
     [Theory]

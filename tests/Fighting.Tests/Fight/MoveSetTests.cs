@@ -95,4 +95,15 @@ public sealed class MoveSetTests
                 && m.HitBoxes.All(b => b.Box.HasSize && b.FirstFrame >= 1 && b.LastFrame <= m.Active));
         }, iter: 3000);
     }
+
+    [Fact]
+    public void The_move_list_says_how_each_move_is_done()
+    {
+        var lines = MoveList.Lines(FightRoster.Stock.Fighter("kaito")!);
+        Assert.Contains("Jab: L", lines);
+        Assert.Contains("Sweep: down + H", lines);
+        Assert.Contains("Jump Kick: H in the air", lines);
+        Assert.Contains("Throw: L + M together, up close", lines);
+        Assert.Contains("Rising Knee: forward, down, down-forward + L/M/H", lines);
+    }
 }

@@ -102,6 +102,17 @@ public sealed class StoryModeVideoScreenTests : IDisposable
         Assert.Equal(0, nextScreens);
     }
 
+    [Fact]
+    public void A_story_screen_hidden_before_its_step_falls_due_does_not_carry_the_story_on()
+    {
+        Show(s => s.loadFromUrl = true);
+        t.Step(4);
+        t.Keys.Press("x");
+        ScreenDirector.Of(t.Engine).HideAll();
+        t.Step(10);
+        Assert.Equal(0, nextScreens);
+    }
+
     private StoryModeVideoScreen Show(Action<StoryModeVideoScreen> setUp, Action<SceneObject>? build = null) =>
         ScreenKit.Show<StoryModeScreen, StoryModeVideoScreen>(t, (obj, s) =>
         {

@@ -181,6 +181,23 @@ public sealed class VideoIntroScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_hidden_before_its_delays_fall_due_sets_nothing_up_and_goes_nowhere()
+    {
+        var early = Show(s => s.loadFromUrl = true);
+        ScreenDirector.Of(t.Engine).HideAll();
+        t.Step(10);
+        Assert.Null(early.Player);
+        Assert.Empty(t.Engine.ActiveComponents<VideoPlayer>());
+
+        var late = Show(s => s.loadFromUrl = true);
+        t.Step(4);
+        t.Keys.Press("space");
+        ScreenDirector.Of(t.Engine).HideAll();
+        t.Step(10);
+        Assert.Equal(0, late.MainMenus);
+    }
+
+    [Fact]
     public void Going_to_the_main_menu_opens_the_flows_main_menu()
     {
         var intro = ScreenKit.Show<IntroScreen, VideoIntroScreen>(t, (_, s) => s.loadFromUrl = true);

@@ -69,9 +69,9 @@ public sealed class FightBattle : Battle
                 var ko = fight.Fighter(0).health <= 0 || fight.Fighter(1).health <= 0;
                 if (core.phaseFrame < rules.roundOverFrames / 2)
                     return ko ? "K.O." : "Time";
-                return core.roundWinner == 2 ? "Draw" : $"{fight.Setup.Fighters[core.roundWinner].Name} wins the round";
+                return core.roundWinner is 0 or 1 ? $"{fight.Setup.Fighters[core.roundWinner].Name} wins the round" : "Draw";
             case FightPhase.MatchOver:
-                return core.matchWinner == 2 ? "Draw" : $"{fight.Setup.Fighters[core.matchWinner].Name} wins";
+                return core.matchWinner is 0 or 1 ? $"{fight.Setup.Fighters[core.matchWinner].Name} wins" : "Draw";
             default:
                 return "";
         }
@@ -158,6 +158,9 @@ public sealed class FightBattle : Battle
             var inputs = PlayerInputs.Of(Engine);
             one = FrameInput.From(inputs.Get(1));
             two = FrameInput.From(inputs.Get(2));
+            // While the dummy records, player 1's hands steer it, and player 1 stands still.
+            if (Dummy?.Behaviour == DummyBehaviour.Record)
+                one = FrameInput.None;
         }
         fight.Step(one, two);
         Recording?.Add(one, two, fight.Checksum());

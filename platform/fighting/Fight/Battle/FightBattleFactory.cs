@@ -30,7 +30,26 @@ public class FightBattleFactory : BattleFactory
         }
         var battle = root.AddComponent<FightBattle>();
         battle.Prepare(fight, replay);
+        BuildFigures(setup, root, battle);
         return battle;
+    }
+
+    /// <summary>The fighters' bodies under the battle's root, posed from <see cref="FightBattle.Fight"/>; plain capsules here.</summary>
+    protected virtual void BuildFigures(BattleSetup setup, SceneObject root, FightBattle battle)
+    {
+        StandIn(root, battle, 0, "Fighter 1", setup.Fighter1.Colour);
+        StandIn(root, battle, 1, "Fighter 2", setup.Fighter2Alternate ? setup.Fighter2.AlternateColour : setup.Fighter2.Colour);
+    }
+
+    private static void StandIn(SceneObject root, FightBattle battle, int side, string name, Color colour)
+    {
+        var body = root.Engine.CreateObject(name, root);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.mesh = PrimitiveMesh.Capsule;
+        renderer.material.color = colour;
+        var standIn = body.AddComponent<FighterStandIn>();
+        standIn.battle = battle;
+        standIn.side = side;
     }
 
     public static FightSetup Build(BattleSetup setup, GameEngine engine)

@@ -22,5 +22,6 @@ public struct ProjectileState
     /// <summary>Frames since it was thrown.</summary>
     public int age;
 
-    public bool Active => owner >= 0;
+    /// <summary>In flight: thrown by fighter 0 or 1 (any other owner, as from a damaged state, is a free slot).</summary>
+    public bool Active => owner is 0 or 1;
 }

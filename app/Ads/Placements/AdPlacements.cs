@@ -1,0 +1,95 @@
+using Platform.Admob;
+using Platform.Engine;
+using Platform.Fighting;
+using qeb.ad;
+
+namespace App;
+
+/// <summary>
+/// Where the ads meet the fighting flow: the "battle end" interstitial when a fight's results open, the
+/// rewarded "watch to continue" on the results of a lost story fight, the coin shop on the main menu, and
+/// the banner on the main menu and the selection screens, taken down for fights, videos and full-screen ads.
+/// Every ad is optional: a player who never watches one plays every mode.
+/// </summary>
+public sealed class AdPlacements : SceneComponent
+{
+    public string interstitialKey = GameAds.BattleEndKey;
+
+    /// <summary>The banner unit's key on the menus.</summary>
+    public string bannerKey = "";
+
+    private FrameworkEvents events = null!;
+    private StoryFightLost? lost;
+    private bool bannerWanted;
+
+    /// <summary>Interstitials the results asked for, and how each request ended.</summary>
+    public int InterstitialsAsked { get; private set; }
+
+    public ShowAdResult? LastInterstitialResult { get; private set; }
+
+    public bool BannerWanted => bannerWanted;
+
+    protected override void OnCreated()
+    {
+        events = FrameworkEvents.Of(Engine);
+        events.ResultsOpened += OnResultsOpened;
+        events.StoryFightLost += OnStoryFightLost;
+        events.ScreenShown += OnScreenShown;
+    }
+
+    protected override void OnDestroyed()
+    {
+        events.ResultsOpened -= OnResultsOpened;
+        events.StoryFightLost -= OnStoryFightLost;
+        events.ScreenShown -= OnScreenShown;
+        if (bannerWanted)
+            Tenvaro.HideBanner();
+    }
+
+    protected override void OnFrame()
+    {
+        var wanted = WantsBanner();
+        if (wanted == bannerWanted)
+            return;
+        bannerWanted = wanted;
+        if (wanted)
+            Tenvaro.ShowBanner(bannerKey);
+        else
+            Tenvaro.HideBanner();
+    }
+
+    // Only the screens between fights carry a banner, and never under a full-screen ad.
+    private bool WantsBanner()
+    {
+        if (Engine.Services.Find<AdmobClient>() is { IsShowingFullScreenAd: true })
+            return false;
+        return ScreenDirector.Of(Engine).Current is MainMenuScreen or CharacterSelectionScreen or StageSelectionScreen;
+    }
+
+    // The results screen may already be up when the loss is told, or come after it.
+    private void OnStoryFightLost(StoryFightLost fight)
+    {
+        lost = fight;
+        if (ScreenDirector.Of(Engine).Current is ResultsScreen results)
+            OnScreenShown(results);
+    }
+
+    private void OnResultsOpened(ResultsScreen screen, int winner)
+    {
+        InterstitialsAsked++;
+        Tenvaro.ShowInterstitial(result => LastInterstitialResult = result, interstitialKey);
+    }
+
+    private void OnScreenShown(Screen screen)
+    {
+        if (screen is ResultsScreen && lost is { CanContinue: true } fight)
+        {
+            lost = null;
+            screen.SceneObject.AddChild<WatchToContinue>(WatchToContinue.ObjectName, w => w.lost = fight);
+        }
+        else if (screen is MainMenuScreen)
+        {
+            screen.SceneObject.AddChild<CoinShop>(CoinShop.ObjectName);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Platform.Engine;
+using Platform.Fighting;
+using qeb.ad;
+
+namespace App;
+
+/// <summary>
+/// On the results of a lost story fight: a button that plays a rewarded video, and only a video watched to
+/// its end takes the player on up the ladder. Closed early, nothing happens: the results' own "Continue"
+/// still plays the lost fight again. The button takes clicks only while a video is ready.
+/// </summary>
+public sealed class WatchToContinue : SceneComponent
+{
+    public const string ObjectName = "Watch To Continue";
+    public const string Label = "Watch to continue";
+
+    public StoryFightLost? lost;
+
+    private UiButton? button;
+    private bool asked;
+
+    /// <summary>Set when the video closed: whether it was watched to the end.</summary>
+    public bool? Earned { get; private set; }
+
+    public UiButton? Button => button;
+
+    protected override void OnCreated()
+    {
+        var w = Engine.Device.ScreenWidth;
+        var h = Engine.Device.ScreenHeight;
+        button = UiParts.Button(SceneObject, Label, new Rect(w - 240, h - 100, 220, 40), Watch);
+        button.interactable = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (button is not null)
+            button.interactable = !asked && lost is { CanContinue: true } && Tenvaro.HasReward();
+    }
+
+    public void Watch()
+    {
+        if (asked || lost is not { CanContinue: true } fight)
+            return;
+        asked = Tenvaro.ShowReward(earned =>
+        {
+            Earned = earned;
+            if (earned)
+                fight.GoOn();
+            else
+                asked = false;
+        });
+    }
+}

@@ -1,0 +1,140 @@
+using Platform.Engine;
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The pause screen over the real fight: resume, restart the match, the fighter's move list, or leave for the
+/// main menu; in training also the dummy's behaviour and what the training views show. Escape resumes
+/// (or, while the move list is up, goes back to the menu).
+/// </summary>
+public sealed class FightPauseScreen : PauseScreen
+{
+    public const string ResumeLabel = "Resume";
+    public const string RestartLabel = "Restart";
+    public const string MoveListLabel = "Move list";
+    public const string MainMenuLabel = "Main menu";
+
+    private readonly MenuInput input = new();
+    private readonly List<SceneObject> moveList = new();
+    private MenuColumn? column;
+    private SceneObject? menu;
+
+    public bool ShowingMoveList => moveList.Count > 0;
+
+    public MenuColumn? Column => column;
+
+    private FightBattle? Fight => Flow.CurrentBattle as FightBattle;
+
+    private bool Training => (Fight?.Setup ?? Flow.LastSetup)?.Mode == GameMode.Training;
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        var obj = SceneObject;
+        var h = Engine.Device.ScreenHeight;
+        UiParts.Image(obj, "Shade", new Rect(0, 0, Engine.Device.ScreenWidth, h), null, PlainLook.Shade);
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.12f, 400, 50), Training ? "Training" : "Paused", PlainLook.TitleSize, PlainLook.Title);
+        BuildMenu();
+    }
+
+    public void Restart() => Flow.Rematch();
+
+    /// <summary>Shows player 1's fighter's moves in place of the menu.</summary>
+    public void ShowMoveList()
+    {
+        if (Fight?.Fight is not { } fight)
+            return;
+        menu?.SetActive(false);
+        var h = Engine.Device.ScreenHeight;
+        var fighter = fight.Setup.Fighters[0];
+        var top = h * 0.12f + 70;
+        Line(UiParts.CentredAt(Engine, top, 700, 30), $"{fighter.Name}: move, input, start-up/active/recovery", 22, PlainLook.Title);
+        var step = Math.Min(28f, (h - top - 90) / Math.Max(1, fighter.Moves.Count));
+        for (var i = 0; i < fighter.Moves.Count; i++)
+            Line(UiParts.CentredAt(Engine, top + 40 + i * step, 700, step - 2), InterfaceTexts.MoveLine(fighter.Moves[i]), 20, PlainLook.Text);
+        Line(UiParts.CentredAt(Engine, h - 50, 700, 26), "Escape: back", 18, PlainLook.Dim);
+    }
+
+    public void HideMoveList()
+    {
+        foreach (var line in moveList)
+            line.Destroy();
+        moveList.Clear();
+        menu?.SetActive(true);
+        if (column is { Buttons.Count: > 0 })
+            Engine.Focus.Select(column.Buttons[0]);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!ShownThisFrame && input.Read(Engine.Input, 0) == MenuCommand.Back)
+        {
+            if (ShowingMoveList)
+                HideMoveList();
+            else
+                Resume();
+        }
+        else if (!ShowingMoveList)
+            column?.Update();
+    }
+
+    private void BuildMenu()
+    {
+        menu = Engine.CreateObject("Menu", SceneObject);
+        var items = new List<(string, Action)> { (ResumeLabel, Resume) };
+        if (Flow.Mode != GameMode.StoryMode)
+            items.Add((RestartLabel, Restart));
+        items.Add((MoveListLabel, ShowMoveList));
+        if (Training)
+        {
+            items.Add((DummyLabel(), CycleDummy));
+            items.Add((ViewLabel("Hit boxes", TrainingViews.Of(Engine).hitBoxes), () => Toggle(v => v.hitBoxes = !v.hitBoxes)));
+            items.Add((ViewLabel("Input display", TrainingViews.Of(Engine).inputDisplay), () => Toggle(v => v.inputDisplay = !v.inputDisplay)));
+            items.Add((ViewLabel("Frame data", TrainingViews.Of(Engine).frameData), () => Toggle(v => v.frameData = !v.frameData)));
+        }
+        items.Add((MainMenuLabel, QuitToMainMenu));
+        column = MenuColumn.Build(menu, Engine.Device.ScreenHeight * 0.12f + 80, items);
+    }
+
+    private string DummyLabel() => $"Dummy: {Describe(Fight?.Dummy?.Behaviour ?? DummyBehaviour.Stand)}";
+
+    public static string Describe(DummyBehaviour behaviour) => behaviour switch
+    {
+        DummyBehaviour.BlockAll => "block all",
+        DummyBehaviour.BlockAfterFirstHit => "block after first hit",
+        DummyBehaviour.Record => "record",
+        DummyBehaviour.Playback => "play back",
+        _ => behaviour.ToString().ToLowerInvariant(),
+    };
+
+    private static string ViewLabel(string what, bool on) => $"{what}: {(on ? "on" : "off")}";
+
+    private void CycleDummy()
+    {
+        if (Fight?.Dummy is not { } dummy)
+            return;
+        var next = (DummyBehaviour)(((int)dummy.Behaviour + 1) % (int)(DummyBehaviour.Playback + 1));
+        dummy.Use(next);
+        Relabel(3, DummyLabel());
+    }
+
+    private void Toggle(Action<TrainingViews> change)
+    {
+        var views = TrainingViews.Of(Engine);
+        change(views);
+        var start = Flow.Mode != GameMode.StoryMode ? 4 : 3;
+        Relabel(start, ViewLabel("Hit boxes", views.hitBoxes));
+        Relabel(start + 1, ViewLabel("Input display", views.inputDisplay));
+        Relabel(start + 2, ViewLabel("Frame data", views.frameData));
+    }
+
+    private void Relabel(int index, string label)
+    {
+        if (column is { } c && index >= 0 && index < c.Buttons.Count)
+            c.Buttons[index].label = label;
+    }
+
+    private void Line(Rect rect, string text, int size, Color colour) =>
+        moveList.Add(UiParts.Text(SceneObject, "Move List Line", rect, text, size, colour).SceneObject);
+}

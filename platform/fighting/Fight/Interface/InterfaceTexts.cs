@@ -1,0 +1,44 @@
+using System.Globalization;
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>The battle interface's words and numbers, worked out from the fight's state.</summary>
+public static class InterfaceTexts
+{
+    /// <summary>"3 Hits" for a combo of three; empty below two.</summary>
+    public static string Combo(int hits) => hits >= 2 ? $"{hits} Hits" : "";
+
+    public static string Timer(int secondsLeft) => secondsLeft < 0 ? "" : Math.Min(secondsLeft, 999).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"+3" or "-5" (0 shows as "0").</summary>
+    public static string Signed(int value) => value > 0 ? "+" + value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The last move that touched: its name, start-up and the frame advantage it left, on hit or on block.</summary>
+    public static string FrameData(FightSimulation fight)
+    {
+        var core = fight.State.core;
+        if (core.lastContact == 0 || core.lastFighter is not (0 or 1))
+            return "Frame data: land a move";
+        var move = fight.Setup.Fighters[core.lastFighter].MoveAt(core.lastMove);
+        var name = move?.Name ?? "?";
+        var on = core.lastContact == 1 ? "on hit" : "on block";
+        return $"{name}   start-up {core.lastStartup}   {Signed(core.lastAdvantage)} {on}";
+    }
+
+    /// <summary>A move for the move list: its name, how to do it, and its start-up, active and recovery frames.</summary>
+    public static string MoveLine(MoveDefinition move) =>
+        $"{move.Name}: {MoveList.HowTo(move)}   ({move.Startup}/{move.Active}/{move.Recovery})";
+
+    public static string Buttons(int buttons)
+    {
+        var parts = new List<string>(3);
+        if ((buttons & FrameInput.Light) != 0)
+            parts.Add("L");
+        if ((buttons & FrameInput.Medium) != 0)
+            parts.Add("M");
+        if ((buttons & FrameInput.Heavy) != 0)
+            parts.Add("H");
+        return string.Join("+", parts);
+    }
+}

@@ -1,0 +1,13 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>What training mode draws over the fight; kept for the session, across training fights.</summary>
+public sealed class TrainingViews
+{
+    public bool hitBoxes = true;
+    public bool inputDisplay = true;
+    public bool frameData = true;
+
+    public static TrainingViews Of(GameEngine engine) => engine.Services.GetOrAdd(_ => new TrainingViews());
+}

@@ -1,0 +1,9 @@
+namespace Platform.Fighting;
+
+public enum SparkKind
+{
+    Hit = 0,
+    Block = 1,
+    /// <summary>Two projectiles meeting.</summary>
+    Clash = 2,
+}

@@ -1,0 +1,212 @@
+using Platform.Admob;
+using Platform.Engine;
+using Platform.Fighting;
+using qeb.ad;
+
+namespace App.Tests.Ads;
+
+/// <summary>The ads in the game's flow, headless, with the shipped settings over the simulated network.</summary>
+// One at a time with the other tests that start the ad library, whose state is the process's.
+[Collection(Window.WindowCollection.Name)]
+public sealed class AdPlacementTests : IDisposable
+{
+    private readonly GameAdsEngine game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private AdmobInterstitialLoader InterstitialLoader(string key) =>
+        Tenvaro.admobProvider!.interstitialManager!.loaders.Single(l => l.AdUnit.key == key);
+
+    [Fact]
+    public void The_battle_end_interstitial_shows_as_the_results_open_and_everything_stands_still_under_it_until_it_is_closed()
+    {
+        // The "battle end" unit is the third interstitial: its first request goes out 20 s in.
+        game.Advance(25);
+        Assert.True(InterstitialLoader(GameAds.BattleEndKey).IsLoaded);
+        var battle = game.StartVersusBattle();
+        var delayed = 0;
+
+        battle.End(1);
+        game.T.Step();
+        DelayedActions.Of(game.Engine).Delay(FixedPoint.One, () => delayed++);
+
+        Assert.Equal(FlowState.Results, game.Flow.State);
+        Assert.IsAssignableFrom<ResultsScreen>(ScreenDirector.Of(game.Engine).Current);
+        Assert.True(game.HasOverlay(AdFormat.Interstitial));
+        Assert.False(InterstitialLoader(GameAds.BattleEndKey).IsLoaded);
+        Assert.True(InterstitialLoader("").IsLoaded, "the default unit was left for other placements");
+        Assert.Equal(0, game.Engine.Time.TimeScale);
+        game.Advance(5);
+        Assert.Equal(0, delayed);
+        Assert.Equal(FlowState.Results, game.Flow.State);
+
+        game.CloseFullScreenAd();
+        Assert.False(game.HasOverlay(AdFormat.Interstitial));
+        Assert.Equal(1, game.Engine.Time.TimeScale);
+        Assert.Equal(ShowAdResult.Shown, game.Placements.LastInterstitialResult);
+        // A second of simulation frames from the close, not from when it was asked for.
+        game.T.Step(55);
+        Assert.Equal(0, delayed);
+        game.T.Step(10);
+        Assert.Equal(1, delayed);
+    }
+
+    [Fact]
+    public void With_no_interstitial_loaded_the_results_open_as_usual_and_the_player_goes_on()
+    {
+        var battle = game.StartVersusBattle();
+
+        battle.End(2);
+        game.T.Step();
+
+        Assert.Equal(ShowAdResult.NoAds, game.Placements.LastInterstitialResult);
+        Assert.False(game.HasOverlay(AdFormat.Interstitial));
+        Assert.Equal(1, game.Engine.Time.TimeScale);
+        game.T.Pointer.Click(game.Button(PlainResultsScreen.RematchLabel).rect);
+        Assert.Equal(FlowState.Loading, game.Flow.State);
+    }
+
+    [Theory]
+    [InlineData(true, FlowState.Story, 1)]
+    [InlineData(false, FlowState.Results, 0)]
+    public void A_lost_story_fight_goes_on_up_the_ladder_only_after_a_rewarded_video_watched_to_its_end(bool watchToEnd, FlowState after, int fightAfter)
+    {
+        game.Advance(8);
+        Assert.True(Tenvaro.HasReward());
+        var battle = game.StartStoryBattle();
+        battle.End(2);
+        game.T.Step();
+        if (game.HasOverlay(AdFormat.Interstitial))
+            game.Advance(2.1);
+        if (game.HasOverlay(AdFormat.Interstitial))
+            game.CloseFullScreenAd();
+        var watch = game.Engine.Find(WatchToContinue.ObjectName)!.GetComponent<WatchToContinue>()!;
+        Assert.True(watch.Button!.interactable);
+
+        game.T.Pointer.Click(watch.Button.rect);
+        Assert.True(game.HasOverlay(AdFormat.RewardedVideo));
+        game.Advance(watchToEnd ? 5.5 : 2);
+        game.CloseFullScreenAd();
+
+        Assert.Equal(watchToEnd, watch.IsDestroyed ? true : watch.Earned);
+        Assert.Equal(after, game.Flow.State);
+        Assert.Equal(fightAfter, game.Flow.Ladder!.Fight);
+        if (!watchToEnd)
+        {
+            // Without the reward the results' own button plays the lost fight again.
+            game.T.Pointer.Click(game.Button(PlainResultsScreen.TryAgainLabel).rect);
+            Assert.Equal(FlowState.Loading, game.Flow.State);
+            Assert.Equal(0, game.Flow.Ladder!.Fight);
+        }
+    }
+
+    [Fact]
+    public void A_won_story_fight_offers_no_video()
+    {
+        game.Advance(8);
+        var battle = game.StartStoryBattle();
+        battle.End(1);
+        game.T.Step();
+
+        Assert.Null(game.Engine.Find(WatchToContinue.ObjectName));
+    }
+
+    [Fact]
+    public void The_banner_is_up_on_the_menus_and_comes_down_when_a_fight_starts()
+    {
+        game.Flow.GoToMainMenu();
+        game.Advance(3);
+        Assert.True(game.HasOverlay(AdFormat.Banner), "the banner on the main menu");
+
+        game.Flow.StartVersus(againstComputer: true);
+        game.Advance(1.5);
+        Assert.True(game.HasOverlay(AdFormat.Banner), "the banner on the character selection");
+
+        game.Flow.FightersChosen(game.Flow.Config.fighters[0], game.Flow.Config.fighters[1]);
+        game.Flow.StageChosen(game.Flow.Config.stages[0]);
+        game.T.Step();
+        Assert.False(game.HasOverlay(AdFormat.Banner), "no banner on the loading screen");
+        game.Flow.StartBattle();
+        game.Advance(3);
+        Assert.False(game.HasOverlay(AdFormat.Banner), "no banner in the fight");
+
+        game.Flow.AbandonBattle();
+        game.Advance(3);
+        Assert.True(game.HasOverlay(AdFormat.Banner), "the banner is back on the main menu");
+    }
+
+    [Fact]
+    public void Coins_come_only_from_a_video_watched_to_its_end_and_buy_a_fighter_s_extra_colour_that_stays_bought()
+    {
+        game.Flow.GoToMainMenu();
+        game.Advance(8);
+        var shop = game.Engine.Find(CoinShop.ObjectName)!.GetComponent<CoinShop>()!;
+        var kaito = game.Flow.Config.fighters[0].name;
+        Assert.False(shop.ColourButton(kaito)!.interactable);
+
+        WatchVideo(shop, toTheEnd: false);
+        Assert.Equal(0, shop.Purse.Coins);
+        Assert.True(game.HasOverlay(AdFormat.Banner), "the banner is back after the video");
+        for (var i = 0; i < 3; i++)
+            WatchVideo(shop, toTheEnd: true);
+        Assert.Equal(30, shop.Purse.Coins);
+        Assert.True(shop.ColourButton(kaito)!.interactable);
+
+        game.T.Pointer.Click(shop.ColourButton(kaito)!.rect);
+
+        Assert.Equal(0, shop.Purse.Coins);
+        Assert.False(shop.ColourButton(kaito)!.interactable);
+        var saved = new PreferenceStore(game.Engine.Preferences.FilePath, game.Engine.Log, game.Engine.WallClock);
+        Assert.True(new CoinPurse(saved).OwnsColour(kaito));
+        Assert.Equal(0, new CoinPurse(saved).Coins);
+    }
+
+    private void WatchVideo(CoinShop shop, bool toTheEnd)
+    {
+        game.Advance(1.5);
+        Assert.True(shop.WatchButton!.interactable, "a video is ready");
+        game.T.Pointer.Click(shop.WatchButton.rect);
+        Assert.True(game.HasOverlay(AdFormat.RewardedVideo));
+        Assert.False(game.HasOverlay(AdFormat.Banner), "no banner under the video");
+        game.Advance(toTheEnd ? 5.5 : 1);
+        game.CloseFullScreenAd();
+        // The next video loads after the close.
+        game.Advance(2);
+    }
+
+    [Fact]
+    public void Coming_back_from_the_background_shows_the_default_interstitial_and_game_time_stands_still_under_it()
+    {
+        game.Flow.GoToMainMenu();
+        game.Advance(3);
+        Assert.True(InterstitialLoader("").IsLoaded);
+
+        game.Engine.SetPaused(true);
+        game.T.Step();
+        game.Engine.SetPaused(false);
+        game.T.Step();
+
+        Assert.True(game.HasOverlay(AdFormat.Interstitial));
+        Assert.False(InterstitialLoader("").IsLoaded);
+        Assert.Equal(0, game.Engine.Time.TimeScale);
+        game.Advance(2.1);
+        game.CloseFullScreenAd();
+        Assert.Equal(1, game.Engine.Time.TimeScale);
+        Assert.Equal(FlowState.MainMenu, game.Flow.State);
+    }
+
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("2000000")]
+    public void A_stored_coin_count_out_of_range_reads_as_none(string stored)
+    {
+        var prefs = game.Engine.Preferences;
+        prefs.SetInt(CoinPurse.CoinsKey, int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture));
+        var purse = new CoinPurse(prefs);
+
+        Assert.Equal(0, purse.Coins);
+        Assert.False(purse.BuyColour("Kaito", 30));
+        purse.Add(10);
+        Assert.Equal(10, purse.Coins);
+    }
+}

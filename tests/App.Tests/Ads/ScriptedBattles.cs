@@ -1,0 +1,12 @@
+using Platform.Engine;
+using Platform.Fighting;
+
+namespace App.Tests.Ads;
+
+/// <summary>Makes <see cref="ScriptedBattle"/>s and keeps the last one made.</summary>
+public sealed class ScriptedBattles : BattleFactory
+{
+    public ScriptedBattle? Last { get; private set; }
+
+    public override Battle Create(BattleSetup setup, SceneObject root) => Last = root.AddComponent<ScriptedBattle>();
+}

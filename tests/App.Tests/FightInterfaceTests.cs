@@ -1,0 +1,153 @@
+using Platform.Engine;
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+
+namespace App.Tests;
+
+/// <summary>The drawn fight in the game's flow: the interface's calls at their moments, the pause screen, training's views, and the end into the results.</summary>
+public sealed class FightInterfaceTests : IDisposable
+{
+    private readonly FightingGameEngine game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private GameFlow Flow => GameFlow.Of(game.Engine);
+
+    private FightBattle StartFight(string one, string two, string stage, bool training = false)
+    {
+        if (training)
+            Flow.StartTraining();
+        else
+            Flow.StartVersus(againstComputer: true);
+        Flow.FightersChosen(Flow.Config.FindFighter(one)!, Flow.Config.FindFighter(two)!);
+        Flow.StageChosen(Flow.Config.FindStage(stage)!);
+        for (var i = 0; i < 600 && Flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        return Assert.IsType<FightBattle>(Flow.CurrentBattle);
+    }
+
+    private FightInterfaceScreen Interface => ScreenDirector.Of(game.Engine).Find<FightInterfaceScreen>()
+        ?? throw new InvalidOperationException("no fight interface shown");
+
+    [Fact]
+    public void The_calls_come_in_order_and_the_match_ends_into_the_results_with_its_winner()
+    {
+        Flow.Config.roundTime = 3;
+        Flow.Config.roundsToWin = 1;
+        var battle = StartFight("Kaito", "Brann", "Dojo");
+        var view = battle.SceneObject.GetComponent<FightView>();
+        Assert.NotNull(view);
+        Assert.True(view!.Figure(0)!.IsBuilt && view.Figure(1)!.IsBuilt);
+
+        var calls = new List<string>();
+        var timers = new HashSet<string>();
+        for (var i = 0; i < 2000 && Flow.State == FlowState.Battle; i++)
+        {
+            var text = Interface.CallText;
+            if (calls.Count == 0 || calls[^1] != text)
+                calls.Add(text);
+            timers.Add(Interface.TimerText);
+            game.T.Step();
+        }
+        var said = calls.Where(c => c.Length > 0).ToList();
+        Assert.Equal("Round 1", said[0]);
+        Assert.Equal("Fight!", said[1]);
+        Assert.Contains(said[2], new[] { "K.O.", "Time" });
+        Assert.Equal("Brann wins the round", said[3]);
+        Assert.Equal("Brann wins", said[^1]);
+        Assert.Contains("3", timers);
+        Assert.Contains("1", timers);
+
+        Assert.Equal(FlowState.Results, Flow.State);
+        Assert.Equal(2, Flow.LastResult!.Winner);
+    }
+
+    [Fact]
+    public void Pausing_stops_the_fight_and_the_pause_screen_resumes_shows_the_move_list_and_restarts()
+    {
+        var battle = StartFight("Mira", "Sela", "Harbour");
+        game.T.Step(100);
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        var pause = ScreenDirector.Of(game.Engine).Find<FightPauseScreen>();
+        Assert.NotNull(pause);
+        var frame = battle.Fight!.Frame;
+        game.T.Step(30);
+        Assert.Equal(frame, battle.Fight.Frame);
+
+        game.T.Pointer.Click(game.Button(FightPauseScreen.MoveListLabel).rect);
+        game.T.Step();
+        Assert.True(pause!.ShowingMoveList);
+        var lines = game.Engine.ActiveComponents<UiText>().Select(t => t.text).ToList();
+        Assert.Contains(lines, l => l.StartsWith("Orb: down, down-forward, forward + ", StringComparison.Ordinal) && l.EndsWith(")", StringComparison.Ordinal));
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        Assert.False(pause.ShowingMoveList);
+
+        game.T.Keys.Press("escape");
+        game.T.Step(10);
+        Assert.Null(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
+        Assert.True(battle.Fight.Frame > frame);
+
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        game.T.Pointer.Click(game.Button(FightPauseScreen.RestartLabel).rect);
+        game.T.Step();
+        Assert.Equal(FlowState.Loading, Flow.State);
+    }
+
+    [Fact]
+    public void Training_shows_the_boxes_and_inputs_and_its_pause_menu_sets_the_dummy_and_the_views()
+    {
+        var battle = StartFight("Kaito", "Mira", "Dojo", training: true);
+        game.T.Step(100);
+        var boxes = Interface.Boxes;
+        Assert.NotNull(boxes);
+        // A push and a hurt box for each fighter.
+        Assert.Equal(4, boxes!.Shown);
+        Assert.Equal("", Interface.TimerText);
+
+        game.T.Keys.Hold("d");
+        game.T.Step(5);
+        game.T.Keys.Release("d");
+        game.T.Step(2);
+        Assert.Matches(@"^ \d  5$", Interface.InputLine(0));
+        Assert.Equal(" 5  6", Interface.InputLine(1));
+
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        game.T.Pointer.Click(game.Button("Dummy: stand").rect);
+        game.T.Step();
+        Assert.Equal(DummyBehaviour.Crouch, battle.Dummy!.Behaviour);
+        Assert.NotNull(game.Engine.ActiveComponents<UiButton>().SingleOrDefault(b => b.label == "Dummy: crouch"));
+        game.T.Pointer.Click(game.Button("Hit boxes: on").rect);
+        game.T.Step();
+        Assert.False(TrainingViews.Of(game.Engine).hitBoxes);
+        game.T.Keys.Press("escape");
+        game.T.Step(3);
+        Assert.Equal(0, boxes.Shown);
+    }
+
+    [Theory]
+    [InlineData("Kaito,Brann,Dojo,demo", true, "")]
+    [InlineData("mira,SELA,harbour,training", true, "")]
+    [InlineData("Nobody,Brann,Dojo", false, "no fighter 'Nobody'")]
+    [InlineData("Kaito,Brann,Moon", false, "no stage 'Moon'")]
+    public void Starting_straight_into_a_fight_goes_through_the_flow_or_says_what_is_missing(string text, bool starts, string complaint)
+    {
+        Assert.Equal(starts, QuickFight.Start(game.Engine, text));
+        if (!starts)
+        {
+            Assert.True(game.T.Logged(complaint, LogLevel.Error));
+            return;
+        }
+        for (var i = 0; i < 600 && Flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        var battle = Assert.IsType<FightBattle>(Flow.CurrentBattle);
+        game.T.Step(200);
+        if (text.EndsWith("demo", StringComparison.Ordinal))
+            Assert.IsType<ComputerController>(PlayerInputs.Of(game.Engine).GetController(1));
+        else
+            Assert.NotNull(battle.Dummy);
+    }
+}
