@@ -90,6 +90,9 @@ public static class Program
             screenshotPath = options.ScreenshotPath,
         });
         host.AddOverlay(new AdOverlayDrawer(Platform.Admob.AdmobClient.Of(engine)));
+        // Added last, so the debugger is drawn over the ads it describes.
+        if (GameAds.Debugger(engine) is { } debugger)
+            host.AddOverlay(new MediationDebuggerDrawer(debugger));
         return host.Run() switch
         {
             WindowExit.NoDisplay => ExitNoDisplay,

@@ -54,7 +54,7 @@ public static class Program
         Directory.CreateDirectory(folder);
         foreach (var (file, title, subtitle) in StoryClips.All)
         {
-            var clip = new IntroClip { Width = 320, Height = 180, FramesPerSecond = 12, Seconds = 2.5, Quality = 60, SampleRate = 11025, Title = title, Subtitle = subtitle };
+            var clip = new IntroClip { Width = 320, Height = 180, FramesPerSecond = 12, Seconds = 2.5, Quality = 60, SampleRate = 11025, TitleCell = 5, Title = title, Subtitle = subtitle };
             var bytes = clip.BuildAvi();
             var path = Path.Combine(folder, file);
             File.WriteAllBytes(path, bytes);

@@ -45,7 +45,7 @@ public sealed class AdmobBannerLoader : BannerLoader<AdmobBannerUnit>
             view.Hide();
         });
         if (!sent)
-            DidFailedAdview();
+            DidFailedAdview("the client refused the request");
     }
 
     protected override void OnDisposeAd()
@@ -86,7 +86,7 @@ public sealed class AdmobBannerLoader : BannerLoader<AdmobBannerUnit>
 
     public void HandleBannerLoaded(object? sender, EventArgs args) => DidLoadedAdView();
 
-    public void HandleBannerFailedToLoad(object? sender, EventArgs args) => DidFailedAdview();
+    public void HandleBannerFailedToLoad(object? sender, EventArgs args) => DidFailedAdview(AdmobProvider.FailureReason(args));
 
     public void HandleBannerOpened(object? sender, EventArgs args)
     {

@@ -47,7 +47,7 @@ public sealed class AdmobInterstitialLoader : InterstitialAdLoader<AdmobIntersti
         });
         // Reported next frame, as the client would: the time-out that the request starts is running by then.
         if (!sent)
-            queue.Enqueue(DidFailedAd);
+            queue.Enqueue(() => DidFailedAd("the client refused the request"));
     }
 
     protected override void OnShow()
@@ -61,7 +61,11 @@ public sealed class AdmobInterstitialLoader : InterstitialAdLoader<AdmobIntersti
 
     public void HandleInterstitialLoaded(object? sender, EventArgs args) => queue.Enqueue(() => IfCurrent(sender, DidLoadedAd));
 
-    public void HandleInterstitialFailedToLoad(object? sender, EventArgs args) => queue.Enqueue(() => IfCurrent(sender, DidFailedAd));
+    public void HandleInterstitialFailedToLoad(object? sender, EventArgs args)
+    {
+        var reason = AdmobProvider.FailureReason(args);
+        queue.Enqueue(() => IfCurrent(sender, () => DidFailedAd(reason)));
+    }
 
     public void HandleInterstitialOpened(object? sender, EventArgs args)
     {

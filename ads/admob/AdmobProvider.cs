@@ -55,6 +55,19 @@ public sealed class AdmobProvider : AdProvider
 
     public override void ShowReward() => rewardedManager?.Show(null);
 
+    /// <summary>The network's words for a failed load, or a plain line when it gave none.</summary>
+    public static string FailureReason(EventArgs args) => args is AdFailedToLoadEventArgs failed ? failed.Message : "failed to load";
+
+    public override int ManagerCount => 3;
+
+    public override IAdManagerInfo? ManagerAt(int index) => index switch
+    {
+        0 => interstitialManager,
+        1 => bannerManager,
+        2 => rewardedManager,
+        _ => null,
+    };
+
     /// <summary>Both debug switches on: every request asks for the network's test unit of its ad type.</summary>
     public static bool IsTestUnitMode => Tenvaro.settings is { admobDebug: true, useAdmobTestAds: true };
 

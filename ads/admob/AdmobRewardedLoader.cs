@@ -66,7 +66,7 @@ public sealed class AdmobRewardedLoader : RewardedLoader<AdmobRewardedAdUnit>
             return;
         // Reported next frame, as the client would: the time-out that the request starts is running by then.
         if (!AdmobCall.Try(Engine, $"request a rewarded video for '{unitId}'", () => video.Load(AdmobProvider.CreateAdRequest(), unitId)))
-            queue.Enqueue(DidFailedToLoad);
+            queue.Enqueue(() => DidFailedToLoad("the client refused the request"));
     }
 
     // The shared object belongs to the client and lives as long as it.
@@ -80,7 +80,11 @@ public sealed class AdmobRewardedLoader : RewardedLoader<AdmobRewardedAdUnit>
 
     public void OnAdClosed(object? sender, EventArgs args) => queue.Enqueue(Closed);
 
-    public void OnAdFailedToLoad(object? sender, EventArgs args) => queue.Enqueue(DidFailedToLoad);
+    public void OnAdFailedToLoad(object? sender, EventArgs args)
+    {
+        var reason = AdmobProvider.FailureReason(args);
+        queue.Enqueue(() => DidFailedToLoad(reason));
+    }
 
     private void Closed()
     {

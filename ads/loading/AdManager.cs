@@ -7,9 +7,9 @@ namespace qeb.ad;
 /// after the unit's key. The loaders' first requests are spread out in game time; a unit without an ad id
 /// gets no loader but keeps its place in that spacing.
 /// </summary>
-public abstract class AdManager<AdUnit, Loader> : SceneComponent
+public abstract class AdManager<AdUnit, Loader> : SceneComponent, IAdManagerInfo
     where AdUnit : BaseAdUnit
-    where Loader : SceneComponent, IAdLoader<AdUnit>, new()
+    where Loader : SceneComponent, IAdLoader<AdUnit>, IAdLoaderInfo, new()
 {
     /// <summary>The configuration's own unit list, read when the manager was created; null when the network is not allowed.</summary>
     public List<AdUnit>? adUnits;
@@ -18,6 +18,14 @@ public abstract class AdManager<AdUnit, Loader> : SceneComponent
     public readonly List<Loader> loaders = new();
 
     public abstract ProviderID providerId { get; }
+
+    public abstract AdType AdType { get; }
+
+    public ProviderID Provider => providerId;
+
+    public int LoaderCount => loaders.Count;
+
+    public IAdLoaderInfo LoaderAt(int index) => loaders[index];
 
     /// <summary>This network's units of this ad type in the configuration in force.</summary>
     public abstract List<AdUnit> GetAdUnitsFromConfigs();

@@ -31,6 +31,12 @@ public abstract class AdProvider : SceneComponent
 
     public virtual bool IsRewardReady => false;
 
+    /// <summary>How many managers <see cref="ManagerAt"/> answers for; a tool walks them to show every loader.</summary>
+    public virtual int ManagerCount => 0;
+
+    /// <summary>This network's manager at <paramref name="index"/>, or null where it has none (an ad type not allowed).</summary>
+    public virtual IAdManagerInfo? ManagerAt(int index) => null;
+
     /// <summary>Must report the end of the ad later, never from inside this call.</summary>
     public virtual void ShowReward()
     {

@@ -8,9 +8,10 @@ namespace qeb.ad;
 /// time-out and no expiry; a failed request is retried after a fixed pause. Taking the banner down is the
 /// manager's work: it replaces the whole loader.
 /// </summary>
-public abstract class BannerLoader<T> : SceneComponent, IAdLoader<T> where T : BannerAdUnit
+public abstract class BannerLoader<T> : SceneComponent, IAdLoader<T>, IAdLoaderInfo where T : BannerAdUnit
 {
     private WaitGameTime _waitForResend = null!;
+    private LoaderClock clock;
 
     /// <summary>A banner is loaded and has not been put on screen.</summary>
     public bool IsLoaded { get; private set; }
@@ -20,10 +21,26 @@ public abstract class BannerLoader<T> : SceneComponent, IAdLoader<T> where T : B
 
     public T AdUnit { get; private set; } = null!;
 
+    public string Key => AdUnit?.key ?? "";
+
+    public string AdId => AdUnit?.AdId ?? "";
+
+    public AdLoaderState State => clock.State;
+
+    /// <summary>Game seconds until the first request or the retry; a banner has no time-out and no expiry.</summary>
+    public double? SecondsToNext => clock.SecondsLeft(Engine.Time.Time);
+
+    public int LoadCount => clock.Loads;
+
+    public int FailureCount => clock.Failures;
+
+    public string LastFailure => clock.LastFailure;
+
     /// <summary>Once, right after creation. An override prepares itself from the unit and then calls this.</summary>
     public virtual void Init(T adUnit, float delay)
     {
         AdUnit = adUnit;
+        clock.Enter(AdLoaderState.WaitingToRequest, Engine.Time.Time, delay);
         StartTask(SendFirstRequest(delay));
     }
 
@@ -53,13 +70,28 @@ public abstract class BannerLoader<T> : SceneComponent, IAdLoader<T> where T : B
         OnShow();
         IsLoaded = false;
         IsVisible = true;
+        clock.EnterWithoutDeadline(AdLoaderState.Showing);
     }
 
     public bool Hide() => OnHide();
 
-    protected void DidLoadedAdView() => IsLoaded = true;
+    protected void DidLoadedAdView()
+    {
+        IsLoaded = true;
+        clock.CountLoad();
+        if (!IsVisible)
+            clock.EnterWithoutDeadline(AdLoaderState.Loaded);
+    }
 
-    protected void DidFailedAdview() => StartTask(TryToResendRequest());
+    protected void DidFailedAdview() => DidFailedAdview("failed to load");
+
+    /// <summary>The request failed, for the reason the network gave.</summary>
+    protected void DidFailedAdview(string reason)
+    {
+        clock.CountFailure(reason);
+        clock.Enter(AdLoaderState.WaitingToRetry, Engine.Time.Time, _waitForResend.Seconds);
+        StartTask(TryToResendRequest());
+    }
 
     protected override void OnDestroyed() => DisposeAd();
 
@@ -75,6 +107,7 @@ public abstract class BannerLoader<T> : SceneComponent, IAdLoader<T> where T : B
             return;
         IsLoaded = false;
         DisposeAd();
+        clock.EnterWithoutDeadline(AdLoaderState.Requesting);
         OnSendRequest();
     }
 

@@ -8,6 +8,8 @@ public abstract class BannerManager<AdUnit, Loader> : AdManager<AdUnit, Loader>
     where AdUnit : BannerAdUnit
     where Loader : BannerLoader<AdUnit>, new()
 {
+    public sealed override AdType AdType => AdType.Banner;
+
     private protected sealed override bool IsAllowed() => Tenvaro.IsAllowedBanner(providerId);
 
     private protected sealed override float FirstLoadingDelay => Constants.FirstBannerLoadingDelay;

@@ -9,7 +9,7 @@ namespace qeb.ad;
 /// has been held too long. All waits count scaled game time, so they stand still while the time scale is 0.
 /// The network subclass only starts requests, releases and displays ads, and reports what the network said.
 /// </summary>
-public abstract class FullScreenAdLoader<T> : SceneComponent, IAdLoader<T> where T : BaseAdUnit
+public abstract class FullScreenAdLoader<T> : SceneComponent, IAdLoader<T>, IAdLoaderInfo where T : BaseAdUnit
 {
     // Built once, from the configuration in force when the loader is created, and reused by every wait of their kind.
     private WaitGameTime waitForResend = null!;
@@ -17,11 +17,31 @@ public abstract class FullScreenAdLoader<T> : SceneComponent, IAdLoader<T> where
     private WaitGameTime waitForExpiredAdTime = null!;
     private TimedTask? waitForExpiredAdTimeTask;
     private TimedTask? waitForTimeoutTask;
+    private LoaderClock clock;
+    private bool replacingExpired;
 
     public T AdUnit { get; private set; } = null!;
 
     /// <summary>An ad is loaded and has not been shown.</summary>
     public bool IsLoaded { get; private set; }
+
+    public string Key => AdUnit?.key ?? "";
+
+    public string AdId => AdUnit?.AdId ?? "";
+
+    /// <summary>
+    /// Where the request cycle stands. A rewarded video stays loaded while its replacement is asked for,
+    /// so it reads as loaded then.
+    /// </summary>
+    public AdLoaderState State => clock.State == AdLoaderState.Requesting && IsLoaded ? AdLoaderState.Loaded : clock.State;
+
+    public double? SecondsToNext => clock.SecondsLeft(Engine.Time.Time);
+
+    public int LoadCount => clock.Loads;
+
+    public int FailureCount => clock.Failures;
+
+    public string LastFailure => clock.LastFailure;
 
     /// <summary>Whether releasing the ad for a new request also forgets that one was loaded.</summary>
     private protected abstract bool DisposeForgetsLoadedAd { get; }
@@ -52,6 +72,7 @@ public abstract class FullScreenAdLoader<T> : SceneComponent, IAdLoader<T> where
     public void Init(T adUnit, float delay)
     {
         AdUnit = adUnit;
+        clock.Enter(AdLoaderState.WaitingToRequest, Engine.Time.Time, delay);
         StartTask(SendFirstRequest(delay));
     }
 
@@ -61,6 +82,7 @@ public abstract class FullScreenAdLoader<T> : SceneComponent, IAdLoader<T> where
             return;
         IsLoaded = false;
         StopWaitForExpiredAdTask();
+        clock.EnterWithoutDeadline(AdLoaderState.Showing);
         OnShowing();
         OnShow();
     }
@@ -80,6 +102,8 @@ public abstract class FullScreenAdLoader<T> : SceneComponent, IAdLoader<T> where
         if (!Tenvaro.SupportedAdPlatform)
             return;
         DisposeAd();
+        clock.Enter(replacingExpired ? AdLoaderState.Expired : AdLoaderState.Requesting, Engine.Time.Time, waitForTimeout.Seconds);
+        replacingExpired = false;
         OnSendRequest();
         StartWaitTimeoutTask();
     }
@@ -94,12 +118,16 @@ public abstract class FullScreenAdLoader<T> : SceneComponent, IAdLoader<T> where
     private protected void RequestLoaded()
     {
         IsLoaded = true;
+        clock.CountLoad();
+        clock.Enter(AdLoaderState.Loaded, Engine.Time.Time, waitForExpiredAdTime.Seconds);
         StopWaitTimeoutTask();
         StartWaitForExpiredAdTask();
     }
 
-    private protected void RequestFailed()
+    private protected void RequestFailed(string reason)
     {
+        clock.CountFailure(reason);
+        clock.Enter(AdLoaderState.WaitingToRetry, Engine.Time.Time, waitForResend.Seconds);
         StopWaitTimeoutTask();
         StartTask(TryToResendRequest());
     }
@@ -129,6 +157,7 @@ public abstract class FullScreenAdLoader<T> : SceneComponent, IAdLoader<T> where
     private IEnumerator DoTimeoutTask()
     {
         yield return waitForTimeout;
+        clock.CountFailure("no answer in time");
         SendRequest();
     }
 
@@ -149,6 +178,7 @@ public abstract class FullScreenAdLoader<T> : SceneComponent, IAdLoader<T> where
     private IEnumerator DoExpiredAdTask()
     {
         yield return waitForExpiredAdTime;
+        replacingExpired = true;
         SendRequest();
     }
 }

@@ -7,7 +7,10 @@ public abstract class InterstitialAdLoader<T> : FullScreenAdLoader<T> where T : 
 
     protected void DidLoadedAd() => RequestLoaded();
 
-    protected void DidFailedAd() => RequestFailed();
+    protected void DidFailedAd() => RequestFailed("failed to load");
+
+    /// <summary>The request failed, for the reason the network gave.</summary>
+    protected void DidFailedAd(string reason) => RequestFailed(reason);
 
     protected void DidCloseAd()
     {

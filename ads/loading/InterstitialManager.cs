@@ -5,6 +5,8 @@ public abstract class InterstitialManager<AdUnit, Loader> : AdManager<AdUnit, Lo
     where AdUnit : BaseAdUnit
     where Loader : InterstitialAdLoader<AdUnit>, new()
 {
+    public sealed override AdType AdType => AdType.Interstitial;
+
     private protected sealed override bool IsAllowed() => Tenvaro.IsAllowedInterstitial(providerId);
 
     private protected sealed override float FirstLoadingDelay => 0;

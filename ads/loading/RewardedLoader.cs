@@ -24,7 +24,10 @@ public abstract class RewardedLoader<T> : FullScreenAdLoader<T> where T : BaseAd
 
     protected void DidLoaded() => RequestLoaded();
 
-    protected void DidFailedToLoad() => RequestFailed();
+    protected void DidFailedToLoad() => RequestFailed("failed to load");
+
+    /// <summary>The request failed, for the reason the network gave.</summary>
+    protected void DidFailedToLoad(string reason) => RequestFailed(reason);
 
     protected void DidCompleted() => isCompleted = true;
 

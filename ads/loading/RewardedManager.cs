@@ -5,6 +5,8 @@ public abstract class RewardedManager<AdUnit, Loader> : AdManager<AdUnit, Loader
     where AdUnit : BaseAdUnit
     where Loader : RewardedLoader<AdUnit>, new()
 {
+    public sealed override AdType AdType => AdType.Rewarded;
+
     private protected sealed override bool IsAllowed() => Tenvaro.IsAllowedReward(providerId);
 
     private protected sealed override float FirstLoadingDelay => Constants.FirstRewardedLoadingDelay;

@@ -19,6 +19,7 @@ public static class AdSampleScene
     public const string ShowRewarded = "Rewarded video";
     public const string ShowBannerSoon = "Banner when loaded";
     public const string Back = "Back";
+    public const string Debugger = "Mediation debugger";
 
     public static void Build(GameEngine engine)
     {
@@ -47,6 +48,15 @@ public static class AdSampleScene
         Button(engine, ShowBannerSoon, 1, 2, sample.OnClickedShowBannerSoon);
         Button(engine, HideBanner, 1, 3, sample.OnClickedHideBanner);
         Button(engine, Back, 0, 3, () => engine.Scenes.Load(Scenes.First));
+        Button(engine, Debugger, 1, 4, () => ToggleDebugger(engine));
+    }
+
+    private static void ToggleDebugger(GameEngine engine)
+    {
+        if (GameAds.Debugger(engine) is { } debugger)
+            debugger.Toggle();
+        else
+            engine.Log.Warning("the mediation debugger is not installed in this run");
     }
 
     /// <summary>Puts the button that opens the sample on the first scene.</summary>

@@ -14,7 +14,8 @@ public sealed class OnScreenControlsOption : SceneComponent
 
     protected override void OnFirstFrame()
     {
-        var rows = 7;
+        // Below the options' own rows, which start at 90 pixels.
+        var rows = SceneObject.Parent?.GetComponent<PlainOptionsScreen>()?.RowTexts.Count ?? 0;
         var y = 90 + rows * (PlainLook.ButtonHeight + PlainLook.ButtonGap) + 10;
         button = UiParts.Button(SceneObject, "Player 1 controls", UiParts.CentredAt(Engine, y, 420, PlainLook.ButtonHeight), Toggle);
         button.focusable = false;

@@ -22,7 +22,7 @@ public sealed class AdSampleSceneTests : IDisposable
         var labels = run.Engine.Objects.Select(o => o.GetComponent<UiButton>()?.label).OfType<string>();
         Assert.Equal(
             new[] { AdSampleScene.ShowInterstitial, AdSampleScene.ShowInterstitialByKey, AdSampleScene.ShowRewarded, AdSampleScene.DefaultBanner,
-                AdSampleScene.ShowBannerByKey, AdSampleScene.ShowBannerSoon, AdSampleScene.HideBanner, AdSampleScene.Back },
+                AdSampleScene.ShowBannerByKey, AdSampleScene.ShowBannerSoon, AdSampleScene.HideBanner, AdSampleScene.Back, AdSampleScene.Debugger },
             labels);
     }
 

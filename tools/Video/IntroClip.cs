@@ -14,6 +14,8 @@ public sealed class IntroClip
     public int Quality { get; init; } = 80;
     public string Title { get; init; } = "FIGHTER";
     public string Subtitle { get; init; } = "QEB STUDIOS";
+    /// <summary>The title's block size in pixels once it has grown in; smaller clips need a smaller one.</summary>
+    public int TitleCell { get; init; } = 12;
 
     public int FrameCount => (int)Math.Round(Seconds * FramesPerSecond);
 
@@ -61,7 +63,7 @@ public sealed class IntroClip
             FillDisc(rgb, cx, cy, 18 + 6 * Math.Sin(t * 3 + i), 255, 200 - 30 * i, 60 + 35 * i);
         }
         var grow = Math.Min(1.0, progress * 2.5);
-        var cell = Math.Max(1, (int)(2 + 10 * grow));
+        var cell = Math.Max(1, (int)(2 + (TitleCell - 2) * grow));
         DrawText(rgb, Title, cell, Height / 2 - cell * BlockFont.Rows, 250, 245, 230);
         if (progress > 0.45)
             DrawText(rgb, Subtitle, 3, Height / 2 + cell * BlockFont.Rows / 2 + 16, 230, 230, 240);

@@ -6,7 +6,7 @@ using qeb.ad;
 namespace App;
 
 /// <summary>
-/// The main menu's shop, down its left side: the coins, a rewarded video that earns some (only when watched to
+/// The main menu's shop, down its left side (or in one row along the bottom on a narrow screen): the coins, a rewarded video that earns some (only when watched to
 /// the end), and a button per fighter that buys its extra colour. Coins and colours are saved at once.
 /// </summary>
 public sealed class CoinShop : SceneComponent
@@ -23,6 +23,7 @@ public sealed class CoinShop : SceneComponent
     private UiButton? watchButton;
     private int coinsShown = -1;
     private bool watching;
+    private bool compact;
 
     public UiButton? WatchButton => watchButton;
 
@@ -33,20 +34,68 @@ public sealed class CoinShop : SceneComponent
     protected override void OnCreated()
     {
         purse = new CoinPurse(Engine.Preferences);
-        var w = Engine.Device.ScreenWidth;
-        var h = Engine.Device.ScreenHeight;
-        var width = Math.Clamp((w - PlainLook.ButtonWidth) / 2 - 24, 120, 240);
-        var y = h * 0.08f + 80;
+        var fighters = GameFlow.Of(Engine).Config.fighters;
+        var room = MenuLeftEdge() - 32;
+        if (room >= WideMinimum)
+            LayOutBeside(Math.Min(room, 240), fighters);
+        else
+            LayOutAlongTheBottom(fighters);
+        Refresh();
+    }
+
+    /// <summary>The narrowest column beside the menu that the shop's labels fit in.</summary>
+    public const float WideMinimum = 150;
+
+    // Down the left of the menu, where a wide screen has room.
+    private void LayOutBeside(float width, FighterEntry[] fighters)
+    {
+        var y = Engine.Device.ScreenHeight * 0.08f + 80;
         coinText = UiParts.Text(SceneObject, "Coins", new Rect(16, y, width, 24), "", PlainLook.TextSize, PlainLook.Title);
         y += 30;
         watchButton = UiParts.Button(SceneObject, string.Format(CultureInfo.InvariantCulture, WatchLabel, coinsPerVideo), new Rect(16, y, width, 30), Watch);
-        foreach (var fighter in GameFlow.Of(Engine).Config.fighters)
+        foreach (var fighter in fighters)
         {
             y += 36;
             var name = fighter.name;
             colours.Add((name, UiParts.Button(SceneObject, name + " colour", new Rect(16, y, width, 30), () => Buy(name))));
         }
-        Refresh();
+    }
+
+    // One short row under the menu, in place of the menu's hint line, where the menu fills the screen's width.
+    private void LayOutAlongTheBottom(FighterEntry[] fighters)
+    {
+        compact = true;
+        var w = Engine.Device.ScreenWidth;
+        var y = Engine.Device.ScreenHeight - 28;
+        if (SceneObject.Parent?.Children.FirstOrDefault(c => c.Name == "Hint") is { } hint)
+            hint.SetActive(false);
+        // Clear of the network's test-ad label in the bottom-left corner.
+        var x = 90f;
+        var slot = Math.Max(60, (w - x - 16 - 70 - 126) / Math.Max(1, fighters.Length) - 6);
+        coinText = UiParts.Text(SceneObject, "Coins", new Rect(x, y, 70, 22), "", 14, PlainLook.Title);
+        x += 76;
+        watchButton = UiParts.Button(SceneObject, string.Format(CultureInfo.InvariantCulture, "+{0} coins", coinsPerVideo), new Rect(x, y, 120, 22), Watch);
+        x += 126;
+        foreach (var fighter in fighters)
+        {
+            var name = fighter.name;
+            colours.Add((name, UiParts.Button(SceneObject, name, new Rect(x, y, slot, 22), () => Buy(name))));
+            x += slot + 6;
+        }
+    }
+
+    // Where the menu's own buttons begin, from the left; the whole width when there are none.
+    private float MenuLeftEdge()
+    {
+        var left = (float)Engine.Device.ScreenWidth;
+        if (SceneObject.Parent is not { } menu)
+            return left;
+        foreach (var child in menu.Children)
+        {
+            if (child != SceneObject && child.GetComponent<UiButton>() is { } button)
+                left = Math.Min(left, button.rect.X);
+        }
+        return left;
     }
 
     protected override void OnFrame()
@@ -83,7 +132,9 @@ public sealed class CoinShop : SceneComponent
         foreach (var (fighter, button) in colours)
         {
             var owned = purse.OwnsColour(fighter);
-            button.label = owned ? fighter + " colour: owned" : string.Format(CultureInfo.InvariantCulture, "{0} colour: {1} coins", fighter, colourPrice);
+            button.label = compact
+                ? string.Format(CultureInfo.InvariantCulture, owned ? "{0}: owned" : "{0}: {1}", fighter, colourPrice)
+                : string.Format(CultureInfo.InvariantCulture, owned ? "{0} colour: owned" : "{0} colour: {1} coins", fighter, colourPrice);
             button.interactable = !owned && coinsShown >= colourPrice;
         }
     }

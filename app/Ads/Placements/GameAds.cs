@@ -14,7 +14,10 @@ public static class GameAds
     /// <summary>The interstitial unit shown when a fight's results open.</summary>
     public const string BattleEndKey = "battle end";
 
-    /// <summary>Starts the ad library and the placements; a second call changes nothing.</summary>
+    /// <summary>The mediation debugger of that engine, once the ads are installed.</summary>
+    public static MediationDebugger? Debugger(GameEngine engine) => engine.Find(ObjectName)?.GetComponent<MediationDebugger>();
+
+    /// <summary>Starts the ad library, the placements and the mediation debugger; a second call changes nothing.</summary>
     public static AdPlacements? Install(GameEngine engine)
     {
         if (engine.Find(ObjectName)?.GetComponent<AdPlacements>() is { } existing)
@@ -22,6 +25,7 @@ public static class GameAds
         Tenvaro.Initialize();
         var host = engine.CreateObject(ObjectName);
         host.MarkPersistent();
+        host.AddComponent<MediationDebugger>();
         return host.AddComponent<AdPlacements>();
     }
 }

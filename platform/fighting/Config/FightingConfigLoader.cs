@@ -31,9 +31,9 @@ public static class FightingConfigLoader
     public static void Check(FightingConfig config, GameEngine engine)
     {
         var log = engine.Log;
-        var resources = engine.Settings.ResourcesFolder;
-        config.fighters = CheckFighters(config.fighters, resources, log);
-        config.stages = CheckStages(config.stages, resources, StageBuilders.Of(engine), log);
+        var pictures = new ConfigPictures(engine.Settings.ResourcesFolder, log);
+        config.fighters = CheckFighters(config.fighters, pictures, engine.Settings.ResourcesFolder, log);
+        config.stages = CheckStages(config.stages, pictures, StageBuilders.Of(engine), log);
         if (config.fighters.Length == 0)
         {
             log.Warning(Prefix + "fighters: none can be played; using the built-in ones");
@@ -70,7 +70,7 @@ public static class FightingConfigLoader
         config.storyOpponents = CheckOpponents(config, log);
     }
 
-    private static FighterEntry[] CheckFighters(FighterEntry?[]? entries, string resources, Log log)
+    private static FighterEntry[] CheckFighters(FighterEntry?[]? entries, ConfigPictures pictures, string resources, Log log)
     {
         var kept = new List<FighterEntry>();
         if (entries is null)
@@ -101,15 +101,15 @@ public static class FightingConfigLoader
                 continue;
             }
             // Pictures a configuration made in code already carries are kept; the others come from their files.
-            if ((f.BigPortrait ?? LoadPicture(f.bigPortrait, "bigPortrait", field, "big portrait", resources, log)) is not { } big
-                || (f.SmallPortrait ?? LoadPicture(f.smallPortrait, "smallPortrait", field, "small portrait", resources, log)) is not { } small)
+            if ((f.BigPortrait ?? pictures.Load(f.bigPortrait, "bigPortrait", field, "big portrait")) is not { } big
+                || (f.SmallPortrait ?? pictures.Load(f.smallPortrait, "smallPortrait", field, "small portrait")) is not { } small)
                 continue;
             f.BigPortrait = big;
             f.SmallPortrait = small;
             f.Colour = Colour(f.colour, $"{field}.colour", new Color(0.75f, 0.75f, 0.75f), log);
             f.AlternateColour = Colour(f.alternateColour, $"{field}.alternateColour", new Color(0.25f, 0.25f, 0.25f), log);
-            f.AlternateBigPortrait ??= AlternateColours.Recolour(big, f.Colour, f.AlternateColour);
-            f.AlternateSmallPortrait ??= AlternateColours.Recolour(small, f.Colour, f.AlternateColour);
+            f.AlternateBigPortrait ??= pictures.Alternate(big, f.Colour, f.AlternateColour, field);
+            f.AlternateSmallPortrait ??= pictures.Alternate(small, f.Colour, f.AlternateColour, field);
             if (string.IsNullOrWhiteSpace(f.moveSet))
                 f.moveSet = f.name;
             // A move set of the game's own that does not pass its checks keeps its fighter out of the game.
@@ -123,7 +123,7 @@ public static class FightingConfigLoader
         return kept.ToArray();
     }
 
-    private static StageEntry[] CheckStages(StageEntry?[]? entries, string resources, StageBuilders builders, Log log)
+    private static StageEntry[] CheckStages(StageEntry?[]? entries, ConfigPictures pictures, StageBuilders builders, Log log)
     {
         var kept = new List<StageEntry>();
         if (entries is null)
@@ -163,32 +163,12 @@ public static class FightingConfigLoader
                 log.Error(Prefix + $"{field}.sceneBuilder '{s.sceneBuilder}' is not a registered stage builder: left out");
                 continue;
             }
-            if ((s.Screenshot ?? LoadPicture(s.screenshot, "screenshot", field, "screenshot", resources, log)) is not { } shot)
+            if ((s.Screenshot ?? pictures.Load(s.screenshot, "screenshot", field, "screenshot")) is not { } shot)
                 continue;
             s.Screenshot = shot;
             kept.Add(s);
         }
         return kept.ToArray();
-    }
-
-    /// <summary>A picture by its path inside Resources; a path that leaves the folder is refused.</summary>
-    private static Texture? LoadPicture(string? path, string key, string field, string what, string resources, Log log)
-    {
-        if (string.IsNullOrWhiteSpace(path))
-        {
-            log.Error(Prefix + $"{field} has no {what} ({key}): left out");
-            return null;
-        }
-        var parts = path.Split('/', '\\');
-        if (Path.IsPathRooted(path) || Array.IndexOf(parts, "..") >= 0 || path.Contains(':'))
-        {
-            log.Error(Prefix + $"{field}.{key} '{path}' is not a path inside Resources: left out");
-            return null;
-        }
-        var texture = PngReader.Load(Path.Combine(resources, Path.Combine(parts)), out var problem);
-        if (texture is null)
-            log.Error(Prefix + $"{field}.{key}: {problem}: left out");
-        return texture;
     }
 
     private static Color Colour(string? text, string field, Color fallback, Log log)

@@ -82,6 +82,34 @@ public sealed class GameScreensWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void The_story_video_is_drawn_full_width_and_the_options_show_the_controls_switch()
+    {
+        using var window = new SteppedWindow(t, display.Name, Width, Height);
+        t.Engine.Scenes.Load(Scenes.Default);
+        t.Step(4);
+        t.Keys.Press("space");
+        Until(() => Flow.State == FlowState.MainMenu, 20);
+        Flow.OpenOptions();
+        t.Step(2);
+        var option = t.Engine.ActiveComponents<OnScreenControlsOption>().Single().Button!;
+        var back = t.Engine.ActiveComponents<UiButton>().Single(b => b.label == PlainOptionsScreen.BackLabel);
+        Assert.True(option.rect.Y >= back.rect.YMax, "the switch sits below the options' own rows");
+        var options = Keep(window, "options");
+        var face = Colours.ToRaylib(PlainLook.Button);
+        Assert.True(options.ShareNear((int)option.rect.X + 4, (int)option.rect.Y + 3, (int)option.rect.Width - 8, 5, (face.R, face.G, face.B), 12) > 0.6, "the controls switch is drawn as a button");
+
+        Flow.StartStoryMode();
+        Press("return", () => Flow.State != FlowState.CharacterSelection);
+        var story = Assert.IsType<StoryModeVideoScreen>(ScreenDirector.Of(t.Engine).Current);
+        t.Step(4);
+        Until(() => story.Player is { FrameIndex: > 8 }, 120);
+        var shot = Keep(window, "story-video");
+        var picture = story.SceneObject.FindChild("Story Picture")!.GetComponent<UiImage>()!.rect;
+        Assert.Equal((0f, (float)Width), (picture.X, picture.Width));
+        Assert.True(shot.DistinctColours(100, (int)picture.Y + 40, Width - 200, (int)picture.Height - 80) > 150, "the story clip's picture is drawn");
+    }
+
     private void Until(Func<bool> done, int most)
     {
         for (var i = 0; !done(); i++)

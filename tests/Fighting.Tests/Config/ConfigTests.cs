@@ -172,4 +172,39 @@ public sealed class ConfigTests
             Assert.True(config.selectedFighter1 is null || config.SelectedFighter1 is not null);
         }
     }
+
+    private static string ManyFighters(Func<int, string> smallPortrait) =>
+        "{ \"fighters\": [" + string.Join(",", Enumerable.Range(0, 40).Select(i =>
+            $"{{ \"name\": \"F{i}\", \"bigPortrait\": \"Fighters/huge.png\", \"smallPortrait\": \"{smallPortrait(i)}\" }}"))
+        + "], \"stages\": [ { \"name\": \"Yard\", \"screenshot\": \"Stages/Yard.png\", \"sceneBuilder\": \"yard\" } ] }";
+
+    [Fact]
+    public void One_picture_named_by_many_fighters_is_read_once()
+    {
+        using var f = new FlowFixture(ManyFighters(_ => "Fighters/Ann-small.png"));
+        f.Picture("Fighters/huge.png", 1024, 1024);
+
+        var config = f.Flow.Config;
+
+        Assert.Equal(40, config.fighters.Length);
+        Assert.All(config.fighters, x => Assert.Same(config.fighters[0].BigPortrait, x.BigPortrait));
+        Assert.All(config.fighters, x => Assert.Same(config.fighters[0].AlternateBigPortrait, x.AlternateBigPortrait));
+        Assert.DoesNotContain(f.T.Log, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_configurations_pictures_together_keep_to_a_budget_and_the_rest_are_left_out_with_a_line()
+    {
+        using var f = new FlowFixture(ManyFighters(i => $"Fighters/s{i}.png"));
+        // 2048 x 2048 pixels take 16 MiB decoded, as much again in the alternate colours: the shared big
+        // portrait and three small ones fill the budget.
+        f.Picture("Fighters/huge.png", 2048, 2048);
+        for (var i = 0; i < 5; i++)
+            f.Picture($"Fighters/s{i}.png", 2048, 2048);
+
+        var config = f.Flow.Config;
+
+        Assert.Equal(new[] { "F0", "F1", "F2" }, config.fighters.Select(x => x.name));
+        Assert.Contains(f.T.Log, e => e.Message.Contains("fighters[3] 'F3'.smallPortrait 'Fighters/s3.png': the configuration's pictures already take"));
+    }
 }

@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Platform.Admob;
+using Platform.Desktop;
+
+namespace Bench.AdsGame;
+
+/// <summary>
+/// What the mediation debugger costs a frame while it is open, over the game's main menu with every unit of
+/// the shipped settings loading and loaded. <see cref="Refresh"/> is its own work in the engine's frame (walk
+/// the library, remake the texts whose values changed). The window pair runs the whole game frame on a hidden
+/// window (engine frame, every drawing layer, the ads and the panel, present), closed and open: the difference
+/// is what a developer pays for the panel. The window pair needs a display (run under xvfb-run).
+/// </summary>
+[MemoryDiagnoser]
+public class MediationDebuggerBenchmark
+{
+    private DebuggerGame game = null!;
+    private OffscreenWindow? window;
+    private WindowFrame? frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = new DebuggerGame();
+        window = OffscreenWindow.Open(640, 360, out var problem);
+        if (window is null)
+        {
+            Console.WriteLine($"// no window for the frame benchmarks: {problem}");
+            return;
+        }
+        frame = new WindowFrame(game.Engine, new IDrawer[] { new App.AdOverlayDrawer(AdmobClient.Of(game.Engine)), new App.MediationDebuggerDrawer(game.Debugger) }, withAudio: false);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        frame?.Dispose();
+        window?.Dispose();
+        game.Dispose();
+    }
+
+    [Benchmark]
+    public int Refresh()
+    {
+        game.MoveClocks();
+        game.Debugger.Refresh();
+        return game.Debugger.RowCount;
+    }
+
+    [Benchmark(Baseline = true)]
+    public void WindowFrameClosed() => RunFrame(open: false);
+
+    [Benchmark]
+    public void WindowFrameOpen() => RunFrame(open: true);
+
+    private void RunFrame(bool open)
+    {
+        if (game.Debugger.IsOpen != open)
+            game.Debugger.Toggle();
+        if (frame is null)
+            return;
+        game.MoveClocks();
+        frame.Update();
+        frame.Draw();
+        frame.Present();
+    }
+}

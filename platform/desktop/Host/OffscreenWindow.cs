@@ -1,0 +1,37 @@
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// A real window on the display named by DISPLAY that is never shown, for a measurement that draws a frame
+/// as the game window would. Only one window can be open at a time.
+/// </summary>
+public sealed class OffscreenWindow : IDisposable
+{
+    private OffscreenWindow()
+    {
+    }
+
+    /// <summary>The window, or null (with the reason) when there is no display to open it on.</summary>
+    public static OffscreenWindow? Open(int width, int height, out string? problem)
+    {
+        problem = DisplayProbe.MissingDisplay();
+        if (problem is not null)
+            return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "offscreen");
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "the window did not open";
+            return null;
+        }
+        return new OffscreenWindow();
+    }
+
+    public void Dispose()
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.CloseWindow();
+    }
+}

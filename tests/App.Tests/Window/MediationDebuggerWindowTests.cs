@@ -1,0 +1,56 @@
+using Platform.Admob;
+using qeb.ad;
+using App.Tests.Ads;
+
+namespace App.Tests.Window;
+
+/// <summary>The mediation debugger in the real window, over the main menu, as a developer sees it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class MediationDebuggerWindowTests : IDisposable
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    private readonly XvfbDisplay display;
+    private readonly GameAdsEngine game = new();
+
+    public MediationDebuggerWindowTests(XvfbDisplay display)
+    {
+        this.display = display;
+    }
+
+    private static (byte, byte, byte) Rgb(Platform.Engine.Color c) =>
+        ((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255));
+
+    private static double Share(Screenshot shot, Platform.Engine.Rect r, (byte, byte, byte) colour) =>
+        shot.ShareNear((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour);
+
+    [WindowFact]
+    public void F9_opens_it_over_the_main_menu_and_a_unit_s_swatch_turns_from_loaded_to_showing()
+    {
+        var debugger = GameAds.Debugger(game.Engine)!;
+        using var window = new SteppedWindow(game.T, display.Name, Width, Height, new AdOverlayDrawer(game.Client), new MediationDebuggerDrawer(debugger));
+        game.Flow.GoToMainMenu();
+        game.Advance(25);
+        var closed = window.Shot();
+        game.T.Keys.Press("f9");
+
+        var row = debugger.UnitRow(AdType.Interstitial, GameAds.BattleEndKey)!;
+        var swatch = DebuggerLayout.Swatch(row.rect);
+        var open = window.Shot();
+        Assert.True(Share(closed, swatch, Rgb(DebuggerLayout.Loaded)) < 0.1, "no swatch before F9");
+        Assert.True(Share(open, swatch, Rgb(DebuggerLayout.Loaded)) > 0.8, "the unit's swatch shows it loaded");
+        Assert.True(open.DistinctColours((int)row.rect.X + 16, (int)row.rect.Y, 100, 16) > 1, "the unit's line has its text");
+
+        game.T.Pointer.Click(row.button!.Value);
+        game.Advance(0);
+
+        var showing = window.Shot();
+        Assert.True(Share(showing, swatch, Rgb(DebuggerLayout.Showing)) > 0.8, "the swatch shows it showing");
+        var below = new Platform.Engine.Rect(0, Height - 40, Width, 30);
+        Assert.True(Share(showing, below, (AdOverlayDrawer.FullScreenFace.R, AdOverlayDrawer.FullScreenFace.G, AdOverlayDrawer.FullScreenFace.B)) > 0.5,
+            "the interstitial is up under the panel");
+    }
+
+    public void Dispose() => game.Dispose();
+}

@@ -1,0 +1,53 @@
+using System.Text.Json.Nodes;
+using Fighting.Tests.Flow;
+using Platform.Engine;
+using Platform.Fighting;
+
+namespace Fighting.Tests.Fight;
+
+/// <summary>A game's own move-set files, read with the fighting configuration.</summary>
+public sealed class MoveSetConfigTests
+{
+    private static string KaitoAs(string name, Action<JsonNode>? change = null)
+    {
+        using var stream = typeof(FightRoster).Assembly.GetManifestResourceStream("Roster/kaito.json")!;
+        var json = JsonNode.Parse(new StreamReader(stream).ReadToEnd())!;
+        json["name"] = name;
+        change?.Invoke(json);
+        return json.ToJsonString();
+    }
+
+    [Fact]
+    public void A_move_set_file_with_impossible_frame_data_keeps_its_fighter_out_with_a_line_naming_the_move()
+    {
+        using var f = new FlowFixture();
+        Directory.CreateDirectory(Path.Combine(f.Resources, MoveSetCatalog.Folder));
+        File.WriteAllText(Path.Combine(f.Resources, MoveSetCatalog.Folder, "Bo.json"),
+            KaitoAs("Bo", json => json["moves"]![1]!["active"] = 0));
+
+        var config = f.Flow.Config;
+
+        Assert.DoesNotContain(config.fighters, x => x.name == "Bo");
+        var line = Assert.Single(f.T.Log, e => e.Level == LogLevel.Error);
+        Assert.Contains("fighters[1] 'Bo': fighter 'Bo', move 'Straight': active frames must be 1 to", line.Message);
+    }
+
+    [Fact]
+    public void A_good_move_set_file_is_the_fighter_the_battle_gets()
+    {
+        using var f = new FlowFixture();
+        Directory.CreateDirectory(Path.Combine(f.Resources, MoveSetCatalog.Folder));
+        File.WriteAllText(Path.Combine(f.Resources, MoveSetCatalog.Folder, "Ann.json"), KaitoAs("Ann"));
+        var config = f.Flow.Config;
+        var ann = config.fighters.Single(x => x.name == "Ann");
+        var bo = config.fighters.Single(x => x.name == "Bo");
+
+        var setup = FightBattleFactory.Build(new BattleSetup(ann, bo, config.stages[0], GameMode.Training), f.Engine);
+
+        Assert.Equal("Ann", setup.Fighters[0].Name);
+        // Bo has no move set of its own or in stock: a stock fighter stands in, with a warning.
+        Assert.Contains(setup.Fighters[1].Name, FightRoster.Stock.Fighters.Select(x => x.Name));
+        Assert.Contains(f.T.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("no move set 'Bo'"));
+        Assert.True(setup.Rules.training);
+    }
+}
