@@ -156,6 +156,32 @@ public sealed class GameStartTests : IDisposable
         Assert.Equal(1, presses);
     }
 
+    [Fact]
+    public void The_controls_switch_stays_off_the_key_pages_so_T_chosen_as_a_key_there_leaves_the_controls_as_they_were()
+    {
+        StartAtMainMenu();
+        t.Pointer.Click(Button("Options").rect);
+        t.Step();
+        var options = t.Engine.ActiveComponents<PlainOptionsScreen>().Single();
+        var option = t.Engine.ActiveComponents<OnScreenControlsOption>().Single();
+        Assert.True(option.Button!.rect.Y >= Button(PlainOptionsScreen.BackLabel).rect.YMax, "the switch sits below the settings");
+
+        t.Pointer.Click(Button("Player 1 keys").rect);
+        Assert.Equal(1, options.Page);
+        Assert.False(option.Button.SceneObject.ActiveInHierarchy, "the switch is not drawn over the key rows");
+        t.Pointer.Click(Button("Third attack").rect);
+        Assert.Equal(KeyBinding.ThirdButton, options.Listening);
+        t.Keys.Press(OnScreenControlsOption.ToggleKey);
+        Assert.Equal(OnScreenControlsOption.ToggleKey, KeyboardLayouts.Of(t.Engine).For(1)[KeyBinding.ThirdButton]);
+        Assert.False(OnScreenControls.Of(t.Engine).Enabled);
+
+        t.Keys.Press("escape");
+        Assert.Equal(0, options.Page);
+        Assert.True(option.Button.SceneObject.ActiveInHierarchy);
+        t.Keys.Press(OnScreenControlsOption.ToggleKey);
+        Assert.True(OnScreenControls.Of(t.Engine).Enabled);
+    }
+
     private void StartAtMainMenu()
     {
         t.Engine.Scenes.Load(Scenes.Default);
