@@ -182,6 +182,25 @@ public sealed class GameStartTests : IDisposable
         Assert.True(OnScreenControls.Of(t.Engine).Enabled);
     }
 
+    [Fact]
+    public void The_main_menu_lays_itself_out_again_in_a_smaller_window_keeping_its_choice()
+    {
+        StartAtMainMenu();
+        t.Keys.Press("down");
+        var before = Button("Versus");
+        Assert.Same(before, t.Engine.Focus.Current);
+
+        (t.Engine.Device.ScreenWidth, t.Engine.Device.ScreenHeight) = (960, 540);
+        t.Step(2);
+
+        var menu = Assert.IsType<GameMainMenuScreen>(ScreenDirector.Of(t.Engine).Current);
+        var buttons = menu.Column!.Buttons;
+        Assert.Equal(12, buttons.Count(b => b.SceneObject.ActiveInHierarchy));
+        Assert.All(buttons, b => Assert.True(b.rect.X >= 0 && b.rect.XMax <= 960 && b.rect.Y >= 0 && b.rect.YMax <= 540, $"{b.label} at {b.rect}"));
+        Assert.Equal((960 - Button("Versus").rect.Width) / 2, Button("Versus").rect.X);
+        Assert.Equal("Versus", (t.Engine.Focus.Current as UiButton)?.label);
+    }
+
     private void StartAtMainMenu()
     {
         t.Engine.Scenes.Load(Scenes.Default);
