@@ -95,7 +95,8 @@ public sealed class TaskRunner
             TimedTask task;
             var fromQueue = p == polled.Count || (d < due.Count && due[d].StartOrder < polled[p].StartOrder);
             task = fromQueue ? due[d++] : polled[p++];
-            if (!task.IsRunning)
+            // A destroyed component's tasks are stopped as it goes, so this need not look at the component.
+            if (task.IsStopped)
                 continue;
             if (!task.IsDue(time))
             {
