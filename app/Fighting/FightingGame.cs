@@ -21,7 +21,7 @@ public static class FightingGame
         GameScreens.Register(engine);
         OnScreenControls.Of(engine);
         var flow = GameFlow.Of(engine);
-        flow.UseBattles(Battles);
+        flow.UseBattles(new FightViewFactory());
         var screens = ScreenDirector.Of(engine);
         screens.Register<BattleInterfaceScreen, FightInterfaceScreen>();
         screens.Register<PauseScreen, FightPauseScreen>();
@@ -51,9 +51,6 @@ public static class FightingGame
     /// <summary>A fight to go straight into when the scene is first built (the --fight switch), as <see cref="QuickFight"/> reads it.</summary>
     public static string? FightOnStart;
 
-    /// <summary>The real fight; a replay handed to it plays in the next battle.</summary>
-    public static readonly FightBattleFactory Battles = new FightViewFactory();
-
     /// <summary>
     /// Goes straight to a battle that plays <paramref name="replay"/>: the configuration's entries for its fighters
     /// (by move set) and stage give the looks; the fight itself comes from the replay.
@@ -71,7 +68,12 @@ public static class FightingGame
             Array.Find(config.fighters, f => string.Equals(f.moveSet, name, StringComparison.OrdinalIgnoreCase))
             ?? config.fighters[place % config.fighters.Length];
         var stage = Array.Find(config.stages, s => string.Equals(s.name, replay.Stage, StringComparison.OrdinalIgnoreCase)) ?? config.stages[0];
-        Battles.playback = replay;
+        if (flow.Battles is not FightBattleFactory battles)
+        {
+            engine.Log.Error("the replay cannot be shown: the game's battles are not the fight");
+            return;
+        }
+        battles.playback = replay;
         flow.StartVersus(againstComputer: false);
         flow.FightersChosen(Entry(replay.Fighter1, 0), Entry(replay.Fighter2, 1));
         flow.StageChosen(stage);

@@ -14,16 +14,26 @@ public sealed class GameMainMenuScreen : MainMenuScreen
     public string title = "FIGHTER";
 
     private MenuColumn? column;
+    private SceneObject? layer;
 
     public MenuColumn? Column => column;
 
     public override void OnShow()
     {
         base.OnShow();
+        Build(0);
+    }
+
+    // A window size chosen in the options takes effect with the menu already shown.
+    public override void OnScreenResized() => Build(Math.Max(column?.Selected ?? 0, 0));
+
+    private void Build(int selected)
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
-        UiParts.Text(SceneObject, "Title", UiParts.CentredAt(Engine, h * 0.08f, 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.08f, 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
         var entries = Entries.ToList();
-        column = MenuColumn.Build(SceneObject, h * 0.08f + 80, entries.Select(e => (e.Label, (Action)(() => Pick(e)))).ToList());
+        column = MenuColumn.Build(obj, h * 0.08f + 80, entries.Select(e => (e.Label, (Action)(() => Pick(e)))).ToList(), selected);
         foreach (var button in column.Buttons)
         {
             if (FightingGame.SceneOfEntry(button.label) is { } scene)
@@ -31,7 +41,7 @@ public sealed class GameMainMenuScreen : MainMenuScreen
             else if (button.label == GameScreens.QuitLabel)
                 button.AddComponent<quitButton>();
         }
-        UiParts.Text(SceneObject, "Hint", UiParts.CentredAt(Engine, h - 36, 700, 24),
+        UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 36, 700, 24),
             "Arrows or W/S to move, Return or Space to choose, or click", 14, PlainLook.Dim);
     }
 

@@ -38,6 +38,7 @@ public static class GameStages
             var x = side * (4.5f + i / 2 * 2.5f);
             Shape(root, $"Pillar {i}", PrimitiveMesh.Cube, new Vector3(x, 2f, 3f + i / 2 * 2f), new Vector3(0.6f, 4f, 0.6f), look.Pillars);
         }
+        StageDecor.Build(root, look);
     }
 
     private static void Shape(SceneObject root, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color colour)

@@ -24,7 +24,11 @@ public sealed class OnScreenControlsOption : SceneComponent
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(ToggleKey))
+        // The switch belongs to the settings page: the key pages have rows where it sits, and T may be the very
+        // key a player is choosing there.
+        var onSettings = SceneObject.Parent?.GetComponent<PlainOptionsScreen>() is not { } screen || screen.Page == 0;
+        button?.SceneObject.SetActive(onSettings);
+        if (onSettings && Engine.Input.GetKeyDown(ToggleKey))
             Toggle();
     }
 

@@ -16,6 +16,7 @@ public class FightFrameBenchmark
 
     private FightSimulation fight = null!;
     private byte[] busy = null!;
+    private byte[] afterHitStop = null!;
     private byte[] scratch = null!;
     private FrameInput[] script = null!;
 
@@ -25,6 +26,7 @@ public class FightFrameBenchmark
         var roster = FightRoster.Stock;
         fight = new FightSimulation(new FightSetup(roster.Fighter("Mira")!, roster.Fighter("Kaito")!, roster.Stage("Dojo")!, new FightRules { rematch = true }, 9));
         busy = new byte[FightSimulation.StateSize];
+        afterHitStop = new byte[FightSimulation.StateSize];
         scratch = new byte[FightSimulation.StateSize];
         script = new FrameInput[RunFrames * 2];
         FindBusyMoment();
@@ -57,6 +59,11 @@ public class FightFrameBenchmark
         fight.LoadState(busy);
         for (var i = 0; i < script.Length; i++)
             script[i] = i % 4 == 0 ? new FrameInput(0, 0, FrameInput.Light) : FrameInput.None;
+        // The first frame after the freeze, projectile still out: a full frame to re-simulate.
+        while (fight.State.core.hitStop > 0)
+            fight.Step(FrameInput.None, FrameInput.None);
+        fight.SaveState(afterHitStop);
+        fight.LoadState(busy);
         Console.WriteLine($"// busy moment found at frame {found}: hit-stop {fight.State.core.hitStop}, " +
             $"{fight.State.projectiles.Count(p => p.Active)} projectile(s), actions {fight.State.fighters[0].Action}/{fight.State.fighters[1].Action}");
     }
@@ -77,10 +84,10 @@ public class FightFrameBenchmark
         return fight.LoadState(scratch);
     }
 
-    [Benchmark(Description = "load + re-simulate one frame")]
+    [Benchmark(Description = "load + re-simulate one frame (the first after the hit-stop)")]
     public ulong LoadAndResimulate()
     {
-        fight.LoadState(busy);
+        fight.LoadState(afterHitStop);
         fight.Step(script[0], script[1]);
         return fight.State.core.random;
     }

@@ -150,4 +150,37 @@ public sealed class FightInterfaceTests : IDisposable
         else
             Assert.NotNull(battle.Dummy);
     }
+
+    [Theory]
+    [InlineData(60.0, 1)]
+    [InlineData(144.0, 3)]
+    [InlineData(75.0, 2)]
+    [InlineData(30.0, 1)]
+    public void A_press_reaches_the_simulation_and_the_drawn_figure_within_one_simulation_frame_at_any_display_rate(double hertz, int mostFrames)
+    {
+        Flow.Config.roundTime = 99;
+        var battle = StartFight("Kaito", "Brann", "Dojo");
+        var fight = battle.Fight!;
+        game.T.FrameSeconds = 1.0 / hertz;
+        // Player 2 is the computer; player 1 waits for the round to begin.
+        for (var i = 0; i < 2000 && fight.Phase != FightPhase.Fighting; i++)
+            game.T.Step();
+        game.T.Step(3);
+        var figure = battle.SceneObject.GetComponent<FightView>()!.Figure(0)!;
+        var before = figure.Current.frontElbow;
+
+        // F is player 1's light attack. Count the engine frames from the press to the frame in which the
+        // simulation has started the move and the figure drawn at the end of it has moved.
+        game.T.Keys.Hold("f");
+        var frames = 0;
+        while (frames < 10 && fight.Fighter(0).Action != FighterAction.Attacking)
+        {
+            game.T.Step();
+            frames++;
+        }
+        game.T.Keys.Release("f");
+        Assert.Equal(FighterAction.Attacking, fight.Fighter(0).Action);
+        Assert.InRange(frames, 1, mostFrames);
+        Assert.NotEqual(before, figure.Current.frontElbow);
+    }
 }

@@ -156,6 +156,51 @@ public sealed class GameStartTests : IDisposable
         Assert.Equal(1, presses);
     }
 
+    [Fact]
+    public void The_controls_switch_stays_off_the_key_pages_so_T_chosen_as_a_key_there_leaves_the_controls_as_they_were()
+    {
+        StartAtMainMenu();
+        t.Pointer.Click(Button("Options").rect);
+        t.Step();
+        var options = t.Engine.ActiveComponents<PlainOptionsScreen>().Single();
+        var option = t.Engine.ActiveComponents<OnScreenControlsOption>().Single();
+        Assert.True(option.Button!.rect.Y >= Button(PlainOptionsScreen.BackLabel).rect.YMax, "the switch sits below the settings");
+
+        t.Pointer.Click(Button("Player 1 keys").rect);
+        Assert.Equal(1, options.Page);
+        Assert.False(option.Button.SceneObject.ActiveInHierarchy, "the switch is not drawn over the key rows");
+        t.Pointer.Click(Button("Third attack").rect);
+        Assert.Equal(KeyBinding.ThirdButton, options.Listening);
+        t.Keys.Press(OnScreenControlsOption.ToggleKey);
+        Assert.Equal(OnScreenControlsOption.ToggleKey, KeyboardLayouts.Of(t.Engine).For(1)[KeyBinding.ThirdButton]);
+        Assert.False(OnScreenControls.Of(t.Engine).Enabled);
+
+        t.Keys.Press("escape");
+        Assert.Equal(0, options.Page);
+        Assert.True(option.Button.SceneObject.ActiveInHierarchy);
+        t.Keys.Press(OnScreenControlsOption.ToggleKey);
+        Assert.True(OnScreenControls.Of(t.Engine).Enabled);
+    }
+
+    [Fact]
+    public void The_main_menu_lays_itself_out_again_in_a_smaller_window_keeping_its_choice()
+    {
+        StartAtMainMenu();
+        t.Keys.Press("down");
+        var before = Button("Versus");
+        Assert.Same(before, t.Engine.Focus.Current);
+
+        (t.Engine.Device.ScreenWidth, t.Engine.Device.ScreenHeight) = (960, 540);
+        t.Step(2);
+
+        var menu = Assert.IsType<GameMainMenuScreen>(ScreenDirector.Of(t.Engine).Current);
+        var buttons = menu.Column!.Buttons;
+        Assert.Equal(12, buttons.Count(b => b.SceneObject.ActiveInHierarchy));
+        Assert.All(buttons, b => Assert.True(b.rect.X >= 0 && b.rect.XMax <= 960 && b.rect.Y >= 0 && b.rect.YMax <= 540, $"{b.label} at {b.rect}"));
+        Assert.Equal((960 - Button("Versus").rect.Width) / 2, Button("Versus").rect.X);
+        Assert.Equal("Versus", (t.Engine.Focus.Current as UiButton)?.label);
+    }
+
     private void StartAtMainMenu()
     {
         t.Engine.Scenes.Load(Scenes.Default);

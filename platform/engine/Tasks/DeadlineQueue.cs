@@ -37,9 +37,13 @@ internal sealed class DeadlineQueue
     /// <summary>A task in this queue was stopped; it stays until its bucket falls due or a sweep.</summary>
     public void NoteStopped() => stopped++;
 
+    /// <summary>A task taken out by <see cref="TakeDue"/> turned out to be stopped: it no longer counts.</summary>
+    public void ForgetStopped() => stopped--;
+
     /// <summary>
-    /// Moves the live tasks whose deadline is not after <paramref name="now"/> into <paramref name="into"/>.
-    /// Returns false when what it added is not in start order.
+    /// Moves the tasks whose deadline is not after <paramref name="now"/> into <paramref name="into"/>, stopped
+    /// ones included: the caller looks at each task once, as it steps it, and hands a stopped one back to
+    /// <see cref="ForgetStopped"/>. Returns false when what it added is not in start order.
     /// </summary>
     public bool TakeDue(double now, List<TimedTask> into)
     {
@@ -53,14 +57,7 @@ internal sealed class DeadlineQueue
                 last = null;
             if (!bucket.InStartOrder || (into.Count > 0 && bucket.tasks.Count > 0 && into[^1].StartOrder > bucket.tasks[0].StartOrder))
                 ordered = false;
-            foreach (var task in bucket.tasks)
-            {
-                task.queue = null;
-                if (task.IsStopped)
-                    stopped--;
-                else
-                    into.Add(task);
-            }
+            into.AddRange(bucket.tasks);
             entries -= bucket.tasks.Count;
             bucket.Reset();
             spare.Push(bucket);
@@ -96,10 +93,12 @@ internal sealed class DeadlineQueue
     private void Sweep()
     {
         var kept = 0;
+        // Stopped tasks that a step has taken out already are counted until the step hands them back.
+        var removed = 0;
         for (var i = 0; i < heap.Count; i++)
         {
             var bucket = heap[i];
-            bucket.tasks.RemoveAll(static t => t.IsStopped);
+            removed += bucket.tasks.RemoveAll(static t => t.IsStopped);
             if (bucket.tasks.Count == 0)
             {
                 byDeadline.Remove(bucket.Deadline);
@@ -112,8 +111,8 @@ internal sealed class DeadlineQueue
             heap[kept++] = bucket;
         }
         heap.RemoveRange(kept, heap.Count - kept);
-        entries -= stopped;
-        stopped = 0;
+        entries -= removed;
+        stopped -= removed;
         for (var i = heap.Count / 2 - 1; i >= 0; i--)
             SiftDown(i);
     }

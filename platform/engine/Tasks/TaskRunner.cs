@@ -95,7 +95,18 @@ public sealed class TaskRunner
             TimedTask task;
             var fromQueue = p == polled.Count || (d < due.Count && due[d].StartOrder < polled[p].StartOrder);
             task = fromQueue ? due[d++] : polled[p++];
-            if (!task.IsRunning)
+            if (fromQueue)
+            {
+                var queue = task.queue;
+                task.queue = null;
+                if (task.IsStopped)
+                {
+                    queue?.ForgetStopped();
+                    continue;
+                }
+            }
+            // A destroyed component's tasks are stopped as it goes, so this need not look at the component.
+            else if (task.IsStopped)
                 continue;
             if (!task.IsDue(time))
             {

@@ -22,21 +22,21 @@ public sealed class MainThreadQueue
     private readonly Stack<QueueSegment> spare = new();
     // Taken when a segment is put in place or given back: once per segment, never per action.
     private readonly object segmentGate = new();
-    private long nextTicket;
-    // Read and written by the draining (main) thread only.
+    private PaddedTicket ticket;
+    // Written by the draining (main) thread only, once per drain.
     private long head;
     private int draining;
 
     public void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var ticket = Interlocked.Increment(ref nextTicket) - 1;
-        var segment = SegmentFor(ticket >> QueueSegment.Shift);
-        Volatile.Write(ref segment.slots[ticket & (QueueSegment.Length - 1)], action);
+        var taken = Interlocked.Increment(ref ticket.next) - 1;
+        var segment = SegmentFor(taken >> QueueSegment.Shift);
+        Volatile.Write(ref segment.slots[taken & (QueueSegment.Length - 1)], action);
     }
 
     /// <summary>Actions appended and not yet run (an append in progress included).</summary>
-    public int PendingCount => (int)Math.Min(int.MaxValue, Math.Max(0, Volatile.Read(ref nextTicket) - Volatile.Read(ref head)));
+    public int PendingCount => (int)Math.Min(int.MaxValue, Math.Max(0, Volatile.Read(ref ticket.next) - Volatile.Read(ref head)));
 
     /// <summary>Runs everything appended so far. An action that throws is logged and the rest still run.</summary>
     public int Drain(Log log)
@@ -45,53 +45,56 @@ public sealed class MainThreadQueue
         if (Interlocked.Exchange(ref draining, 1) == 1)
             return 0;
         var ran = 0;
+        var next = head;
         try
         {
-            var end = Volatile.Read(ref nextTicket);
-            while (head < end)
+            var end = Volatile.Read(ref ticket.next);
+            while (next < end)
             {
                 try
                 {
-                    ran += RunUntil(end);
+                    RunUntil(ref next, end, ref ran);
                     break;
                 }
                 catch (Exception e)
                 {
-                    ran++;
                     log.Exception(e, "main-thread action failed");
                 }
             }
         }
         finally
         {
+            Volatile.Write(ref head, next);
             Volatile.Write(ref draining, 0);
         }
         return ran;
     }
 
     // Runs actions in ticket order up to end, or up to a slot whose append has not finished yet (it and the
-    // ones after it run at the next drain). An action that throws leaves head past itself.
-    private int RunUntil(long end)
+    // ones after it run at the next drain). An action that throws leaves next past itself.
+    private void RunUntil(ref long next, long end, ref int ran)
     {
-        var ran = 0;
-        while (head < end)
+        while (next < end)
         {
-            var number = head >> QueueSegment.Shift;
+            var number = next >> QueueSegment.Shift;
             var segment = Volatile.Read(ref places[number & (Places - 1)]);
             if (segment is null || Volatile.Read(ref segment.Number) != number)
-                return ran;
-            var index = (int)(head & (QueueSegment.Length - 1));
-            var action = Volatile.Read(ref segment.slots[index]);
-            if (action is null)
-                return ran;
-            segment.slots[index] = null;
-            head++;
-            if (index == QueueSegment.Length - 1)
-                GiveBack(segment, number);
-            ran++;
-            action();
+                return;
+            var slots = segment.slots;
+            // Through this segment without looking it up again.
+            for (var index = (int)(next & (QueueSegment.Length - 1)); index < QueueSegment.Length && next < end; index++)
+            {
+                var action = Volatile.Read(ref slots[index]);
+                if (action is null)
+                    return;
+                slots[index] = null;
+                next++;
+                if (index == QueueSegment.Length - 1)
+                    GiveBack(segment, number);
+                ran++;
+                action();
+            }
         }
-        return ran;
     }
 
     private QueueSegment SegmentFor(long number)

@@ -71,7 +71,8 @@ public sealed class FightingWindowTests : IDisposable
         var flow = GameFlow.Of(game.Engine);
         flow.StartVersus(againstComputer: false);
         flow.FightersChosen(flow.Config.fighters[0], flow.Config.fighters[0]);
-        flow.StageChosen(flow.Config.FindStage("Dojo")!);
+        // The harbour: open sky above the fight (the dojo's back wall hides its sky).
+        flow.StageChosen(flow.Config.FindStage("Harbour")!);
         game.T.Step(40);
 
         var loading = Keep(window, "loading");
@@ -82,7 +83,7 @@ public sealed class FightingWindowTests : IDisposable
             game.T.Step();
         Assert.Equal(FlowState.Battle, flow.State);
         var battle = Keep(window, "battle");
-        Assert.True(ShareOf(battle, new Rect(Width / 2f - 20, 120, 40, 10), GameStages.All[0].Sky) > 0.9, "the stage's camera shows its sky");
+        Assert.True(ShareOf(battle, new Rect(Width / 2f - 20, 120, 40, 10), GameStages.All[1].Sky) > 0.9, "the stage's camera shows its sky");
     }
 
     private static double ShareOf(Screenshot shot, Rect rect, Platform.Engine.Color colour, int tolerance = 12)

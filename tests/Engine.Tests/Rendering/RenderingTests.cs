@@ -37,6 +37,33 @@ public sealed class RenderingTests : IDisposable
         Assert.Same(main, Camera.Main(t.Engine));
     }
 
+    [Fact]
+    public void The_main_camera_follows_cameras_coming_going_and_switched_within_a_frame()
+    {
+        var first = NewCamera(Vector3.Zero);
+        var second = NewCamera(Vector3.Zero);
+        Assert.Same(first, Camera.Main(t.Engine));
+
+        // Each change is seen at once, with no frame in between.
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main(t.Engine));
+        second.SceneObject.SetActive(false);
+        Assert.Null(Camera.Main(t.Engine));
+        var third = NewCamera(Vector3.Zero);
+        Assert.Same(third, Camera.Main(t.Engine));
+        first.Enabled = true;
+        Assert.Same(first, Camera.Main(t.Engine));
+        first.isMain = false;
+        Assert.Same(third, Camera.Main(t.Engine));
+        third.SceneObject.Destroy();
+        t.Step();
+        Assert.Null(Camera.Main(t.Engine));
+        // A flag turned on again is seen from the next frame at the latest.
+        first.isMain = true;
+        t.Step();
+        Assert.Same(first, Camera.Main(t.Engine));
+    }
+
     [Theory]
     [InlineData(400, 200, 0, 0)]
     [InlineData(0, 0, -10, 5)]

@@ -167,4 +167,41 @@ public sealed class TaskOrderTests : IDisposable
         t.Step(5);
         Assert.Equal(20, t.Engine.Tasks.Count);
     }
+
+    [Fact]
+    public void Tasks_stopped_while_they_are_being_stepped_and_a_sweep_meanwhile_keep_the_count_right()
+    {
+        var host = t.Engine.CreateObject("h").AddComponent<Host>();
+        var wait = new WaitGameTime(0.1);
+        var far = new WaitGameTime(1e9);
+        var handles = new List<TimedTask>();
+        var resumed = new List<int>();
+        IEnumerator First()
+        {
+            yield return wait;
+            // Stops every task due with it and starts enough far-off ones to make the queue sweep itself.
+            foreach (var h in handles.Skip(1))
+                h.Stop();
+            for (var i = 0; i < 1500; i++)
+                host.StartTask(Cycle(-1, new Wait[] { far }, new List<int>())).Stop();
+            for (var i = 0; i < 1500; i++)
+                host.StartTask(Cycle(-2, new Wait[] { far }, new List<int>()));
+            resumed.Add(0);
+            yield return wait;
+            resumed.Add(0);
+        }
+        handles.Add(host.StartTask(First()));
+        for (var i = 1; i < 2000; i++)
+            handles.Add(host.StartTask(Cycle(i, new Wait[] { wait }, resumed)));
+        resumed.Clear();
+
+        t.Advance(0.12);
+        Assert.Equal(new[] { 0 }, resumed);
+        Assert.Equal(1501, t.Engine.Tasks.Count);
+        t.Advance(0.12);
+        Assert.Equal(new[] { 0, 0 }, resumed);
+        Assert.Equal(1500, t.Engine.Tasks.Count);
+        host.StopAllTasks();
+        Assert.Equal(0, t.Engine.Tasks.Count);
+    }
 }

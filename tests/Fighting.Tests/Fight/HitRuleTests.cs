@@ -98,4 +98,18 @@ public sealed class HitRuleTests
         Assert.Equal((FightEventKind.Hit, 1), Contact(1));
         Assert.Equal((FightEventKind.Block, 1), Contact(-1));
     }
+
+    [Fact]
+    public void Against_the_wall_the_push_back_moves_the_attacker_instead()
+    {
+        var wall = FightRoster.Stock.Stage("Dojo").HalfWidth - Fighter("Kaito").Stats.PushHalfWidth;
+        var open = InFight(x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.5));
+        var cornered = InFight(x0: wall - FixedPoint.FromDouble(1.0), x1: wall);
+        Collect(open, 40, Script((1, In(0, 0, M))), Hold(In(1)));
+        Collect(cornered, 40, Script((1, In(0, 0, M))), Hold(In(1)));
+        // In the open the defender slides away and the attacker stays; at the wall the defender stays and the attacker slides.
+        Assert.True(open.Fighter(1).x > FixedPoint.FromDouble(0.8) && open.Fighter(0).x == FixedPoint.FromDouble(-0.5));
+        Assert.Equal(wall, cornered.Fighter(1).x);
+        Assert.True(cornered.Fighter(0).x < wall - FixedPoint.FromDouble(1.3), $"attacker at {cornered.Fighter(0).x}");
+    }
 }

@@ -16,7 +16,7 @@ public sealed class CameraFraming
     /// <summary>Room kept above the higher fighter's feet (the fighter's height and some).</summary>
     public float headRoom = 2.3f;
 
-    public float minDistance = 6f;
+    public float minDistance = 6.8f;
     public float maxDistance = 12f;
 
     /// <summary>Where the camera looks with both fighters on the floor.</summary>

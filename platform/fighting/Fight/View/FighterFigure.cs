@@ -98,7 +98,7 @@ public sealed class FighterFigure : SceneComponent
         if (flashLeft > 0)
         {
             flashLeft -= seconds;
-            Tint(flashLeft > 0 ? 0.7f : 0f);
+            Tint(flashLeft > 0 ? 0.45f : 0f);
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class FighterFigure : SceneComponent
     public void Flash()
     {
         flashLeft = flashSeconds;
-        Tint(0.7f);
+        Tint(0.45f);
     }
 
     /// <summary>How high the hips stand for a pose: the lower foot on the ground, or just above it lying down.</summary>

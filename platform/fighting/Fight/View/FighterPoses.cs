@@ -11,13 +11,13 @@ public static class FighterPoses
 {
     public static readonly Pose Guard = new()
     {
-        lean = 8, head = -5, frontShoulder = 45, frontElbow = 105, backShoulder = 25, backElbow = 115,
+        lean = 8, head = 6, frontShoulder = 45, frontElbow = 105, backShoulder = 25, backElbow = 115,
         frontHip = 18, frontKnee = -24, backHip = -16, backKnee = -12,
     };
 
     public static readonly Pose Crouch = new()
     {
-        lean = 22, head = -15, frontShoulder = 55, frontElbow = 100, backShoulder = 35, backElbow = 110,
+        lean = 22, head = 4, frontShoulder = 55, frontElbow = 100, backShoulder = 35, backElbow = 110,
         frontHip = 85, frontKnee = -125, backHip = 25, backKnee = -135,
     };
 
@@ -53,7 +53,7 @@ public static class FighterPoses
 
     public static readonly Pose Victory = new()
     {
-        lean = -4, head = 10, frontShoulder = 172, frontElbow = 20, backShoulder = 15, backElbow = 70,
+        lean = -4, head = -12, frontShoulder = 172, frontElbow = 20, backShoulder = 15, backElbow = 70,
         frontHip = 10, frontKnee = -6, backHip = -10, backKnee = -4,
     };
 
@@ -96,7 +96,7 @@ public static class FighterPoses
             case PoseKind.Dash:
                 return new Pose
                 {
-                    lean = 28, head = -20, frontShoulder = 25, frontElbow = 85, backShoulder = -25, backElbow = 80,
+                    lean = 28, head = 10, frontShoulder = 25, frontElbow = 85, backShoulder = -25, backElbow = 80,
                     frontHip = 45, frontKnee = -40, backHip = -40, backKnee = -45,
                 };
             case PoseKind.BackDash:
@@ -285,7 +285,7 @@ public static class FighterPoses
                 break;
             case Strike.Charge:
                 p.lean = 35;
-                p.head = -25;
+                p.head = 10;
                 p.frontShoulder = 5;
                 p.frontElbow = 145;
                 p.backShoulder = -20;

@@ -26,12 +26,12 @@ public static class Sparks
             switch (kind)
             {
                 case SparkKind.Block:
-                    ps.burstCount = 18;
+                    ps.burstCount = 26;
                     ps.startColor = new Color(0.55f, 0.85f, 1f);
                     ps.endColor = new Color(0.2f, 0.4f, 1f, 0f);
                     ps.startSpeed = 3.5f;
-                    ps.startSize = 0.09f;
-                    ps.startLifetime = 0.22f;
+                    ps.startSize = 0.2f;
+                    ps.startLifetime = 0.3f;
                     ps.endSizeMultiplier = 0.3f;
                     break;
                 case SparkKind.Clash:
@@ -39,7 +39,7 @@ public static class Sparks
                     ps.startColor = new Color(1f, 1f, 1f);
                     ps.endColor = new Color(0.7f, 0.5f, 1f, 0f);
                     ps.startSpeed = 4.5f;
-                    ps.startSize = 0.12f;
+                    ps.startSize = 0.26f;
                     ps.startLifetime = 0.3f;
                     ps.endSizeMultiplier = 0.2f;
                     break;
@@ -48,15 +48,15 @@ public static class Sparks
                     ps.startColor = new Color(1f, 0.95f, 0.6f);
                     ps.endColor = new Color(1f, 0.35f, 0.05f, 0f);
                     ps.startSpeed = 4.5f * heavy;
-                    ps.startSize = 0.13f * heavy;
-                    ps.startLifetime = 0.3f;
-                    ps.endSizeMultiplier = 0.25f;
+                    ps.startSize = 0.3f * heavy;
+                    ps.startLifetime = 0.4f;
+                    ps.endSizeMultiplier = 0.3f;
                     break;
             }
         });
-        // A bright core that flashes and fades with the burst.
-        if (kind != SparkKind.Block)
+        // A bright core that flashes and fades with the burst: white-hot for a hit, blue for a block.
         {
+            var block = kind == SparkKind.Block;
             var core = parent.Engine.CreateObject("Spark Flash", obj);
             core.AddComponent<ParticleSystem>(ps =>
             {
@@ -67,10 +67,10 @@ public static class Sparks
                 ps.burstCount = 3;
                 ps.shapeRadius = 0.01f;
                 ps.startSpeed = 0.2f;
-                ps.startSize = 0.55f * heavy;
-                ps.startLifetime = 0.12f;
-                ps.startColor = new Color(1f, 1f, 0.9f);
-                ps.endColor = new Color(1f, 0.6f, 0.2f, 0f);
+                ps.startSize = (block ? 0.8f : 1.3f) * heavy;
+                ps.startLifetime = 0.16f;
+                ps.startColor = block ? new Color(0.7f, 0.9f, 1f) : new Color(1f, 1f, 0.9f);
+                ps.endColor = block ? new Color(0.2f, 0.4f, 1f, 0f) : new Color(1f, 0.6f, 0.2f, 0f);
                 ps.colorOverLifetime = true;
                 ps.endSizeMultiplier = 1.6f;
                 ps.additive = true;

@@ -1,0 +1,78 @@
+using System.Reflection;
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The fight data both sides of an online match must share: the fighters (every number of their move sets), the
+/// stages and the rules, under one game version. <see cref="Fingerprint"/> is what the handshake compares;
+/// <see cref="MakeSetup"/> turns the host's plan into the fight, refusing indexes the roster does not have.
+/// </summary>
+public sealed class OnlineFightData
+{
+    private readonly FightRoster roster;
+    private readonly FightRules rules;
+
+    public OnlineFightData(FightRoster roster, FightRules rules, string gameVersion)
+    {
+        this.roster = roster;
+        this.rules = rules;
+        Fingerprint = Hash(roster, rules, gameVersion);
+    }
+
+    public ulong Fingerprint { get; }
+
+    public FightRoster Roster => roster;
+
+    public FightSetup? MakeSetup(OnlineMatchPlan plan)
+    {
+        var fighters = roster.Fighters;
+        if (plan.Fighter1 < 0 || plan.Fighter1 >= fighters.Count || plan.Fighter2 < 0 || plan.Fighter2 >= fighters.Count
+            || plan.Stage < 0 || plan.Stage >= roster.Stages.Count)
+            return null;
+        return new FightSetup(fighters[plan.Fighter1], fighters[plan.Fighter2], roster.Stages[plan.Stage], rules, plan.Seed);
+    }
+
+    public int FighterIndex(string? name)
+    {
+        for (var i = 0; i < roster.Fighters.Count; i++)
+            if (string.Equals(roster.Fighters[i].Name, name, StringComparison.OrdinalIgnoreCase))
+                return i;
+        return 0;
+    }
+
+    public int StageIndex(string? name)
+    {
+        for (var i = 0; i < roster.Stages.Count; i++)
+            if (string.Equals(roster.Stages[i].Name, name, StringComparison.OrdinalIgnoreCase))
+                return i;
+        return 0;
+    }
+
+    private static ulong Hash(FightRoster roster, FightRules rules, string gameVersion)
+    {
+        var h = new Fnv64();
+        h.Add(gameVersion);
+        h.Add(roster.Fighters.Count);
+        foreach (var f in roster.Fighters)
+        {
+            h.Add(f.Name);
+            h.Add((long)f.Fingerprint);
+        }
+        h.Add(roster.Stages.Count);
+        foreach (var s in roster.Stages)
+        {
+            h.Add(s.Name);
+            h.Add(s.HalfWidth.Raw);
+        }
+        // Every rule counts, in a fixed order, whatever fields the rules grow later.
+        var fields = typeof(FightRules).GetFields(BindingFlags.Public | BindingFlags.Instance);
+        Array.Sort(fields, (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        foreach (var field in fields)
+        {
+            h.Add(field.Name);
+            h.Add(Convert.ToString(field.GetValue(rules), System.Globalization.CultureInfo.InvariantCulture) ?? "");
+        }
+        return h.Value;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Buffers.Binary;
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// One online packet, read from or written to bytes. Every packet starts with the same four bytes (a mark, the
+/// protocol version and the kind) and the match's id, in every version, so a side running another version can still
+/// be told so. One instance is kept and filled again for each packet; reading never allocates and never trusts a
+/// length it has not checked against the bytes that came.
+/// </summary>
+public sealed class OnlinePacket
+{
+    public const byte Mark0 = 0x46;
+    public const byte Mark1 = 0x4F;
+    public const byte ProtocolVersion = 1;
+    public const int HeaderSize = 8;
+    public const int MaxInputs = 32;
+    public const int MaxSums = 4;
+    public const int MaxSize = HeaderSize + 29 + MaxInputs + MaxSums * 12;
+
+    public readonly FrameInput[] inputs = new FrameInput[MaxInputs];
+    public readonly int[] sumFrames = new int[MaxSums];
+    public readonly ulong[] sums = new ulong[MaxSums];
+
+    public byte version = ProtocolVersion;
+    public PacketKind kind;
+    public uint matchId;
+
+    // Hello and welcome.
+    public ulong fingerprint;
+    public uint joinNonce;
+    public uint hostNonce;
+    public byte fighter1;
+    public byte fighter2;
+    public byte stage;
+    public ulong seed;
+
+    // Refuse.
+    public RefuseReason reason;
+
+    // Inputs.
+    public int frame;
+    public short advantage;
+    public int ack;
+    public uint stamp;
+    public uint echo;
+    public ushort held;
+    public int firstInput;
+    public int inputCount;
+    public int sumCount;
+
+    /// <summary>Writes the packet; answers its length, or 0 when it does not fit or its counts are out of range.</summary>
+    public int Write(Span<byte> into)
+    {
+        if (inputCount is < 0 or > MaxInputs || sumCount is < 0 or > MaxSums || into.Length < MaxSize)
+            return 0;
+        into[0] = Mark0;
+        into[1] = Mark1;
+        into[2] = version;
+        into[3] = (byte)kind;
+        BinaryPrimitives.WriteUInt32LittleEndian(into[4..], matchId);
+        var at = HeaderSize;
+        switch (kind)
+        {
+            case PacketKind.Hello:
+                PutU64(into, ref at, fingerprint);
+                PutU32(into, ref at, joinNonce);
+                into[at++] = fighter1;
+                break;
+            case PacketKind.Welcome:
+                PutU64(into, ref at, fingerprint);
+                PutU32(into, ref at, joinNonce);
+                PutU32(into, ref at, hostNonce);
+                into[at++] = fighter1;
+                into[at++] = fighter2;
+                into[at++] = stage;
+                PutU64(into, ref at, seed);
+                break;
+            case PacketKind.Refuse:
+                into[at++] = (byte)reason;
+                PutU32(into, ref at, joinNonce);
+                break;
+            case PacketKind.Inputs:
+                PutU32(into, ref at, (uint)frame);
+                BinaryPrimitives.WriteInt16LittleEndian(into[at..], advantage);
+                at += 2;
+                PutU32(into, ref at, (uint)ack);
+                PutU32(into, ref at, stamp);
+                PutU32(into, ref at, echo);
+                BinaryPrimitives.WriteUInt16LittleEndian(into[at..], held);
+                at += 2;
+                PutU32(into, ref at, (uint)firstInput);
+                into[at++] = (byte)inputCount;
+                for (var i = 0; i < inputCount; i++)
+                    into[at++] = (byte)inputs[i].Packed;
+                into[at++] = (byte)sumCount;
+                for (var i = 0; i < sumCount; i++)
+                {
+                    PutU32(into, ref at, (uint)sumFrames[i]);
+                    PutU64(into, ref at, sums[i]);
+                }
+                break;
+            case PacketKind.Bye:
+                break;
+            default:
+                return 0;
+        }
+        return at;
+    }
+
+    /// <summary>
+    /// Reads a packet. The header is read first, so <see cref="version"/> and <see cref="kind"/> are known even when
+    /// the answer is <see cref="PacketProblem.OtherVersion"/>.
+    /// </summary>
+    public PacketProblem Read(ReadOnlySpan<byte> data)
+    {
+        inputCount = 0;
+        sumCount = 0;
+        if (data.Length < HeaderSize)
+            return data.Length >= 2 && (data[0] != Mark0 || data[1] != Mark1) ? PacketProblem.NotOurs : PacketProblem.Truncated;
+        if (data[0] != Mark0 || data[1] != Mark1)
+            return PacketProblem.NotOurs;
+        version = data[2];
+        kind = (PacketKind)data[3];
+        matchId = BinaryPrimitives.ReadUInt32LittleEndian(data[4..]);
+        if (version != ProtocolVersion)
+            return PacketProblem.OtherVersion;
+        var at = HeaderSize;
+        switch (kind)
+        {
+            case PacketKind.Hello:
+                if (!Has(data, at, 13))
+                    return PacketProblem.Truncated;
+                fingerprint = U64(data, ref at);
+                joinNonce = U32(data, ref at);
+                fighter1 = data[at++];
+                break;
+            case PacketKind.Welcome:
+                if (!Has(data, at, 27))
+                    return PacketProblem.Truncated;
+                fingerprint = U64(data, ref at);
+                joinNonce = U32(data, ref at);
+                hostNonce = U32(data, ref at);
+                fighter1 = data[at++];
+                fighter2 = data[at++];
+                stage = data[at++];
+                seed = U64(data, ref at);
+                break;
+            case PacketKind.Refuse:
+                if (!Has(data, at, 5))
+                    return PacketProblem.Truncated;
+                reason = (RefuseReason)data[at++];
+                joinNonce = U32(data, ref at);
+                break;
+            case PacketKind.Inputs:
+                if (!Has(data, at, 25))
+                    return PacketProblem.Truncated;
+                frame = (int)U32(data, ref at);
+                advantage = BinaryPrimitives.ReadInt16LittleEndian(data[at..]);
+                at += 2;
+                ack = (int)U32(data, ref at);
+                stamp = U32(data, ref at);
+                echo = U32(data, ref at);
+                held = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]);
+                at += 2;
+                firstInput = (int)U32(data, ref at);
+                var count = data[at++];
+                if (count > MaxInputs)
+                    return PacketProblem.Malformed;
+                if (!Has(data, at, count + 1))
+                    return PacketProblem.Truncated;
+                for (var i = 0; i < count; i++)
+                {
+                    if (!FrameInput.TryFromPacked(data[at++], out inputs[i]))
+                        return PacketProblem.Malformed;
+                }
+                var sumsCount = data[at++];
+                if (sumsCount > MaxSums)
+                    return PacketProblem.Malformed;
+                if (!Has(data, at, sumsCount * 12))
+                    return PacketProblem.Truncated;
+                for (var i = 0; i < sumsCount; i++)
+                {
+                    sumFrames[i] = (int)U32(data, ref at);
+                    sums[i] = U64(data, ref at);
+                }
+                if (frame < 0 || firstInput < 0 || ack < -1)
+                    return PacketProblem.Malformed;
+                inputCount = count;
+                sumCount = sumsCount;
+                break;
+            case PacketKind.Bye:
+                break;
+            default:
+                return PacketProblem.Malformed;
+        }
+        return at == data.Length ? PacketProblem.None : PacketProblem.Malformed;
+    }
+
+    private static bool Has(ReadOnlySpan<byte> data, int at, int count) => data.Length - at >= count;
+
+    private static void PutU32(Span<byte> into, ref int at, uint value)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(into[at..], value);
+        at += 4;
+    }
+
+    private static void PutU64(Span<byte> into, ref int at, ulong value)
+    {
+        BinaryPrimitives.WriteUInt64LittleEndian(into[at..], value);
+        at += 8;
+    }
+
+    private static uint U32(ReadOnlySpan<byte> data, ref int at)
+    {
+        var v = BinaryPrimitives.ReadUInt32LittleEndian(data[at..]);
+        at += 4;
+        return v;
+    }
+
+    private static ulong U64(ReadOnlySpan<byte> data, ref int at)
+    {
+        var v = BinaryPrimitives.ReadUInt64LittleEndian(data[at..]);
+        at += 8;
+        return v;
+    }
+}

@@ -1,0 +1,197 @@
+using CsCheck;
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+
+namespace Fighting.Tests.Online;
+
+public sealed class OnlineBadPacketTests
+{
+    public enum Bad
+    {
+        Truncated,
+        Stranger,
+        OtherVersion,
+        EarlierMatch,
+        NotOurs,
+        TrailingBytes,
+        BadInputBits,
+    }
+
+    [Theory]
+    [InlineData(Bad.Truncated)]
+    [InlineData(Bad.Stranger)]
+    [InlineData(Bad.OtherVersion)]
+    [InlineData(Bad.EarlierMatch)]
+    [InlineData(Bad.NotOurs)]
+    [InlineData(Bad.TrailingBytes)]
+    [InlineData(Bad.BadInputBits)]
+    public void Bad_packets_are_dropped_and_counted_and_the_match_goes_on_unharmed(Bad bad)
+    {
+        var earlier = new OnlinePair();
+        earlier.Connect();
+        var pair = new OnlinePair();
+        pair.Connect();
+        pair.Step(60);
+        for (var i = 0; i < 5; i++)
+        {
+            // Inputs the joining side would take if it believed them: they differ from the host's real ones.
+            var forged = Forge(bad == Bad.EarlierMatch ? earlier.host.MatchId : pair.host.MatchId, pair.host.Frame, pair.join.ConfirmedFrame - 4);
+            switch (bad)
+            {
+                case Bad.Truncated:
+                    forged = forged[..(forged.Length - 3 - i)];
+                    break;
+                case Bad.OtherVersion:
+                    forged[2] = OnlinePacket.ProtocolVersion + 1;
+                    break;
+                case Bad.NotOurs:
+                    forged[0] = (byte)'G';
+                    break;
+                case Bad.TrailingBytes:
+                    forged = [.. forged, 0];
+                    break;
+                case Bad.BadInputBits:
+                    forged[8 + 25] = 0x03;
+                    break;
+            }
+            pair.joinEnd.Inject(forged, fromPeer: bad != Bad.Stranger);
+            pair.Step(1);
+        }
+        pair.Step(300);
+        var stats = pair.join.Stats;
+        var counted = bad switch
+        {
+            Bad.Truncated => stats.Truncated,
+            Bad.Stranger => stats.Strangers,
+            Bad.OtherVersion => stats.OtherVersion,
+            Bad.EarlierMatch => stats.OtherMatch,
+            _ => stats.Malformed,
+        };
+        Assert.Equal(5, counted);
+        Assert.Equal(5, stats.Dropped);
+        Assert.Equal(OnlinePhase.Running, pair.join.Phase);
+        Assert.Equal(-1, stats.DesyncFrame);
+        Assert.True(stats.ChecksumsCompared > 300);
+    }
+
+    [Theory]
+    [InlineData(500, "far from")]
+    [InlineData(-1, "far from")]
+    public void A_peer_sending_inputs_far_from_this_frame_is_disconnected_with_a_message(int ahead, string said)
+    {
+        var pair = new OnlinePair();
+        pair.Connect();
+        pair.Step(200);
+        // Ahead: inputs for frames half a thousand on; -1: inputs only for frame 0 in a packet claiming the present.
+        var first = ahead > 0 ? pair.join.Frame + ahead : 0;
+        pair.joinEnd.Inject(Forge(pair.host.MatchId, pair.host.Frame + 1, first, count: 1));
+        pair.Step(3);
+        Assert.Equal(OnlinePhase.Ended, pair.join.Phase);
+        Assert.Contains(said, pair.join.EndMessage);
+        Assert.Equal(OnlinePhase.Ended, pair.host.Phase);
+        Assert.Equal("The other player left the match.", pair.host.EndMessage);
+    }
+
+    [Fact]
+    public void A_packet_overtaken_long_ago_is_dropped_as_stale_not_taken_for_an_attack()
+    {
+        var pair = new OnlinePair();
+        pair.Connect();
+        pair.Step(300);
+        pair.joinEnd.Inject(Forge(pair.host.MatchId, 10, 8));
+        pair.Step(60);
+        Assert.Equal(1, pair.join.Stats.Stale);
+        Assert.Equal(OnlinePhase.Running, pair.join.Phase);
+    }
+
+    [Fact]
+    public void Any_bytes_at_all_leave_the_reader_and_the_session_standing()
+    {
+        Gen.Byte.Array[0, 160].Sample(bytes =>
+        {
+            var reader = new OnlinePacket();
+            reader.Read(bytes);
+            Assert.InRange(reader.inputCount, 0, OnlinePacket.MaxInputs);
+            Assert.InRange(reader.sumCount, 0, OnlinePacket.MaxSums);
+        }, iter: 20000);
+
+        var pair = new OnlinePair();
+        pair.Connect();
+        pair.Step(30);
+        var valid = Forge(pair.host.MatchId, pair.host.Frame, pair.join.ConfirmedFrame + 1, sums: 2);
+        // Seeded mutations of a valid packet of this match: a changed byte, a cut, a byte pushed in.
+        Gen.Select(Gen.Int[0, valid.Length - 1], Gen.Byte, Gen.Int[0, 2]).Sample((at, value, mode) =>
+        {
+            var bytes = mode switch
+            {
+                0 => Changed(valid, at, value),
+                1 => valid[..at],
+                _ => [.. valid[..at], value, .. valid[at..]],
+            };
+            pair.joinEnd.Inject(bytes);
+            pair.join.Update(FrameInput.None);
+        }, iter: 3000, threads: 1);
+        Assert.True(pair.join.Stats.Dropped > 0);
+    }
+
+    [Fact]
+    public void What_is_written_reads_back_the_same()
+    {
+        Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[0, OnlinePacket.MaxInputs], Gen.Int[0, OnlinePacket.MaxSums], Gen.ULong).Sample((frame, count, sums, sum) =>
+        {
+            var packet = new OnlinePacket();
+            var buffer = new byte[OnlinePacket.MaxSize];
+            packet.kind = PacketKind.Inputs;
+            packet.matchId = 77;
+            packet.frame = frame;
+            packet.firstInput = frame / 2;
+            packet.ack = frame / 3;
+            packet.advantage = -3;
+            packet.inputCount = count;
+            for (var i = 0; i < count; i++)
+                packet.inputs[i] = new FrameInput(i % 3 - 1, i / 3 % 3 - 1, i & 7);
+            packet.sumCount = sums;
+            for (var i = 0; i < sums; i++)
+            {
+                packet.sumFrames[i] = frame - i;
+                packet.sums[i] = sum + (ulong)i;
+            }
+            var length = packet.Write(buffer);
+            var back = new OnlinePacket();
+            Assert.Equal(PacketProblem.None, back.Read(buffer.AsSpan(0, length)));
+            Assert.Equal((frame, frame / 2, frame / 3, (short)-3, count, sums), (back.frame, back.firstInput, back.ack, back.advantage, back.inputCount, back.sumCount));
+            Assert.Equal(packet.inputs.Take(count), back.inputs.Take(count));
+            Assert.Equal(packet.sums.Take(sums), back.sums.Take(sums));
+        }, iter: 2000);
+    }
+
+    private static byte[] Changed(byte[] bytes, int at, byte value)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] = value;
+        return copy;
+    }
+
+    private static byte[] Forge(uint matchId, int frame, int firstInput, int count = 16, int sums = 0)
+    {
+        var packet = new OnlinePacket
+        {
+            kind = PacketKind.Inputs,
+            matchId = matchId,
+            frame = frame,
+            ack = -1,
+            firstInput = Math.Max(0, firstInput),
+            inputCount = count,
+            sumCount = sums,
+        };
+        for (var i = 0; i < count; i++)
+            packet.inputs[i] = new FrameInput(-1, 1, FrameInput.Heavy);
+        for (var i = 0; i < sums; i++)
+        {
+            packet.sumFrames[i] = i * 10;
+            packet.sums[i] = 12345;
+        }
+        var buffer = new byte[OnlinePacket.MaxSize];
+        return buffer[..packet.Write(buffer)];
+    }
+}
