@@ -56,6 +56,10 @@ public sealed class SessionRun
         AdmobClient? client = null;
         try
         {
+            // The main-thread queue is emptied before the network's own frame work: a worker event that the network's
+            // frame causes then always waits for the next frame, however fast the worker is, and the session is the
+            // same on a busy machine as on a quiet one.
+            engine.SetUpMainThreadQueue();
             engine.Settings.Register(() => settings);
             Network = new AdmobNetworkSettings
             {
