@@ -42,6 +42,22 @@ public sealed class CommandLine
     /// <summary>Player 1 fights with the on-screen buttons unless the options say otherwise, as on a phone.</summary>
     public bool Touch { get; private set; }
 
+    /// <summary>--host PORT: host an online match on that UDP port.</summary>
+    public int? HostPort { get; private set; }
+
+    /// <summary>--join HOST:PORT: join the online match hosted there.</summary>
+    public Platform.Fighting.OnlineAddress? JoinAddress { get; private set; }
+
+    /// <summary>--net CONDITIONS: a worse network to try online play on.</summary>
+    public Platform.Fighting.NetworkConditions Network { get; private set; } = new();
+
+    public int InputDelay { get; private set; } = 2;
+
+    /// <summary>--online-figures SECONDS: two headless sides over loopback, and their figures.</summary>
+    public int? OnlineFiguresSeconds { get; private set; }
+
+    public bool Online => HostPort is not null || JoinAddress is not null;
+
     /// <summary>Only the usage was asked for: it goes to standard output and the game does not start.</summary>
     public bool HelpAsked { get; private set; }
 
@@ -106,12 +122,43 @@ public sealed class CommandLine
                         return Fail(errors, $"--sync-test needs a number of frames to roll back, 1 to {Platform.Fighting.FightCommands.MaxRollback}");
                     result.SyncTestRollback = rollback;
                     break;
+                case "--host":
+                    if (!int.TryParse(Value(), out var port) || port is < 1 or > 65535)
+                        return Fail(errors, "--host needs a UDP port from 1 to 65535");
+                    result.HostPort = port;
+                    break;
+                case "--join":
+                    if (!Platform.Fighting.OnlineAddress.TryParse(Value(), out var address, out var addressProblem))
+                        return Fail(errors, $"--join needs HOST:PORT: {addressProblem}");
+                    result.JoinAddress = address;
+                    break;
+                case "--net":
+                    if (Platform.Fighting.NetworkConditions.Parse(Value() ?? "", out var netProblem) is not { } conditions)
+                        return Fail(errors, $"--net needs conditions such as latency=50,jitter=10,loss=5,duplicate=1,reorder=2: {netProblem}");
+                    result.Network = conditions;
+                    break;
+                case "--input-delay":
+                    if (!int.TryParse(Value(), out var delay) || delay < 0 || delay > Platform.Fighting.OnlineSession.MaxInputDelay)
+                        return Fail(errors, $"--input-delay needs a number of frames from 0 to {Platform.Fighting.OnlineSession.MaxInputDelay}");
+                    result.InputDelay = delay;
+                    break;
+                case "--online-figures":
+                    if (!int.TryParse(Value(), out var seconds) || seconds is < 1 or > 600)
+                        return Fail(errors, "--online-figures needs a number of seconds from 1 to 600");
+                    result.OnlineFiguresSeconds = seconds;
+                    break;
                 case "--help":
                     return new CommandLine { HelpAsked = true };
                 default:
                     return Fail(errors, $"unknown switch '{args[i]}'");
             }
         }
+        if (result.HostPort is not null && result.JoinAddress is not null)
+            return Fail(errors, "--host and --join are the two sides of a match: give one of them");
+        if (result.Online && (result.Fight is not null || result.ReplayPath is not null || result.SyncTestRollback is not null))
+            return Fail(errors, "--host and --join start an online match of their own: they cannot be combined with --fight, --replay or --sync-test");
+        if (result.OnlineFiguresSeconds is not null && (!result.Headless || result.Online))
+            return Fail(errors, "--online-figures runs both sides headless in this process: use --headless --online-figures SECONDS [--net ...]");
         if (result.Frames == 0 && result.ScreenshotPath is not null)
             return Fail(errors, "--screenshot writes the last frame, and --frames 0 draws none: ask for at least one frame");
         if (result.Headless && result.ScreenshotPath is not null)
@@ -132,6 +179,8 @@ public sealed class CommandLine
         "       Fighter --replay FILE [--headless [--verify]]\n" +
         "       Fighter --fight FIGHTER1,FIGHTER2,STAGE[,MODE] [--frames N] [--screenshot PATH.png]\n" +
         "       Fighter --headless --sync-test N [--frames F]\n" +
+        "       Fighter (--host PORT | --join HOST:PORT) [--net CONDITIONS] [--input-delay N] [--headless [--frames N]]\n" +
+        "       Fighter --headless --online-figures SECONDS [--net CONDITIONS] [--input-delay N]\n" +
         "  --scene NAME        start in that scene (default: " + Scenes.Startup + ", then " + Scenes.Default + "; " + Scenes.First + " and Ads are others)\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot PATH   write the last frame to a PNG file\n" +
@@ -143,7 +192,13 @@ public sealed class CommandLine
         "  --fight F1,F2,STAGE[,MODE]  straight into a fight; MODE is " + App.QuickFight.Modes + "\n" +
         "  --verify            with --replay and --headless: check every frame reproduces, exit non-zero if not\n" +
         "  --sync-test N       headless computer-against-computer fight for --frames frames (default " + "18000" + "),\n" +
-        "                      rolling back N frames every frame and comparing checksums; exit non-zero at the first difference";
+        "                      rolling back N frames every frame and comparing checksums; exit non-zero at the first difference\n" +
+        "  --host PORT         host an online match on that UDP port; --join HOST:PORT joins one\n" +
+        "  --net CONDITIONS    make the network worse, each way: latency=MS,jitter=MS,loss=%,duplicate=%,reorder=%,seed=N\n" +
+        "  --input-delay N     frames of online input delay, 0 to 8 (default 2)\n" +
+        "                      with --headless, the computer plays this side until frame --frames (default 1200) is confirmed,\n" +
+        "                      prints its checksum and leaves; exit non-zero on a desync or when no match was played\n" +
+        "  --online-figures S  two headless sides over loopback for S seconds of real time, and their figures";
 
     private static (int Width, int Height)? ParseSize(string? text)
     {

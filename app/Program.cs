@@ -19,6 +19,9 @@ public static class Program
     /// <summary>Frames a headless run takes when no --frames is given: about ten seconds.</summary>
     public const int HeadlessDefaultFrames = 600;
 
+    /// <summary>Frames a headless online side plays before comparing: twenty seconds.</summary>
+    public const int OnlineDefaultFrames = 1200;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, Console.Error);
@@ -29,6 +32,13 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.OnlineFiguresSeconds is { } seconds)
+            return Platform.Fighting.OnlineCommands.MeasureLoopback(options.Network, seconds, options.InputDelay, Console.Out, TimeProvider.System, Thread.Sleep);
+        if (options.Online && options.Headless)
+            return Platform.Fighting.OnlineCommands.PlayOneSide(
+                options.HostPort is not null ? Platform.Fighting.OnlineRole.Host : Platform.Fighting.OnlineRole.Join,
+                options.JoinAddress?.Host ?? "", options.HostPort ?? options.JoinAddress!.Value.Port, options.Network,
+                options.Frames ?? OnlineDefaultFrames, options.InputDelay, Console.Out, TimeProvider.System, Thread.Sleep);
         if (options.SyncTestRollback is { } rollback)
             return Platform.Fighting.FightCommands.SyncTest(rollback, options.Frames ?? SyncTestDefaultFrames, Platform.Fighting.FightRoster.Stock, Console.Out);
         if (options.ReplayPath is { } replay && options.Headless)

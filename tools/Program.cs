@@ -10,7 +10,8 @@ public static class Program
 {
     private const string Usage =
         "usage: AssetTools intro-video [OUTPUT.avi]   (default app/StreamingAssets/intro.avi)\n" +
-        "       AssetTools portraits [RESOURCES]      fighter portraits and stage screenshots (default app/Resources)\n" +
+        "       AssetTools portraits [RESOURCES]      fighter portraits and stage screenshots rendered from the game's models, in a window (default app/Resources)\n" +
+        "       AssetTools painted-portraits [RESOURCES]  the same pictures painted flat, without a window\n" +
         "       AssetTools story-videos [FOLDER]      the story screens' clips (default app/StreamingAssets)\n" +
         "       AssetTools sounds [FOLDER]            menu and fight music, fight and menu effects (default app/Resources/Sounds)\n" +
         "       AssetTools ad-timeline [OPTIONS] --out FILE.html   a scripted session's ads as a report (--help for the options)";
@@ -29,6 +30,8 @@ public static class Program
             case "story-videos":
                 return WriteStoryVideos(args.Length > 1 ? args[1] : Path.Combine("app", "StreamingAssets"));
             case "portraits":
+                return RenderPortraits(args.Length > 1 ? args[1] : Path.Combine("app", "Resources"));
+            case "painted-portraits":
                 return WritePortraits(args.Length > 1 ? args[1] : Path.Combine("app", "Resources"));
             case "ad-timeline":
                 if (args.Length > 1 && args[1] is "-h" or "--help")
@@ -69,6 +72,45 @@ public static class Program
             Console.WriteLine($"wrote {path}: {clip.Width}x{clip.Height}, {clip.FrameCount} frames at {clip.FramesPerSecond} fps, {bytes.Length / 1024} KiB");
         }
         return 0;
+    }
+
+    /// <summary>The configuration's fighters and stages as the game draws them.</summary>
+    private static int RenderPortraits(string resources)
+    {
+        var log = new Log(new ConsoleLogSink());
+        var config = Path.Combine(resources, "FightingConfig.json");
+        if (!File.Exists(config))
+        {
+            Console.Error.WriteLine($"no fighting configuration at {config}");
+            return 1;
+        }
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(config));
+        var written = 0;
+        var expected = 0;
+        foreach (var fighter in document.RootElement.GetProperty("fighters").EnumerateArray())
+        {
+            var entry = new Platform.Fighting.FighterEntry
+            {
+                name = fighter.GetProperty("name").GetString() ?? "",
+                moveSet = fighter.GetProperty("moveSet").GetString() ?? "",
+            };
+            if (Platform.Fighting.ConfigColour.TryParse(fighter.GetProperty("colour").GetString(), out var colour))
+                entry.Colour = colour;
+            var height = Platform.Fighting.FightRoster.Stock.Fighter(entry.name)?.Stats.StandingHeight.ToFloat() ?? 1.75f;
+            expected += 2;
+            if (ModelStudio.Fighter(entry, height, log) is not var (big, small))
+                continue;
+            written += Save(big, Path.Combine(resources, Roster.BigPortraitPath(entry.name)), log);
+            written += Save(small, Path.Combine(resources, Roster.SmallPortraitPath(entry.name)), log);
+        }
+        foreach (var stage in App.GameStages.All)
+        {
+            expected++;
+            if (ModelStudio.Stage(stage.Name, root => App.GameStages.BuildInto(root, stage), log) is { } shot)
+                written += Save(shot, Path.Combine(resources, Roster.ScreenshotPath(stage.Name)), log);
+        }
+        Console.WriteLine($"rendered {written} of {expected} pictures under {resources}");
+        return written == expected ? 0 : 1;
     }
 
     private static int WritePortraits(string resources)

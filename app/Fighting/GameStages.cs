@@ -21,6 +21,9 @@ public static class GameStages
             builders.Register(look.Name, root => Build(root, look));
     }
 
+    /// <summary>Builds <paramref name="look"/>'s stage under <paramref name="root"/> (the portrait tool's stage pictures use it too).</summary>
+    public static void BuildInto(SceneObject root, StageLook look) => Build(root, look);
+
     private static void Build(SceneObject root, StageLook look)
     {
         var engine = root.Engine;

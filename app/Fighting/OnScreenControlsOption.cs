@@ -14,11 +14,9 @@ public sealed class OnScreenControlsOption : SceneComponent
 
     protected override void OnFirstFrame()
     {
-        // Below the options' own rows, which start at 90 pixels.
-        var rows = SceneObject.Parent?.GetComponent<PlainOptionsScreen>()?.RowTexts.Count ?? 0;
-        var y = 90 + rows * (PlainLook.ButtonHeight + PlainLook.ButtonGap) + 10;
-        button = UiParts.Button(SceneObject, "Player 1 controls", UiParts.CentredAt(Engine, y, 420, PlainLook.ButtonHeight), Toggle);
+        button = UiParts.Button(SceneObject, "Player 1 controls", default, Toggle);
         button.focusable = false;
+        Place();
         Refresh();
     }
 
@@ -26,10 +24,23 @@ public sealed class OnScreenControlsOption : SceneComponent
     {
         // The switch belongs to the settings page: the key pages have rows where it sits, and T may be the very
         // key a player is choosing there.
-        var onSettings = SceneObject.Parent?.GetComponent<PlainOptionsScreen>() is not { } screen || screen.Page == 0;
+        var onSettings = Screen is not { } screen || screen.Page == 0;
         button?.SceneObject.SetActive(onSettings);
+        Place();
         if (onSettings && Engine.Input.GetKeyDown(ToggleKey))
             Toggle();
+    }
+
+    private PlainOptionsScreen? Screen => SceneObject.Parent?.GetComponent<PlainOptionsScreen>();
+
+    // Just below the last row and as tall as the rows, which shrink with the window.
+    private void Place()
+    {
+        if (button is null)
+            return;
+        var last = Screen?.LastRow ?? new Rect(0, 80, 0, PlainLook.ButtonHeight);
+        var height = last.Height > 0 ? last.Height : PlainLook.ButtonHeight;
+        button.rect = UiParts.CentredAt(Engine, last.YMax + Math.Min(PlainLook.ButtonGap, height / 2), 420, height);
     }
 
     private void Toggle()

@@ -35,6 +35,12 @@ public sealed class CommandLineTests
         Assert.True(headless.RealTime);
         Assert.False(CommandLine.Parse(new[] { "--headless" }, TextWriter.Null)!.RealTime);
         Assert.Equal("Kaito,Brann,Dojo,training", CommandLine.Parse(new[] { "--fight", "Kaito,Brann,Dojo,training" }, TextWriter.Null)!.Fight);
+
+        var online = CommandLine.Parse(new[] { "--join", "[::1]:7777", "--net", "latency=50,loss=5", "--input-delay", "3" }, TextWriter.Null)!;
+        Assert.Equal(new Platform.Fighting.OnlineAddress("::1", 7777), online.JoinAddress);
+        Assert.Equal((50, 5.0, 3), (online.Network.latencyMs, online.Network.lossPercent, online.InputDelay));
+        Assert.Equal(7777, CommandLine.Parse(new[] { "--host", "7777" }, TextWriter.Null)!.HostPort);
+        Assert.Equal(20, CommandLine.Parse(new[] { "--headless", "--online-figures", "20" }, TextWriter.Null)!.OnlineFiguresSeconds);
     }
 
     [Theory]
@@ -71,6 +77,19 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--sync-test", "0")]
     [InlineData("--headless", "--sync-test", "121")]
     [InlineData("--headless", "--sync-test", "8", "--replay", "a.replay")]
+    [InlineData("--host")]
+    [InlineData("--host", "0")]
+    [InlineData("--host", "70000")]
+    [InlineData("--join", "localhost")]
+    [InlineData("--join", ":7777")]
+    [InlineData("--join", "localhost:0")]
+    [InlineData("--host", "7777", "--join", "localhost:7777")]
+    [InlineData("--host", "7777", "--fight", "Kaito,Brann,Dojo")]
+    [InlineData("--net", "latency=x")]
+    [InlineData("--net", "loss=101")]
+    [InlineData("--input-delay", "9")]
+    [InlineData("--online-figures", "10")]
+    [InlineData("--headless", "--online-figures", "10", "--host", "7777")]
     public void Wrong_switches_are_refused_with_the_usage(params string[] args)
     {
         var errors = new StringWriter();

@@ -158,6 +158,25 @@ public sealed class GameStartTests : IDisposable
         Assert.Equal(1, presses);
     }
 
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void The_controls_switch_sits_below_the_options_rows_inside_the_window_at_every_window_size(int width, int height)
+    {
+        (t.Engine.Device.ScreenWidth, t.Engine.Device.ScreenHeight) = (width, height);
+        StartAtMainMenu();
+        t.Pointer.Click(Button("Options").rect);
+        t.Step();
+        var option = t.Engine.ActiveComponents<OnScreenControlsOption>().Single();
+        var back = Button(PlainOptionsScreen.BackLabel).rect;
+        var at = option.Button!.rect;
+        Assert.True(at.Y >= back.YMax && at.YMax <= height - 76, $"the switch at {at}, the last row at {back}, in a window {height} high");
+
+        t.Pointer.Click(at);
+        Assert.True(OnScreenControls.Of(t.Engine).Enabled);
+    }
+
     [Fact]
     public void The_controls_switch_stays_off_the_key_pages_so_T_chosen_as_a_key_there_leaves_the_controls_as_they_were()
     {

@@ -28,6 +28,9 @@ public sealed class OnlineSession
     // Confirmed checksums kept here for the other side's to be compared with when they come.
     private const int SumHistory = 64;
 
+    // Each packet repeats the latest few confirmed checksums, so one lost packet loses none of them.
+    private const int SumsSent = 2;
+
     /// <summary>Frames between this side's input and the frame it counts for (0 to <see cref="MaxInputDelay"/>).</summary>
     public int inputDelay = 2;
 
@@ -132,6 +135,22 @@ public sealed class OnlineSession
     public int RoundTripMs { get; private set; } = -1;
 
     public OnlineStats Stats { get; } = new();
+
+    /// <summary>This side's checksum of <paramref name="sumFrame"/>, once every input before it is known (a multiple of the checksum interval, recent).</summary>
+    public bool ConfirmedChecksum(int sumFrame, out ulong sum)
+    {
+        for (var i = 0; i < mySumCount; i++)
+        {
+            var at = (mySumNext - 1 - i + SumHistory) % SumHistory;
+            if (mySumFrames[at] == sumFrame)
+            {
+                sum = mySums[at];
+                return true;
+            }
+        }
+        sum = 0;
+        return false;
+    }
 
     /// <summary>Sends whatever is due and steps the fight by one frame, if it can. Call once per simulation frame.</summary>
     public FrameOutcome Update(FrameInput local)
@@ -567,7 +586,7 @@ public sealed class OnlineSession
         p.inputCount = Math.Clamp(localInputFrame - p.firstInput + 1, 0, OnlinePacket.MaxInputs);
         for (var i = 0; i < p.inputCount; i++)
             p.inputs[i] = localInputs[(p.firstInput + i) % Ring];
-        p.sumCount = Math.Min(mySumCount, OnlinePacket.MaxSums);
+        p.sumCount = Math.Min(mySumCount, SumsSent);
         // Oldest first, so the other side compares them in order.
         for (var i = 0; i < p.sumCount; i++)
         {

@@ -116,6 +116,20 @@ public sealed class FlowWalkTests : IDisposable
         Assert.Equal(FlowState.MainMenu, f.Flow.State);
     }
 
+    [Theory]
+    [InlineData(false, "2", "Player 2 wins: Bo")]
+    [InlineData(true, "2", "Computer wins: Bo")]
+    [InlineData(true, "1", "Player 1 wins: Ann")]
+    public void The_results_name_the_computer_when_it_wins(bool againstComputer, string key, string headline)
+    {
+        f.Flow.StartVersus(againstComputer);
+        f.Flow.FightersChosen(f.Flow.Config.fighters[0], f.Flow.Config.fighters[1]);
+        f.Flow.StageChosen(f.Flow.Config.stages[0]);
+        f.StepUntil(FlowState.Battle);
+        f.Press(key);
+        Assert.Equal(headline, f.Current<PlainResultsScreen>()!.Headline);
+    }
+
     [Fact]
     public void Two_gamepads_pick_at_once_and_a_pad_button_pauses_and_resumes_the_battle()
     {

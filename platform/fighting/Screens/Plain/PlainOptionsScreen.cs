@@ -38,6 +38,9 @@ public sealed class PlainOptionsScreen : OptionsScreen
 
     public IReadOnlyList<string> RowTexts => rows.Select(r => r.Button.label).ToList();
 
+    /// <summary>Where this page's last row is, for a game's own controls placed below the rows.</summary>
+    public Rect LastRow => rows.Count > 0 ? rows[^1].Button.rect : new Rect(0, 80, 0, 0);
+
     public override void OnShow()
     {
         base.OnShow();
