@@ -131,6 +131,7 @@ public sealed class FightInterfaceTests : IDisposable
     [Theory]
     [InlineData("Kaito,Brann,Dojo,demo", true, "")]
     [InlineData("mira,SELA,harbour,training", true, "")]
+    [InlineData("Kaito,Mira,Rooftop,training-demo", true, "")]
     [InlineData("Nobody,Brann,Dojo", false, "no fighter 'Nobody'")]
     [InlineData("Kaito,Brann,Moon", false, "no stage 'Moon'")]
     public void Starting_straight_into_a_fight_goes_through_the_flow_or_says_what_is_missing(string text, bool starts, string complaint)
@@ -147,7 +148,7 @@ public sealed class FightInterfaceTests : IDisposable
         game.T.Step(200);
         if (text.EndsWith("demo", StringComparison.Ordinal))
             Assert.IsType<ComputerController>(PlayerInputs.Of(game.Engine).GetController(1));
-        else
+        if (text.Contains("training", StringComparison.Ordinal))
             Assert.NotNull(battle.Dummy);
     }
 
