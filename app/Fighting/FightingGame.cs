@@ -79,11 +79,20 @@ public static class FightingGame
         flow.StageChosen(stage);
     }
 
+    /// <summary>An online match to host or join when the scene is first built (the --host and --join switches).</summary>
+    public static OnlineStart? OnlineOnStart;
+
     public static void Build(GameEngine engine)
     {
         engine.CreateObject("Frame Reporter").AddComponent<FrameReporter>();
         var flow = GameFlow.Of(engine);
-        if (ReplayOnStart is { } replay)
+        if (OnlineOnStart is { } wanted)
+        {
+            OnlineOnStart = null;
+            var lobby = engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+            (lobby.role, lobby.host, lobby.port, lobby.conditions, lobby.inputDelay) = (wanted.Role, wanted.Host, wanted.Port, wanted.Conditions, wanted.InputDelay);
+        }
+        else if (ReplayOnStart is { } replay)
         {
             ReplayOnStart = null;
             PlayReplay(engine, replay);

@@ -13,6 +13,18 @@ public sealed class OnlinePlay
     /// <summary>The session of the online match being played, if any.</summary>
     public OnlineSession? Session { get; set; }
 
+    /// <summary>The transport under the session, closed with it.</summary>
+    public IDisposable? Link { get; set; }
+
+    /// <summary>Leaves the match (the other side is told) and closes the transport.</summary>
+    public void Close()
+    {
+        Session?.Leave();
+        Session = null;
+        Link?.Dispose();
+        Link = null;
+    }
+
     /// <summary>True from the moment the two sides agree on a match until it ends.</summary>
     public bool FightInProgress => Session is { Phase: OnlinePhase.Running };
 }

@@ -20,6 +20,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     /// <summary>How long the red trail waits before it follows the health down, in seconds.</summary>
     public float trailDelay = 0.45f;
 
+    private UiText? connection;
+
     private readonly UiImage?[] fills = new UiImage?[2];
     private readonly UiImage?[] trails = new UiImage?[2];
     private readonly UiText?[] combos = new UiText?[2];
@@ -53,6 +55,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     public string InputLine(int index) => inputs.Line(index);
 
     public HitBoxOverlay? Boxes => boxes;
+
+    /// <summary>The connection line of an online match; empty otherwise.</summary>
+    public string ConnectionText => connection?.text ?? "";
 
     private FightSimulation? Fight => (Battle as FightBattle)?.Fight;
 
@@ -129,6 +134,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             }
             UiParts.Text(obj, "Training Hint", UiParts.CentredAt(Engine, h - 34, w, 24), "Training - Escape: dummy, hit boxes and more", 18, PlainLook.Text);
         }
+        if (OnlinePlay.Of(Engine).Session is not null)
+            connection = UiParts.Text(obj, "Connection", UiParts.CentredAt(Engine, barTop + barHeight + 36, w * 0.6f, 22), "", 16, PlainLook.Text);
         loggedFrame = Fight?.Frame ?? 0;
         Refresh(0f);
     }
@@ -189,6 +196,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             shownSeconds = battle.SecondsLeft;
             timer.text = InterfaceTexts.Timer(shownSeconds);
         }
+        if (connection is not null)
+            connection.text = OnlinePlay.Of(Engine).Session is { } session ? InterfaceTexts.Online(session) : "";
         var message = battle.Message;
         if (call is not null)
             call.text = message;
