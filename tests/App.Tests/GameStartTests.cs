@@ -7,6 +7,8 @@ using TestKit;
 namespace App.Tests;
 
 /// <summary>The game as it starts: the splash, the intro video, the menus, the story videos, the loading screen and the fight.</summary>
+// One at a time with the tests that start the ad library: the ad sample it opens starts it too, and its state is the process's.
+[Collection(Window.WindowCollection.Name)]
 public sealed class GameStartTests : IDisposable
 {
     private readonly TestEngine t = new();
