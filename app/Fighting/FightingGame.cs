@@ -13,6 +13,7 @@ public static class FightingGame
     public const string SceneName = "Fighter";
     public const string FirstSceneEntry = "First scene";
     public const string AdSampleEntry = "Ad sample";
+    public const string NetworkEntry = "Network";
 
     /// <summary>The flow's stages and the game's own main-menu entries; the scene itself is a row of <see cref="Scenes.All"/>.</summary>
     public static void SetUp(GameEngine engine)
@@ -29,6 +30,7 @@ public static class FightingGame
         flow.Sounds.battleMusic = "Sounds/fight-music.wav";
         flow.Sounds.move = "Sounds/menu-move.wav";
         flow.Sounds.confirm = "Sounds/confirm.wav";
+        flow.AddMainMenuEntry(NetworkEntry, () => OnlineMenu.Open(engine));
         flow.AddMainMenuEntry(FirstSceneEntry, () => engine.Scenes.Load(Scenes.First));
         foreach (var scene in ShowcaseScenes.All)
             flow.AddMainMenuEntry(scene.Name, () => engine.Scenes.Load(scene.Name));
