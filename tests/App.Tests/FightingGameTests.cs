@@ -4,6 +4,7 @@ using Platform.Fighting;
 namespace App.Tests;
 
 /// <summary>The game starts in the fighting flow, and its own scenes stay a main-menu entry away.</summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class FightingGameTests : IDisposable
 {
     private readonly FightingGameEngine game = new();

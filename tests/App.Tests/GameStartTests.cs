@@ -7,6 +7,7 @@ using TestKit;
 namespace App.Tests;
 
 /// <summary>The game as it starts: the splash, the intro video, the menus, the story videos, the loading screen and the fight.</summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class GameStartTests : IDisposable
 {
     private readonly TestEngine t = new();
