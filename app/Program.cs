@@ -80,7 +80,10 @@ public static class Program
         OnScreenControls.Of(engine).defaultOn = options.Touch;
         FightingGame.ReplayOnStart = replayToShow;
         FightingGame.FightOnStart = options.Fight;
-        if (!engine.Scenes.Load(replayToShow is null && options.Fight is null ? options.StartScene : FightingGame.SceneName))
+        if (options.Online)
+            FightingGame.OnlineOnStart = new OnlineStart(options.HostPort is not null ? OnlineRole.Host : OnlineRole.Join,
+                options.JoinAddress?.Host ?? "", options.HostPort ?? options.JoinAddress!.Value.Port, options.Network, options.InputDelay);
+        if (!engine.Scenes.Load(replayToShow is null && options.Fight is null && !options.Online ? options.StartScene : FightingGame.SceneName))
             return ExitBadSwitches;
         // The window the options saved, unless the command line says otherwise.
         if (options.SizeGiven)

@@ -5,7 +5,7 @@ using Tools.Video;
 
 namespace Tools;
 
-/// <summary>Asset generators; each writes files that are committed under app/.</summary>
+/// <summary>Asset generators, whose files are committed under app/, and the ad-timeline report, written where asked.</summary>
 public static class Program
 {
     private const string Usage =
@@ -13,7 +13,8 @@ public static class Program
         "       AssetTools portraits [RESOURCES]      fighter portraits and stage screenshots rendered from the game's models, in a window (default app/Resources)\n" +
         "       AssetTools painted-portraits [RESOURCES]  the same pictures painted flat, without a window\n" +
         "       AssetTools story-videos [FOLDER]      the story screens' clips (default app/StreamingAssets)\n" +
-        "       AssetTools sounds [FOLDER]            menu and fight music, fight and menu effects (default app/Resources/Sounds)";
+        "       AssetTools sounds [FOLDER]            menu and fight music, fight and menu effects (default app/Resources/Sounds)\n" +
+        "       AssetTools ad-timeline [OPTIONS] --out FILE.html   a scripted session's ads as a report (--help for the options)";
 
     public static int Main(string[] args)
     {
@@ -32,6 +33,13 @@ public static class Program
                 return RenderPortraits(args.Length > 1 ? args[1] : Path.Combine("app", "Resources"));
             case "painted-portraits":
                 return WritePortraits(args.Length > 1 ? args[1] : Path.Combine("app", "Resources"));
+            case "ad-timeline":
+                if (args.Length > 1 && args[1] is "-h" or "--help")
+                {
+                    Console.WriteLine(AdTimeline.TimelineOptions.Usage);
+                    return 0;
+                }
+                return AdTimeline.AdTimelineCommand.Run(args[1..], Console.Out, Console.Error);
             case "sounds":
                 return WriteSounds(args.Length > 1 ? args[1] : Path.Combine("app", "Resources", "Sounds"));
             default:

@@ -13,6 +13,7 @@ public static class FightingGame
     public const string SceneName = "Fighter";
     public const string FirstSceneEntry = "First scene";
     public const string AdSampleEntry = "Ad sample";
+    public const string NetworkEntry = "Network";
 
     /// <summary>The flow's stages and the game's own main-menu entries; the scene itself is a row of <see cref="Scenes.All"/>.</summary>
     public static void SetUp(GameEngine engine)
@@ -29,6 +30,7 @@ public static class FightingGame
         flow.Sounds.battleMusic = "Sounds/fight-music.wav";
         flow.Sounds.move = "Sounds/menu-move.wav";
         flow.Sounds.confirm = "Sounds/confirm.wav";
+        flow.AddMainMenuEntry(NetworkEntry, () => OnlineMenu.Open(engine));
         flow.AddMainMenuEntry(FirstSceneEntry, () => engine.Scenes.Load(Scenes.First));
         foreach (var scene in ShowcaseScenes.All)
             flow.AddMainMenuEntry(scene.Name, () => engine.Scenes.Load(scene.Name));
@@ -79,11 +81,20 @@ public static class FightingGame
         flow.StageChosen(stage);
     }
 
+    /// <summary>An online match to host or join when the scene is first built (the --host and --join switches).</summary>
+    public static OnlineStart? OnlineOnStart;
+
     public static void Build(GameEngine engine)
     {
         engine.CreateObject("Frame Reporter").AddComponent<FrameReporter>();
         var flow = GameFlow.Of(engine);
-        if (ReplayOnStart is { } replay)
+        if (OnlineOnStart is { } wanted)
+        {
+            OnlineOnStart = null;
+            var lobby = engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+            (lobby.role, lobby.host, lobby.port, lobby.conditions, lobby.inputDelay) = (wanted.Role, wanted.Host, wanted.Port, wanted.Conditions, wanted.InputDelay);
+        }
+        else if (ReplayOnStart is { } replay)
         {
             ReplayOnStart = null;
             PlayReplay(engine, replay);

@@ -6,11 +6,12 @@ namespace App;
 /// <summary>
 /// Starts straight into a fight (the --fight switch): "FIGHTER1,FIGHTER2,STAGE[,MODE]" by the configuration's
 /// names, MODE one of computer (the default: player 2 is the computer), versus, demo (the computer on both
-/// sides) or training.
+/// sides), training, or training-demo (the computer at player 1's place against the training dummy, to watch
+/// the training views at work).
 /// </summary>
 public static class QuickFight
 {
-    public const string Modes = "computer, versus, demo or training";
+    public const string Modes = "computer, versus, demo, training or training-demo";
 
     /// <summary>Checks the text's shape only; the names are checked against the configuration when the fight starts.</summary>
     public static string? Problem(string text)
@@ -18,7 +19,7 @@ public static class QuickFight
         var parts = text.Split(',', StringSplitOptions.TrimEntries);
         if (parts.Length is < 3 or > 4 || Array.Exists(parts, p => p.Length == 0))
             return "--fight needs FIGHTER1,FIGHTER2,STAGE[,MODE], for example Kaito,Brann,Dojo";
-        if (parts.Length == 4 && parts[3].ToLowerInvariant() is not ("computer" or "versus" or "demo" or "training"))
+        if (parts.Length == 4 && parts[3].ToLowerInvariant() is not ("computer" or "versus" or "demo" or "training" or "training-demo"))
             return $"--fight: unknown mode '{parts[3]}' (use {Modes})";
         return null;
     }
@@ -46,7 +47,7 @@ public static class QuickFight
         var mode = parts.Length == 4 ? parts[3].ToLowerInvariant() : "computer";
         switch (mode)
         {
-            case "training":
+            case "training" or "training-demo":
                 flow.StartTraining();
                 break;
             case "versus":
@@ -56,7 +57,7 @@ public static class QuickFight
                 flow.StartVersus(againstComputer: true);
                 break;
         }
-        if (mode == "demo")
+        if (mode is "demo" or "training-demo")
             SeatComputerAsPlayer1(engine);
         flow.FightersChosen(one, two);
         flow.StageChosen(stage);

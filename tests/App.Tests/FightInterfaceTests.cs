@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
@@ -132,6 +133,7 @@ public sealed class FightInterfaceTests : IDisposable
     [Theory]
     [InlineData("Kaito,Brann,Dojo,demo", true, "")]
     [InlineData("mira,SELA,harbour,training", true, "")]
+    [InlineData("Kaito,Mira,Rooftop,training-demo", true, "")]
     [InlineData("Nobody,Brann,Dojo", false, "no fighter 'Nobody'")]
     [InlineData("Kaito,Brann,Moon", false, "no stage 'Moon'")]
     public void Starting_straight_into_a_fight_goes_through_the_flow_or_says_what_is_missing(string text, bool starts, string complaint)
@@ -148,7 +150,7 @@ public sealed class FightInterfaceTests : IDisposable
         game.T.Step(200);
         if (text.EndsWith("demo", StringComparison.Ordinal))
             Assert.IsType<ComputerController>(PlayerInputs.Of(game.Engine).GetController(1));
-        else
+        if (text.Contains("training", StringComparison.Ordinal))
             Assert.NotNull(battle.Dummy);
     }
 
@@ -183,5 +185,32 @@ public sealed class FightInterfaceTests : IDisposable
         Assert.Equal(FighterAction.Attacking, fight.Fighter(0).Action);
         Assert.InRange(frames, 1, mostFrames);
         Assert.NotEqual(before, figure.Current.frontElbow);
+    }
+
+    [Fact]
+    public void A_landed_blow_makes_a_spark_where_it_landed_and_the_spark_burns_out()
+    {
+        Assert.True(QuickFight.Start(game.Engine, "Kaito,Brann,Dojo,demo"));
+        for (var i = 0; i < 600 && Flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        var battle = Assert.IsType<FightBattle>(Flow.CurrentBattle);
+        SceneObject? spark = null;
+        var hitAt = default(Vector3);
+        for (var i = 0; i < 6000 && spark is null; i++)
+        {
+            game.T.Step();
+            foreach (var e in battle.Fight!.Events)
+                if (e.Kind == FightEventKind.Hit)
+                    hitAt = new Vector3(e.x.ToFloat(), e.y.ToFloat(), 0);
+            spark = battle.SceneObject.Children.FirstOrDefault(c => c.Name == "Hit Spark" && !c.IsDestroyed);
+        }
+        Assert.NotNull(spark);
+        Assert.Equal(hitAt.X, spark!.Transform.Position.X, 3);
+        Assert.Equal(hitAt.Y, spark.Transform.Position.Y, 3);
+        // The burst flies on the frames after the blow.
+        game.T.Step(2);
+        Assert.True(spark.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+        game.T.Step(60);
+        Assert.True(spark.IsDestroyed);
     }
 }

@@ -4,6 +4,7 @@ using Platform.Fighting;
 namespace App.Tests;
 
 /// <summary>The game starts in the fighting flow, and its own scenes stay a main-menu entry away.</summary>
+// One at a time with the tests that start the ad library: the ad sample it opens starts it too, and its state is the process's.
 [Collection(Window.WindowCollection.Name)]
 public sealed class FightingGameTests : IDisposable
 {

@@ -7,6 +7,7 @@ using TestKit;
 namespace App.Tests;
 
 /// <summary>The game as it starts: the splash, the intro video, the menus, the story videos, the loading screen and the fight.</summary>
+// One at a time with the tests that start the ad library: the ad sample it opens starts it too, and its state is the process's.
 [Collection(Window.WindowCollection.Name)]
 public sealed class GameStartTests : IDisposable
 {
@@ -215,9 +216,11 @@ public sealed class GameStartTests : IDisposable
 
         var menu = Assert.IsType<GameMainMenuScreen>(ScreenDirector.Of(t.Engine).Current);
         var buttons = menu.Column!.Buttons;
-        Assert.Equal(12, buttons.Count(b => b.SceneObject.ActiveInHierarchy));
+        Assert.Equal(13, buttons.Count(b => b.SceneObject.ActiveInHierarchy));
         Assert.All(buttons, b => Assert.True(b.rect.X >= 0 && b.rect.XMax <= 960 && b.rect.Y >= 0 && b.rect.YMax <= 540, $"{b.label} at {b.rect}"));
-        Assert.Equal((960 - Button("Versus").rect.Width) / 2, Button("Versus").rect.X);
+        // Thirteen entries take two columns at this height: none may cover another.
+        var shown = buttons.Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+        Assert.All(shown, a => Assert.DoesNotContain(shown, b => b != a && a.rect.X < b.rect.XMax && b.rect.X < a.rect.XMax && a.rect.Y < b.rect.YMax && b.rect.Y < a.rect.YMax));
         Assert.Equal("Versus", (t.Engine.Focus.Current as UiButton)?.label);
     }
 

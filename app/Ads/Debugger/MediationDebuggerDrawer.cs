@@ -4,10 +4,15 @@ using Raylib_cs;
 
 namespace App;
 
-/// <summary>Draws the mediation debugger's panel above everything else, the ads included, while it is open.</summary>
+/// <summary>
+/// Draws the mediation debugger's panel above everything else, the ads included, while it is open. Each
+/// cell's text is cut to its width once, when the text changes, so a frame draws plain text in one batch
+/// with no clipping regions (each of which would flush the batch).
+/// </summary>
 public sealed class MediationDebuggerDrawer : IDrawer
 {
     private readonly MediationDebugger debugger;
+    private readonly List<FittedCells> fitted = new();
 
     public MediationDebuggerDrawer(MediationDebugger debugger)
     {
@@ -18,22 +23,24 @@ public sealed class MediationDebuggerDrawer : IDrawer
     {
         if (debugger.IsDestroyed || !debugger.IsOpen)
             return;
-        Raylib.DrawRectangleRec(ScreenText.ToRaylib(debugger.PanelRect), ToRaylib(DebuggerLayout.Panel));
+        Raylib.DrawRectangleRec(ScreenText.ToRaylib(debugger.PanelRect), Colours.ToRaylib(DebuggerLayout.Panel));
+        while (fitted.Count < debugger.RowCount)
+            fitted.Add(new FittedCells());
         for (var i = 0; i < debugger.RowCount; i++)
-            DrawRow(debugger.RowAt(i));
+            DrawRow(debugger.RowAt(i), fitted[i]);
     }
 
-    private static void DrawRow(DebuggerRow row)
+    private static void DrawRow(DebuggerRow row, FittedCells cells)
     {
         var r = row.rect;
-        var ink = ToRaylib(row.heading ? DebuggerLayout.Heading : DebuggerLayout.Text);
-        var textY = r.Y + (DebuggerLayout.RowHeight - DebuggerLayout.FontSize) / 2;
+        var ink = Colours.ToRaylib(row.heading ? DebuggerLayout.Heading : DebuggerLayout.Text);
+        var textY = (int)(r.Y + (DebuggerLayout.RowHeight - DebuggerLayout.FontSize) / 2);
         if (row.swatch is not { } swatch)
         {
-            ScreenText.Clipped(new Rect(r.X, textY, r.Width, DebuggerLayout.FontSize + 2), row.cells[0], DebuggerLayout.FontSize, ink);
+            Raylib.DrawText(cells.Fit(0, row.cells[0], r.Width), (int)r.X, textY, DebuggerLayout.FontSize, ink);
             return;
         }
-        Raylib.DrawRectangleRec(ScreenText.ToRaylib(DebuggerLayout.Swatch(r)), ToRaylib(swatch));
+        Raylib.DrawRectangleRec(ScreenText.ToRaylib(DebuggerLayout.Swatch(r)), Colours.ToRaylib(swatch));
         var right = row.button is { } b ? b.X - 4 : r.XMax;
         var offsets = DebuggerLayout.CellOffsets;
         for (var c = 0; c < DebuggerRow.CellCount; c++)
@@ -44,16 +51,14 @@ public sealed class MediationDebuggerDrawer : IDrawer
             var left = r.X + offsets[c];
             var end = c + 1 < offsets.Length ? Math.Min(r.X + offsets[c + 1] - 4, right) : right;
             if (end > left)
-                ScreenText.Clipped(new Rect(left, textY, end - left, DebuggerLayout.FontSize + 2), text, DebuggerLayout.FontSize, ink);
+                Raylib.DrawText(cells.Fit(c, text, end - left), (int)left, textY, DebuggerLayout.FontSize, ink);
         }
         if (row.button is { } button)
         {
-            Raylib.DrawRectangleRec(ScreenText.ToRaylib(button), ToRaylib(row.buttonActive ? DebuggerLayout.Button : DebuggerLayout.ButtonOff));
-            ScreenText.Centred(button, "Show", DebuggerLayout.FontSize, ToRaylib(DebuggerLayout.Text));
+            Raylib.DrawRectangleRec(ScreenText.ToRaylib(button), Colours.ToRaylib(row.buttonActive ? DebuggerLayout.Button : DebuggerLayout.ButtonOff));
+            ScreenText.Centred(button, "Show", DebuggerLayout.FontSize, Colours.ToRaylib(DebuggerLayout.Text));
         }
     }
-
-    private static Raylib_cs.Color ToRaylib(Platform.Engine.Color c) => Colours.ToRaylib(c);
 
     public void Dispose()
     {

@@ -24,6 +24,8 @@ public sealed class CoinShop : SceneComponent
     private int coinsShown = -1;
     private bool watching;
     private bool compact;
+    private SceneObject? layer;
+    private (int Width, int Height) laidOutFor;
 
     public UiButton? WatchButton => watchButton;
 
@@ -34,6 +36,16 @@ public sealed class CoinShop : SceneComponent
     protected override void OnCreated()
     {
         purse = new CoinPurse(Engine.Preferences);
+        LayOut();
+    }
+
+    // Again whenever the window changes size: the menu beside it has laid itself out anew by then.
+    private void LayOut()
+    {
+        laidOutFor = (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight);
+        layer = UiParts.Layer(SceneObject, layer);
+        colours.Clear();
+        compact = false;
         var fighters = GameFlow.Of(Engine).Config.fighters;
         var room = MenuLeftEdge() - 32;
         if (room >= WideMinimum)
@@ -50,14 +62,14 @@ public sealed class CoinShop : SceneComponent
     private void LayOutBeside(float width, FighterEntry[] fighters)
     {
         var y = Engine.Device.ScreenHeight * 0.08f + 80;
-        coinText = UiParts.Text(SceneObject, "Coins", new Rect(16, y, width, 24), "", PlainLook.TextSize, PlainLook.Title);
+        coinText = UiParts.Text(layer!, "Coins", new Rect(16, y, width, 24), "", PlainLook.TextSize, PlainLook.Title);
         y += 30;
-        watchButton = UiParts.Button(SceneObject, string.Format(CultureInfo.InvariantCulture, WatchLabel, coinsPerVideo), new Rect(16, y, width, 30), Watch);
+        watchButton = UiParts.Button(layer!, string.Format(CultureInfo.InvariantCulture, WatchLabel, coinsPerVideo), new Rect(16, y, width, 30), Watch);
         foreach (var fighter in fighters)
         {
             y += 36;
             var name = fighter.name;
-            colours.Add((name, UiParts.Button(SceneObject, name + " colour", new Rect(16, y, width, 30), () => Buy(name))));
+            colours.Add((name, UiParts.Button(layer!, name + " colour", new Rect(16, y, width, 30), () => Buy(name))));
         }
     }
 
@@ -67,19 +79,19 @@ public sealed class CoinShop : SceneComponent
         compact = true;
         var w = Engine.Device.ScreenWidth;
         var y = Engine.Device.ScreenHeight - 28;
-        if (SceneObject.Parent?.Children.FirstOrDefault(c => c.Name == "Hint") is { } hint)
+        foreach (var hint in MenuParts().Where(c => c.Name == "Hint"))
             hint.SetActive(false);
         // Clear of the network's test-ad label in the bottom-left corner.
         var x = 90f;
         var slot = Math.Max(60, (w - x - 16 - 70 - 126) / Math.Max(1, fighters.Length) - 6);
-        coinText = UiParts.Text(SceneObject, "Coins", new Rect(x, y, 70, 22), "", 14, PlainLook.Title);
+        coinText = UiParts.Text(layer!, "Coins", new Rect(x, y, 70, 22), "", 14, PlainLook.Title);
         x += 76;
-        watchButton = UiParts.Button(SceneObject, string.Format(CultureInfo.InvariantCulture, "+{0} coins", coinsPerVideo), new Rect(x, y, 120, 22), Watch);
+        watchButton = UiParts.Button(layer!, string.Format(CultureInfo.InvariantCulture, "+{0} coins", coinsPerVideo), new Rect(x, y, 120, 22), Watch);
         x += 126;
         foreach (var fighter in fighters)
         {
             var name = fighter.name;
-            colours.Add((name, UiParts.Button(SceneObject, name, new Rect(x, y, slot, 22), () => Buy(name))));
+            colours.Add((name, UiParts.Button(layer!, name, new Rect(x, y, slot, 22), () => Buy(name))));
             x += slot + 6;
         }
     }
@@ -88,18 +100,36 @@ public sealed class CoinShop : SceneComponent
     private float MenuLeftEdge()
     {
         var left = (float)Engine.Device.ScreenWidth;
-        if (SceneObject.Parent is not { } menu)
-            return left;
-        foreach (var child in menu.Children)
+        foreach (var part in MenuParts())
         {
-            if (child != SceneObject && child.GetComponent<UiButton>() is { } button)
+            if (part.GetComponent<UiButton>() is { } button)
                 left = Math.Min(left, button.rect.X);
         }
         return left;
     }
 
+    // The menu's own controls on screen: its children and, as a screen lays itself out in a layer, theirs.
+    private IEnumerable<SceneObject> MenuParts()
+    {
+        if (SceneObject.Parent is not { } menu)
+            yield break;
+        foreach (var child in menu.Children)
+        {
+            if (child == SceneObject || !child.ActiveSelf || child.IsDestroyed)
+                continue;
+            yield return child;
+            foreach (var grandchild in child.Children)
+            {
+                if (grandchild.ActiveSelf && !grandchild.IsDestroyed)
+                    yield return grandchild;
+            }
+        }
+    }
+
     protected override void OnFrame()
     {
+        if ((Engine.Device.ScreenWidth, Engine.Device.ScreenHeight) != laidOutFor)
+            LayOut();
         if (watchButton is not null)
             watchButton.interactable = !watching && Tenvaro.HasReward();
         if (purse.Coins != coinsShown)

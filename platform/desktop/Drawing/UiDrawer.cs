@@ -43,6 +43,9 @@ public sealed class UiDrawer : IDrawer
                 case UiToggle toggle:
                     DrawToggle(toggle, FaceOf(toggle, pressed));
                     break;
+                case UiTextField field:
+                    DrawTextField(field);
+                    break;
             }
         }
         if (context.Engine.Focus.Current is { } focused)
@@ -87,6 +90,20 @@ public sealed class UiDrawer : IDrawer
         Raylib.DrawRectangleRec(box, face);
         Raylib.DrawRectangleLinesEx(box, 2, Edge);
         ScreenText.Centred(button.rect, button.label, LabelSize(button.rect), LabelColour(face));
+    }
+
+    private static void DrawTextField(UiTextField field)
+    {
+        var box = ScreenText.ToRaylib(field.rect);
+        Raylib.DrawRectangleRec(box, new Raylib_cs.Color(245, 245, 240, 255));
+        Raylib.DrawRectangleLinesEx(box, 2, Edge);
+        var inner = new Rect(field.rect.X + 8, field.rect.Y, field.rect.Width - 16, field.rect.Height);
+        // The caret blinks twice a second while typing goes here.
+        var caret = field.IsEditing && (int)(Raylib.GetTime() * 2) % 2 == 0 ? "_" : "";
+        if (field.text.Length == 0 && !field.IsEditing)
+            ScreenText.Clipped(inner, field.placeholder, field.fontSize, new Raylib_cs.Color(130, 130, 130, 255));
+        else
+            ScreenText.Clipped(inner, field.text + caret, field.fontSize, new Raylib_cs.Color(20, 20, 24, 255));
     }
 
     private static void DrawToggle(UiToggle toggle, Raylib_cs.Color face)

@@ -30,6 +30,13 @@ public sealed class InputReader
             }
         }
 
+        // Characters as the keyboard layout makes them, for text fields; bounded, as the queue is raylib's.
+        for (var (c, n) = (Raylib.GetCharPressed(), 0); c != 0 && n < InputState.MaxTypedPerFrame; c = Raylib.GetCharPressed(), n++)
+        {
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+                input.AddTypedText(char.ConvertFromUtf32(c));
+        }
+
         var pointer = Raylib.GetMousePosition();
         input.SetPointer(pointer.X, pointer.Y);
         for (var i = 0; i < Buttons.Length; i++)

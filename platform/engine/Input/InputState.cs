@@ -36,6 +36,8 @@ public sealed class InputState
     private List<InputTransition> pending = new();
     private List<InputTransition> transitions = new();
     private readonly List<Touch> touches = new();
+    private readonly System.Text.StringBuilder pendingText = new();
+    private string typedText = "";
 
     internal InputState(Log log)
     {
@@ -45,6 +47,24 @@ public sealed class InputState
     }
 
     // ---- written by the backend or a test ----
+
+    /// <summary>The most characters one frame takes in; more typed between two frames are dropped.</summary>
+    public const int MaxTypedPerFrame = 64;
+
+    /// <summary>Characters typed since the last frame, as the keyboard layout made them; control characters are left out.</summary>
+    public void AddTypedText(string text)
+    {
+        foreach (var c in text)
+        {
+            if (pendingText.Length >= MaxTypedPerFrame)
+                break;
+            if (!char.IsControl(c))
+                pendingText.Append(c);
+        }
+    }
+
+    /// <summary>What was typed since the last frame, for text fields; empty for nothing.</summary>
+    public string TypedText => typedText;
 
     /// <summary>Holds or releases a key. An unknown name is a mistake in the caller and throws, naming the key.</summary>
     public void SetKey(string name, bool down)
@@ -193,6 +213,8 @@ public sealed class InputState
     {
         (transitions, pending) = (pending, transitions);
         pending.Clear();
+        typedText = paused || pendingText.Length == 0 ? "" : pendingText.ToString();
+        pendingText.Clear();
         // Decided once, as the frame begins: a press that closes an ad must not reach the button under it later in the frame.
         if (captures.Count > 0)
         {

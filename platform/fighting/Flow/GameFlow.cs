@@ -183,6 +183,9 @@ public sealed class GameFlow
     {
         if (State != FlowState.Battle || CurrentBattle is not { IsOver: false, Paused: false } battle)
             return;
+        // The other player's game does not stop: online there is no pause.
+        if (OnlinePlay.Of(engine).FightInProgress)
+            return;
         battle.Paused = true;
         ScreenDirector.Of(engine).Push<PauseScreen>();
     }

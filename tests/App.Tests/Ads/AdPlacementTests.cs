@@ -161,6 +161,36 @@ public sealed class AdPlacementTests : IDisposable
         Assert.Equal(0, new CoinPurse(saved).Coins);
     }
 
+    [Theory]
+    [InlineData(640, 360, 1920, 1080)]
+    [InlineData(1280, 720, 640, 360)]
+    public void The_coin_shop_covers_none_of_the_menu_at_any_window_size_nor_after_the_window_changes(int width, int height, int laterWidth, int laterHeight)
+    {
+        (game.Engine.Device.ScreenWidth, game.Engine.Device.ScreenHeight) = (width, height);
+        game.Flow.GoToMainMenu();
+        game.T.Step(2);
+        AssertApart();
+
+        (game.Engine.Device.ScreenWidth, game.Engine.Device.ScreenHeight) = (laterWidth, laterHeight);
+        game.T.Step(2);
+        AssertApart();
+
+        void AssertApart()
+        {
+            var menu = Assert.IsType<GameMainMenuScreen>(ScreenDirector.Of(game.Engine).Current).Column!.Buttons;
+            var shop = game.Engine.ActiveComponents<UiButton>().Where(b => b.SceneObject.ActiveInHierarchy && !menu.Contains(b)).ToList();
+            Assert.NotEmpty(shop);
+            foreach (var item in shop)
+            {
+                foreach (var entry in menu)
+                    Assert.False(Overlap(item.rect, entry.rect), $"'{item.label}' at {item.rect} covers '{entry.label}' at {entry.rect}");
+                Assert.True(item.rect.XMax <= game.Engine.Device.ScreenWidth && item.rect.YMax <= game.Engine.Device.ScreenHeight, $"'{item.label}' at {item.rect}");
+            }
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     private void WatchVideo(CoinShop shop, bool toTheEnd)
     {
         game.Advance(1.5);

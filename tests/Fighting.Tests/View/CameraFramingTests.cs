@@ -92,6 +92,23 @@ public sealed class CameraFramingTests
         Assert.True(camera.Transform.Forward.Z > 0.9f);
     }
 
+    [Fact]
+    public void A_fighter_lying_down_is_framed_from_feet_to_head()
+    {
+        var fight = Fighting.Tests.Fight.FightBench.InFight("Mira", "Brann", x0: FixedPoint.FromInt(-3), x1: FixedPoint.FromInt(-1));
+        fight.State.fighters[0].action = (int)Platform.Fighting.Simulation.FighterAction.KnockedDown;
+        fight.State.fighters[0].facing = 1;
+        var (from, to) = FightView.Reach(fight, 0);
+        Assert.Equal(-3f, to, 3);
+        Assert.True(from < -4.4f, $"the head lies behind the fighter's place, at {from}");
+        Assert.Equal((-1f, -1f), FightView.Reach(fight, 1));
+
+        var shot = Framing.Frame(from, 0, -1f, 0, HalfWidth);
+        var (position, rotation) = Pose(shot);
+        Assert.True(ScreenProjection.ToScreen(new Vector3(from, 0.2f, 0), position, rotation, Framing.fieldOfView, Width, Height, out var head));
+        Assert.InRange(head.X, 0, Width);
+    }
+
     private static (Vector3 Position, Quaternion Rotation) Pose(CameraShot shot)
     {
         using var t = new TestEngine();

@@ -18,6 +18,8 @@ public sealed class FightBattle : Battle
     private Replay? playback;
     private int playAt;
     private bool saved;
+    private OnlineSession? online;
+    private int endedFrames;
 
     public FightBattle() => step = StepFrame;
 
@@ -32,6 +34,21 @@ public sealed class FightBattle : Battle
 
     /// <summary>Where the last fight's replay went, once saved.</summary>
     public string? SavedReplayPath { get; private set; }
+
+    /// <summary>The online match this fight is, or null for a fight on this machine.</summary>
+    public OnlineSession? Online => online;
+
+    /// <summary>Frames the reason an online match ended stays up before the main menu comes back.</summary>
+    public const int OnlineEndFrames = 180;
+
+    /// <summary>Plays the online session's fight: this side's player 1 controls are its hands, the other side's come over the network.</summary>
+    internal void PrepareOnline(OnlineSession session)
+    {
+        online = session;
+        fightSetup = session.Fight!.Setup;
+        Fight = session.Fight;
+        Recording = null;
+    }
 
     internal void Prepare(FightSetup setup, Replay? replay)
     {
@@ -54,7 +71,8 @@ public sealed class FightBattle : Battle
 
     public override int SecondsLeft => Fight is not { } fight || fight.Setup.Rules.training ? -1 : fight.TimerSeconds;
 
-    public override string Message => Fight is { } fight ? Call(fight) : "";
+    public override string Message =>
+        online is { Phase: OnlinePhase.Ended } ended ? ended.EndMessage ?? "" : Fight is { } fight ? Call(fight) : "";
 
     /// <summary>The round call the interface shows: "Round 1", "Fight!", "K.O.", "Time", then the winner.</summary>
     public static string Call(FightSimulation fight)
@@ -85,7 +103,9 @@ public sealed class FightBattle : Battle
             Finish(BattleResult.Draw);
             return;
         }
-        if (playback is null)
+        if (online is not null)
+            Seat(PlayerInputs.Of(Engine), 1, Setup.Player1Controller);
+        else if (playback is null)
         {
             var inputs = PlayerInputs.Of(Engine);
             Seat(inputs, 1, Setup.Player1Controller);
@@ -105,6 +125,8 @@ public sealed class FightBattle : Battle
 
     protected override void OnDestroyed()
     {
+        if (online is not null && SceneObject.Engine is { } owner)
+            OnlinePlay.Of(owner).Close();
         if (SceneObject.Engine is { } engine)
             SimulationFrames.Of(engine).Unsubscribe(step);
         SaveReplay();
@@ -131,6 +153,11 @@ public sealed class FightBattle : Battle
 
     private void StepFrame(long frame)
     {
+        if (online is not null)
+        {
+            StepOnline(online);
+            return;
+        }
         if (Fight is not { } fight || Paused || IsOver)
             return;
         if (fight.Phase == FightPhase.MatchOver)
@@ -164,6 +191,26 @@ public sealed class FightBattle : Battle
         }
         fight.Step(one, two);
         Recording?.Add(one, two, fight.Checksum());
+    }
+
+    // Online there is no pause and no waiting on a screen: the session keeps its own time with the other side.
+    private void StepOnline(OnlineSession session)
+    {
+        if (IsOver)
+            return;
+        if (session.Phase == OnlinePhase.Ended)
+        {
+            if (++endedFrames == OnlineEndFrames)
+                GameFlow.Of(Engine).GoToMainMenu();
+            return;
+        }
+        var fight = session.Fight!;
+        if (fight.Phase == FightPhase.MatchOver && fight.State.core.phaseFrame >= ResultFrames)
+        {
+            End(fight);
+            return;
+        }
+        session.Update(FrameInput.From(PlayerInputs.Of(Engine).Get(1)));
     }
 
     private void End(FightSimulation fight)

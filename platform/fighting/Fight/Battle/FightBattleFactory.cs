@@ -12,9 +12,20 @@ public class FightBattleFactory : BattleFactory
 {
     public Replay? playback;
 
+    /// <summary>With this set, the next battle is that online match's fight (once).</summary>
+    public OnlineSession? online;
+
     public override Battle Create(BattleSetup setup, SceneObject root)
     {
         var engine = root.Engine;
+        if (online is { Fight: not null } session)
+        {
+            online = null;
+            var match = root.AddComponent<FightBattle>();
+            match.PrepareOnline(session);
+            BuildFigures(setup, root, match);
+            return match;
+        }
         var replay = playback;
         playback = null;
         FightSetup fight;

@@ -20,6 +20,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     /// <summary>How long the red trail waits before it follows the health down, in seconds.</summary>
     public float trailDelay = 0.45f;
 
+    private UiText? connection;
+
     private readonly UiImage?[] fills = new UiImage?[2];
     private readonly UiImage?[] trails = new UiImage?[2];
     private readonly UiText?[] combos = new UiText?[2];
@@ -38,6 +40,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private UiText? frameData;
     private HitBoxOverlay? boxes;
     private int loggedFrame;
+    private readonly int[] shownCombo = { -1, -1 };
+    private int shownSeconds = int.MinValue;
+    private (int, int, int, int, int) shownData = (-3, 0, 0, 0, 0);
 
     public string CallText => call?.text ?? "";
 
@@ -50,6 +55,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     public string InputLine(int index) => inputs.Line(index);
 
     public HitBoxOverlay? Boxes => boxes;
+
+    /// <summary>The connection line of an online match; empty otherwise.</summary>
+    public string ConnectionText => connection?.text ?? "";
 
     private FightSimulation? Fight => (Battle as FightBattle)?.Fight;
 
@@ -126,6 +134,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             }
             UiParts.Text(obj, "Training Hint", UiParts.CentredAt(Engine, h - 34, w, 24), "Training - Escape: dummy, hit boxes and more", 18, PlainLook.Text);
         }
+        if (OnlinePlay.Of(Engine).Session is not null)
+            connection = UiParts.Text(obj, "Connection", UiParts.CentredAt(Engine, barTop + barHeight + 36, w * 0.6f, 22), "", 16, PlainLook.Text);
         loggedFrame = Fight?.Frame ?? 0;
         Refresh(0f);
     }
@@ -171,10 +181,23 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             for (var r = 0; r < pips[p].Count; r++)
                 pips[p][r].color = r < won ? PipOn : PipOff;
             if (combos[p] is { } combo)
-                combo.text = Fight is { } sim ? InterfaceTexts.Combo(sim.Fighter(p).combo) : "";
+            {
+                var hits = Fight is { } sim ? sim.Fighter(p).combo : 0;
+                if (hits != shownCombo[p])
+                {
+                    shownCombo[p] = hits;
+                    combo.text = InterfaceTexts.Combo(hits);
+                }
+            }
         }
-        if (timer is not null)
-            timer.text = InterfaceTexts.Timer(battle.SecondsLeft);
+        // Texts are made again only when what they show changes, so a steady frame makes no garbage.
+        if (timer is not null && battle.SecondsLeft != shownSeconds)
+        {
+            shownSeconds = battle.SecondsLeft;
+            timer.text = InterfaceTexts.Timer(shownSeconds);
+        }
+        if (connection is not null)
+            connection.text = OnlinePlay.Of(Engine).Session is { } session ? InterfaceTexts.Online(session) : "";
         var message = battle.Message;
         if (call is not null)
             call.text = message;
@@ -185,8 +208,13 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             var views = TrainingViews.Of(Engine);
             if (boxes is not null)
                 boxes.visible = views.hitBoxes;
-            if (frameData is not null)
+            var core = fight.State.core;
+            var data = views.frameData ? (core.lastFighter, core.lastMove, core.lastStartup, core.lastAdvantage, core.lastContact) : (-2, 0, 0, 0, 0);
+            if (frameData is not null && data != shownData)
+            {
+                shownData = data;
                 frameData.text = views.frameData ? InterfaceTexts.FrameData(fight) : "";
+            }
             LogInputs(fight);
         }
     }
@@ -201,6 +229,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         // Oldest first, so the log reads the way the inputs came.
         for (var ago = Math.Min(now - loggedFrame, FightState.HistoryLength) - 1; ago >= 0; ago--)
             inputs.Record(fight.InputAt(0, ago), facing);
+        if (loggedFrame == now)
+            return;
         loggedFrame = now;
         for (var i = 0; i < inputLines.Length; i++)
             if (inputLines[i] is { } line)

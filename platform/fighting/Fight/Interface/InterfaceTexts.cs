@@ -6,6 +6,14 @@ namespace Platform.Fighting;
 /// <summary>The battle interface's words and numbers, worked out from the fight's state.</summary>
 public static class InterfaceTexts
 {
+    /// <summary>The connection line of an online match: round trip, frames the last rollback re-simulated, input delay.</summary>
+    public static string Online(OnlineSession session)
+    {
+        var rtt = session.RoundTripMs < 0 ? "-" : session.RoundTripMs.ToString(CultureInfo.InvariantCulture);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Online   round trip {rtt} ms   rolled back {session.Stats.LastRollbackFrames} frames   input delay {session.inputDelay} frames");
+    }
+
     /// <summary>"3 Hits" for a combo of three; empty below two.</summary>
     public static string Combo(int hits) => hits >= 2 ? $"{hits} Hits" : "";
 

@@ -134,15 +134,30 @@ public sealed class FightView : SceneComponent
         {
             if (camera.GetComponent<Camera>() is { } cam)
                 camera.framing.aspect = cam.Aspect;
-            var wanted = camera.framing.Frame(
-                sim.Fighter(0).x.ToFloat(), sim.Fighter(0).y.ToFloat(),
-                sim.Fighter(1).x.ToFloat(), sim.Fighter(1).y.ToFloat(),
-                sim.Setup.Stage.HalfWidth.ToFloat());
+            var (lo, hi) = (float.MaxValue, float.MinValue);
+            for (var i = 0; i < 2; i++)
+            {
+                // A fighter lying down stretches back from where it stands by most of its height.
+                var (from, to) = Reach(sim, i);
+                (lo, hi) = (MathF.Min(lo, from), MathF.Max(hi, to));
+            }
+            var wanted = camera.framing.Frame(lo, sim.Fighter(0).y.ToFloat(), hi, sim.Fighter(1).y.ToFloat(), sim.Setup.Stage.HalfWidth.ToFloat());
             if (snap || newRound)
                 camera.Cut(wanted);
             else
                 camera.Follow(wanted, seconds);
         }
+    }
+
+    /// <summary>How far along the line fighter <paramref name="i"/>'s body reaches, one side to the other.</summary>
+    public static (float From, float To) Reach(FightSimulation sim, int i)
+    {
+        ref readonly var f = ref sim.Fighter(i);
+        var x = f.x.ToFloat();
+        if (FighterPoses.KindOf(f) is not (PoseKind.KnockedDown or PoseKind.Defeated) || f.y > Platform.Fighting.FixedPoint.Zero)
+            return (x, x);
+        var back = x - (f.facing < 0 ? -1 : 1) * 0.85f * sim.Setup.Fighters[i].Stats.StandingHeight.ToFloat();
+        return (MathF.Min(x, back), MathF.Max(x, back));
     }
 
     private SceneObject MakeShot(int slot)

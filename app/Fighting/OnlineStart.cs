@@ -1,0 +1,6 @@
+using Platform.Fighting;
+
+namespace App;
+
+/// <summary>The online match the command line asked for: which side, where, over what network, with what input delay.</summary>
+public sealed record OnlineStart(OnlineRole Role, string Host, int Port, NetworkConditions Conditions, int InputDelay);

@@ -1,0 +1,148 @@
+using Platform.Engine;
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// Hosts or joins an online match and, once the two sides agree, takes the flow straight into that fight: the host's
+/// choice of fighters and stage, this side's player 1 controls. Until then it shows where it stands; Escape (or the
+/// match ending before it started) goes back to the main menu. It keeps the session answering through the loading
+/// screen, until the battle takes it over.
+/// </summary>
+public sealed class OnlineLobby : SceneComponent
+{
+    public OnlineRole role;
+    public string host = "";
+    public int port;
+    public NetworkConditions conditions = new();
+    public int inputDelay = 2;
+
+    /// <summary>A link to use instead of UDP (an in-process one, for two games in one process).</summary>
+    public IDatagramLink? link;
+
+    /// <summary>Frames the reason for giving up stays on screen before the main menu.</summary>
+    public int messageFrames = 180;
+
+    private readonly Action<long> step;
+    private OnlineSession? session;
+    private UiText? text;
+    private bool handedOver;
+    private int endedFrames;
+
+    public OnlineLobby() => step = Step;
+
+    public OnlineSession? Session => session;
+
+    /// <summary>What the lobby shows: where it stands, or why it gave up.</summary>
+    public string Status => text?.text ?? "";
+
+    protected override void OnFirstFrame()
+    {
+        var w = (float)Engine.Device.ScreenWidth;
+        var h = (float)Engine.Device.ScreenHeight;
+        text = UiParts.Text(SceneObject, "Online Status", UiParts.CentredAt(Engine, h * 0.45f, w, 40), "", 28, PlainLook.Title);
+        var log = Engine.Log;
+        string? problem = null;
+        var udp = link is not null ? null : role == OnlineRole.Host ? UdpLink.Host(port, log, out problem) : UdpLink.Join(host, port, log, out problem);
+        if (link is null && udp is null)
+        {
+            text.text = $"Cannot play online: {problem}.";
+            log.Warning($"online: {problem}");
+            return;
+        }
+        var config = GameFlow.Of(Engine).Config;
+        var rules = new FightRules
+        {
+            roundsToWin = Math.Clamp(config.roundsToWin, FightingConfig.MinimumRoundsToWin, FightingConfig.MaximumRoundsToWin),
+            roundSeconds = Math.Clamp(config.roundTime, FightingConfig.MinimumRoundTime, FightingConfig.MaximumRoundTime),
+        };
+        var data = new OnlineFightData(FightRoster.Stock, rules, OnlineCommands.GameVersion);
+        var mine = role == OnlineRole.Host ? config.SelectedFighter1 : config.SelectedFighter2 ?? config.SelectedFighter1;
+        session = new OnlineSession(role, new ConditionedLink(link ?? udp!, conditions, Engine.WallClock.Provider), Engine.WallClock.Provider, data.Fingerprint,
+            data.FighterIndex(mine?.moveSet), data.StageIndex(config.SelectedStage?.name), data.MakeSetup, log)
+        {
+            inputDelay = inputDelay,
+        };
+        var play = OnlinePlay.Of(Engine);
+        play.Close();
+        play.Session = session;
+        play.Link = udp;
+        text.text = role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player (Escape: back)" : $"Joining {host}:{port}... (Escape: back)";
+        SimulationFrames.Of(Engine).Subscribe(step);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!handedOver && Engine.Input.GetKeyDown("escape"))
+        {
+            OnlinePlay.Of(Engine).Close();
+            Leave();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (SceneObject.Engine is { } engine)
+            SimulationFrames.Of(engine).Unsubscribe(step);
+    }
+
+    private void Step(long frame)
+    {
+        if (session is null)
+            return;
+        var flow = GameFlow.Of(Engine);
+        if (handedOver)
+        {
+            // The battle updates the session from its first frame on.
+            if (flow.CurrentBattle is FightBattle { Online: not null } || session.Phase == OnlinePhase.Ended)
+                SimulationFrames.Of(Engine).Unsubscribe(step);
+            else
+                session.Update(FrameInput.None);
+            return;
+        }
+        if (session.Phase == OnlinePhase.Ended)
+        {
+            if (text is not null)
+                text.text = session.EndMessage ?? "";
+            if (++endedFrames >= messageFrames)
+            {
+                OnlinePlay.Of(Engine).Close();
+                Leave();
+            }
+            return;
+        }
+        session.Update(FrameInput.None);
+        if (session.Phase == OnlinePhase.Running)
+            HandOver(flow, session);
+    }
+
+    private void HandOver(GameFlow flow, OnlineSession running)
+    {
+        var config = flow.Config;
+        var setup = running.Fight!.Setup;
+        FighterEntry? Entry(string name) => Array.Find(config.fighters, f => string.Equals(f.moveSet, name, StringComparison.OrdinalIgnoreCase));
+        var one = Entry(setup.Fighters[0].Name) ?? config.fighters.FirstOrDefault();
+        var two = Entry(setup.Fighters[1].Name) ?? config.fighters.LastOrDefault();
+        var stage = Array.Find(config.stages, s => string.Equals(s.name, setup.Stage.Name, StringComparison.OrdinalIgnoreCase)) ?? config.stages.FirstOrDefault();
+        if (one is null || two is null || stage is null || flow.Battles is not FightBattleFactory battles)
+        {
+            Engine.Log.Error("online: the configuration has no fighters or stages to show the match with");
+            running.Leave();
+            return;
+        }
+        handedOver = true;
+        if (text is not null)
+            text.text = "";
+        battles.online = running;
+        flow.StartVersus(againstComputer: false);
+        flow.FightersChosen(one, two);
+        flow.StageChosen(stage);
+    }
+
+    private void Leave()
+    {
+        SimulationFrames.Of(Engine).Unsubscribe(step);
+        GameFlow.Of(Engine).GoToMainMenu();
+        Engine.Destroy(SceneObject);
+    }
+}

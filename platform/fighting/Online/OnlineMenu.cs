@@ -1,0 +1,104 @@
+using Platform.Engine;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The "Network" page of the main menu: a field for the address, Host (on the port typed, or the default one) and
+/// Join (the host typed), and Back. A wrong address is said on the page; a good one goes to the <see cref="OnlineLobby"/>.
+/// </summary>
+public sealed class OnlineMenu : SceneComponent
+{
+    public const int DefaultPort = 7777;
+
+    public NetworkConditions conditions = new();
+    public int inputDelay = 2;
+
+    private UiTextField? address;
+    private UiText? status;
+
+    public UiTextField? Address => address;
+
+    public string Status => status?.text ?? "";
+
+    /// <summary>Hides the main menu and opens the page over it.</summary>
+    public static OnlineMenu Open(GameEngine engine)
+    {
+        var director = ScreenDirector.Of(engine);
+        director.HideAll();
+        return engine.CreateObject("Network Menu").AddComponent<OnlineMenu>();
+    }
+
+    protected override void OnCreated()
+    {
+        var w = (float)Engine.Device.ScreenWidth;
+        var h = (float)Engine.Device.ScreenHeight;
+        var obj = SceneObject;
+        UiParts.Image(obj, "Network Back", new Rect(0, 0, w, h), null, new Color(0.06f, 0.07f, 0.1f, 1f));
+        UiParts.Text(obj, "Network Title", UiParts.CentredAt(Engine, h * 0.16f, w, 60), "Network", 52, PlainLook.Title);
+        UiParts.Text(obj, "Network Hint", UiParts.CentredAt(Engine, h * 0.3f, w, 28),
+            "Type the host's address to join (192.168.1.20:7777), or a port to host on", 20, PlainLook.Text);
+        address = Engine.CreateObject("Address", obj).AddComponent<UiTextField>();
+        address.rect = UiParts.CentredAt(Engine, h * 0.38f, Math.Min(520, w * 0.8f), 44);
+        address.placeholder = $"HOST:PORT (or {DefaultPort} to host)";
+        address.maxLength = OnlineAddress.MaxLength;
+        address.onSubmit.AddListener(_ => Join());
+        var bw = 160f;
+        var y = h * 0.38f + 70;
+        UiParts.Button(obj, "Host", new Rect(w / 2 - bw * 1.5f - 20, y, bw, 48), Host);
+        UiParts.Button(obj, "Join", new Rect(w / 2 - bw / 2, y, bw, 48), Join);
+        UiParts.Button(obj, "Back", new Rect(w / 2 + bw / 2 + 20, y, bw, 48), Back);
+        status = UiParts.Text(obj, "Network Status", UiParts.CentredAt(Engine, y + 80, w, 28), "", 20, PlainLook.Text);
+        Engine.Focus.Select(address);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Engine.Input.GetKeyDown("escape"))
+            Back();
+    }
+
+    public void Host()
+    {
+        var typed = address?.text.Trim() ?? "";
+        var port = DefaultPort;
+        if (typed.Length > 0)
+        {
+            var portText = typed.Contains(':') ? typed[(typed.LastIndexOf(':') + 1)..] : typed;
+            if (!int.TryParse(portText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
+            {
+                Say($"To host, type a port from 1 to 65535 (or leave it empty for {DefaultPort}).");
+                return;
+            }
+        }
+        StartLobby(OnlineRole.Host, "", port);
+    }
+
+    public void Join()
+    {
+        if (!OnlineAddress.TryParse(address?.text, out var where, out var problem))
+        {
+            Say($"Cannot join: {problem}.");
+            return;
+        }
+        StartLobby(OnlineRole.Join, where.Host, where.Port);
+    }
+
+    public void Back()
+    {
+        Engine.Destroy(SceneObject);
+        GameFlow.Of(Engine).GoToMainMenu();
+    }
+
+    private void StartLobby(OnlineRole role, string host, int port)
+    {
+        var lobby = Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (lobby.role, lobby.host, lobby.port, lobby.conditions, lobby.inputDelay) = (role, host, port, conditions, inputDelay);
+        Engine.Destroy(SceneObject);
+    }
+
+    private void Say(string message)
+    {
+        if (status is not null)
+            status.text = message;
+    }
+}

@@ -1,0 +1,48 @@
+using Platform.Engine;
+using Platform.Fighting;
+
+namespace App.Tests;
+
+public sealed class NetworkMenuTests : IDisposable
+{
+    private readonly FightingGameEngine game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private OnlineMenu OpenFromMainMenu()
+    {
+        var flow = GameFlow.Of(game.Engine);
+        flow.GoToMainMenu();
+        game.T.Step(2);
+        Assert.True(game.Engine.ActiveComponents<UiButton>().Single(b => b.label == FightingGame.NetworkEntry).Click());
+        game.T.Step(2);
+        return game.Engine.ActiveComponents<OnlineMenu>().Single();
+    }
+
+    [Theory]
+    [InlineData("Join", "nowhere", "Cannot join: the address needs a host and a port")]
+    [InlineData("Join", "host:99999", "must be a number from 1 to 65535")]
+    [InlineData("Host", "host:0", "To host, type a port")]
+    public void A_wrong_address_is_said_on_the_page_and_nothing_starts(string button, string typed, string said)
+    {
+        var menu = OpenFromMainMenu();
+        Assert.True(menu.Address!.IsEditing);
+        game.Engine.Input.AddTypedText(typed);
+        game.T.Step();
+        Assert.Equal(typed, menu.Address.text);
+        game.Engine.ActiveComponents<UiButton>().Single(b => b.label == button).Click();
+        game.T.Step();
+        Assert.Contains(said, menu.Status);
+        Assert.Empty(game.Engine.ActiveComponents<OnlineLobby>());
+    }
+
+    [Fact]
+    public void Back_returns_to_the_main_menu()
+    {
+        var menu = OpenFromMainMenu();
+        menu.Back();
+        game.T.Step(2);
+        Assert.Equal(FlowState.MainMenu, GameFlow.Of(game.Engine).State);
+        Assert.Empty(game.Engine.ActiveComponents<OnlineMenu>());
+    }
+}
