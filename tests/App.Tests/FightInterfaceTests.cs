@@ -91,6 +91,15 @@ public sealed class FightInterfaceTests : IDisposable
         Assert.Null(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
         Assert.True(battle.Fight.Frame > frame);
 
+        // A pad's start button pauses and resumes too.
+        game.T.Pads.Connect();
+        game.T.Pads.Press(0, GamepadButton.Start);
+        game.T.Step();
+        Assert.NotNull(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
+        game.T.Pads.Press(0, GamepadButton.Start);
+        game.T.Step(2);
+        Assert.Null(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
+
         game.T.Keys.Press("escape");
         game.T.Step();
         game.T.Pointer.Click(game.Button(FightPauseScreen.RestartLabel).rect);
