@@ -9,7 +9,9 @@ namespace Bench.AdsGame;
 /// the shipped settings loading and loaded. <see cref="Refresh"/> is its own work in the engine's frame (walk
 /// the library, remake the texts whose values changed). The window pair runs the whole game frame on a hidden
 /// window (engine frame, every drawing layer, the ads and the panel, present), closed and open: the difference
-/// is what a developer pays for the panel. The window pair needs a display (run under xvfb-run).
+/// is what a developer pays for the panel, but the software renderer's present makes it noisy. The texture pair
+/// draws only the debugger layer into a texture, closed and open, and hands the draws to the GPU without a
+/// present: the main thread's cost of the panel's drawing. The window benchmarks need a display (xvfb-run).
 /// </summary>
 [MemoryDiagnoser]
 public class MediationDebuggerBenchmark
@@ -17,11 +19,17 @@ public class MediationDebuggerBenchmark
     private DebuggerGame game = null!;
     private OffscreenWindow? window;
     private WindowFrame? frame;
+    private App.MediationDebuggerDrawer panel = null!;
+    private DrawContext context = null!;
+    private Action drawPanel = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         game = new DebuggerGame();
+        panel = new App.MediationDebuggerDrawer(game.Debugger);
+        context = new DrawContext(game.Engine);
+        drawPanel = () => panel.Draw(context);
         window = OffscreenWindow.Open(640, 360, out var problem);
         if (window is null)
         {
@@ -52,6 +60,21 @@ public class MediationDebuggerBenchmark
 
     [Benchmark]
     public void WindowFrameOpen() => RunFrame(open: true);
+
+    [Benchmark]
+    public void TextureClosed() => DrawPanel(open: false);
+
+    [Benchmark]
+    public void TextureOpen() => DrawPanel(open: true);
+
+    private void DrawPanel(bool open)
+    {
+        if (game.Debugger.IsOpen != open)
+            game.Debugger.Toggle();
+        game.MoveClocks();
+        game.Debugger.Refresh();
+        window?.DrawIntoTexture(drawPanel);
+    }
 
     private void RunFrame(bool open)
     {

@@ -15,7 +15,7 @@ public static class DebuggerLayout
     public const float MaxWidth = 720;
 
     /// <summary>Left edges of the cells of a unit's line, after the swatch, from the panel's inner left edge.</summary>
-    public static readonly float[] CellOffsets = { 16, 136, 224, 300, 420, 500 };
+    public static readonly float[] CellOffsets = { 16, 146, 222, 322, 428, 508 };
 
     public static readonly Color Panel = new(0.05f, 0.06f, 0.09f, 0.88f);
     public static readonly Color Text = new(0.88f, 0.9f, 0.94f);

@@ -31,6 +31,24 @@ public sealed class DebuggerRow
 
     private int stamp;
     private bool stamped;
+    private long secondsTick = -1;
+    private AdLoaderState secondsState;
+    private int seconds;
+
+    /// <summary>
+    /// The whole seconds to show for a countdown, taken afresh when the state changes or a new second of the
+    /// frame clock begins, so every countdown on the panel ticks in the same frame.
+    /// </summary>
+    public int Seconds(long tick, AdLoaderState state, double? left)
+    {
+        if (tick != secondsTick || state != secondsState)
+        {
+            secondsTick = tick;
+            secondsState = state;
+            seconds = left is { } s ? (int)Math.Ceiling(s) : -1;
+        }
+        return seconds;
+    }
 
     /// <summary>True, once, for each new <paramref name="value"/>: the caller then writes the cells.</summary>
     public bool Changed(int value)
@@ -53,5 +71,6 @@ public sealed class DebuggerRow
         heading = false;
         loader = null;
         stamped = false;
+        secondsTick = -1;
     }
 }

@@ -20,6 +20,7 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
 
     private readonly List<DebuggerRow> rows = new();
     private int rowCount;
+    private long tick;
     private Rect panel;
 
     public bool IsOpen { get; private set; }
@@ -30,6 +31,12 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
     public DebuggerRow RowAt(int index) => rows[index];
 
     public Rect PanelRect => panel;
+
+    /// <summary>
+    /// Changes whenever anything the panel shows changes (a text remade, a swatch, a button, the layout), so
+    /// a drawer can keep the drawn panel until it does.
+    /// </summary>
+    public int Look { get; private set; }
 
     /// <summary>The line of the unit with that ad type and key, or null.</summary>
     public DebuggerRow? UnitRow(AdType type, string key)
@@ -73,6 +80,8 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
     public void Refresh()
     {
         rowCount = 0;
+        // Clocks on the panel move once a second of real time, all in the same frame.
+        tick = (long)Math.Floor(Engine.Time.UnscaledTime);
         HeaderLines();
         var providers = Tenvaro.Providers;
         for (var p = 0; p < providers.Count; p++)
@@ -88,13 +97,22 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
             }
         }
         panel = DebuggerLayout.PanelFor(Engine.Device.ScreenWidth, rowCount);
+        var look = new HashCode();
+        look.Add(panel);
         for (var i = 0; i < rowCount; i++)
         {
             var row = rows[i];
             row.rect = DebuggerLayout.Row(panel, i);
             if (row.loader is not null)
                 row.button = DebuggerLayout.ShowButton(row.rect);
+            // A text is remade only when it changes, so the strings themselves tell whether it did.
+            for (var c = 0; c < DebuggerRow.CellCount; c++)
+                look.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(row.cells[c]));
+            look.Add(row.swatch);
+            look.Add(row.buttonActive);
+            look.Add(row.heading);
         }
+        Look = look.ToHashCode();
     }
 
     private void Press(Vector2 at)
@@ -172,7 +190,7 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
         var sinceStart = (int)rules.SecondsSinceStart;
         var sinceLast = rules.SecondsSinceLastInterstitial is { } last ? (int)last : -1;
         var until = (int)Math.Ceiling(rules.SecondsUntilAllowed);
-        if (clocks.Changed(HashCode.Combine(sinceStart, sinceLast, until, rules.SkipCount)))
+        if (clocks.Changed(HashCode.Combine(tick, sinceLast < 0, until <= 0, rules.SkipCount)))
         {
             clocks.cells[0] = string.Format(CultureInfo.InvariantCulture,
                 "  {0} s since start, {1} since the last interstitial, next allowed {2}, skip count {3}",
@@ -201,7 +219,7 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
         row.loader = loader;
         row.adType = type;
         var state = loader.State;
-        var seconds = loader.SecondsToNext is { } s ? (int)Math.Ceiling(s) : -1;
+        var seconds = row.Seconds(tick, state, loader.SecondsToNext);
         row.swatch = DebuggerLayout.Of(state);
         row.buttonActive = state == AdLoaderState.Loaded;
         if (!row.Changed(HashCode.Combine((int)state, seconds, loader.LoadCount, loader.FailureCount, loader.LastFailure, (int)type)))

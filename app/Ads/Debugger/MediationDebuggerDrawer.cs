@@ -5,34 +5,70 @@ using Raylib_cs;
 namespace App;
 
 /// <summary>
-/// Draws the mediation debugger's panel above everything else, the ads included, while it is open. Each
-/// cell's text is cut to its width once, when the text changes, so a frame draws plain text in one batch
-/// with no clipping regions (each of which would flush the batch).
+/// Draws the mediation debugger's panel above everything else, the ads included, while it is open. The
+/// panel is drawn into a texture of its own only when what it shows has changed (about once a second, as its
+/// clocks tick) and the texture is put on screen every frame, so an open panel costs one picture a frame.
+/// Each cell's text is cut to its width once, when the text changes.
 /// </summary>
 public sealed class MediationDebuggerDrawer : IDrawer
 {
     private readonly MediationDebugger debugger;
     private readonly List<FittedCells> fitted = new();
+    private RenderTexture2D picture;
+    private bool hasPicture;
+    private int pictureLook;
 
     public MediationDebuggerDrawer(MediationDebugger debugger)
     {
         this.debugger = debugger;
     }
 
+    /// <summary>How many times the panel was drawn afresh; a frame that only shows it again does not count.</summary>
+    public int Redraws { get; private set; }
+
     public void Draw(DrawContext context)
     {
-        if (debugger.IsDestroyed || !debugger.IsOpen)
+        if (debugger.IsDestroyed || !debugger.IsOpen || debugger.RowCount == 0)
             return;
-        Raylib.DrawRectangleRec(ScreenText.ToRaylib(debugger.PanelRect), Colours.ToRaylib(DebuggerLayout.Panel));
+        var panel = debugger.PanelRect;
+        var width = (int)MathF.Ceiling(panel.Width);
+        var height = (int)MathF.Ceiling(panel.Height);
+        if (width <= 0 || height <= 0)
+            return;
+        if (!hasPicture || picture.Texture.Width != width || picture.Texture.Height != height)
+        {
+            if (hasPicture)
+                Raylib.UnloadRenderTexture(picture);
+            picture = Raylib.LoadRenderTexture(width, height);
+            hasPicture = true;
+            pictureLook = debugger.Look + 1;
+        }
+        if (pictureLook != debugger.Look)
+        {
+            pictureLook = debugger.Look;
+            Redraws++;
+            Raylib.BeginTextureMode(picture);
+            DrawPanel(panel);
+            Raylib.EndTextureMode();
+        }
+        // Render textures come out upside down: a negative source height turns them back.
+        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), new System.Numerics.Vector2(panel.X, panel.Y), Raylib_cs.Color.White);
+    }
+
+    // Everything in the panel's own pixels, from its top-left corner.
+    private void DrawPanel(Rect panel)
+    {
+        var face = DebuggerLayout.Panel;
+        Raylib.ClearBackground(Colours.ToRaylib(face with { A = 1f }));
         while (fitted.Count < debugger.RowCount)
             fitted.Add(new FittedCells());
         for (var i = 0; i < debugger.RowCount; i++)
-            DrawRow(debugger.RowAt(i), fitted[i]);
+            DrawRow(debugger.RowAt(i), fitted[i], panel.X, panel.Y);
     }
 
-    private static void DrawRow(DebuggerRow row, FittedCells cells)
+    private static void DrawRow(DebuggerRow row, FittedCells cells, float originX, float originY)
     {
-        var r = row.rect;
+        var r = row.rect with { X = row.rect.X - originX, Y = row.rect.Y - originY };
         var ink = Colours.ToRaylib(row.heading ? DebuggerLayout.Heading : DebuggerLayout.Text);
         var textY = (int)(r.Y + (DebuggerLayout.RowHeight - DebuggerLayout.FontSize) / 2);
         if (row.swatch is not { } swatch)
@@ -41,7 +77,8 @@ public sealed class MediationDebuggerDrawer : IDrawer
             return;
         }
         Raylib.DrawRectangleRec(ScreenText.ToRaylib(DebuggerLayout.Swatch(r)), Colours.ToRaylib(swatch));
-        var right = row.button is { } b ? b.X - 4 : r.XMax;
+        Rect? button = row.button is { } b ? b with { X = b.X - originX, Y = b.Y - originY } : null;
+        var right = button is { } shown ? shown.X - 4 : r.XMax;
         var offsets = DebuggerLayout.CellOffsets;
         for (var c = 0; c < DebuggerRow.CellCount; c++)
         {
@@ -53,14 +90,17 @@ public sealed class MediationDebuggerDrawer : IDrawer
             if (end > left)
                 Raylib.DrawText(cells.Fit(c, text, end - left), (int)left, textY, DebuggerLayout.FontSize, ink);
         }
-        if (row.button is { } button)
+        if (button is { } face)
         {
-            Raylib.DrawRectangleRec(ScreenText.ToRaylib(button), Colours.ToRaylib(row.buttonActive ? DebuggerLayout.Button : DebuggerLayout.ButtonOff));
-            ScreenText.Centred(button, "Show", DebuggerLayout.FontSize, Colours.ToRaylib(DebuggerLayout.Text));
+            Raylib.DrawRectangleRec(ScreenText.ToRaylib(face), Colours.ToRaylib(row.buttonActive ? DebuggerLayout.Button : DebuggerLayout.ButtonOff));
+            ScreenText.Centred(face, "Show", DebuggerLayout.FontSize, Colours.ToRaylib(DebuggerLayout.Text));
         }
     }
 
     public void Dispose()
     {
+        if (hasPicture)
+            Raylib.UnloadRenderTexture(picture);
+        hasPicture = false;
     }
 }

@@ -8,8 +8,28 @@ namespace Platform.Desktop;
 /// </summary>
 public sealed class OffscreenWindow : IDisposable
 {
+    private RenderTexture2D target;
+    private bool hasTarget;
+
     private OffscreenWindow()
     {
+    }
+
+    /// <summary>
+    /// Runs <paramref name="draw"/> into a texture of the window's size and hands its draw calls to the GPU,
+    /// without presenting: what drawing costs the main thread, apart from the swap.
+    /// </summary>
+    public void DrawIntoTexture(Action draw)
+    {
+        if (!hasTarget)
+        {
+            target = Raylib.LoadRenderTexture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            hasTarget = true;
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        draw();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>The window, or null (with the reason) when there is no display to open it on.</summary>
@@ -31,6 +51,9 @@ public sealed class OffscreenWindow : IDisposable
 
     public void Dispose()
     {
+        if (hasTarget)
+            Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.CloseWindow();
     }

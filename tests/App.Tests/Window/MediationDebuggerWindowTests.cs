@@ -29,7 +29,8 @@ public sealed class MediationDebuggerWindowTests : IDisposable
     public void F9_opens_it_over_the_main_menu_and_a_unit_s_swatch_turns_from_loaded_to_showing()
     {
         var debugger = GameAds.Debugger(game.Engine)!;
-        using var window = new SteppedWindow(game.T, display.Name, Width, Height, new AdOverlayDrawer(game.Client), new MediationDebuggerDrawer(debugger));
+        var panel = new MediationDebuggerDrawer(debugger);
+        using var window = new SteppedWindow(game.T, display.Name, Width, Height, new AdOverlayDrawer(game.Client), panel);
         game.Flow.GoToMainMenu();
         game.Advance(25);
         var closed = window.Shot();
@@ -41,6 +42,15 @@ public sealed class MediationDebuggerWindowTests : IDisposable
         Assert.True(Share(closed, swatch, Rgb(DebuggerLayout.Loaded)) < 0.1, "no swatch before F9");
         Assert.True(Share(open, swatch, Rgb(DebuggerLayout.Loaded)) > 0.8, "the unit's swatch shows it loaded");
         Assert.True(open.DistinctColours((int)row.rect.X + 16, (int)row.rect.Y, 100, 16) > 1, "the unit's line has its text");
+
+        // A third of a second of frames: the panel is drawn again only when one of its clocks ticks.
+        var redraws = panel.Redraws;
+        for (var i = 0; i < 20; i++)
+        {
+            game.T.Step();
+            window.Shot();
+        }
+        Assert.InRange(panel.Redraws - redraws, 0, 2);
 
         game.T.Pointer.Click(row.button!.Value);
         game.Advance(0);

@@ -84,6 +84,29 @@ public sealed class StoryLadderTests : IDisposable
     }
 
     [Fact]
+    public void A_lost_fight_can_go_on_up_the_ladder_as_after_a_win_once_and_on_the_last_fight_to_the_ending()
+    {
+        f.Flow.StartStoryMode();
+        f.T.Step();
+        f.Press("return");
+        f.Press("space");
+        Fight("2", 0, "Bo");
+        var lost = f.LastLost!;
+
+        lost.GoOn();
+        lost.GoOn();
+        lost.Continue();
+
+        Assert.False(lost.CanContinue);
+        Assert.Equal(StoryBeat.BetweenFights, f.Current<StoryModeScreen>()!.Beat);
+        Assert.Equal(1, f.Flow.Ladder!.Fight);
+        f.Press("space");
+        Fight("2", 1, "Cy");
+        f.LastLost!.GoOn();
+        Assert.Equal(StoryBeat.AfterLastFight, f.Current<StoryModeScreen>()!.Beat);
+    }
+
+    [Fact]
     public void A_story_screen_runs_its_continuation_once_and_does_nothing_without_one()
     {
         var runs = 0;
