@@ -6,6 +6,7 @@ using Platform.Fighting.Simulation;
 namespace App.Tests;
 
 /// <summary>The drawn fight in the game's flow: the interface's calls at their moments, the pause screen, training's views, and the end into the results.</summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class FightInterfaceTests : IDisposable
 {
     private readonly FightingGameEngine game = new();
