@@ -4,6 +4,7 @@ using Platform.Fighting;
 namespace App.Tests;
 
 /// <summary>The real fight in the game's flow: played to its result against the computer, saved, and played back.</summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class FightBattleTests : IDisposable
 {
     private readonly FightingGameEngine game = new();

@@ -6,6 +6,7 @@ using Platform.Fighting.Simulation;
 namespace App.Tests;
 
 /// <summary>The drawn fight in the game's flow: the interface's calls at their moments, the pause screen, training's views, and the end into the results.</summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class FightInterfaceTests : IDisposable
 {
     private readonly FightingGameEngine game = new();
@@ -89,6 +90,15 @@ public sealed class FightInterfaceTests : IDisposable
         game.T.Step(10);
         Assert.Null(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
         Assert.True(battle.Fight.Frame > frame);
+
+        // A pad's start button pauses and resumes too.
+        game.T.Pads.Connect();
+        game.T.Pads.Press(0, GamepadButton.Start);
+        game.T.Step();
+        Assert.NotNull(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
+        game.T.Pads.Press(0, GamepadButton.Start);
+        game.T.Step(2);
+        Assert.Null(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
 
         game.T.Keys.Press("escape");
         game.T.Step();

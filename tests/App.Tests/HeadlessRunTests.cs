@@ -3,6 +3,7 @@ using Platform.Engine;
 namespace App.Tests;
 
 /// <summary>The headless host's stepped runs: fast and the same every time.</summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2026, 2, 1, 8, 0, 0, TimeSpan.Zero);

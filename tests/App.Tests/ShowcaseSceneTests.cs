@@ -10,6 +10,7 @@ namespace App.Tests;
 /// Each showcase scene run headless for a few hundred frames with scripted clicks, keys and fingers, as a
 /// player would use it: nothing may be logged as an error or a warning, and each control does its part.
 /// </summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class ShowcaseSceneTests : IDisposable
 {
     private readonly TestEngine test = new();

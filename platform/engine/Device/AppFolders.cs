@@ -26,11 +26,15 @@ public sealed class AppFolders
     /// The folders of an installed game: data beside the program, persistent and temporary folders under
     /// the user's XDG data and cache folders.
     /// </summary>
-    public static AppFolders ForUser(string company, string product, string? dataPath = null)
+    public static AppFolders ForUser(string company, string product, string? dataPath = null) =>
+        ForUser(company, product, dataPath, Environment.GetEnvironmentVariable);
+
+    /// <param name="environment">Reads an environment variable; tests hand in their own instead of changing the process's.</param>
+    internal static AppFolders ForUser(string company, string product, string? dataPath, Func<string, string?> environment)
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var dataHome = XdgFolder("XDG_DATA_HOME", Path.Combine(home, ".local", "share"));
-        var cacheHome = XdgFolder("XDG_CACHE_HOME", Path.Combine(home, ".cache"));
+        var dataHome = XdgFolder(environment("XDG_DATA_HOME"), Path.Combine(home, ".local", "share"));
+        var cacheHome = XdgFolder(environment("XDG_CACHE_HOME"), Path.Combine(home, ".cache"));
         return new AppFolders(
             dataPath ?? AppContext.BaseDirectory,
             Path.Combine(dataHome, company, product),
@@ -38,6 +42,6 @@ public sealed class AppFolders
     }
 
     // A relative XDG path is invalid by the XDG rules and is ignored.
-    private static string XdgFolder(string variable, string fallback) =>
-        Environment.GetEnvironmentVariable(variable) is { Length: > 0 } value && Path.IsPathRooted(value) ? value : fallback;
+    private static string XdgFolder(string? value, string fallback) =>
+        value is { Length: > 0 } && Path.IsPathRooted(value) ? value : fallback;
 }

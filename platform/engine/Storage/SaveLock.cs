@@ -4,9 +4,17 @@ namespace Platform.Engine;
 /// Keeps other processes of the game (a second instance on the same account) out of one file's
 /// read–merge–replace while it is held. It is the system's advisory lock on a lock file next to the saved
 /// file, let go when disposed or when the process dies, so a crash never leaves it taken. Taking it waits a
-/// bounded time: saves hold it for a few milliseconds, but on a loaded machine another instance saving
-/// again and again can keep it for seconds; only an instance stopped in the middle of a save holds it longer.
+/// bounded time: saves hold it for a few milliseconds; only an instance stopped in the middle of a save, or
+/// one stopped while it queues for the lock, holds it longer.
 /// </summary>
+/// <remarks>
+/// The lock cannot be waited on, only tried, so a plain retry loop is unfair: an instance that saves again
+/// and again retakes the lock the moment it lets go, before a waiter's next try, and can shut the others out
+/// for as long as it keeps saving. So every taker first takes a second lock, the gate, and holds it while it
+/// tries for the lock itself, letting go of the gate once it has the lock. The instance that just let go of
+/// the lock must pass the gate before it may take the lock again, and the gate is held by the waiter, who
+/// gets the lock first.
+/// </remarks>
 public sealed class SaveLock : IDisposable
 {
     // Windows reports a lock held elsewhere as a sharing or lock violation, Linux and macOS with the errno of a lock that would block.
@@ -29,53 +37,79 @@ public sealed class SaveLock : IDisposable
     public static SaveLock? Take(string path, out string? problem)
     {
         var lockPath = Path.GetFullPath(path) + ".lock";
-        problem = FileTypeCheck.NotARegularFile(lockPath);
+        var gatePath = lockPath + ".gate";
+        problem = ClearTheWay(lockPath) ?? ClearTheWay(gatePath);
         if (problem is not null)
-        {
-            // Something that is not a plain file stands where the lock goes; it is of no use to anyone, and would block every save.
-            var aside = $"{lockPath}.unusable-{Guid.NewGuid():N}";
-            try
-            {
-                if (Directory.Exists(lockPath))
-                    Directory.Move(lockPath, aside);
-                else
-                    File.Move(lockPath, aside);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = $"the lock file {lockPath} cannot be used ({problem}) nor moved aside ({e.Message})";
-                return null;
-            }
-        }
+            return null;
+        FileStream? gate = null;
         FileStream? taken = null;
         string? failure = null;
-        var busy = false;
+        var heldBy = "";
+        // One bounded wait for both: the gate, then the lock itself while holding the gate.
         SpinWait.SpinUntil(() =>
         {
-            try
+            if (gate is null && !TryOpen(gatePath, out gate, ref failure))
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(lockPath)!);
-                taken = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                heldBy = gatePath;
+                return failure is not null;
+            }
+            if (failure is not null || TryOpen(lockPath, out taken, ref failure))
                 return true;
-            }
-            catch (IOException e) when (IsHeldElsewhere(e))
-            {
-                busy = true;
-                return false;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failure = e.Message;
-                return true;
-            }
+            heldBy = lockPath;
+            return failure is not null;
         }, Patience);
+        gate?.Dispose();
         if (taken is not null)
         {
             problem = null;
             return new SaveLock(taken);
         }
-        problem = failure ?? (busy ? $"another process kept {lockPath} locked for {Patience.TotalSeconds:0} s" : $"{lockPath} could not be locked");
+        problem = failure ?? $"another process kept {heldBy} locked for {Patience.TotalSeconds:0} s";
         return null;
+    }
+
+    /// <summary>
+    /// Tries once to open <paramref name="lockPath"/> exclusively. False when another process holds it, or
+    /// when it failed for another reason, given in <paramref name="failure"/>.
+    /// </summary>
+    private static bool TryOpen(string lockPath, out FileStream? taken, ref string? failure)
+    {
+        taken = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(lockPath)!);
+            taken = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Moves aside whatever that is not a plain file stands where a lock file goes; it would block every save.</summary>
+    private static string? ClearTheWay(string lockPath)
+    {
+        if (FileTypeCheck.NotARegularFile(lockPath) is not { } problem)
+            return null;
+        var aside = $"{lockPath}.unusable-{Guid.NewGuid():N}";
+        try
+        {
+            if (Directory.Exists(lockPath))
+                Directory.Move(lockPath, aside);
+            else
+                File.Move(lockPath, aside);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the lock file {lockPath} cannot be used ({problem}) nor moved aside ({e.Message})";
+        }
     }
 
     private static bool IsHeldElsewhere(IOException e) =>

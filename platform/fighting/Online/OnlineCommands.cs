@@ -17,6 +17,9 @@ public static class OnlineCommands
 
     private const double FrameSeconds = 1.0 / FightRules.FramesPerSecond;
 
+    // How long a side that has its checksum waits at most for the other side's.
+    private const int LingerLimitSeconds = 15;
+
     /// <summary>
     /// Plays one side until <paramref name="frames"/> frames are confirmed, prints that frame's checksum, plays a
     /// little longer so the other side can confirm it too, and leaves.
@@ -40,7 +43,7 @@ public static class OnlineCommands
         ulong sum = 0;
         var reported = false;
         var after = 0;
-        var limit = (int)((session.connectSeconds + 5) * FightRules.FramesPerSecond) + target * 3 + 600;
+        var limit = (int)((session.connectSeconds + 5 + LingerLimitSeconds) * FightRules.FramesPerSecond) + target * 3 + 600;
         Pace(time, sleep, limit, () =>
         {
             side.Tick();
@@ -51,8 +54,12 @@ public static class OnlineCommands
                 reported = true;
                 output.WriteLine($"online: frame {target} checksum {sum:x16}");
             }
-            // A second more, so the other side confirms the frame too before this one leaves.
-            return !reported || ++after < FightRules.FramesPerSecond;
+            // A second more, and on until the two sums for the frame have met (the other side has its sum then,
+            // so it reports too) or fell apart, within a bound: a side held up on a busy machine still gets there
+            // before this one leaves.
+            after += reported ? 1 : 0;
+            var agreed = session.Stats.LastAgreedFrame >= target || session.Stats.DesyncFrame >= 0;
+            return !reported || after < FightRules.FramesPerSecond || !agreed && after < LingerLimitSeconds * FightRules.FramesPerSecond;
         });
         if (session.Phase == OnlinePhase.Running)
             session.Leave();

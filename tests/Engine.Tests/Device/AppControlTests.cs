@@ -55,18 +55,12 @@ public sealed class AppControlTests : IDisposable
     [Fact]
     public void User_folders_sit_under_the_xdg_folders_and_ignore_relative_ones()
     {
-        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/srv/xdg-data");
-            Assert.Equal("/srv/xdg-data/Studio/Game", AppFolders.ForUser("Studio", "Game", "/opt/game").PersistentDataPath);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/path");
-            Assert.EndsWith(".local/share/Studio/Game", AppFolders.ForUser("Studio", "Game").PersistentDataPath);
-            Assert.Equal("/opt/game/StreamingAssets", AppFolders.ForUser("Studio", "Game", "/opt/game").StreamingAssetsPath);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
-        }
+        // The variables come from a table of the test's own: the process's environment is shared by every test running at once.
+        static Func<string, string?> Xdg(string data) => name => name == "XDG_DATA_HOME" ? data : null;
+
+        Assert.Equal("/srv/xdg-data/Studio/Game", AppFolders.ForUser("Studio", "Game", "/opt/game", Xdg("/srv/xdg-data")).PersistentDataPath);
+        Assert.EndsWith(".local/share/Studio/Game", AppFolders.ForUser("Studio", "Game", null, Xdg("relative/path")).PersistentDataPath);
+        Assert.EndsWith(".cache/Studio/Game", AppFolders.ForUser("Studio", "Game", null, Xdg("/srv/xdg-data")).TemporaryCachePath);
+        Assert.Equal("/opt/game/StreamingAssets", AppFolders.ForUser("Studio", "Game", "/opt/game", Xdg("/srv/xdg-data")).StreamingAssetsPath);
     }
 }

@@ -6,7 +6,7 @@ namespace Platform.Fighting;
 /// <summary>
 /// The pause screen over the real fight: resume, restart the match, the fighter's move list, or leave for the
 /// main menu; in training also the dummy's behaviour and what the training views show. Escape resumes
-/// (or, while the move list is up, goes back to the menu).
+/// (or, while the move list is up, goes back to the menu), and so does a pad's start button.
 /// </summary>
 public sealed class FightPauseScreen : PauseScreen
 {
@@ -68,7 +68,9 @@ public sealed class FightPauseScreen : PauseScreen
 
     protected override void OnFrame()
     {
-        if (!ShownThisFrame && input.Read(Engine.Input, 0) == MenuCommand.Back)
+        if (!ShownThisFrame && !ShowingMoveList && Engine.Input.Gamepads.Any(static p => p.IsConnected && p.GetButtonDown(GamepadButton.Start)))
+            Resume();
+        else if (!ShownThisFrame && input.Read(Engine.Input, 0) == MenuCommand.Back)
         {
             if (ShowingMoveList)
                 HideMoveList();
