@@ -35,11 +35,13 @@ public sealed class WindowRequests
         if (app.WindowVersion == applied || app.Window is not { } request)
             return;
         applied = app.WindowVersion;
-        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (request.Fullscreen != borderless)
+        var toggled = request.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (toggled)
             Raylib.ToggleBorderlessWindowed();
         var (width, height) = FittedToDisplay(request.Width, request.Height);
-        if (!request.Fullscreen && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height))
+        // Leaving fullscreen brings back the window's old size while the screen still reads as the whole display,
+        // so a window as large as the display would keep the old size: set the size whenever the mode changed.
+        if (!request.Fullscreen && (toggled || Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height))
             Raylib.SetWindowSize(width, height);
         if (request.VerticalSync)
             Raylib.SetWindowState(ConfigFlags.VSyncHint);

@@ -115,13 +115,27 @@ public sealed class OnlineBadPacketTests
             Assert.InRange(reader.sumCount, 0, OnlinePacket.MaxSums);
         }, iter: 20000);
 
-        var pair = new OnlinePair();
-        pair.Connect();
-        pair.Step(30);
-        var valid = Forge(pair.host.MatchId, pair.host.Frame, pair.join.ConfirmedFrame + 1, sums: 2);
-        // Seeded mutations of a valid packet of this match: a changed byte, a cut, a byte pushed in.
-        Gen.Select(Gen.Int[0, valid.Length - 1], Gen.Byte, Gen.Int[0, 2]).Sample((at, value, mode) =>
+        // Seeded mutations of a valid packet of this match: a changed byte, a cut, a byte pushed in. A mutation may
+        // rightly end the match (a frame far off); the next ones then go to a fresh one.
+        OnlinePair? pair = null;
+        byte[] valid = [];
+        long dropped = 0, ended = 0;
+        Gen.Select(Gen.Int[0, 200], Gen.Byte, Gen.Int[0, 2]).Sample((at, value, mode) =>
         {
+            if (pair is null || pair.join.Phase == OnlinePhase.Ended)
+            {
+                if (pair is not null)
+                {
+                    Assert.False(string.IsNullOrEmpty(pair.join.EndMessage));
+                    dropped += pair.join.Stats.Dropped;
+                    ended++;
+                }
+                pair = new OnlinePair();
+                pair.Connect();
+                pair.Step(30);
+                valid = Forge(pair.host.MatchId, pair.host.Frame, pair.join.ConfirmedFrame + 1, sums: 2);
+            }
+            at %= valid.Length;
             var bytes = mode switch
             {
                 0 => Changed(valid, at, value),
@@ -131,7 +145,8 @@ public sealed class OnlineBadPacketTests
             pair.joinEnd.Inject(bytes);
             pair.join.Update(FrameInput.None);
         }, iter: 3000, threads: 1);
-        Assert.True(pair.join.Stats.Dropped > 0);
+        dropped += pair!.join.Stats.Dropped;
+        Assert.True(dropped > 1000, $"{dropped} dropped, {ended} matches ended");
     }
 
     [Fact]
