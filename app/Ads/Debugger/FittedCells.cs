@@ -24,17 +24,32 @@ public sealed class FittedCells
         return fitted[cell];
     }
 
+    /// <summary>No cell is wider than a screen: a longer text (a key from a damaged configuration) is cut to this first.</summary>
+    public const int MaxCharacters = 200;
+
     private static string Cut(string text, float width)
     {
+        if (text.Length > MaxCharacters)
+            text = text[..MaxCharacters];
         if (Raylib.MeasureText(text, DebuggerLayout.FontSize) <= width)
             return text;
-        // Longest start that fits with the ellipsis; texts here are a line long, so a walk down is cheap.
-        for (var length = text.Length - 1; length > 0; length--)
+        // The longest start that fits with the ellipsis, found by halving.
+        var fits = 0;
+        var low = 1;
+        var high = text.Length - 1;
+        while (low <= high)
         {
-            var candidate = string.Concat(text.AsSpan(0, length), Ellipsis);
-            if (Raylib.MeasureText(candidate, DebuggerLayout.FontSize) <= width)
-                return candidate;
+            var middle = (low + high) / 2;
+            if (Raylib.MeasureText(string.Concat(text.AsSpan(0, middle), Ellipsis), DebuggerLayout.FontSize) <= width)
+            {
+                fits = middle;
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
         }
-        return "";
+        return fits == 0 ? "" : string.Concat(text.AsSpan(0, fits), Ellipsis);
     }
 }

@@ -13,9 +13,15 @@ namespace App.Tests.Ads;
 /// </summary>
 public sealed class GameAdsEngine : IDisposable
 {
-    public GameAdsEngine()
+    /// <param name="editSettings">Changes the shipped ad settings' text before the game starts.</param>
+    public GameAdsEngine(Func<string, string>? editSettings = null)
     {
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), T.Engine.Settings.ResourcesFolder);
+        if (editSettings is not null)
+        {
+            var settings = Path.Combine(T.Engine.Settings.ResourcesFolder, "TenvaroSetting.json");
+            File.WriteAllText(settings, editSettings(File.ReadAllText(settings)));
+        }
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), T.Folders.StreamingAssetsPath);
         Tenvaro.ResetState();
         AmbientEngine.Current = T.Engine;
@@ -112,8 +118,14 @@ public sealed class GameAdsEngine : IDisposable
         }
     }
 
+    private bool disposed;
+
+    /// <summary>Forgets the library's state and ends the engine; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         Tenvaro.ResetState();
         AmbientEngine.Clear();
         Client.Dispose();

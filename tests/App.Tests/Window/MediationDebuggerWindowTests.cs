@@ -62,5 +62,26 @@ public sealed class MediationDebuggerWindowTests : IDisposable
             "the interstitial is up under the panel");
     }
 
+    [WindowFact]
+    public void A_unit_key_far_too_long_for_the_panel_is_cut_to_its_cell_and_the_frame_goes_on()
+    {
+        // This test's game is its own: the library's state is the process's, so the class's game ends first.
+        game.Dispose();
+        var longKey = new string('k', 100_000);
+        using var hostile = new GameAdsEngine(text => text.Replace("\"key\": \"my inter\"", $"\"key\": \"{longKey}\""));
+        var debugger = GameAds.Debugger(hostile.Engine)!;
+        var panel = new MediationDebuggerDrawer(debugger);
+        using var window = new SteppedWindow(hostile.T, display.Name, Width, Height, panel);
+        hostile.Advance(12);
+        hostile.T.Keys.Press("f9");
+
+        var row = debugger.UnitRow(AdType.Interstitial, longKey)!;
+        var shot = window.Shot();
+
+        Assert.Equal(1, panel.Redraws);
+        Assert.True(shot.DistinctColours((int)row.rect.X + 16, (int)row.rect.Y, 120, 16) > 1, "the cut key is drawn");
+        Assert.True(Share(shot, DebuggerLayout.Swatch(row.rect), Rgb(DebuggerLayout.Loaded)) > 0.8, "the rest of its line is drawn");
+    }
+
     public void Dispose() => game.Dispose();
 }
