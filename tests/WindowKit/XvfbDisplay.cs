@@ -11,7 +11,7 @@ namespace WindowKit;
 /// xvfb-run's from 99 up, a server asked to choose its own from 0 up), and takes it under the server's lock
 /// file, so a second server started on that number by anyone else refuses to start instead of taking over
 /// the name. Should the server die during the run (stopped from outside), the next test that asks for the
-/// name gets a fresh one rather than a name with nothing behind it.
+/// name gets a fresh one rather than a name with nothing behind it. The server never resets (see TryStart).
 /// </remarks>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -102,7 +102,9 @@ public sealed class XvfbDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd 1: write the display number to our end of its standard output once it accepts clients.
-        foreach (var arg in new[] { ":" + number, "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        // -noreset: an X server resets when its last client leaves, and refuses the clients that come meanwhile;
+        // every game the tests start opens the display twice (the probe, then the window) with no client between.
+        foreach (var arg in new[] { ":" + number, "-displayfd", "1", "-noreset", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         var errors = new System.Text.StringBuilder();

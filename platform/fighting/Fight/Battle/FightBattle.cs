@@ -72,7 +72,10 @@ public sealed class FightBattle : Battle
     public override int SecondsLeft => Fight is not { } fight || fight.Setup.Rules.training ? -1 : fight.TimerSeconds;
 
     public override string Message =>
-        online is { Phase: OnlinePhase.Ended } ended ? ended.EndMessage ?? "" : Fight is { } fight ? Call(fight) : "";
+        online is { Phase: OnlinePhase.Ended } ? OnlineEndCall : Fight is { } fight ? Call(fight) : "";
+
+    /// <summary>The round call once an online match has ended early; the interface's connection line says why.</summary>
+    public const string OnlineEndCall = "Match ended";
 
     /// <summary>The round call the interface shows: "Round 1", "Fight!", "K.O.", "Time", then the winner.</summary>
     public static string Call(FightSimulation fight)

@@ -135,7 +135,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             UiParts.Text(obj, "Training Hint", UiParts.CentredAt(Engine, h - 34, w, 24), "Training - Escape: dummy, hit boxes and more", 18, PlainLook.Text);
         }
         if (OnlinePlay.Of(Engine).Session is not null)
-            connection = UiParts.Text(obj, "Connection", UiParts.CentredAt(Engine, barTop + barHeight + 36, w * 0.6f, 22), "", 16, PlainLook.Text);
+            connection = UiParts.Text(obj, "Connection", UiParts.CentredAt(Engine, barTop + barHeight + 36, w, 22), "", 16, PlainLook.Text);
         loggedFrame = Fight?.Frame ?? 0;
         Refresh(0f);
     }

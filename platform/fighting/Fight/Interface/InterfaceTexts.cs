@@ -9,6 +9,8 @@ public static class InterfaceTexts
     /// <summary>The connection line of an online match: round trip, frames the last rollback re-simulated, input delay.</summary>
     public static string Online(OnlineSession session)
     {
+        if (session.Phase == OnlinePhase.Ended)
+            return session.EndMessage ?? "";
         var rtt = session.RoundTripMs < 0 ? "-" : session.RoundTripMs.ToString(CultureInfo.InvariantCulture);
         return string.Create(CultureInfo.InvariantCulture,
             $"Online   round trip {rtt} ms   rolled back {session.Stats.LastRollbackFrames} frames   input delay {session.inputDelay} frames");
