@@ -47,7 +47,12 @@ public static class AdSampleScene
         Button(engine, ShowBannerByKey, 1, 1, sample.OnClickedShowBannerByKey);
         Button(engine, ShowBannerSoon, 1, 2, sample.OnClickedShowBannerSoon);
         Button(engine, HideBanner, 1, 3, sample.OnClickedHideBanner);
-        Button(engine, Back, 0, 3, () => engine.Scenes.Load(Scenes.First));
+        // A banner the sample put up is the sample's: it does not follow the player out of it.
+        Button(engine, Back, 0, 3, () =>
+        {
+            sample.OnClickedHideBanner();
+            engine.Scenes.Load(Scenes.First);
+        });
         Button(engine, Debugger, 1, 4, () => ToggleDebugger(engine));
     }
 

@@ -74,4 +74,22 @@ public sealed class AdSampleSceneTests : IDisposable
         run.Click(AdSampleLayout.EntryButton);
         Assert.Equal(AdSampleScene.Name, run.Engine.Scenes.Active?.Name);
     }
+
+    [Fact]
+    public void A_banner_the_sample_put_up_goes_with_it_when_the_player_goes_back()
+    {
+        run.Click(AdSampleLayout.EntryButton);
+        run.Advance(33);
+        Assert.True(Tenvaro.IsReadyBanner("my banner"));
+        run.Click(AdSampleLayout.Button(1, 1));
+        run.Advance(1);
+        var client = run.Client;
+        Assert.NotEmpty(client.Overlays);
+
+        run.Click(AdSampleLayout.Button(0, 3));
+        run.Advance(1);
+
+        Assert.Equal(Scenes.First, run.Engine.Scenes.Active?.Name);
+        Assert.Empty(client.Overlays);
+    }
 }
