@@ -40,5 +40,26 @@ public sealed class FighterEntry
     /// <summary>The big portrait as worn: in the alternate colours when <paramref name="alternate"/>.</summary>
     public Texture? BigPortraitFor(bool alternate) => alternate ? AlternateBigPortrait ?? BigPortrait : BigPortrait;
 
+    private FighterEntry? inAlternateColours;
+
+    /// <summary>
+    /// This fighter as the second player wears it when both picked it: the same fighter, whose portraits are the
+    /// alternate-coloured ones, so a screen that shows "fighter 2's big portrait" shows what the fight will.
+    /// </summary>
+    public FighterEntry InAlternateColours()
+    {
+        if (inAlternateColours is { } made && made.BigPortrait == (AlternateBigPortrait ?? BigPortrait)
+            && made.SmallPortrait == (AlternateSmallPortrait ?? SmallPortrait))
+            return made;
+        return inAlternateColours = new FighterEntry
+        {
+            name = name, bigPortrait = bigPortrait, smallPortrait = smallPortrait, moveSet = moveSet,
+            colour = colour, alternateColour = alternateColour,
+            BigPortrait = AlternateBigPortrait ?? BigPortrait, SmallPortrait = AlternateSmallPortrait ?? SmallPortrait,
+            AlternateBigPortrait = AlternateBigPortrait ?? BigPortrait, AlternateSmallPortrait = AlternateSmallPortrait ?? SmallPortrait,
+            Colour = Colour, AlternateColour = AlternateColour,
+        };
+    }
+
     public override string ToString() => name;
 }

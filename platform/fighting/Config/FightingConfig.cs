@@ -49,8 +49,10 @@ public sealed class FightingConfig
     [JsonIgnore]
     public FighterEntry? SelectedFighter1 => FindFighter(selectedFighter1);
 
+    /// <summary>The second player's fighter, in its alternate colours when both players picked the same one.</summary>
     [JsonIgnore]
-    public FighterEntry? SelectedFighter2 => FindFighter(selectedFighter2);
+    public FighterEntry? SelectedFighter2 =>
+        FindFighter(selectedFighter2) is { } entry && selectedFighter2 == selectedFighter1 ? entry.InAlternateColours() : FindFighter(selectedFighter2);
 
     [JsonIgnore]
     public StageEntry? SelectedStage => FindStage(selectedStage);

@@ -110,6 +110,23 @@ public sealed class GameScreensWindowTests : IDisposable
         Assert.True(shot.DistinctColours(100, (int)picture.Y + 40, Width - 200, (int)picture.Height - 80) > 150, "the story clip's picture is drawn");
     }
 
+    [WindowFact]
+    public void In_the_smallest_window_the_options_hint_is_drawn_whole_inside_it()
+    {
+        using var window = new SteppedWindow(t, display.Name, 640, 360);
+        t.Engine.Scenes.Load(Scenes.Default);
+        t.Step(4);
+        t.Keys.Press("space");
+        Until(() => Flow.State == FlowState.MainMenu, 20);
+        Flow.OpenOptions();
+        t.Step(2);
+        var options = Keep(window, "options-small");
+        var background = Colours.ToRaylib(PlainLook.Background);
+        // The hint's line, near the bottom: its first and last letters stay clear of the window's edges.
+        foreach (var x in new[] { 0, 640 - 12 })
+            Assert.True(options.ShareNear(x, 360 - 44, 12, 26, (background.R, background.G, background.B), 6) > 0.99, $"the hint runs into the edge at x = {x}");
+    }
+
     private void Until(Func<bool> done, int most)
     {
         for (var i = 0; !done(); i++)

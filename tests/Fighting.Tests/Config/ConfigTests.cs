@@ -26,6 +26,24 @@ public sealed class ConfigTests
         Assert.DoesNotContain(f.T.Log, e => e.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void The_same_fighter_twice_gives_the_second_player_its_alternate_portraits()
+    {
+        using var f = new FlowFixture(FlowFixture.DefaultJson(", \"selectedFighter1\": \"Ann\", \"selectedFighter2\": \"Ann\""));
+        var config = f.Flow.Config;
+        var ann = config.SelectedFighter1!;
+
+        var second = config.SelectedFighter2!;
+
+        Assert.Equal("Ann", second.name);
+        Assert.NotNull(ann.AlternateBigPortrait);
+        Assert.Same(ann.AlternateBigPortrait, second.BigPortrait);
+        Assert.Same(ann.AlternateSmallPortrait, second.SmallPortrait);
+        Assert.Same(second, config.SelectedFighter2);
+        config.selectedFighter2 = FlowFixture.FighterNames.First(n => n != "Ann");
+        Assert.Same(config.FindFighter(config.selectedFighter2)!.BigPortrait, config.SelectedFighter2!.BigPortrait);
+    }
+
     public static TheoryData<string, string, string> BadValues => new()
     {
         { "a fighter without a big portrait", "\"bigPortrait\": \"Fighters/Bo-big.png\"|\"bigPortrait\": \"\"", "fighters[1] 'Bo' has no big portrait (bigPortrait)" },

@@ -67,8 +67,10 @@ public sealed class PlainOptionsScreen : OptionsScreen
         var h = Engine.Device.ScreenHeight;
         UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, 20, 600, 40), "Options", PlainLook.HeadingSize, PlainLook.Title);
         message = UiParts.Text(obj, "Message", UiParts.CentredAt(Engine, h - 76, Engine.Device.ScreenWidth - 40, 24), "", PlainLook.TextSize, PlainLook.Text);
+        // The long line needs the smaller letters to fit the narrowest window.
         UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 40, 900, 24),
-            "Up and down to pick, left and right to change, Return to switch or open, Escape to save and go back; or click", 14, PlainLook.Dim);
+            "Up and down to pick, left and right to change, Return to switch or open, Escape to save and go back; or click",
+            Engine.Device.ScreenWidth < 800 ? 10 : 14, PlainLook.Dim);
     }
 
     public override void OnHide()
