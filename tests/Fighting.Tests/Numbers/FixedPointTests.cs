@@ -142,9 +142,11 @@ public sealed class FixedPointTests
             var expectedSum = trueSum > long.MaxValue ? long.MaxValue : trueSum < long.MinValue ? long.MinValue : (long)trueSum;
             var trueProduct = (double)a.Raw * b.Raw / 4294967296.0;
             var product = (a * b).Raw;
-            var productOk = trueProduct >= 9.2e18 ? product == long.MaxValue
-                : trueProduct <= -9.2e18 ? product == long.MinValue
-                : Math.Abs(product - trueProduct) <= Math.Abs(trueProduct) * 1e-15 + 1;
+            // The raw product saturates beyond 2^63; within the double's error of that edge either answer is right.
+            const double Edge = 9223372036854775808.0;
+            var productOk = trueProduct >= Edge * (1 + 1e-15) ? product == long.MaxValue
+                : trueProduct <= -Edge * (1 + 1e-15) ? product == long.MinValue
+                : Math.Abs(product - Math.Clamp(trueProduct, -Edge, Edge)) <= Math.Abs(trueProduct) * 1e-15 + 1;
             return (a + b).Raw == expectedSum && productOk;
         });
     }
