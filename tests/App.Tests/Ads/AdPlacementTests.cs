@@ -101,6 +101,24 @@ public sealed class AdPlacementTests : IDisposable
     }
 
     [Fact]
+    public void After_a_lost_story_fight_the_results_offer_a_retry_beside_the_video_and_nothing_that_reads_as_going_on_without_it()
+    {
+        game.Advance(8);
+        var battle = game.StartStoryBattle();
+        battle.End(2);
+        game.T.Step();
+        if (game.HasOverlay(AdFormat.Interstitial))
+            game.Advance(2.1);
+        if (game.HasOverlay(AdFormat.Interstitial))
+            game.CloseFullScreenAd();
+
+        var labels = game.Engine.ActiveComponents<UiButton>().Select(b => b.label).ToList();
+        Assert.Contains("Retry", labels);
+        Assert.Contains(WatchToContinue.Label, labels);
+        Assert.DoesNotContain(labels, l => l.Contains("Continue", StringComparison.OrdinalIgnoreCase) && l != WatchToContinue.Label);
+    }
+
+    [Fact]
     public void A_won_story_fight_offers_no_video()
     {
         game.Advance(8);

@@ -7,7 +7,7 @@ public sealed class PlainResultsScreen : ResultsScreen
 {
     public const string RematchLabel = "Rematch";
     public const string NextFightLabel = "Next fight";
-    public const string TryAgainLabel = "Continue";
+    public const string TryAgainLabel = "Retry";
     public const string MainMenuLabel = "Main menu";
 
     private MenuColumn? column;
