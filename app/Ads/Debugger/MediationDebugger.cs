@@ -64,7 +64,7 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(toggleKey))
+        if (ToggleKeyDown())
             Toggle();
         if (!IsOpen)
             return;
@@ -74,6 +74,19 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
             if (transition is { IsMouseButton: true, MouseButton: 0, Down: true })
                 Press(transition.PointerPosition);
         }
+    }
+
+    // The panel lies above the ads, so its key works even while a full-screen ad has taken the keys from the game.
+    private bool ToggleKeyDown()
+    {
+        if (Engine.Input.GetKeyDown(toggleKey))
+            return true;
+        foreach (var transition in Engine.Input.Transitions)
+        {
+            if (transition is { IsMouseButton: false, Down: true, Captured: true } && transition.Key == toggleKey)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Brings every line up to date; texts are made again only where a value changed.</summary>
