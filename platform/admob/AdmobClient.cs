@@ -321,6 +321,28 @@ public class AdmobClient : IPointerCapture, IKeyCapture, IDisposable
     {
         showing = null;
         show.Ad.Raise(AdEvent.Closed, EventArgs.Empty);
+        HandBackTheForeground(show);
+    }
+
+    /// <summary>The game went to the background: a full-screen ad up now was left by the player, not only closed.</summary>
+    internal void ApplicationPaused()
+    {
+        if (showing is { } show)
+            show.ApplicationLeft = true;
+    }
+
+    // On a phone a full-screen ad is a screen of its own over the game's: the game hears that it went to the
+    // background as the ad opens and that it came back as it closes, and an ad library keeps that return quiet
+    // (no interstitial on it). Here the ad is drawn in the game's own window, which must go on running to draw
+    // and close it, so the client tells the engine both as the ad closes; without them that quiet return would
+    // be the player's next real one. When the game really was in the background during the ad, its return then
+    // was that one.
+    private void HandBackTheForeground(FullScreenShow show)
+    {
+        if (show.ApplicationLeft || Engine.IsPaused)
+            return;
+        Engine.SetPaused(true);
+        Engine.SetPaused(false);
     }
 
     /// <summary>A full-screen ad takes every key and pad button while it is up.</summary>

@@ -244,6 +244,53 @@ public sealed class AdPlacementTests : IDisposable
     }
 
     [Theory]
+    [InlineData("battle end", false)]
+    [InlineData("battle end", true)]
+    [InlineData("rewarded", false)]
+    [InlineData("rewarded", true)]
+    public void After_a_full_screen_ad_has_closed_the_player_s_next_return_from_the_background_shows_the_interstitial(string firstAd, bool awayDuringTheAd)
+    {
+        game.Advance(25);
+        if (firstAd == "battle end")
+        {
+            game.StartVersusBattle().End(1);
+            game.T.Step();
+            Assert.True(game.HasOverlay(AdFormat.Interstitial));
+        }
+        else
+        {
+            game.Flow.GoToMainMenu();
+            game.T.Step();
+            Assert.True(Tenvaro.ShowReward());
+            Assert.True(game.HasOverlay(AdFormat.RewardedVideo));
+        }
+        if (awayDuringTheAd)
+            AwayAndBack();
+        game.Advance(2.1);
+        game.CloseFullScreenAd();
+        Assert.DoesNotContain(game.Client.Overlays, o => o.Format != AdFormat.Banner);
+        game.Advance(3);
+        Assert.True(InterstitialLoader("").IsLoaded);
+
+        AwayAndBack();
+
+        Assert.True(game.HasOverlay(AdFormat.Interstitial), "the return from the background after the ad has its interstitial");
+        Assert.Equal(0, game.Engine.Time.TimeScale);
+        game.Advance(2.1);
+        game.CloseFullScreenAd();
+        Assert.Equal(1, game.Engine.Time.TimeScale);
+        Assert.False(game.HasOverlay(AdFormat.Interstitial));
+    }
+
+    private void AwayAndBack()
+    {
+        game.Engine.SetPaused(true);
+        game.T.Step();
+        game.Engine.SetPaused(false);
+        game.T.Step();
+    }
+
+    [Theory]
     [InlineData("-5")]
     [InlineData("2000000")]
     public void A_stored_coin_count_out_of_range_reads_as_none(string stored)
