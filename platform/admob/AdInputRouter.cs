@@ -27,8 +27,12 @@ public sealed class AdInputRouter : SceneComponent
             else if (transition is { IsMouseButton: false, Down: true, Captured: true } && transition.Key == backKey)
                 back = true;
         }
-        foreach (var pad in input.Gamepads)
+        // By index: this runs every frame, and enumerating the list through its interface would allocate.
+        for (var i = 0; i < InputState.MaxGamepads; i++)
+        {
+            var pad = input.GetGamepad(i);
             back |= pad.GetButtonDownCaptured(GamepadButton.East) || pad.GetButtonDownCaptured(GamepadButton.Select);
+        }
         // Once a frame, however many back presses came together.
         if (back)
             client.Back();

@@ -79,11 +79,15 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
     // The panel lies above the ads, so its key works even while a full-screen ad has taken the keys from the game.
     private bool ToggleKeyDown()
     {
-        if (Engine.Input.GetKeyDown(toggleKey))
+        var input = Engine.Input;
+        if (input.GetKeyDown(toggleKey))
             return true;
-        foreach (var transition in Engine.Input.Transitions)
+        if (!input.KeysCaptured)
+            return false;
+        var transitions = input.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
-            if (transition is { IsMouseButton: false, Down: true, Captured: true } && transition.Key == toggleKey)
+            if (transitions[i] is { IsMouseButton: false, Down: true, Captured: true } && transitions[i].Key == toggleKey)
                 return true;
         }
         return false;
