@@ -25,10 +25,13 @@ internal sealed class DeadlineQueue
         // NaN would break the heap's order; such a deadline counts as already passed.
         if (double.IsNaN(deadline))
             deadline = double.NegativeInfinity;
-        var bucket = last is not null && last.Deadline == deadline ? last : BucketFor(deadline);
+        var bucket = last;
+        if (bucket is null || bucket.Deadline != deadline)
+            last = bucket = BucketFor(deadline);
         bucket.Add(task);
-        task.queue = this;
-        last = bucket;
+        if (task.queue != this)
+            task.queue = this;
+        task.queued = true;
         entries++;
         if (stopped > SweepAbove && stopped > entries / 2)
             Sweep();
