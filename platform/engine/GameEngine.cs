@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -378,12 +379,7 @@ public sealed class GameEngine : IDisposable
         {
             try
             {
-                for (; i < items.Length; i++)
-                {
-                    var c = items[i];
-                    if (c.CallbacksLive)
-                        default(TCall).Invoke(c);
-                }
+                CallFrom<TCall>(items, ref i);
             }
             catch (Exception e)
             {
@@ -392,6 +388,21 @@ public sealed class GameEngine : IDisposable
                 i++;
             }
         }
+    }
+
+    // Apart from the guarded region, so the loop keeps its index in a register; it only writes down where it is.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void CallFrom<TCall>(ReadOnlySpan<SceneComponent> items, ref int at) where TCall : struct, IFrameCall
+    {
+        for (var i = at; i < items.Length; i++)
+        {
+            var c = items[i];
+            if (!c.CallbacksLive)
+                continue;
+            at = i;
+            default(TCall).Invoke(c);
+        }
+        at = items.Length;
     }
 
     private void Call(SceneComponent component, Action<SceneComponent> callback, string what)

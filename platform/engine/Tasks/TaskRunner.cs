@@ -18,7 +18,7 @@ public sealed class TaskRunner
     private List<TimedTask> nextPolled = new();
     // Polled tasks that suspended outside the step (at their start), in start order, joined at the next step.
     private readonly List<TimedTask> joining = new();
-    private readonly List<TimedTask> due = new();
+    private List<TimedTask> due = new();
     private readonly List<TimedTask> counted = new();
     private long nextOrder;
 
@@ -81,9 +81,9 @@ public sealed class TaskRunner
             polled.AddRange(joining);
             joining.Clear();
         }
-        var ordered = gameTime.TakeDue(time.Time, due);
+        var ordered = gameTime.TakeDue(time.Time, ref due);
         var count = due.Count;
-        ordered &= realTime.TakeDue(time.UnscaledTime, due);
+        ordered &= realTime.TakeDue(time.UnscaledTime, ref due);
         if (count > 0 && count < due.Count && due[count - 1].StartOrder > due[count].StartOrder)
             ordered = false;
         if (!ordered)
