@@ -7,10 +7,11 @@ namespace Platform.Admob;
 /// The AdMob network's client, simulated. Each load answers after a latency, in real time, with a fill or
 /// a failure: the published test units always fill with a "Test Ad", other units fill by the settings'
 /// fill rate. Banner events are raised on the main thread; interstitial and rewarded events on a worker
-/// thread. What the ads put on screen is in <see cref="Overlays"/>, and <see cref="Click"/> presses it.
-/// Every operation is called on the main thread.
+/// thread. What the ads put on screen is in <see cref="Overlays"/>, and <see cref="Click"/> presses it;
+/// <see cref="Back"/> is the device's back action. While a full-screen ad is up it takes every key and pad
+/// button, as it would on a phone, where it covers the game. Every operation is called on the main thread.
 /// </summary>
-public class AdmobClient : IPointerCapture, IDisposable
+public class AdmobClient : IPointerCapture, IKeyCapture, IDisposable
 {
     private static readonly Regex ApplicationIdForm = new(@"^ca-app-pub-\d{16}~\d{10}$", RegexOptions.CultureInvariant);
     private static readonly Regex UnitIdForm = new(@"^ca-app-pub-\d{16}/\d{10}$", RegexOptions.CultureInvariant);
@@ -37,6 +38,7 @@ public class AdmobClient : IPointerCapture, IDisposable
         host.AddComponent<AdInputRouter>().client = this;
         // The ads are drawn above the game, so a press on them is theirs and not the game's.
         engine.Input.AddPointerCapture(this);
+        engine.Input.AddKeyCapture(this);
     }
 
     /// <summary>The client of that engine: the one installed, or a simulated network with the default settings.</summary>
@@ -285,10 +287,7 @@ public class AdmobClient : IPointerCapture, IDisposable
         if (showing is { } show)
         {
             if (show.HasCloseButton(Now) && ScreenLayout.CloseButton(Engine.Device).Contains(x, y))
-            {
-                showing = null;
-                show.Ad.Raise(AdEvent.Closed, EventArgs.Empty);
-            }
+                Close(show);
             else
             {
                 show.Ad.Raise(AdEvent.LeavingApplication, EventArgs.Empty);
@@ -303,6 +302,51 @@ public class AdmobClient : IPointerCapture, IDisposable
         view.Raise(AdEvent.Closed, EventArgs.Empty);
         return true;
     }
+
+    /// <summary>
+    /// The device's back action (Escape, a pad's east or back button): it closes a full-screen ad as its close
+    /// button would, once the ad shows one, so a rewarded video closed before its end grants nothing. Before
+    /// the close button appears it does nothing. True if a full-screen ad was up to take it.
+    /// </summary>
+    public bool Back()
+    {
+        if (showing is not { } show)
+            return false;
+        if (show.HasCloseButton(Now))
+            Close(show);
+        return true;
+    }
+
+    private void Close(FullScreenShow show)
+    {
+        showing = null;
+        show.Ad.Raise(AdEvent.Closed, EventArgs.Empty);
+        HandBackTheForeground(show);
+    }
+
+    /// <summary>The game went to the background: a full-screen ad up now was left by the player, not only closed.</summary>
+    internal void ApplicationPaused()
+    {
+        if (showing is { } show)
+            show.ApplicationLeft = true;
+    }
+
+    // On a phone a full-screen ad is a screen of its own over the game's: the game hears that it went to the
+    // background as the ad opens and that it came back as it closes, and an ad library keeps that return quiet
+    // (no interstitial on it). Here the ad is drawn in the game's own window, which must go on running to draw
+    // and close it, so the client tells the engine both as the ad closes; without them that quiet return would
+    // be the player's next real one. When the game really was in the background during the ad, its return then
+    // was that one.
+    private void HandBackTheForeground(FullScreenShow show)
+    {
+        if (show.ApplicationLeft || Engine.IsPaused)
+            return;
+        Engine.SetPaused(true);
+        Engine.SetPaused(false);
+    }
+
+    /// <summary>A full-screen ad takes every key and pad button while it is up.</summary>
+    public bool CapturesKeys => showing is not null;
 
     /// <summary>A full-screen ad takes every press; a banner takes the presses inside it.</summary>
     public bool CapturesPointer(System.Numerics.Vector2 position) => showing is not null || BannerAt(position.X, position.Y) is not null;
@@ -325,6 +369,7 @@ public class AdmobClient : IPointerCapture, IDisposable
     public void Dispose()
     {
         Engine.Input.RemovePointerCapture(this);
+        Engine.Input.RemoveKeyCapture(this);
         pending.Clear();
         showing = null;
         host.Destroy();

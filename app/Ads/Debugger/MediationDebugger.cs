@@ -64,7 +64,7 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(toggleKey))
+        if (ToggleKeyDown())
             Toggle();
         if (!IsOpen)
             return;
@@ -74,6 +74,23 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
             if (transition is { IsMouseButton: true, MouseButton: 0, Down: true })
                 Press(transition.PointerPosition);
         }
+    }
+
+    // The panel lies above the ads, so its key works even while a full-screen ad has taken the keys from the game.
+    private bool ToggleKeyDown()
+    {
+        var input = Engine.Input;
+        if (input.GetKeyDown(toggleKey))
+            return true;
+        if (!input.KeysCaptured)
+            return false;
+        var transitions = input.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            if (transitions[i] is { IsMouseButton: false, Down: true, Captured: true } && transitions[i].Key == toggleKey)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Brings every line up to date; texts are made again only where a value changed.</summary>

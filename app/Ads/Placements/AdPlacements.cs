@@ -9,6 +9,7 @@ namespace App;
 /// Where the ads meet the fighting flow: the "battle end" interstitial when a fight's results open, the
 /// rewarded "watch to continue" on the results of a lost story fight, the coin shop on the main menu, and
 /// the banner on the main menu and the selection screens, taken down for fights, videos and full-screen ads.
+/// The colours bought in the shop are the ones the character selection lets a player wear.
 /// Every ad is optional: a player who never watches one plays every mode.
 /// </summary>
 public sealed class AdPlacements : SceneComponent
@@ -35,6 +36,8 @@ public sealed class AdPlacements : SceneComponent
         events.ResultsOpened += OnResultsOpened;
         events.StoryFightLost += OnStoryFightLost;
         events.ScreenShown += OnScreenShown;
+        var purse = new CoinPurse(Engine.Preferences);
+        GameFlow.Of(Engine).MayWearAlternateColours = fighter => purse.OwnsColour(fighter.name);
     }
 
     protected override void OnDestroyed()
@@ -42,6 +45,7 @@ public sealed class AdPlacements : SceneComponent
         events.ResultsOpened -= OnResultsOpened;
         events.StoryFightLost -= OnStoryFightLost;
         events.ScreenShown -= OnScreenShown;
+        GameFlow.Of(Engine).MayWearAlternateColours = null;
         if (bannerWanted)
             Tenvaro.HideBanner();
     }

@@ -4,7 +4,8 @@ namespace App;
 
 /// <summary>
 /// The player's coins and the fighters' extra colours bought with them, kept in the preference store and
-/// saved on every change. A stored value out of range (a damaged or edited file) reads as nothing owned.
+/// saved on every change. A fighter's extra colour is its alternate colours, which a player who owns them may
+/// choose to wear at the character selection. A stored value out of range (a damaged or edited file) reads as nothing owned.
 /// </summary>
 public sealed class CoinPurse
 {

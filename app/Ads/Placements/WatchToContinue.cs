@@ -6,7 +6,7 @@ namespace App;
 
 /// <summary>
 /// On the results of a lost story fight: a button that plays a rewarded video, and only a video watched to
-/// its end takes the player on up the ladder. Closed early, nothing happens: the results' own "Continue"
+/// its end takes the player on up the ladder. Closed early, nothing happens: the results' own "Retry"
 /// still plays the lost fight again. The button takes clicks only while a video is ready.
 /// </summary>
 public sealed class WatchToContinue : SceneComponent

@@ -28,6 +28,9 @@ internal sealed class FullScreenShow
 
     public bool RewardGranted { get; set; }
 
+    /// <summary>The game went to the background while this ad was up.</summary>
+    public bool ApplicationLeft { get; set; }
+
     public double SecondsLeft(double now) => Math.Max(0, StartedAt + Duration - now);
 
     public bool HasCloseButton(double now) => IsRewarded || now >= StartedAt + CloseDelay;

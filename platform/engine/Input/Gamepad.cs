@@ -19,6 +19,7 @@ public sealed class Gamepad
     private readonly bool[] held = new bool[ButtonCount];
     private readonly bool[] down = new bool[ButtonCount];
     private readonly bool[] up = new bool[ButtonCount];
+    private readonly bool[] capturedDown = new bool[ButtonCount];
     private readonly int[] pendingPresses = new int[ButtonCount];
     private readonly int[] pendingReleases = new int[ButtonCount];
     private readonly long[] presses = new long[ButtonCount];
@@ -67,6 +68,9 @@ public sealed class Gamepad
     public bool GetButtonDown(GamepadButton button) => Valid(button) && down[(int)button];
 
     public bool GetButtonUp(GamepadButton button) => Valid(button) && up[(int)button];
+
+    /// <summary>A press this frame that something above the game took (see <see cref="IKeyCapture"/>); the game sees none.</summary>
+    public bool GetButtonDownCaptured(GamepadButton button) => Valid(button) && capturedDown[(int)button];
 
     /// <summary>The presses and releases of a button since the engine started; see <see cref="ButtonCounts"/>.</summary>
     public ButtonCounts GetButtonCounts(GamepadButton button) =>
@@ -150,8 +154,9 @@ public sealed class Gamepad
     /// <summary>
     /// Takes in what was written since the last frame. While the engine is paused the presses are dropped,
     /// but a pad plugged in or pulled out meanwhile is still reported in the first frame after the pause.
+    /// Presses <paramref name="captured"/> by something above the game are neither down nor counted for the game.
     /// </summary>
-    internal void BeginFrame(bool paused)
+    internal void BeginFrame(bool paused, bool captured = false)
     {
         ConnectedThisFrame = !paused && pendingConnect;
         DisconnectedThisFrame = !paused && pendingDisconnect;
@@ -161,6 +166,9 @@ public sealed class Gamepad
         {
             var p = paused ? 0 : pendingPresses[b];
             var r = paused ? 0 : pendingReleases[b];
+            capturedDown[b] = captured && p > 0;
+            if (captured)
+                p = 0;
             down[b] = p > 0;
             up[b] = r > 0;
             presses[b] += p;

@@ -19,6 +19,7 @@ public sealed class InputState
     public const int MaxGamepads = 4;
 
     private readonly List<IPointerCapture> captures = new();
+    private readonly List<IKeyCapture> keyCaptures = new();
     private readonly Log log;
     private readonly HashSet<string> heldKeys = new(StringComparer.Ordinal);
     private readonly HashSet<string> keysDown = new(StringComparer.Ordinal);
@@ -208,12 +209,25 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>Adds something above the game that, while it says so, takes every key and pad button pressed.</summary>
+    public void AddKeyCapture(IKeyCapture capture)
+    {
+        if (!keyCaptures.Contains(capture))
+            keyCaptures.Add(capture);
+    }
+
+    public void RemoveKeyCapture(IKeyCapture capture) => keyCaptures.Remove(capture);
+
+    /// <summary>This frame's key and pad presses go to something above the game (see <see cref="IKeyCapture"/>).</summary>
+    public bool KeysCaptured { get; private set; }
+
     /// <summary>Takes in what was written since the last frame. While the engine is paused presses are dropped.</summary>
     internal void BeginFrame(bool paused = false)
     {
         (transitions, pending) = (pending, transitions);
         pending.Clear();
-        typedText = paused || pendingText.Length == 0 ? "" : pendingText.ToString();
+        KeysCaptured = !paused && AnyKeyCapture();
+        typedText = paused || KeysCaptured || pendingText.Length == 0 ? "" : pendingText.ToString();
         pendingText.Clear();
         // Decided once, as the frame begins: a press that closes an ad must not reach the button under it later in the frame.
         if (captures.Count > 0)
@@ -224,18 +238,29 @@ public sealed class InputState
                     transitions[i] = transitions[i] with { Captured = true };
             }
         }
+        // Only presses are taken: a key let go under the ad still lets go in the game, so none is left held.
+        if (KeysCaptured)
+        {
+            for (var i = 0; i < transitions.Count; i++)
+            {
+                if (transitions[i] is { IsMouseButton: false, Down: true })
+                    transitions[i] = transitions[i] with { Captured = true };
+            }
+        }
         keysDown.Clear();
         keysUp.Clear();
         Array.Clear(buttonsDown);
         Array.Clear(buttonsUp);
         foreach (var pad in pads)
-            pad.BeginFrame(paused);
+            pad.BeginFrame(paused, KeysCaptured);
         if (paused)
             return;
         foreach (var t in transitions)
         {
             if (t.Key is { } key)
             {
+                if (t.Captured)
+                    continue;
                 (t.Down ? keysDown : keysUp).Add(key);
                 (t.Down ? keyPresses : keyReleases)[KeyNames.IndexOf(key)]++;
             }
@@ -245,6 +270,16 @@ public sealed class InputState
                 (t.Down ? buttonPresses : buttonReleases)[t.MouseButton]++;
             }
         }
+    }
+
+    private bool AnyKeyCapture()
+    {
+        foreach (var capture in keyCaptures)
+        {
+            if (capture.CapturesKeys)
+                return true;
+        }
+        return false;
     }
 
     private Gamepad PadToWrite(int pad)

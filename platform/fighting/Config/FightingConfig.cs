@@ -46,13 +46,32 @@ public sealed class FightingConfig
     /// <summary>Story mode's opponents in order, by name; empty means every other fighter in roster order.</summary>
     public string[] storyOpponents = Array.Empty<string>();
 
+    /// <summary>
+    /// Whether player 1 and player 2 chose their fighter's alternate colours at the selection. Set by the flow
+    /// while the game runs, never read from the asset; what each player wears is <see cref="Fighter1InAlternateColours"/>
+    /// and <see cref="Fighter2InAlternateColours"/>.
+    /// </summary>
     [JsonIgnore]
-    public FighterEntry? SelectedFighter1 => FindFighter(selectedFighter1);
+    public bool fighter1ChoseAlternate;
 
-    /// <summary>The second player's fighter, in its alternate colours when both players picked the same one.</summary>
     [JsonIgnore]
-    public FighterEntry? SelectedFighter2 =>
-        FindFighter(selectedFighter2) is { } entry && selectedFighter2 == selectedFighter1 ? entry.InAlternateColours() : FindFighter(selectedFighter2);
+    public bool fighter2ChoseAlternate;
+
+    [JsonIgnore]
+    public bool Fighter1InAlternateColours => fighter1ChoseAlternate;
+
+    /// <summary>Player 2's own choice, except with the same fighter as player 1: then always the other colours of the two.</summary>
+    [JsonIgnore]
+    public bool Fighter2InAlternateColours =>
+        selectedFighter2 is not null && selectedFighter2 == selectedFighter1 ? !Fighter1InAlternateColours : fighter2ChoseAlternate;
+
+    /// <summary>The first player's fighter, in its alternate colours when that player wears them.</summary>
+    [JsonIgnore]
+    public FighterEntry? SelectedFighter1 => AsWorn(FindFighter(selectedFighter1), Fighter1InAlternateColours);
+
+    /// <summary>The second player's fighter, in its alternate colours when that player wears them (always so when both players picked the same one and player 1 wears its own).</summary>
+    [JsonIgnore]
+    public FighterEntry? SelectedFighter2 => AsWorn(FindFighter(selectedFighter2), Fighter2InAlternateColours);
 
     [JsonIgnore]
     public StageEntry? SelectedStage => FindStage(selectedStage);
@@ -60,4 +79,6 @@ public sealed class FightingConfig
     public FighterEntry? FindFighter(string? name) => name is null ? null : Array.Find(fighters, f => f.name == name);
 
     public StageEntry? FindStage(string? name) => name is null ? null : Array.Find(stages, s => s.name == name);
+
+    private static FighterEntry? AsWorn(FighterEntry? entry, bool alternate) => alternate ? entry?.InAlternateColours() : entry;
 }

@@ -19,8 +19,26 @@ public sealed class BattleSetup
 
     public GameMode Mode { get; }
 
-    /// <summary>Both players picked the same fighter: player 2's wears its alternate colours.</summary>
-    public bool Fighter2Alternate => ReferenceEquals(Fighter1, Fighter2) || Fighter1.name == Fighter2.name;
+    /// <summary>Both players have the same fighter.</summary>
+    public bool SameFighter => ReferenceEquals(Fighter1, Fighter2) || Fighter1.name == Fighter2.name;
+
+    /// <summary>Player 1 wears its fighter's alternate colours.</summary>
+    public bool Fighter1Alternate { get; init; }
+
+    private readonly bool fighter2Alternate;
+
+    /// <summary>
+    /// Player 2 wears its fighter's alternate colours: as set, except with the same fighter as player 1, when it
+    /// always wears the other colours of the two, so the two players can be told apart.
+    /// </summary>
+    public bool Fighter2Alternate
+    {
+        get => SameFighter ? !Fighter1Alternate : fighter2Alternate;
+        init => fighter2Alternate = value;
+    }
+
+    /// <summary>Whether player 1 (0) or player 2 (1) wears the alternate colours.</summary>
+    public bool AlternateOf(int side) => side switch { 0 => Fighter1Alternate, 1 => Fighter2Alternate, _ => false };
 
     public ControllerKind Player1Controller { get; init; } = ControllerKind.Keyboard;
 

@@ -117,10 +117,25 @@ public sealed class GameFlow
 
     public void OpenCharacterSelection() => Open<CharacterSelectionScreen>(FlowState.CharacterSelection);
 
+    /// <summary>
+    /// Which fighters' alternate colours a player may choose to wear, asked at the selection and again when the
+    /// choice is made; a game that sells or unlocks them answers here. None by default: then only the same
+    /// fighter twice puts them on, on player 2.
+    /// </summary>
+    public Predicate<FighterEntry>? MayWearAlternateColours { get; set; }
+
     /// <summary>The fighters are picked: on to the stage selection, or in story mode to the story's first screen.</summary>
-    public void FightersChosen(FighterEntry fighter1, FighterEntry? fighter2)
+    public void FightersChosen(FighterEntry fighter1, FighterEntry? fighter2) => FightersChosen(fighter1, fighter2, false, false);
+
+    /// <summary>
+    /// As <see cref="FightersChosen(FighterEntry, FighterEntry?)"/>, with each player's wish to wear the alternate
+    /// colours; a wish for colours the player may not wear is not granted.
+    /// </summary>
+    public void FightersChosen(FighterEntry fighter1, FighterEntry? fighter2, bool alternate1, bool alternate2)
     {
         Config.selectedFighter1 = fighter1.name;
+        Config.fighter1ChoseAlternate = alternate1 && MayWear(fighter1);
+        Config.fighter2ChoseAlternate = alternate2 && fighter2 is not null && MayWear(fighter2);
         if (Mode == GameMode.StoryMode)
         {
             Ladder = new StoryLadder(fighter1, StoryOpponents(fighter1));
@@ -277,6 +292,22 @@ public sealed class GameFlow
 
     // ---- inside ----
 
+    /// <summary>Whether a player may choose <paramref name="fighter"/>'s alternate colours; an answer that fails is no, with a log line.</summary>
+    public bool MayWear(FighterEntry fighter)
+    {
+        if (MayWearAlternateColours is not { } may)
+            return false;
+        try
+        {
+            return may(fighter);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"flow: asking whether '{fighter.name}' may wear its alternate colours failed: {e.Message}");
+            return false;
+        }
+    }
+
     private void BeginMode(GameMode mode, bool againstComputer)
     {
         Mode = mode;
@@ -330,6 +361,8 @@ public sealed class GameFlow
         var stage = c.SelectedStage ?? c.stages[0];
         return new BattleSetup(fighter1, fighter2, stage, Mode)
         {
+            Fighter1Alternate = c.SelectedFighter1 is not null && c.Fighter1InAlternateColours,
+            Fighter2Alternate = c.SelectedFighter2 is not null && c.Fighter2InAlternateColours,
             Player1Controller = c.player1Controller == ControllerKind.Computer ? ControllerKind.Keyboard : c.player1Controller,
             Player2Controller = AgainstComputer ? ControllerKind.Computer : c.player2Controller,
             RoundsToWin = c.roundsToWin,

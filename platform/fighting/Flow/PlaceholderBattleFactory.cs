@@ -8,7 +8,7 @@ public sealed class PlaceholderBattleFactory : BattleFactory
 {
     public override Battle Create(BattleSetup setup, SceneObject root)
     {
-        Stand(root, "Fighter 1", -1.6f, setup.Fighter1.Colour);
+        Stand(root, "Fighter 1", -1.6f, setup.Fighter1Alternate ? setup.Fighter1.AlternateColour : setup.Fighter1.Colour);
         Stand(root, "Fighter 2", 1.6f, setup.Fighter2Alternate ? setup.Fighter2.AlternateColour : setup.Fighter2.Colour);
         return root.AddComponent<PlaceholderBattle>();
     }

@@ -86,7 +86,7 @@ internal sealed class FighterControl
         if (me.Action == FighterAction.Attacking && me.moveContact != 0 && fighter.MoveAt(me.move) is { Kind: MoveKind.Normal } current
             && current.CanCancel(me.actionFrame) && me.bufferedSpecial >= 0 && CanStart(i, me.bufferedSpecial, grounded: me.y == FixedPoint.Zero))
         {
-            StartMove(ref me, me.bufferedSpecial);
+            StartMove(ref me, fighter, me.bufferedSpecial);
             return;
         }
         if (!IsFree(me))
@@ -96,19 +96,19 @@ internal sealed class FighterControl
             if (me.airMoveUsed == 0 && me.bufferedButtons != 0 && FindNormal(fighter, Stance.Air, me.bufferedButtons) is var air and >= 0)
             {
                 me.airMoveUsed = 1;
-                StartMove(ref me, air, keepVelocity: true);
+                StartMove(ref me, fighter, air, keepVelocity: true);
             }
             return;
         }
         Face(ref me, other);
         if (me.bufferedThrow != 0 && FindThrow(fighter) is var throwMove and >= 0)
         {
-            StartMove(ref me, throwMove);
+            StartMove(ref me, fighter, throwMove);
             return;
         }
         if (me.bufferedSpecial >= 0 && CanStart(i, me.bufferedSpecial, grounded: true))
         {
-            StartMove(ref me, me.bufferedSpecial);
+            StartMove(ref me, fighter, me.bufferedSpecial);
             return;
         }
         if (me.bufferedButtons != 0)
@@ -117,8 +117,7 @@ internal sealed class FighterControl
             var normal = FindNormal(fighter, stance, me.bufferedButtons);
             if (normal >= 0)
             {
-                me.crouching = stance == Stance.Crouching ? 1 : 0;
-                StartMove(ref me, normal);
+                StartMove(ref me, fighter, normal);
                 return;
             }
         }
@@ -194,11 +193,13 @@ internal sealed class FighterControl
             me.facing = -1;
     }
 
-    private void StartMove(ref FighterState me, int move, bool keepVelocity = false)
+    private static void StartMove(ref FighterState me, FighterDefinition fighter, int move, bool keepVelocity = false)
     {
         me.action = (int)FighterAction.Attacking;
         me.actionFrame = 1;
         me.move = move;
+        // The move's own stance decides its hurt box: a special whose motion ends held down still stands.
+        me.crouching = fighter.MoveAt(move)?.Stance == Stance.Crouching ? 1 : 0;
         me.moveContact = 0;
         if (!keepVelocity)
             me.vx = FixedPoint.Zero;

@@ -101,6 +101,24 @@ public sealed class AdPlacementTests : IDisposable
     }
 
     [Fact]
+    public void After_a_lost_story_fight_the_results_offer_a_retry_beside_the_video_and_nothing_that_reads_as_going_on_without_it()
+    {
+        game.Advance(8);
+        var battle = game.StartStoryBattle();
+        battle.End(2);
+        game.T.Step();
+        if (game.HasOverlay(AdFormat.Interstitial))
+            game.Advance(2.1);
+        if (game.HasOverlay(AdFormat.Interstitial))
+            game.CloseFullScreenAd();
+
+        var labels = game.Engine.ActiveComponents<UiButton>().Select(b => b.label).ToList();
+        Assert.Contains("Retry", labels);
+        Assert.Contains(WatchToContinue.Label, labels);
+        Assert.DoesNotContain(labels, l => l.Contains("Continue", StringComparison.OrdinalIgnoreCase) && l != WatchToContinue.Label);
+    }
+
+    [Fact]
     public void A_won_story_fight_offers_no_video()
     {
         game.Advance(8);
@@ -223,6 +241,53 @@ public sealed class AdPlacementTests : IDisposable
         game.CloseFullScreenAd();
         Assert.Equal(1, game.Engine.Time.TimeScale);
         Assert.Equal(FlowState.MainMenu, game.Flow.State);
+    }
+
+    [Theory]
+    [InlineData("battle end", false)]
+    [InlineData("battle end", true)]
+    [InlineData("rewarded", false)]
+    [InlineData("rewarded", true)]
+    public void After_a_full_screen_ad_has_closed_the_player_s_next_return_from_the_background_shows_the_interstitial(string firstAd, bool awayDuringTheAd)
+    {
+        game.Advance(25);
+        if (firstAd == "battle end")
+        {
+            game.StartVersusBattle().End(1);
+            game.T.Step();
+            Assert.True(game.HasOverlay(AdFormat.Interstitial));
+        }
+        else
+        {
+            game.Flow.GoToMainMenu();
+            game.T.Step();
+            Assert.True(Tenvaro.ShowReward());
+            Assert.True(game.HasOverlay(AdFormat.RewardedVideo));
+        }
+        if (awayDuringTheAd)
+            AwayAndBack();
+        game.Advance(2.1);
+        game.CloseFullScreenAd();
+        Assert.DoesNotContain(game.Client.Overlays, o => o.Format != AdFormat.Banner);
+        game.Advance(3);
+        Assert.True(InterstitialLoader("").IsLoaded);
+
+        AwayAndBack();
+
+        Assert.True(game.HasOverlay(AdFormat.Interstitial), "the return from the background after the ad has its interstitial");
+        Assert.Equal(0, game.Engine.Time.TimeScale);
+        game.Advance(2.1);
+        game.CloseFullScreenAd();
+        Assert.Equal(1, game.Engine.Time.TimeScale);
+        Assert.False(game.HasOverlay(AdFormat.Interstitial));
+    }
+
+    private void AwayAndBack()
+    {
+        game.Engine.SetPaused(true);
+        game.T.Step();
+        game.Engine.SetPaused(false);
+        game.T.Step();
     }
 
     [Theory]

@@ -14,7 +14,8 @@ namespace App.Tests.Ads;
 public sealed class GameAdsEngine : IDisposable
 {
     /// <param name="editSettings">Changes the shipped ad settings' text before the game starts.</param>
-    public GameAdsEngine(Func<string, string>? editSettings = null)
+    /// <param name="realFights">The game's own fights in place of battles that end when the test says.</param>
+    public GameAdsEngine(Func<string, string>? editSettings = null, bool realFights = false)
     {
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), T.Engine.Settings.ResourcesFolder);
         if (editSettings is not null)
@@ -28,7 +29,8 @@ public sealed class GameAdsEngine : IDisposable
         Client = AdmobClient.Install(new AdmobClient(T.Engine, new AdmobNetworkSettings { seed = 5 }));
         Scenes.RegisterAll(T.Engine);
         Placements = GameAds.Install(T.Engine)!;
-        Flow.UseBattles(Battles);
+        if (!realFights)
+            Flow.UseBattles(Battles);
         T.Engine.Scenes.Load(Scenes.Default);
         T.Step();
     }

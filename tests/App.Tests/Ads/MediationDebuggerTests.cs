@@ -31,6 +31,20 @@ public sealed class MediationDebuggerTests : IDisposable
     }
 
     [Fact]
+    public void F9_still_opens_it_over_a_full_screen_ad_that_has_taken_the_keys_from_the_game()
+    {
+        game.Flow.GoToMainMenu();
+        game.Advance(3);
+        Assert.True(Tenvaro.ShowInterstitialForced());
+        Assert.True(game.HasOverlay(AdFormat.Interstitial));
+
+        game.T.Keys.Press("f9");
+
+        Assert.True(Debugger.IsOpen);
+        Assert.True(game.HasOverlay(AdFormat.Interstitial));
+    }
+
+    [Fact]
     public void It_lists_the_configuration_the_rules_and_every_unit_with_its_state_and_counts()
     {
         game.Flow.GoToMainMenu();

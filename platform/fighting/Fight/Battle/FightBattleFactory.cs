@@ -48,7 +48,7 @@ public class FightBattleFactory : BattleFactory
     /// <summary>The fighters' bodies under the battle's root, posed from <see cref="FightBattle.Fight"/>; plain capsules here.</summary>
     protected virtual void BuildFigures(BattleSetup setup, SceneObject root, FightBattle battle)
     {
-        StandIn(root, battle, 0, "Fighter 1", setup.Fighter1.Colour);
+        StandIn(root, battle, 0, "Fighter 1", setup.Fighter1Alternate ? setup.Fighter1.AlternateColour : setup.Fighter1.Colour);
         StandIn(root, battle, 1, "Fighter 2", setup.Fighter2Alternate ? setup.Fighter2.AlternateColour : setup.Fighter2.Colour);
     }
 

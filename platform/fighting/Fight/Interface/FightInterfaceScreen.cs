@@ -88,7 +88,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         for (var p = 0; p < 2; p++)
         {
             var entry = p == 0 ? setup?.Fighter1 : setup?.Fighter2;
-            var alternate = p == 1 && setup is { Fighter2Alternate: true };
+            var alternate = setup?.AlternateOf(p) == true;
             var picture = entry is null ? null : alternate ? entry.AlternateSmallPortrait ?? entry.SmallPortrait : entry.SmallPortrait;
             var px = p == 0 ? 20 : w - 20 - portrait;
             UiParts.Image(obj, $"Portrait Frame {p + 1}", new Rect(px - 3, barTop - 3, portrait + 6, portrait + 6), null, PlainLook.PlayerColour(p + 1));

@@ -36,7 +36,7 @@ public sealed class FightView : SceneComponent
         battle = fight;
         if (fight.Fight is not { } sim)
             return;
-        var looks = new[] { FighterLooks.For(setup.Fighter1, false), FighterLooks.For(setup.Fighter2, setup.Fighter2Alternate) };
+        var looks = new[] { FighterLooks.For(setup.Fighter1, setup.Fighter1Alternate), FighterLooks.For(setup.Fighter2, setup.Fighter2Alternate) };
         for (var i = 0; i < 2; i++)
         {
             var figure = Engine.CreateObject($"Fighter {i + 1}", SceneObject).AddComponent<FighterFigure>();

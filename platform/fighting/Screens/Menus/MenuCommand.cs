@@ -10,4 +10,6 @@ public enum MenuCommand
     Right,
     Confirm,
     Back,
+    /// <summary>Switch the colours a fighter wears, where a screen offers a choice.</summary>
+    Colours,
 }

@@ -8,6 +8,7 @@ namespace Platform.Fighting;
 /// or F to confirm, Escape or Backspace to go back, and every pad. Player 1 has W A S D, F or Space and
 /// Escape, and pad 1; player 2 the arrows, Return and Backspace, and pad 2, so both can pick at once on one
 /// keyboard. On a pad the d-pad or the left stick moves, the south button confirms and the east one goes back.
+/// Q (player 1) or Right Shift (player 2), or a pad's north button, switches colours where a screen offers them.
 /// </summary>
 public sealed class MenuInput
 {
@@ -19,6 +20,7 @@ public sealed class MenuInput
     private static readonly string[][] Right = { new[] { "right", "d" }, new[] { "d" }, new[] { "right" } };
     private static readonly string[][] Confirm = { new[] { "return", "space", "keypad enter", "f" }, new[] { "f", "space" }, new[] { "return", "keypad enter" } };
     private static readonly string[][] Back = { new[] { "escape", "backspace" }, new[] { "escape" }, new[] { "backspace" } };
+    private static readonly string[][] Colours = { new[] { "q", "right shift" }, new[] { "q" }, new[] { "right shift" } };
 
     // Where each pad's stick pointed last frame, so holding it moves once.
     private readonly MenuCommand[] stickWas = new MenuCommand[InputState.MaxGamepads];
@@ -33,6 +35,7 @@ public sealed class MenuInput
         else if (AnyDown(input, Right[p])) command = MenuCommand.Right;
         else if (AnyDown(input, Confirm[p])) command = MenuCommand.Confirm;
         else if (AnyDown(input, Back[p])) command = MenuCommand.Back;
+        else if (AnyDown(input, Colours[p])) command = MenuCommand.Colours;
         for (var pad = 0; pad < InputState.MaxGamepads; pad++)
         {
             var fromPad = ReadPad(input.GetGamepad(pad), pad);
@@ -58,6 +61,7 @@ public sealed class MenuInput
         if (pad.GetButtonDown(GamepadButton.DpadRight)) return MenuCommand.Right;
         if (pad.GetButtonDown(GamepadButton.South) || pad.GetButtonDown(GamepadButton.Start)) return MenuCommand.Confirm;
         if (pad.GetButtonDown(GamepadButton.East)) return MenuCommand.Back;
+        if (pad.GetButtonDown(GamepadButton.North)) return MenuCommand.Colours;
         return moved;
     }
 

@@ -6,18 +6,25 @@ namespace Platform.Fighting;
 /// The framework's own character selection: the fighters' small portraits in a grid, and a cursor for each
 /// player that both move at once (player 1 on W A S D and F or Space, player 2 on the arrows and Return,
 /// each on their own pad); Escape or Backspace takes a pick back, or leaves when nothing is picked. A click
-/// on a portrait picks it for the first player still choosing. Each side shows its pick's big portrait,
-/// player 2's in the alternate colours when both picked the same fighter.
+/// on a portrait picks it for the first player still choosing. Each side shows its pick's big portrait in
+/// the colours it will wear: a player switches to a fighter's alternate colours with Q (player 1), Right Shift
+/// (player 2), a pad's north button or the "Colours" button under the portrait, where the game allows it;
+/// with the same fighter twice player 2 wears the other colours of the two.
 /// </summary>
 public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
 {
     public const int Columns = 4;
     public const float Cell = 96;
     public const float CellGap = 12;
+    public const string ColoursLabel = "Colours";
 
     private readonly MenuInput input = new();
     private readonly int[] cursor = new int[3];
     private readonly bool[] picked = new bool[3];
+    private readonly bool[] wantsAlternate = new bool[3];
+    private readonly UiButton?[] colourButtons = new UiButton?[3];
+    // Which fighters' alternate colours may be chosen, asked once as the screen opens.
+    private bool[] mayWear = Array.Empty<bool>();
     private readonly List<UiImage> cells = new();
     private readonly UiImage?[] cursorFrames = new UiImage?[3];
     private readonly UiImage?[] previews = new UiImage?[3];
@@ -31,10 +38,27 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
 
     public bool HasPicked(int player) => picked[player];
 
+    /// <summary>Whether player 1 or 2 would wear the alternate colours of the fighter under their cursor.</summary>
+    public bool WearsAlternate(int player)
+    {
+        if (Fighters.Count == 0 || player is not (1 or 2))
+            return false;
+        var first = wantsAlternate[1] && mayWear[cursor[1]];
+        if (player == 1)
+            return first;
+        return cursor[2] == cursor[1] ? !first : wantsAlternate[2] && mayWear[cursor[2]];
+    }
+
+    /// <summary>The button under a player's portrait that switches colours, there while the fighter under the cursor has a choice.</summary>
+    public UiButton? ColoursButton(int player) => player is 1 or 2 ? colourButtons[player] : null;
+
     public override void OnShow()
     {
         base.OnShow();
         cursor[2] = AgainstComputer || Fighters.Count < 2 ? 0 : 1;
+        mayWear = new bool[Fighters.Count];
+        for (var i = 0; i < mayWear.Length; i++)
+            mayWear[i] = MayWearAlternate(Fighters[i]);
         Build();
     }
 
@@ -75,8 +99,19 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             var x = player == 1 ? w * 0.12f : w * 0.88f - side * 0.75f;
             previews[player] = UiParts.Image(obj, $"Player {player} Portrait", new Rect(x, 80, side * 0.75f, side), null, Color.White);
             names[player] = UiParts.Text(obj, $"Player {player} Name", new Rect(x + side * 0.375f - 200, 88 + side, 400, 24), "", PlainLook.TextSize, PlainLook.PlayerColour(player));
+            var who = player;
+            // Beside the portrait's foot, on the side towards the middle.
+            var bx = player == 1 ? x + side * 0.75f + 8 : x - 8 - 120;
+            var colours = UiParts.Button(obj, $"Player {player} Colours", new Rect(bx, 80 + side - 26, 120, 26), () => SwitchColours(who));
+            colours.label = ColoursLabel;
+            colours.focusable = false;
+            colourButtons[player] = colours;
         }
         prompt = UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h - 40, 900, 24), "", 14, PlainLook.Dim);
+        var colourKeys = Array.IndexOf(mayWear, true) < 0 ? "" : AgainstComputer || PicksOneFighter ? ", Q for colours" : "   -   Q / Right Shift: colours";
+        prompt.text = (AgainstComputer || PicksOneFighter
+            ? "Arrows or W A S D to move, Return or Space to pick, Escape to go back; or click a fighter"
+            : "Player 1: W A S D and F   -   Player 2: arrows and Return   -   Escape / Backspace: back   -   or click") + colourKeys;
         Refresh();
     }
 
@@ -116,6 +151,11 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         }
         if (picked[player] || count == 0)
             return;
+        if (command == MenuCommand.Colours)
+        {
+            SwitchColours(player);
+            return;
+        }
         var columns = Math.Min(Columns, count);
         var c = cursor[player];
         cursor[player] = command switch
@@ -133,6 +173,15 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             picked[player] = true;
             Flow.Sounds.PlayConfirm();
         }
+    }
+
+    private void SwitchColours(int player)
+    {
+        if (done || picked[player] || Fighters.Count == 0 || !mayWear[cursor[player]])
+            return;
+        wantsAlternate[player] = !wantsAlternate[player];
+        Flow.Sounds.PlayMove();
+        Refresh();
     }
 
     private void Click(int index)
@@ -154,7 +203,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         if (done || !needed)
             return;
         done = true;
-        Choose(Fighters[cursor[1]], PicksOneFighter ? null : Fighters[cursor[2]]);
+        Choose(Fighters[cursor[1]], PicksOneFighter ? null : Fighters[cursor[2]], WearsAlternate(1), !PicksOneFighter && WearsAlternate(2));
     }
 
     private void Refresh()
@@ -165,7 +214,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         {
             var shows = player == 1 || !PicksOneFighter;
             var fighter = Fighters[cursor[player]];
-            var alternate = player == 2 && cursor[2] == cursor[1];
+            var alternate = WearsAlternate(player);
             if (cursorFrames[player] is { } frame)
             {
                 var cell = cells[cursor[player]].rect;
@@ -185,14 +234,9 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
                 var who = player == 2 && (AgainstComputer || PicksOneFighter) ? "Computer" : $"Player {player}";
                 name.text = !shows ? "" : $"{who}: {fighter.name}{(alternate ? " (alternate colours)" : "")}{(picked[player] ? " - ready" : "")}";
             }
+            colourButtons[player]?.SceneObject.SetActive(shows && !picked[player] && mayWear[cursor[player]]);
         }
         if (cells.Count > 0)
             cursorFrames[2]!.SceneObject.SetActive(!PicksOneFighter);
-        if (prompt is not null)
-        {
-            prompt.text = AgainstComputer || PicksOneFighter
-                ? "Arrows or W A S D to move, Return or Space to pick, Escape to go back; or click a fighter"
-                : "Player 1: W A S D and F   -   Player 2: arrows and Return   -   Escape / Backspace: back   -   or click";
-        }
     }
 }

@@ -33,9 +33,8 @@ public sealed class PlainLoadingBattleScreen : LoadingBattleScreen
         var h = Engine.Device.ScreenHeight;
         var config = Config;
         var side = Math.Min(h * 0.5f, 320);
-        Side(obj, 1, config.SelectedFighter1, new Rect(w * 0.08f, h * 0.15f, side * 0.75f, side), alternate: false);
-        var alternate = config.selectedFighter1 == config.selectedFighter2;
-        Side(obj, 2, config.SelectedFighter2, new Rect(w * 0.92f - side * 0.75f, h * 0.15f, side * 0.75f, side), alternate);
+        Side(obj, 1, config.SelectedFighter1, new Rect(w * 0.08f, h * 0.15f, side * 0.75f, side), config.Fighter1InAlternateColours);
+        Side(obj, 2, config.SelectedFighter2, new Rect(w * 0.92f - side * 0.75f, h * 0.15f, side * 0.75f, side), config.Fighter2InAlternateColours);
         UiParts.Text(obj, "Versus", UiParts.CentredAt(Engine, h * 0.2f, 200, 50), "VS", PlainLook.TitleSize, PlainLook.Title);
         if (config.SelectedStage is { } stage)
         {

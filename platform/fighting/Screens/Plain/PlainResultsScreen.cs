@@ -7,7 +7,7 @@ public sealed class PlainResultsScreen : ResultsScreen
 {
     public const string RematchLabel = "Rematch";
     public const string NextFightLabel = "Next fight";
-    public const string TryAgainLabel = "Continue";
+    public const string TryAgainLabel = "Retry";
     public const string MainMenuLabel = "Main menu";
 
     private MenuColumn? column;
@@ -36,7 +36,7 @@ public sealed class PlainResultsScreen : ResultsScreen
                 ? $"Computer wins: {winner?.name}"
                 : $"Player {Winner} wins: {winner?.name}";
         UiParts.Text(obj, "Headline", UiParts.CentredAt(Engine, h * 0.08f, 800, 50), Headline, PlainLook.TitleSize, Winner == 0 ? PlainLook.Title : PlainLook.PlayerColour(Winner));
-        if (winner?.BigPortraitFor(Winner == 2 && Setup?.Fighter2Alternate == true) is { } portrait)
+        if (winner?.BigPortraitFor(Setup?.AlternateOf(Winner - 1) == true) is { } portrait)
             UiParts.Image(obj, "Winner", UiParts.CentredAt(Engine, h * 0.08f + 64, 144, 192), portrait, Color.White);
         var items = new List<(string, Action)>();
         if (IsStory)

@@ -33,7 +33,9 @@ public sealed class ComputerLevel
 
     public static readonly ComputerLevel Hard = new()
     {
-        name = "Hard", reactionFrames = 5, blockPercent = 90, antiAirPercent = 85, comboPercent = 85, thinkFrames = 8, aggressionPercent = 60,
+        // Sees an attack a frame sooner than the fastest pokes land and picks its moments rather than trading blows:
+        // attacking on every other choice got it hit mid-move more often than it blocked.
+        name = "Hard", reactionFrames = 4, blockPercent = 90, antiAirPercent = 85, comboPercent = 85, thinkFrames = 12, aggressionPercent = 45,
     };
 
     /// <summary>The configuration's difficulty, 0 to 4: 0 and 1 easy, 2 normal, 3 and 4 hard.</summary>
