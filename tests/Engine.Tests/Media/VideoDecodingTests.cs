@@ -44,12 +44,18 @@ public sealed class VideoDecodingTests : IDisposable
         test.Step();
         var texture = player.Texture!;
         var read = 0;
+        // The worker starts on the frame after each one read; when that frame goes by unread, whether the worker
+        // got to it before the next read replaced the request is up to the thread pool.
+        var aheadUnread = 0;
         for (var frame = 1; frame < 20; frame++)
         {
             test.Advance(0.1);
             Assert.Equal(frame, player.FrameIndex);
+            var readNext = frame + 1 < 10 || (frame + 1) % 3 == 0;
             if (frame >= 10 && frame % 3 != 0)
                 continue;
+            if (!readNext)
+                aheadUnread++;
             var pixel = texture.GetPixel(8, 4);
             Assert.True(frame % 2 == 0 ? pixel.R > 0.6f : pixel.B > 0.6f, $"frame {frame}: {pixel}");
             // Read twice: the second read costs nothing.
@@ -57,8 +63,8 @@ public sealed class VideoDecodingTests : IDisposable
             read++;
         }
 
-        // The worker may have started on the frame after the last one read, and nothing else.
-        Assert.InRange(player.FramesDecoded, read, read + 1);
+        // Beyond the frames read, only those the worker started on ahead of them, and nothing else.
+        Assert.InRange(player.FramesDecoded, read, read + aheadUnread);
     }
 
     public static TheoryData<string> NativeDecoders()
