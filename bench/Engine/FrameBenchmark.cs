@@ -6,7 +6,9 @@ namespace Bench.Engine;
 
 /// <summary>
 /// One steady-state frame: 10,000 components with every-frame callbacks and 10,000 timed tasks that all
-/// wait on one shared game-time wait; beside a naive scheduler that allocates a wait object per step.
+/// wait on one shared game-time wait; beside a naive scheduler that allocates a wait object per step. The
+/// same split in halves shows what each costs: the waiting tasks alone (no every-frame callbacks), and the
+/// floor of the every-frame half, 10,000 virtual calls over an array with nothing else done.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmark
@@ -18,13 +20,45 @@ public class FrameBenchmark
     private GameEngine engine = null!;
     private ManualFrameClock clock = null!;
     private NaiveScheduler naive = null!;
+    private GameEngine waitingEngine = null!;
+    private ManualFrameClock waitingClock = null!;
+    private NaiveScheduler waitingNaive = null!;
+    private Callee[] callees = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        clock = new ManualFrameClock();
+        var shared = new WaitGameTime(0.1);
+        (engine, clock) = NewEngine();
+        for (var i = 0; i < Components; i++)
+        {
+            var counter = engine.CreateObject("c" + i).AddComponent<Counter>();
+            if (i < Tasks)
+                counter.StartTask(Loop(shared));
+        }
+        (waitingEngine, waitingClock) = NewEngine();
+        for (var i = 0; i < Tasks; i++)
+            waitingEngine.CreateObject("w" + i).AddComponent<Waiter>().StartTask(Loop(shared));
+        naive = new NaiveScheduler(Components, Tasks);
+        waitingNaive = new NaiveScheduler(0, Tasks);
+        callees = new Callee[Components];
+        for (var i = 0; i < Components; i++)
+            callees[i] = i % 2 == 0 ? new Callee() : new OtherCallee();
+        // Reach the steady state: first frames done, every list at its working size.
+        for (var i = 0; i < 120; i++)
+        {
+            EngineFrame();
+            NaiveFrame();
+            EngineWaitingTasks();
+            NaiveWaitingTasks();
+        }
+    }
+
+    private static (GameEngine, ManualFrameClock) NewEngine()
+    {
+        var clock = new ManualFrameClock();
         var root = Path.Combine(Path.GetTempPath(), "frame-bench");
-        engine = new GameEngine(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             FrameClock = clock,
             WallClock = TimeProvider.System,
@@ -32,23 +66,15 @@ public class FrameBenchmark
             LogToConsole = false,
             LogToFile = false,
         });
-        var shared = new WaitGameTime(0.1);
-        for (var i = 0; i < Components; i++)
-        {
-            var counter = engine.CreateObject("c" + i).AddComponent<Counter>();
-            if (i < Tasks)
-                counter.StartTask(Loop(shared));
-        }
-        naive = new NaiveScheduler(Components, Tasks);
-        // Reach the steady state: first frames done, every list at its working size.
-        for (var i = 0; i < 120; i++)
-            EngineFrame();
-        for (var i = 0; i < 120; i++)
-            naive.Frame(Frame);
+        return (engine, clock);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => engine.Dispose();
+    public void Cleanup()
+    {
+        engine.Dispose();
+        waitingEngine.Dispose();
+    }
 
     private static IEnumerator Loop(WaitGameTime shared)
     {
@@ -66,10 +92,48 @@ public class FrameBenchmark
     [Benchmark(Description = "naive scheduler, a wait per step")]
     public void NaiveFrame() => naive.Frame(Frame);
 
+    [Benchmark(Description = "engine frame, waiting tasks only")]
+    public void EngineWaitingTasks()
+    {
+        waitingClock.Advance(Frame);
+        waitingEngine.RunFrame();
+    }
+
+    [Benchmark(Description = "naive scheduler, waiting tasks only")]
+    public void NaiveWaitingTasks() => waitingNaive.Frame(Frame);
+
+    [Benchmark(Description = "floor: 10,000 virtual calls, nothing else")]
+    public int VirtualCalls()
+    {
+        var sum = 0;
+        foreach (var c in callees)
+            sum += c.Call();
+        return sum;
+    }
+
     private sealed class Counter : SceneComponent
     {
         public int frames;
 
         protected override void OnFrame() => frames++;
+    }
+
+    private sealed class Waiter : SceneComponent
+    {
+    }
+
+    // Two types, as a world has more than one kind of component: the call cannot be turned into a direct one.
+    private class Callee
+    {
+        private int calls;
+
+        public virtual int Call() => ++calls;
+    }
+
+    private sealed class OtherCallee : Callee
+    {
+        private int others;
+
+        public override int Call() => ++others;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Platform.Engine;
 
@@ -17,7 +18,7 @@ public sealed class TaskRunner
     private List<TimedTask> nextPolled = new();
     // Polled tasks that suspended outside the step (at their start), in start order, joined at the next step.
     private readonly List<TimedTask> joining = new();
-    private readonly List<TimedTask> due = new();
+    private List<TimedTask> due = new();
     private readonly List<TimedTask> counted = new();
     private long nextOrder;
 
@@ -62,7 +63,7 @@ public sealed class TaskRunner
         // Known to its component before it first runs, so stopping all of them from inside reaches it too.
         owner.AddTask(task);
         // The routine runs at once up to its first wait, as part of the call that started it.
-        if (Run(task))
+        if (Run(task, engine.Time))
             Place(task, stepping: false);
         return task;
     }
@@ -80,41 +81,57 @@ public sealed class TaskRunner
             polled.AddRange(joining);
             joining.Clear();
         }
-        var ordered = gameTime.TakeDue(time.Time, due);
+        var ordered = gameTime.TakeDue(time.Time, ref due);
         var count = due.Count;
-        ordered &= realTime.TakeDue(time.UnscaledTime, due);
+        ordered &= realTime.TakeDue(time.UnscaledTime, ref due);
         if (count > 0 && count < due.Count && due[count - 1].StartOrder > due[count].StartOrder)
             ordered = false;
         if (!ordered)
             due.Sort(StartOrderComparer.Instance);
 
-        // Both lists are in start order: step them as one.
+        // Both lists are in start order: step them as one. Neither changes meanwhile: tasks started by a step
+        // join later, and a stopped one stays where it lies until it is reached.
+        var frame = time.FrameCount;
+        var fromClocks = CollectionsMarshal.AsSpan(due);
+        var everyFrame = CollectionsMarshal.AsSpan(polled);
         int p = 0, d = 0;
-        while (p < polled.Count || d < due.Count)
+        while (true)
         {
             TimedTask task;
-            var fromQueue = p == polled.Count || (d < due.Count && due[d].StartOrder < polled[p].StartOrder);
-            task = fromQueue ? due[d++] : polled[p++];
-            if (fromQueue)
+            if (d < fromClocks.Length && (p == everyFrame.Length || fromClocks[d].StartOrder < everyFrame[p].StartOrder))
             {
-                var queue = task.queue;
-                task.queue = null;
+                task = fromClocks[d++];
+                task.queued = false;
                 if (task.IsStopped)
                 {
-                    queue?.ForgetStopped();
+                    task.queue!.ForgetStopped();
+                    continue;
+                }
+                // Taken from its clock's queue, so its time has come, unless it suspended earlier in this very frame.
+                if (task.suspendedInFrame == frame)
+                {
+                    Place(task, stepping: true);
                     continue;
                 }
             }
-            // A destroyed component's tasks are stopped as it goes, so this need not look at the component.
-            else if (task.IsStopped)
-                continue;
-            if (!task.IsDue(time))
+            else if (p < everyFrame.Length)
             {
-                // Suspended earlier in this frame: it keeps its place until a later one.
-                Place(task, stepping: true);
-                continue;
+                task = everyFrame[p++];
+                // A destroyed component's tasks are stopped as it goes, so this need not look at the component.
+                if (task.IsStopped)
+                    continue;
+                if (!task.IsDue(time))
+                {
+                    // Suspended earlier in this frame: it keeps its place until a later one.
+                    Place(task, stepping: true);
+                    continue;
+                }
             }
-            if (Run(task))
+            else
+            {
+                break;
+            }
+            if (Run(task, time))
                 Place(task, stepping: true);
         }
         due.Clear();
@@ -141,11 +158,11 @@ public sealed class TaskRunner
         joining.Insert(at, task);
     }
 
-    private bool Run(TimedTask task)
+    private bool Run(TimedTask task, GameTime time)
     {
         try
         {
-            return task.Advance(engine.Time);
+            return task.Advance(time);
         }
         catch (Exception e)
         {
