@@ -7,8 +7,9 @@ namespace Bench.Engine;
 /// <summary>
 /// One steady-state frame: 10,000 components with every-frame callbacks and 10,000 timed tasks that all
 /// wait on one shared game-time wait; beside a naive scheduler that allocates a wait object per step. The
-/// same split in halves shows what each costs: the waiting tasks alone (no every-frame callbacks), and the
-/// floor of the every-frame half, 10,000 virtual calls over an array with nothing else done.
+/// same split in halves shows what each costs: the waiting tasks alone (no every-frame callbacks), also on a
+/// one-second wait, where most frames have no task due; and the floor of the every-frame half, 10,000 virtual
+/// calls over an array with nothing else done.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmark
@@ -23,6 +24,9 @@ public class FrameBenchmark
     private GameEngine waitingEngine = null!;
     private ManualFrameClock waitingClock = null!;
     private NaiveScheduler waitingNaive = null!;
+    private GameEngine longWaitEngine = null!;
+    private ManualFrameClock longWaitClock = null!;
+    private NaiveScheduler longWaitNaive = null!;
     private Callee[] callees = [];
 
     [GlobalSetup]
@@ -39,8 +43,13 @@ public class FrameBenchmark
         (waitingEngine, waitingClock) = NewEngine();
         for (var i = 0; i < Tasks; i++)
             waitingEngine.CreateObject("w" + i).AddComponent<Waiter>().StartTask(Loop(shared));
+        (longWaitEngine, longWaitClock) = NewEngine();
+        var second = new WaitGameTime(1);
+        for (var i = 0; i < Tasks; i++)
+            longWaitEngine.CreateObject("l" + i).AddComponent<Waiter>().StartTask(Loop(second));
         naive = new NaiveScheduler(Components, Tasks);
         waitingNaive = new NaiveScheduler(0, Tasks);
+        longWaitNaive = new NaiveScheduler(0, Tasks, waitSeconds: 1);
         callees = new Callee[Components];
         for (var i = 0; i < Components; i++)
             callees[i] = i % 2 == 0 ? new Callee() : new OtherCallee();
@@ -51,6 +60,8 @@ public class FrameBenchmark
             NaiveFrame();
             EngineWaitingTasks();
             NaiveWaitingTasks();
+            EngineLongWait();
+            NaiveLongWait();
         }
     }
 
@@ -74,6 +85,7 @@ public class FrameBenchmark
     {
         engine.Dispose();
         waitingEngine.Dispose();
+        longWaitEngine.Dispose();
     }
 
     private static IEnumerator Loop(WaitGameTime shared)
@@ -101,6 +113,16 @@ public class FrameBenchmark
 
     [Benchmark(Description = "naive scheduler, waiting tasks only")]
     public void NaiveWaitingTasks() => waitingNaive.Frame(Frame);
+
+    [Benchmark(Description = "engine frame, waiting tasks only, 1 s wait")]
+    public void EngineLongWait()
+    {
+        longWaitClock.Advance(Frame);
+        longWaitEngine.RunFrame();
+    }
+
+    [Benchmark(Description = "naive scheduler, waiting tasks only, 1 s wait")]
+    public void NaiveLongWait() => longWaitNaive.Frame(Frame);
 
     [Benchmark(Description = "floor: 10,000 virtual calls, nothing else")]
     public int VirtualCalls()

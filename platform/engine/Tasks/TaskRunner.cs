@@ -89,18 +89,45 @@ public sealed class TaskRunner
         if (!ordered)
             due.Sort(StartOrderComparer.Instance);
 
-        // Both lists are in start order: step them as one. Neither changes meanwhile: tasks started by a step
-        // join later, and a stopped one stays where it lies until it is reached.
+        // One guarded region covers the step; a task that throws is stopped and logged, and the step goes on after it.
+        var at = new StepPosition();
+        while (true)
+        {
+            try
+            {
+                StepFrom(ref at, time);
+                break;
+            }
+            catch (Exception e)
+            {
+                var task = at.FromClocks ? due[at.Clocks - 1] : polled[at.EveryFrame - 1];
+                task.Stop();
+                engine.Log.Exception(e, $"timed task of {task.Owner.GetType().Name} on '{task.Owner.SceneObject.Name}' failed and has ended");
+            }
+        }
+        due.Clear();
+        polled.Clear();
+        (polled, nextPolled) = (nextPolled, polled);
+    }
+
+    // Both lists are in start order: steps them as one, from where a failure left off. Neither list changes
+    // meanwhile: tasks started by a step join later, and a stopped one stays where it lies until it is reached.
+    // Apart from the guarded region, so its positions stay in registers; it writes down where it is before it
+    // runs any of a task's code (its routine, or the operation it waits on).
+    private void StepFrom(ref StepPosition at, GameTime time)
+    {
         var frame = time.FrameCount;
         var fromClocks = CollectionsMarshal.AsSpan(due);
         var everyFrame = CollectionsMarshal.AsSpan(polled);
-        int p = 0, d = 0;
+        int p = at.EveryFrame, d = at.Clocks;
         while (true)
         {
             TimedTask task;
             if (d < fromClocks.Length && (p == everyFrame.Length || fromClocks[d].StartOrder < everyFrame[p].StartOrder))
             {
                 task = fromClocks[d++];
+                at.Clocks = d;
+                at.FromClocks = true;
                 task.queued = false;
                 if (task.IsStopped)
                 {
@@ -117,6 +144,8 @@ public sealed class TaskRunner
             else if (p < everyFrame.Length)
             {
                 task = everyFrame[p++];
+                at.EveryFrame = p;
+                at.FromClocks = false;
                 // A destroyed component's tasks are stopped as it goes, so this need not look at the component.
                 if (task.IsStopped)
                     continue;
@@ -129,14 +158,11 @@ public sealed class TaskRunner
             }
             else
             {
-                break;
+                return;
             }
-            if (Run(task, time))
+            if (task.Advance(time))
                 Place(task, stepping: true);
         }
-        due.Clear();
-        polled.Clear();
-        (polled, nextPolled) = (nextPolled, polled);
     }
 
     private void Place(TimedTask task, bool stepping)
@@ -170,6 +196,14 @@ public sealed class TaskRunner
             engine.Log.Exception(e, $"timed task of {task.Owner.GetType().Name} on '{task.Owner.SceneObject.Name}' failed and has ended");
             return false;
         }
+    }
+
+    // Where a step has got to in its two lists, and which one the task it is running came from.
+    private struct StepPosition
+    {
+        public int Clocks;
+        public int EveryFrame;
+        public bool FromClocks;
     }
 
     private sealed class StartOrderComparer : IComparer<TimedTask>
