@@ -31,9 +31,9 @@ public sealed class GameMainMenuScreen : MainMenuScreen
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.08f, 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, PlainLook.TitleTop(h), 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
         var entries = Entries.ToList();
-        column = MenuColumn.Build(obj, h * 0.08f + 80, entries.Select(e => (e.Label, (Action)(() => Pick(e)))).ToList(), selected);
+        column = MenuColumn.Build(obj, PlainLook.TitleTop(h) + 80, entries.Select(e => (e.Label, (Action)(() => Pick(e)))).ToList(), selected);
         foreach (var button in column.Buttons)
         {
             if (FightingGame.SceneOfEntry(button.label) is { } scene)

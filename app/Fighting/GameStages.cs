@@ -34,7 +34,8 @@ public static class GameStages
         var sun = engine.CreateObject("Stage Light", root);
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
         sun.AddComponent<DirectionalLight>();
-        Shape(root, "Floor", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(3, 1, 1.5f), look.Floor);
+        // From the back of the stage well past the fight camera's farthest shot, so no sky shows beneath the fighters.
+        Shape(root, "Floor", PrimitiveMesh.Plane, new Vector3(0, 0, -5f), new Vector3(3, 1, 2.5f), look.Floor);
         for (var i = 0; i < look.PillarCount; i++)
         {
             var side = i % 2 == 0 ? -1 : 1;

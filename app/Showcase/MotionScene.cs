@@ -45,7 +45,7 @@ public static class MotionScene
         Range(engine);
 
         SceneParts.Text(engine, "Title", "Motion", ShowcaseLayout.Title, 22);
-        SceneParts.Text(engine, "Hint", "Shift+drag: zoom   Ctrl+drag: slide the camera   Esc: menu", ShowcaseLayout.Hint, 16, new Color(0.7f, 0.72f, 0.85f));
+        SceneParts.Anchored(SceneParts.Text(engine, "Hint", "Shift+drag: zoom   Ctrl+drag: slide the camera   Esc: menu", ShowcaseLayout.Hint, 16, new Color(0.7f, 0.72f, 0.85f)), 0, 1);
         SceneParts.WayBack(engine);
     }
 
@@ -214,7 +214,7 @@ public static class MotionScene
             p.collisionEnabled = true;
             p.additive = true;
         });
-        var counter = SceneParts.Text(engine, "Hit Counter", "", ShowcaseLayout.HitCounter, 26, new Color(1f, 0.85f, 0.4f));
+        var counter = SceneParts.Anchored(SceneParts.Text(engine, "Hit Counter", "", ShowcaseLayout.HitCounter, 26, new Color(1f, 0.85f, 0.4f)), 1, 0);
         var count = gun.AddComponent<particleCollisionCount>(c => { c.ps = shots; c.target = target; c.display = counter; });
         var impact = new Template("Impact", e =>
         {

@@ -69,6 +69,17 @@ public static class SceneParts
         });
     }
 
+    /// <summary>Keeps the control at its place from the left or right, top or bottom edge when the screen is not 1280x720.</summary>
+    public static T Anchored<T>(T control, float horizontal, float vertical) where T : UiControl
+    {
+        control.SceneObject.AddComponent<ScreenAnchor>(a =>
+        {
+            a.horizontal = horizontal;
+            a.vertical = vertical;
+        });
+        return control;
+    }
+
     public static void Sun(GameEngine engine, Vector3 angles, float intensity = 0.9f)
     {
         var sun = engine.CreateObject("Sun");

@@ -31,7 +31,7 @@ public static class ToggleGalleryScene
         RightStand(engine);
 
         SceneParts.Text(engine, "Title", "Toggle gallery", ShowcaseLayout.Title, 22);
-        SceneParts.Text(engine, "Hint", "B: burst   H: aura   Shift+drag: zoom   Ctrl+drag: lift the camera   Esc: menu", ShowcaseLayout.Hint, 16, new Color(0.7f, 0.72f, 0.85f));
+        SceneParts.Anchored(SceneParts.Text(engine, "Hint", "B: burst   H: aura   Shift+drag: zoom   Ctrl+drag: lift the camera   Esc: menu", ShowcaseLayout.Hint, 16, new Color(0.7f, 0.72f, 0.85f)), 0, 1);
         SceneParts.WayBack(engine);
         var reset = camera.Parent!.GetComponent<resetPosition>()!;
         SceneParts.Button(engine, "Camera down", ShowcaseLayout.ResetViewButton, reset.resetPos);
@@ -75,8 +75,8 @@ public static class ToggleGalleryScene
         for (var i = 1; i < effects.Length; i++)
             effects[i].SetActive(false);
 
-        var onOff = SceneParts.Toggle(engine, "On", ShowcaseLayout.GalleryOnOff, on: true);
-        var name = SceneParts.Text(engine, "Effect Name", "", ShowcaseLayout.GalleryName, 22);
+        var onOff = SceneParts.Anchored(SceneParts.Toggle(engine, "On", ShowcaseLayout.GalleryOnOff, on: true), 0.5f, 1);
+        var name = SceneParts.Anchored(SceneParts.Text(engine, "Effect Name", "", ShowcaseLayout.GalleryName, 22), 0.5f, 1);
         name.centred = true;
         var single = engine.CreateObject<toggleControlSingle>("Gallery", t =>
         {
@@ -85,24 +85,24 @@ public static class ToggleGalleryScene
             t.toggleButton = onOff;
             t.toggleText = name;
         });
-        single.prevButton = SceneParts.Button(engine, "<", ShowcaseLayout.GalleryPrev, single.prev);
-        single.nextButton = SceneParts.Button(engine, ">", ShowcaseLayout.GalleryNext, single.next);
+        single.prevButton = SceneParts.Anchored(SceneParts.Button(engine, "<", ShowcaseLayout.GalleryPrev, single.prev), 0.5f, 1);
+        single.nextButton = SceneParts.Anchored(SceneParts.Button(engine, ">", ShowcaseLayout.GalleryNext, single.next), 0.5f, 1);
         onOff.onValueChanged.AddListener(_ => single.onOff());
 
         var move = engine.CreateObject<moveButton>("Move Left", m => { m.objectTransform = stand; m.translate = new Vector3(-0.5f, 0, 0); });
         var moveBack = engine.CreateObject<moveButton>("Move Right", m => { m.objectTransform = stand; m.translate = new Vector3(0.5f, 0, 0); });
         var turn = engine.CreateObject<rotateButton>("Turn", r => { r.objectTransform = stand; r.rotation = new Vector3(0, 30, 0); });
-        SceneParts.Button(engine, "<-", ShowcaseLayout.MoveLeft, move.onButton);
-        SceneParts.Button(engine, "Turn", ShowcaseLayout.Turn, turn.onButton);
-        SceneParts.Button(engine, "->", ShowcaseLayout.MoveRight, moveBack.onButton);
-        SceneParts.Button(engine, "Reset stand", ShowcaseLayout.ResetStand, stand.GetComponent<resetPosition>()!.resetPos);
+        SceneParts.Anchored(SceneParts.Button(engine, "<-", ShowcaseLayout.MoveLeft, move.onButton), 1, 1);
+        SceneParts.Anchored(SceneParts.Button(engine, "Turn", ShowcaseLayout.Turn, turn.onButton), 1, 1);
+        SceneParts.Anchored(SceneParts.Button(engine, "->", ShowcaseLayout.MoveRight, moveBack.onButton), 1, 1);
+        SceneParts.Anchored(SceneParts.Button(engine, "Reset stand", ShowcaseLayout.ResetStand, stand.GetComponent<resetPosition>()!.resetPos), 1, 1);
     }
 
     private static void LeftStand(GameEngine engine)
     {
         var stand = Pedestal(engine, "Left Stand", new Vector3(-6.5f, 0, 1.5f));
         var sparks = Place(EffectLibrary.BuildSparks(engine, loop: true), stand, new Vector3(0, 0.7f, 0));
-        var sparksToggle = SceneParts.Toggle(engine, "Sparks", ShowcaseLayout.SparksToggle, on: true);
+        var sparksToggle = SceneParts.Anchored(SceneParts.Toggle(engine, "Sparks", ShowcaseLayout.SparksToggle, on: true), 0, 1);
         var switcher = sparks.AddComponent<toggleParticleSystem>(t => t.toggleButton = sparksToggle);
         sparksToggle.onValueChanged.AddListener(_ => switcher.onOff());
 
@@ -110,14 +110,14 @@ public static class ToggleGalleryScene
         var wave = Place(EffectLibrary.BuildShockWave(engine, loop: false), burst, Vector3.Zero);
         wave.Name = "Burst Wave";
         var magic = burst.AddComponent<magicEffectButton>(m => m.button = "b");
-        SceneParts.Button(engine, "Burst (B)", ShowcaseLayout.BurstButton, magic.offOnButton, new Color(0.75f, 0.4f, 0.25f));
+        SceneParts.Anchored(SceneParts.Button(engine, "Burst (B)", ShowcaseLayout.BurstButton, magic.offOnButton, new Color(0.75f, 0.4f, 0.25f)), 0, 1);
     }
 
     private static void RightStand(GameEngine engine)
     {
         var stand = Pedestal(engine, "Right Stand", new Vector3(6.5f, 0, 1.5f));
         var aura = Place(EffectLibrary.BuildHealingAura(engine, loop: true), stand, new Vector3(0, 0.8f, 0));
-        var auraToggle = SceneParts.Toggle(engine, "Aura (H)", ShowcaseLayout.AuraToggle, on: false);
+        var auraToggle = SceneParts.Anchored(SceneParts.Toggle(engine, "Aura (H)", ShowcaseLayout.AuraToggle, on: false), 1, 1);
         var loop = engine.CreateObject<EffectButtonLoop>("Aura Control", l =>
         {
             l.button = "h";

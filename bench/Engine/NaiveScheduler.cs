@@ -10,10 +10,12 @@ public sealed class NaiveScheduler
 {
     private readonly List<Updatable> updatables = new();
     private readonly List<IEnumerator> routines = new();
+    private readonly double waitSeconds;
     private double time;
 
-    public NaiveScheduler(int components, int tasks)
+    public NaiveScheduler(int components, int tasks, double waitSeconds = 0.1)
     {
+        this.waitSeconds = waitSeconds;
         for (var i = 0; i < components; i++)
             updatables.Add(new Updatable());
         for (var i = 0; i < tasks; i++)
@@ -40,7 +42,7 @@ public sealed class NaiveScheduler
     private IEnumerator Loop()
     {
         while (true)
-            yield return new NaiveWait(time + 0.1);
+            yield return new NaiveWait(time + waitSeconds);
     }
 
     private sealed class NaiveWait

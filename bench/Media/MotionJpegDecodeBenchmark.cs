@@ -8,9 +8,10 @@ namespace Bench;
 
 /// <summary>
 /// Decodes the shipped 640×360 intro clip to RGBA frames on one thread: with the managed decoder the player
-/// used before (a new array a frame), with the player's checks and native codec into a buffer it keeps, and,
-/// when the ffmpeg command is installed, with ffmpeg (one thread, frames converted to RGBA) in the same run.
-/// Each operation is one frame, so the Frames/s column reads directly.
+/// used before (a new array a frame), and with the player's checks and each native decoder into a buffer it
+/// keeps; when the ffmpeg command is installed, with ffmpeg in the same run, one thread, once converting its
+/// frames to RGBA as ours are (the same work) and once leaving them in the YUV they decode to. Each operation
+/// is one frame, so the Frames/s column reads directly.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
 [Config(typeof(FramesPerSecondConfig))]
@@ -51,19 +52,29 @@ public class MotionJpegDecodeBenchmark
         return bytes;
     }
 
+    [Benchmark(OperationsPerInvoke = ClipFrames, Description = "checked + system libjpeg-turbo, kept buffer")]
+    public int SystemTurboJpeg() => Native(JpegDecoder.SystemTurboJpeg);
+
     [Benchmark(OperationsPerInvoke = ClipFrames, Description = "checked + native codec (SkiaSharp), kept buffer")]
-    public int Native()
+    public int SkiaCodec() => Native(JpegDecoder.SkiaCodec);
+
+    private int Native(JpegDecoder decoder)
     {
         for (var i = 0; i < video.FrameCount; i++)
         {
-            if (video.DecodeFrameInto(i, rgba, ref jpeg) is { } failure)
+            if (video.DecodeFrameInto(i, rgba, ref jpeg, decoder) is { } failure)
                 throw new InvalidOperationException(failure);
         }
         return rgba.Length;
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = ClipFrames * FfmpegPasses, Description = "ffmpeg, 1 thread")]
-    public int Ffmpeg()
+    [Benchmark(Baseline = true, OperationsPerInvoke = ClipFrames * FfmpegPasses, Description = "ffmpeg, 1 thread, to RGBA")]
+    public int Ffmpeg() => RunFfmpeg("-pix_fmt", "rgba");
+
+    [Benchmark(OperationsPerInvoke = ClipFrames * FfmpegPasses, Description = "ffmpeg, 1 thread, its own YUV")]
+    public int FfmpegYuv() => RunFfmpeg();
+
+    private int RunFfmpeg(params string[] output)
     {
         var start = new ProcessStartInfo("ffmpeg")
         {
@@ -71,14 +82,13 @@ public class MotionJpegDecodeBenchmark
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[]
-        {
+        string[] input =
+        [
             "-hide_banner", "-nostdin", "-v", "error", "-threads", "1", "-filter_threads", "1",
-            "-stream_loop", (FfmpegPasses - 1).ToString(), "-i", clipPath, "-an", "-pix_fmt", "rgba", "-f", "null", "-",
-        })
-        {
+            "-stream_loop", (FfmpegPasses - 1).ToString(), "-i", clipPath, "-an",
+        ];
+        foreach (var arg in input.Concat(output).Concat(["-f", "null", "-"]))
             start.ArgumentList.Add(arg);
-        }
         Process process;
         try
         {

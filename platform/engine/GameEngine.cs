@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -297,19 +298,19 @@ public sealed class GameEngine : IDisposable
         for (var i = 0; i < steps; i++)
         {
             Time.InPhysicsStep = true;
-            RunEach(physicsCallbacks, ComponentCallbacks.PhysicsStep);
+            RunEach<PhysicsStepCall>(physicsCallbacks);
             Time.InPhysicsStep = false;
         }
 
         // 4. First frames, then every-frame callbacks.
         RunFirstFrames();
-        RunEach(frameCallbacks, ComponentCallbacks.Frame);
+        RunEach<FrameCall>(frameCallbacks);
 
         // 5. Timed tasks.
         Tasks.Step();
 
         // 6. Late every-frame callbacks.
-        RunEach(lateFrameCallbacks, ComponentCallbacks.LateFrame);
+        RunEach<LateFrameCall>(lateFrameCallbacks);
 
         // 7. GUI passes. Input passes come last, so what a click answered is still there when the next frame's callbacks read it.
         Gui.BeginFrame();
@@ -330,7 +331,7 @@ public sealed class GameEngine : IDisposable
     {
         CurrentGuiPass = kind;
         Gui.BeginPass(kind, e);
-        RunEach(guiCallbacks, ComponentCallbacks.GuiPass);
+        RunEach<GuiPassCall>(guiCallbacks);
         Gui.EndPass();
         CurrentGuiPass = GuiPassKind.None;
     }
@@ -368,48 +369,41 @@ public sealed class GameEngine : IDisposable
         guiCallbacks.Commit();
     }
 
-    private void RunEach(CallbackList list, ComponentCallbacks which)
+    private void RunEach<TCall>(CallbackList list) where TCall : struct, IFrameCall
     {
-        // Components start only in the first-frame step, so the list cannot grow during a pass. One guarded
+        // Components start only in the first-frame step, so the list cannot change during a pass. One guarded
         // region covers the pass; a callback that throws is logged and the pass goes on after it.
-        var count = list.Count;
+        var items = list.Items;
         var i = 0;
-        while (i < count)
+        while (i < items.Length)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    var c = list[i];
-                    // What a component was last told (enabled or disabled) is its live state outside those
-                    // callbacks, and reading it touches the component alone, not its scene object and parents.
-                    if (c.Stage != ComponentStage.Running || !c.ToldEnabled)
-                        continue;
-                    switch (which)
-                    {
-                        case ComponentCallbacks.Frame: c.InvokeFrame(); break;
-                        case ComponentCallbacks.LateFrame: c.InvokeLateFrame(); break;
-                        case ComponentCallbacks.PhysicsStep: c.InvokePhysicsStep(); break;
-                        default: c.InvokeGuiPass(); break;
-                    }
-                }
+                CallFrom<TCall>(items, ref i);
             }
             catch (Exception e)
             {
-                var c = list[i];
-                Log.Exception(e, $"{CallbackName(which)} callback of {c.GetType().Name} on '{c.SceneObject.Name}' failed");
+                var c = items[i];
+                Log.Exception(e, $"{default(TCall).Name} callback of {c.GetType().Name} on '{c.SceneObject.Name}' failed");
                 i++;
             }
         }
     }
 
-    private static string CallbackName(ComponentCallbacks which) => which switch
+    // Apart from the guarded region, so the loop keeps its index in a register; it only writes down where it is.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void CallFrom<TCall>(ReadOnlySpan<SceneComponent> items, ref int at) where TCall : struct, IFrameCall
     {
-        ComponentCallbacks.Frame => "frame",
-        ComponentCallbacks.LateFrame => "late frame",
-        ComponentCallbacks.PhysicsStep => "physics step",
-        _ => "GUI pass",
-    };
+        for (var i = at; i < items.Length; i++)
+        {
+            var c = items[i];
+            if (!c.CallbacksLive)
+                continue;
+            at = i;
+            default(TCall).Invoke(c);
+        }
+        at = items.Length;
+    }
 
     private void Call(SceneComponent component, Action<SceneComponent> callback, string what)
     {
@@ -565,4 +559,40 @@ public sealed class GameEngine : IDisposable
     }
 
     private readonly record struct DestroyRequest(SceneObject? Object, SceneComponent? Component, double Deadline);
+
+    // One per-frame callback, as a type argument of the pass, so each pass is compiled with its call in place.
+    private interface IFrameCall
+    {
+        string Name { get; }
+
+        void Invoke(SceneComponent c);
+    }
+
+    private readonly struct FrameCall : IFrameCall
+    {
+        public string Name => "frame";
+
+        public void Invoke(SceneComponent c) => c.InvokeFrame();
+    }
+
+    private readonly struct LateFrameCall : IFrameCall
+    {
+        public string Name => "late frame";
+
+        public void Invoke(SceneComponent c) => c.InvokeLateFrame();
+    }
+
+    private readonly struct PhysicsStepCall : IFrameCall
+    {
+        public string Name => "physics step";
+
+        public void Invoke(SceneComponent c) => c.InvokePhysicsStep();
+    }
+
+    private readonly struct GuiPassCall : IFrameCall
+    {
+        public string Name => "GUI pass";
+
+        public void Invoke(SceneComponent c) => c.InvokeGuiPass();
+    }
 }

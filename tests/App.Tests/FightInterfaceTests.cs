@@ -108,6 +108,48 @@ public sealed class FightInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void A_round_call_is_not_left_over_the_pause_menu_and_comes_back_on_resume()
+    {
+        StartFight("Kaito", "Brann", "Dojo");
+        for (var i = 0; i < 120 && Interface.CallText.Length == 0; i++)
+            game.T.Step();
+        var call = Interface.CallText;
+        Assert.NotEqual("", call);
+
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        Assert.NotNull(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
+        Assert.Equal("", Interface.CallText);
+
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        Assert.Equal(call, Interface.CallText);
+    }
+
+    [Fact]
+    public void Trainings_frame_data_line_has_a_dark_strip_behind_it_while_it_says_something()
+    {
+        StartFight("Kaito", "Mira", "Dojo", training: true);
+        game.T.Step(10);
+        var back = game.Engine.ActiveComponents<UiImage>().Single(i => i.SceneObject.Name == "Frame Data Back");
+        var line = game.Engine.ActiveComponents<UiText>().Single(t => t.SceneObject.Name == "Frame Data");
+        Assert.StartsWith("Frame data", line.text, StringComparison.Ordinal);
+        Assert.True(back.color.A > 0.4f && Contains(back.rect, line.rect), $"the strip at {back.rect} is behind the line at {line.rect}");
+
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        game.T.Pointer.Click(game.Button("Frame data: on").rect);
+        game.T.Keys.Press("escape");
+        game.T.Step(3);
+        Assert.Equal("", Interface.FrameDataText);
+        Assert.False(back.SceneObject.ActiveSelf, "no strip without a line");
+    }
+
+    // The line's rectangle is wider than its words; the strip need only lie under its middle, top to bottom.
+    private static bool Contains(Rect outer, Rect inner) =>
+        outer.X <= inner.X + inner.Width / 2 && outer.XMax >= inner.X + inner.Width / 2 && outer.Y <= inner.Y && outer.YMax >= inner.YMax;
+
+    [Fact]
     public void Training_shows_the_boxes_and_inputs_and_its_pause_menu_sets_the_dummy_and_the_views()
     {
         var battle = StartFight("Kaito", "Mira", "Dojo", training: true);

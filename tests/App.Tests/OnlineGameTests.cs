@@ -47,6 +47,8 @@ public sealed class OnlineGameTests : IDisposable
         Step(300);
         var screen = host.Engine.ActiveComponents<FightInterfaceScreen>().Single();
         Assert.Contains("input delay 2 frames", screen.ConnectionText);
+        // A light stage wall would wash the small line out without its strip.
+        Assert.True(host.Engine.ActiveComponents<UiImage>().Single(i => i.SceneObject.Name == "Connection Back").SceneObject.ActiveSelf);
         var hostSession = hostBattle.Online!;
         Assert.True(hostSession.Frame > 250, $"frame {hostSession.Frame}");
         Assert.True(hostSession.Stats.ChecksumsCompared > 10);

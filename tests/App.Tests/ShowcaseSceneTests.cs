@@ -283,6 +283,39 @@ public sealed class ShowcaseSceneTests : IDisposable
         Assert.DoesNotContain(test.Log, e => e.Level >= LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(ToggleGalleryScene.Name, 640, 360)]
+    [InlineData(ToggleGalleryScene.Name, 960, 540)]
+    [InlineData(ToggleGalleryScene.Name, 1920, 1080)]
+    [InlineData(MotionScene.Name, 640, 360)]
+    [InlineData(MotionScene.Name, 1920, 1080)]
+    public void The_screen_controls_stay_in_the_window_and_apart_at_the_window_sizes_offered(string scene, int w, int h)
+    {
+        Engine.Device.ScreenWidth = w;
+        Engine.Device.ScreenHeight = h;
+        Open(scene);
+
+        var controls = Engine.ActiveComponents<UiControl>().Where(c => c is UiButton or UiToggle || c is UiText { text.Length: > 0 }).ToList();
+        Assert.NotEmpty(controls);
+        foreach (var c in controls)
+        {
+            var r = c.rect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= w && r.YMax <= h, $"{c.SceneObject.Name} at {r} is off the {w}x{h} screen");
+            // The ad library's "Test Ads" label takes the bottom-left corner's last 20 pixels.
+            Assert.True(r.X >= 110 || r.YMax <= h - 20, $"{c.SceneObject.Name} at {r} lies under the \"Test Ads\" label");
+            Assert.DoesNotContain(controls, o => o != c && o is not UiText && c is not UiText && Overlap(o.rect, r));
+        }
+        // Where a control sits is where it answers the pointer.
+        if (scene == ToggleGalleryScene.Name)
+        {
+            var name = Engine.Find("Effect Name")!.GetComponent<UiText>()!;
+            Click(Engine.Find("> Button")!.GetComponent<UiButton>()!.rect);
+            Assert.Equal(EffectLibrary.Smoke, name.text);
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

@@ -9,6 +9,7 @@ namespace App;
 /// Where the ads meet the fighting flow: the "battle end" interstitial when a fight's results open, the
 /// rewarded "watch to continue" on the results of a lost story fight, the coin shop on the main menu, and
 /// the banner on the main menu and the selection screens, taken down for fights, videos and full-screen ads.
+/// Coming back to an online fight from the background shows no interstitial: the other player's game goes on.
 /// The colours bought in the shop are the ones the character selection lets a player wear.
 /// Every ad is optional: a player who never watches one plays every mode.
 /// </summary>
@@ -48,6 +49,14 @@ public sealed class AdPlacements : SceneComponent
         GameFlow.Of(Engine).MayWearAlternateColours = null;
         if (bannerWanted)
             Tenvaro.HideBanner();
+    }
+
+    // The other player's game goes on without this one: coming back to an online fight must not put the
+    // return-from-the-background interstitial over it.
+    protected override void OnPaused()
+    {
+        if (OnlinePlay.Of(Engine).FightInProgress)
+            Tenvaro.MarkWillNotShowAdOnResumed();
     }
 
     protected override void OnFrame()

@@ -5,23 +5,47 @@ using StbImageSharp;
 namespace Platform.Engine;
 
 /// <summary>
-/// Decodes one checked JPEG image into a caller's RGBA8 buffer. The native codec (Skia's, through SkiaSharp)
-/// does the work where its library loads; otherwise the managed decoder does, through a copy. Every image has
-/// passed <see cref="JpegFrameCheck"/> before it gets here: no unchecked data reaches either decoder.
+/// Decodes one checked JPEG image into a caller's RGBA8 buffer, with the fastest decoder that loads here: the
+/// system's libjpeg-turbo (<see cref="TurboJpeg"/>), else Skia's codec through SkiaSharp, else the managed
+/// decoder, through a copy. Every image has passed <see cref="JpegFrameCheck"/> before it gets here: no
+/// unchecked data reaches any decoder.
 /// </summary>
 internal static class JpegDecoding
 {
     private static readonly Lazy<string?> NativeProblem = new(ProbeNative);
+    private static readonly Lazy<JpegDecoder> Chosen = new(Choose);
 
-    /// <summary>Why the native codec is not in use, or null when it is.</summary>
+    /// <summary>Why Skia's codec is not in use, or null when it can be.</summary>
     public static string? NativeUnavailable => NativeProblem.Value;
 
+    /// <summary>The decoder that video frames go to.</summary>
+    public static JpegDecoder InUse => Chosen.Value;
+
+    /// <summary>Why a decoder cannot be used here, or null when it can.</summary>
+    public static string? Unavailable(JpegDecoder decoder) => decoder switch
+    {
+        JpegDecoder.SystemTurboJpeg => TurboJpeg.Unavailable,
+        JpegDecoder.SkiaCodec => NativeProblem.Value,
+        _ => null,
+    };
+
     /// <summary>Decodes <paramref name="jpeg"/>, a checked <paramref name="width"/> × <paramref name="height"/> image, into <paramref name="rgba"/>; answers why not, or null.</summary>
-    public static string? DecodeInto(ReadOnlySpan<byte> jpeg, int width, int height, byte[] rgba)
+    public static string? DecodeInto(ReadOnlySpan<byte> jpeg, int width, int height, byte[] rgba) =>
+        DecodeWith(InUse, jpeg, width, height, rgba);
+
+    /// <summary>As <see cref="DecodeInto"/>, with the decoder named; one that cannot be used here answers why.</summary>
+    public static string? DecodeWith(JpegDecoder decoder, ReadOnlySpan<byte> jpeg, int width, int height, byte[] rgba)
     {
         if (rgba.Length != width * height * 4)
             return $"the picture buffer holds {rgba.Length} bytes, not {width * height * 4}";
-        return NativeProblem.Value is null ? DecodeNative(jpeg, width, height, rgba) : DecodeManaged(jpeg, width, height, rgba);
+        if (Unavailable(decoder) is { } problem)
+            return problem;
+        return decoder switch
+        {
+            JpegDecoder.SystemTurboJpeg => TurboJpeg.DecodeInto(jpeg, width, height, rgba),
+            JpegDecoder.SkiaCodec => DecodeNative(jpeg, width, height, rgba),
+            _ => DecodeManaged(jpeg, width, height, rgba),
+        };
     }
 
     /// <summary>The managed decoder alone, for comparison and for machines without the native library.</summary>
@@ -55,6 +79,16 @@ internal static class JpegDecoding
         {
             pin.Free();
         }
+    }
+
+    private static JpegDecoder Choose()
+    {
+        foreach (var decoder in Enum.GetValues<JpegDecoder>())
+        {
+            if (Unavailable(decoder) is null)
+                return decoder;
+        }
+        return JpegDecoder.Managed;
     }
 
     private static string? ProbeNative()

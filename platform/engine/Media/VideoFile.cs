@@ -100,7 +100,11 @@ public sealed class VideoFile : IDisposable
     /// the caller, so decoding frame after frame allocates no frame-sized arrays. Answers why it failed, or null.
     /// Never throws; a failed decode may leave part of a picture in <paramref name="rgba"/>.
     /// </summary>
-    public string? DecodeFrameInto(int index, byte[] rgba, ref byte[]? scratch)
+    public string? DecodeFrameInto(int index, byte[] rgba, ref byte[]? scratch) =>
+        DecodeFrameInto(index, rgba, ref scratch, JpegDecoding.InUse);
+
+    /// <summary>As the public overload, with the JPEG decoder named, for comparing them.</summary>
+    internal string? DecodeFrameInto(int index, byte[] rgba, ref byte[]? scratch, JpegDecoder decoder)
     {
         if ((uint)index >= (uint)FrameCount)
             return $"there is no frame {index}";
@@ -116,7 +120,7 @@ public sealed class VideoFile : IDisposable
             // Damaged data can make a decoder loop or allocate for any size it reads: nothing unchecked reaches it.
             if (JpegFrameCheck.Problem(jpeg, Width, Height) is { } problem)
                 return $"frame {index} is not a readable JPEG image ({problem})";
-            return JpegDecoding.DecodeInto(jpeg, Width, Height, rgba) is { } failure
+            return JpegDecoding.DecodeWith(decoder, jpeg, Width, Height, rgba) is { } failure
                 ? $"frame {index} is not a readable JPEG image ({failure})"
                 : null;
         }

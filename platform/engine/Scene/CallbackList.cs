@@ -2,11 +2,12 @@ namespace Platform.Engine;
 
 /// <summary>
 /// The running components that override one per-frame callback, in creation order, so a frame pass
-/// touches only the components that have something to do.
+/// touches only the components that have something to do. They sit in one dense array the pass walks.
 /// </summary>
 internal sealed class CallbackList
 {
-    private readonly List<SceneComponent> items = new();
+    private SceneComponent[] items = new SceneComponent[16];
+    private int count;
     // Components that started this frame before some already listed; merged in at once by Commit.
     private readonly List<SceneComponent> early = new();
 
@@ -17,9 +18,10 @@ internal sealed class CallbackList
 
     public ComponentCallbacks Kind { get; }
 
-    public int Count => items.Count;
+    public int Count => count;
 
-    public SceneComponent this[int index] => items[index];
+    /// <summary>The listed components, valid until the list next changes.</summary>
+    public ReadOnlySpan<SceneComponent> Items => new(items, 0, count);
 
     /// <summary>
     /// Adds a component that has just started. Components usually start in creation order, so this appends;
@@ -29,10 +31,15 @@ internal sealed class CallbackList
     {
         if ((component.Callbacks & Kind) == 0)
             return;
-        if (early.Count == 0 && (items.Count == 0 || items[^1].CreationIndex < component.CreationIndex))
-            items.Add(component);
+        if (early.Count == 0 && (count == 0 || items[count - 1].CreationIndex < component.CreationIndex))
+        {
+            Reserve(count + 1);
+            items[count++] = component;
+        }
         else
+        {
             early.Add(component);
+        }
     }
 
     /// <summary>Merges what <see cref="Add"/> held back; the cost grows with what was added and what it passes.</summary>
@@ -41,11 +48,11 @@ internal sealed class CallbackList
         if (early.Count == 0)
             return;
         early.Sort(CreationOrder.Instance);
-        var i = items.Count - 1;
+        var i = count - 1;
         var j = early.Count - 1;
-        for (var k = 0; k < early.Count; k++)
-            items.Add(null!);
-        var w = items.Count - 1;
+        Reserve(count + early.Count);
+        count += early.Count;
+        var w = count - 1;
         // Merge from the back: only the listed components that come after the earliest new one move.
         while (j >= 0)
         {
@@ -57,7 +64,24 @@ internal sealed class CallbackList
         early.Clear();
     }
 
-    public void RemoveDestroyed() => items.RemoveAll(static c => c.Stage == ComponentStage.Destroyed);
+    public void RemoveDestroyed()
+    {
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (items[i].Stage != ComponentStage.Destroyed)
+                items[kept++] = items[i];
+        }
+        // Let go of the destroyed ones.
+        Array.Clear(items, kept, count - kept);
+        count = kept;
+    }
+
+    private void Reserve(int needed)
+    {
+        if (needed > items.Length)
+            Array.Resize(ref items, Math.Max(needed, items.Length * 2));
+    }
 
     private sealed class CreationOrder : IComparer<SceneComponent>
     {

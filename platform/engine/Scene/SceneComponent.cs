@@ -13,6 +13,8 @@ public abstract class SceneComponent
     // Its own timed tasks, so stopping them touches no other component's; ended ones are dropped as it grows.
     private List<TimedTask>? tasks;
     private int sweepTasksAt = 8;
+    private ComponentStage stage = ComponentStage.Adding;
+    private bool toldEnabled;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
@@ -20,7 +22,15 @@ public abstract class SceneComponent
 
     public Transform Transform => SceneObject.Transform;
 
-    public ComponentStage Stage { get; internal set; } = ComponentStage.Adding;
+    public ComponentStage Stage
+    {
+        get => stage;
+        internal set
+        {
+            stage = value;
+            CallbacksLive = stage == ComponentStage.Running && toldEnabled;
+        }
+    }
 
     /// <summary>True once the component has been destroyed or its destruction has begun.</summary>
     public bool IsDestroyed => Stage >= ComponentStage.Destroying;
@@ -45,7 +55,22 @@ public abstract class SceneComponent
     internal long CreationIndex { get; set; }
 
     /// <summary>Whether the last of its enable and disable callbacks was the enable one.</summary>
-    internal bool ToldEnabled { get; set; }
+    internal bool ToldEnabled
+    {
+        get => toldEnabled;
+        set
+        {
+            toldEnabled = value;
+            CallbacksLive = stage == ComponentStage.Running && toldEnabled;
+        }
+    }
+
+    /// <summary>
+    /// Running and last told it was enabled: what a frame pass reads before calling the component. What it was
+    /// told is its live state outside those callbacks, and reading it touches the component alone, not its
+    /// scene object and parents.
+    /// </summary>
+    internal bool CallbacksLive { get; private set; }
 
     internal ComponentCallbacks Callbacks { get; private set; }
 

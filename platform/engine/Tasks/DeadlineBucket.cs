@@ -3,7 +3,7 @@ namespace Platform.Engine;
 /// <summary>The tasks of one clock that fall due at the same moment, in the order they suspended.</summary>
 internal sealed class DeadlineBucket
 {
-    public readonly List<TimedTask> tasks = new();
+    public List<TimedTask> tasks = new();
 
     public double Deadline { get; set; }
 
@@ -21,5 +21,14 @@ internal sealed class DeadlineBucket
     {
         tasks.Clear();
         InStartOrder = true;
+    }
+
+    /// <summary>Hands over its tasks whole, taking <paramref name="empty"/> in their place.</summary>
+    public List<TimedTask> Swap(List<TimedTask> empty)
+    {
+        var taken = tasks;
+        tasks = empty;
+        InStartOrder = true;
+        return taken;
     }
 }

@@ -25,10 +25,13 @@ internal sealed class DeadlineQueue
         // NaN would break the heap's order; such a deadline counts as already passed.
         if (double.IsNaN(deadline))
             deadline = double.NegativeInfinity;
-        var bucket = last is not null && last.Deadline == deadline ? last : BucketFor(deadline);
+        var bucket = last;
+        if (bucket is null || bucket.Deadline != deadline)
+            last = bucket = BucketFor(deadline);
         bucket.Add(task);
-        task.queue = this;
-        last = bucket;
+        if (task.queue != this)
+            task.queue = this;
+        task.queued = true;
         entries++;
         if (stopped > SweepAbove && stopped > entries / 2)
             Sweep();
@@ -41,11 +44,12 @@ internal sealed class DeadlineQueue
     public void ForgetStopped() => stopped--;
 
     /// <summary>
-    /// Moves the tasks whose deadline is not after <paramref name="now"/> into <paramref name="into"/>, stopped
-    /// ones included: the caller looks at each task once, as it steps it, and hands a stopped one back to
-    /// <see cref="ForgetStopped"/>. Returns false when what it added is not in start order.
+    /// Moves the tasks whose deadline is not after <paramref name="now"/> into <paramref name="into"/>, stopped ones
+    /// included (an empty list may be exchanged for a due bucket's own): the caller looks at each task once, as it
+    /// steps it, and hands a stopped one back to <see cref="ForgetStopped"/>. Returns false when what it added is
+    /// not in start order.
     /// </summary>
-    public bool TakeDue(double now, List<TimedTask> into)
+    public bool TakeDue(double now, ref List<TimedTask> into)
     {
         var ordered = true;
         while (heap.Count > 0 && heap[0].Deadline <= now)
@@ -57,9 +61,17 @@ internal sealed class DeadlineQueue
                 last = null;
             if (!bucket.InStartOrder || (into.Count > 0 && bucket.tasks.Count > 0 && into[^1].StartOrder > bucket.tasks[0].StartOrder))
                 ordered = false;
-            into.AddRange(bucket.tasks);
             entries -= bucket.tasks.Count;
-            bucket.Reset();
+            // The first due bucket is taken whole: a frame in which many tasks resume at once copies none of them.
+            if (into.Count == 0)
+            {
+                into = bucket.Swap(into);
+            }
+            else
+            {
+                into.AddRange(bucket.tasks);
+                bucket.Reset();
+            }
             spare.Push(bucket);
         }
         return ordered;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Platform.Engine;
 
@@ -17,7 +18,7 @@ public sealed class TaskRunner
     private List<TimedTask> nextPolled = new();
     // Polled tasks that suspended outside the step (at their start), in start order, joined at the next step.
     private readonly List<TimedTask> joining = new();
-    private readonly List<TimedTask> due = new();
+    private List<TimedTask> due = new();
     private readonly List<TimedTask> counted = new();
     private long nextOrder;
 
@@ -62,7 +63,7 @@ public sealed class TaskRunner
         // Known to its component before it first runs, so stopping all of them from inside reaches it too.
         owner.AddTask(task);
         // The routine runs at once up to its first wait, as part of the call that started it.
-        if (Run(task))
+        if (Run(task, engine.Time))
             Place(task, stepping: false);
         return task;
     }
@@ -80,46 +81,88 @@ public sealed class TaskRunner
             polled.AddRange(joining);
             joining.Clear();
         }
-        var ordered = gameTime.TakeDue(time.Time, due);
+        var ordered = gameTime.TakeDue(time.Time, ref due);
         var count = due.Count;
-        ordered &= realTime.TakeDue(time.UnscaledTime, due);
+        ordered &= realTime.TakeDue(time.UnscaledTime, ref due);
         if (count > 0 && count < due.Count && due[count - 1].StartOrder > due[count].StartOrder)
             ordered = false;
         if (!ordered)
             due.Sort(StartOrderComparer.Instance);
 
-        // Both lists are in start order: step them as one.
-        int p = 0, d = 0;
-        while (p < polled.Count || d < due.Count)
+        // One guarded region covers the step; a task that throws is stopped and logged, and the step goes on after it.
+        var at = new StepPosition();
+        while (true)
         {
-            TimedTask task;
-            var fromQueue = p == polled.Count || (d < due.Count && due[d].StartOrder < polled[p].StartOrder);
-            task = fromQueue ? due[d++] : polled[p++];
-            if (fromQueue)
+            try
             {
-                var queue = task.queue;
-                task.queue = null;
-                if (task.IsStopped)
-                {
-                    queue?.ForgetStopped();
-                    continue;
-                }
+                StepFrom(ref at, time);
+                break;
             }
-            // A destroyed component's tasks are stopped as it goes, so this need not look at the component.
-            else if (task.IsStopped)
-                continue;
-            if (!task.IsDue(time))
+            catch (Exception e)
             {
-                // Suspended earlier in this frame: it keeps its place until a later one.
-                Place(task, stepping: true);
-                continue;
+                var task = at.FromClocks ? due[at.Clocks - 1] : polled[at.EveryFrame - 1];
+                task.Stop();
+                engine.Log.Exception(e, $"timed task of {task.Owner.GetType().Name} on '{task.Owner.SceneObject.Name}' failed and has ended");
             }
-            if (Run(task))
-                Place(task, stepping: true);
         }
         due.Clear();
         polled.Clear();
         (polled, nextPolled) = (nextPolled, polled);
+    }
+
+    // Both lists are in start order: steps them as one, from where a failure left off. Neither list changes
+    // meanwhile: tasks started by a step join later, and a stopped one stays where it lies until it is reached.
+    // Apart from the guarded region, so its positions stay in registers; it writes down where it is before it
+    // runs any of a task's code (its routine, or the operation it waits on).
+    private void StepFrom(ref StepPosition at, GameTime time)
+    {
+        var frame = time.FrameCount;
+        var fromClocks = CollectionsMarshal.AsSpan(due);
+        var everyFrame = CollectionsMarshal.AsSpan(polled);
+        int p = at.EveryFrame, d = at.Clocks;
+        while (true)
+        {
+            TimedTask task;
+            if (d < fromClocks.Length && (p == everyFrame.Length || fromClocks[d].StartOrder < everyFrame[p].StartOrder))
+            {
+                task = fromClocks[d++];
+                at.Clocks = d;
+                at.FromClocks = true;
+                task.queued = false;
+                if (task.IsStopped)
+                {
+                    task.queue!.ForgetStopped();
+                    continue;
+                }
+                // Taken from its clock's queue, so its time has come, unless it suspended earlier in this very frame.
+                if (task.suspendedInFrame == frame)
+                {
+                    Place(task, stepping: true);
+                    continue;
+                }
+            }
+            else if (p < everyFrame.Length)
+            {
+                task = everyFrame[p++];
+                at.EveryFrame = p;
+                at.FromClocks = false;
+                // A destroyed component's tasks are stopped as it goes, so this need not look at the component.
+                if (task.IsStopped)
+                    continue;
+                if (!task.IsDue(time))
+                {
+                    // Suspended earlier in this frame: it keeps its place until a later one.
+                    Place(task, stepping: true);
+                    continue;
+                }
+            }
+            else
+            {
+                return;
+            }
+            if (task.Advance(time))
+                Place(task, stepping: true);
+        }
     }
 
     private void Place(TimedTask task, bool stepping)
@@ -141,11 +184,11 @@ public sealed class TaskRunner
         joining.Insert(at, task);
     }
 
-    private bool Run(TimedTask task)
+    private bool Run(TimedTask task, GameTime time)
     {
         try
         {
-            return task.Advance(engine.Time);
+            return task.Advance(time);
         }
         catch (Exception e)
         {
@@ -153,6 +196,14 @@ public sealed class TaskRunner
             engine.Log.Exception(e, $"timed task of {task.Owner.GetType().Name} on '{task.Owner.SceneObject.Name}' failed and has ended");
             return false;
         }
+    }
+
+    // Where a step has got to in its two lists, and which one the task it is running came from.
+    private struct StepPosition
+    {
+        public int Clocks;
+        public int EveryFrame;
+        public bool FromClocks;
     }
 
     private sealed class StartOrderComparer : IComparer<TimedTask>

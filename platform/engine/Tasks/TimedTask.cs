@@ -11,8 +11,10 @@ public sealed class TimedTask
     internal IOperation? operation;
     internal TimedTask? awaited;
     internal long suspendedInFrame = -1;
-    // The deadline queue that holds the task while it waits on a clock; null otherwise.
+    // The deadline queue of the clock it last waited on, and whether it is in it now. The queue is written only
+    // when the task moves to another clock: a reference store costs a write barrier on every suspension.
     internal DeadlineQueue? queue;
+    internal bool queued;
 
     private IEnumerator? routine;
     private Stack<IEnumerator>? callers;
@@ -40,8 +42,8 @@ public sealed class TimedTask
     /// <summary>Ends the task; it will not be stepped again. Safe at any time, from anywhere on the main thread.</summary>
     public void Stop()
     {
-        if (routine is not null)
-            queue?.NoteStopped();
+        if (routine is not null && queued)
+            queue!.NoteStopped();
         routine = null;
         callers = null;
         operation = null;

@@ -6,9 +6,15 @@ namespace Platform.Engine;
 /// </summary>
 public abstract class Wait
 {
-    internal abstract WaitKind Kind { get; }
+    // Plain fields, read once per suspension of every waiting task.
+    internal readonly WaitKind Kind;
+    internal readonly double Span;
 
-    internal virtual double Span => 0;
+    private protected Wait(WaitKind kind, double span)
+    {
+        Kind = kind;
+        Span = span;
+    }
 }
 
 internal enum WaitKind

@@ -5,5 +5,8 @@ public sealed class WaitFrame : Wait
 {
     public static readonly WaitFrame Instance = new();
 
-    internal override WaitKind Kind => WaitKind.Frame;
+    public WaitFrame()
+        : base(WaitKind.Frame, 0)
+    {
+    }
 }

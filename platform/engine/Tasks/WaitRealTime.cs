@@ -3,15 +3,11 @@ namespace Platform.Engine;
 /// <summary>Suspends a task for a span of real time, whatever the time scale.</summary>
 public sealed class WaitRealTime : Wait
 {
+    // A span that is not a number would never end; it counts as none.
     public WaitRealTime(double seconds)
+        : base(WaitKind.RealTime, double.IsNaN(seconds) ? 0 : seconds)
     {
-        // A span that is not a number would never end; it counts as none.
-        Seconds = double.IsNaN(seconds) ? 0 : seconds;
     }
 
-    public double Seconds { get; }
-
-    internal override WaitKind Kind => WaitKind.RealTime;
-
-    internal override double Span => Seconds;
+    public double Seconds => Span;
 }

@@ -88,7 +88,10 @@ internal sealed class RoundReferee
         else if (core.timer == 0)
         {
             events.Add(FightEventKind.TimeOver, -1, FixedPoint.Zero, FixedPoint.Zero, 0);
-            EndRound(h0 > h1 ? 0 : h1 > h0 ? 1 : 2);
+            // The share of each one's own health left, as the bars show it: a heavy fighter's larger total wins nothing by itself.
+            var share0 = (long)h0 * setup.Fighters[1].Stats.Health;
+            var share1 = (long)h1 * setup.Fighters[0].Stats.Health;
+            EndRound(share0 > share1 ? 0 : share1 > share0 ? 1 : 2);
         }
     }
 

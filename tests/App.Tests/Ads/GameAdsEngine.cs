@@ -30,6 +30,7 @@ public sealed class GameAdsEngine : IDisposable
         Scenes.RegisterAll(T.Engine);
         Placements = GameAds.Install(T.Engine)!;
         if (!realFights)
+            if (!realFights)
             Flow.UseBattles(Battles);
         T.Engine.Scenes.Load(Scenes.Default);
         T.Step();

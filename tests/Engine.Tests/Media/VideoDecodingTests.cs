@@ -4,8 +4,9 @@ using TestKit;
 namespace Engine.Tests.Media;
 
 /// <summary>
-/// Frames are decoded only for a picture that is read, each one once, into buffers the player keeps; the
-/// native codec does the decoding here, behind the same checks as the managed decoder.
+/// Frames are decoded only for a picture that is read, each one once, into buffers the player keeps; a
+/// native decoder does the decoding here, behind the same checks as the managed decoder. Each native decoder
+/// that loads on this machine is held to the same cases (the system's libjpeg-turbo only where installed).
 /// </summary>
 public sealed class VideoDecodingTests : IDisposable
 {
@@ -43,12 +44,18 @@ public sealed class VideoDecodingTests : IDisposable
         test.Step();
         var texture = player.Texture!;
         var read = 0;
+        // The worker starts on the frame after each one read; when that frame goes by unread, whether the worker
+        // got to it before the next read replaced the request is up to the thread pool.
+        var aheadUnread = 0;
         for (var frame = 1; frame < 20; frame++)
         {
             test.Advance(0.1);
             Assert.Equal(frame, player.FrameIndex);
+            var readNext = frame + 1 < 10 || (frame + 1) % 3 == 0;
             if (frame >= 10 && frame % 3 != 0)
                 continue;
+            if (!readNext)
+                aheadUnread++;
             var pixel = texture.GetPixel(8, 4);
             Assert.True(frame % 2 == 0 ? pixel.R > 0.6f : pixel.B > 0.6f, $"frame {frame}: {pixel}");
             // Read twice: the second read costs nothing.
@@ -56,14 +63,34 @@ public sealed class VideoDecodingTests : IDisposable
             read++;
         }
 
-        // The worker may have started on the frame after the last one read, and nothing else.
-        Assert.InRange(player.FramesDecoded, read, read + 1);
+        // Beyond the frames read, only those the worker started on ahead of them, and nothing else.
+        Assert.InRange(player.FramesDecoded, read, read + aheadUnread);
+    }
+
+    public static TheoryData<string> NativeDecoders()
+    {
+        var data = new TheoryData<string>();
+        foreach (var decoder in new[] { JpegDecoder.SystemTurboJpeg, JpegDecoder.SkiaCodec })
+        {
+            if (JpegDecoding.Unavailable(decoder) is null)
+                data.Add(decoder.ToString());
+        }
+        return data;
     }
 
     [Fact]
-    public void The_native_codec_decodes_the_intro_like_the_managed_decoder()
+    public void The_codec_package_loads_and_frames_go_to_the_fastest_decoder_here()
     {
         Assert.Null(JpegDecoding.NativeUnavailable);
+        var expected = JpegDecoding.Unavailable(JpegDecoder.SystemTurboJpeg) is null ? JpegDecoder.SystemTurboJpeg : JpegDecoder.SkiaCodec;
+        Assert.Equal(expected, JpegDecoding.InUse);
+    }
+
+    [Theory]
+    [MemberData(nameof(NativeDecoders))]
+    public void A_native_decoder_decodes_the_intro_like_the_managed_decoder(string name)
+    {
+        var decoder = Enum.Parse<JpegDecoder>(name);
         using var intro = VideoFile.Open(Path.Combine(AppContext.BaseDirectory, "Media", "intro.avi"), out var failure)!;
         Assert.Null(failure);
         var native = new byte[intro.Width * intro.Height * 4];
@@ -71,7 +98,7 @@ public sealed class VideoDecodingTests : IDisposable
         byte[]? scratch = null;
         foreach (var index in new[] { 0, 40, intro.FrameCount - 1 })
         {
-            Assert.Null(intro.DecodeFrameInto(index, native, ref scratch));
+            Assert.Null(intro.DecodeFrameInto(index, native, ref scratch, decoder));
             var jpeg = intro.ReadFrame(index);
             Assert.Null(JpegDecoding.DecodeManaged(jpeg, intro.Width, intro.Height, managed));
             // Two correct decoders round differently, by a few steps at most.
@@ -83,9 +110,11 @@ public sealed class VideoDecodingTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Seeded_damage_that_passes_the_checks_is_refused_or_decoded_at_the_declared_size_by_the_native_codec()
+    [Theory]
+    [MemberData(nameof(NativeDecoders))]
+    public void Seeded_damage_that_passes_the_checks_is_refused_or_decoded_at_the_declared_size_by_a_native_decoder(string name)
     {
+        var decoder = Enum.Parse<JpegDecoder>(name);
         using var intro = VideoFile.Open(Path.Combine(AppContext.BaseDirectory, "Media", "intro.avi"), out _)!;
         var seeds = new (byte[] Jpeg, int Width, int Height, int Mutants)[]
         {
@@ -112,7 +141,7 @@ public sealed class VideoDecodingTests : IDisposable
                     // Refused or decoded: either is fine; an exception or another size is not.
                     try
                     {
-                        JpegDecoding.DecodeInto(mutant, width, height, rgba);
+                        JpegDecoding.DecodeWith(decoder, mutant, width, height, rgba);
                     }
                     catch (Exception e)
                     {

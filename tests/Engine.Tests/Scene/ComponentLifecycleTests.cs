@@ -32,6 +32,15 @@ public sealed class ComponentLifecycleTests : IDisposable
         protected override void OnFrame() => throw new InvalidOperationException("frame failure");
     }
 
+    private sealed class FailingRecorder : Recorder
+    {
+        protected override void OnFrame()
+        {
+            base.OnFrame();
+            throw new InvalidOperationException($"{label} failed");
+        }
+    }
+
     private sealed class Stepper : SceneComponent
     {
         public int steps;
@@ -91,6 +100,37 @@ public sealed class ComponentLifecycleTests : IDisposable
         t.Step(2);
         Assert.Equal(2, Trail.Count(e => e == "g:frame"));
         Assert.True(t.Logged("frame failure", LogLevel.Error));
+    }
+
+    // x fails in its frame callback, o does not; a disabled one (-) is passed over.
+    [Theory]
+    [InlineData("xo")]
+    [InlineData("ox")]
+    [InlineData("oxo")]
+    [InlineData("xxo")]
+    [InlineData("oxx")]
+    [InlineData("x-x")]
+    [InlineData("-xo-")]
+    public void A_failing_frame_callback_costs_no_other_its_callback_nor_calls_any_twice(string row)
+    {
+        var labels = new List<string>();
+        for (var i = 0; i < row.Length; i++)
+        {
+            var label = $"{row[i]}{i}";
+            var r = row[i] == 'x' ? t.Engine.CreateObject(label).AddComponent<FailingRecorder>() : Add(label, label);
+            r.label = label;
+            r.Enabled = row[i] != '-';
+            if (row[i] != '-')
+                labels.Add(label);
+        }
+        t.Step();
+        Trail.Clear();
+        var logged = t.Log.Count;
+
+        t.Step();
+
+        Assert.Equal(labels.Select(l => $"{l}:frame").Concat(labels.Select(l => $"{l}:late")), Trail);
+        Assert.Equal(row.Count(c => c == 'x'), t.Log.Skip(logged).Count(e => e.Level == LogLevel.Error && e.Message.Contains("frame callback of FailingRecorder")));
     }
 
     [Fact]

@@ -159,6 +159,58 @@ public sealed class TimedTaskTests : IDisposable
         Assert.True(t.Logged("boom", LogLevel.Error));
     }
 
+    private sealed class FailingOperation : IOperation
+    {
+        public bool IsDone => throw new InvalidOperationException("operation check failed");
+    }
+
+    // Each letter is a task, in start order: f waits a frame at a time, c a tenth of a second of game time,
+    // o an operation; upper case fails on its second step (O: the operation's own check fails).
+    [Theory]
+    [InlineData("Ff")]
+    [InlineData("fF")]
+    [InlineData("fFf")]
+    [InlineData("CcFf")]
+    [InlineData("cFCf")]
+    [InlineData("FC")]
+    [InlineData("fOc")]
+    [InlineData("Of")]
+    public void A_failing_task_ends_alone_and_every_other_task_steps_once_in_start_order(string row)
+    {
+        var host = NewHost();
+        var trail = new List<string>();
+        var tenth = new WaitGameTime(0.1);
+        IEnumerator Task(char kind, int i)
+        {
+            for (var step = 0; ; step++)
+            {
+                trail.Add($"{kind}{i}");
+                if (step == 1 && kind is 'F' or 'C')
+                    throw new InvalidOperationException($"task {i} failed");
+                yield return char.ToLowerInvariant(kind) switch
+                {
+                    'c' => tenth,
+                    'o' when kind == 'O' => new FailingOperation(),
+                    _ => null,
+                };
+            }
+        }
+        var tasks = row.Select((kind, i) => host.StartTask(Task(kind, i))).ToList();
+        trail.Clear();
+        t.FrameSeconds = 0.1;
+        var logged = t.Log.Count;
+
+        t.Step(2);
+
+        // Everything is due each frame: the first frame steps all but the one whose operation check fails, the
+        // second those still running.
+        var names = row.Select((kind, i) => $"{kind}{i}").ToList();
+        var expected = names.Where((_, i) => row[i] != 'O').Concat(names.Where((_, i) => char.IsLower(row[i])));
+        Assert.Equal(expected, trail);
+        Assert.Equal(row.Select((kind, i) => !char.IsUpper(kind)), tasks.Select(task => task.IsRunning));
+        Assert.Equal(row.Count(char.IsUpper), t.Log.Skip(logged).Count(e => e.Level == LogLevel.Error && e.Message.Contains("failed and has ended")));
+    }
+
     [Fact]
     public void The_tasks_of_a_component_end_with_its_scene_object_and_its_children()
     {

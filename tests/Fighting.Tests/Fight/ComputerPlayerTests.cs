@@ -58,6 +58,90 @@ public sealed class ComputerPlayerTests(ITestOutputHelper output)
         Assert.True(hard.Wins > easy.Wins, $"hard won {hard.Wins} of 4 against normal, easy {easy.Wins}");
     }
 
+    public static TheoryData<string, string, string> Mashers => new()
+    {
+        // level, the player's fighter, the computer's
+        { "Normal", "Kaito", "Brann" },
+        { "Normal", "Mira", "Kaito" },
+        { "Normal", "Brann", "Mira" },
+        { "Normal", "Sela", "Sela" },
+        { "Hard", "Kaito", "Brann" },
+        { "Hard", "Mira", "Kaito" },
+        { "Hard", "Brann", "Mira" },
+        { "Hard", "Sela", "Sela" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mashers))]
+    public void A_player_who_only_presses_light_attack_is_beaten(string levelName, string player, string computer)
+    {
+        // Standing still pressing jab: the computer must not walk into it again and again.
+        var level = levelName == "Hard" ? ComputerLevel.Hard : ComputerLevel.Normal;
+        var fight = NewFight(player, computer, seed: 3, stage: "Harbour");
+        var cpu = new ComputerPlayer(1, level);
+        var landed = 0;
+        for (var f = 0; f < 60 * 60 * 6 && fight.Phase != FightPhase.MatchOver; f++)
+        {
+            fight.Step(In(0, 0, f % 7 == 0 ? L : 0), cpu.Think(fight));
+            foreach (var e in fight.Events)
+                if (e.Kind == FightEventKind.Hit && e.fighter == 1)
+                    landed++;
+        }
+        Assert.True(fight.State.core.matchWinner == 1, $"{levelName} {computer} lost to {player}'s jab, landing {landed} hits");
+    }
+
+    [Fact]
+    public void A_jump_in_attacks_on_the_way_down()
+    {
+        var fight = NewFight("Kaito", "Sela", seed: 2);
+        var cpu = new ComputerPlayer(1, ComputerLevel.Normal);
+        int jumps = 0, airAttacks = 0;
+        for (var f = 0; f < 60 * 60 && fight.Phase != FightPhase.MatchOver; f++)
+        {
+            fight.Step(FrameInput.None, cpu.Think(fight));
+            ref readonly var me = ref fight.Fighter(1);
+            if (me.actionFrame != 1)
+                continue;
+            if (me.Action == FighterAction.Jumping)
+                jumps++;
+            else if (fight.CurrentMove(1) is { Stance: Stance.Air })
+            {
+                airAttacks++;
+                Assert.True(me.vy < FixedPoint.Zero, "an air attack on the way up passes over the opponent");
+            }
+        }
+        Assert.True(jumps > 0 && airAttacks > jumps / 2, $"{airAttacks} air attacks in {jumps} jumps");
+    }
+
+    [Fact]
+    public void An_orb_it_sees_coming_is_blocked_not_backed_away_from_until_it_lands()
+    {
+        // Mira throws an orb every second from where she stands; the hard computer, a few steps off, guards against
+        // nine in ten of them. Guarding by walking back, it used to drop its guard before the orb caught up.
+        var level = ComputerLevel.Hard;
+        int hit = 0, blocked = 0;
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            var fight = InFight("Mira", "Kaito", x0: FixedPoint.FromInt(-2), x1: FixedPoint.FromInt(2));
+            fight.State.core.random = FightRandom.Seed(seed);
+            var cpu = new ComputerPlayer(1, level);
+            for (var f = 0; f < 60 * 20 && fight.Phase == FightPhase.Fighting; f++)
+            {
+                var forward = fight.Fighter(0).facing;
+                var throwing = (f % 60) switch { 0 => In(0, -1), 1 => In(forward, -1), 2 => In(forward, 0, M), _ => In(-forward, -1) };
+                fight.Step(throwing, cpu.Think(fight));
+                foreach (var e in fight.Events)
+                {
+                    if (e.fighter == 0 && e.Kind == FightEventKind.Hit && fight.CurrentMove(0) is not { Projectile: null })
+                        hit++;
+                    if (e.fighter == 0 && e.Kind == FightEventKind.Block)
+                        blocked++;
+                }
+            }
+        }
+        Assert.True(blocked > 3 * hit, $"it blocked {blocked} orbs and was hit by {hit}");
+    }
+
     [Fact]
     public void The_reaction_time_is_the_frames_before_an_attack_is_seen()
     {

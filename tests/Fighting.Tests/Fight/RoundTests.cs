@@ -51,6 +51,21 @@ public sealed class RoundTests
         Assert.Equal(winner != 0 ? 1 : 0, fight.State.core.wins1);
     }
 
+    [Theory]
+    [InlineData(900, 1150, 2)]
+    [InlineData(800, 850, 0)]
+    [InlineData(450, 575, 2)]
+    [InlineData(450, 600, 1)]
+    public void At_time_over_the_larger_share_of_own_health_wins(int kaito, int brann, int winner)
+    {
+        // Kaito has 900 health in all, Brann 1150: untouched, neither is ahead.
+        var fight = InFight("Kaito", "Brann", rules: Short());
+        fight.State.fighters[0].health = kaito;
+        fight.State.fighters[1].health = brann;
+        Until(fight, FightEventKind.TimeOver);
+        Assert.Equal(winner, fight.State.core.roundWinner);
+    }
+
     [Fact]
     public void A_knock_out_ends_the_round_and_a_double_one_is_a_draw()
     {

@@ -40,6 +40,27 @@ public sealed class CameraFramingTests
         Assert.InRange(tilt, 0f, Framing.maxTiltDegrees + 0.01f);
     }
 
+    [Theory]
+    [InlineData("Dojo")]
+    [InlineData("Harbour")]
+    [InlineData("Rooftop")]
+    public void Fighters_at_opposite_walls_stay_in_frame_on_every_stock_stage(string name)
+    {
+        // The Harbour is wider than the farthest set shot shows: the camera backs off as far as it must.
+        var wall = Platform.Fighting.FightRoster.Stock.Stage(name).HalfWidth.ToFloat();
+        var x = wall - 0.33f;
+        var shot = Framing.Frame(-x, 0, x, 0, wall);
+        var (position, rotation) = Pose(shot);
+        foreach (var point in new[] { new Vector3(-x - 0.4f, 0, 0), new Vector3(x + 0.4f, FighterHeight, 0) })
+        {
+            Assert.True(ScreenProjection.ToScreen(point, position, rotation, Framing.fieldOfView, Width, Height, out var screen));
+            Assert.InRange(screen.X, 0, Width);
+        }
+        var tanHalf = MathF.Tan(Framing.fieldOfView * MathF.PI / 360f);
+        Assert.True(tanHalf * Framing.aspect * shot.Distance <= MathF.Max(wall + Framing.beyondWall, x + Framing.sideMargin) + 0.01f,
+            $"{name}: the shot at {shot.Distance} shows far past the walls");
+    }
+
     [Fact]
     public void Zooms_out_as_the_fighters_part_and_rises_by_only_part_of_a_jump()
     {

@@ -16,11 +16,14 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     public static readonly Color BarBack = new(0.08f, 0.08f, 0.1f, 0.85f);
     public static readonly Color PipOff = new(0.2f, 0.2f, 0.24f, 0.9f);
     public static readonly Color PipOn = new(1f, 0.82f, 0.25f);
+    /// <summary>Behind the small lines over the fight, which a light stage wall would wash out.</summary>
+    public static readonly Color LineBack = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>How long the red trail waits before it follows the health down, in seconds.</summary>
     public float trailDelay = 0.45f;
 
     private UiText? connection;
+    private UiImage? connectionBack;
 
     private readonly UiImage?[] fills = new UiImage?[2];
     private readonly UiImage?[] trails = new UiImage?[2];
@@ -38,6 +41,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private UiText? call;
     private UiText? callShadow;
     private UiText? frameData;
+    private UiImage? frameDataBack;
     private HitBoxOverlay? boxes;
     private int loggedFrame;
     private readonly int[] shownCombo = { -1, -1 };
@@ -119,6 +123,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         call = UiParts.Text(obj, "Call", UiParts.CentredAt(Engine, h * 0.36f, w, 90), "", 76, PlainLook.Title);
         if (Training)
         {
+            frameDataBack = UiParts.Image(obj, "Frame Data Back", UiParts.CentredAt(Engine, 84, MathF.Min(w - 40, 560), 30), null, LineBack);
             frameData = UiParts.Text(obj, "Frame Data", UiParts.CentredAt(Engine, 86, w * 0.6f, 26), "", 20, Color.White);
             if (views.inputDisplay)
             {
@@ -135,7 +140,10 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             UiParts.Text(obj, "Training Hint", UiParts.CentredAt(Engine, h - 34, w, 24), "Training - Escape: dummy, hit boxes and more", 18, PlainLook.Text);
         }
         if (OnlinePlay.Of(Engine).Session is not null)
+        {
+            connectionBack = UiParts.Image(obj, "Connection Back", UiParts.CentredAt(Engine, barTop + barHeight + 34, MathF.Min(w - 40, 640), 26), null, LineBack);
             connection = UiParts.Text(obj, "Connection", UiParts.CentredAt(Engine, barTop + barHeight + 36, w, 22), "", 16, PlainLook.Text);
+        }
         loggedFrame = Fight?.Frame ?? 0;
         Refresh(0f);
     }
@@ -198,7 +206,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         }
         if (connection is not null)
             connection.text = OnlinePlay.Of(Engine).Session is { } session ? InterfaceTexts.Online(session) : "";
-        var message = battle.Message;
+        // The pause screen goes over the fight: a round call left in the middle would show through its menu.
+        var message = battle.Paused ? "" : battle.Message;
         if (call is not null)
             call.text = message;
         if (callShadow is not null)
@@ -217,6 +226,16 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             }
             LogInputs(fight);
         }
+        ShowBehind(connectionBack, connection);
+        ShowBehind(frameDataBack, frameData);
+    }
+
+    /// <summary>A line's dark strip is there only while the line says something.</summary>
+    private static void ShowBehind(UiImage? back, UiText? line)
+    {
+        var wanted = line is { text.Length: > 0 };
+        if (back is not null && back.SceneObject.ActiveSelf != wanted)
+            back.SceneObject.SetActive(wanted);
     }
 
     /// <summary>Player 1's inputs of every simulation frame since the last look (up to the fight's own history).</summary>

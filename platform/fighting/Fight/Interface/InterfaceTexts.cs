@@ -13,8 +13,10 @@ public static class InterfaceTexts
             return session.EndMessage ?? "";
         var rtt = session.RoundTripMs < 0 ? "-" : session.RoundTripMs.ToString(CultureInfo.InvariantCulture);
         return string.Create(CultureInfo.InvariantCulture,
-            $"Online   round trip {rtt} ms   rolled back {session.Stats.LastRollbackFrames} frames   input delay {session.inputDelay} frames");
+            $"Online   round trip {rtt} ms   rolled back {Frames(session.Stats.LastRollbackFrames)}   input delay {Frames(session.inputDelay)}");
     }
+
+    private static string Frames(int count) => count == 1 ? "1 frame" : string.Create(CultureInfo.InvariantCulture, $"{count} frames");
 
     /// <summary>"3 Hits" for a combo of three; empty below two.</summary>
     public static string Combo(int hits) => hits >= 2 ? $"{hits} Hits" : "";

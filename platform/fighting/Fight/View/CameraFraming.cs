@@ -2,7 +2,8 @@ namespace Platform.Fighting;
 
 /// <summary>
 /// The fight camera's rules: both fighters in frame with room to spare, zoomed in when they are close and out
-/// when they are apart, but never nearer or farther than set; it rises with a jump by only part of its height
+/// when they are apart, but never nearer or farther than set (unless a wide stage puts them further apart than
+/// the farthest shot shows: then it goes as far back as keeps them in frame); it rises with a jump by only part of its height
 /// and tilts down at the fighters by a few degrees at most; it shows no more than a little beyond the walls.
 /// </summary>
 public sealed class CameraFraming
@@ -12,6 +13,9 @@ public sealed class CameraFraming
 
     /// <summary>Room kept beyond each fighter, in stage units (about a metre).</summary>
     public float sideMargin = 1.1f;
+
+    /// <summary>The least room kept beyond each fighter, when even the farthest shot cannot keep <see cref="sideMargin"/>.</summary>
+    public float bodyMargin = 0.5f;
 
     /// <summary>Room kept above the higher fighter's feet (the fighter's height and some).</summary>
     public float headRoom = 2.3f;
@@ -47,6 +51,9 @@ public sealed class CameraFraming
         var across = halfSpan / (tanHalf * wide);
         var up = MathF.Max(highest + headRoom - lookY, lookY) / tanHalf;
         var distance = Math.Clamp(MathF.Max(across, up), minDistance, MathF.Max(minDistance, maxDistance));
+        // Both fighters in frame comes first: on a stage wider than the farthest shot, it backs off further.
+        var inFrame = (MathF.Abs(x1 - x0) * 0.5f + MathF.Max(0f, bodyMargin)) / (tanHalf * wide);
+        distance = MathF.Max(distance, inFrame);
         var centre = (x0 + x1) * 0.5f;
         var visibleHalf = tanHalf * wide * distance;
         var limit = MathF.Max(0f, halfWidth + beyondWall - visibleHalf);

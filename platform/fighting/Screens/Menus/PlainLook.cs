@@ -24,4 +24,10 @@ public static class PlainLook
     public const float ButtonGap = 10;
 
     public static Color PlayerColour(int player) => player == 1 ? Player1 : Player2;
+
+    /// <summary>
+    /// Where the menus' titles start: below the band along the top where a game may put its banner (32 pixels
+    /// high on short screens, 50 up to 720 and 90 above).
+    /// </summary>
+    public static float TitleTop(float screenHeight) => MathF.Max(screenHeight * 0.08f, screenHeight <= 400 ? 36f : screenHeight <= 720 ? 56f : 96f);
 }

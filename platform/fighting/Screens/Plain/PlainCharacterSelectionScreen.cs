@@ -18,6 +18,10 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
     public const float CellGap = 12;
     public const string ColoursLabel = "Colours";
 
+    /// <summary>Room under a cell for the fighter's name, and under a big portrait for the player's line.</summary>
+    private const float CellName = 18;
+    private const float PreviewName = 32;
+
     private readonly MenuInput input = new();
     private readonly int[] cursor = new int[3];
     private readonly bool[] picked = new bool[3];
@@ -70,21 +74,31 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         cells.Clear();
         var w = Engine.Device.ScreenWidth;
         var h = Engine.Device.ScreenHeight;
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, 20, 600, 40), PicksOneFighter ? "Choose your fighter" : "Choose your fighters", PlainLook.HeadingSize, PlainLook.Title);
+        var titleTop = PlainLook.TitleTop(h);
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, titleTop, 600, 40), PicksOneFighter ? "Choose your fighter" : "Choose your fighters", PlainLook.HeadingSize, PlainLook.Title);
         var count = Fighters.Count;
         var columns = Math.Min(Columns, Math.Max(1, count));
-        var gridWidth = columns * Cell + (columns - 1) * CellGap;
+        var rows = (Math.Max(count, 1) + columns - 1) / columns;
+        // From under the title to over the prompt: the grid takes at most two fifths, the big portraits the rest,
+        // so a short window gets smaller pictures instead of a grid over the players' names.
+        var areaTop = titleTop + 46;
+        var areaBottom = h - 46;
+        var room = areaBottom - areaTop;
+        var cell = MathF.Max(16, MathF.Min(Cell, (room * 0.4f + CellGap) / rows - CellGap - CellName));
+        var gridHeight = rows * (cell + CellName) + (rows - 1) * CellGap;
+        var side = MathF.Max(16, MathF.Min(MathF.Min(h * 0.38f, 240), room - gridHeight - PreviewName - 12));
+        var gridWidth = columns * cell + (columns - 1) * CellGap;
         var left = (w - gridWidth) / 2;
-        var top = h * 0.62f;
+        var top = MathF.Min(MathF.Max(h * 0.62f, areaTop + side + PreviewName + 12), areaBottom - gridHeight);
         // Player 2's frame lies under player 1's and a little wider, so both show on the same fighter.
         cursorFrames[2] = UiParts.Image(obj, "Cursor 2", default, null, PlainLook.Player2);
         cursorFrames[1] = UiParts.Image(obj, "Cursor 1", default, null, PlainLook.Player1);
         for (var i = 0; i < count; i++)
         {
-            var rect = new Rect(left + i % columns * (Cell + CellGap), top + i / columns * (Cell + CellGap + 18), Cell, Cell);
-            var cell = UiParts.Image(obj, Fighters[i].name, rect, Fighters[i].SmallPortrait, Color.White);
-            cells.Add(cell);
-            UiParts.Text(obj, Fighters[i].name + " Name", new Rect(rect.X - CellGap / 2, rect.YMax + 4, Cell + CellGap, 16), Fighters[i].name, 14, PlainLook.Text);
+            var rect = new Rect(left + i % columns * (cell + CellGap), top + i / columns * (cell + CellGap + CellName), cell, cell);
+            var image = UiParts.Image(obj, Fighters[i].name, rect, Fighters[i].SmallPortrait, Color.White);
+            cells.Add(image);
+            UiParts.Text(obj, Fighters[i].name + " Name", new Rect(rect.X - CellGap / 2, rect.YMax + 4, cell + CellGap, 16), Fighters[i].name, 14, PlainLook.Text);
             var index = i;
             // An invisible button over the cell takes the click.
             var button = UiParts.Button(obj, "Pick " + Fighters[i].name, rect, () => Click(index));
@@ -93,21 +107,23 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             button.focusable = false;
             button.color = Color.Clear;
         }
-        var side = Math.Min(h * 0.38f, 240);
         for (var player = 1; player <= 2; player++)
         {
             var x = player == 1 ? w * 0.12f : w * 0.88f - side * 0.75f;
-            previews[player] = UiParts.Image(obj, $"Player {player} Portrait", new Rect(x, 80, side * 0.75f, side), null, Color.White);
-            names[player] = UiParts.Text(obj, $"Player {player} Name", new Rect(x + side * 0.375f - 200, 88 + side, 400, 24), "", PlainLook.TextSize, PlainLook.PlayerColour(player));
+            previews[player] = UiParts.Image(obj, $"Player {player} Portrait", new Rect(x, areaTop, side * 0.75f, side), null, Color.White);
+            // Centred under the portrait, but kept in the screen: "Computer: ... (alternate colours)" is long.
+            var nameX = Math.Clamp(x + side * 0.375f - 200, 10, MathF.Max(10, w - 410));
+            names[player] = UiParts.Text(obj, $"Player {player} Name", new Rect(nameX, areaTop + side + 8, 400, 24), "", PlainLook.TextSize, PlainLook.PlayerColour(player));
             var who = player;
             // Beside the portrait's foot, on the side towards the middle.
             var bx = player == 1 ? x + side * 0.75f + 8 : x - 8 - 120;
-            var colours = UiParts.Button(obj, $"Player {player} Colours", new Rect(bx, 80 + side - 26, 120, 26), () => SwitchColours(who));
+            var colours = UiParts.Button(obj, $"Player {player} Colours", new Rect(bx, areaTop + side - 26, 120, 26), () => SwitchColours(who));
             colours.label = ColoursLabel;
             colours.focusable = false;
             colourButtons[player] = colours;
         }
-        prompt = UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h - 40, 900, 24), "", 14, PlainLook.Dim);
+        // The two players' keys make a long line: smaller letters fit it in the narrowest window.
+        prompt = UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h - 40, 900, 24), "", w < 800 ? 10 : 14, PlainLook.Dim);
         var colourKeys = Array.IndexOf(mayWear, true) < 0 ? "" : AgainstComputer || PicksOneFighter ? ", Q for colours" : "   -   Q / Right Shift: colours";
         prompt.text = (AgainstComputer || PicksOneFighter
             ? "Arrows or W A S D to move, Return or Space to pick, Escape to go back; or click a fighter"

@@ -24,9 +24,9 @@ public sealed class PlainMainMenuScreen : MainMenuScreen
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.08f, 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, PlainLook.TitleTop(h), 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
         var entries = Entries.ToList();
-        column = MenuColumn.Build(obj, h * 0.08f + 80, entries.Select(e => (e.Label, (Action)(() => Choose(e)))).ToList(), selected);
+        column = MenuColumn.Build(obj, PlainLook.TitleTop(h) + 80, entries.Select(e => (e.Label, (Action)(() => Choose(e)))).ToList(), selected);
         UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 36, 700, 24),
             "Arrows or W/S to move, Return or Space to choose, or click", 14, PlainLook.Dim);
     }

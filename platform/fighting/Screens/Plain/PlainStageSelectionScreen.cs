@@ -31,16 +31,19 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
         frames.Clear();
         var w = Engine.Device.ScreenWidth;
         var h = Engine.Device.ScreenHeight;
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, 20, 600, 40), "Choose the stage", PlainLook.HeadingSize, PlainLook.Title);
+        var titleTop = PlainLook.TitleTop(h);
+        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, titleTop, 600, 40), "Choose the stage", PlainLook.HeadingSize, PlainLook.Title);
         var count = Stages.Count;
-        var perRow = Math.Max(1, Math.Min(count, (int)((w - Gap) / (Width + Gap))));
-        var left = (w - (perRow * Width + (perRow - 1) * Gap)) / 2;
+        var top = MathF.Max(h * 0.3f, titleTop + 40 + Gap);
+        var (perRow, width) = Grid(count, w, h - 80 - Gap / 2 - top);
+        var height = width * Height / Width;
+        var left = (w - (perRow * width + (perRow - 1) * Gap)) / 2;
         for (var i = 0; i < count; i++)
         {
-            var rect = new Rect(left + i % perRow * (Width + Gap), h * 0.3f + i / perRow * (Height + Gap + 24), Width, Height);
+            var rect = new Rect(left + i % perRow * (width + Gap), top + i / perRow * (height + Gap + NameRoom), width, height);
             frames.Add(UiParts.Image(obj, "Frame " + Stages[i].name, new Rect(rect.X - 6, rect.Y - 6, rect.Width + 12, rect.Height + 12), null, PlainLook.Panel));
             UiParts.Image(obj, Stages[i].name, rect, Stages[i].Screenshot, Color.White);
-            UiParts.Text(obj, Stages[i].name + " Name", new Rect(rect.X, rect.YMax + 8, Width, 20), Stages[i].name, PlainLook.TextSize, PlainLook.Text);
+            UiParts.Text(obj, Stages[i].name + " Name", new Rect(rect.X, rect.YMax + 8, width, 20), Stages[i].name, PlainLook.TextSize, PlainLook.Text);
             var index = i;
             var button = UiParts.Button(obj, "Pick " + Stages[i].name, rect, () => Pick(index));
             button.label = "";
@@ -51,6 +54,29 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
         name = UiParts.Text(obj, "Selected", UiParts.CentredAt(Engine, h - 80, 600, 30), "", PlainLook.HeadingSize, PlainLook.Text);
         UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 40, 800, 24), "Left and right to move, Return or Space to choose, Escape to go back; or click a stage", 14, PlainLook.Dim);
         Refresh();
+    }
+
+    /// <summary>Room under a screenshot for its name.</summary>
+    private const float NameRoom = 28;
+
+    /// <summary>
+    /// The stages per row and the screenshots' width that show every stage largest, at most at full size, in the
+    /// screen's width and in <paramref name="room"/> pixels of height: a small window gets smaller pictures
+    /// rather than rows that run off the bottom.
+    /// </summary>
+    public static (int PerRow, float Width) Grid(int count, float screenWidth, float room)
+    {
+        var best = (PerRow: 1, Width: 0f);
+        for (var perRow = Math.Max(count, 1); perRow >= 1; perRow--)
+        {
+            var rows = (Math.Max(count, 1) + perRow - 1) / perRow;
+            var across = (screenWidth - Gap * (perRow + 1)) / perRow;
+            var down = ((room + Gap) / rows - Gap - NameRoom) * Width / Height;
+            var width = MathF.Min(Width, MathF.Min(across, down));
+            if (width > best.Width)
+                best = (perRow, width);
+        }
+        return (best.PerRow, MathF.Max(best.Width, 16));
     }
 
     protected override void OnFrame()

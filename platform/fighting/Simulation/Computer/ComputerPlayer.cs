@@ -18,6 +18,17 @@ public sealed class ComputerPlayer
     private static readonly FixedPoint AntiAirRange = FixedPoint.Ratio(20, 10);
     private static readonly FixedPoint ZoningRange = FixedPoint.Ratio(5, 2);
 
+    /// <summary>How far outside the opponent's reach it stops walking in while they keep attacking.</summary>
+    private static readonly FixedPoint ReachMargin = FixedPoint.Ratio(15, 100);
+
+    /// <summary>Start-up frames up to which a normal counts as a poke, one pressed again and again.</summary>
+    private const int PokeStartup = 6;
+
+    /// <summary>Frames after an attack it saw begin during which it still treats the opponent as pressing buttons.</summary>
+    private const int PressingFrames = 30;
+
+    private const int RememberedAttacks = 4;
+
     private readonly int player;
     private readonly ComputerLevel level;
     private readonly int[] plan = new int[PlanLength];
@@ -31,6 +42,9 @@ public sealed class ComputerPlayer
     private bool antiAirPending;
     private bool guarding;
     private ulong random;
+    private readonly int[] attackStarts = new int[RememberedAttacks];
+    private int attackNext;
+    private int attackCount;
 
     public ComputerPlayer(int player, ComputerLevel level)
     {
@@ -54,6 +68,8 @@ public sealed class ComputerPlayer
         blockUntil = 0;
         antiAirPending = false;
         guarding = false;
+        attackNext = 0;
+        attackCount = 0;
     }
 
     public FrameInput Think(FightSimulation fight)
@@ -72,6 +88,7 @@ public sealed class ComputerPlayer
         var distance = FixedPoint.Abs(other.x - me.x);
         var fighter = fight.Setup.Fighters[player];
         var opponent = fight.Setup.Fighters[1 - player];
+        NoteAttack(other, frame);
 
         // A hit of ours that landed: cancel it into a special while its window is open (one choice per hit).
         var hitKey = frame - me.actionFrame;
@@ -111,6 +128,9 @@ public sealed class ComputerPlayer
         }
         if (planCount > 0)
             return NextPlanned(me.facing);
+        // No guard in the air: a jump goes on into its attack.
+        if (me.Action == FighterAction.Jumping)
+            return me.airMoveUsed == 0 ? AirAttack(fighter, opponent, me, other, distance) : FrameInput.None;
         if (frame < blockUntil)
             return Block(toward, blockGuard);
         // Still reeling from a blocked attack: keep the guard up, as well as this level guards.
@@ -118,16 +138,18 @@ public sealed class ComputerPlayer
             return Block(toward, blockGuard);
         if (!FighterControl.IsFree(me) || me.y > FixedPoint.Zero)
             return FrameInput.None;
+        var pressing = Pressing(frame) && distance < Reach(opponent, fighter) + ReachMargin;
         if (frame < nextThink)
-            return guarding ? Block(toward, Guard.Mid) : Walk(toward, distance);
+            return guarding ? Block(toward, Guard.Low) : Walk(toward, distance, pressing);
         nextThink = frame + level.thinkFrames / 2 + Roll(5) % (level.thinkFrames / 2 + 1);
-        // Up close between choices, the better levels keep their guard up rather than stand open.
+        // Up close between choices, the better levels keep their guard up rather than stand open: crouched, which
+        // takes lows and mids and lets standing jabs pass over (a jump-in is seen coming and guarded standing).
         guarding = distance <= CloseRange && Roll(9) < level.blockPercent;
-        ChooseNext(fighter, state, other, distance);
-        return planCount > 0 ? NextPlanned(me.facing) : guarding ? Block(toward, Guard.Mid) : FrameInput.None;
+        ChooseNext(fighter, opponent, state, other, distance, pressing);
+        return planCount > 0 ? NextPlanned(me.facing) : guarding ? Block(toward, Guard.Low) : Walk(toward, distance, pressing);
     }
 
-    private void ChooseNext(FighterDefinition fighter, FightState state, in FighterState other, FixedPoint distance)
+    private void ChooseNext(FighterDefinition fighter, FighterDefinition opponent, FightState state, in FighterState other, FixedPoint distance, bool pressing)
     {
         var roll = Roll(6);
         var ownShot = false;
@@ -140,12 +162,20 @@ public sealed class ComputerPlayer
         }
         if (distance > CloseRange)
         {
+            // Against an opponent pressing buttons at its reach, walking or dashing in runs into the next one:
+            // hit them from further out than they reach, jump over it, or wait.
+            if (pressing)
+            {
+                if (roll < 20 + level.aggressionPercent && LongPoke(fighter, opponent, distance) is { } poke)
+                    PlanNormal(poke);
+                else if (roll < 15)
+                    Plan(Relative(9, 0, 0));
+                return;
+            }
             if (roll < 15)
                 Plan(Relative(9, 0, 0));
             else if (roll < 30)
                 PlanDash();
-            else
-                PlanHold(Relative(6, 0, 0), level.thinkFrames);
             return;
         }
         if (roll >= level.aggressionPercent)
@@ -186,6 +216,13 @@ public sealed class ComputerPlayer
             guard = move.Guard;
             threatStart = frame - other.actionFrame;
             threatEnd = threatStart + move.Startup + move.Active + 2;
+            // A throw of a projectile is over before the shot arrives: guard until it has flown the gap, crouched
+            // (a standing guard walks back, away from the shot, and drops before it comes).
+            if (move.Projectile is { } shot && shot.Speed > FixedPoint.Zero)
+            {
+                threatEnd = threatStart + move.Startup + FixedPoint.Clamp((distance - shot.Box.X) / shot.Speed, FixedPoint.Zero, FixedPoint.FromInt(shot.Lifetime)).FloorToInt() + 4;
+                guard = CrouchedUnlessHigh(move.Guard);
+            }
             return true;
         }
         if (other.Action == FighterAction.Jumping && other.actionFrame >= level.reactionFrames && distance < ThreatRange)
@@ -203,19 +240,83 @@ public sealed class ComputerPlayer
             var gap = p.x - me.x;
             if ((gap > FixedPoint.Zero) == (p.vx < FixedPoint.Zero) && FixedPoint.Abs(gap) < ThreatRange)
             {
+                guard = CrouchedUnlessHigh(opponent.MoveAt(p.move)?.Guard ?? Guard.Mid);
                 threatStart = frame - p.age;
-                threatEnd = frame + 30;
+                threatEnd = frame + (FixedPoint.Abs(p.vx) > FixedPoint.Zero ? (FixedPoint.Abs(gap) / FixedPoint.Abs(p.vx)).FloorToInt() : 0) + 4;
                 return true;
             }
         }
         return false;
     }
 
+    private static Guard CrouchedUnlessHigh(Guard guard) => guard == Guard.High ? Guard.High : Guard.Low;
+
     private static FrameInput Block(int toward, Guard guard) =>
         new(-toward, guard == Guard.Low ? -1 : 0, 0);
 
-    private FrameInput Walk(int toward, FixedPoint distance) =>
-        distance > CloseRange ? new FrameInput(toward, 0, 0) : FrameInput.None;
+    /// <summary>Walks in to fighting range; an opponent who keeps attacking is waited out crouched and guarded, just outside their reach.</summary>
+    private static FrameInput Walk(int toward, FixedPoint distance, bool pressing) =>
+        distance <= CloseRange ? FrameInput.None : pressing ? Block(toward, Guard.Low) : new FrameInput(toward, 0, 0);
+
+    /// <summary>On the way down with the opponent below and in front, the strongest air normal whose box reaches them.</summary>
+    private static FrameInput AirAttack(FighterDefinition fighter, FighterDefinition opponent, in FighterState me, in FighterState other, FixedPoint distance)
+    {
+        if (me.vy >= FixedPoint.Zero || (other.x - me.x) * me.facing <= FixedPoint.Zero)
+            return FrameInput.None;
+        var best = -1;
+        foreach (var move in fighter.Moves)
+        {
+            if (move.Kind != MoveKind.Normal || move.Stance != Stance.Air || move.Button <= best)
+                continue;
+            foreach (var box in move.HitBoxes)
+                if (box.Box.X + box.Box.HalfWidth + opponent.Stats.StandingHurtBox.HalfWidth >= distance)
+                {
+                    best = move.Button;
+                    break;
+                }
+        }
+        return best > 0 ? new FrameInput(0, 0, best) : FrameInput.None;
+    }
+
+    /// <summary>How far the opponent's pokes reach into this fighter's standing hurt box, measured between the two positions.</summary>
+    private static FixedPoint Reach(FighterDefinition opponent, FighterDefinition fighter)
+    {
+        var reach = FixedPoint.Zero;
+        foreach (var move in opponent.Moves)
+        {
+            if (move.Kind != MoveKind.Normal || move.Stance == Stance.Air || move.Startup > PokeStartup)
+                continue;
+            foreach (var box in move.HitBoxes)
+                reach = FixedPoint.Max(reach, box.Box.X + box.Box.HalfWidth);
+        }
+        return reach + fighter.Stats.StandingHurtBox.HalfWidth;
+    }
+
+    /// <summary>Keeps when the opponent's attacks began (each once), so a run of them is known even when each is over too soon to react to.</summary>
+    private void NoteAttack(in FighterState other, int frame)
+    {
+        if (other.Action != FighterAction.Attacking)
+            return;
+        var start = frame - other.actionFrame;
+        if (attackCount > 0 && attackStarts[(attackNext + RememberedAttacks - 1) % RememberedAttacks] == start)
+            return;
+        attackStarts[attackNext] = start;
+        attackNext = (attackNext + 1) % RememberedAttacks;
+        if (attackCount < RememberedAttacks)
+            attackCount++;
+    }
+
+    /// <summary>Whether the latest attack it can have seen begin (at least its reaction time ago) began within <see cref="PressingFrames"/> of that.</summary>
+    private bool Pressing(int frame)
+    {
+        for (var k = 1; k <= attackCount; k++)
+        {
+            var start = attackStarts[(attackNext + RememberedAttacks - k) % RememberedAttacks];
+            if (frame - start >= level.reactionFrames)
+                return frame - start < level.reactionFrames + PressingFrames;
+        }
+        return false;
+    }
 
     private void PlanMotion(MoveDefinition move)
     {
@@ -225,6 +326,32 @@ public sealed class ComputerPlayer
         for (var i = 0; i < move.Motion.Length && planCount < PlanLength - 2; i++)
             Plan(Relative(move.Motion[i], i == move.Motion.Length - 1 ? button : 0, 0));
         Plan(Relative(5, 0, 0));
+    }
+
+    private void PlanNormal(MoveDefinition move)
+    {
+        var direction = move.Stance == Stance.Crouching ? 2 : 5;
+        Plan(Relative(direction, move.Button, 0));
+        Plan(Relative(direction, 0, 0));
+    }
+
+    /// <summary>The quickest grounded normal whose box reaches the opponent's body at this distance, or null.</summary>
+    private static MoveDefinition? LongPoke(FighterDefinition fighter, FighterDefinition opponent, FixedPoint distance)
+    {
+        MoveDefinition? best = null;
+        var body = opponent.Stats.StandingHurtBox.HalfWidth;
+        foreach (var move in fighter.Moves)
+        {
+            if (move.Kind != MoveKind.Normal || move.Stance == Stance.Air || (best is not null && best.Startup <= move.Startup))
+                continue;
+            foreach (var box in move.HitBoxes)
+                if (box.Box.X + box.Box.HalfWidth + body > distance)
+                {
+                    best = move;
+                    break;
+                }
+        }
+        return best;
     }
 
     private void PlanDash()

@@ -1,0 +1,47 @@
+using Platform.Engine;
+
+namespace App;
+
+/// <summary>
+/// Keeps a screen control laid out for a 1280x720 screen at its place on a screen of another size: it moves by
+/// a share of the difference, 0 staying with the left (or top) edge, 0.5 with the middle, 1 with the right (or
+/// bottom) edge. Checked every frame, so a window resized while the scene is open moves it too.
+/// </summary>
+public sealed class ScreenAnchor : SceneComponent
+{
+    public const float DesignWidth = 1280;
+    public const float DesignHeight = 720;
+
+    /// <summary>The share of the extra width the control moves right by.</summary>
+    public float horizontal;
+
+    /// <summary>The share of the extra height the control moves down by.</summary>
+    public float vertical;
+
+    private UiControl? control;
+    private Rect designed;
+    private (int, int) placedFor = (-1, -1);
+
+    protected override void OnFirstFrame()
+    {
+        control = SceneObject.GetComponent<UiControl>();
+        if (control is not null)
+            designed = control.rect;
+        Place();
+    }
+
+    protected override void OnFrame() => Place();
+
+    private void Place()
+    {
+        var size = (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight);
+        if (control is null || size == placedFor)
+            return;
+        placedFor = size;
+        control.rect = designed with
+        {
+            X = designed.X + (size.ScreenWidth - DesignWidth) * horizontal,
+            Y = designed.Y + (size.ScreenHeight - DesignHeight) * vertical,
+        };
+    }
+}

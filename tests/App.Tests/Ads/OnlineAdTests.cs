@@ -1,0 +1,72 @@
+using Platform.Admob;
+using Platform.Fighting;
+using qeb.ad;
+
+namespace App.Tests.Ads;
+
+/// <summary>The ads around an online fight: the other player's game does not stop for one.</summary>
+// One at a time with the other tests that start the ad library, whose state is the process's.
+[Collection(Window.WindowCollection.Name)]
+public sealed class OnlineAdTests : IDisposable
+{
+    private readonly GameAdsEngine host = new(realFights: true);
+    private readonly FightingGameEngine join = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        join.Dispose();
+    }
+
+    private void Step(int frames, Func<bool>? until = null)
+    {
+        for (var i = 0; i < frames && until?.Invoke() != true; i++)
+        {
+            host.T.Step();
+            join.T.Step();
+        }
+    }
+
+    private static FightBattle? OnlineBattle(GameFlow flow) => flow.CurrentBattle is FightBattle { Online: not null } battle ? battle : null;
+
+    private void GoToTheBackgroundAndBack()
+    {
+        host.Engine.SetPaused(true);
+        host.T.Step();
+        host.Engine.SetPaused(false);
+        Step(1);
+    }
+
+    [Fact]
+    public void Coming_back_from_the_background_during_an_online_fight_puts_no_interstitial_over_it_and_afterwards_it_shows_again()
+    {
+        var (a, b) = MemoryLink.Pair();
+        var hostLobby = host.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (hostLobby.role, hostLobby.link) = (OnlineRole.Host, a);
+        var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (joinLobby.role, joinLobby.link) = (OnlineRole.Join, b);
+        Step(1200, () => OnlineBattle(host.Flow) is not null && OnlineBattle(GameFlow.Of(join.Engine)) is not null);
+        var session = OnlineBattle(host.Flow)!.Online!;
+        // Long enough for the default interstitial to be loaded and waiting.
+        Step(600);
+        Assert.True(host.Client.WaitForWorkerEvents(TimeSpan.FromSeconds(10)), "the client's worker events did not arrive");
+        Step(1);
+        Assert.True(Tenvaro.IsLoadedInterstitial(""), "an interstitial is ready to show");
+
+        GoToTheBackgroundAndBack();
+        var frame = session.Frame;
+        Step(120);
+
+        Assert.False(host.HasOverlay(AdFormat.Interstitial));
+        Assert.Equal(1, host.Engine.Time.TimeScale);
+        Assert.Equal(OnlinePhase.Running, session.Phase);
+        Assert.True(session.Frame > frame + 100, $"the fight went on to frame {session.Frame} from {frame}");
+
+        GameFlow.Of(join.Engine).GoToMainMenu();
+        Step(FightBattle.OnlineEndFrames + 10);
+        Assert.Equal(FlowState.MainMenu, host.Flow.State);
+        Assert.True(host.Client.WaitForWorkerEvents(TimeSpan.FromSeconds(10)), "the client's worker events did not arrive");
+        GoToTheBackgroundAndBack();
+        Assert.True(host.HasOverlay(AdFormat.Interstitial), "away from the online fight, the return is an interstitial again");
+    }
+}
