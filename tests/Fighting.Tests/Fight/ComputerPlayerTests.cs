@@ -114,6 +114,35 @@ public sealed class ComputerPlayerTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void An_orb_it_sees_coming_is_blocked_not_backed_away_from_until_it_lands()
+    {
+        // Mira throws an orb every second from where she stands; the hard computer, a few steps off, guards against
+        // nine in ten of them. Guarding by walking back, it used to drop its guard before the orb caught up.
+        var level = ComputerLevel.Hard;
+        int hit = 0, blocked = 0;
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            var fight = InFight("Mira", "Kaito", x0: FixedPoint.FromInt(-2), x1: FixedPoint.FromInt(2));
+            fight.State.core.random = FightRandom.Seed(seed);
+            var cpu = new ComputerPlayer(1, level);
+            for (var f = 0; f < 60 * 20 && fight.Phase == FightPhase.Fighting; f++)
+            {
+                var forward = fight.Fighter(0).facing;
+                var throwing = (f % 60) switch { 0 => In(0, -1), 1 => In(forward, -1), 2 => In(forward, 0, M), _ => In(-forward, -1) };
+                fight.Step(throwing, cpu.Think(fight));
+                foreach (var e in fight.Events)
+                {
+                    if (e.fighter == 0 && e.Kind == FightEventKind.Hit && fight.CurrentMove(0) is not { Projectile: null })
+                        hit++;
+                    if (e.fighter == 0 && e.Kind == FightEventKind.Block)
+                        blocked++;
+                }
+            }
+        }
+        Assert.True(blocked > 3 * hit, $"it blocked {blocked} orbs and was hit by {hit}");
+    }
+
+    [Fact]
     public void The_reaction_time_is_the_frames_before_an_attack_is_seen()
     {
         // The opponent jumps in: each level sees the jump once it has run for its reaction frames.

@@ -13,7 +13,8 @@ namespace Platform.Fighting;
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 1;
+    /// <summary>Raised whenever the fight's rules change what the same inputs do (2: a move's stance decides its hurt box; time over by shares of health).</summary>
+    public const int Version = 2;
     public const string FileName = "last-fight.replay";
 
     private const int NameLimit = 64;

@@ -5,8 +5,9 @@ namespace Platform.Fighting.Simulation;
 /// <summary>
 /// The computer's hands for one side: looks at the fight state once per frame and answers that frame's input.
 /// Its random choices are drawn from the fight's own generator (keyed by what it is deciding, so a choice about
-/// one attack stays the same over that attack's frames); a short plan holds multi-frame inputs such as motions.
-/// Its output depends only on the state and its plan, so the same fight gives the same inputs.
+/// one attack stays the same over that attack's frames); a short plan holds multi-frame inputs such as motions,
+/// and a short memory the opponent's last few attacks. Its output depends only on the states it has seen, so the
+/// same fight gives the same inputs.
 /// </summary>
 public sealed class ComputerPlayer
 {
@@ -216,6 +217,13 @@ public sealed class ComputerPlayer
             guard = move.Guard;
             threatStart = frame - other.actionFrame;
             threatEnd = threatStart + move.Startup + move.Active + 2;
+            // A throw of a projectile is over before the shot arrives: guard until it has flown the gap, crouched
+            // (a standing guard walks back, away from the shot, and drops before it comes).
+            if (move.Projectile is { } shot && shot.Speed > FixedPoint.Zero)
+            {
+                threatEnd = threatStart + move.Startup + FixedPoint.Clamp((distance - shot.Box.X) / shot.Speed, FixedPoint.Zero, FixedPoint.FromInt(shot.Lifetime)).FloorToInt() + 4;
+                guard = CrouchedUnlessHigh(move.Guard);
+            }
             return true;
         }
         if (other.Action == FighterAction.Jumping && other.actionFrame >= level.reactionFrames && distance < ThreatRange)
@@ -233,13 +241,16 @@ public sealed class ComputerPlayer
             var gap = p.x - me.x;
             if ((gap > FixedPoint.Zero) == (p.vx < FixedPoint.Zero) && FixedPoint.Abs(gap) < ThreatRange)
             {
+                guard = CrouchedUnlessHigh(opponent.MoveAt(p.move)?.Guard ?? Guard.Mid);
                 threatStart = frame - p.age;
-                threatEnd = frame + 30;
+                threatEnd = frame + (FixedPoint.Abs(p.vx) > FixedPoint.Zero ? (FixedPoint.Abs(gap) / FixedPoint.Abs(p.vx)).FloorToInt() : 0) + 4;
                 return true;
             }
         }
         return false;
     }
+
+    private static Guard CrouchedUnlessHigh(Guard guard) => guard == Guard.High ? Guard.High : Guard.Low;
 
     private static FrameInput Block(int toward, Guard guard) =>
         new(-toward, guard == Guard.Low ? -1 : 0, 0);
