@@ -20,6 +20,26 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_options_keeps_a_window_the_command_line_sized_until_the_player_picks_another_size()
+    {
+        var sized = new WindowRequest(false, 800, 450, true);
+        f.Engine.App.RequestWindow(sized);
+        Open();
+        f.Press("right");                 // only the difficulty
+        f.Press("escape");
+        Assert.Equal(FlowState.MainMenu, f.Flow.State);
+        Assert.Same(sized, f.Engine.App.Window);
+
+        Open();
+        for (var i = 0; i < 4; i++)
+            f.Press("down");
+        f.Press("left");                  // 1280 x 720 -> 960 x 540
+        f.Press("escape");
+        Assert.Equal(new WindowRequest(false, 960, 540, true), f.Engine.App.Window);
+        Assert.Equal(3, FightingOptions.Of(f.Engine).Difficulty);
+    }
+
+    [Fact]
     public void Difficulty_volumes_and_the_window_set_on_the_keyboard_are_applied_and_survive_a_restart()
     {
         var options = Open();
