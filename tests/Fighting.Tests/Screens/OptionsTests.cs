@@ -74,6 +74,22 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void Each_difficulty_step_names_its_own_computer_level()
+    {
+        var options = Open();
+        var seen = new List<string>();
+        for (var i = 0; i < 3; i++)
+            f.Press("left");
+        for (var i = 0; i < 6; i++)
+        {
+            seen.Add(options.RowTexts[0]);
+            f.Press("right");
+        }
+        Assert.Equal(["Difficulty:  0 (Very easy)", "Difficulty:  1 (Easy)", "Difficulty:  2 (Normal)", "Difficulty:  3 (Hard)",
+            "Difficulty:  4 (Very hard)", "Difficulty:  4 (Very hard)"], seen);
+    }
+
+    [Fact]
     public void A_key_is_remapped_by_pressing_it_a_key_of_the_other_player_is_refused_and_the_keys_survive_a_restart()
     {
         var options = Open();
