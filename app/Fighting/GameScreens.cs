@@ -78,7 +78,7 @@ public static class GameScreens
     private static SceneObject BuildOptions(GameEngine engine)
     {
         var obj = engine.CreateObject("Options");
-        obj.AddComponent<PlainOptionsScreen>();
+        obj.AddComponent<PlainOptionsScreen>(s => s.gameSettings.Add(OnScreenControlsOption.Setting(engine)));
         obj.AddChild<OnScreenControlsOption>("On-screen controls option");
         return obj;
     }

@@ -3,56 +3,36 @@ using Platform.Fighting;
 
 namespace App;
 
-/// <summary>The options' switch between the keyboard and the on-screen buttons for player 1: click it, or press T.</summary>
+/// <summary>
+/// The options' switch between the keyboard and the on-screen buttons for player 1: a row of the settings page
+/// (<see cref="Setting"/>), walked to and changed like the others, and T, which flips it while that page shows.
+/// </summary>
 public sealed class OnScreenControlsOption : SceneComponent
 {
     public const string ToggleKey = "t";
+    public const string Name = "Player 1 controls";
 
-    private UiButton? button;
+    /// <summary>The switch's row on the settings page, or null while a key page shows.</summary>
+    public UiButton? Button => Screen?.RowButton(Name);
 
-    public UiButton? Button => button;
-
-    protected override void OnFirstFrame()
-    {
-        button = UiParts.Button(SceneObject, "Player 1 controls", default, Toggle);
-        button.focusable = false;
-        Place();
-        Refresh();
-    }
+    /// <summary>The row the options' template hands the settings page.</summary>
+    public static GameSetting Setting(GameEngine engine) => new(Name, () => Describe(engine), _ => Toggle(engine));
 
     protected override void OnFrame()
     {
-        // The switch belongs to the settings page: the key pages have rows where it sits, and T may be the very
-        // key a player is choosing there.
-        var onSettings = Screen is not { } screen || screen.Page == 0;
-        button?.SceneObject.SetActive(onSettings);
-        Place();
+        // T may be the very key a player is choosing on a key page.
+        var onSettings = Screen is not { } screen || screen.Page == 0 && screen.Listening is null;
         if (onSettings && Engine.Input.GetKeyDown(ToggleKey))
-            Toggle();
+            Toggle(Engine);
     }
 
     private PlainOptionsScreen? Screen => SceneObject.Parent?.GetComponent<PlainOptionsScreen>();
 
-    // Just below the last row and as tall as the rows, which shrink with the window.
-    private void Place()
-    {
-        if (button is null)
-            return;
-        var last = Screen?.LastRow ?? new Rect(0, 80, 0, PlainLook.ButtonHeight);
-        var height = last.Height > 0 ? last.Height : PlainLook.ButtonHeight;
-        button.rect = UiParts.CentredAt(Engine, last.YMax + Math.Min(PlainLook.ButtonGap, height / 2), 420, height);
-    }
+    private static string Describe(GameEngine engine) => (OnScreenControls.Of(engine).Enabled ? "on-screen buttons" : "keyboard") + "  (T)";
 
-    private void Toggle()
+    private static void Toggle(GameEngine engine)
     {
-        var controls = OnScreenControls.Of(Engine);
+        var controls = OnScreenControls.Of(engine);
         controls.Enabled = !controls.Enabled;
-        Refresh();
-    }
-
-    private void Refresh()
-    {
-        if (button is not null)
-            button.label = "Player 1 controls:  " + (OnScreenControls.Of(Engine).Enabled ? "on-screen buttons" : "keyboard") + "  (T)";
     }
 }

@@ -162,7 +162,7 @@ public sealed class GameStartTests : IDisposable
     [InlineData(640, 360)]
     [InlineData(960, 540)]
     [InlineData(1920, 1080)]
-    public void The_controls_switch_sits_below_the_options_rows_inside_the_window_at_every_window_size(int width, int height)
+    public void The_controls_switch_is_a_settings_row_above_back_inside_the_window_at_every_window_size(int width, int height)
     {
         (t.Engine.Device.ScreenWidth, t.Engine.Device.ScreenHeight) = (width, height);
         StartAtMainMenu();
@@ -171,10 +171,26 @@ public sealed class GameStartTests : IDisposable
         var option = t.Engine.ActiveComponents<OnScreenControlsOption>().Single();
         var back = Button(PlainOptionsScreen.BackLabel).rect;
         var at = option.Button!.rect;
-        Assert.True(at.Y >= back.YMax && at.YMax <= height - 76, $"the switch at {at}, the last row at {back}, in a window {height} high");
+        Assert.True(at.YMax <= back.Y && back.YMax <= height - 76, $"the switch at {at}, the last row at {back}, in a window {height} high");
 
         t.Pointer.Click(at);
         Assert.True(OnScreenControls.Of(t.Engine).Enabled);
+    }
+
+    [Fact]
+    public void The_controls_switch_is_reached_and_flipped_with_the_arrows_as_a_pad_player_would()
+    {
+        StartAtMainMenu();
+        t.Pointer.Click(Button("Options").rect);
+        t.Step();
+        var options = t.Engine.ActiveComponents<PlainOptionsScreen>().Single();
+        // Up from the first row wraps round to "Back"; once more is the switch just above it.
+        t.Keys.Press("up");
+        t.Keys.Press("up");
+        Assert.StartsWith(OnScreenControlsOption.Name, options.RowTexts[options.Selected], StringComparison.Ordinal);
+        t.Keys.Press("right");
+        Assert.True(OnScreenControls.Of(t.Engine).Enabled);
+        Assert.Equal("Player 1 controls:  on-screen buttons  (T)", options.RowTexts[options.Selected]);
     }
 
     [Fact]
@@ -185,11 +201,12 @@ public sealed class GameStartTests : IDisposable
         t.Step();
         var options = t.Engine.ActiveComponents<PlainOptionsScreen>().Single();
         var option = t.Engine.ActiveComponents<OnScreenControlsOption>().Single();
-        Assert.True(option.Button!.rect.Y >= Button(PlainOptionsScreen.BackLabel).rect.YMax, "the switch sits below the settings");
+        Assert.NotNull(option.Button);
 
         t.Pointer.Click(Button("Player 1 keys").rect);
         Assert.Equal(1, options.Page);
-        Assert.False(option.Button.SceneObject.ActiveInHierarchy, "the switch is not drawn over the key rows");
+        Assert.Null(option.Button);
+        Assert.DoesNotContain(t.Engine.ActiveComponents<UiButton>(), b => b.label.StartsWith(OnScreenControlsOption.Name, StringComparison.Ordinal));
         t.Pointer.Click(Button("Third attack").rect);
         Assert.Equal(KeyBinding.ThirdButton, options.Listening);
         t.Keys.Press(OnScreenControlsOption.ToggleKey);
@@ -198,7 +215,7 @@ public sealed class GameStartTests : IDisposable
 
         t.Keys.Press("escape");
         Assert.Equal(0, options.Page);
-        Assert.True(option.Button.SceneObject.ActiveInHierarchy);
+        Assert.True(option.Button!.SceneObject.ActiveInHierarchy);
         t.Keys.Press(OnScreenControlsOption.ToggleKey);
         Assert.True(OnScreenControls.Of(t.Engine).Enabled);
     }

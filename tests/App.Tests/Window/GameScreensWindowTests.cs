@@ -94,7 +94,7 @@ public sealed class GameScreensWindowTests : IDisposable
         t.Step(2);
         var option = t.Engine.ActiveComponents<OnScreenControlsOption>().Single().Button!;
         var back = t.Engine.ActiveComponents<UiButton>().Single(b => b.label == PlainOptionsScreen.BackLabel);
-        Assert.True(option.rect.Y >= back.rect.YMax, "the switch sits below the options' own rows");
+        Assert.True(option.rect.YMax <= back.rect.Y, "the switch is a settings row above Back");
         var options = Keep(window, "options");
         var face = Colours.ToRaylib(PlainLook.Button);
         Assert.True(options.ShareNear((int)option.rect.X + 4, (int)option.rect.Y + 3, (int)option.rect.Width - 8, 5, (face.R, face.G, face.B), 12) > 0.6, "the controls switch is drawn as a button");

@@ -8,7 +8,8 @@ namespace Platform.Fighting;
 /// row, left and right (or A and D) change it, Return or Space flips a switch or opens a page; the mouse
 /// clicks a row to step it on. Each player's keys have a page: choosing a row there waits for the next key
 /// pressed and remaps to it (Escape cancels); a refused key leaves the old one and says why. Escape or
-/// "Back" saves and goes back.
+/// "Back" saves and goes back. A game adds its own settings to the settings page, above "Back", through
+/// <see cref="gameSettings"/>; they are walked and changed like the others.
 /// </summary>
 public sealed class PlainOptionsScreen : OptionsScreen
 {
@@ -16,6 +17,9 @@ public sealed class PlainOptionsScreen : OptionsScreen
     public const string DefaultKeysLabel = "Default keys";
 
     private static readonly KeyBinding[] Bindings = Enum.GetValues<KeyBinding>();
+
+    /// <summary>The game's own settings, set by the screen's template before it shows.</summary>
+    public readonly List<GameSetting> gameSettings = new();
 
     private readonly MenuInput input = new();
     private readonly List<(UiButton Button, Func<string> Text, Action<int> Change)> rows = new();
@@ -25,6 +29,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
     private bool navigationWas;
     private bool navigationTaken;
     private bool leaving;
+    private int rowsOnPage = 10;
 
     public int Selected { get; private set; }
 
@@ -40,6 +45,15 @@ public sealed class PlainOptionsScreen : OptionsScreen
 
     /// <summary>Where this page's last row is, for a game's own controls placed below the rows.</summary>
     public Rect LastRow => rows.Count > 0 ? rows[^1].Button.rect : new Rect(0, 80, 0, 0);
+
+    /// <summary>The button of this page's row with that name, or null.</summary>
+    public UiButton? RowButton(string name)
+    {
+        foreach (var row in rows)
+            if (row.Button.SceneObject.Name == name)
+                return row.Button;
+        return null;
+    }
 
     public override void OnShow()
     {
@@ -147,6 +161,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
         Page = number;
         Listening = null;
         page = Engine.CreateObject(number == 0 ? "Settings" : $"Player {number} Keys", SceneObject);
+        rowsOnPage = number == 0 ? 9 + gameSettings.Count : Bindings.Length + 2;
         if (number == 0)
             SettingsRows();
         else
@@ -167,6 +182,8 @@ public sealed class PlainOptionsScreen : OptionsScreen
         Row("Vertical sync", () => o.VerticalSync ? "on" : "off", _ => o.VerticalSync = !o.VerticalSync);
         Row("Player 1 keys", () => "", _ => ShowPage(1));
         Row("Player 2 keys", () => "", _ => ShowPage(2));
+        foreach (var setting in gameSettings)
+            Row(setting.Name, setting.Value, setting.Change);
         Row(BackLabel, () => "", _ => Back());
     }
 
@@ -215,7 +232,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
     private void Row(string name, Func<string> value, Action<int> change)
     {
         var index = rows.Count;
-        var step = Math.Min(PlainLook.ButtonHeight + PlainLook.ButtonGap, (Engine.Device.ScreenHeight - 170) / 10f);
+        var step = Math.Min(PlainLook.ButtonHeight + PlainLook.ButtonGap, (Engine.Device.ScreenHeight - 170) / (float)Math.Max(10, rowsOnPage));
         var rect = UiParts.CentredAt(Engine, 80 + index * step, 420, Math.Max(step - 6, 14));
         var button = UiParts.Button(page!, name, rect, () =>
         {
