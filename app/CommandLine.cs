@@ -181,7 +181,8 @@ public sealed class CommandLine
         "       Fighter --headless --sync-test N [--frames F]\n" +
         "       Fighter (--host PORT | --join HOST:PORT) [--net CONDITIONS] [--input-delay N] [--headless [--frames N]]\n" +
         "       Fighter --headless --online-figures SECONDS [--net CONDITIONS] [--input-delay N]\n" +
-        "  --scene NAME        start in that scene (default: " + Scenes.Startup + ", then " + Scenes.Default + "; " + Scenes.First + " and Ads are others)\n" +
+        "  --scene NAME        start in that scene (default: " + Scenes.Startup + ", then " + Scenes.Default + "; the others: " + Scenes.First + ", " + AdSampleScene.Name + ", "
+        + EffectBrowserScene.Name + ", " + ToggleGalleryScene.Name + ", " + MotionScene.Name + ")\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot PATH   write the last frame to a PNG file\n" +
         "  --size WxH          window size in pixels (default: 1280x720)\n" +
@@ -194,10 +195,10 @@ public sealed class CommandLine
         "  --sync-test N       headless computer-against-computer fight for --frames frames (default " + "18000" + "),\n" +
         "                      rolling back N frames every frame and comparing checksums; exit non-zero at the first difference\n" +
         "  --host PORT         host an online match on that UDP port; --join HOST:PORT joins one\n" +
-        "  --net CONDITIONS    make the network worse, each way: latency=MS,jitter=MS,loss=%,duplicate=%,reorder=%,seed=N\n" +
-        "  --input-delay N     frames of online input delay, 0 to 8 (default 2)\n" +
         "                      with --headless, the computer plays this side until frame --frames (default 1200) is confirmed,\n" +
         "                      prints its checksum and leaves; exit non-zero on a desync or when no match was played\n" +
+        "  --net CONDITIONS    make the network worse, each way: latency=MS,jitter=MS,loss=%,duplicate=%,reorder=%,seed=N\n" +
+        "  --input-delay N     frames of online input delay, 0 to 8 (default 2)\n" +
         "  --online-figures S  two headless sides over loopback for S seconds of real time, and their figures";
 
     private static (int Width, int Height)? ParseSize(string? text)

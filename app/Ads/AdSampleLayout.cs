@@ -11,8 +11,8 @@ public static class AdSampleLayout
     public const int ButtonWidth = 200;
     public const int ButtonHeight = 36;
 
-    /// <summary>The first scene's button that opens the sample.</summary>
-    public static readonly Rect EntryButton = new(436, 116, 180, 36);
+    /// <summary>The first scene's button that opens the sample, in that scene's column under its spin toggle.</summary>
+    public static readonly Rect EntryButton = new(24, 248, 160, 36);
 
     public static readonly Rect Title = new(24, 52, 400, 24);
     public static readonly Rect CoinText = new(464, 88, 160, 24);

@@ -110,4 +110,11 @@ public sealed class CommandLineTests
         Assert.Equal("", errors.ToString());
         Assert.True(CommandLine.Parse(new[] { "--screenshot", "Shot.PNG" }, TextWriter.Null) is { ScreenshotPath: "Shot.PNG" });
     }
+
+    [Fact]
+    public void The_usage_names_every_scene_a_run_can_start_in()
+    {
+        var sceneLine = CommandLine.Usage.Split('\n').Single(l => l.TrimStart().StartsWith("--scene NAME", StringComparison.Ordinal));
+        Assert.All(Scenes.All, scene => Assert.Contains(scene.Name, sceneLine));
+    }
 }

@@ -126,6 +126,30 @@ public sealed class FightInterfaceTests : IDisposable
         Assert.Equal(call, Interface.CallText);
     }
 
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void The_move_list_lines_stay_apart_in_every_window_size(int w, int h)
+    {
+        (game.Engine.Device.ScreenWidth, game.Engine.Device.ScreenHeight) = (w, h);
+        StartFight("Sela", "Brann", "Rooftop");
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        ScreenDirector.Of(game.Engine).Find<FightPauseScreen>()!.ShowMoveList();
+        game.T.Step();
+
+        var lines = game.Engine.ActiveComponents<UiText>().Where(t => t.SceneObject.Name == "Move List Line").Skip(1).ToList();
+        Assert.True(lines.Count > 5);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            Assert.True(lines[i].fontSize <= lines[i].rect.Height + 2, $"'{lines[i].text}' in {lines[i].fontSize}-pixel letters on a line {lines[i].rect.Height} high");
+            Assert.True(lines[i].rect.YMax <= h, $"'{lines[i].text}' is below the window");
+            if (i > 0)
+                Assert.True(lines[i - 1].rect.YMax <= lines[i].rect.Y, $"'{lines[i - 1].text}' runs into '{lines[i].text}'");
+        }
+    }
+
     [Fact]
     public void Trainings_frame_data_line_has_a_dark_strip_behind_it_while_it_says_something()
     {

@@ -110,6 +110,36 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal(new[] { true, false, false }, markers.Select(m => m.Enabled));
     }
 
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_ui_controls_keep_clear_of_the_title_the_video_screen_and_the_cube_at_every_window_size(int w, int h)
+    {
+        var stage = new Window.StageProjection(w, h);
+        // The 3D title stands over the video screen and is a little wider than it.
+        var screenTopLeft = stage.Pixel(stage.Screen.TransformPoint(new Vector3(-0.5f, 0.5f, 0)));
+        var screenBottomRight = stage.Pixel(stage.Screen.TransformPoint(new Vector3(0.5f, -0.5f, 0)));
+        var titleTop = stage.Pixel(test.Engine.Find("Title")!.Transform.Position + new Vector3(0, 0.5f, 0)).Y;
+        var titleAndScreen = new Rect(screenTopLeft.X - 0.03f * w, titleTop, screenBottomRight.X - screenTopLeft.X + 0.06f * w, screenBottomRight.Y - titleTop);
+        var cube = test.Engine.Find("Cube")!.Transform;
+        var corners = Enumerable.Range(0, 8)
+            .Select(i => stage.Pixel(cube.TransformPoint(new Vector3((i & 1) - 0.5f, (i >> 1 & 1) - 0.5f, (i >> 2 & 1) - 0.5f))))
+            .ToList();
+        var cubeBox = new Rect(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X) - corners.Min(c => c.X), corners.Max(c => c.Y) - corners.Min(c => c.Y));
+        var controls = new[] { StartLayout.UiColourButton, StartLayout.UiSpinToggle, AdSampleLayout.EntryButton, StartLayout.UiMenuButton };
+        foreach (var r in controls)
+        {
+            Assert.False(Overlap(r, titleAndScreen), $"the control at {r} covers the title and the video screen at {titleAndScreen} on a {w}x{h} screen");
+            Assert.False(Overlap(r, cubeBox), $"the control at {r} covers the cube at {cubeBox} on a {w}x{h} screen");
+            Assert.True(r.YMax <= h - 20, $"the control at {r} runs into the \"Test Ads\" label or off a {w}x{h} screen");
+            Assert.False(Overlap(r, StartLayout.GuiVideoButton) || Overlap(r, StartLayout.GuiBurstButton), $"the control at {r} covers the GUI panel");
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     private void Click(Vector2 at)
     {
         var input = test.Engine.Input;

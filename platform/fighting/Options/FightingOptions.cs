@@ -7,7 +7,8 @@ namespace Platform.Fighting;
 /// (fullscreen, size, vertical sync). Kept in the preference store, so they survive a restart; values read
 /// back out of range (a hand-edited or damaged store) are put back to their defaults with a log line.
 /// The volumes are the sound player's own, in percent; the keys are <see cref="KeyboardLayouts"/>'.
-/// <see cref="Save"/> writes everything and applies the window through the engine's window request.
+/// <see cref="Save"/> writes everything and, when the window settings changed, applies them through the engine's
+/// window request: a window the command line sized stays so until the player picks another.
 /// </summary>
 public sealed class FightingOptions
 {
@@ -21,6 +22,9 @@ public sealed class FightingOptions
     public static readonly (int Width, int Height)[] WindowSizes = { (640, 360), (960, 540), (1280, 720), (1600, 900), (1920, 1080) };
 
     private readonly GameEngine engine;
+
+    /// <summary>The window as last read or saved: leaving the options asks for a window only when it changed.</summary>
+    private WindowRequest kept;
 
     private FightingOptions(GameEngine engine)
     {
@@ -38,6 +42,7 @@ public sealed class FightingOptions
                 engine.Log.Warning($"options: window size {width} × {height} in the preferences is not one the options offer: using 1280 × 720");
             WindowSize = Array.IndexOf(WindowSizes, (1280, 720));
         }
+        kept = Window;
     }
 
     public static FightingOptions Of(GameEngine engine) => engine.Services.GetOrAdd(e => new FightingOptions(e));
@@ -80,7 +85,9 @@ public sealed class FightingOptions
         prefs.SetInt(WidthKey, WindowSizes[WindowSize].Width);
         prefs.SetInt(HeightKey, WindowSizes[WindowSize].Height);
         prefs.SetInt(VerticalSyncKey, VerticalSync ? 1 : 0);
-        Apply();
+        if (Window != kept)
+            Apply();
+        kept = Window;
         // The sound player writes the store with its volumes in it, and with it what was set above.
         return SoundPlayer.Of(engine).SaveVolumes();
     }

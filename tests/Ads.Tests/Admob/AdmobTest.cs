@@ -21,6 +21,9 @@ public abstract class AdmobTest : IDisposable
         Tenvaro.ResetState();
         AmbientEngine.Current = t.Engine;
         t.Engine.Settings.Register(() => settings);
+        // The queue's runner before the client's objects: what the client's worker answers to a press is then
+        // always taken off the queue in the next frame, never in the press's own frame by a race with the worker.
+        t.Engine.SetUpMainThreadQueue();
         Client = Install(new AdmobClient(t.Engine, Network()));
         var profile = Config.androidProfile;
         profile.interstitial.Add(ProviderID.Admob);

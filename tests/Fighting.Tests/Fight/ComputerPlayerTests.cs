@@ -142,6 +142,36 @@ public sealed class ComputerPlayerTests(ITestOutputHelper output)
         Assert.True(blocked > 3 * hit, $"it blocked {blocked} orbs and was hit by {hit}");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_difficulty_beats_the_one_below_more_often_than_not(int difficulty)
+    {
+        var lower = ComputerLevel.ForDifficulty(difficulty);
+        var upper = ComputerLevel.ForDifficulty(difficulty + 1);
+        Assert.NotSame(lower, upper);
+        int wins = 0, matches = 0;
+        string[] names = ["Kaito", "Brann", "Mira", "Sela"];
+        foreach (var one in names)
+        foreach (var two in names)
+        for (ulong seed = 1; seed <= 2; seed++)
+        {
+            // The better level takes each side in turn.
+            var side = (int)(seed % 2);
+            var fight = NewFight(one, two, seed: seed);
+            var a = new ComputerPlayer(0, side == 0 ? upper : lower);
+            var b = new ComputerPlayer(1, side == 0 ? lower : upper);
+            for (var f = 0; f < 60 * 60 * 8 && fight.Phase != FightPhase.MatchOver; f++)
+                fight.Step(a.Think(fight), b.Think(fight));
+            matches++;
+            if (fight.State.core.matchWinner == side)
+                wins++;
+        }
+        Assert.True(wins * 2 > matches, $"{upper.name} won {wins} of {matches} against {lower.name}");
+    }
+
     [Fact]
     public void The_reaction_time_is_the_frames_before_an_attack_is_seen()
     {

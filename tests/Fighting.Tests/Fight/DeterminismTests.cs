@@ -42,6 +42,16 @@ public sealed class DeterminismTests
         Assert.True(result.MatchesPlayed >= 1, "the run should include a rematch");
     }
 
+    [Theory]
+    [InlineData(1, 300, "300 frames of Kaito against Sela, rolled back 1 frame each frame, 0 matches finished")]
+    [InlineData(2, 1, "1 frame of Kaito against Sela, rolled back 2 frames each frame, 0 matches finished")]
+    public void The_sync_test_command_says_what_it_ran(int rollback, int frames, string said)
+    {
+        var output = new StringWriter();
+        Assert.Equal(FightCommands.Passed, FightCommands.SyncTest(rollback, frames, FightRoster.Stock, output));
+        Assert.Contains(said, output.ToString());
+    }
+
     [Fact]
     public void Save_and_load_restore_the_exact_state_and_refuse_short_buffers()
     {

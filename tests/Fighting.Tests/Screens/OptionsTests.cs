@@ -20,6 +20,26 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_options_keeps_a_window_the_command_line_sized_until_the_player_picks_another_size()
+    {
+        var sized = new WindowRequest(false, 800, 450, true);
+        f.Engine.App.RequestWindow(sized);
+        Open();
+        f.Press("right");                 // only the difficulty
+        f.Press("escape");
+        Assert.Equal(FlowState.MainMenu, f.Flow.State);
+        Assert.Same(sized, f.Engine.App.Window);
+
+        Open();
+        for (var i = 0; i < 4; i++)
+            f.Press("down");
+        f.Press("left");                  // 1280 x 720 -> 960 x 540
+        f.Press("escape");
+        Assert.Equal(new WindowRequest(false, 960, 540, true), f.Engine.App.Window);
+        Assert.Equal(3, FightingOptions.Of(f.Engine).Difficulty);
+    }
+
+    [Fact]
     public void Difficulty_volumes_and_the_window_set_on_the_keyboard_are_applied_and_survive_a_restart()
     {
         var options = Open();
@@ -51,6 +71,22 @@ public sealed class OptionsTests : IDisposable
         f.Flow.FightersChosen(f.Flow.Config.fighters[0], f.Flow.Config.fighters[1]);
         f.Flow.StageChosen(f.Flow.Config.stages[0]);
         Assert.Equal(3, f.Flow.LastSetup!.Difficulty);
+    }
+
+    [Fact]
+    public void Each_difficulty_step_names_its_own_computer_level()
+    {
+        var options = Open();
+        var seen = new List<string>();
+        for (var i = 0; i < 3; i++)
+            f.Press("left");
+        for (var i = 0; i < 6; i++)
+        {
+            seen.Add(options.RowTexts[0]);
+            f.Press("right");
+        }
+        Assert.Equal(["Difficulty:  0 (Very easy)", "Difficulty:  1 (Easy)", "Difficulty:  2 (Normal)", "Difficulty:  3 (Hard)",
+            "Difficulty:  4 (Very hard)", "Difficulty:  4 (Very hard)"], seen);
     }
 
     [Fact]

@@ -69,14 +69,17 @@ public static class FightCommands
         var result = test.Run(rollback, frames);
         if (!result.Passed)
         {
-            output.WriteLine($"sync test: frame {result.FirstBadFrame} differs after rolling back {rollback} frames "
+            output.WriteLine($"sync test: frame {result.FirstBadFrame} differs after rolling back {Count(rollback, "frame")} "
                 + $"(first run {result.Expected:x16}, re-simulated {result.Actual:x16})");
             return Mismatch;
         }
-        output.WriteLine($"sync test: {result.FramesRun} frames of {one.Name} against {two.Name}, rolled back {rollback} frames each frame, "
-            + $"{result.MatchesPlayed} matches finished: every frame re-simulated the same");
+        output.WriteLine($"sync test: {Count(result.FramesRun, "frame")} of {one.Name} against {two.Name}, rolled back {Count(rollback, "frame")} each frame, "
+            + $"{Count(result.MatchesPlayed, "match", "matches")} finished: every frame re-simulated the same");
         return Passed;
     }
+
+    private static string Count(int count, string one, string? many = null) =>
+        count == 1 ? $"1 {one}" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{count} {many ?? one + "s"}");
 
     private static string ProblemOf(Replay replay, FightRoster roster)
     {

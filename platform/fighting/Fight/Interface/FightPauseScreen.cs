@@ -51,8 +51,10 @@ public sealed class FightPauseScreen : PauseScreen
         var top = h * 0.12f + 70;
         Line(UiParts.CentredAt(Engine, top, 700, 30), $"{fighter.Name}: move, input, start-up/active/recovery", 22, PlainLook.Title);
         var step = Math.Min(28f, (h - top - 90) / Math.Max(1, fighter.Moves.Count));
+        // In a short window the lines come closer together: smaller letters keep them apart (and in the width).
+        var size = (int)Math.Clamp(step - 4, 10, 20);
         for (var i = 0; i < fighter.Moves.Count; i++)
-            Line(UiParts.CentredAt(Engine, top + 40 + i * step, 700, step - 2), InterfaceTexts.MoveLine(fighter.Moves[i]), 20, PlainLook.Text);
+            Line(UiParts.CentredAt(Engine, top + 40 + i * step, 700, step - 2), InterfaceTexts.MoveLine(fighter.Moves[i]), size, PlainLook.Text);
         Line(UiParts.CentredAt(Engine, h - 50, 700, 26), "Escape: back", 18, PlainLook.Dim);
     }
 

@@ -193,7 +193,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
 
     private void SwitchColours(int player)
     {
-        if (done || picked[player] || Fighters.Count == 0 || !mayWear[cursor[player]])
+        if (done || picked[player] || Fighters.Count == 0 || !mayWear[cursor[player]] || (player == 2 && cursor[2] == cursor[1]))
             return;
         wantsAlternate[player] = !wantsAlternate[player];
         Flow.Sounds.PlayMove();
@@ -250,7 +250,9 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
                 var who = player == 2 && (AgainstComputer || PicksOneFighter) ? "Computer" : $"Player {player}";
                 name.text = !shows ? "" : $"{who}: {fighter.name}{(alternate ? " (alternate colours)" : "")}{(picked[player] ? " - ready" : "")}";
             }
-            colourButtons[player]?.SceneObject.SetActive(shows && !picked[player] && mayWear[cursor[player]]);
+            // Player 2 on player 1's fighter has no choice: it wears the other colours of the two.
+            var choice = mayWear[cursor[player]] && !(player == 2 && cursor[2] == cursor[1]);
+            colourButtons[player]?.SceneObject.SetActive(shows && !picked[player] && choice);
         }
         if (cells.Count > 0)
             cursorFrames[2]!.SceneObject.SetActive(!PicksOneFighter);

@@ -158,7 +158,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
     private void SettingsRows()
     {
         var o = Options;
-        Row("Difficulty", () => o.Difficulty.ToString(CultureInfo.InvariantCulture), d => o.Difficulty = Math.Clamp(o.Difficulty + d, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty));
+        Row("Difficulty", () => string.Create(CultureInfo.InvariantCulture, $"{o.Difficulty} ({Simulation.ComputerLevel.ForDifficulty(o.Difficulty).name})"), d => o.Difficulty = Math.Clamp(o.Difficulty + d, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty));
         Row("Music volume", () => $"{o.MusicVolume}%", d => o.MusicVolume += 10 * d);
         Row("Effects volume", () => $"{o.EffectsVolume}%", d => o.EffectsVolume += 10 * d);
         Row("Fullscreen", () => o.Fullscreen ? "on" : "off", _ => o.Fullscreen = !o.Fullscreen);

@@ -21,6 +21,11 @@ public sealed class ComputerLevel
     /// <summary>Chance of attacking when a choice falls in range.</summary>
     public int aggressionPercent;
 
+    public static readonly ComputerLevel VeryEasy = new()
+    {
+        name = "Very easy", reactionFrames = 40, blockPercent = 5, antiAirPercent = 0, comboPercent = 0, thinkFrames = 40, aggressionPercent = 20,
+    };
+
     public static readonly ComputerLevel Easy = new()
     {
         name = "Easy", reactionFrames = 24, blockPercent = 25, antiAirPercent = 0, comboPercent = 0, thinkFrames = 24, aggressionPercent = 35,
@@ -38,6 +43,19 @@ public sealed class ComputerLevel
         name = "Hard", reactionFrames = 4, blockPercent = 90, antiAirPercent = 85, comboPercent = 85, thinkFrames = 12, aggressionPercent = 45,
     };
 
-    /// <summary>The configuration's difficulty, 0 to 4: 0 and 1 easy, 2 normal, 3 and 4 hard.</summary>
-    public static ComputerLevel ForDifficulty(int difficulty) => difficulty <= 1 ? Easy : difficulty == 2 ? Normal : Hard;
+    /// <summary>Guards everything it sees, meets every jump it sees with an anti-air and cancels every hit into a special.</summary>
+    public static readonly ComputerLevel VeryHard = new()
+    {
+        name = "Very hard", reactionFrames = 4, blockPercent = 100, antiAirPercent = 100, comboPercent = 100, thinkFrames = 10, aggressionPercent = 50,
+    };
+
+    /// <summary>The configuration's difficulty, 0 to 4, one level each (below 0 the easiest, above 4 the hardest).</summary>
+    public static ComputerLevel ForDifficulty(int difficulty) => difficulty switch
+    {
+        <= 0 => VeryEasy,
+        1 => Easy,
+        2 => Normal,
+        3 => Hard,
+        _ => VeryHard,
+    };
 }

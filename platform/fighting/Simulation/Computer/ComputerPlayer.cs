@@ -5,8 +5,9 @@ namespace Platform.Fighting.Simulation;
 /// <summary>
 /// The computer's hands for one side: looks at the fight state once per frame and answers that frame's input.
 /// Its random choices are drawn from the fight's own generator (keyed by what it is deciding, so a choice about
-/// one attack stays the same over that attack's frames); a short plan holds multi-frame inputs such as motions.
-/// Its output depends only on the state and its plan, so the same fight gives the same inputs.
+/// one attack stays the same over that attack's frames); a short plan holds multi-frame inputs such as motions,
+/// and a short memory the opponent's last few attacks. Its output depends only on the states it has seen, so the
+/// same fight gives the same inputs.
 /// </summary>
 public sealed class ComputerPlayer
 {
