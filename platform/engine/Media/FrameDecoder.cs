@@ -6,7 +6,7 @@ namespace Platform.Engine;
 /// what the game sees depends only on which frame it asks for, never on how fast the worker was. No frame
 /// is decoded twice: a frame the worker is decoding as it is asked for is waited for, not decoded again.
 /// </summary>
-internal sealed class FrameDecoder : IDisposable
+internal sealed class FrameDecoder : IDisposable, IThreadPoolWorkItem
 {
     private readonly object gate = new();
     private readonly VideoFile file;
@@ -82,8 +82,11 @@ internal sealed class FrameDecoder : IDisposable
                 return;
             workerRunning = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static decoder => decoder.Work(), this, preferLocal: false);
+        // The decoder is its own work item: a callback with state would wrap it in a new object every frame.
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
+
+    void IThreadPoolWorkItem.Execute() => Work();
 
     private void Work()
     {

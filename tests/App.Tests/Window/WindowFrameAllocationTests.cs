@@ -35,6 +35,9 @@ public sealed class WindowFrameAllocationTests
     public void Every_scene_in_the_game_draws_its_settled_frames_in_the_window_without_allocating()
     {
         using var run = new AdSampleEngine();
+        // What the game ships, so the first scene's screen plays the intro and the fighting flow has its configuration.
+        CopyMissing(Path.Combine(AppContext.BaseDirectory, "Resources"), run.Engine.Settings.ResourcesFolder);
+        CopyMissing(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), run.T.Folders.StreamingAssetsPath);
         using var window = new HiddenWindow(display.Name, 640, 360);
         using var frame = new WindowFrame(run.Engine, new IDrawer[] { new AdOverlayDrawer(run.Client) }, withAudio: false);
         var faults = new List<string>();
@@ -79,6 +82,17 @@ public sealed class WindowFrameAllocationTests
                 faults.Add(line);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static void CopyMissing(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (!File.Exists(target))
+                File.Copy(file, target);
+        }
     }
 
     private static string Describe(long[] bytes) =>

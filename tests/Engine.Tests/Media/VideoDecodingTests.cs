@@ -67,6 +67,31 @@ public sealed class VideoDecodingTests : IDisposable
         Assert.InRange(player.FramesDecoded, read, read + aheadUnread);
     }
 
+    [Fact]
+    public void Frames_read_as_a_clip_plays_allocate_nothing_on_the_main_thread()
+    {
+        var player = Play(TestClips.AviOf(Enumerable.Range(0, 12).Select(i => i % 2 == 0 ? TestClips.RedJpeg : TestClips.BlueJpeg).ToList(), 10), looping: true);
+        test.Step();
+        var texture = player.Texture!;
+        // Once round the clip first: the buffers are made, the code paths compiled, the worker started once.
+        for (var i = 0; i < 12; i++)
+        {
+            test.Advance(0.1);
+            texture.GetPixel(0, 0);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 24; i++)
+        {
+            test.Advance(0.1);
+            texture.GetPixel(0, 0);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(player.FramesDecoded >= 36, $"each frame read was decoded ({player.FramesDecoded})");
+        Assert.Equal(0, allocated);
+    }
+
     public static TheoryData<string> NativeDecoders()
     {
         var data = new TheoryData<string>();
