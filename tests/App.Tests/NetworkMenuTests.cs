@@ -45,4 +45,34 @@ public sealed class NetworkMenuTests : IDisposable
         Assert.Equal(FlowState.MainMenu, GameFlow.Of(game.Engine).State);
         Assert.Empty(game.Engine.ActiveComponents<OnlineMenu>());
     }
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(800, 450)]
+    public void The_pages_lines_and_the_lobbys_status_fit_a_small_window(int w, int h)
+    {
+        (game.Engine.Device.ScreenWidth, game.Engine.Device.ScreenHeight) = (w, h);
+        var menu = OpenFromMainMenu();
+        AssertFits(Line("Network Hint"), w);
+        game.Engine.Input.AddTypedText("nowhere");
+        game.T.Step();
+        game.Engine.ActiveComponents<UiButton>().Single(b => b.label == "Join").Click();
+        game.T.Step();
+        AssertFits(Line("Network Status"), w);
+        menu.Back();
+        game.T.Step(2);
+
+        var (a, _) = MemoryLink.Pair();
+        var lobby = game.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (lobby.role, lobby.port, lobby.link) = (OnlineRole.Host, 7777, a);
+        game.T.Step(2);
+        Assert.StartsWith("Hosting on UDP port 7777", lobby.Status, StringComparison.Ordinal);
+        AssertFits(Line("Online Status"), w);
+    }
+
+    private UiText Line(string name) => game.Engine.ActiveComponents<UiText>().Single(t => t.SceneObject.Name == name);
+
+    // The UI font's letters are about half as wide as they are high.
+    private static void AssertFits(UiText line, int width) =>
+        Assert.True(line.fontSize * 0.5f * line.text.Length <= width - 20, $"'{line.text}' in {line.fontSize}-pixel letters is wider than a {width}-pixel window");
 }

@@ -46,7 +46,7 @@ public sealed class OnlineLobby : SceneComponent
         var udp = link is not null ? null : role == OnlineRole.Host ? UdpLink.Host(port, log, out problem) : UdpLink.Join(host, port, log, out problem);
         if (link is null && udp is null)
         {
-            text.text = $"Cannot play online: {problem}.";
+            Show($"Cannot play online: {problem}.");
             log.Warning($"online: {problem}");
             return;
         }
@@ -67,7 +67,7 @@ public sealed class OnlineLobby : SceneComponent
         play.Close();
         play.Session = session;
         play.Link = udp;
-        text.text = role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player (Escape: back)" : $"Joining {host}:{port}... (Escape: back)";
+        Show(role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player (Escape: back)" : $"Joining {host}:{port}... (Escape: back)");
         SimulationFrames.Of(Engine).Subscribe(step);
     }
 
@@ -102,8 +102,7 @@ public sealed class OnlineLobby : SceneComponent
         }
         if (session.Phase == OnlinePhase.Ended)
         {
-            if (text is not null)
-                text.text = session.EndMessage ?? "";
+            Show(session.EndMessage ?? "");
             if (++endedFrames >= messageFrames)
             {
                 OnlinePlay.Of(Engine).Close();
@@ -131,12 +130,20 @@ public sealed class OnlineLobby : SceneComponent
             return;
         }
         handedOver = true;
-        if (text is not null)
-            text.text = "";
+        Show("");
         battles.online = running;
         flow.StartVersus(againstComputer: false);
         flow.FightersChosen(one, two);
         flow.StageChosen(stage);
+    }
+
+    /// <summary>Where the lobby stands, in letters small enough for the line to fit the window.</summary>
+    private void Show(string status)
+    {
+        if (text is null)
+            return;
+        text.text = status;
+        text.fontSize = UiParts.FittingSize(status, Engine.Device.ScreenWidth - 40, 28);
     }
 
     private void Leave()

@@ -35,8 +35,8 @@ public sealed class OnlineMenu : SceneComponent
         var obj = SceneObject;
         UiParts.Image(obj, "Network Back", new Rect(0, 0, w, h), null, new Color(0.06f, 0.07f, 0.1f, 1f));
         UiParts.Text(obj, "Network Title", UiParts.CentredAt(Engine, h * 0.16f, w, 60), "Network", 52, PlainLook.Title);
-        UiParts.Text(obj, "Network Hint", UiParts.CentredAt(Engine, h * 0.3f, w, 28),
-            "Type the host's address to join (192.168.1.20:7777), or a port to host on", 20, PlainLook.Text);
+        const string hint = "Type the host's address to join (192.168.1.20:7777), or a port to host on";
+        UiParts.Text(obj, "Network Hint", UiParts.CentredAt(Engine, h * 0.3f, w, 28), hint, UiParts.FittingSize(hint, w - 40, 20), PlainLook.Text);
         address = Engine.CreateObject("Address", obj).AddComponent<UiTextField>();
         address.rect = UiParts.CentredAt(Engine, h * 0.38f, Math.Min(520, w * 0.8f), 44);
         address.placeholder = $"HOST:PORT (or {DefaultPort} to host)";
@@ -99,6 +99,9 @@ public sealed class OnlineMenu : SceneComponent
     private void Say(string message)
     {
         if (status is not null)
+        {
             status.text = message;
+            status.fontSize = UiParts.FittingSize(message, Engine.Device.ScreenWidth - 40, 20);
+        }
     }
 }
