@@ -2,12 +2,15 @@ using Platform.Engine;
 
 namespace Platform.Fighting;
 
-/// <summary>The framework's own stage selection: the stages' screenshots in a row; left and right, confirm, or a click.</summary>
+/// <summary>The framework's own stage selection: the stages' screenshots in a row (or rows, smaller, as the screen needs); left and right, confirm, or a click.</summary>
 public sealed class PlainStageSelectionScreen : StageSelectionScreen
 {
     public const float Width = 256;
     public const float Height = 144;
     public const float Gap = 24;
+
+    /// <summary>Room under a screenshot for its name.</summary>
+    private const float NameRoom = 28;
 
     private readonly MenuInput input = new();
     private readonly List<UiImage> frames = new();
@@ -55,9 +58,6 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
         UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 40, 800, 24), "Left and right to move, Return or Space to choose, Escape to go back; or click a stage", 14, PlainLook.Dim);
         Refresh();
     }
-
-    /// <summary>Room under a screenshot for its name.</summary>
-    private const float NameRoom = 28;
 
     /// <summary>
     /// The stages per row and the screenshots' width that show every stage largest, at most at full size, in the
