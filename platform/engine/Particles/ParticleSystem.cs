@@ -76,7 +76,11 @@ public sealed class ParticleSystem : SceneComponent
 
     public void Stop(bool withChildren = true, ParticleStopBehavior stopBehavior = ParticleStopBehavior.StopEmitting)
     {
-        ForEach(withChildren, ps => ps.StopOwn(stopBehavior == ParticleStopBehavior.StopEmittingAndClear));
+        // Two static actions rather than one that captures the behaviour: stopping a single system allocates nothing.
+        if (stopBehavior == ParticleStopBehavior.StopEmittingAndClear)
+            ForEach(withChildren, static ps => ps.StopOwn(clear: true));
+        else
+            ForEach(withChildren, static ps => ps.StopOwn(clear: false));
     }
 
     public void Clear(bool withChildren = true) => ForEach(withChildren, static ps => ps.particles.Clear());

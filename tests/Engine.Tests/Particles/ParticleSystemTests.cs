@@ -98,6 +98,26 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(aliveAfter, grandchild.ParticleCount > 0);
     }
 
+    [Theory]
+    [InlineData(ParticleStopBehavior.StopEmitting)]
+    [InlineData(ParticleStopBehavior.StopEmittingAndClear)]
+    public void Stopping_and_playing_a_system_without_its_children_allocates_nothing(ParticleStopBehavior behaviour)
+    {
+        // Effects kept for reuse are restarted this way every time they go off.
+        var ps = NewSystem();
+        t.Step(2);
+        ps.Stop(withChildren: false, behaviour);
+        ps.Play(withChildren: false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            ps.Stop(withChildren: false, behaviour);
+            ps.Play(withChildren: false);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.IsPlaying);
+    }
+
     [Fact]
     public void A_one_shot_stays_alive_until_its_cycle_has_ended_and_its_last_particle_has_died()
     {
