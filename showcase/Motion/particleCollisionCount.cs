@@ -12,6 +12,9 @@ public sealed class particleCollisionCount : SceneComponent
     public List<ParticleCollision> collisionEvents = new();
 
     private int hit;
+    // The count's text is written only when the count moves; the display is given it every frame.
+    private string? shown;
+    private int shownFor;
     private SayOnce incomplete;
 
     public int Hits => hit;
@@ -23,8 +26,13 @@ public sealed class particleCollisionCount : SceneComponent
             hit += ps.GetCollisionEvents(target, collisionEvents);
         else
             incomplete.Warning(this, "needs a particle system (ps) and a target to count hits");
+        if (shown is null || shownFor != hit)
+        {
+            shown = Text(hit);
+            shownFor = hit;
+        }
         if (display is not null)
-            display.text = Text(hit);
+            display.text = shown;
     }
 
     public static string Text(int hits) => $"{hits} HITS!";

@@ -253,6 +253,14 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(3, counter.Hits);
         Assert.Equal("3 HITS!", display.text);
         Assert.Empty(counter.collisionEvents);
+
+        // The count is given to the display every frame, also when it has not moved; its text is written once per count.
+        var shown = display.text;
+        display.text = "something else";
+        var list = counter.collisionEvents;
+        test.Step();
+        Assert.Same(shown, display.text);
+        Assert.NotSame(list, counter.collisionEvents);
     }
 
     [Fact]
