@@ -95,11 +95,10 @@ public static class MotionScene
             p.additive = true;
         });
         Tag(engine, "Runner", runner, 1.1f);
-        // A pulse on the ground where the runner passes, gone by itself a moment later.
+        // A pulse on the ground where the runner passes, over a moment later.
         var pulse = new Template("Pulse", e =>
         {
             var holder = e.CreateObject("Pulse");
-            holder.AddComponent<SelfDestruct>(s => s.selfdestruct_in = 1.5f);
             var wave = EffectLibrary.BuildShockWave(e, loop: false);
             wave.SetParent(holder, keepWorldPose: false);
             // Flat on the ground, and smaller than the browser's.
@@ -221,7 +220,6 @@ public static class MotionScene
             var burst = EffectLibrary.BuildHitBurst(e, loop: false);
             burst.Name = "Impact";
             burst.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
-            burst.AddComponent<DestroyScript>(d => d.destroyTime = 45);
             return burst;
         });
         gun.AddComponent<ImpactSparks>(i => { i.counter = count; i.burst = impact; });

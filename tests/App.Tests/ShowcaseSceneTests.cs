@@ -245,9 +245,9 @@ public sealed class ShowcaseSceneTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(-6, 2.2f, 0.5f), drone.Transform.Position) < 3, "the drone stays near home");
         var lookout = Engine.Find("Lookout")!.Transform.LocalEulerAngles;
         Assert.InRange(lookout.Y, 130f - 0.01f, 230f + 0.01f);
-        Assert.True(Engine.Objects.Count(o => o.Name == EffectLibrary.ShockWave) <= 2, "pulses go by themselves");
-        var impacts = Engine.Objects.Count(o => o.Name == "Impact");
-        Assert.InRange(impacts, 1, 12); // a burst per hit, each gone after 45 simulation frames
+        // Pulses and bursts are kept copies set off in turn: however long the scene runs, their number stays.
+        Assert.Equal(Engine.Find("Pulses")!.GetComponent<Spawner>()!.copies, Count(EffectLibrary.ShockWave));
+        Assert.Equal(Engine.Find("Gun")!.GetComponent<ImpactSparks>()!.bursts, Count("Impact"));
 
         var rig = Engine.Find("Camera Rig")!.Transform;
         Hold(5, new Vector2(500, 300), new Vector2(780, 420), new Vector2(780, 300));
@@ -255,6 +255,40 @@ public sealed class ShowcaseSceneTests : IDisposable
         Click(ShowcaseLayout.ResetViewButton);
         Assert.Equal(MotionScene.RigPosition, rig.Position);
         AssertQuiet();
+    }
+
+    [Fact]
+    public void The_motion_scene_sets_off_a_burst_where_each_hit_landed_and_none_before()
+    {
+        Open(MotionScene.Name);
+        var counter = Engine.Find("Gun")!.GetComponent<particleCollisionCount>()!;
+        // Long enough for the bursts to have lived a few frames, too short for a shot to reach the target.
+        test.Step(10);
+        Assert.Equal(0, counter.Hits);
+        var bursts = Engine.Objects.Where(o => o.Name == "Impact").ToList();
+        Assert.NotEmpty(bursts);
+        Assert.All(bursts, b => Assert.Equal(0, Sparks(b)));
+
+        var landed = new List<Vector3>();
+        for (var i = 0; i < 600 && landed.Count < 20; i++)
+        {
+            test.Step();
+            // Each hit of the frame is answered by a burst there, until the same burst is needed again.
+            var hits = counter.collisionEvents.Select(h => h.Intersection).ToList();
+            test.Step();
+            foreach (var at in hits)
+                Assert.Contains(bursts, b => Vector3.Distance(b.Transform.Position, at) < 1e-4f && Sparks(b) > 0);
+            landed.AddRange(hits);
+        }
+        Assert.True(landed.Count >= 20, "the gun's shots reach the target");
+        Assert.Equal(bursts.Count, Count("Impact"));
+        AssertQuiet();
+    }
+
+    private static int Sparks(SceneObject burst)
+    {
+        var ps = burst.GetComponent<ParticleSystem>()!;
+        return ps.ParticleCount + ps.Children().Sum(c => c.ParticleCount);
     }
 
     [Theory]
