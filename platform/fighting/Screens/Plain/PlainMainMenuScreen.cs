@@ -18,7 +18,7 @@ public class PlainMainMenuScreen : MainMenuScreen
     public override void OnShow()
     {
         base.OnShow();
-        Build(0);
+        Build(FirstFocus());
     }
 
     // A window size chosen in the options takes effect with the menu already shown.
@@ -30,7 +30,7 @@ public class PlainMainMenuScreen : MainMenuScreen
         var h = Engine.Device.ScreenHeight;
         UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, PlainLook.TitleTop(h), 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
         var entries = Entries.ToList();
-        column = MenuColumn.Build(obj, PlainLook.TitleTop(h) + 80, entries.Select(e => (e.Label, (Action)(() => Pick(e)))).ToList(), selected);
+        column = MenuColumn.Build(obj, PlainLook.TitleTop(h) + 80, entries.Select(e => (e.Label, (Action)(() => { Remember(e); Pick(e); }))).ToList(), selected);
         OnButtonsBuilt(column);
         UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 36, 700, 24),
             "Arrows or W/S to move, Return or Space to choose, or click", 14, PlainLook.Dim);
