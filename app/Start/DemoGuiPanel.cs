@@ -4,7 +4,7 @@ namespace App;
 
 /// <summary>
 /// The first scene's immediate-mode GUI: a title, a button that sets off a particle burst and one that
-/// stops and starts the video. The keyboard works too: space sets off a burst, escape ends the game.
+/// stops and starts the video. The keyboard works too: space sets off a burst, escape goes back to the main menu.
 /// </summary>
 public sealed class DemoGuiPanel : SceneComponent
 {
@@ -24,8 +24,9 @@ public sealed class DemoGuiPanel : SceneComponent
     {
         if (Engine.Input.GetKeyDown("space"))
             Burst();
+        // The scene is one of the main menu's entries, so Escape leaves it as it leaves the showcase scenes.
         if (Engine.Input.GetKeyDown("escape"))
-            Engine.App.Quit();
+            ShowcaseScenes.Leave(Engine);
     }
 
     protected override void OnGuiPass()

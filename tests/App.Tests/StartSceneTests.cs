@@ -76,18 +76,19 @@ public sealed class StartSceneTests : IDisposable
     }
 
     [Fact]
-    public void Space_sets_off_a_burst_and_escape_ends_the_game()
+    public void Space_sets_off_a_burst_and_escape_goes_back_to_the_main_menu_without_quitting()
     {
+        Scenes.RegisterAll(test.Engine);
         var panel = test.Engine.Find("GUI")!.GetComponent<DemoGuiPanel>()!;
 
         test.Engine.Input.SetKey("space", true);
         test.Step();
         Assert.Equal(1, panel.Bursts);
-        Assert.False(test.Engine.App.QuitRequested);
 
         test.Engine.Input.SetKey("escape", true);
-        test.Step();
-        Assert.True(test.Engine.App.QuitRequested);
+        test.Step(2);
+        Assert.Equal(Scenes.Default, test.Engine.Scenes.Active?.Name);
+        Assert.False(test.Engine.App.QuitRequested);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public static class ModelStudio
         sun.AddComponent<DirectionalLight>();
         // Turned a third of the way towards the camera, so the face and the guard both show.
         var turntable = engine.CreateObject("Turntable");
-        turntable.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.85f);
+        turntable.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Transform.WorldUp, 0.85f);
         var figure = engine.CreateObject("Figure", turntable).AddComponent<FighterFigure>();
         figure.Make(FighterLooks.For(entry, false), height);
         figure.Place(0, 0, 1, FighterPoses.Guard, 0f, snap: true);

@@ -58,6 +58,9 @@ public sealed class GameFlow
 
     public BattleResult? LastResult { get; private set; }
 
+    /// <summary>The main menu's entry chosen last in this run, where its focus starts when it shows again; null at first.</summary>
+    public string? LastMainMenuChoice { get; set; }
+
     public BattleFactory Battles => battles;
 
     /// <summary>The menus' and battles' music and the menus' sounds; a game sets their paths.</summary>

@@ -30,6 +30,8 @@ public sealed class ConditionedLink : IDatagramLink
 
     public bool IsOpen => inner.IsOpen;
 
+    public bool ClosedByPeer => inner.ClosedByPeer;
+
     public long Lost { get; private set; }
 
     public long Duplicated { get; private set; }

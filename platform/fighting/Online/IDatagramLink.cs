@@ -17,4 +17,10 @@ public interface IDatagramLink
 
     /// <summary>False once the transport itself knows the peer has gone.</summary>
     bool IsOpen { get; }
+
+    /// <summary>
+    /// True when the link closed because the other side closed it on purpose (its player left), not because it
+    /// stopped answering: the transport's close can overtake that side's last datagrams.
+    /// </summary>
+    bool ClosedByPeer => false;
 }

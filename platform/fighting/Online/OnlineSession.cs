@@ -20,6 +20,9 @@ public sealed class OnlineSession
     public const int MaxRollback = 8;
     public const int MaxInputDelay = 8;
 
+    /// <summary>What a side is told when the other player left the match on purpose.</summary>
+    public const string LeftMessage = "The other player left the match.";
+
     /// <summary>Inputs for frames this far from this side's frame mean a broken or hostile peer.</summary>
     public const int FarFrames = 60;
 
@@ -338,7 +341,8 @@ public sealed class OnlineSession
             Handle(receiveBuffer.AsSpan(0, length));
         }
         if (Phase != OnlinePhase.Ended && !link.IsOpen)
-            End(Phase == OnlinePhase.Running ? "The connection to the other player was lost." : "Could not reach the other player.");
+            End(Phase != OnlinePhase.Running ? "Could not reach the other player."
+                : link.ClosedByPeer ? LeftMessage : "The connection to the other player was lost.");
     }
 
     private void Handle(ReadOnlySpan<byte> data)
@@ -383,7 +387,7 @@ public sealed class OnlineSession
                 break;
             case PacketKind.Bye:
                 if (Phase == OnlinePhase.Running && packet.matchId == matchId)
-                    End("The other player left the match.");
+                    End(LeftMessage);
                 else if (Phase == OnlinePhase.Connecting && role == OnlineRole.Join && packet.matchId == 0)
                     End("The host closed the match.");
                 else

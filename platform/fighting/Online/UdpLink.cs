@@ -25,6 +25,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     private readonly bool hosting;
     private NetPeer? peer;
     private bool lost;
+    private bool closedByPeer;
     private bool disposed;
 
     private UdpLink(bool hosting, Log log, int timeoutMs)
@@ -89,6 +90,8 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     public int LocalPort => manager.LocalPort;
 
     public bool IsOpen => !lost && !disposed;
+
+    public bool ClosedByPeer => closedByPeer;
 
     /// <summary>True once the transport's own connection to the other side stands.</summary>
     public bool Connected => peer is { ConnectionState: ConnectionState.Connected };
@@ -160,6 +163,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         if (gone != peer)
             return;
         lost = true;
+        closedByPeer = info.Reason == DisconnectReason.RemoteConnectionClose;
         log.Info($"online: the connection ended ({info.Reason})");
     }
 

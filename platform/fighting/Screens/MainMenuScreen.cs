@@ -8,5 +8,22 @@ public abstract class MainMenuScreen : Screen
 {
     public IReadOnlyList<MainMenuEntry> Entries => Flow.MainMenuEntries;
 
-    public void Choose(MainMenuEntry entry) => Flow.Run(entry.Choose, $"main menu entry '{entry.Label}'");
+    public void Choose(MainMenuEntry entry)
+    {
+        Remember(entry);
+        Flow.Run(entry.Choose, $"main menu entry '{entry.Label}'");
+    }
+
+    /// <summary>The entry the focus starts on: the one chosen last, so a player back from the options or a fight finds their place.</summary>
+    protected int FirstFocus()
+    {
+        var entries = Entries;
+        for (var i = 0; i < entries.Count; i++)
+            if (entries[i].Label == Flow.LastMainMenuChoice)
+                return i;
+        return 0;
+    }
+
+    /// <summary>For an entry a game's menu runs itself rather than through <see cref="Choose"/>.</summary>
+    protected void Remember(MainMenuEntry entry) => Flow.LastMainMenuChoice = entry.Label;
 }

@@ -74,7 +74,7 @@ public sealed class SceneBuildingTests : IDisposable
             o.Transform.Position = new Vector3(0, 1, 0);
             return o;
         });
-        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var turned = Quaternion.CreateFromAxisAngle(Transform.WorldUp, MathF.PI / 2);
         var parent = t.Engine.CreateObject("emitter");
         parent.Transform.Position = new Vector3(5, 0, 0);
         parent.Transform.Rotation = turned;

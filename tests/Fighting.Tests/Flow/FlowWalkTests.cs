@@ -116,6 +116,28 @@ public sealed class FlowWalkTests : IDisposable
         Assert.Equal(FlowState.MainMenu, f.Flow.State);
     }
 
+    [Fact]
+    public void Back_in_the_main_menu_the_focus_is_on_the_entry_chosen_last()
+    {
+        f.Flow.GoToMainMenu();
+        f.T.Step();
+        var menu = f.Current<PlainMainMenuScreen>()!;
+        Assert.Equal("Story mode", menu.Column!.Buttons[menu.Column.Selected].label);
+
+        f.Click(f.Button("Options").rect);
+        f.Press("escape");
+        menu = f.Current<PlainMainMenuScreen>()!;
+        Assert.Equal("Options", menu.Column!.Buttons[menu.Column.Selected].label);
+
+        f.Press("up");
+        f.Press("up");
+        f.Press("return");
+        Assert.Equal(FlowState.CharacterSelection, f.Flow.State);
+        f.Press("escape");
+        menu = f.Current<PlainMainMenuScreen>()!;
+        Assert.Equal("Versus computer", menu.Column!.Buttons[menu.Column.Selected].label);
+    }
+
     [Theory]
     [InlineData(false, "2", "Player 2 wins: Bo")]
     [InlineData(true, "2", "Computer wins: Bo")]

@@ -84,7 +84,7 @@ public sealed class FighterFigure : SceneComponent
         posed = true;
         var p = current;
         Transform.LocalPosition = new Vector3(x, y, 0);
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing < 0 ? MathF.PI : 0f);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Transform.WorldUp, facing < 0 ? MathF.PI : 0f);
         pelvis.Transform.LocalPosition = new Vector3(0, HipsHeight(p), 0);
         pelvis.Transform.LocalRotation = AboutZ(-p.tilt);
         torso.Transform.LocalRotation = AboutZ(-p.lean);

@@ -2,8 +2,11 @@ using Platform.Engine;
 
 namespace Platform.Fighting;
 
-/// <summary>The framework's own main menu: a column of its entries, the game's own among them.</summary>
-public sealed class PlainMainMenuScreen : MainMenuScreen
+/// <summary>
+/// The framework's own main menu: a column of its entries, the game's own among them. A game that wants more
+/// on the buttons (components of its own, another way of choosing) derives from it.
+/// </summary>
+public class PlainMainMenuScreen : MainMenuScreen
 {
     public string title = "FIGHTER";
 
@@ -15,9 +18,10 @@ public sealed class PlainMainMenuScreen : MainMenuScreen
     public override void OnShow()
     {
         base.OnShow();
-        Build(0);
+        Build(FirstFocus());
     }
 
+    // A window size chosen in the options takes effect with the menu already shown.
     public override void OnScreenResized() => Build(Math.Max(column?.Selected ?? 0, 0));
 
     private void Build(int selected)
@@ -26,10 +30,17 @@ public sealed class PlainMainMenuScreen : MainMenuScreen
         var h = Engine.Device.ScreenHeight;
         UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, PlainLook.TitleTop(h), 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
         var entries = Entries.ToList();
-        column = MenuColumn.Build(obj, PlainLook.TitleTop(h) + 80, entries.Select(e => (e.Label, (Action)(() => Choose(e)))).ToList(), selected);
+        column = MenuColumn.Build(obj, PlainLook.TitleTop(h) + 80, entries.Select(e => (e.Label, (Action)(() => { Remember(e); Pick(e); }))).ToList(), selected);
+        OnButtonsBuilt(column);
         UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 36, 700, 24),
             "Arrows or W/S to move, Return or Space to choose, or click", 14, PlainLook.Dim);
     }
+
+    /// <summary>Called each time the column is built (again after a resize), before the menu is used.</summary>
+    protected virtual void OnButtonsBuilt(MenuColumn column) { }
+
+    /// <summary>An entry chosen from the column; the plain menu hands it to the flow.</summary>
+    protected virtual void Pick(MainMenuEntry entry) => Choose(entry);
 
     protected override void OnFrame() => column?.Update();
 }
