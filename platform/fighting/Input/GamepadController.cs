@@ -59,21 +59,21 @@ public sealed class GamepadController : InputController
                 var x = gamepad.GetAxis(GamepadAxis.LeftX);
                 var left = Pressed(gamepad, GamepadButton.DpadLeft, 4) | x <= -StickThreshold;
                 var right = Pressed(gamepad, GamepadButton.DpadRight, 5) | x >= StickThreshold;
-                return new InputEvent(Direction(left, right, whenLeftAndRight));
+                return InputEvent.OfDirection(Direction(left, right, whenLeftAndRight));
             }
             case InputReference.VerticalAxis:
             {
                 var y = gamepad.GetAxis(GamepadAxis.LeftY);
                 var down = Pressed(gamepad, GamepadButton.DpadDown, 6) | y <= -StickThreshold;
                 var up = Pressed(gamepad, GamepadButton.DpadUp, 7) | y >= StickThreshold;
-                return new InputEvent(Direction(down, up, whenUpAndDown));
+                return InputEvent.OfDirection(Direction(down, up, whenUpAndDown));
             }
             case InputReference.Button:
             {
                 var index = inputReference.buttonCode - InputReference.FirstButton;
                 if (index < 0 || index >= AttackButtons.Length)
                     return InputEvent.Default;
-                return new InputEvent(Pressed(gamepad, AttackButtons[index], index));
+                return InputEvent.OfButton(Pressed(gamepad, AttackButtons[index], index));
             }
             default:
                 return InputEvent.Default;

@@ -29,12 +29,12 @@ public sealed class KeyboardController : InputController
         switch (inputReference.inputType)
         {
             case InputReference.HorizontalAxis:
-                return new InputEvent(Direction(Held(keys, KeyBinding.Left), Held(keys, KeyBinding.Right), whenLeftAndRight));
+                return InputEvent.OfDirection(Direction(Held(keys, KeyBinding.Left), Held(keys, KeyBinding.Right), whenLeftAndRight));
             case InputReference.VerticalAxis:
-                return new InputEvent(Direction(Held(keys, KeyBinding.Down), Held(keys, KeyBinding.Up), whenUpAndDown));
+                return InputEvent.OfDirection(Direction(Held(keys, KeyBinding.Down), Held(keys, KeyBinding.Up), whenUpAndDown));
             case InputReference.Button:
                 return KeyboardLayout.BindingOfButton(inputReference.buttonCode) is { } binding
-                    ? new InputEvent(Held(keys, binding))
+                    ? InputEvent.OfButton(Held(keys, binding))
                     : InputEvent.Default;
             default:
                 return InputEvent.Default;

@@ -203,6 +203,73 @@ public sealed class PlayerInputsTests
         Assert.Equal(FightInput.Neutral, inputs.Get(1));
     }
 
+    // The framework reads every controller once per reference after each GUI pass and at each simulation frame:
+    // an answer made anew each time was some 700 bytes a frame for the keyboard alone.
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    [InlineData("computer")]
+    public void TheFrameworksControllersAnswerWithoutAllocating(string kind)
+    {
+        using var test = new TestEngine();
+        var inputs = PlayerInputs.Of(test.Engine);
+        InputController controller;
+        switch (kind)
+        {
+            case "keyboard":
+                controller = inputs.UseKeyboard(1)!;
+                test.Keys.Hold("d");
+                test.Keys.Hold("f");
+                break;
+            case "gamepad":
+                test.Pads.Connect(0);
+                controller = inputs.UseGamepad(1)!;
+                test.Pads.Hold(0, GamepadButton.DpadLeft);
+                test.Pads.Hold(0, GamepadButton.West);
+                break;
+            default:
+                var roster = FightRoster.Stock;
+                var fight = new FightSimulation(new FightSetup(roster.Fighter("kaito")!, roster.Fighter("brann")!, roster.Stage("Dojo")!, new FightRules(), 3));
+                var computer = test.Engine.CreateObject("computer").AddComponent<ComputerController>();
+                inputs.SetController(1, computer);
+                computer.Attach(fight);
+                // Into the fighting itself, where it thinks every frame.
+                for (var i = 0; i < 400; i++)
+                    fight.Step(computer.Current, FrameInput.None);
+                controller = computer;
+                break;
+        }
+        test.Step(3);
+
+        var references = inputs.References;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var said = 0;
+        for (var round = 0; round < 100; round++)
+        {
+            for (var i = 0; i < references.Count; i++)
+            {
+                var answer = controller.ReadInput(references[i]);
+                said += answer.button ? 1 : 0;
+            }
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(kind == "computer" ? 0 : 100, said);
+        if (kind != "computer")
+            Assert.Equal(kind == "keyboard" ? 1 : -1, inputs.Get(1).Horizontal);
+    }
+
+    [Fact]
+    public void SharedAnswersSayWhatTheyStandForAndAreNotTheNoInputAnswer()
+    {
+        Assert.Equal((-FixedPoint.One, false), (InputEvent.OfDirection(-3).axis, InputEvent.OfDirection(-3).button));
+        Assert.Equal((FixedPoint.Zero, false), (InputEvent.OfDirection(0).axis, InputEvent.OfDirection(0).button));
+        Assert.Equal((FixedPoint.One, false), (InputEvent.OfDirection(1).axis, InputEvent.OfDirection(1).button));
+        Assert.Equal((FixedPoint.Zero, true), (InputEvent.OfButton(true).axis, InputEvent.OfButton(true).button));
+        Assert.Equal((FixedPoint.Zero, false), (InputEvent.OfButton(false).axis, InputEvent.OfButton(false).button));
+        Assert.All(new[] { InputEvent.OfDirection(0), InputEvent.OfButton(false) }, e => Assert.False(e.IsDefault));
+        Assert.Same(InputEvent.OfButton(true), InputEvent.OfButton(true));
+    }
+
     private sealed class ThrowingController : InputController
     {
         public override InputEvent ReadInput(InputReference? inputReference) => throw new InvalidOperationException("broken pad");

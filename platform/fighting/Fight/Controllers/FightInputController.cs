@@ -9,12 +9,6 @@ namespace Platform.Fighting;
 /// </summary>
 public abstract class FightInputController : InputController
 {
-    private static readonly InputEvent Released = new(false);
-    private static readonly InputEvent Pressed = new(true);
-    private static readonly InputEvent Negative = new(-FixedPoint.One);
-    private static readonly InputEvent Positive = new(FixedPoint.One);
-    private static readonly InputEvent Neutral = new(FixedPoint.Zero);
-
     private FightSimulation? fight;
     private int answeredFrame = -1;
     private FrameInput answer;
@@ -40,12 +34,11 @@ public abstract class FightInputController : InputController
         switch (inputReference.inputType)
         {
             case InputReference.HorizontalAxis:
-                return input.Horizontal > 0 ? Positive : input.Horizontal < 0 ? Negative : Neutral;
+                return InputEvent.OfDirection(input.Horizontal);
             case InputReference.VerticalAxis:
-                return input.Vertical > 0 ? Positive : input.Vertical < 0 ? Negative : Neutral;
+                return InputEvent.OfDirection(input.Vertical);
             default:
-                var bit = FightInput.BitOf(inputReference.buttonCode);
-                return (input.Buttons & bit) != 0 ? Pressed : Released;
+                return InputEvent.OfButton((input.Buttons & FightInput.BitOf(inputReference.buttonCode)) != 0);
         }
     }
 
