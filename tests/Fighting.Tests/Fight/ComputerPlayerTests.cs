@@ -44,6 +44,32 @@ public sealed class ComputerPlayerTests(ITestOutputHelper output)
         return new Tally(wins, blocked, struck, antiAirs, cancels);
     }
 
+    // It thinks every frame of every fight against the computer: a whole match, thinking and stepping, makes nothing.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_whole_match_between_computers_steps_without_allocating(int difficulty)
+    {
+        // A first match runs what is set up once; the second is measured.
+        Match(difficulty, seed: 4);
+        var (frames, allocated, over) = Match(difficulty, seed: 5);
+        Assert.True(over, "the match ends");
+        Assert.True(allocated == 0, $"{allocated} B over {frames} frames");
+    }
+
+    private static (int Frames, long Allocated, bool Over) Match(int difficulty, ulong seed)
+    {
+        var fight = NewFight("Kaito", "Brann", seed: seed);
+        var me = new ComputerPlayer(0, ComputerLevel.ForDifficulty(difficulty));
+        var them = new ComputerPlayer(1, ComputerLevel.ForDifficulty(4 - difficulty));
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (; frames < 60 * 60 * 6 && fight.Phase != FightPhase.MatchOver; frames++)
+            fight.Step(me.Think(fight), them.Think(fight));
+        return (frames, GC.GetAllocatedBytesForCurrentThread() - before, fight.Phase == FightPhase.MatchOver);
+    }
+
     [Fact]
     public void The_levels_differ_in_blocking_anti_airs_combos_and_results()
     {

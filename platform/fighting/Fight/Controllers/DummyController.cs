@@ -35,8 +35,11 @@ public sealed class DummyController : FightInputController
         var horizontal = 0;
         var vertical = 0;
         var buttons = 0;
-        foreach (var reference in controller.Inputs)
+        // By index: the list is an interface, whose enumerator would be a new object on every frame that records.
+        var references = controller.Inputs;
+        for (var i = 0; i < references.Count; i++)
         {
+            var reference = references[i];
             var answer = controller.ReadInput(reference) ?? InputEvent.Default;
             switch (reference.inputType)
             {

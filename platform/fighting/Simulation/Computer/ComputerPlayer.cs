@@ -7,7 +7,8 @@ namespace Platform.Fighting.Simulation;
 /// Its random choices are drawn from the fight's own generator (keyed by what it is deciding, so a choice about
 /// one attack stays the same over that attack's frames); a short plan holds multi-frame inputs such as motions,
 /// and a short memory the opponent's last few attacks. Its output depends only on the states it has seen, so the
-/// same fight gives the same inputs.
+/// same fight gives the same inputs. It thinks every frame, so it walks the move sets by index: their enumerator
+/// would be a new object each time.
 /// </summary>
 public sealed class ComputerPlayer
 {
@@ -265,8 +266,10 @@ public sealed class ComputerPlayer
         if (me.vy >= FixedPoint.Zero || (other.x - me.x) * me.facing <= FixedPoint.Zero)
             return FrameInput.None;
         var best = -1;
-        foreach (var move in fighter.Moves)
+        var moves = fighter.Moves;
+        for (var i = 0; i < moves.Count; i++)
         {
+            var move = moves[i];
             if (move.Kind != MoveKind.Normal || move.Stance != Stance.Air || move.Button <= best)
                 continue;
             foreach (var box in move.HitBoxes)
@@ -283,8 +286,10 @@ public sealed class ComputerPlayer
     private static FixedPoint Reach(FighterDefinition opponent, FighterDefinition fighter)
     {
         var reach = FixedPoint.Zero;
-        foreach (var move in opponent.Moves)
+        var moves = opponent.Moves;
+        for (var i = 0; i < moves.Count; i++)
         {
+            var move = moves[i];
             if (move.Kind != MoveKind.Normal || move.Stance == Stance.Air || move.Startup > PokeStartup)
                 continue;
             foreach (var box in move.HitBoxes)
@@ -341,8 +346,10 @@ public sealed class ComputerPlayer
     {
         MoveDefinition? best = null;
         var body = opponent.Stats.StandingHurtBox.HalfWidth;
-        foreach (var move in fighter.Moves)
+        var moves = fighter.Moves;
+        for (var i = 0; i < moves.Count; i++)
         {
+            var move = moves[i];
             if (move.Kind != MoveKind.Normal || move.Stance == Stance.Air || (best is not null && best.Startup <= move.Startup))
                 continue;
             foreach (var box in move.HitBoxes)
@@ -396,16 +403,18 @@ public sealed class ComputerPlayer
 
     private static MoveDefinition? Special(FighterDefinition fighter, bool antiAir)
     {
-        foreach (var m in fighter.Moves)
-            if (m.Kind == MoveKind.Special && m.Projectile is null && (m.InvulnerableUntil > 0) == antiAir)
+        var moves = fighter.Moves;
+        for (var i = 0; i < moves.Count; i++)
+            if (moves[i] is { Kind: MoveKind.Special, Projectile: null } m && (m.InvulnerableUntil > 0) == antiAir)
                 return m;
         return null;
     }
 
     private static MoveDefinition? Projectile(FighterDefinition fighter)
     {
-        foreach (var m in fighter.Moves)
-            if (m.Kind == MoveKind.Special && m.Projectile is not null)
+        var moves = fighter.Moves;
+        for (var i = 0; i < moves.Count; i++)
+            if (moves[i] is { Kind: MoveKind.Special, Projectile: not null } m)
                 return m;
         return null;
     }
