@@ -286,6 +286,50 @@ public sealed class FightInterfaceTests : IDisposable
         game.T.Step(2);
         Assert.True(spark.GetComponent<ParticleSystem>()!.ParticleCount > 0);
         game.T.Step(60);
-        Assert.True(spark.IsDestroyed);
+        // Burnt out: nothing of the burst or its flash is left to draw.
+        Assert.Equal(0, spark.GetComponent<ParticleSystem>()!.ParticleCount);
+        Assert.All(spark.Children, c => Assert.Equal(0, c.GetComponent<ParticleSystem>()!.ParticleCount));
+    }
+
+    [Fact]
+    public void Blows_set_off_the_same_few_sparks_in_turn_and_make_no_scene_objects()
+    {
+        Assert.True(QuickFight.Start(game.Engine, "Kaito,Brann,Dojo,demo"));
+        for (var i = 0; i < 600 && Flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        var battle = Assert.IsType<FightBattle>(Flow.CurrentBattle);
+        var sparks = battle.SceneObject.GetComponent<FightView>()!.Sparks!;
+        var objects = game.Engine.Objects.Count;
+        var blows = 0;
+        for (var i = 0; i < 20000 && blows <= 2 * sparks.Count && !battle.IsOver; i++)
+        {
+            game.T.Step();
+            foreach (var e in battle.Fight!.Events)
+            {
+                SparkKind kind;
+                switch (e.Kind)
+                {
+                    case FightEventKind.Hit or FightEventKind.Throw:
+                        kind = SparkKind.Hit;
+                        break;
+                    case FightEventKind.Block:
+                        kind = SparkKind.Block;
+                        break;
+                    case FightEventKind.ProjectileClash:
+                        kind = SparkKind.Clash;
+                        break;
+                    default:
+                        continue;
+                }
+                blows++;
+                // The burst whose turn it was stands where this blow landed.
+                var burst = sparks.Bursts[(blows - 1) % sparks.Count];
+                Assert.Equal(Sparks.NameOf(kind), burst.Name);
+                Assert.Equal(e.x.ToFloat(), burst.Transform.Position.X, 3);
+                Assert.Equal(e.y.ToFloat(), burst.Transform.Position.Y, 3);
+            }
+        }
+        Assert.True(blows > 2 * sparks.Count, $"only {blows} blows landed");
+        Assert.Equal(objects, game.Engine.Objects.Count);
     }
 }

@@ -19,6 +19,7 @@ public sealed class FightView : SceneComponent
     private readonly Action<long> watch;
     private FightBattle? battle;
     private FightCamera? camera;
+    private Sparks? sparks;
     private int lastRound;
     private bool watching;
 
@@ -27,6 +28,9 @@ public sealed class FightView : SceneComponent
     public FightBattle? Battle => battle;
 
     public FightCamera? Camera => camera;
+
+    /// <summary>The bursts set off where blows land; null before <see cref="Show"/>.</summary>
+    public Sparks? Sparks => sparks;
 
     public FighterFigure? Figure(int fighter) => fighter is 0 or 1 ? figures[fighter] : null;
 
@@ -45,6 +49,7 @@ public sealed class FightView : SceneComponent
         }
         for (var s = 0; s < shots.Length; s++)
             shots[s] = MakeShot(s);
+        sparks ??= new Sparks(SceneObject);
         if (SceneObject.GetComponentInChildren<Camera>() is { } stageCamera)
             camera = stageCamera.GetComponent<FightCamera>() ?? stageCamera.SceneObject.AddComponent<FightCamera>();
         Pose(0f, snap: true);
@@ -75,21 +80,21 @@ public sealed class FightView : SceneComponent
             switch (e.Kind)
             {
                 case FightEventKind.Hit:
-                    Sparks.Burst(SceneObject, SparkKind.Hit, at, e.damage);
+                    sparks?.SetOff(SparkKind.Hit, at, e.damage);
                     if (e.fighter is 0 or 1)
                         figures[1 - e.fighter]?.Flash();
                     Play(hitSound);
                     break;
                 case FightEventKind.Block:
-                    Sparks.Burst(SceneObject, SparkKind.Block, at, e.damage);
+                    sparks?.SetOff(SparkKind.Block, at, e.damage);
                     Play(blockSound);
                     break;
                 case FightEventKind.ProjectileClash:
-                    Sparks.Burst(SceneObject, SparkKind.Clash, at, 0);
+                    sparks?.SetOff(SparkKind.Clash, at, 0);
                     Play(blockSound);
                     break;
                 case FightEventKind.Throw:
-                    Sparks.Burst(SceneObject, SparkKind.Hit, at, 20);
+                    sparks?.SetOff(SparkKind.Hit, at, 20);
                     Play(hitSound);
                     break;
                 case FightEventKind.KnockOut:
