@@ -20,6 +20,9 @@ public sealed class FightBattle : Battle
     private bool saved;
     private OnlineSession? online;
     private int endedFrames;
+    private FightSimulation? calledFight;
+    private (RoundCall Kind, int Number) shownCall;
+    private string shownCallText = "";
 
     public FightBattle() => step = StepFrame;
 
@@ -72,31 +75,59 @@ public sealed class FightBattle : Battle
     public override int SecondsLeft => Fight is not { } fight || fight.Setup.Rules.training ? -1 : fight.TimerSeconds;
 
     public override string Message =>
-        online is { Phase: OnlinePhase.Ended } ? OnlineEndCall : Fight is { } fight ? Call(fight) : "";
+        online is { Phase: OnlinePhase.Ended } ? OnlineEndCall : Fight is { } fight ? CurrentCall(fight) : "";
 
     /// <summary>The round call once an online match has ended early; the interface's connection line says why.</summary>
     public const string OnlineEndCall = "Match ended";
 
     /// <summary>The round call the interface shows: "Round 1", "Fight!", "K.O.", "Time", then the winner.</summary>
-    public static string Call(FightSimulation fight)
+    public static string Call(FightSimulation fight) => CallText(fight, CallOf(fight));
+
+    // The interface asks every frame and a call stays up for a second or more: its text is made when it changes.
+    private string CurrentCall(FightSimulation fight)
+    {
+        var call = CallOf(fight);
+        if (!ReferenceEquals(fight, calledFight) || call != shownCall)
+        {
+            calledFight = fight;
+            shownCall = call;
+            shownCallText = CallText(fight, call);
+        }
+        return shownCallText;
+    }
+
+    /// <summary>Which call is up: its kind, and the round or the winner it names.</summary>
+    private static (RoundCall Kind, int Number) CallOf(FightSimulation fight)
     {
         var core = fight.State.core;
         var rules = fight.Setup.Rules;
         switch (core.Phase)
         {
             case FightPhase.RoundIntro:
-                return core.phaseFrame < rules.fightCallFrame ? $"Round {core.round}" : "Fight!";
+                return core.phaseFrame < rules.fightCallFrame ? (RoundCall.Round, core.round) : (RoundCall.Fight, 0);
             case FightPhase.RoundOver:
                 var ko = fight.Fighter(0).health <= 0 || fight.Fighter(1).health <= 0;
                 if (core.phaseFrame < rules.roundOverFrames / 2)
-                    return ko ? "K.O." : "Time";
-                return core.roundWinner is 0 or 1 ? $"{fight.Setup.Fighters[core.roundWinner].Name} wins the round" : "Draw";
+                    return (ko ? RoundCall.KnockOut : RoundCall.Time, 0);
+                return core.roundWinner is 0 or 1 ? (RoundCall.RoundWinner, core.roundWinner) : (RoundCall.Draw, 0);
             case FightPhase.MatchOver:
-                return core.matchWinner is 0 or 1 ? $"{fight.Setup.Fighters[core.matchWinner].Name} wins" : "Draw";
+                return core.matchWinner is 0 or 1 ? (RoundCall.MatchWinner, core.matchWinner) : (RoundCall.Draw, 0);
             default:
-                return "";
+                return (RoundCall.None, 0);
         }
     }
+
+    private static string CallText(FightSimulation fight, (RoundCall Kind, int Number) call) => call.Kind switch
+    {
+        RoundCall.Round => $"Round {call.Number}",
+        RoundCall.Fight => "Fight!",
+        RoundCall.KnockOut => "K.O.",
+        RoundCall.Time => "Time",
+        RoundCall.RoundWinner => $"{fight.Setup.Fighters[call.Number].Name} wins the round",
+        RoundCall.MatchWinner => $"{fight.Setup.Fighters[call.Number].Name} wins",
+        RoundCall.Draw => "Draw",
+        _ => "",
+    };
 
     protected override void OnBattleStart()
     {
