@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -13,28 +15,32 @@ public sealed class AudioSource : SceneComponent
     public bool playOnStart;
 
     private readonly List<AudioVoice> oneShots = new();
-    private AudioVoice? main;
+    private AudioVoice main;
+    private bool playing;
 
     /// <summary>Whether the clip started by <see cref="Play"/> is playing; one-shots do not count.</summary>
-    public bool IsPlaying => main is not null;
+    public bool IsPlaying => playing;
 
     /// <summary>Seconds into the clip started by <see cref="Play"/>.</summary>
-    public float Time => main?.Elapsed ?? 0f;
+    public float Time => playing ? main.Elapsed : 0f;
 
     public int OneShotCount => oneShots.Count;
 
     /// <summary>Plays <see cref="clip"/> from its beginning, replacing what <see cref="Play"/> started before. Without a clip it does nothing.</summary>
     public void Play()
     {
-        StopVoice(main);
-        main = clip is null ? null : StartVoice(clip, volume, loop);
+        StopMain();
+        if (clip is null)
+            return;
+        main = StartVoice(clip, volume, loop);
+        playing = true;
     }
 
     /// <summary>Sets <see cref="volume"/> and applies it to the clip playing now, without restarting it.</summary>
     public void SetVolume(float newVolume)
     {
         volume = newVolume;
-        if (main is { Number: >= 0 })
+        if (playing && main.Number >= 0)
             Engine.AudioOutput?.SetVolume(main.Number, newVolume);
     }
 
@@ -48,8 +54,7 @@ public sealed class AudioSource : SceneComponent
     /// <summary>Stops the clip and every one-shot.</summary>
     public void Stop()
     {
-        StopVoice(main);
-        main = null;
+        StopMain();
         foreach (var v in oneShots)
             StopVoice(v);
         oneShots.Clear();
@@ -72,16 +77,14 @@ public sealed class AudioSource : SceneComponent
     protected override void OnFrame()
     {
         var dt = Engine.Time.UnscaledDeltaTime;
-        if (main is not null && !main.Advance(dt))
+        if (playing && !main.Advance(dt))
+            StopMain();
+        var voices = CollectionsMarshal.AsSpan(oneShots);
+        for (var i = voices.Length - 1; i >= 0; i--)
         {
-            StopVoice(main);
-            main = null;
-        }
-        for (var i = oneShots.Count - 1; i >= 0; i--)
-        {
-            if (!oneShots[i].Advance(dt))
+            if (!voices[i].Advance(dt))
             {
-                StopVoice(oneShots[i]);
+                StopVoice(voices[i]);
                 oneShots.RemoveAt(i);
             }
         }
@@ -92,9 +95,17 @@ public sealed class AudioSource : SceneComponent
     private AudioVoice StartVoice(AudioClip c, float v, bool looping) =>
         new(c, looping, Engine.AudioOutput?.Start(c, v, looping) ?? -1);
 
-    private void StopVoice(AudioVoice? v)
+    private void StopMain()
     {
-        if (v is { Number: >= 0 })
+        if (playing)
+            StopVoice(main);
+        playing = false;
+        main = default;
+    }
+
+    private void StopVoice(in AudioVoice v)
+    {
+        if (v.Number >= 0)
             Engine.AudioOutput?.Stop(v.Number);
     }
 }

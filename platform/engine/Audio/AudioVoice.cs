@@ -1,11 +1,14 @@
 namespace Platform.Engine;
 
-/// <summary>One clip playing on an audio source: how far it has got, and its voice number on the output (−1 when silent).</summary>
-internal sealed class AudioVoice(AudioClip clip, bool looping, int number)
+/// <summary>
+/// One clip playing on an audio source: how far it has got, and its voice number on the output (−1 when silent).
+/// A value kept in its source's own fields and list, so a sound started allocates nothing.
+/// </summary>
+internal struct AudioVoice(AudioClip clip, bool looping, int number)
 {
-    public int Number => number;
+    public readonly int Number => number;
 
-    public float Elapsed { get; private set; }
+    public float Elapsed { readonly get; private set; }
 
     /// <summary>Moves playback on; false once a clip that does not loop has played to its end.</summary>
     public bool Advance(float dt)
