@@ -18,10 +18,34 @@ public static class InterfaceTexts
 
     private static string Frames(int count) => count == 1 ? "1 frame" : string.Create(CultureInfo.InvariantCulture, $"{count} frames");
 
-    /// <summary>"3 Hits" for a combo of three; empty below two.</summary>
-    public static string Combo(int hits) => hits >= 2 ? $"{hits} Hits" : "";
+    private const int MaxTimer = 999;
+    private const int KeptCombos = 100;
 
-    public static string Timer(int secondsLeft) => secondsLeft < 0 ? "" : Math.Min(secondsLeft, 999).ToString(CultureInfo.InvariantCulture);
+    // Made once and kept: the interface shows a new number every second of every round.
+    private static readonly string?[] timers = new string?[MaxTimer + 1];
+    private static readonly string?[] combos = new string?[KeptCombos];
+
+    /// <summary>"3 Hits" for a combo of three; empty below two.</summary>
+    public static string Combo(int hits) =>
+        hits < 2 ? "" : hits < KeptCombos ? combos[hits] ??= ComboText(hits) : ComboText(hits);
+
+    private static string ComboText(int hits) => string.Create(CultureInfo.InvariantCulture, $"{hits} Hits");
+
+    /// <summary>
+    /// The seconds left, up to 999; empty for none. The timer counts down from the first value it shows, so the
+    /// texts of every second below it are made with that first one, as the round starts.
+    /// </summary>
+    public static string Timer(int secondsLeft)
+    {
+        if (secondsLeft < 0)
+            return "";
+        var seconds = Math.Min(secondsLeft, MaxTimer);
+        if (timers[seconds] is { } kept)
+            return kept;
+        for (var s = seconds; s >= 0 && timers[s] is null; s--)
+            timers[s] = s.ToString(CultureInfo.InvariantCulture);
+        return timers[seconds]!;
+    }
 
     /// <summary>"+3" or "-5" (0 shows as "0").</summary>
     public static string Signed(int value) => value > 0 ? "+" + value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
