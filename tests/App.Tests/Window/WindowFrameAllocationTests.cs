@@ -1,5 +1,6 @@
 using Platform.Desktop;
 using Platform.Engine;
+using Platform.Fighting;
 using Xunit.Abstractions;
 
 namespace App.Tests.Window;
@@ -13,7 +14,8 @@ namespace App.Tests.Window;
 /// A scene that keeps making scene objects allocates for them, and its drawing sets up each new text or texture
 /// once: such a scene is measured and reported, not held to nothing.
 /// A scene whose own scripts make something every frame by design is held to a budget of bytes a frame instead.
-/// The headless frame of each scene is measured beside the window frame.
+/// The headless frame of each scene is measured beside the window frame. A fight under way is held to the same,
+/// headless too.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowFrameAllocationTests
@@ -54,44 +56,99 @@ public sealed class WindowFrameAllocationTests
             for (var i = 0; i < SettleFrames; i++)
                 WindowFrame(run, frame);
             var objectsBefore = run.Engine.Objects.ToHashSet();
-
-            var whole = new long[MeasuredFrames];
-            var drawing = new long[MeasuredFrames];
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                Tick(run);
-                var start = GC.GetAllocatedBytesForCurrentThread();
-                frame.Update();
-                var updated = GC.GetAllocatedBytesForCurrentThread();
-                frame.Draw();
-                frame.Present();
-                var end = GC.GetAllocatedBytesForCurrentThread();
-                whole[i] = end - start;
-                drawing[i] = end - updated;
-            }
-            var headless = new long[MeasuredFrames];
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                Tick(run);
-                var start = GC.GetAllocatedBytesForCurrentThread();
-                run.Engine.RunFrame();
-                headless[i] = GC.GetAllocatedBytesForCurrentThread() - start;
-            }
+            var measured = Measure(run, frame);
             var spawns = run.Engine.Objects.Any(o => !objectsBefore.Contains(o));
 
-            var line = $"{scene.Name}: window frame {Describe(whole)}; of which drawing {Describe(drawing)}; headless frame {Describe(headless)}"
-                + (spawns ? " (the scene keeps making scene objects)" : "");
+            var line = $"{scene.Name}: {measured}" + (spawns ? " (the scene keeps making scene objects)" : "");
             output.WriteLine(line);
             // What is new on screen (a text, a texture) is set up once when it first shows, so a scene that keeps
             // making objects is only reported; a scene with a budget is held to it whatever it makes.
-            var drawsAnew = drawing.Count(b => b > 0) > EventFrames;
             var fault = MadeByDesign.TryGetValue(scene.Name, out var budget)
-                ? drawsAnew || whole.Sum() > budget * MeasuredFrames
-                : !spawns && (drawsAnew || whole.Count(b => b > 0) > EventFrames);
+                ? measured.DrawsAnew || measured.Whole.Sum() > budget * MeasuredFrames
+                : !spawns && (measured.DrawsAnew || measured.AllocatingFrames > EventFrames);
             if (fault)
                 faults.Add(line);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// A fight, settled into its rounds, in the window and headless: a keyboard player against the computer, and
+    /// the computer on both sides. Blows, sparks, sounds, the computer's thinking and the interface's texts are
+    /// held to nothing apart from the rare frame where something happens (a round call, a new combo count).
+    /// </summary>
+    [WindowFact]
+    public void A_fight_draws_its_settled_frames_in_the_window_without_allocating()
+    {
+        using var run = new AdSampleEngine();
+        CopyMissing(Path.Combine(AppContext.BaseDirectory, "Resources"), run.Engine.Settings.ResourcesFolder);
+        CopyMissing(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), run.T.Folders.StreamingAssetsPath);
+        using var window = new HiddenWindow(display.Name, 640, 360);
+        using var frame = new WindowFrame(run.Engine, new IDrawer[] { new AdOverlayDrawer(run.Client) }, withAudio: false);
+        var flow = GameFlow.Of(run.Engine);
+        var faults = new List<string>();
+        foreach (var (fight, who) in new[] { ("Kaito,Brann,Dojo", "keyboard against the computer"), ("Kaito,Brann,Dojo,demo", "computer against computer") })
+        {
+            run.Engine.Scenes.Load(FightingGame.SceneName);
+            WindowFrame(run, frame);
+            Assert.True(QuickFight.Start(run.Engine, fight), fight);
+            for (var i = 0; i < 1200 && flow.State != FlowState.Battle; i++)
+                WindowFrame(run, frame);
+            Assert.Equal(FlowState.Battle, flow.State);
+            for (var i = 0; i < SettleFrames; i++)
+                WindowFrame(run, frame);
+            var objects = run.Engine.Objects.Count;
+            var measured = Measure(run, frame);
+
+            var line = $"fight, {who}: {measured}";
+            output.WriteLine(line);
+            Assert.True(flow.State == FlowState.Battle, $"the fight went on while it was measured ({flow.State})");
+            if (measured.DrawsAnew || measured.AllocatingFrames > EventFrames || measured.HeadlessAllocatingFrames > EventFrames
+                || run.Engine.Objects.Count != objects)
+                faults.Add(line);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>The window frame, its drawing part, and the headless frame, each over <see cref="MeasuredFrames"/> frames.</summary>
+    private static Measured Measure(AdSampleEngine run, WindowFrame frame)
+    {
+        var whole = new long[MeasuredFrames];
+        var drawing = new long[MeasuredFrames];
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            Tick(run);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            frame.Update();
+            var updated = GC.GetAllocatedBytesForCurrentThread();
+            frame.Draw();
+            frame.Present();
+            var end = GC.GetAllocatedBytesForCurrentThread();
+            whole[i] = end - start;
+            drawing[i] = end - updated;
+        }
+        var headless = new long[MeasuredFrames];
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            Tick(run);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            run.Engine.RunFrame();
+            headless[i] = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+        return new Measured(whole, drawing, headless);
+    }
+
+    private sealed record Measured(long[] Whole, long[] Drawing, long[] Headless)
+    {
+        public int AllocatingFrames => Whole.Count(b => b > 0);
+
+        public int HeadlessAllocatingFrames => Headless.Count(b => b > 0);
+
+        /// <summary>More frames than the rare ones set something up to draw.</summary>
+        public bool DrawsAnew => Drawing.Count(b => b > 0) > EventFrames;
+
+        public override string ToString() =>
+            $"window frame {Describe(Whole)}; of which drawing {Describe(Drawing)}; headless frame {Describe(Headless)}";
     }
 
     private static void CopyMissing(string from, string to)
