@@ -263,6 +263,28 @@ public sealed class FightInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void A_round_call_and_the_timer_keep_their_text_while_they_stand()
+    {
+        var battle = StartFight("Kaito", "Brann", "Dojo");
+        var shown = new List<string>();
+        var timers = new List<string>();
+        for (var i = 0; i < 600; i++)
+        {
+            if (shown.Count == 0 || !ReferenceEquals(shown[^1], battle.Message))
+                shown.Add(battle.Message);
+            if (timers.Count == 0 || !ReferenceEquals(timers[^1], Interface.TimerText))
+                timers.Add(Interface.TimerText);
+            game.T.Step();
+        }
+        // One text for each call and each second, however many frames it stands.
+        Assert.Equal(shown.Distinct().Count(), shown.Count);
+        Assert.Contains("Round 1", shown);
+        Assert.Contains("Fight!", shown);
+        Assert.Equal(timers.Distinct().Count(), timers.Count);
+        Assert.True(timers.Count >= 5, string.Join(", ", timers));
+    }
+
+    [Fact]
     public void A_landed_blow_makes_a_spark_where_it_landed_and_the_spark_burns_out()
     {
         Assert.True(QuickFight.Start(game.Engine, "Kaito,Brann,Dojo,demo"));
