@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Engine;
 using Showcase;
 
@@ -6,6 +7,7 @@ namespace App;
 /// <summary>
 /// Sets off a small burst where each counted hit landed. The bursts are a few copies made before the first
 /// frame and used in turn: a hit lands about ten times a second, and each burst is over well before its turn comes again.
+/// Every so many hits a larger milestone burst is copied in their place, and goes by its own timed destruction.
 /// </summary>
 public sealed class ImpactSparks : SceneComponent
 {
@@ -13,8 +15,14 @@ public sealed class ImpactSparks : SceneComponent
     public Template? burst;
     /// <summary>How many bursts can show at once.</summary>
     public int bursts = 8;
+    public Template? milestone;
+    /// <summary>Hits between two milestone bursts; 0 or less for none.</summary>
+    public int milestoneEvery = 25;
 
     private EffectPool? pool;
+    private int hits;
+
+    public int Milestones { get; private set; }
 
     protected override void OnFirstFrame()
     {
@@ -27,6 +35,17 @@ public sealed class ImpactSparks : SceneComponent
         if (counter is null || pool is null)
             return;
         foreach (var hit in counter.collisionEvents)
-            pool.SetOff(hit.Intersection);
+        {
+            hits++;
+            if (milestone is not null && milestoneEvery > 0 && hits % milestoneEvery == 0)
+            {
+                Engine.Copy(milestone, hit.Intersection, Quaternion.Identity);
+                Milestones++;
+            }
+            else
+            {
+                pool.SetOff(hit.Intersection);
+            }
+        }
     }
 }

@@ -222,7 +222,21 @@ public static class MotionScene
             burst.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
             return burst;
         });
-        gun.AddComponent<ImpactSparks>(i => { i.counter = count; i.burst = impact; });
+        // Every 25th hit: a full-size burst that the fight's timed destruction takes away, with a ring of its own
+        // that goes by itself sooner.
+        var milestone = new Template("Milestone", e =>
+        {
+            var burst = EffectLibrary.BuildHitBurst(e, loop: false);
+            burst.Name = "Milestone";
+            burst.AddComponent<DestroyScript>(d => d.destroyTime = 90);
+            var ring = EffectLibrary.BuildShockWave(e, loop: false);
+            ring.Name = "Milestone Ring";
+            ring.SetParent(burst, keepWorldPose: false);
+            ring.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+            ring.AddComponent<SelfDestruct>(s => s.selfdestruct_in = 0.8f);
+            return burst;
+        });
+        gun.AddComponent<ImpactSparks>(i => { i.counter = count; i.burst = impact; i.milestone = milestone; });
     }
 
     private static void Tag(GameEngine engine, string text, SceneObject over, float height)

@@ -247,7 +247,12 @@ public sealed class ShowcaseSceneTests : IDisposable
         Assert.InRange(lookout.Y, 130f - 0.01f, 230f + 0.01f);
         // Pulses and bursts are kept copies set off in turn: however long the scene runs, their number stays.
         Assert.Equal(Engine.Find("Pulses")!.GetComponent<Spawner>()!.copies, Count(EffectLibrary.ShockWave));
-        Assert.Equal(Engine.Find("Gun")!.GetComponent<ImpactSparks>()!.bursts, Count("Impact"));
+        var sparks = Engine.Find("Gun")!.GetComponent<ImpactSparks>()!;
+        Assert.Equal(sparks.bursts, Count("Impact"));
+        // The milestone bursts are copies that the timed destruction and their rings' self-destruction take away.
+        Assert.True(sparks.Milestones >= 2, $"{sparks.Milestones} milestone bursts");
+        Assert.True(Count("Milestone") < sparks.Milestones, "milestone bursts go by their timed destruction");
+        Assert.True(Count("Milestone Ring") <= Count("Milestone"), "a milestone's ring goes before its burst");
 
         var rig = Engine.Find("Camera Rig")!.Transform;
         Hold(5, new Vector2(500, 300), new Vector2(780, 420), new Vector2(780, 300));
@@ -262,6 +267,8 @@ public sealed class ShowcaseSceneTests : IDisposable
     {
         Open(MotionScene.Name);
         var counter = Engine.Find("Gun")!.GetComponent<particleCollisionCount>()!;
+        // Only the kept bursts: the milestone burst of every 25th hit is a copy of its own.
+        Engine.Find("Gun")!.GetComponent<ImpactSparks>()!.milestoneEvery = 0;
         // Long enough for the bursts to have lived a few frames, too short for a shot to reach the target.
         test.Step(10);
         Assert.Equal(0, counter.Hits);

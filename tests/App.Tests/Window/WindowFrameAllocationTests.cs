@@ -27,8 +27,10 @@ public sealed class WindowFrameAllocationTests
 
     // Bytes a frame, on average over the measured frames, that a scene's own scripts make by design. The motion
     // scene's hit counter starts every frame with a new, empty list of the frame's hits (32 B); a frame with hits
-    // fills that list and writes the new count (192 B more, ten frames a second): 64 B a frame in all.
-    private static readonly Dictionary<string, long> MadeByDesign = new() { [MotionScene.Name] = 96 };
+    // fills that list and writes the new count (192 B more, ten frames a second): 64 B a frame in all. Every 25th
+    // hit (some 2.5 s) it copies a milestone burst that its timed destruction takes away, about 105 KB: at most one
+    // falls in the measured frames. The bursts of the other hits are kept copies; copying those (5 KB a frame) fails.
+    private static readonly Dictionary<string, long> MadeByDesign = new() { [MotionScene.Name] = 1024 };
 
     private readonly XvfbDisplay display;
     private readonly ITestOutputHelper output;
