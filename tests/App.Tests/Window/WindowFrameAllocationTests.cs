@@ -32,6 +32,11 @@ public sealed class WindowFrameAllocationTests
     // falls in the measured frames. The bursts of the other hits are kept copies; copying those (5 KB a frame) fails.
     private static readonly Dictionary<string, long> MadeByDesign = new() { [MotionScene.Name] = 1024 };
 
+    // The on-screen controller answers every read with a new input event, as it is made to: four of the six
+    // references are its own (both axes, two buttons), read after each of the frame's two GUI passes and at the
+    // simulation frame, 32 B an answer. Its fight is held to those answers and nothing more.
+    private const long OnScreenAnswers = 4 * 3 * 32;
+
     private readonly XvfbDisplay display;
     private readonly ITestOutputHelper output;
 
@@ -67,7 +72,7 @@ public sealed class WindowFrameAllocationTests
             // making objects is only reported; a scene with a budget is held to it whatever it makes.
             var fault = MadeByDesign.TryGetValue(scene.Name, out var budget)
                 ? measured.DrawsAnew || measured.Whole.Sum() > budget * MeasuredFrames
-                : !spawns && (measured.DrawsAnew || measured.AllocatingFrames > EventFrames);
+                : !spawns && (measured.DrawsAnew || measured.WindowFramesOver(0) > EventFrames);
             if (fault)
                 faults.Add(line);
         }
@@ -75,9 +80,10 @@ public sealed class WindowFrameAllocationTests
     }
 
     /// <summary>
-    /// A fight, settled into its rounds, in the window and headless: a keyboard player against the computer, and
-    /// the computer on both sides. Blows, sparks, sounds, the computer's thinking and the interface's texts are
-    /// held to nothing apart from the rare frame where something happens (a round call, a new combo count).
+    /// A fight, settled into its rounds, in the window and headless: a keyboard player against the computer, the
+    /// computer on both sides, and the on-screen buttons against the computer. Blows, sparks, sounds, the
+    /// computer's thinking and the interface's texts are held to nothing apart from the rare frame where something
+    /// happens (a round call, a new combo count); the on-screen buttons to their own answers.
     /// </summary>
     [WindowFact]
     public void A_fight_draws_its_settled_frames_in_the_window_without_allocating()
@@ -89,8 +95,15 @@ public sealed class WindowFrameAllocationTests
         using var frame = new WindowFrame(run.Engine, new IDrawer[] { new AdOverlayDrawer(run.Client) }, withAudio: false);
         var flow = GameFlow.Of(run.Engine);
         var faults = new List<string>();
-        foreach (var (fight, who) in new[] { ("Kaito,Brann,Dojo", "keyboard against the computer"), ("Kaito,Brann,Dojo,demo", "computer against computer") })
+        var fights = new[]
         {
+            ("Kaito,Brann,Dojo", "keyboard against the computer", false, 0L),
+            ("Kaito,Brann,Dojo,demo", "computer against computer", false, 0L),
+            ("Kaito,Brann,Dojo", "on-screen buttons against the computer", true, OnScreenAnswers),
+        };
+        foreach (var (fight, who, onScreen, allowed) in fights)
+        {
+            OnScreenControls.Of(run.Engine).Enabled = onScreen;
             run.Engine.Scenes.Load(FightingGame.SceneName);
             WindowFrame(run, frame);
             Assert.True(QuickFight.Start(run.Engine, fight), fight);
@@ -105,8 +118,8 @@ public sealed class WindowFrameAllocationTests
             var line = $"fight, {who}: {measured}";
             output.WriteLine(line);
             Assert.True(flow.State == FlowState.Battle, $"the fight went on while it was measured ({flow.State})");
-            if (measured.DrawsAnew || measured.AllocatingFrames > EventFrames || measured.HeadlessAllocatingFrames > EventFrames
-                || run.Engine.Objects.Count != objects)
+            if (measured.DrawsAnew || measured.WindowFramesOver(allowed) > EventFrames
+                || measured.HeadlessFramesOver(allowed) > EventFrames || run.Engine.Objects.Count != objects)
                 faults.Add(line);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -142,9 +155,10 @@ public sealed class WindowFrameAllocationTests
 
     private sealed record Measured(long[] Whole, long[] Drawing, long[] Headless)
     {
-        public int AllocatingFrames => Whole.Count(b => b > 0);
+        /// <summary>Window frames that allocated more than <paramref name="allowed"/> bytes.</summary>
+        public int WindowFramesOver(long allowed) => Whole.Count(b => b > allowed);
 
-        public int HeadlessAllocatingFrames => Headless.Count(b => b > 0);
+        public int HeadlessFramesOver(long allowed) => Headless.Count(b => b > allowed);
 
         /// <summary>More frames than the rare ones set something up to draw.</summary>
         public bool DrawsAnew => Drawing.Count(b => b > 0) > EventFrames;
