@@ -12,6 +12,13 @@ public sealed class InputLog
     public const int MaxLines = 14;
     public const int MaxHeldFrames = 99;
 
+    private const int Directions = 10;
+    private const int ButtonSets = FrameInput.ButtonMask + 1;
+
+    // Every line the display can show, made the first time it shows: the display is rewritten every frame, and
+    // the newest line's count moves on every frame.
+    private static readonly string?[] texts = new string?[(MaxHeldFrames + 1) * Directions * ButtonSets];
+
     private readonly (int Direction, int Buttons, int Frames)[] lines = new (int, int, int)[MaxLines];
     private int count;
 
@@ -39,6 +46,14 @@ public sealed class InputLog
         if (index < 0 || index >= count)
             return "";
         var (direction, buttons, frames) = lines[index];
+        if (direction is < 0 or >= Directions || frames is < 0 or > MaxHeldFrames)
+            return Text(frames, direction, buttons);
+        var key = (frames * Directions + direction) * ButtonSets + (buttons & FrameInput.ButtonMask);
+        return texts[key] ??= Text(frames, direction, buttons);
+    }
+
+    private static string Text(int frames, int direction, int buttons)
+    {
         var text = $"{frames,2}  {direction}";
         if ((buttons & FrameInput.Light) != 0)
             text += " L";
