@@ -81,9 +81,10 @@ public sealed class WindowFrameAllocationTests
 
     /// <summary>
     /// A fight, settled into its rounds, in the window and headless: a keyboard player against the computer, the
-    /// computer on both sides, and the on-screen buttons against the computer. Blows, sparks, sounds, the
-    /// computer's thinking and the interface's texts are held to nothing apart from the rare frame where something
-    /// happens (a round call, a new combo count); the on-screen buttons to their own answers.
+    /// computer on both sides, the on-screen buttons against the computer, and training with its input display.
+    /// Blows, sparks, sounds, the computer's thinking and the interface's texts are held to nothing apart from the
+    /// rare frame where something happens (a round call, a new combo count, an input line shown for the first
+    /// time); the on-screen buttons to their own answers.
     /// </summary>
     [WindowFact]
     public void A_fight_draws_its_settled_frames_in_the_window_without_allocating()
@@ -100,6 +101,7 @@ public sealed class WindowFrameAllocationTests
             ("Kaito,Brann,Dojo", "keyboard against the computer", false, 0L),
             ("Kaito,Brann,Dojo,demo", "computer against computer", false, 0L),
             ("Kaito,Brann,Dojo", "on-screen buttons against the computer", true, OnScreenAnswers),
+            ("Kaito,Brann,Dojo,training", "training, the keyboard against the dummy", false, 0L),
         };
         foreach (var (fight, who, onScreen, allowed) in fights)
         {
