@@ -47,6 +47,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private readonly int[] shownCombo = { -1, -1 };
     private int shownSeconds = int.MinValue;
     private (int, int, int, int, int) shownData = (-3, 0, 0, 0, 0);
+    private (OnlineSession?, OnlinePhase, string?, int, int, int) shownConnection = (null, default, null, int.MinValue, 0, 0);
 
     public string CallText => call?.text ?? "";
 
@@ -205,7 +206,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             timer.text = InterfaceTexts.Timer(shownSeconds);
         }
         if (connection is not null)
-            connection.text = OnlinePlay.Of(Engine).Session is { } session ? InterfaceTexts.Online(session) : "";
+            ShowConnection(connection, OnlinePlay.Of(Engine).Session);
         // The pause screen goes over the fight: a round call left in the middle would show through its menu.
         var message = battle.Paused ? "" : battle.Message;
         if (call is not null)
@@ -228,6 +229,18 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         }
         ShowBehind(connectionBack, connection);
         ShowBehind(frameDataBack, frameData);
+    }
+
+    /// <summary>The connection line, written again only when one of its numbers moves.</summary>
+    private void ShowConnection(UiText line, OnlineSession? session)
+    {
+        var shown = session is null
+            ? default
+            : (session, session.Phase, session.EndMessage, session.RoundTripMs, session.Stats.LastRollbackFrames, session.inputDelay);
+        if (shown == shownConnection)
+            return;
+        shownConnection = shown;
+        line.text = session is null ? "" : InterfaceTexts.Online(session);
     }
 
     /// <summary>A line's dark strip is there only while the line says something.</summary>
