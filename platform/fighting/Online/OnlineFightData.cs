@@ -10,6 +10,12 @@ namespace Platform.Fighting;
 /// </summary>
 public sealed class OnlineFightData
 {
+    /// <summary>
+    /// Raised whenever the simulation reads the same data otherwise, so two builds that would drift apart never
+    /// meet (2: a throw's buttons count as together a few frames apart).
+    /// </summary>
+    public const int DataVersion = 2;
+
     private readonly FightRoster roster;
     private readonly FightRules rules;
 
@@ -52,6 +58,7 @@ public sealed class OnlineFightData
     private static ulong Hash(FightRoster roster, FightRules rules, string gameVersion)
     {
         var h = new Fnv64();
+        h.Add(DataVersion);
         h.Add(gameVersion);
         h.Add(roster.Fighters.Count);
         foreach (var f in roster.Fighters)

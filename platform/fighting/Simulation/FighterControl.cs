@@ -89,6 +89,16 @@ internal sealed class FighterControl
             StartMove(ref me, fighter, me.bufferedSpecial);
             return;
         }
+        if (me.Action == FighterAction.Attacking && me.bufferedThrow != 0 && me.y == FixedPoint.Zero && me.moveContact == 0
+            && fighter.MoveAt(me.move) is { Kind: MoveKind.Normal } started && FindThrow(fighter) is var converted and >= 0
+            && fighter.Moves[converted] is var chord && (started.Button & chord.Button) != 0
+            && me.actionFrame <= chord.ButtonWindow + 1)
+        {
+            // The first of the throw's buttons started a normal a frame or few ago; the rest came within the
+            // throw's window, so the player meant the throw.
+            StartMove(ref me, fighter, converted);
+            return;
+        }
         if (!IsFree(me))
             return;
         if (me.y > FixedPoint.Zero)
@@ -236,7 +246,7 @@ internal sealed class FighterControl
         return -1;
     }
 
-    private static int FindThrow(FighterDefinition fighter)
+    public static int FindThrow(FighterDefinition fighter)
     {
         for (var m = 0; m < fighter.Moves.Count; m++)
             if (fighter.Moves[m].Kind == MoveKind.Throw)

@@ -8,11 +8,13 @@ internal sealed class InputBuffer
 {
     private readonly FightSetup setup;
     private readonly FightState state;
+    private readonly MoveDefinition?[] throws;
 
     public InputBuffer(FightSetup setup, FightState state)
     {
         this.setup = setup;
         this.state = state;
+        throws = [ThrowOf(setup.Fighters[0]), ThrowOf(setup.Fighters[1])];
     }
 
     public void Read(int player, int frame, FrameInput input)
@@ -25,8 +27,8 @@ internal sealed class InputBuffer
             return;
         me.bufferedButtons |= pressed;
         me.bufferAge = 0;
-        var both = FrameInput.Light | FrameInput.Medium;
-        if ((input.Buttons & both) == both && (pressed & both) != 0)
+        if (throws[player] is { } throwMove && (pressed & throwMove.Button) != 0
+            && PressedWithin(player, frame, throwMove.Button, throwMove.ButtonWindow))
             me.bufferedThrow = 1;
         var special = FindSpecial(player, frame, pressed, me.facing);
         if (special >= 0)
@@ -50,6 +52,23 @@ internal sealed class InputBuffer
         me.bufferedThrow = 0;
         me.bufferAge = 0;
     }
+
+    /// <summary>
+    /// True when every one of <paramref name="buttons"/> was pressed (not merely held) on this frame or one of the
+    /// <paramref name="window"/> before it: buttons a hand means together come a frame or three apart from real keys and pads.
+    /// </summary>
+    private bool PressedWithin(int player, int frame, int buttons, int window)
+    {
+        var seen = 0;
+        for (var k = 0; k <= window && frame - k >= 0; k++)
+        {
+            var now = MotionReader.InputAt(state, player, frame - k).Buttons;
+            seen |= now & ~MotionReader.InputAt(state, player, frame - k - 1).Buttons;
+        }
+        return (seen & buttons) == buttons;
+    }
+
+    private static MoveDefinition? ThrowOf(FighterDefinition fighter) => fighter.MoveAt(FighterControl.FindThrow(fighter));
 
     private int FindSpecial(int player, int frame, int pressed, int facing)
     {

@@ -48,6 +48,9 @@ public sealed class MoveSetTests
         { "Jab", "hitBoxes.height=-1", "hit box has no size" },
         { "Jab", "hitBoxes.to=9", "must be out within active frames 1 to 2" },
         { "Jab", "hitBoxes=", "needs at least one hit box" },
+        { "Throw", "buttonWindow=99", "button window must be 0 to 8, not 99" },
+        { "Throw", "buttonWindow=3", "the button window (3 frames) must close before 'Jab' is active (start-up 3)" },
+        { "Jab", "buttonWindow=1", "only throws, whose buttons are pressed together, take a button window" },
     };
 
     [Theory]

@@ -4,7 +4,8 @@ namespace Platform.Fighting;
 /// One move as written in a move-set file. <see cref="kind"/> is "normal", "special" or "throw"; <see cref="stance"/>
 /// "standing", "crouching" or "air"; <see cref="button"/> the letters of the buttons that start it (L, M, H; a throw
 /// is always L and M together); <see cref="motion"/> numpad directions such as "236"; <see cref="guard"/> "mid",
-/// "high" or "low". <see cref="startup"/> is the first active frame.
+/// "high" or "low". <see cref="startup"/> is the first active frame. <see cref="buttonWindow"/>, for a throw, is how
+/// many frames apart its buttons may be pressed and still count as together.
 /// </summary>
 public sealed class MoveData
 {
@@ -12,6 +13,7 @@ public sealed class MoveData
     public string kind = "normal";
     public string stance = "standing";
     public string button = "";
+    public int buttonWindow;
     public string motion = "";
     public int startup;
     public int active;

@@ -15,6 +15,7 @@ public static class MoveSetLoader
     public const int MaxMotionLength = 8;
     public const int MaxNameLength = 40;
     public const int MaxFrames = 180;
+    public const int MaxButtonWindow = 8;
 
     public static MoveSetResult FromJson(string? text, string source)
     {
@@ -61,6 +62,8 @@ public static class MoveSetLoader
                 return check.Result;
             moves.Add(move);
         }
+        if (WindowProblem(moves, check))
+            return check.Result;
         return MoveSetResult.Success(new FighterDefinition(data.name, stats, moves));
     }
 
@@ -136,6 +139,8 @@ public static class MoveSetLoader
             check.Fail(kind == MoveKind.Normal ? $"a normal needs one button, L, M or H, not '{Clip(m.button)}'" : $"buttons must be letters L, M and H, not '{Clip(m.button)}'");
             return null;
         }
+        if (kind == MoveKind.Throw ? !check.Int(m.buttonWindow, "button window", 0, MaxButtonWindow) : m.buttonWindow != 0)
+            return kind == MoveKind.Throw ? null : Refuse(check, "only throws, whose buttons are pressed together, take a button window");
         var motion = Motion(m.motion);
         if (motion is null)
         {
@@ -211,6 +216,7 @@ public static class MoveSetLoader
             Kind = kind,
             Stance = stance,
             Button = button,
+            ButtonWindow = m.buttonWindow,
             Motion = motion,
             Startup = m.startup,
             Active = m.active,
@@ -232,6 +238,28 @@ public static class MoveSetLoader
             Projectile = projectile,
             ThrowRange = throwRange,
         };
+    }
+
+    /// <summary>
+    /// A normal started by the first of a throw's buttons turns into the throw when the rest follow within the
+    /// window, which it can only do before the normal touches: the window must close before its first active frame.
+    /// </summary>
+    private static bool WindowProblem(List<MoveDefinition> moves, MoveSetCheck check)
+    {
+        foreach (var throwMove in moves)
+        {
+            if (throwMove.Kind != MoveKind.Throw)
+                continue;
+            foreach (var normal in moves)
+                if (normal.Kind == MoveKind.Normal && normal.Stance != Stance.Air && (normal.Button & throwMove.Button) != 0
+                    && throwMove.ButtonWindow >= normal.Startup)
+                {
+                    check.Move = throwMove.Name;
+                    check.Fail($"the button window ({throwMove.ButtonWindow} frames) must close before '{normal.Name}' is active (start-up {normal.Startup})");
+                    return true;
+                }
+        }
+        return false;
     }
 
     private static MoveDefinition? Refuse(MoveSetCheck check, string message)

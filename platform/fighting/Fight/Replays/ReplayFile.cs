@@ -13,8 +13,11 @@ namespace Platform.Fighting;
 /// </summary>
 public static class ReplayFile
 {
-    /// <summary>Raised whenever the fight's rules change what the same inputs do (2: a move's stance decides its hurt box; time over by shares of health).</summary>
-    public const int Version = 2;
+    /// <summary>
+    /// Raised whenever the fight's rules change what the same inputs do (2: a move's stance decides its hurt box;
+    /// time over by shares of health. 3: a throw's buttons count as together a few frames apart).
+    /// </summary>
+    public const int Version = 3;
     public const string FileName = "last-fight.replay";
 
     private const int NameLimit = 64;
@@ -67,13 +70,21 @@ public static class ReplayFile
         return bytes;
     }
 
+    /// <summary>What changed since an older file's version, so the same inputs would not play out the same.</summary>
+    private static string WhyNot(int version) => version switch
+    {
+        1 => ": since then a move's stance decides its hurt box, time over goes by shares of health and a throw's buttons may come a few frames apart",
+        2 => ": since then a throw's buttons may come a few frames apart, so its inputs would play out otherwise",
+        _ => "",
+    };
+
     public static ReplayReadResult Decode(ReadOnlySpan<byte> file)
     {
         if (file.Length < 6 || !file[..4].SequenceEqual(Magic))
             return ReplayReadResult.Failure("this is not a replay file");
         var version = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
         if (version != Version)
-            return ReplayReadResult.Failure($"this replay is from another version of the game (file version {version}; this game reads version {Version})");
+            return ReplayReadResult.Failure($"this replay is from another version of the game (file version {version}; this game reads version {Version}){WhyNot(version)}");
         var r = new SpanCursor(file, 6);
         if (!r.UInt64(out var seed) || !r.Int32(out var ruleCount))
             return CutShort();

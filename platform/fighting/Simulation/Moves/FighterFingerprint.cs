@@ -16,7 +16,7 @@ internal static class FighterFingerprint
         foreach (var m in fighter.Moves)
         {
             h.Add(m.Name);
-            h.Add((int)m.Kind); h.Add((int)m.Stance); h.Add(m.Button); h.Add(m.Motion.Length);
+            h.Add((int)m.Kind); h.Add((int)m.Stance); h.Add(m.Button); h.Add(m.ButtonWindow); h.Add(m.Motion.Length);
             foreach (var d in m.Motion)
                 h.Add(d);
             h.Add(m.Startup); h.Add(m.Active); h.Add(m.Recovery); h.Add(m.Damage); h.Add(m.Chip);

@@ -17,6 +17,13 @@ public sealed class MoveDefinition
     /// <summary>The button (or buttons, for a throw) that starts it: <see cref="FrameInput.Light"/> and so on.</summary>
     public required int Button { get; init; }
 
+    /// <summary>
+    /// For a move of several buttons pressed together (a throw): how many frames apart their presses may come and
+    /// still count as together (0: only on the same frame). A normal started by the first of them is turned into
+    /// this move when the others follow within the window.
+    /// </summary>
+    public int ButtonWindow { get; init; }
+
     /// <summary>Numpad directions relative to facing that lead up to the button (2 3 6 is a quarter circle forward); empty for none.</summary>
     public int[] Motion { get; init; } = [];
 
