@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 
@@ -14,10 +15,15 @@ public sealed class HttpGet : IDisposable
     /// <summary>Redirects followed for one GET; a longer chain is refused.</summary>
     public const int MaxRedirects = 5;
 
-    private readonly HttpClient client;
     private readonly Log log;
     private readonly TimeProvider time;
-    private readonly Func<System.Net.IPAddress, bool> isLocal;
+    private readonly Func<IPAddress, bool> isLocal;
+    private readonly Func<string, CancellationToken, Task<IPAddress[]>> resolve;
+    private readonly Func<IPEndPoint, CancellationToken, ValueTask<Stream>> connect;
+    private const string Closed = "the engine closed";
+
+    // Cancelled, never disposed: a GET started on another thread may still link to it.
+    private readonly CancellationTokenSource disposed = new();
 
     public HttpGet(Log log, TimeSpan timeout, long maxBodyBytes, TimeProvider time)
         : this(log, timeout, maxBodyBytes, time, AddressReach.IsLocal)
@@ -25,57 +31,95 @@ public sealed class HttpGet : IDisposable
     }
 
     /// <param name="isLocal">Which addresses count as this machine or its network; tests choose their own.</param>
-    internal HttpGet(Log log, TimeSpan timeout, long maxBodyBytes, TimeProvider time, Func<System.Net.IPAddress, bool> isLocal)
+    /// <param name="resolve">The addresses a host name stands for; tests answer their own.</param>
+    /// <param name="connect">Opens a connection to one address; tests open their own, on loopback.</param>
+    internal HttpGet(
+        Log log,
+        TimeSpan timeout,
+        long maxBodyBytes,
+        TimeProvider time,
+        Func<IPAddress, bool> isLocal,
+        Func<string, CancellationToken, Task<IPAddress[]>>? resolve = null,
+        Func<IPEndPoint, CancellationToken, ValueTask<Stream>>? connect = null)
     {
         this.log = log;
         this.time = time;
         this.isLocal = isLocal;
+        this.resolve = resolve ?? AddressReach.Resolve;
+        this.connect = connect ?? CheckedConnect.ConnectSocket;
         Timeout = timeout;
         MaxBodyBytes = maxBodyBytes;
-        // No time-out of the handler's own: connecting counts against the one time-out, on the engine's clock.
-        // Redirects are followed here, each one checked, rather than by the handler, which goes anywhere it is sent.
-        client = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All, AllowAutoRedirect = false })
-        {
-            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-        };
     }
 
     public TimeSpan Timeout { get; }
 
     public long MaxBodyBytes { get; }
 
-    public HttpOperation Get(string? url)
+    public HttpOperation Get(string? url) => Get(url, logFailure: true);
+
+    /// <param name="logFailure">
+    /// False for a caller that reports a failure in its own words: the GET then writes no warning of its own.
+    /// </param>
+    public HttpOperation Get(string? url, bool logFailure)
     {
         var op = new HttpOperation(url ?? "");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             op.CompleteNetworkError($"not an http or https address: '{url}'");
-            log.Warning($"HTTP GET refused: {op.Error}");
+            if (logFailure)
+                log.Warning($"HTTP GET refused: {op.Error}");
             return op;
         }
-        _ = Task.Run(() => RunAsync(uri, op));
+        if (disposed.IsCancellationRequested)
+        {
+            op.CompleteNetworkError(Closed);
+            return op;
+        }
+        _ = Task.Run(() => RunAsync(uri, op, logFailure));
         return op;
     }
 
-    private async Task RunAsync(Uri uri, HttpOperation op)
+    private async Task RunAsync(Uri uri, HttpOperation op, bool logFailure)
     {
-        using var cts = new CancellationTokenSource(Timeout, time);
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(disposed.Token);
+        using var timeout = new CancellationTokenSource(Timeout, time);
+        using var onTimeout = timeout.Token.Register(cts.Cancel);
+        var connector = new CheckedConnect(isLocal, resolve, connect);
+        // A client of its own for each GET, so that its connections serve its own chain of redirects alone,
+        // each opened through the check. No proxy: the check holds only for a connection the game makes
+        // itself. No time-out of the handler's own: connecting counts against the one time-out, on the
+        // engine's clock. Redirects are followed here, each one checked, rather than by the handler.
+        using var client = new HttpClient(new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            AllowAutoRedirect = false,
+            UseProxy = false,
+            PooledConnectionLifetime = TimeSpan.Zero,
+            ConnectCallback = connector.Open,
+        })
+        {
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        };
+        var at = uri;
+        var status3xx = 0;
         try
         {
-            var at = uri;
-            var response = await client.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            var response = await Send(client, at, cts.Token).ConfigureAwait(false);
             for (var redirects = 0; IsRedirect(response); redirects++)
             {
-                var status3xx = (int)response.StatusCode;
+                status3xx = (int)response.StatusCode;
                 var target = new Uri(at, response.Headers.Location!);
                 response.Dispose();
-                if (await RedirectRefusal(at, target, redirects, cts.Token).ConfigureAwait(false) is { } why)
+                if (RedirectRefusal(target, redirects) is { } why)
                 {
                     op.CompleteNetworkError($"redirect refused: {why}", status3xx);
                     return;
                 }
+                // The rule for the next connection follows from the address this one reached, not from a
+                // second look at its name, which may answer otherwise.
+                connector.PublicReferrer = connector.ReachedLocal ? null : at;
                 at = target;
-                response = await client.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                response = await Send(client, at, cts.Token).ConfigureAwait(false);
             }
             using var answer = response;
             var status = (int)response.StatusCode;
@@ -94,7 +138,11 @@ public sealed class HttpGet : IDisposable
         }
         catch (OperationCanceledException)
         {
-            op.CompleteNetworkError($"no answer within {Timeout.TotalSeconds:0.###} s");
+            op.CompleteNetworkError(timeout.IsCancellationRequested ? $"no answer within {Timeout.TotalSeconds:0.###} s" : Closed);
+        }
+        catch (Exception) when (connector.Refusal is { } why)
+        {
+            op.CompleteNetworkError($"redirect refused: {why}", status3xx);
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
@@ -106,29 +154,30 @@ public sealed class HttpGet : IDisposable
         }
         finally
         {
-            if (op.IsNetworkError)
+            if (op.IsNetworkError && logFailure)
                 log.Warning($"HTTP GET {uri} failed: {op.Error}");
         }
+    }
+
+    /// <summary>One request of the chain, on a connection of its own: none is kept for a later request.</summary>
+    private static Task<HttpResponseMessage> Send(HttpClient client, Uri at, CancellationToken token)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, at);
+        request.Headers.ConnectionClose = true;
+        return client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
     }
 
     private static bool IsRedirect(HttpResponseMessage response) =>
         (int)response.StatusCode is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is not null;
 
-    /// <summary>Why the redirect from <paramref name="from"/> to <paramref name="to"/> is not followed, or null when it is.</summary>
-    private async Task<string?> RedirectRefusal(Uri from, Uri to, int followed, CancellationToken token)
+    /// <summary>Why the redirect to <paramref name="to"/> is not followed, or null when it may be tried.</summary>
+    private static string? RedirectRefusal(Uri to, int followed)
     {
         if (followed >= MaxRedirects)
             return $"more than {MaxRedirects} redirects (the last to {to})";
         if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps)
             return $"'{to}' is not an http or https address";
-        // A public server may not send the game to this machine or its network (a router's page, a local service).
-        var fromLocal = (await AddressReach.Resolve(from.Host, token).ConfigureAwait(false)).Any(isLocal);
-        if (fromLocal)
-            return null;
-        var toAddresses = await AddressReach.Resolve(to.Host, token).ConfigureAwait(false);
-        return toAddresses.FirstOrDefault(isLocal) is { } local
-            ? $"{from.Host} is a public address and {to} leads to {local}, on this machine or its local network"
-            : null;
+        return null;
     }
 
     private async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken token)
@@ -165,5 +214,6 @@ public sealed class HttpGet : IDisposable
         return reader.ReadToEnd();
     }
 
-    public void Dispose() => client.Dispose();
+    /// <summary>Ends every GET still under way, and answers any later one at once: each finishes as a network error.</summary>
+    public void Dispose() => disposed.Cancel();
 }
