@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace WindowKit;
 
@@ -53,6 +54,29 @@ public sealed class XvfbDisplay : IDisposable
                 if (server is null || server.HasExited)
                     StartServer();
                 return name;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The size of the display's first screen: the private server's own, or whatever the display in DISPLAY
+    /// has, which may be any size a developer runs the tests on.
+    /// </summary>
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            var display = XOpenDisplay(Name);
+            if (display == IntPtr.Zero)
+                throw new InvalidOperationException($"the display '{Name}' cannot be opened");
+            try
+            {
+                var screen = XDefaultScreen(display);
+                return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+            }
+            finally
+            {
+                XCloseDisplay(display);
             }
         }
     }
@@ -159,4 +183,19 @@ public sealed class XvfbDisplay : IDisposable
         lock (gate)
             StopServer();
     }
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
+    private static extern IntPtr XOpenDisplay(string displayName);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -23,8 +23,8 @@ public sealed class WindowRequestWindowTests : IDisposable
     [WindowFact]
     public void Leaving_fullscreen_for_a_window_as_large_as_the_display_gives_the_window_that_size()
     {
-        // The test display is 1920x1080, as large as the fullscreen window being left.
-        const int width = 1920, height = 1080;
+        // As large as the display, and so as the fullscreen window being left.
+        var (width, height) = display.Size;
         using var window = new SteppedWindow(t, display.Name, 960, 540);
         var requests = new WindowRequests(t.Engine.App);
 

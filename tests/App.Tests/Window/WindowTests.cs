@@ -93,13 +93,14 @@ public sealed class WindowTests
         using var run = new GameRun();
         var path = Path.Combine(run.Folder, "big.png");
 
-        // The test display is 1920x1080.
-        run.Start(display.Name, "--frames", "3", "--screenshot", path, "--size", "4000x1000");
+        // Wider than any display and lower than the smallest the tests run on (1280x720): only the width is cut.
+        var (width, height) = display.Size;
+        run.Start(display.Name, "--frames", "3", "--screenshot", path, "--size", $"{width + 2000}x600");
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Contains("larger than the display (1920x1080): the window is 1920x1000", run.Errors);
+        Assert.Contains($"larger than the display ({width}x{height}): the window is {width}x600", run.Errors);
         var shot = Screenshot.Load(path);
-        Assert.Equal((1920, 1000), (shot.Width, shot.Height));
+        Assert.Equal((width, 600), (shot.Width, shot.Height));
     }
 
     [Fact]
