@@ -55,7 +55,9 @@ internal sealed class HitResolver
             }
             else if (victim.stun <= 0)
             {
-                var move = setup.Fighters[1 - d].MoveAt(thrower.move);
+                // Standing again forgets the move: the frame data reports it from here.
+                var moveIndex = thrower.move;
+                var move = setup.Fighters[1 - d].MoveAt(moveIndex);
                 var damage = move?.Damage ?? 0;
                 Damage(ref victim, damage);
                 FighterControl.Become(ref victim, FighterAction.KnockedDown);
@@ -65,7 +67,7 @@ internal sealed class HitResolver
                 thrower.combo++;
                 events.Add(FightEventKind.Throw, 1 - d, victim.x, FixedPoint.One, damage);
                 events.Add(FightEventKind.KnockDown, d, victim.x, FixedPoint.Zero, 0);
-                Report(1 - d, thrower.move, move?.Startup ?? 0, 1, setup.Rules.knockDownFrames);
+                Report(1 - d, moveIndex, move?.Startup ?? 0, 1, setup.Rules.knockDownFrames);
             }
         }
     }

@@ -47,6 +47,15 @@ public sealed class HitRuleTests
     }
 
     [Fact]
+    public void A_landed_throw_is_named_in_the_frame_data()
+    {
+        var fight = InFight(x0: FixedPoint.FromDouble(-0.4), x1: FixedPoint.FromDouble(0.4));
+        var events = Collect(fight, 60, Script((1, In(0, 0, L | M))), Hold(In()));
+        Assert.Contains(events, e => e.Event.Kind == FightEventKind.Throw);
+        Assert.StartsWith("Throw   start-up 3   +", InterfaceTexts.FrameData(fight));
+    }
+
+    [Fact]
     public void Two_jabs_on_the_same_frame_trade()
     {
         var fight = InFight(x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.5));
