@@ -200,9 +200,26 @@ public sealed class FightInterfaceTests : IDisposable
         game.T.Pointer.Click(game.Button("Hit boxes: on").rect);
         game.T.Step();
         Assert.False(TrainingViews.Of(game.Engine).hitBoxes);
+        game.T.Pointer.Click(game.Button("Input display: on").rect);
+        game.T.Step();
         game.T.Keys.Press("escape");
         game.T.Step(3);
         Assert.Equal(0, boxes.Shown);
+        Assert.DoesNotContain(game.Engine.ActiveComponents<UiText>(), t => t.SceneObject.Name.StartsWith("Input ", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Engine.ActiveComponents<UiImage>(), i => i.SceneObject.Name == "Input Back");
+        game.T.Keys.Hold("a");
+        game.T.Step(5);
+        game.T.Keys.Release("a");
+
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        game.T.Pointer.Click(game.Button("Input display: off").rect);
+        game.T.Keys.Press("escape");
+        game.T.Step(3);
+        // Back on, it shows what came while it was off.
+        var lines = game.Engine.ActiveComponents<UiText>().Where(t => t.SceneObject.Name.StartsWith("Input ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(InputLog.MaxLines, lines.Count);
+        Assert.Contains(lines, l => l.text.EndsWith(" 4", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -42,6 +42,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private UiText? callShadow;
     private UiText? frameData;
     private UiImage? frameDataBack;
+    private SceneObject? inputDisplay;
     private HitBoxOverlay? boxes;
     private int loggedFrame;
     private readonly int[] shownCombo = { -1, -1 };
@@ -126,18 +127,18 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         {
             frameDataBack = UiParts.Image(obj, "Frame Data Back", UiParts.CentredAt(Engine, 84, MathF.Min(w - 40, 560), 30), null, LineBack);
             frameData = UiParts.Text(obj, "Frame Data", UiParts.CentredAt(Engine, 86, w * 0.6f, 26), "", 20, Color.White);
-            if (views.inputDisplay)
+            // Built even when off: the pause menu turns it on and off mid-fight.
+            inputDisplay = Engine.CreateObject("Input Display", obj);
+            UiParts.Image(inputDisplay, "Input Back", new Rect(14, h * 0.2f, 150, InputLog.MaxLines * 24 + 12), null, new Color(0f, 0f, 0f, 0.45f));
+            for (var i = 0; i < inputLines.Length; i++)
             {
-                UiParts.Image(obj, "Input Back", new Rect(14, h * 0.2f, 150, InputLog.MaxLines * 24 + 12), null, new Color(0f, 0f, 0f, 0.45f));
-                for (var i = 0; i < inputLines.Length; i++)
-                {
-                    var line = Engine.CreateObject($"Input {i}", obj).AddComponent<UiText>();
-                    line.rect = new Rect(26, h * 0.2f + 8 + i * 24, 140, 22);
-                    line.fontSize = 20;
-                    line.color = i == 0 ? Color.White : PlainLook.Dim;
-                    inputLines[i] = line;
-                }
+                var line = Engine.CreateObject($"Input {i}", inputDisplay).AddComponent<UiText>();
+                line.rect = new Rect(26, h * 0.2f + 8 + i * 24, 140, 22);
+                line.fontSize = 20;
+                line.color = i == 0 ? Color.White : PlainLook.Dim;
+                inputLines[i] = line;
             }
+            inputDisplay.SetActive(views.inputDisplay);
             UiParts.Text(obj, "Training Hint", UiParts.CentredAt(Engine, h - 34, w, 24), "Training - Escape: dummy, hit boxes and more", 18, PlainLook.Text);
         }
         if (OnlinePlay.Of(Engine).Session is not null)
@@ -225,7 +226,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
                 shownData = data;
                 frameData.text = views.frameData ? InterfaceTexts.FrameData(fight) : "";
             }
-            LogInputs(fight);
+            if (inputDisplay is not null && inputDisplay.ActiveSelf != views.inputDisplay)
+                inputDisplay.SetActive(views.inputDisplay);
+            LogInputs(fight, views.inputDisplay);
         }
         ShowBehind(connectionBack, connection);
         ShowBehind(frameDataBack, frameData);
@@ -251,8 +254,11 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             back.SceneObject.SetActive(wanted);
     }
 
-    /// <summary>Player 1's inputs of every simulation frame since the last look (up to the fight's own history).</summary>
-    private void LogInputs(FightSimulation fight)
+    /// <summary>
+    /// Player 1's inputs of every simulation frame since the last look (up to the fight's own history); kept while the
+    /// display is off, so it shows the latest when it comes back, but its lines are written only while it is shown.
+    /// </summary>
+    private void LogInputs(FightSimulation fight, bool shown)
     {
         var now = fight.Frame;
         if (now < loggedFrame)
@@ -264,6 +270,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         if (loggedFrame == now)
             return;
         loggedFrame = now;
+        if (!shown)
+            return;
         for (var i = 0; i < inputLines.Length; i++)
             if (inputLines[i] is { } line)
                 line.text = inputs.Line(i);
