@@ -24,12 +24,21 @@ public sealed partial class Tenvaro
         }
         var cachedText = prefs.GetString(KeyRemoteConfigAd, "");
         // Text that does not read stays stored: only a record of another version is known to be stale.
-        if (cachedText.Length > 0 && ReadConfig(cachedText) is { } cached)
+        if (cachedText.Length > 0)
         {
-            if (cached.IsSupported)
-                remoteConfig = cached;
-            else
+            if (ReadConfig(cachedText, out var refusal) is not { } cached)
+            {
+                CurrentEngine.Log.Warning($"cached remote ad configuration refused: {refusal}; its text stays stored");
+            }
+            else if (!cached.IsSupported)
+            {
+                CurrentEngine.Log.Warning($"cached remote ad configuration refused: {VersionRefusal(cached)}; deleted");
                 prefs.DeleteKey(KeyRemoteConfigAd);
+            }
+            else
+            {
+                remoteConfig = cached;
+            }
         }
         if (ShouldSyncRemote())
             StartTask(LoadRemoteConfig());
@@ -51,19 +60,26 @@ public sealed partial class Tenvaro
 
     private IEnumerator LoadRemoteConfig()
     {
-        var fetch = pendingFetch = CurrentEngine.Http.Get(settings!.remoteConfigUrl);
+        var url = settings!.remoteConfigUrl;
+        // The GET's own warning is left out: the refusal below says the same, naming the configuration.
+        var fetch = pendingFetch = CurrentEngine.Http.Get(url, logFailure: false);
         yield return fetch;
         if (fetch.IsNetworkError || fetch.IsHttpError)
         {
-            Logger.Log("remote", $"fetch failed: {fetch.Error}");
+            RefuseFetched(url, fetch.Error);
             yield break;
         }
         var prefs = CurrentEngine.Preferences;
         // Written but not saved: it reaches storage with the next save of the store.
         prefs.SetString(KeyLastSyncTime, SyncTime.Encode(CurrentEngine.WallClock.Now, CurrentEngine.WallClock).ToString(CultureInfo.InvariantCulture));
-        if (ReadConfig(fetch.Text) is not { IsSupported: true } fetched)
+        if (ReadConfig(fetch.Text, out var refusal) is not { } fetched)
         {
-            Logger.Log("remote", "fetched text is no configuration of this version");
+            RefuseFetched(url, refusal);
+            yield break;
+        }
+        if (!fetched.IsSupported)
+        {
+            RefuseFetched(url, VersionRefusal(fetched));
             yield break;
         }
         remoteConfig = fetched;
@@ -71,19 +87,41 @@ public sealed partial class Tenvaro
         prefs.Save();
     }
 
-    /// <summary>The record the text holds, with every nested part present; null when it holds none.</summary>
-    internal static AdConfig? ReadConfig(string text)
+    /// <summary>
+    /// One warning for a fetched configuration that is not taken, whatever the build: a developer has no other
+    /// way to learn why the remote configuration never applies.
+    /// </summary>
+    private static void RefuseFetched(string? url, string? reason) =>
+        CurrentEngine.Log.Warning($"remote ad configuration from {url} refused: {reason}; the configuration in force and the cached one stay as they were");
+
+    private static string VersionRefusal(AdConfig config) =>
+        $"version {config.version}, where this library reads version {DataConfigVersion}";
+
+    /// <summary>
+    /// The record the text holds, of whatever version, with every nested part present; null when the text
+    /// holds none or a value of the record names nothing, with the reason.
+    /// </summary>
+    internal static AdConfig? ReadConfig(string text, out string refusal)
     {
+        AdConfig config;
         try
         {
-            var config = JsonReader.FromJson<AdConfig>(text).FillAbsentParts();
-            // A record of another version is thrown away; only one that can be in force is worth a warning.
-            return config.RaiseTimingsToFloor(config.IsSupported && AmbientEngine.IsSet ? CurrentEngine.Log : null, "the remote configuration");
+            config = JsonReader.FromJson<AdConfig>(text).FillAbsentParts();
         }
         catch (JsonReadException e)
         {
-            Logger.Log("remote", $"configuration not read: {e.Message}");
+            refusal = e.Message;
             return null;
         }
+        refusal = "";
+        // A record of another version is thrown away as a whole; only one that can be in force is looked into.
+        if (!config.IsSupported)
+            return config;
+        if (config.FirstValueOutOfRange() is { } outOfRange)
+        {
+            refusal = outOfRange;
+            return null;
+        }
+        return config.RaiseTimingsToFloor(AmbientEngine.IsSet ? CurrentEngine.Log : null, "the remote configuration");
     }
 }

@@ -70,6 +70,50 @@ public class AdConfig
     }
 
     /// <summary>
+    /// The first enumeration value that names no member, as its JSON path and value, or null when every one
+    /// names a member: such a value would be carried and acted on without meaning.
+    /// </summary>
+    internal string? FirstValueOutOfRange() =>
+        OutOfRange(androidProfile, "androidProfile")
+        ?? OutOfRange(iosProfile, "iosProfile")
+        ?? OutOfRange(admob.banners, "admob.banners")
+        ?? OutOfRange(fbAd.banners, "fbAd.banners")
+        ?? OutOfRange(interstitialProfileMode, nameof(interstitialProfileMode))
+        ?? OutOfRange(bannerProfileMode, nameof(bannerProfileMode))
+        ?? OutOfRange(rewardedProfileMode, nameof(rewardedProfileMode));
+
+    private static string? OutOfRange(Profile profile, string path) =>
+        OutOfRange(profile.interstitial, $"{path}.interstitial")
+        ?? OutOfRange(profile.rewarded, $"{path}.rewarded")
+        ?? OutOfRange(profile.banner, $"{path}.banner");
+
+    private static string? OutOfRange(List<ProviderID> ids, string path)
+    {
+        for (var i = 0; i < ids.Count; i++)
+        {
+            if (OutOfRange(ids[i], $"{path}[{i}]") is { } why)
+                return why;
+        }
+        return null;
+    }
+
+    private static string? OutOfRange<T>(List<T> banners, string path) where T : BannerAdUnit
+    {
+        for (var i = 0; i < banners.Count; i++)
+        {
+            var why = OutOfRange(banners[i].position, $"{path}[{i}].position");
+            if (why is null && banners[i] is AdmobBannerUnit admobBanner)
+                why = OutOfRange(admobBanner.size, $"{path}[{i}].size");
+            if (why is not null)
+                return why;
+        }
+        return null;
+    }
+
+    private static string? OutOfRange<T>(T value, string path) where T : struct, Enum =>
+        Enum.IsDefined(value) ? null : $"$.{path} is {Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture)}, which names no {typeof(T).Name}";
+
+    /// <summary>
     /// Puts back every nested record and list that the JSON named null, and drops null units from the unit
     /// lists, so that readers never test the configuration's parts for absence.
     /// </summary>

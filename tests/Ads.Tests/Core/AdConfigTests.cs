@@ -98,7 +98,7 @@ public sealed class AdConfigTests
          "interstitialProfileMode":2}
         """;
 
-        var c = Tenvaro.ReadConfig(text)!;
+        var c = Tenvaro.ReadConfig(text, out _)!;
 
         Assert.True(c.IsSupported);
         Assert.Equal(new[] { ProviderID.FbAd, ProviderID.Admob }, c.androidProfile.interstitial);
@@ -121,7 +121,7 @@ public sealed class AdConfigTests
         c.admob.rewardeds.Add(unit);
         var text = JsonReader.ToJson(c);
 
-        Assert.Equal(text, JsonReader.ToJson(Tenvaro.ReadConfig(text)!));
+        Assert.Equal(text, JsonReader.ToJson(Tenvaro.ReadConfig(text, out _)!));
     }
 
     [Theory]
@@ -131,7 +131,7 @@ public sealed class AdConfigTests
     [InlineData("""{"version":8,"admob":{"interstitials":[null,{"key":"k"},null]}}""")]
     public void Absent_or_null_parts_read_as_present_and_empty(string text)
     {
-        var c = Tenvaro.ReadConfig(text)!;
+        var c = Tenvaro.ReadConfig(text, out _)!;
 
         foreach (var profile in new[] { c.androidProfile, c.iosProfile })
         {
@@ -160,5 +160,5 @@ public sealed class AdConfigTests
     [InlineData("{\"version\":8,\"androidProfile\":{\"interstitial\":[null]}}")]
     [InlineData("{\"version\":8,\"admob\":{\"interstitials\":[{\"key\":7}]}}")]
     [InlineData("{\"version\":99999999999}")]
-    public void Text_that_holds_no_record_reads_as_none(string text) => Assert.Null(Tenvaro.ReadConfig(text));
+    public void Text_that_holds_no_record_reads_as_none(string text) => Assert.Null(Tenvaro.ReadConfig(text, out _));
 }

@@ -73,7 +73,7 @@ public sealed class ConfigFuzzTests : AdsTest
         {
             // Mostly one step from the seed; now and then mutations pile up on the last text.
             text = Mutate(i % 10 == 0 ? text : Seed, random);
-            var read = Tenvaro.ReadConfig(text);
+            var read = Tenvaro.ReadConfig(text, out _);
             if (read is not null)
             {
                 AssertWhole(read);

@@ -223,6 +223,55 @@ public sealed class RemoteConfigTests : AdsTest
         Assert.DoesNotContain(t.Log, e => e.Level == LogLevel.Error);
     }
 
+    public static TheoryData<string, LocalHttpResponse, string> Refusals => new()
+    {
+        { "404", LocalHttpResponse.Code(404), "refused: HTTP 404;" },
+        { "500 with a record", LocalHttpResponse.Text(Body(8, 7), 500), "refused: HTTP 500;" },
+        { "over the size cap, declared", LocalHttpResponse.Text(new string(' ', 5 << 20)), "bytes is over the limit of 4194304" },
+        {
+            "over the size cap, undeclared",
+            new LocalHttpResponse { Body = Encoding.UTF8.GetBytes(new string(' ', 5 << 20)), OmitLength = true },
+            "body is over the limit of 4194304 bytes"
+        },
+        { "empty", LocalHttpResponse.Text(""), "refused: the text is empty" },
+        { "malformed", LocalHttpResponse.Text("{\"version\":8,,}"), "Path: $ |" },
+        { "a text for the version", LocalHttpResponse.Text("{\"version\":\"8\"}"), "Path: $.version |" },
+        { "a text for a profile list", LocalHttpResponse.Text("{\"version\":8,\"androidProfile\":{\"banner\":\"Admob\"}}"), "Path: $.androidProfile.banner |" },
+        { "100,000 deep", LocalHttpResponse.Text("{\"version\":8,\"x\":" + new string('[', 100_000) + new string(']', 100_000) + "}"), "maximum configured depth of 64" },
+        { "version 7", LocalHttpResponse.Text(Body(7, 7)), "refused: version 7, where this library reads version 8;" },
+        {
+            "a network that is none",
+            LocalHttpResponse.Text("{\"version\":8,\"androidProfile\":{\"banner\":[0,9]}}"),
+            "refused: $.androidProfile.banner[1] is 9, which names no ProviderID;"
+        },
+        {
+            "a banner size that is none",
+            LocalHttpResponse.Text("{\"version\":8,\"admob\":{\"banners\":[{\"key\":\"b\"},{\"key\":\"c\",\"size\":12}]}}"),
+            "refused: $.admob.banners[1].size is 12, which names no BannerSize;"
+        },
+        { "a profile mode that is none", LocalHttpResponse.Text("{\"version\":8,\"rewardedProfileMode\":-1}"), "refused: $.rewardedProfileMode is -1, which names no ProfileMode;" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Every_refusal_is_one_warning_with_the_address_and_the_reason_and_the_cache_stays(string what, LocalHttpResponse response, string reason)
+    {
+        _ = what;
+        answer = () => response;
+        var (text, _) = CacheFromEarlierRun();
+
+        Tenvaro.Initialize();
+        FinishFetch();
+
+        var warning = Assert.Single(t.Log, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith($"remote ad configuration from {settings.remoteConfigUrl} refused: ", warning.Message);
+        Assert.Contains(reason, warning.Message);
+        Assert.Equal(3f, Tenvaro.config.requestTimeOut);
+        Assert.Equal(text, Prefs.GetString(KeyText));
+        Assert.Equal(1, Prefs.SaveCount);
+    }
+
     [Fact]
     public void A_megabyte_record_of_version_8_is_taken()
     {
@@ -326,6 +375,8 @@ public sealed class RemoteConfigTests : AdsTest
 
         Tenvaro.Initialize();
 
+        // A cached text that is not taken says so once, read or not.
+        Assert.Equal(inForce is null ? 1 : 0, t.Log.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("cached remote ad configuration refused: ", StringComparison.Ordinal)));
         Assert.Equal(kept, Prefs.HasKey(KeyText));
         Assert.Equal(inForce ?? settings.config.requestTimeOut, Tenvaro.config.requestTimeOut);
         Assert.Null(Tenvaro.pendingFetch); // the sync is a minute old
