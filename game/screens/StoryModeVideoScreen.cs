@@ -6,7 +6,8 @@ namespace Game.Screens;
 /// <summary>
 /// A story cut-scene: a video drawn into the material of the renderer on the screen's own object, then
 /// the story's next step (the continuation the framework handed over). The end is seen by polling: the
-/// frame index reaching the frame count, or a key or button when <see cref="skippable"/>.
+/// frame index reaching the frame count, or a key or button when <see cref="skippable"/>. A video that cannot
+/// be opened (the player logs why) ends at once, and the story goes on without it.
 /// </summary>
 public class StoryModeVideoScreen : StoryModeScreen
 {
@@ -55,7 +56,7 @@ public class StoryModeVideoScreen : StoryModeScreen
     {
         if (player is null)
             return;
-        if (!(skippable && Engine.Input.AnyKeyDown))
+        if (player.OpenFailure is null && !(skippable && Engine.Input.AnyKeyDown))
         {
             // Both signed: −1 against 0 (nothing prepared yet) keeps the screen waiting.
             if (player.FrameIndex < SignedCount(player.FrameCount))

@@ -8,7 +8,8 @@ namespace Game.Screens;
 /// ends at its loop point, on a key or button when <see cref="skippable"/>, or on any touch that begins.
 /// The player is set up once the screen has been shown for <see cref="delayBeforePlayingVideo"/> seconds,
 /// so input during that wait does nothing; the video player on the object starts by itself when its
-/// source is set (its start-on-creation flag is on as the source goes in).
+/// source is set (its start-on-creation flag is on as the source goes in). A video that cannot be opened
+/// (the player logs why) ends at once: nobody is left before a blank screen.
 /// </summary>
 public class VideoIntroScreen : IntroScreen
 {
@@ -97,7 +98,7 @@ public class VideoIntroScreen : IntroScreen
         if (player is null)
             return;
         var input = Engine.Input;
-        if (skippable && input.AnyKeyDown)
+        if (player.OpenFailure is not null || skippable && input.AnyKeyDown)
         {
             CheckOver(player);
             return;

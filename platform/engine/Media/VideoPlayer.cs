@@ -63,6 +63,7 @@ public sealed partial class VideoPlayer : SceneComponent, ITextureSource
         set
         {
             Close();
+            OpenFailure = null;
             url = value;
             fromUrl = true;
             startPending = startOnCreation && HasSource;
@@ -76,6 +77,7 @@ public sealed partial class VideoPlayer : SceneComponent, ITextureSource
         set
         {
             Close();
+            OpenFailure = null;
             clip = value;
             fromUrl = false;
             startPending = startOnCreation && HasSource;
@@ -83,6 +85,9 @@ public sealed partial class VideoPlayer : SceneComponent, ITextureSource
     }
 
     public bool IsPlaying { get; private set; }
+
+    /// <summary>Why the source could not be opened, once playing it was tried; null while none has failed.</summary>
+    public string? OpenFailure { get; private set; }
 
     private bool HasSource => fromUrl ? !string.IsNullOrEmpty(url) : clip is not null;
 
@@ -274,9 +279,11 @@ public sealed partial class VideoPlayer : SceneComponent, ITextureSource
             file = OpenChecked(path, out failure);
         if (file is null)
         {
-            Engine.Log.Error($"video player on '{SceneObject.Name}': cannot open '{location}': {failure}");
+            OpenFailure = $"cannot open '{location}': {failure}";
+            Engine.Log.Error($"video player on '{SceneObject.Name}': {OpenFailure}");
             return false;
         }
+        OpenFailure = null;
         if (file.SoundIgnored is { } why)
             Engine.Log.Warning($"video player on '{SceneObject.Name}': {path}: playing without sound: {why}");
         decoder = new FrameDecoder(file);

@@ -61,18 +61,19 @@ public sealed class StoryModeVideoScreenTests : IDisposable
         Assert.Equal(1, nextScreens);
     }
 
-    [Fact]
-    public void A_player_at_index_minus_one_with_no_frames_keeps_the_screen_waiting()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_that_cannot_be_opened_carries_the_story_on_by_itself(bool skippable)
     {
-        var story = Show(s => (s.loadFromUrl, s.pathOrUrl, s.skippable) = (true, "file:///nowhere/none.avi", false));
-        t.Step(4);
-        Assert.Equal((-1L, 0UL), (story.Player!.FrameIndex, story.Player.FrameCount));
-        t.Advance(20);
-        t.Keys.Press("space");
-        ScreenKit.Touch(t, 0);
+        var story = Show(s => (s.loadFromUrl, s.pathOrUrl, s.skippable) = (true, "file:///nowhere/none.avi", skippable));
         t.Step(10);
-        Assert.Equal(0, nextScreens);
-        Assert.NotNull(story.Player);
+        Assert.Equal(1, nextScreens);
+        Assert.Null(story.Player);
+        Assert.True(t.Logged("cannot open '/nowhere/none.avi'", LogLevel.Error) || t.Logged("cannot open 'file:///nowhere/none.avi'", LogLevel.Error));
+        t.Keys.Press("space");
+        t.Step(10);
+        Assert.Equal(1, nextScreens);
     }
 
     [Theory]
@@ -80,7 +81,7 @@ public sealed class StoryModeVideoScreenTests : IDisposable
     [InlineData(false, 0)]
     public void A_key_ends_the_video_only_when_skippable_and_a_touch_never_does(bool skippable, int expected)
     {
-        var story = Show(s => (s.loadFromUrl, s.skippable) = (true, skippable));
+        var story = Show(s => (s.loadFromUrl, s.pathOrUrl, s.skippable) = (true, ScreenKit.CopyIntroClip(t), skippable));
         t.Step(4);
         ScreenKit.Touch(t, 0);
         t.Step(5);
@@ -93,7 +94,7 @@ public sealed class StoryModeVideoScreenTests : IDisposable
     [Fact]
     public void A_key_during_the_first_delay_does_nothing()
     {
-        var story = Show(s => (s.loadFromUrl, s.delayBeforePlayingVideo) = (true, 1f));
+        var story = Show(s => (s.loadFromUrl, s.pathOrUrl, s.delayBeforePlayingVideo) = (true, ScreenKit.CopyIntroClip(t), 1f));
         t.Keys.Press("x");
         t.Step(30);
         Assert.Null(story.Player);
@@ -105,7 +106,7 @@ public sealed class StoryModeVideoScreenTests : IDisposable
     [Fact]
     public void A_story_screen_hidden_before_its_step_falls_due_does_not_carry_the_story_on()
     {
-        Show(s => s.loadFromUrl = true);
+        Show(s => (s.loadFromUrl, s.pathOrUrl) = (true, ScreenKit.CopyIntroClip(t)));
         t.Step(4);
         t.Keys.Press("x");
         ScreenDirector.Of(t.Engine).HideAll();

@@ -143,7 +143,8 @@ public sealed class VideoIntroScreenTests : IDisposable
     [MemberData(nameof(SkipCases))]
     public void A_key_skips_only_when_skippable_and_a_touch_always_does(bool skippable, bool byKey, bool ends)
     {
-        var intro = Show(s => (s.loadFromUrl, s.pathOrUrl, s.skippable) = (true, "file:///nowhere/missing.avi", skippable));
+        var url = ScreenKit.CopyIntroClip(t);
+        var intro = Show(s => (s.loadFromUrl, s.pathOrUrl, s.skippable) = (true, url, skippable));
         t.Step(4);
         Assert.NotNull(intro.Player);
         if (byKey)
@@ -157,7 +158,8 @@ public sealed class VideoIntroScreenTests : IDisposable
     [Fact]
     public void Two_touches_beginning_in_one_frame_end_the_video_once_and_later_input_schedules_nothing()
     {
-        var intro = Show(s => s.loadFromUrl = true);
+        var url = ScreenKit.CopyIntroClip(t);
+        var intro = Show(s => (s.loadFromUrl, s.pathOrUrl) = (true, url));
         t.Step(4);
         ScreenKit.Touch(t, 0, 1);
         t.Step(5);
@@ -168,12 +170,15 @@ public sealed class VideoIntroScreenTests : IDisposable
         Assert.Equal(1, intro.MainMenus);
     }
 
-    [Fact]
-    public void A_video_that_cannot_be_opened_waits_for_a_touch_or_key_without_a_time_out()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_that_cannot_be_opened_goes_on_to_the_main_menu_by_itself(bool skippable)
     {
-        var intro = Show(s => (s.loadFromUrl, s.pathOrUrl) = (true, "file://%StreamingAssets%/video.ogv"));
-        t.Advance(30);
-        Assert.Equal(0, intro.MainMenus);
+        var intro = Show(s => (s.loadFromUrl, s.pathOrUrl, s.skippable) = (true, "file://%StreamingAssets%/video.ogv", skippable));
+        t.Step(10);
+        Assert.Equal(1, intro.MainMenus);
+        Assert.Null(intro.Player);
         Assert.True(t.Logged("cannot open", LogLevel.Error));
         t.Keys.Press("return");
         t.Step(5);
@@ -189,7 +194,7 @@ public sealed class VideoIntroScreenTests : IDisposable
         Assert.Null(early.Player);
         Assert.Empty(t.Engine.ActiveComponents<VideoPlayer>());
 
-        var late = Show(s => s.loadFromUrl = true);
+        var late = Show(s => (s.loadFromUrl, s.pathOrUrl) = (true, ScreenKit.CopyIntroClip(t)));
         t.Step(4);
         t.Keys.Press("space");
         ScreenDirector.Of(t.Engine).HideAll();
