@@ -51,12 +51,18 @@ public sealed class CommandLine
     /// <summary>--net CONDITIONS: a worse network to try online play on.</summary>
     public Platform.Fighting.NetworkConditions Network { get; private set; } = new();
 
-    public int InputDelay { get; private set; } = 2;
+    public int InputDelay { get; private set; } = Platform.Fighting.OnlineSession.DefaultInputDelay;
+
+    /// <summary>--data FOLDER: read the game's resources (configuration, move sets, pictures) from there instead of its own.</summary>
+    public string? DataFolder { get; private set; }
 
     /// <summary>--online-figures SECONDS: two headless sides over loopback, and their figures.</summary>
     public int? OnlineFiguresSeconds { get; private set; }
 
     public bool Online => HostPort is not null || JoinAddress is not null;
+
+    /// <summary>A headless command that answers without running the game: the sync test, a replay checked or played, headless online play.</summary>
+    public bool RunsCommand => Headless && (SyncTestRollback is not null || ReplayPath is not null || Online || OnlineFiguresSeconds is not null);
 
     /// <summary>Only the usage was asked for: it goes to standard output and the game does not start.</summary>
     public bool HelpAsked { get; private set; }
@@ -118,8 +124,8 @@ public sealed class CommandLine
                     result.Verify = true;
                     break;
                 case "--sync-test":
-                    if (!int.TryParse(Value(), out var rollback) || rollback < 1 || rollback > Platform.Fighting.FightCommands.MaxRollback)
-                        return Fail(errors, $"--sync-test needs a number of frames to roll back, 1 to {Platform.Fighting.FightCommands.MaxRollback}");
+                    if (!int.TryParse(Value(), out var rollback) || rollback < 1 || rollback > FightCommands.MaxRollback)
+                        return Fail(errors, $"--sync-test needs a number of frames to roll back, 1 to {FightCommands.MaxRollback}");
                     result.SyncTestRollback = rollback;
                     break;
                 case "--host":
@@ -146,6 +152,13 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), out var seconds) || seconds is < 1 or > 600)
                         return Fail(errors, "--online-figures needs a number of seconds from 1 to 600");
                     result.OnlineFiguresSeconds = seconds;
+                    break;
+                case "--data":
+                    if (Value() is not { Length: > 0 } data)
+                        return Fail(errors, "--data needs a folder of resources");
+                    if (!Directory.Exists(data))
+                        return Fail(errors, $"--data: there is no folder '{data}'");
+                    result.DataFolder = data;
                     break;
                 case "--help":
                     return new CommandLine { HelpAsked = true };
@@ -174,16 +187,17 @@ public sealed class CommandLine
         return result;
     }
 
-    public const string Usage =
+    public static readonly string Usage =
         "usage: Fighter [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WIDTHxHEIGHT] [--touch] [--headless [--realtime]]\n" +
         "       Fighter --replay FILE [--headless [--verify]]\n" +
         "       Fighter --fight FIGHTER1,FIGHTER2,STAGE[,MODE] [--frames N] [--screenshot PATH.png]\n" +
         "       Fighter --headless --sync-test N [--frames F]\n" +
         "       Fighter (--host PORT | --join HOST:PORT) [--net CONDITIONS] [--input-delay N] [--headless [--frames N]]\n" +
         "       Fighter --headless --online-figures SECONDS [--net CONDITIONS] [--input-delay N]\n" +
+        "  every form takes --data FOLDER\n" +
         "  --scene NAME        start in that scene (default: " + Scenes.Startup + ", then " + Scenes.Default + "; the others: " + Scenes.First + ", " + AdSampleScene.Name + ", "
         + EffectBrowserScene.Name + ", " + ToggleGalleryScene.Name + ", " + MotionScene.Name + ")\n" +
-        "  --frames N          stop after N frames\n" +
+        "  --frames N          stop after N frames (headless: default " + Program.HeadlessDefaultFrames + ")\n" +
         "  --screenshot PATH   write the last frame to a PNG file\n" +
         "  --size WxH          window size in pixels (default: 1280x720)\n" +
         "  --touch             player 1 fights with the on-screen buttons unless the options say otherwise\n" +
@@ -192,14 +206,15 @@ public sealed class CommandLine
         "  --replay FILE       play a recorded fight back\n" +
         "  --fight F1,F2,STAGE[,MODE]  straight into a fight; MODE is " + App.QuickFight.Modes + "\n" +
         "  --verify            with --replay and --headless: check every frame reproduces, exit non-zero if not\n" +
-        "  --sync-test N       headless computer-against-computer fight for --frames frames (default " + "18000" + "),\n" +
+        "  --sync-test N       headless computer-against-computer fight for --frames frames (default " + Program.SyncTestDefaultFrames + "),\n" +
         "                      rolling back N frames every frame and comparing checksums; exit non-zero at the first difference\n" +
         "  --host PORT         host an online match on that UDP port; --join HOST:PORT joins one\n" +
-        "                      with --headless, the computer plays this side until frame --frames (default 1200) is confirmed,\n" +
+        "                      with --headless, the computer plays this side until frame --frames (default " + Program.OnlineDefaultFrames + ") is confirmed,\n" +
         "                      prints its checksum and leaves; exit non-zero on a desync or when no match was played\n" +
         "  --net CONDITIONS    make the network worse, each way: latency=MS,jitter=MS,loss=%,duplicate=%,reorder=%,seed=N\n" +
-        "  --input-delay N     frames of online input delay, 0 to 8 (default 2)\n" +
-        "  --online-figures S  two headless sides over loopback for S seconds of real time, and their figures";
+        "  --input-delay N     frames of online input delay, 0 to " + Platform.Fighting.OnlineSession.MaxInputDelay + " (default " + Platform.Fighting.OnlineSession.DefaultInputDelay + ")\n" +
+        "  --online-figures S  two headless sides over loopback for S seconds of real time, and their figures\n" +
+        "  --data FOLDER       read the game's resources (FightingConfig.json, MoveSets/, pictures) from FOLDER";
 
     private static (int Width, int Height)? ParseSize(string? text)
     {

@@ -10,8 +10,8 @@ public static class Program
     public const int ExitBadSwitches = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitScreenshotFailed = 4;
-    public const int ExitReplayRefused = Platform.Fighting.FightCommands.ReplayRefused;
-    public const int ExitFightMismatch = Platform.Fighting.FightCommands.Mismatch;
+    public const int ExitReplayRefused = FightCommands.ReplayRefused;
+    public const int ExitFightMismatch = FightCommands.Mismatch;
 
     /// <summary>Frames a sync test takes when no --frames is given: five minutes of fight.</summary>
     public const int SyncTestDefaultFrames = 18000;
@@ -32,36 +32,8 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.OnlineFiguresSeconds is { } seconds)
-            return Platform.Fighting.OnlineCommands.MeasureLoopback(options.Network, seconds, options.InputDelay, Console.Out, TimeProvider.System, Thread.Sleep);
-        if (options.Online && options.Headless)
-            return Platform.Fighting.OnlineCommands.PlayOneSide(
-                options.HostPort is not null ? Platform.Fighting.OnlineRole.Host : Platform.Fighting.OnlineRole.Join,
-                options.JoinAddress?.Host ?? "", options.HostPort ?? options.JoinAddress!.Value.Port, options.Network,
-                options.Frames ?? OnlineDefaultFrames, options.InputDelay, Console.Out, TimeProvider.System, Thread.Sleep);
-        if (options.SyncTestRollback is { } rollback)
-            return Platform.Fighting.FightCommands.SyncTest(rollback, options.Frames ?? SyncTestDefaultFrames, Platform.Fighting.FightRoster.Stock, Console.Out);
-        if (options.ReplayPath is { } replay && options.Headless)
-            return options.Verify
-                ? Platform.Fighting.FightCommands.VerifyReplay(replay, Platform.Fighting.FightRoster.Stock, Console.Out)
-                : Platform.Fighting.FightCommands.PlayReplay(replay, Platform.Fighting.FightRoster.Stock, Console.Out);
-        Platform.Fighting.Replay? replayToShow = null;
-        if (options.ReplayPath is { } shown)
-        {
-            var read = Platform.Fighting.ReplayFile.Load(shown);
-            string? problem = read.Error;
-            if (read.Replay is null || read.Replay.Setup(Platform.Fighting.FightRoster.Stock, out problem) is null)
-            {
-                Console.Error.WriteLine($"cannot play replay {shown}: {problem}");
-                return ExitReplayRefused;
-            }
-            replayToShow = read.Replay;
-        }
-        if (!options.Headless && DisplayProbe.MissingDisplay() is { } reason)
-        {
-            Console.Error.WriteLine(reason);
-            return ExitNoDisplay;
-        }
+        if (options.RunsCommand)
+            return RunCommand(options);
         // The clocks are the host's choice: the window and a real-time headless run keep real time; a
         // headless run steps its own clocks, so it runs as fast as it can and the same every time.
         var headless = !options.Headless ? null
@@ -73,17 +45,22 @@ public static class Program
             WallClock = headless?.WallClock ?? TimeProvider.System,
             RandomSeed = headless?.RandomSeed,
             LogToFile = !options.Headless,
+            Folders = Folders(options),
         });
         AmbientEngine.Current = engine;
         Scenes.RegisterAll(engine);
         GameAds.Install(engine);
         OnScreenControls.Of(engine).defaultOn = options.Touch;
-        FightingGame.ReplayOnStart = replayToShow;
-        FightingGame.FightOnStart = options.Fight;
-        if (options.Online)
-            FightingGame.OnlineOnStart = new OnlineStart(options.HostPort is not null ? OnlineRole.Host : OnlineRole.Join,
-                options.JoinAddress?.Host ?? "", options.HostPort ?? options.JoinAddress!.Value.Port, options.Network, options.InputDelay);
-        if (!engine.Scenes.Load(replayToShow is null && options.Fight is null && !options.Online ? options.StartScene : FightingGame.SceneName))
+        if (Opening(engine, options, out var opening) is { } exit)
+            return exit;
+        if (!options.Headless && DisplayProbe.MissingDisplay() is { } reason)
+        {
+            Console.Error.WriteLine(reason);
+            return ExitNoDisplay;
+        }
+        if (opening is not null)
+            engine.Services.Set(opening);
+        if (!engine.Scenes.Load(opening is null ? options.StartScene : FightingGame.SceneName))
             return ExitBadSwitches;
         // The window the options saved, unless the command line says otherwise.
         if (options.SizeGiven)
@@ -91,6 +68,79 @@ public static class Program
         else
             FightingOptions.Of(engine).Apply();
         return headless is not null ? RunHeadless(engine, headless, options) : RunWindow(engine, options);
+    }
+
+    /// <summary>
+    /// What the game opens with instead of its first scene: the fight of --fight, the replay of --replay or the online
+    /// match of --host and --join. A name or a file the game cannot play ends the run with its exit code.
+    /// </summary>
+    private static int? Opening(GameEngine engine, CommandLine options, out GameOpening? opening)
+    {
+        opening = null;
+        if (options.Online)
+        {
+            opening = new GameOpening(null, new OnlineStart(options.HostPort is not null ? OnlineRole.Host : OnlineRole.Join,
+                options.JoinAddress?.Host ?? "", options.HostPort ?? options.JoinAddress!.Value.Port, options.Network, options.InputDelay));
+            return null;
+        }
+        if (options.Fight is { } fight)
+        {
+            if (QuickFight.Request(GameFlow.Of(engine), fight, out var problem) is not { } request)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitBadSwitches;
+            }
+            opening = new GameOpening(request, null);
+            return null;
+        }
+        if (options.ReplayPath is { } path)
+        {
+            if (FightingGame.ReplayRequest(GameFlow.Of(engine), path, out var problem) is not { } request)
+            {
+                Console.Error.WriteLine($"cannot play replay {path}: {problem}");
+                return ExitReplayRefused;
+            }
+            opening = new GameOpening(request, null);
+        }
+        return null;
+    }
+
+    /// <summary>The headless commands: the sync test, a replay checked or played out, online play against another process.</summary>
+    private static int RunCommand(CommandLine options)
+    {
+        var host = HeadlessHost.Stepped(TimeProvider.System.GetUtcNow(), TimeZoneInfo.Local);
+        // The game's configuration and roster, as the window would play them; what is wrong with them goes to standard error.
+        using var engine = new GameEngine(new EngineOptions
+        {
+            FrameClock = host.FrameClock,
+            WallClock = host.WallClock,
+            RandomSeed = host.RandomSeed,
+            LogToConsole = false,
+            LogToFile = false,
+            LogSinks = [new ProblemLogSink(Console.Error)],
+            Folders = Folders(options),
+        });
+        Scenes.RegisterAll(engine);
+        var roster = GameFlow.Of(engine).Roster;
+        if (options.OnlineFiguresSeconds is { } seconds)
+            return OnlineCommands.MeasureLoopback(options.Network, seconds, options.InputDelay, roster, Console.Out, TimeProvider.System, Thread.Sleep);
+        if (options.Online)
+            return OnlineCommands.PlayOneSide(options.HostPort is not null ? OnlineRole.Host : OnlineRole.Join,
+                options.JoinAddress?.Host ?? "", options.HostPort ?? options.JoinAddress!.Value.Port, options.Network,
+                options.Frames ?? OnlineDefaultFrames, options.InputDelay, roster, Console.Out, TimeProvider.System, Thread.Sleep);
+        if (options.SyncTestRollback is { } rollback)
+            return FightCommands.SyncTest(rollback, options.Frames ?? SyncTestDefaultFrames, roster, Console.Out);
+        var replay = options.ReplayPath!;
+        return options.Verify
+            ? FightCommands.VerifyReplay(replay, roster, Console.Out, Console.Error)
+            : FightCommands.PlayReplay(replay, roster, Console.Out, Console.Error);
+    }
+
+    /// <summary>The game's folders; --data puts the shipped resources (configuration, move sets, pictures) in another folder.</summary>
+    private static AppFolders Folders(CommandLine options)
+    {
+        var folders = AppFolders.ForUser(EngineOptions.DefaultCompanyName, EngineOptions.DefaultProductName);
+        return options.DataFolder is { } data ? folders.WithResources(Path.GetFullPath(data)) : folders;
     }
 
     private static int RunWindow(GameEngine engine, CommandLine options)

@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Engine;
 using Tools.Portraits;
 using Tools.Sound;
@@ -96,7 +97,7 @@ public static class Program
             };
             if (Platform.Fighting.ConfigColour.TryParse(fighter.GetProperty("colour").GetString(), out var colour))
                 entry.Colour = colour;
-            var height = Platform.Fighting.FightRoster.Stock.Fighter(entry.name)?.Stats.StandingHeight.ToFloat() ?? 1.75f;
+            var height = StockRoster.Roster.Fighter(entry.name)?.Stats.StandingHeight.ToFloat() ?? 1.75f;
             expected += 2;
             if (ModelStudio.Fighter(entry, height, log) is not var (big, small))
                 continue;

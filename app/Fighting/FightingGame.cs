@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
 
@@ -22,6 +23,7 @@ public static class FightingGame
         GameScreens.Register(engine);
         OnScreenControls.Of(engine);
         var flow = GameFlow.Of(engine);
+        flow.UseStockRoster(StockRoster.Roster);
         flow.UseBattles(new FightViewFactory());
         var screens = ScreenDirector.Of(engine);
         screens.Register<BattleInterfaceScreen, FightInterfaceScreen>();
@@ -47,64 +49,49 @@ public static class FightingGame
         return ShowcaseScenes.All.FirstOrDefault(s => s.Name == label)?.Name;
     }
 
-    /// <summary>A replay to show instead of the intro when the scene is first built (the --replay switch).</summary>
-    public static Replay? ReplayOnStart;
-
-    /// <summary>A fight to go straight into when the scene is first built (the --fight switch), as <see cref="QuickFight"/> reads it.</summary>
-    public static string? FightOnStart;
-
     /// <summary>
-    /// Goes straight to a battle that plays <paramref name="replay"/>: the configuration's entries for its fighters
-    /// (by move set) and stage give the looks; the fight itself comes from the replay.
+    /// The fight that plays back the replay file at <paramref name="path"/>: the configuration's entries for its fighters
+    /// (by move set) and stage give the looks, the replay itself the fight; null with the reason for a file that is no
+    /// replay or that this game's roster cannot play.
     /// </summary>
-    public static void PlayReplay(GameEngine engine, Replay replay)
+    public static FightRequest? ReplayRequest(GameFlow flow, string path, out string? problem)
     {
-        var flow = GameFlow.Of(engine);
-        var config = flow.Config;
-        if (config.fighters.Length == 0 || config.stages.Length == 0)
+        var read = ReplayFile.Load(path);
+        if (read.Replay is not { } replay)
         {
-            engine.Log.Error("the replay cannot be shown: the configuration has no fighters or stages");
-            return;
+            problem = read.Error;
+            return null;
         }
+        if (replay.Setup(flow.Roster, out problem) is null)
+            return null;
+        var config = flow.Config;
         FighterEntry Entry(string name, int place) =>
             Array.Find(config.fighters, f => string.Equals(f.moveSet, name, StringComparison.OrdinalIgnoreCase))
             ?? config.fighters[place % config.fighters.Length];
         var stage = Array.Find(config.stages, s => string.Equals(s.name, replay.Stage, StringComparison.OrdinalIgnoreCase)) ?? config.stages[0];
-        if (flow.Battles is not FightBattleFactory battles)
+        return new FightRequest(Entry(replay.Fighter1, 0), Entry(replay.Fighter2, 1), stage, replay.Training ? GameMode.Training : GameMode.Versus)
         {
-            engine.Log.Error("the replay cannot be shown: the game's battles are not the fight");
-            return;
-        }
-        battles.playback = replay;
-        flow.StartVersus(againstComputer: false);
-        flow.FightersChosen(Entry(replay.Fighter1, 0), Entry(replay.Fighter2, 1));
-        flow.StageChosen(stage);
+            Replay = replay,
+            Rules = replay.Rules,
+            Seed = replay.Seed,
+        };
     }
-
-    /// <summary>An online match to host or join when the scene is first built (the --host and --join switches).</summary>
-    public static OnlineStart? OnlineOnStart;
 
     public static void Build(GameEngine engine)
     {
         engine.CreateObject("Frame Reporter").AddComponent<FrameReporter>();
         var flow = GameFlow.Of(engine);
-        if (OnlineOnStart is { } wanted)
+        // What the command line asked for is taken once: coming back to this scene later goes to the main menu.
+        var opening = engine.Services.Find<GameOpening>();
+        if (opening is not null)
+            engine.Services.Remove<GameOpening>();
+        if (opening?.Online is { } wanted)
         {
-            OnlineOnStart = null;
             var lobby = engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
             (lobby.role, lobby.host, lobby.port, lobby.conditions, lobby.inputDelay) = (wanted.Role, wanted.Host, wanted.Port, wanted.Conditions, wanted.InputDelay);
         }
-        else if (ReplayOnStart is { } replay)
-        {
-            ReplayOnStart = null;
-            PlayReplay(engine, replay);
-        }
-        else if (FightOnStart is { } fight)
-        {
-            FightOnStart = null;
-            if (!QuickFight.Start(engine, fight))
-                flow.Start();
-        }
+        else if (opening?.Fight is { } fight)
+            flow.StartFight(fight);
         else if (flow.State == FlowState.NotStarted)
             flow.Start();
         else

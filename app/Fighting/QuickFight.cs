@@ -4,16 +4,15 @@ using Platform.Fighting;
 namespace App;
 
 /// <summary>
-/// Starts straight into a fight (the --fight switch): "FIGHTER1,FIGHTER2,STAGE[,MODE]" by the configuration's
-/// names, MODE one of computer (the default: player 2 is the computer), versus, demo (the computer on both
-/// sides), training, or training-demo (the computer at player 1's place against the training dummy, to watch
-/// the training views at work).
+/// The fight of the --fight switch: "FIGHTER1,FIGHTER2,STAGE[,MODE]" by the configuration's names, MODE one of
+/// computer (the default: player 2 is the computer), versus, demo (the computer on both sides), training, or
+/// training-demo (the computer at player 1's place against the training dummy, to watch the training views at work).
 /// </summary>
 public static class QuickFight
 {
     public const string Modes = "computer, versus, demo, training or training-demo";
 
-    /// <summary>Checks the text's shape only; the names are checked against the configuration when the fight starts.</summary>
+    /// <summary>Checks the text's shape only; the names are checked against the configuration by <see cref="Request"/>.</summary>
     public static string? Problem(string text)
     {
         var parts = text.Split(',', StringSplitOptions.TrimEntries);
@@ -24,60 +23,45 @@ public static class QuickFight
         return null;
     }
 
-    /// <summary>Goes through the flow to the loading screen of that fight; false (with a log line) for a name the configuration lacks.</summary>
-    public static bool Start(GameEngine engine, string text)
+    /// <summary>The fight the text names, as the flow's configuration has its fighters and stage; null with the reason for a name it lacks.</summary>
+    public static FightRequest? Request(GameFlow flow, string text, out string? problem)
     {
-        if (Problem(text) is { } problem)
-        {
-            engine.Log.Error(problem);
-            return false;
-        }
+        if ((problem = Problem(text)) is not null)
+            return null;
         var parts = text.Split(',', StringSplitOptions.TrimEntries);
-        var flow = GameFlow.Of(engine);
         var config = flow.Config;
         var one = Fighter(config, parts[0]);
         var two = Fighter(config, parts[1]);
         var stage = Array.Find(config.stages, s => Same(s.name, parts[2]) || Same(s.sceneBuilder, parts[2]));
         if (one is null || two is null || stage is null)
         {
-            var missing = one is null ? $"fighter '{parts[0]}'" : two is null ? $"fighter '{parts[1]}'" : $"stage '{parts[2]}'";
-            engine.Log.Error($"--fight: the configuration has no {missing}");
-            return false;
+            problem = one is null || two is null
+                ? $"--fight: the configuration has no fighter '{(one is null ? parts[0] : parts[1])}' (its fighters: {string.Join(", ", config.fighters.Select(f => f.name))})"
+                : $"--fight: the configuration has no stage '{parts[2]}' (its stages: {string.Join(", ", config.stages.Select(s => s.name))})";
+            return null;
         }
         var mode = parts.Length == 4 ? parts[3].ToLowerInvariant() : "computer";
-        switch (mode)
+        var computerFirst = mode is "demo" or "training-demo";
+        return new FightRequest(one, two, stage, mode is "training" or "training-demo" ? GameMode.Training : GameMode.Versus)
         {
-            case "training" or "training-demo":
-                flow.StartTraining();
-                break;
-            case "versus":
-                flow.StartVersus(againstComputer: false);
-                break;
-            default:
-                flow.StartVersus(againstComputer: true);
-                break;
-        }
-        if (mode is "demo" or "training-demo")
-            SeatComputerAsPlayer1(engine);
-        flow.FightersChosen(one, two);
-        flow.StageChosen(stage);
-        return true;
+            Player1Controller = computerFirst ? ControllerKind.Computer : ControllerKind.Keyboard,
+            Player2Controller = mode is "versus" ? ControllerKind.Keyboard : ControllerKind.Computer,
+            Rules = flow.MatchRules,
+            Difficulty = FightingOptions.Of(flow.Engine).Difficulty,
+        };
     }
 
-    private static void SeatComputerAsPlayer1(GameEngine engine)
+    /// <summary>Starts the fight the text names from wherever the flow stands; false, with a log line, for a text the configuration cannot play.</summary>
+    public static bool Start(GameEngine engine, string text)
     {
-        var events = FrameworkEvents.Of(engine);
-        void Started(Battle battle)
+        var flow = GameFlow.Of(engine);
+        if (Request(flow, text, out var problem) is not { } request)
         {
-            events.BattleStarted -= Started;
-            if (battle is not FightBattle { Fight: { } fight })
-                return;
-            var computer = battle.SceneObject.AddComponent<ComputerController>();
-            computer.difficulty = battle.Setup?.Difficulty ?? 2;
-            PlayerInputs.Of(engine).SetController(1, computer);
-            computer.Attach(fight);
+            engine.Log.Error(problem ?? "--fight: the fight cannot be played");
+            return false;
         }
-        events.BattleStarted += Started;
+        flow.StartFight(request);
+        return true;
     }
 
     private static FighterEntry? Fighter(FightingConfig config, string name) =>

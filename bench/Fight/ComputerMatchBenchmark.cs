@@ -1,3 +1,4 @@
+using Game.Content;
 using BenchmarkDotNet.Attributes;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
@@ -17,7 +18,7 @@ public class ComputerMatchBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var roster = FightRoster.Stock;
+        var roster = StockRoster.Roster;
         setup = new FightSetup(roster.Fighter("Kaito")!, roster.Fighter("Brann")!, roster.Stage("Dojo")!, new FightRules(), 4);
         Console.WriteLine($"// match length: {Play(false)} frames");
     }

@@ -1,3 +1,4 @@
+using Game.Content;
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
 using Platform.Fighting;
@@ -34,7 +35,7 @@ public class EngineMatchBenchmark
             LogToConsole = false,
             LogToFile = false,
         });
-        var roster = FightRoster.Stock;
+        var roster = StockRoster.Roster;
         setup = new FightSetup(roster.Fighter("kaito")!, roster.Fighter("brann")!, roster.Stage("Dojo"), new FightRules(), 4);
         var seats = engine.CreateObject("Seats");
         one = seats.AddComponent<ComputerController>();

@@ -1,3 +1,4 @@
+using Game.Content;
 using BenchmarkDotNet.Attributes;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
@@ -23,8 +24,8 @@ public class FightFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var roster = FightRoster.Stock;
-        fight = new FightSimulation(new FightSetup(roster.Fighter("Mira")!, roster.Fighter("Kaito")!, roster.Stage("Dojo")!, new FightRules { rematch = true }, 9));
+        var roster = StockRoster.Roster;
+        fight = new FightSimulation(new FightSetup(roster.Fighter("Mira")!, roster.Fighter("Kaito")!, roster.Stage("Dojo")!, new FightRules { Rematch = true }, 9));
         busy = new byte[FightSimulation.StateSize];
         afterHitStop = new byte[FightSimulation.StateSize];
         scratch = new byte[FightSimulation.StateSize];

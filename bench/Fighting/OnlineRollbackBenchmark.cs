@@ -1,3 +1,4 @@
+using Game.Content;
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
 using Platform.Fighting;
@@ -13,7 +14,7 @@ namespace Bench.Fighting;
 [MemoryDiagnoser]
 public class OnlineRollbackBenchmark
 {
-    private readonly OnlineFightData data = new(FightRoster.Stock, new FightRules { rematch = true }, "bench");
+    private readonly OnlineFightData data = new(StockRoster.Roster, new FightRules { Rematch = true }, "bench");
 
     [Params(0, 100)]
     public int latencyMs;

@@ -16,9 +16,13 @@ public sealed class EngineOptions
 
     public AppFolders? Folders { get; init; }
 
-    public string CompanyName { get; init; } = "QebStudio";
+    public const string DefaultCompanyName = "QebStudio";
 
-    public string ProductName { get; init; } = "Fighter";
+    public const string DefaultProductName = "Fighter";
+
+    public string CompanyName { get; init; } = DefaultCompanyName;
+
+    public string ProductName { get; init; } = DefaultProductName;
 
     /// <summary>Extra log sinks; the console and the log file are added unless switched off.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();

@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
 
@@ -40,7 +41,7 @@ public sealed class FightBattleTests : IDisposable
         var path = Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName);
         Assert.Equal(path, battle.SavedReplayPath);
         var output = new StringWriter();
-        Assert.Equal(FightCommands.Passed, FightCommands.VerifyReplay(path, FightRoster.Stock, output));
+        Assert.Equal(FightCommands.Passed, FightCommands.VerifyReplay(path, StockRoster.Roster, output, output));
         Assert.Contains("Brann won", output.ToString());
     }
 
@@ -56,7 +57,7 @@ public sealed class FightBattleTests : IDisposable
         var replay = ReplayFile.Load(Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName)).Replay!;
         Assert.Equal(("Mira", "Sela", "Harbour"), (replay.Fighter1, replay.Fighter2, replay.Stage));
 
-        FightingGame.PlayReplay(game.Engine, replay);
+        flow.StartFight(FightingGame.ReplayRequest(flow, Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName), out _)!);
         for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
             game.T.Step();
         var battle = Assert.IsType<FightBattle>(flow.CurrentBattle);

@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Fighting;
 
 namespace App.Tests;
@@ -29,7 +30,7 @@ public sealed class FightSwitchTests : IDisposable
     [InlineData(true)]
     public void A_recorded_fight_verifies_and_a_changed_one_does_not(bool change)
     {
-        var roster = FightRoster.Stock;
+        var roster = StockRoster.Roster;
         var setup = new Platform.Fighting.Simulation.FightSetup(roster.Fighter("sela")!, roster.Fighter("brann")!, roster.Stage("Rooftop"),
             new Platform.Fighting.Simulation.FightRules(), 21);
         var fight = new Platform.Fighting.Simulation.FightSimulation(setup);
@@ -46,5 +47,15 @@ public sealed class FightSwitchTests : IDisposable
         var path = Path.Combine(folder, "fight.replay");
         Assert.Null(ReplayFile.Save(path, replay));
         Assert.Equal(change ? Program.ExitFightMismatch : 0, Program.Main(["--replay", path, "--headless", "--verify"]));
+    }
+
+    [Theory]
+    [InlineData(1, 300, "300 frames of Kaito against Sela, rolled back 1 frame each frame, 0 matches finished")]
+    [InlineData(2, 1, "1 frame of Kaito against Sela, rolled back 2 frames each frame, 0 matches finished")]
+    public void The_sync_test_command_says_what_it_ran(int rollback, int frames, string said)
+    {
+        var output = new StringWriter();
+        Assert.Equal(FightCommands.Passed, FightCommands.SyncTest(rollback, frames, StockRoster.Roster, output));
+        Assert.Contains(said, output.ToString());
     }
 }

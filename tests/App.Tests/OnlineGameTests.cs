@@ -57,10 +57,10 @@ public sealed class OnlineGameTests : IDisposable
 
         GameFlow.Of(join.Engine).GoToMainMenu();
         Step(3);
-        Assert.Equal(FightBattle.OnlineEndCall, hostBattle.Message);
+        Assert.Equal(FightBattle.DriverEndCall, hostBattle.Message);
         Assert.Equal("The other player left the match.", screen.ConnectionText);
         Assert.False(OnlinePlay.Of(host.Engine).FightInProgress);
-        Step(FightBattle.OnlineEndFrames + 10);
+        Step(FightBattle.DriverEndFrames + 10);
         Assert.Equal(FlowState.MainMenu, GameFlow.Of(host.Engine).State);
         Assert.Null(OnlinePlay.Of(host.Engine).Session);
     }

@@ -30,7 +30,7 @@ public sealed class OnlineMatchTests
     public void Joining_where_nobody_hosts_ends_with_a_message_and_a_failing_exit_code()
     {
         using var run = new GameRun().Start(null, "--headless", "--join", $"127.0.0.1:{FreeUdpPort()}", "--frames", "60");
-        Assert.True(run.ExitCode == Platform.Fighting.OnlineCommands.NoMatch, run.Describe());
+        Assert.True(run.ExitCode == OnlineCommands.NoMatch, run.Describe());
         Assert.Contains("no match:", run.Output);
     }
 

@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
 using TestKit;
@@ -21,7 +22,7 @@ public sealed class StageFloorTests
         var nearEdge = floor.Position.Z - 5f * floor.LocalScale.Z;
 
         var framing = new CameraFraming();
-        var wall = FightRoster.Stock.Stage(name).HalfWidth.ToFloat();
+        var wall = StockRoster.Roster.Stage(name).HalfWidth.ToFloat();
         var shot = framing.Frame(-(wall - 0.33f), 0, wall - 0.33f, 0, wall);
         var below = MathF.Atan2(shot.Height - shot.LookY, shot.Distance) + framing.fieldOfView * MathF.PI / 360f;
         var bottomMeetsFloorAt = -shot.Distance + shot.Height / MathF.Tan(below);

@@ -20,7 +20,7 @@ public sealed class TimedBattles : BattleFactory
 
     public int Made { get; private set; }
 
-    public override Battle Create(BattleSetup setup, SceneObject root)
+    public override Battle Create(FightRequest setup, SceneObject root)
     {
         Made++;
         var rounds = random.Next(2, 4);

@@ -51,11 +51,11 @@ public sealed class AdPlacements : SceneComponent
             Tenvaro.HideBanner();
     }
 
-    // The other player's game goes on without this one: coming back to an online fight must not put the
+    // A fight that allows no freeze (an online one: the other player's game goes on) must not get the
     // return-from-the-background interstitial over it.
     protected override void OnPaused()
     {
-        if (OnlinePlay.Of(Engine).FightInProgress)
+        if (GameFlow.Of(Engine).FightAllows is { TimeFreeze: false })
             Tenvaro.MarkWillNotShowAdOnResumed();
     }
 

@@ -3,11 +3,12 @@ namespace Platform.Engine;
 /// <summary>The application's folders.</summary>
 public sealed class AppFolders
 {
-    public AppFolders(string dataPath, string persistentDataPath, string temporaryCachePath)
+    public AppFolders(string dataPath, string persistentDataPath, string temporaryCachePath, string? resourcesPath = null)
     {
         DataPath = dataPath;
         PersistentDataPath = persistentDataPath;
         TemporaryCachePath = temporaryCachePath;
+        ResourcesPath = resourcesPath ?? Path.Combine(dataPath, "Resources");
     }
 
     /// <summary>Where the game's shipped files are: Resources and StreamingAssets sit below it.</summary>
@@ -18,7 +19,11 @@ public sealed class AppFolders
 
     public string StreamingAssetsPath => Path.Combine(DataPath, "StreamingAssets");
 
-    public string ResourcesPath => Path.Combine(DataPath, "Resources");
+    /// <summary>Where the settings assets and other shipped resources are read: Resources below the data folder unless set apart.</summary>
+    public string ResourcesPath { get; }
+
+    /// <summary>The same folders with the resources read from <paramref name="resourcesPath"/> (a run pointed at other data).</summary>
+    public AppFolders WithResources(string resourcesPath) => new(DataPath, PersistentDataPath, TemporaryCachePath, resourcesPath);
 
     public string TemporaryCachePath { get; }
 

@@ -1,6 +1,7 @@
 namespace Platform.Engine;
 
-internal static class LogFormat
+/// <summary>How a log line reads: its level as a prefix, then the message.</summary>
+public static class LogFormat
 {
     public static string Line(LogEntry entry) => entry.Level switch
     {

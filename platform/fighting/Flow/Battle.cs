@@ -2,7 +2,7 @@ namespace Platform.Fighting;
 
 /// <summary>
 /// The fight as the game flow sees it: the seam where the real fight plugs in. A <see cref="BattleFactory"/>
-/// builds one under the battle's root object with its <see cref="BattleSetup"/>; the flow then calls
+/// builds one under the battle's root object from its <see cref="FightRequest"/>; the flow then calls
 /// <see cref="OnBattleStart"/> once, shows the battle interface (which reads the virtual status members
 /// below), pauses and resumes it through <see cref="Paused"/>, and moves on to the results when the battle
 /// calls <see cref="Finish"/>. The battle's root, with everything built under it, is destroyed after that.
@@ -11,7 +11,10 @@ public abstract class Battle : Platform.Engine.SceneComponent
 {
     private GameFlow? flow;
 
-    public BattleSetup? Setup { get; private set; }
+    public FightRequest? Request { get; private set; }
+
+    /// <summary>What the flow, the pause screen and the ads may do to this battle; everything until it is begun.</summary>
+    public BattleAllows Allows => Request?.Allows ?? BattleAllows.Everything;
 
     public bool IsOver { get; private set; }
 
@@ -45,10 +48,10 @@ public abstract class Battle : Platform.Engine.SceneComponent
         flow?.BattleFinished(this, result);
     }
 
-    internal void Begin(GameFlow owner, BattleSetup setup)
+    internal void Begin(GameFlow owner, FightRequest request)
     {
         flow = owner;
-        Setup = setup;
+        Request = request;
         OnBattleStart();
     }
 }

@@ -12,11 +12,11 @@ public abstract class BattleFactory
     /// Work to do while the loading screen shows, in steps: the battle preloader runs one step per
     /// simulation frame and reports how many are done. None by default.
     /// </summary>
-    public virtual IReadOnlyList<Action> PreloadSteps(BattleSetup setup) => Array.Empty<Action>();
+    public virtual IReadOnlyList<Action> PreloadSteps(FightRequest setup) => Array.Empty<Action>();
 
     /// <summary>
     /// Builds the battle under <paramref name="root"/>, where the stage (with its camera and light) already
     /// stands, and returns its component: the fighters, their controllers and whatever else the fight needs.
     /// </summary>
-    public abstract Battle Create(BattleSetup setup, SceneObject root);
+    public abstract Battle Create(FightRequest setup, SceneObject root);
 }

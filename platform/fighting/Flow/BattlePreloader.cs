@@ -11,7 +11,7 @@ public sealed class BattlePreloader
 {
     private readonly GameEngine engine;
     private readonly List<Action> steps = new();
-    private BattleSetup? setup;
+    private FightRequest? setup;
     private SceneObject? root;
     private int done;
     private PreloadRunner? runner;
@@ -53,7 +53,7 @@ public sealed class BattlePreloader
         runner.preloader = this;
     }
 
-    internal void Prepare(BattleSetup battle, BattleFactory factory)
+    internal void Prepare(FightRequest battle, BattleFactory factory)
     {
         Cancel();
         setup = battle;

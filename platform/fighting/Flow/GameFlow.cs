@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Fighting.Simulation;
 
 namespace Platform.Fighting;
 
@@ -20,6 +21,8 @@ public sealed class GameFlow
     private readonly List<MainMenuEntry> closingEntries = new();
     private readonly List<MainMenuEntry> menu = new();
     private FightingConfig? config;
+    private FightRoster? roster;
+    private FightRoster stock = FightRoster.Empty;
     private BattleFactory battles = new PlaceholderBattleFactory();
 
     private GameFlow(GameEngine engine)
@@ -37,8 +40,27 @@ public sealed class GameFlow
 
     public static GameFlow Of(GameEngine engine) => engine.Services.GetOrAdd(e => new GameFlow(e));
 
+    /// <summary>The engine whose flow this is.</summary>
+    public GameEngine Engine => engine;
+
     /// <summary>The checked configuration, read when first asked for (register stage builders before that).</summary>
     public FightingConfig Config => config ??= FightingConfigLoader.Load(engine);
+
+    /// <summary>
+    /// The game's one roster, built from <see cref="Config"/> when first asked for (hand in the stock content with
+    /// <see cref="UseStockRoster"/> before that): what every fight, replay and online match of this game plays.
+    /// </summary>
+    public FightRoster Roster => roster ??= FightRoster.FromConfig(Config, engine.Settings.ResourcesFolder, stock, engine.Log);
+
+    /// <summary>The game's stock fighters and stages, played where the configuration names no move-set file of its own.</summary>
+    public void UseStockRoster(FightRoster stockRoster)
+    {
+        ArgumentNullException.ThrowIfNull(stockRoster);
+        if (roster is not null)
+            engine.Log.Warning("flow: the stock roster was handed in after the roster was built; it is built again");
+        stock = stockRoster;
+        roster = null;
+    }
 
     public FlowState State { get; private set; }
 
@@ -53,8 +75,8 @@ public sealed class GameFlow
 
     public Battle? CurrentBattle { get; private set; }
 
-    /// <summary>The setup of the battle being loaded, fought or last fought.</summary>
-    public BattleSetup? LastSetup { get; private set; }
+    /// <summary>The request of the fight being loaded, fought or last fought.</summary>
+    public FightRequest? LastRequest { get; private set; }
 
     public BattleResult? LastResult { get; private set; }
 
@@ -152,8 +174,42 @@ public sealed class GameFlow
     public void StageChosen(StageEntry stage)
     {
         Config.selectedStage = stage.name;
-        OpenLoading();
+        OpenLoading(MakeRequest());
     }
+
+    /// <summary>
+    /// Starts <paramref name="request"/> from wherever the flow stands (a menu, the intro, the results, another
+    /// fight): the loading screen, then the battle. A fight played on this machine is remembered as the menus'
+    /// selection; a replay or an online match leaves the selection as it was.
+    /// </summary>
+    public void StartFight(FightRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        Mode = request.Mode;
+        AgainstComputer = request.Player2Controller == ControllerKind.Computer || request.Mode != GameMode.Versus;
+        Config.gameMode = request.Mode;
+        if (request.StoryFight < 0)
+            Ladder = null;
+        if (request.Replay is null && request.Online is null)
+        {
+            Config.selectedFighter1 = request.Fighter1.name;
+            Config.selectedFighter2 = request.Fighter2.name;
+            Config.selectedStage = request.Stage.name;
+            Config.fighter1ChoseAlternate = request.Fighter1Alternate;
+            Config.fighter2ChoseAlternate = !request.SameFighter && request.Fighter2Alternate;
+        }
+        OpenLoading(request);
+    }
+
+    /// <summary>The rules of a match as the configuration sets them.</summary>
+    public FightRules MatchRules => new()
+    {
+        RoundsToWin = Math.Clamp(Config.roundsToWin, FightRules.MinimumRoundsToWin, FightRules.MaximumRoundsToWin),
+        RoundSeconds = Math.Clamp(Config.roundTime, FightRules.MinimumRoundSeconds, FightRules.MaximumRoundSeconds),
+    };
+
+    /// <summary>What the fight being loaded or fought allows; null when there is none.</summary>
+    public BattleAllows? FightAllows => State is FlowState.Loading or FlowState.Battle ? (CurrentBattle?.Allows ?? LastRequest?.Allows) : null;
 
     /// <summary>
     /// Starts the battle the loading screen is for: the preloading is finished first if it has not, the
@@ -161,7 +217,7 @@ public sealed class GameFlow
     /// </summary>
     public void StartBattle()
     {
-        if (State != FlowState.Loading || LastSetup is not { } setup)
+        if (State != FlowState.Loading || LastRequest is not { } request)
         {
             engine.Log.Warning($"start battle asked for while {State}: nothing to start");
             return;
@@ -174,21 +230,21 @@ public sealed class GameFlow
         Battle? battle = null;
         try
         {
-            battle = battles.Create(setup, root);
+            battle = battles.Create(request, root);
         }
         catch (Exception e)
         {
             engine.Log.Exception(e, $"{battles.GetType().Name} could not make the battle; playing the placeholder battle");
         }
         if (battle is null || battle.IsDestroyed)
-            battle = new PlaceholderBattleFactory().Create(setup, root);
+            battle = new PlaceholderBattleFactory().Create(request, root);
         CurrentBattle = battle;
         State = FlowState.Battle;
         Sounds.PlayBattleMusic();
         ScreenDirector.Of(engine).Push<BattleInterfaceScreen>();
         try
         {
-            battle.Begin(this, setup);
+            battle.Begin(this, request);
         }
         catch (Exception e)
         {
@@ -199,10 +255,7 @@ public sealed class GameFlow
 
     public void PauseBattle()
     {
-        if (State != FlowState.Battle || CurrentBattle is not { IsOver: false, Paused: false } battle)
-            return;
-        // The other player's game does not stop: online there is no pause.
-        if (OnlinePlay.Of(engine).FightInProgress)
+        if (State != FlowState.Battle || CurrentBattle is not { IsOver: false, Paused: false } battle || !battle.Allows.Pause)
             return;
         battle.Paused = true;
         ScreenDirector.Of(engine).Push<PauseScreen>();
@@ -220,12 +273,12 @@ public sealed class GameFlow
     /// <summary>Leaves the battle without a result, for the main menu.</summary>
     public void AbandonBattle() => GoToMainMenu();
 
-    /// <summary>Versus and training: the same fighters on the same stage again.</summary>
+    /// <summary>Versus and training: the same fight again, with a new seed unless the request fixed one.</summary>
     public void Rematch()
     {
-        if (LastSetup is null || Mode == GameMode.StoryMode)
+        if (LastRequest is not { } last || Mode == GameMode.StoryMode || last.Online is not null)
             return;
-        OpenLoading();
+        OpenLoading(last);
     }
 
     /// <summary>Story mode, from the results: after a win on to the next story screen, after a loss the same fight again.</summary>
@@ -328,7 +381,7 @@ public sealed class GameFlow
         Config.selectedFighter2 = ladder.Opponent.name;
         var stages = Config.stages;
         Config.selectedStage = stages[ladder.Fight % stages.Length].name;
-        OpenLoading();
+        OpenLoading(MakeRequest());
     }
 
     private void ShowStory(StoryBeat beat, Action next)
@@ -346,30 +399,29 @@ public sealed class GameFlow
         return others.Count > 0 ? others : new List<FighterEntry> { player };
     }
 
-    private void OpenLoading()
+    private void OpenLoading(FightRequest request)
     {
         EndBattle();
-        var setup = MakeSetup();
-        LastSetup = setup;
+        LastRequest = request;
         LastResult = null;
-        BattlePreloader.Of(engine).Prepare(setup, battles);
+        BattlePreloader.Of(engine).Prepare(request, battles);
         Open<LoadingBattleScreen>(FlowState.Loading);
     }
 
-    private BattleSetup MakeSetup()
+    /// <summary>The fight the menus have chosen: the configuration's selection, this mode's seats and the options' difficulty.</summary>
+    private FightRequest MakeRequest()
     {
         var c = Config;
         var fighter1 = c.SelectedFighter1 ?? c.fighters[0];
         var fighter2 = c.SelectedFighter2 ?? c.fighters[Math.Min(1, c.fighters.Length - 1)];
         var stage = c.SelectedStage ?? c.stages[0];
-        return new BattleSetup(fighter1, fighter2, stage, Mode)
+        return new FightRequest(fighter1, fighter2, stage, Mode)
         {
             Fighter1Alternate = c.SelectedFighter1 is not null && c.Fighter1InAlternateColours,
             Fighter2Alternate = c.SelectedFighter2 is not null && c.Fighter2InAlternateColours,
             Player1Controller = c.player1Controller == ControllerKind.Computer ? ControllerKind.Keyboard : c.player1Controller,
             Player2Controller = AgainstComputer ? ControllerKind.Computer : c.player2Controller,
-            RoundsToWin = c.roundsToWin,
-            RoundTime = c.roundTime,
+            Rules = MatchRules,
             Difficulty = FightingOptions.Of(engine).Difficulty,
             StoryFight = Mode == GameMode.StoryMode && Ladder is { } ladder ? ladder.Fight : -1,
         };

@@ -21,9 +21,9 @@ public sealed class PlaceholderBattle : Battle
             return;
         var input = Engine.Input;
         if (input.GetKeyDown(Player1WinsKey))
-            Finish(new BattleResult(1, Setup?.RoundsToWin ?? 1, 0));
+            Finish(new BattleResult(1, Request?.RoundsToWin ?? 1, 0));
         else if (input.GetKeyDown(Player2WinsKey))
-            Finish(new BattleResult(2, 0, Setup?.RoundsToWin ?? 1));
+            Finish(new BattleResult(2, 0, Request?.RoundsToWin ?? 1));
         else if (input.GetKeyDown(DrawKey))
             Finish(BattleResult.Draw);
     }

@@ -6,7 +6,7 @@ namespace Platform.Fighting;
 /// <summary>Builds the placeholder battle: a coloured block for each fighter on the stage the preloader built.</summary>
 public sealed class PlaceholderBattleFactory : BattleFactory
 {
-    public override Battle Create(BattleSetup setup, SceneObject root)
+    public override Battle Create(FightRequest setup, SceneObject root)
     {
         Stand(root, "Fighter 1", -1.6f, setup.Fighter1Alternate ? setup.Fighter1.AlternateColour : setup.Fighter1.Colour);
         Stand(root, "Fighter 2", 1.6f, setup.Fighter2Alternate ? setup.Fighter2.AlternateColour : setup.Fighter2.Colour);

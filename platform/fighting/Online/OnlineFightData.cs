@@ -28,6 +28,9 @@ public sealed class OnlineFightData
 
     public ulong Fingerprint { get; }
 
+    /// <summary>The framework's build: two sides play together only when it is the same, as their simulations must be.</summary>
+    public static string GameVersion => typeof(OnlineFightData).Assembly.GetName().Version?.ToString() ?? "0";
+
     public FightRoster Roster => roster;
 
     public FightSetup? MakeSetup(OnlineMatchPlan plan)
@@ -73,12 +76,12 @@ public sealed class OnlineFightData
             h.Add(s.HalfWidth.Raw);
         }
         // Every rule counts, in a fixed order, whatever fields the rules grow later.
-        var fields = typeof(FightRules).GetFields(BindingFlags.Public | BindingFlags.Instance);
-        Array.Sort(fields, (a, b) => string.CompareOrdinal(a.Name, b.Name));
-        foreach (var field in fields)
+        var properties = typeof(FightRules).GetProperties(BindingFlags.Public | BindingFlags.Instance);
+        Array.Sort(properties, (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        foreach (var property in properties)
         {
-            h.Add(field.Name);
-            h.Add(Convert.ToString(field.GetValue(rules), System.Globalization.CultureInfo.InvariantCulture) ?? "");
+            h.Add(property.Name);
+            h.Add(Convert.ToString(property.GetValue(rules), System.Globalization.CultureInfo.InvariantCulture) ?? "");
         }
         return h.Value;
     }

@@ -15,7 +15,7 @@ public sealed class OnlineLobby : SceneComponent
     public string host = "";
     public int port;
     public NetworkConditions conditions = new();
-    public int inputDelay = 2;
+    public int inputDelay = OnlineSession.DefaultInputDelay;
 
     /// <summary>A link to use instead of UDP (an in-process one, for two games in one process).</summary>
     public IDatagramLink? link;
@@ -50,13 +50,9 @@ public sealed class OnlineLobby : SceneComponent
             log.Warning($"online: {problem}");
             return;
         }
-        var config = GameFlow.Of(Engine).Config;
-        var rules = new FightRules
-        {
-            roundsToWin = Math.Clamp(config.roundsToWin, FightingConfig.MinimumRoundsToWin, FightingConfig.MaximumRoundsToWin),
-            roundSeconds = Math.Clamp(config.roundTime, FightingConfig.MinimumRoundTime, FightingConfig.MaximumRoundTime),
-        };
-        var data = new OnlineFightData(FightRoster.Stock, rules, OnlineCommands.GameVersion);
+        var flow = GameFlow.Of(Engine);
+        var config = flow.Config;
+        var data = new OnlineFightData(flow.Roster, flow.MatchRules, OnlineFightData.GameVersion);
         var mine = role == OnlineRole.Host ? config.SelectedFighter1 : config.SelectedFighter2 ?? config.SelectedFighter1;
         session = new OnlineSession(role, new ConditionedLink(link ?? udp!, conditions, Engine.WallClock.Provider), Engine.WallClock.Provider, data.Fingerprint,
             data.FighterIndex(mine?.moveSet), data.StageIndex(config.SelectedStage?.name), data.MakeSetup, log)
@@ -123,7 +119,7 @@ public sealed class OnlineLobby : SceneComponent
         var one = Entry(setup.Fighters[0].Name) ?? config.fighters.FirstOrDefault();
         var two = Entry(setup.Fighters[1].Name) ?? config.fighters.LastOrDefault();
         var stage = Array.Find(config.stages, s => string.Equals(s.name, setup.Stage.Name, StringComparison.OrdinalIgnoreCase)) ?? config.stages.FirstOrDefault();
-        if (one is null || two is null || stage is null || flow.Battles is not FightBattleFactory battles)
+        if (one is null || two is null || stage is null || flow.Battles is not FightBattleFactory)
         {
             Engine.Log.Error("online: the configuration has no fighters or stages to show the match with");
             running.Leave();
@@ -131,10 +127,13 @@ public sealed class OnlineLobby : SceneComponent
         }
         handedOver = true;
         Show("");
-        battles.online = running;
-        flow.StartVersus(againstComputer: false);
-        flow.FightersChosen(one, two);
-        flow.StageChosen(stage);
+        flow.StartFight(new FightRequest(one, two, stage, GameMode.Versus)
+        {
+            Online = running,
+            Rules = setup.Rules,
+            Seed = setup.Seed,
+            Player1Controller = config.player1Controller == ControllerKind.Computer ? ControllerKind.Keyboard : config.player1Controller,
+        });
     }
 
     /// <summary>Where the lobby stands, in letters small enough for the line to fit the window.</summary>

@@ -11,7 +11,7 @@ public sealed class OnlineMenu : SceneComponent
     public const int DefaultPort = 7777;
 
     public NetworkConditions conditions = new();
-    public int inputDelay = 2;
+    public int inputDelay = OnlineSession.DefaultInputDelay;
 
     private UiTextField? address;
     private UiText? status;

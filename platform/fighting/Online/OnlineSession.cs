@@ -20,6 +20,9 @@ public sealed class OnlineSession
     public const int MaxRollback = 8;
     public const int MaxInputDelay = 8;
 
+    /// <summary>Frames of input delay a match has unless a player asks for others: enough to hide most rollbacks on a good line.</summary>
+    public const int DefaultInputDelay = 2;
+
     /// <summary>What a side is told when the other player left the match on purpose.</summary>
     public const string LeftMessage = "The other player left the match.";
 
@@ -35,7 +38,7 @@ public sealed class OnlineSession
     private const int SumsSent = 2;
 
     /// <summary>Frames between this side's input and the frame it counts for (0 to <see cref="MaxInputDelay"/>).</summary>
-    public int inputDelay = 2;
+    public int inputDelay = DefaultInputDelay;
 
     public int checksumInterval = 10;
 

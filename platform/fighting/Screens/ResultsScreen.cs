@@ -8,7 +8,7 @@ public abstract class ResultsScreen : Screen
 {
     public BattleResult? Result => Flow.LastResult;
 
-    public BattleSetup? Setup => Flow.LastSetup;
+    public FightRequest? Request => Flow.LastRequest;
 
     /// <summary>1 or 2 for the winning player, 0 for a draw.</summary>
     public int Winner => Result?.Winner ?? 0;

@@ -131,7 +131,7 @@ public sealed class FightSimulation
             State.fighters[1 - d].combo = 0;
             me.juggle = 0;
             // Training: health comes back once a combo is over and the fighter is on its feet again.
-            if (Setup.Rules.training && me.idleFrames >= TrainingRefillFrames)
+            if (Setup.Training && me.idleFrames >= TrainingRefillFrames)
                 me.health = Setup.Fighters[d].Stats.Health;
         }
     }

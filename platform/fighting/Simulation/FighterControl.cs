@@ -53,7 +53,7 @@ internal sealed class FighterControl
                 if (me.health > 0 && --me.stun <= 0)
                 {
                     Become(ref me, FighterAction.Standing);
-                    me.invulnerable = setup.Rules.wakeUpInvulnerableFrames;
+                    me.invulnerable = setup.Rules.WakeUpInvulnerableFrames;
                 }
                 break;
             case FighterAction.Thrown:
@@ -133,7 +133,7 @@ internal sealed class FighterControl
         }
         var stats = fighter.Stats;
         var frame = state.core.frame;
-        var window = setup.Rules.doubleTapFrames;
+        var window = setup.Rules.DoubleTapFrames;
         if (MotionReader.Matches(state, i, frame, me.facing, DashForward, window, endsNow: true))
         {
             Become(ref me, FighterAction.Dashing);

@@ -112,7 +112,7 @@ internal sealed class FighterPhysics
         {
             case FighterAction.Launched:
                 FighterControl.Become(ref me, FighterAction.KnockedDown);
-                me.stun = setup.Rules.knockDownFrames;
+                me.stun = setup.Rules.KnockDownFrames;
                 me.juggle = 0;
                 events.Add(FightEventKind.KnockDown, i, me.x, FixedPoint.Zero, 0);
                 break;

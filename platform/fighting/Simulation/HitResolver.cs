@@ -61,13 +61,13 @@ internal sealed class HitResolver
                 var damage = move?.Damage ?? 0;
                 Damage(ref victim, damage);
                 FighterControl.Become(ref victim, FighterAction.KnockedDown);
-                victim.stun = setup.Rules.knockDownFrames;
+                victim.stun = setup.Rules.KnockDownFrames;
                 victim.slide = ThrowPush * away;
                 FighterControl.Become(ref thrower, FighterAction.Standing);
                 thrower.combo++;
                 events.Add(FightEventKind.Throw, 1 - d, victim.x, FixedPoint.One, damage);
                 events.Add(FightEventKind.KnockDown, d, victim.x, FixedPoint.Zero, 0);
-                Report(1 - d, moveIndex, move?.Startup ?? 0, 1, setup.Rules.knockDownFrames);
+                Report(1 - d, moveIndex, move?.Startup ?? 0, 1, setup.Rules.KnockDownFrames);
             }
         }
     }
@@ -140,7 +140,7 @@ internal sealed class HitResolver
             return false;
         if (me.Action == FighterAction.Attacking && setup.Fighters[d].MoveAt(me.move) is { } move && me.actionFrame <= move.InvulnerableUntil)
             return false;
-        if (me.Action == FighterAction.Launched && me.juggle >= setup.Rules.juggleLimit)
+        if (me.Action == FighterAction.Launched && me.juggle >= setup.Rules.JuggleLimit)
             return false;
         return me.Action is not (FighterAction.KnockedDown or FighterAction.Thrown or FighterAction.Throwing or FighterAction.Defeated);
     }
@@ -232,7 +232,7 @@ internal sealed class HitResolver
         me.moveContact = 1;
         me.vx = FixedPoint.Zero;
         FighterControl.Become(ref other, FighterAction.Thrown);
-        other.stun = setup.Rules.throwEscapeFrames + 1;
+        other.stun = setup.Rules.ThrowEscapeFrames + 1;
         other.vx = FixedPoint.Zero;
         other.slide = FixedPoint.Zero;
         InputBuffer.Clear(ref other);
@@ -270,9 +270,9 @@ internal sealed class HitResolver
         {
             var inCombo = defender.Action is FighterAction.HitStun or FighterAction.Launched;
             var hitsBefore = inCombo ? attacker.combo : 0;
-            var percent = hitsBefore < 2 ? 100 : 100 - setup.Rules.scalingStepPercent * (hitsBefore - 1);
-            if (percent < setup.Rules.scalingFloorPercent)
-                percent = setup.Rules.scalingFloorPercent;
+            var percent = hitsBefore < 2 ? 100 : 100 - setup.Rules.ScalingStepPercent * (hitsBefore - 1);
+            if (percent < setup.Rules.ScalingFloorPercent)
+                percent = setup.Rules.ScalingFloorPercent;
             var damage = move.Damage * percent / 100;
             if (damage < 1 && move.Damage > 0)
                 damage = 1;
@@ -289,7 +289,7 @@ internal sealed class HitResolver
                 defender.vy = move.Launch > FixedPoint.Zero ? move.Launch : JugglePop;
                 defender.vx = LaunchDrift * away;
                 defender.slide = FixedPoint.Zero;
-                defenderFree = AirFrames(defender, setup.Fighters[d].Stats.Gravity) + setup.Rules.knockDownFrames;
+                defenderFree = AirFrames(defender, setup.Fighters[d].Stats.Gravity) + setup.Rules.KnockDownFrames;
             }
             else
             {
@@ -350,7 +350,7 @@ internal sealed class HitResolver
     private void Damage(ref FighterState me, int damage)
     {
         me.health -= damage;
-        if (setup.Rules.training && me.health < 1)
+        if (setup.Training && me.health < 1)
             me.health = 1;
     }
 

@@ -41,7 +41,7 @@ internal sealed class InputBuffer
         ref var me = ref state.fighters[player];
         if (me.bufferedButtons == 0 && me.bufferedSpecial < 0 && me.bufferedThrow == 0)
             return;
-        if (++me.bufferAge > setup.Rules.inputBufferFrames)
+        if (++me.bufferAge > setup.Rules.InputBufferFrames)
             Clear(ref me);
     }
 
@@ -81,7 +81,7 @@ internal sealed class InputBuffer
                 continue;
             if (best >= 0 && moves[best].Motion.Length >= move.Motion.Length)
                 continue;
-            if (MotionReader.Matches(state, player, frame, facing, move.Motion, setup.Rules.motionLeniency, false))
+            if (MotionReader.Matches(state, player, frame, facing, move.Motion, setup.Rules.MotionLeniency, false))
                 best = i;
         }
         return best;

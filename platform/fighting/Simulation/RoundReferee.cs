@@ -38,17 +38,17 @@ internal sealed class RoundReferee
             case FightPhase.RoundIntro:
                 if (core.phaseFrame == 1)
                     events.Add(FightEventKind.RoundIntro, -1, FixedPoint.Zero, FixedPoint.Zero, core.round);
-                if (core.phaseFrame == rules.fightCallFrame)
+                if (core.phaseFrame == rules.FightCallFrame)
                     events.Add(FightEventKind.Fight, -1, FixedPoint.Zero, FixedPoint.Zero, core.round);
-                if (core.phaseFrame >= rules.introFrames)
+                if (core.phaseFrame >= rules.IntroFrames)
                     SetPhase(FightPhase.Fighting);
                 break;
             case FightPhase.RoundOver:
-                if (core.phaseFrame < rules.roundOverFrames)
+                if (core.phaseFrame < rules.RoundOverFrames)
                     break;
-                if (core.wins0 >= rules.roundsToWin || core.wins1 >= rules.roundsToWin)
+                if (core.wins0 >= rules.RoundsToWin || core.wins1 >= rules.RoundsToWin)
                 {
-                    core.matchWinner = core.wins0 >= rules.roundsToWin && core.wins1 >= rules.roundsToWin ? 2 : core.wins0 >= rules.roundsToWin ? 0 : 1;
+                    core.matchWinner = core.wins0 >= rules.RoundsToWin && core.wins1 >= rules.RoundsToWin ? 2 : core.wins0 >= rules.RoundsToWin ? 0 : 1;
                     core.matchesPlayed++;
                     SetPhase(FightPhase.MatchOver);
                     events.Add(core.matchWinner == 2 ? FightEventKind.MatchDraw : FightEventKind.MatchWon, core.matchWinner == 2 ? -1 : core.matchWinner,
@@ -61,7 +61,7 @@ internal sealed class RoundReferee
                 }
                 break;
             case FightPhase.MatchOver:
-                if (rules.rematch && core.phaseFrame >= rules.matchOverFrames)
+                if (rules.Rematch && core.phaseFrame >= rules.MatchOverFrames)
                 {
                     events.Add(FightEventKind.Rematch, -1, FixedPoint.Zero, FixedPoint.Zero, 0);
                     StartMatch();
@@ -74,7 +74,7 @@ internal sealed class RoundReferee
     public void AfterFrame()
     {
         ref var core = ref state.core;
-        if (core.Phase != FightPhase.Fighting || setup.Rules.training)
+        if (core.Phase != FightPhase.Fighting || setup.Training)
             return;
         if (core.timer > 0)
             core.timer--;
@@ -116,7 +116,7 @@ internal sealed class RoundReferee
         core.roundWinner = -1;
         for (var p = 0; p < state.projectiles.Length; p++)
             state.projectiles[p] = new ProjectileState { owner = -1 };
-        var half = setup.Rules.startDistance / 2;
+        var half = setup.Rules.StartDistance / 2;
         Place(0, -half, 1);
         Place(1, half, -1);
     }

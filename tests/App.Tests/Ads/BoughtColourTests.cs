@@ -71,7 +71,7 @@ public sealed class BoughtColourTests : IDisposable
         var second = player2OnKaito ? Kaito : game.Flow.Config.fighters[1];
         Assert.Same(Kaito.BigPortraitFor(player1Alternate), loading.portraitPlayer1!.sprite!.Texture);
         Assert.Same(second.BigPortraitFor(player2Alternate), loading.portraitPlayer2!.sprite!.Texture);
-        var setup = game.Flow.LastSetup!;
+        var setup = game.Flow.LastRequest!;
         Assert.Equal((player1Alternate, player2Alternate), (setup.Fighter1Alternate, setup.Fighter2Alternate));
 
         for (var i = 0; i < 600 && game.Flow.State != FlowState.Battle; i++)

@@ -63,7 +63,7 @@ public sealed class OnlineAdTests : IDisposable
         Assert.True(session.Frame > frame + 100, $"the fight went on to frame {session.Frame} from {frame}");
 
         GameFlow.Of(join.Engine).GoToMainMenu();
-        Step(FightBattle.OnlineEndFrames + 10);
+        Step(FightBattle.DriverEndFrames + 10);
         Assert.Equal(FlowState.MainMenu, host.Flow.State);
         Assert.True(host.Client.WaitForWorkerEvents(TimeSpan.FromSeconds(10)), "the client's worker events did not arrive");
         GoToTheBackgroundAndBack();

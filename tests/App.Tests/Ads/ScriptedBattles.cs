@@ -8,5 +8,5 @@ public sealed class ScriptedBattles : BattleFactory
 {
     public ScriptedBattle? Last { get; private set; }
 
-    public override Battle Create(BattleSetup setup, SceneObject root) => Last = root.AddComponent<ScriptedBattle>();
+    public override Battle Create(FightRequest setup, SceneObject root) => Last = root.AddComponent<ScriptedBattle>();
 }

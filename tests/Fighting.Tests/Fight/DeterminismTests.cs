@@ -1,3 +1,4 @@
+using Game.Content;
 using CsCheck;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
@@ -18,7 +19,7 @@ public sealed class DeterminismTests
         var sumsB = PlayOut(second, ComputerLevel.Hard, ComputerLevel.Normal, 60 * 60 * 10);
         Assert.Equal(FightPhase.MatchOver, first.Phase);
         Assert.InRange(first.State.core.matchWinner, 0, 2);
-        Assert.True(first.State.core.wins0 + first.State.core.wins1 >= first.Setup.Rules.roundsToWin);
+        Assert.True(first.State.core.wins0 + first.State.core.wins1 >= first.Setup.Rules.RoundsToWin);
         Assert.Equal(sumsA, sumsB);
     }
 
@@ -35,27 +36,17 @@ public sealed class DeterminismTests
     [InlineData(7, 6000)]
     public void Rolling_back_and_simulating_again_gives_the_same_checksums_through_rematches(int rollback, int frames)
     {
-        var setup = new FightSetup(Fighter("Mira"), Fighter("Brann"), FightRoster.Stock.Stage("Dojo")!, new FightRules { rematch = true }, 3);
+        var setup = new FightSetup(Fighter("Mira"), Fighter("Brann"), StockRoster.Roster.Stage("Dojo")!, new FightRules { Rematch = true }, 3);
         var result = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Easy).Run(rollback, frames);
         Assert.True(result.Passed, $"frame {result.FirstBadFrame} differed");
         Assert.Equal(frames, result.FramesRun);
         Assert.True(result.MatchesPlayed >= 1, "the run should include a rematch");
     }
 
-    [Theory]
-    [InlineData(1, 300, "300 frames of Kaito against Sela, rolled back 1 frame each frame, 0 matches finished")]
-    [InlineData(2, 1, "1 frame of Kaito against Sela, rolled back 2 frames each frame, 0 matches finished")]
-    public void The_sync_test_command_says_what_it_ran(int rollback, int frames, string said)
-    {
-        var output = new StringWriter();
-        Assert.Equal(FightCommands.Passed, FightCommands.SyncTest(rollback, frames, FightRoster.Stock, output));
-        Assert.Contains(said, output.ToString());
-    }
-
     [Fact]
     public void Save_and_load_restore_the_exact_state_and_refuse_short_buffers()
     {
-        var setup = new FightSetup(Fighter("Kaito"), Fighter("Kaito"), FightRoster.Stock.Stage("Dojo")!, new FightRules(), 3);
+        var setup = new FightSetup(Fighter("Kaito"), Fighter("Kaito"), StockRoster.Roster.Stage("Dojo")!, new FightRules(), 3);
         var test = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Hard);
         var fight = test.Fight;
         Run(fight, 200);

@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
 
@@ -7,15 +8,15 @@ namespace Fighting.Tests.Fight;
 internal static class FightBench
 {
     public static FighterDefinition Fighter(string name) =>
-        FightRoster.Stock.Fighter(name) ?? throw new InvalidOperationException($"no stock fighter {name}: {string.Join("; ", FightRoster.Stock.Problems)}");
+        StockRoster.Roster.Fighter(name) ?? throw new InvalidOperationException($"no stock fighter {name}: {string.Join("; ", StockRoster.Roster.Problems)}");
 
-    public static FightSimulation NewFight(string one = "Kaito", string two = "Kaito", FightRules? rules = null, ulong seed = 1, string stage = "Dojo") =>
-        new(new FightSetup(Fighter(one), Fighter(two), FightRoster.Stock.Stage(stage)!, rules ?? new FightRules(), seed));
+    public static FightSimulation NewFight(string one = "Kaito", string two = "Kaito", FightRules? rules = null, ulong seed = 1, string stage = "Dojo", bool training = false) =>
+        new(new FightSetup(Fighter(one), Fighter(two), StockRoster.Roster.Stage(stage)!, rules ?? new FightRules(), seed, training));
 
     /// <summary>A fight already past the round intro, fighters at the given positions, facing each other.</summary>
-    public static FightSimulation InFight(string one = "Kaito", string two = "Kaito", FightRules? rules = null, FixedPoint? x0 = null, FixedPoint? x1 = null)
+    public static FightSimulation InFight(string one = "Kaito", string two = "Kaito", FightRules? rules = null, FixedPoint? x0 = null, FixedPoint? x1 = null, bool training = false)
     {
-        var fight = NewFight(one, two, rules);
+        var fight = NewFight(one, two, rules, training: training);
         while (fight.Phase != FightPhase.Fighting)
             fight.Step(FrameInput.None, FrameInput.None);
         if (x0 is { } a)

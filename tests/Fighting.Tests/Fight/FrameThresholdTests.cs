@@ -76,7 +76,7 @@ public sealed class FrameThresholdTests
                 grabbed = f;
             events.AddRange(fight.Events.ToArray().Select(e => e.Kind));
         }
-        Assert.Equal(7, rules.throwEscapeFrames);
+        Assert.Equal(7, rules.ThrowEscapeFrames);
         Assert.True(grabbed >= 0);
         Assert.Equal(escapes, events.Contains(FightEventKind.ThrowEscape));
         Assert.Equal(!escapes, events.Contains(FightEventKind.Throw));
@@ -104,7 +104,7 @@ public sealed class FrameThresholdTests
             }
             hit |= standing >= 0 && fight.Events.ToArray().Any(e => e.Kind == FightEventKind.Hit);
         }
-        Assert.Equal(10, rules.wakeUpInvulnerableFrames);
+        Assert.Equal(10, rules.WakeUpInvulnerableFrames);
         Assert.True(standing > 0);
         // A jab pressed on frame P is out on P + 2 and P + 3; the last invulnerable frame is standing + 9.
         Assert.Equal(hits, hit);
@@ -115,7 +115,7 @@ public sealed class FrameThresholdTests
     [InlineData(2, false)]
     public void Air_hits_stop_at_the_juggle_limit(int juggledAlready, bool hits)
     {
-        var fight = InFight(rules: new FightRules { juggleLimit = 2 }, x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.4));
+        var fight = InFight(rules: new FightRules { JuggleLimit = 2 }, x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.4));
         ref var victim = ref fight.State.fighters[1];
         victim.action = (int)FighterAction.Launched;
         victim.y = FixedPoint.FromDouble(0.5);
@@ -134,7 +134,7 @@ public sealed class FrameThresholdTests
         var steps = Script((1, In(0, -1)), (gap, In()), (1, In(1, -1)), (1, In(1, 0, L)));
         for (var f = 0; f < gap + 3; f++)
             fight.Step(steps(f), In());
-        Assert.Equal(12, fight.Setup.Rules.motionLeniency);
+        Assert.Equal(12, fight.Setup.Rules.MotionLeniency);
         Assert.Equal(expected, fight.CurrentMove(0)?.Name);
         // The input display reads the same history, newest first.
         Assert.Equal([In(1, 0, L), In(1, -1), In()], Enumerable.Range(0, 3).Select(k => fight.InputAt(0, k)));

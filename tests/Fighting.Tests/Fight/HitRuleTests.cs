@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using static Fighting.Tests.Fight.FightBench;
@@ -111,7 +112,7 @@ public sealed class HitRuleTests
     [Fact]
     public void Against_the_wall_the_push_back_moves_the_attacker_instead()
     {
-        var wall = FightRoster.Stock.Stage("Dojo").HalfWidth - Fighter("Kaito").Stats.PushHalfWidth;
+        var wall = StockRoster.Roster.Stage("Dojo").HalfWidth - Fighter("Kaito").Stats.PushHalfWidth;
         var open = InFight(x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.5));
         var cornered = InFight(x0: wall - FixedPoint.FromDouble(1.0), x1: wall);
         Collect(open, 40, Script((1, In(0, 0, M))), Hold(In(1)));

@@ -1,3 +1,4 @@
+using Game.Content;
 using System.Text.Json.Nodes;
 using Fighting.Tests.Flow;
 using Platform.Engine;
@@ -10,7 +11,7 @@ public sealed class MoveSetConfigTests
 {
     private static string KaitoAs(string name, Action<JsonNode>? change = null)
     {
-        using var stream = typeof(FightRoster).Assembly.GetManifestResourceStream("Roster/kaito.json")!;
+        using var stream = typeof(StockRoster).Assembly.GetManifestResourceStream("Roster/kaito.json")!;
         var json = JsonNode.Parse(new StreamReader(stream).ReadToEnd())!;
         json["name"] = name;
         change?.Invoke(json);
@@ -38,16 +39,17 @@ public sealed class MoveSetConfigTests
         using var f = new FlowFixture();
         Directory.CreateDirectory(Path.Combine(f.Resources, MoveSetCatalog.Folder));
         File.WriteAllText(Path.Combine(f.Resources, MoveSetCatalog.Folder, "Ann.json"), KaitoAs("Ann"));
+        f.Flow.UseStockRoster(StockRoster.Roster);
         var config = f.Flow.Config;
         var ann = config.fighters.Single(x => x.name == "Ann");
         var bo = config.fighters.Single(x => x.name == "Bo");
 
-        var setup = FightBattleFactory.Build(new BattleSetup(ann, bo, config.stages[0], GameMode.Training), f.Engine);
+        var setup = FightBattleFactory.Build(new FightRequest(ann, bo, config.stages[0], GameMode.Training), f.Engine)!;
 
         Assert.Equal("Ann", setup.Fighters[0].Name);
         // Bo has no move set of its own or in stock: a stock fighter stands in, with a warning.
-        Assert.Contains(setup.Fighters[1].Name, FightRoster.Stock.Fighters.Select(x => x.Name));
+        Assert.Contains(setup.Fighters[1].Name, StockRoster.Roster.Fighters.Select(x => x.Name));
         Assert.Contains(f.T.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("no move set 'Bo'"));
-        Assert.True(setup.Rules.training);
+        Assert.True(setup.Training);
     }
 }

@@ -1,3 +1,4 @@
+using Game.Content;
 using System.Text.Json.Nodes;
 using CsCheck;
 using Platform.Fighting;
@@ -9,14 +10,14 @@ public sealed class MoveSetTests
 {
     private static string StockText(string file)
     {
-        using var stream = typeof(FightRoster).Assembly.GetManifestResourceStream($"Roster/{file}.json")!;
+        using var stream = typeof(StockRoster).Assembly.GetManifestResourceStream($"Roster/{file}.json")!;
         return new StreamReader(stream).ReadToEnd();
     }
 
     [Fact]
     public void The_stock_fighters_read_and_each_plays_its_own_way()
     {
-        var roster = FightRoster.Stock;
+        var roster = StockRoster.Roster;
         Assert.Empty(roster.Problems);
         Assert.Equal(["Kaito", "Brann", "Mira", "Sela"], roster.Fighters.Select(f => f.Name));
         var fast = roster.Fighter("Kaito")!;
@@ -102,7 +103,7 @@ public sealed class MoveSetTests
     [Fact]
     public void The_move_list_says_how_each_move_is_done()
     {
-        var lines = MoveList.Lines(FightRoster.Stock.Fighter("kaito")!);
+        var lines = MoveList.Lines(StockRoster.Roster.Fighter("kaito")!);
         Assert.Contains("Jab: L", lines);
         Assert.Contains("Sweep: down + H", lines);
         Assert.Contains("Jump Kick: H in the air", lines);

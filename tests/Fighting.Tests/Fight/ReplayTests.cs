@@ -1,3 +1,4 @@
+using Game.Content;
 using CsCheck;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
@@ -9,7 +10,7 @@ public sealed class ReplayTests
 {
     private static Replay Record(int frames = 2400, ulong seed = 5)
     {
-        var setup = new FightSetup(Fighter("Kaito"), Fighter("Mira"), FightRoster.Stock.Stage("Harbour")!, new FightRules { rematch = true, roundsToWin = 1 }, seed);
+        var setup = new FightSetup(Fighter("Kaito"), Fighter("Mira"), StockRoster.Roster.Stage("Harbour")!, new FightRules { Rematch = true, RoundsToWin = 1 }, seed);
         var fight = new FightSimulation(setup);
         var replay = new Replay(setup, capacity: 16);
         var a = new ComputerPlayer(0, ComputerLevel.Normal);
@@ -33,13 +34,13 @@ public sealed class ReplayTests
         Assert.Null(read.Error);
         var replay = read.Replay!;
         Assert.Equal(2400, replay.FrameCount);
-        Assert.Equal(("Kaito", "Mira", "Harbour", 5UL, 1), (replay.Fighter1, replay.Fighter2, replay.Stage, replay.Seed, replay.Rules.roundsToWin));
-        Assert.Null(ReplayCheck.Verify(replay, FightRoster.Stock, out var fight));
+        Assert.Equal(("Kaito", "Mira", "Harbour", 5UL, 1), (replay.Fighter1, replay.Fighter2, replay.Stage, replay.Seed, replay.Rules.RoundsToWin));
+        Assert.Null(ReplayCheck.Verify(replay, StockRoster.Roster, out var fight));
         Assert.Equal(2399, fight!.Frame - 1);
     }
 
     [Fact]
-    public void The_headless_commands_check_and_save_files_in_place()
+    public void A_replay_saved_in_place_verifies_and_a_changed_checksum_is_found()
     {
         var folder = Directory.CreateTempSubdirectory("replay-test").FullName;
         try
@@ -48,9 +49,7 @@ public sealed class ReplayTests
             Assert.Null(ReplayFile.Save(path, Record(600)));
             Assert.Null(ReplayFile.Save(path, Record(900)));
             Assert.False(File.Exists(path + ".tmp"));
-            var output = new StringWriter();
-            Assert.Equal(FightCommands.Passed, FightCommands.VerifyReplay(path, FightRoster.Stock, output));
-            Assert.Contains("all 900 frames reproduce", output.ToString());
+            Assert.Null(ReplayCheck.Verify(ReplayFile.Load(path).Replay!, StockRoster.Roster, out _));
 
             // A checksum changed where the file's own checksum is made to match: the fight no longer reproduces.
             var bytes = File.ReadAllBytes(path);
@@ -58,9 +57,7 @@ public sealed class ReplayTests
             bytes[frameStart + 500 * 10 + 2] ^= 1;
             Reseal(bytes);
             File.WriteAllBytes(path, bytes);
-            output = new StringWriter();
-            Assert.Equal(FightCommands.Mismatch, FightCommands.VerifyReplay(path, FightRoster.Stock, output));
-            Assert.Contains("frame 500 does not reproduce", output.ToString());
+            Assert.Contains("frame 500 does not reproduce", ReplayCheck.Verify(ReplayFile.Load(path).Replay!, StockRoster.Roster, out _));
         }
         finally
         {
@@ -97,10 +94,10 @@ public sealed class ReplayTests
         var replay = ReplayFile.Decode(Recorded.Value).Replay!;
         var vex = Fighter("Kaito");
         var changed = new FighterDefinition("Kaito", vex.Stats, vex.Moves.Select(m => m.Name == "Jab" ? With(m, 26) : m).ToList());
-        var roster = new FightRoster([changed, Fighter("Mira")], FightRoster.Stock.Stages, []);
+        var roster = new FightRoster([changed, Fighter("Mira")], StockRoster.Roster.Stages, []);
         Assert.Null(replay.Setup(roster, out var problem));
         Assert.Contains("other move data for 'Kaito'", problem);
-        var noMira = new FightRoster([vex], FightRoster.Stock.Stages, []);
+        var noMira = new FightRoster([vex], StockRoster.Roster.Stages, []);
         Assert.Null(replay.Setup(noMira, out problem));
         Assert.Contains("needs fighter 'Mira'", problem);
     }

@@ -8,7 +8,7 @@ public sealed class RoundTests
 {
     private static FightRules Short(int roundsToWin = 2) => new()
     {
-        roundsToWin = roundsToWin, roundSeconds = 2, introFrames = 10, fightCallFrame = 5, roundOverFrames = 10, matchOverFrames = 10,
+        RoundsToWin = roundsToWin, RoundSeconds = 2, IntroFrames = 10, FightCallFrame = 5, RoundOverFrames = 10, MatchOverFrames = 10,
     };
 
     private static List<FightEventKind> Until(FightSimulation fight, FightEventKind kind, int limit = 1000)
@@ -113,8 +113,7 @@ public sealed class RoundTests
     [Fact]
     public void A_rematch_starts_a_new_match_by_itself_when_asked_to()
     {
-        var rules = Short(roundsToWin: 1);
-        rules.rematch = true;
+        var rules = Short(roundsToWin: 1) with { Rematch = true };
         var fight = InFight(rules: rules);
         Until(fight, FightEventKind.Rematch);
         Assert.Equal(FightPhase.RoundIntro, fight.Phase);
@@ -125,7 +124,7 @@ public sealed class RoundTests
     [Fact]
     public void Training_has_no_clock_and_no_knock_out_and_refills_health_once_the_combo_is_over()
     {
-        var fight = InFight(rules: new FightRules { training = true, roundSeconds = 1 }, x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.5));
+        var fight = InFight(rules: new FightRules { RoundSeconds = 1 }, training: true, x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.5));
         fight.State.fighters[1].health = 5;
         fight.State.fighters[1].idleFrames = 0;
         var events = Collect(fight, 30, Script((1, In(0, 0, L))), Hold(In()));

@@ -7,7 +7,7 @@ namespace Fighting.Tests.Fight;
 public sealed class TrainingDummyTests
 {
     private static FightSimulation Training() =>
-        InFight(rules: new FightRules { training = true }, x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.5));
+        InFight(training: true, x0: FixedPoint.FromDouble(-0.5), x1: FixedPoint.FromDouble(0.5));
 
     /// <summary>Player 1 attacks with the script while the dummy (player 2) does its thing; the hits and blocks it took, in order.</summary>
     private static List<FightEventKind> Against(FightSimulation fight, TrainingDummy dummy, Func<int, FrameInput> attack, int frames)

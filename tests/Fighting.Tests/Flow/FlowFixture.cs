@@ -45,7 +45,7 @@ public sealed class FlowFixture : IDisposable
         var events = FrameworkEvents.Of(Engine);
         events.ScreenShown += s => Record($"shown {s.GetType().Name}");
         events.ScreenHidden += s => Record($"hidden {s.GetType().Name}");
-        events.BattleStarted += b => Record($"battle started {b.Setup!.Fighter1.name} vs {b.Setup.Fighter2.name} on {b.Setup.Stage.name}");
+        events.BattleStarted += b => Record($"battle started {b.Request!.Fighter1.name} vs {b.Request.Fighter2.name} on {b.Request.Stage.name}");
         events.BattleEnded += (_, r) => Record($"battle ended {r.Winner}");
         events.ResultsOpened += (_, w) => Record($"results {w}");
         events.StoryFightLost += l => { LastLost = l; Record($"story fight {l.Fight} lost to {l.Opponent.name}"); };

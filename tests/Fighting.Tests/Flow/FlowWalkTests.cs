@@ -55,8 +55,8 @@ public sealed class FlowWalkTests : IDisposable
         Assert.True(f.Engine.Find(GameFlow.BattleRootName) is { ActiveSelf: true });
         var battle = f.Flow.CurrentBattle!;
         Assert.IsType<PlaceholderBattle>(battle);
-        Assert.True(battle.Setup!.Fighter2Alternate);
-        Assert.Equal((GameMode.Versus, ControllerKind.Keyboard, ControllerKind.Keyboard), (battle.Setup.Mode, battle.Setup.Player1Controller, battle.Setup.Player2Controller));
+        Assert.True(battle.Request!.Fighter2Alternate);
+        Assert.Equal((GameMode.Versus, ControllerKind.Keyboard, ControllerKind.Keyboard), (battle.Request.Mode, battle.Request.Player1Controller, battle.Request.Player2Controller));
         Assert.IsType<PlainBattleInterfaceScreen>(f.Director.Current);
 
         f.Press("2");
@@ -101,7 +101,7 @@ public sealed class FlowWalkTests : IDisposable
         Assert.Equal(FlowState.StageSelection, f.Flow.State);
         f.Click(f.Button("Pick Yard").rect);
         f.StepUntil(FlowState.Battle);
-        var setup = f.Flow.CurrentBattle!.Setup!;
+        var setup = f.Flow.CurrentBattle!.Request!;
         Assert.Equal(("Bo", "Ann", "Yard", ControllerKind.Computer), (setup.Fighter1.name, setup.Fighter2.name, setup.Stage.name, setup.Player2Controller));
 
         f.Press("1");
@@ -109,7 +109,7 @@ public sealed class FlowWalkTests : IDisposable
         f.Click(f.Button(PlainResultsScreen.RematchLabel).rect);
         Assert.Equal(FlowState.Loading, f.Flow.State);
         f.StepUntil(FlowState.Battle);
-        Assert.Equal(("Bo", "Ann"), (f.Flow.CurrentBattle!.Setup!.Fighter1.name, f.Flow.CurrentBattle.Setup.Fighter2.name));
+        Assert.Equal(("Bo", "Ann"), (f.Flow.CurrentBattle!.Request!.Fighter1.name, f.Flow.CurrentBattle.Request.Fighter2.name));
         f.Press("0");
         Assert.Equal(0, f.Current<ResultsScreen>()!.Winner);
         f.Click(f.Button(PlainResultsScreen.MainMenuLabel).rect);
@@ -172,7 +172,7 @@ public sealed class FlowWalkTests : IDisposable
         Assert.Equal(FlowState.StageSelection, f.Flow.State);
         f.Pad(0, GamepadButton.South);
         f.StepUntil(FlowState.Battle);
-        Assert.Equal(("Bo", "Cy"), (f.Flow.CurrentBattle!.Setup!.Fighter1.name, f.Flow.CurrentBattle.Setup.Fighter2.name));
+        Assert.Equal(("Bo", "Cy"), (f.Flow.CurrentBattle!.Request!.Fighter1.name, f.Flow.CurrentBattle.Request.Fighter2.name));
 
         f.Pad(0, GamepadButton.Start);
         Assert.IsType<PlainPauseScreen>(f.Director.Current);

@@ -12,7 +12,7 @@ public sealed class StoryLadderTests : IDisposable
     private void Fight(string key, int fight, string opponent)
     {
         f.StepUntil(FlowState.Battle);
-        var setup = f.Flow.CurrentBattle!.Setup!;
+        var setup = f.Flow.CurrentBattle!.Request!;
         Assert.Equal((GameMode.StoryMode, fight, "Ann", opponent, ControllerKind.Computer),
             (setup.Mode, setup.StoryFight, setup.Fighter1.name, setup.Fighter2.name, setup.Player2Controller));
         f.Press(key);
@@ -55,7 +55,7 @@ public sealed class StoryLadderTests : IDisposable
         f.Press("space");
 
         Fight("1", 1, "Cy");
-        Assert.Equal("Roof", f.Flow.LastSetup!.Stage.name);
+        Assert.Equal("Roof", f.Flow.LastRequest!.Stage.name);
         f.Press("return");
         Assert.Equal(StoryBeat.AfterLastFight, f.Current<StoryModeScreen>()!.Beat);
         f.Press("space");

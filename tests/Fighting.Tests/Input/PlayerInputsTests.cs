@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
@@ -228,7 +229,7 @@ public sealed class PlayerInputsTests
                 test.Pads.Hold(0, GamepadButton.West);
                 break;
             default:
-                var roster = FightRoster.Stock;
+                var roster = StockRoster.Roster;
                 var fight = new FightSimulation(new FightSetup(roster.Fighter("kaito")!, roster.Fighter("brann")!, roster.Stage("Dojo")!, new FightRules(), 3));
                 var computer = test.Engine.CreateObject("computer").AddComponent<ComputerController>();
                 inputs.SetController(1, computer);

@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Fighting;
 
 namespace Fighting.Tests.Online;
@@ -19,11 +20,11 @@ public sealed class OnlineHandshakeTests
     public void The_fingerprint_changes_with_the_version_the_rules_and_the_fighters()
     {
         var stock = OnlinePair.Data.Fingerprint;
-        Assert.Equal(stock, new OnlineFightData(FightRoster.Stock, new Platform.Fighting.Simulation.FightRules { rematch = true }, "test").Fingerprint);
-        Assert.NotEqual(stock, new OnlineFightData(FightRoster.Stock, new Platform.Fighting.Simulation.FightRules { rematch = true }, "test 2").Fingerprint);
-        Assert.NotEqual(stock, new OnlineFightData(FightRoster.Stock, new Platform.Fighting.Simulation.FightRules { rematch = true, roundSeconds = 60 }, "test").Fingerprint);
-        var fewer = new FightRoster(FightRoster.Stock.Fighters.Take(3).ToArray(), FightRoster.Stock.Stages, []);
-        Assert.NotEqual(stock, new OnlineFightData(fewer, new Platform.Fighting.Simulation.FightRules { rematch = true }, "test").Fingerprint);
+        Assert.Equal(stock, new OnlineFightData(StockRoster.Roster, new Platform.Fighting.Simulation.FightRules { Rematch = true }, "test").Fingerprint);
+        Assert.NotEqual(stock, new OnlineFightData(StockRoster.Roster, new Platform.Fighting.Simulation.FightRules { Rematch = true }, "test 2").Fingerprint);
+        Assert.NotEqual(stock, new OnlineFightData(StockRoster.Roster, new Platform.Fighting.Simulation.FightRules { Rematch = true, RoundSeconds = 60 }, "test").Fingerprint);
+        var fewer = new FightRoster(StockRoster.Roster.Fighters.Take(3).ToArray(), StockRoster.Roster.Stages, []);
+        Assert.NotEqual(stock, new OnlineFightData(fewer, new Platform.Fighting.Simulation.FightRules { Rematch = true }, "test").Fingerprint);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Content;
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using Platform.Fighting;
@@ -11,7 +12,7 @@ namespace Fighting.Tests.Online;
 /// </summary>
 internal sealed class OnlinePair
 {
-    public static readonly OnlineFightData Data = new(FightRoster.Stock, new FightRules { rematch = true }, "test");
+    public static readonly OnlineFightData Data = new(StockRoster.Roster, new FightRules { Rematch = true }, "test");
 
     public readonly FakeTimeProvider clock = new();
     public readonly Log hostLog = new();

@@ -13,7 +13,7 @@ public sealed class CountingFactory : BattleFactory
         this.steps = steps;
     }
 
-    public override IReadOnlyList<Action> PreloadSteps(BattleSetup setup) => new Action[] { () => steps.Add(1), () => steps.Add(2), () => steps.Add(3) };
+    public override IReadOnlyList<Action> PreloadSteps(FightRequest setup) => new Action[] { () => steps.Add(1), () => steps.Add(2), () => steps.Add(3) };
 
-    public override Battle Create(BattleSetup setup, SceneObject root) => new PlaceholderBattleFactory().Create(setup, root);
+    public override Battle Create(FightRequest setup, SceneObject root) => new PlaceholderBattleFactory().Create(setup, root);
 }

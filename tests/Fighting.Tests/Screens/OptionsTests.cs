@@ -70,7 +70,7 @@ public sealed class OptionsTests : IDisposable
         f.Flow.StartVersus(againstComputer: true);
         f.Flow.FightersChosen(f.Flow.Config.fighters[0], f.Flow.Config.fighters[1]);
         f.Flow.StageChosen(f.Flow.Config.stages[0]);
-        Assert.Equal(3, f.Flow.LastSetup!.Difficulty);
+        Assert.Equal(3, f.Flow.LastRequest!.Difficulty);
     }
 
     [Fact]

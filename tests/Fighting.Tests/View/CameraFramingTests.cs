@@ -1,3 +1,4 @@
+using Game.Content;
 using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting;
@@ -47,7 +48,7 @@ public sealed class CameraFramingTests
     public void Fighters_at_opposite_walls_stay_in_frame_on_every_stock_stage(string name)
     {
         // The Harbour is wider than the farthest set shot shows: the camera backs off as far as it must.
-        var wall = Platform.Fighting.FightRoster.Stock.Stage(name).HalfWidth.ToFloat();
+        var wall = StockRoster.Roster.Stage(name).HalfWidth.ToFloat();
         var x = wall - 0.33f;
         var shot = Framing.Frame(-x, 0, x, 0, wall);
         var (position, rotation) = Pose(shot);

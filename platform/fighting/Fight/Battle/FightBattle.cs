@@ -4,21 +4,28 @@ using Platform.Fighting.Simulation;
 namespace Platform.Fighting;
 
 /// <summary>
-/// The fight in the game flow: steps the simulation once per simulation frame from both players' input frames
-/// (or a replay's), records the replay and saves it as the last fight's when the match ends, and tells the flow
-/// the result. Drawing reads <see cref="Fight"/>; in training, <see cref="Dummy"/> is player 2.
+/// The fight in the game flow. Once per simulation frame it reads each seat and steps the simulation (or hands seat 1's
+/// input to the driver that runs the fight, online), records the frames it stepped when asked to, saves the recording
+/// as the last fight's replay when the match ends, and tells the flow the result. Drawing reads <see cref="Fight"/>;
+/// in training, <see cref="Dummy"/> is player 2. <see cref="FightBattleFactory"/> builds one from a fight request.
 /// </summary>
 public sealed class FightBattle : Battle
 {
     /// <summary>Frames the end of the match shows before the results.</summary>
     public const int ResultFrames = 120;
 
+    /// <summary>Frames the reason a driven match ended early stays up before the main menu comes back.</summary>
+    public const int DriverEndFrames = 180;
+
+    /// <summary>The round call once a driven match has ended early; the interface's connection line says why.</summary>
+    public const string DriverEndCall = "Match ended";
+
     private readonly Action<long> step;
-    private FightSetup? fightSetup;
-    private Replay? playback;
-    private int playAt;
+    private FightSeat? seat1;
+    private FightSeat? seat2;
+    private IFightDriver? driver;
+    private int fed;
     private bool saved;
-    private OnlineSession? online;
     private int endedFrames;
     private FightSimulation? calledFight;
     private (RoundCall Kind, int Number) shownCall;
@@ -26,12 +33,14 @@ public sealed class FightBattle : Battle
 
     public FightBattle() => step = StepFrame;
 
-    public FightSimulation? Fight { get; private set; }
+    public FightSimulation? Fight => driver?.Fight ?? fight;
 
-    /// <summary>This fight's inputs and checksums so far (null while a replay plays).</summary>
+    private FightSimulation? fight;
+
+    /// <summary>This fight's inputs and checksums so far; null when it is not recorded (a replay playing, an online match).</summary>
     public Replay? Recording { get; private set; }
 
-    public bool PlayingReplay => playback is not null;
+    public bool PlayingReplay => Request?.Replay is not null;
 
     public DummyController? Dummy { get; private set; }
 
@@ -39,59 +48,55 @@ public sealed class FightBattle : Battle
     public string? SavedReplayPath { get; private set; }
 
     /// <summary>The online match this fight is, or null for a fight on this machine.</summary>
-    public OnlineSession? Online => online;
+    public OnlineSession? Online => Request?.Online;
 
-    /// <summary>Frames the reason an online match ended stays up before the main menu comes back.</summary>
-    public const int OnlineEndFrames = 180;
-
-    /// <summary>Plays the online session's fight: this side's player 1 controls are its hands, the other side's come over the network.</summary>
-    internal void PrepareOnline(OnlineSession session)
+    /// <summary>Plays <paramref name="simulation"/> from two seats, recording it when <paramref name="record"/> is set.</summary>
+    internal void Drive(FightSimulation simulation, FightSeat one, FightSeat two, bool record, DummyController? dummy = null)
     {
-        online = session;
-        fightSetup = session.Fight!.Setup;
-        Fight = session.Fight;
-        Recording = null;
+        fight = simulation;
+        seat1 = one;
+        seat2 = two;
+        Dummy = dummy;
+        Recording = record ? new Replay(simulation.Setup) : null;
     }
 
-    internal void Prepare(FightSetup setup, Replay? replay)
+    /// <summary>Lets <paramref name="fightDriver"/> run the fight, fed with seat 1's input.</summary>
+    internal void Drive(IFightDriver fightDriver, FightSeat local)
     {
-        fightSetup = setup;
-        playback = replay;
-        Fight = new FightSimulation(setup);
-        Recording = replay is null ? new Replay(setup) : null;
+        driver = fightDriver;
+        seat1 = local;
+        seat2 = null;
+        Recording = null;
     }
 
     public override float Health(int player)
     {
-        if (Fight is not { } fight || player is < 1 or > 2)
+        if (Fight is not { } running || player is < 1 or > 2)
             return 1f;
-        var max = fight.Setup.Fighters[player - 1].Stats.Health;
-        return Math.Clamp(fight.Fighter(player - 1).health / (float)max, 0f, 1f);
+        var max = running.Setup.Fighters[player - 1].Stats.Health;
+        return Math.Clamp(running.Fighter(player - 1).health / (float)max, 0f, 1f);
     }
 
     public override int RoundsWon(int player) =>
-        Fight is not { } fight ? 0 : player == 1 ? fight.State.core.wins0 : player == 2 ? fight.State.core.wins1 : 0;
+        Fight is not { } running ? 0 : player == 1 ? running.State.core.wins0 : player == 2 ? running.State.core.wins1 : 0;
 
-    public override int SecondsLeft => Fight is not { } fight || fight.Setup.Rules.training ? -1 : fight.TimerSeconds;
+    public override int SecondsLeft => Fight is not { } running || running.Setup.Training ? -1 : running.TimerSeconds;
 
     public override string Message =>
-        online is { Phase: OnlinePhase.Ended } ? OnlineEndCall : Fight is { } fight ? CurrentCall(fight) : "";
-
-    /// <summary>The round call once an online match has ended early; the interface's connection line says why.</summary>
-    public const string OnlineEndCall = "Match ended";
+        driver is { Ended: true } ? DriverEndCall : Fight is { } running ? CurrentCall(running) : "";
 
     /// <summary>The round call the interface shows: "Round 1", "Fight!", "K.O.", "Time", then the winner.</summary>
     public static string Call(FightSimulation fight) => CallText(fight, CallOf(fight));
 
     // The interface asks every frame and a call stays up for a second or more: its text is made when it changes.
-    private string CurrentCall(FightSimulation fight)
+    private string CurrentCall(FightSimulation running)
     {
-        var call = CallOf(fight);
-        if (!ReferenceEquals(fight, calledFight) || call != shownCall)
+        var call = CallOf(running);
+        if (!ReferenceEquals(running, calledFight) || call != shownCall)
         {
-            calledFight = fight;
+            calledFight = running;
             shownCall = call;
-            shownCallText = CallText(fight, call);
+            shownCallText = CallText(running, call);
         }
         return shownCallText;
     }
@@ -104,10 +109,10 @@ public sealed class FightBattle : Battle
         switch (core.Phase)
         {
             case FightPhase.RoundIntro:
-                return core.phaseFrame < rules.fightCallFrame ? (RoundCall.Round, core.round) : (RoundCall.Fight, 0);
+                return core.phaseFrame < rules.FightCallFrame ? (RoundCall.Round, core.round) : (RoundCall.Fight, 0);
             case FightPhase.RoundOver:
                 var ko = fight.Fighter(0).health <= 0 || fight.Fighter(1).health <= 0;
-                if (core.phaseFrame < rules.roundOverFrames / 2)
+                if (core.phaseFrame < rules.RoundOverFrames / 2)
                     return (ko ? RoundCall.KnockOut : RoundCall.Time, 0);
                 return core.roundWinner is 0 or 1 ? (RoundCall.RoundWinner, core.roundWinner) : (RoundCall.Draw, 0);
             case FightPhase.MatchOver:
@@ -131,126 +136,68 @@ public sealed class FightBattle : Battle
 
     protected override void OnBattleStart()
     {
-        if (Fight is null || Setup is null)
+        if (Fight is null || seat1 is null || Request is null)
         {
             Engine.Log.Error("the fight was started without being prepared; it ends as a draw");
             Finish(BattleResult.Draw);
             return;
-        }
-        if (online is not null)
-            Seat(PlayerInputs.Of(Engine), 1, Setup.Player1Controller);
-        else if (playback is null)
-        {
-            var inputs = PlayerInputs.Of(Engine);
-            Seat(inputs, 1, Setup.Player1Controller);
-            if (Setup.Mode == GameMode.Training)
-            {
-                var dummy = SceneObject.AddComponent<DummyController>();
-                inputs.SetController(2, dummy);
-                dummy.Attach(Fight);
-                dummy.steering = inputs.GetController(1);
-                Dummy = dummy;
-            }
-            else
-                Seat(inputs, 2, Setup.Player2Controller);
         }
         SimulationFrames.Of(Engine).Subscribe(step);
     }
 
     protected override void OnDestroyed()
     {
-        if (online is not null && SceneObject.Engine is { } owner)
-            OnlinePlay.Of(owner).Close();
+        driver?.Close();
         if (SceneObject.Engine is { } engine)
             SimulationFrames.Of(engine).Unsubscribe(step);
         SaveReplay();
     }
 
-    private void Seat(PlayerInputs inputs, int player, ControllerKind kind)
-    {
-        switch (kind)
-        {
-            case ControllerKind.Computer:
-                var computer = SceneObject.AddComponent<ComputerController>();
-                computer.difficulty = Setup?.Difficulty ?? 2;
-                inputs.SetController(player, computer);
-                computer.Attach(Fight);
-                break;
-            case ControllerKind.Gamepad:
-                inputs.UseGamepad(player);
-                break;
-            default:
-                inputs.UseKeyboard(player);
-                break;
-        }
-    }
-
     private void StepFrame(long frame)
     {
-        if (online is not null)
-        {
-            StepOnline(online);
+        if (Fight is not { } running || seat1 is null || Paused || IsOver)
             return;
-        }
-        if (Fight is not { } fight || Paused || IsOver)
-            return;
-        if (fight.Phase == FightPhase.MatchOver)
+        if (driver is { Ended: true })
         {
-            if (fight.State.core.phaseFrame >= ResultFrames || playback is not null && playAt >= playback.FrameCount)
-                End(fight);
-            else
-                fight.Step(FrameInput.None, FrameInput.None);
-            return;
-        }
-        FrameInput one, two;
-        if (playback is { } replay)
-        {
-            if (playAt >= replay.FrameCount)
-            {
-                End(fight);
-                return;
-            }
-            one = replay.Input(playAt, 0);
-            two = replay.Input(playAt, 1);
-            playAt++;
-        }
-        else
-        {
-            var inputs = PlayerInputs.Of(Engine);
-            one = FrameInput.From(inputs.Get(1));
-            two = FrameInput.From(inputs.Get(2));
-            // While the dummy records, player 1's hands steer it, and player 1 stands still.
-            if (Dummy?.Behaviour == DummyBehaviour.Record)
-                one = FrameInput.None;
-        }
-        fight.Step(one, two);
-        Recording?.Add(one, two, fight.Checksum());
-    }
-
-    // Online there is no pause and no waiting on a screen: the session keeps its own time with the other side.
-    private void StepOnline(OnlineSession session)
-    {
-        if (IsOver)
-            return;
-        if (session.Phase == OnlinePhase.Ended)
-        {
-            if (++endedFrames == OnlineEndFrames)
+            if (++endedFrames == DriverEndFrames)
                 GameFlow.Of(Engine).GoToMainMenu();
             return;
         }
-        var fight = session.Fight!;
-        if (fight.Phase == FightPhase.MatchOver && fight.State.core.phaseFrame >= ResultFrames)
+        if (running.Phase == FightPhase.MatchOver)
         {
-            End(fight);
+            // A recording that stops at the match's end has shown all there is: on to the results.
+            if (running.State.core.phaseFrame >= ResultFrames || !seat1.TryRead(fed, out _))
+                End(running);
+            else if (driver is null)
+                running.Step(FrameInput.None, FrameInput.None);
+            else
+                driver.Advance(FrameInput.None);
             return;
         }
-        session.Update(FrameInput.From(PlayerInputs.Of(Engine).Get(1)));
+        if (!seat1.TryRead(fed, out var one))
+        {
+            End(running);
+            return;
+        }
+        if (driver is not null)
+        {
+            driver.Advance(one);
+            return;
+        }
+        if (seat2 is null || !seat2.TryRead(fed, out var two))
+        {
+            End(running);
+            return;
+        }
+        fed++;
+        running.Step(one, two);
+        Recording?.Add(one, two, running.Checksum());
     }
 
-    private void End(FightSimulation fight)
+    private void End(FightSimulation running)
     {
         SaveReplay();
-        var core = fight.State.core;
+        var core = running.State.core;
         var winner = core.matchWinner switch { 0 => 1, 1 => 2, _ => 0 };
         Finish(new BattleResult(winner, core.wins0, core.wins1));
     }

@@ -4,52 +4,99 @@ using Platform.Fighting.Simulation;
 namespace Platform.Fighting;
 
 /// <summary>
-/// Makes the real fight for the game flow: the fighters' move sets from their configuration entries, the stage's
-/// walls, the rules (rounds to win, round time, training) and a seed from the engine's generator. With
-/// <see cref="playback"/> set, the next battle plays that replay instead (once).
+/// Makes the real fight for the game flow from a fight request: the fighters' move data and the stage's walls from
+/// the game's roster, the request's rules and seed (or one from the engine's generator), and each seat's input: the
+/// controllers on this machine, a replay's recording, or an online session that runs the fight itself.
 /// </summary>
 public class FightBattleFactory : BattleFactory
 {
-    public Replay? playback;
-
-    /// <summary>With this set, the next battle is that online match's fight (once).</summary>
-    public OnlineSession? online;
-
-    public override Battle Create(BattleSetup setup, SceneObject root)
+    public override Battle Create(FightRequest request, SceneObject root)
     {
         var engine = root.Engine;
-        if (online is { Fight: not null } session)
-        {
-            online = null;
-            var match = root.AddComponent<FightBattle>();
-            match.PrepareOnline(session);
-            BuildFigures(setup, root, match);
-            return match;
-        }
-        var replay = playback;
-        playback = null;
-        FightSetup fight;
-        string? problem = null;
-        if (replay is not null && replay.Setup(FightRoster.Stock, out problem) is { } recorded)
-            fight = recorded;
-        else
-        {
-            if (replay is not null)
-                engine.Log.Error($"the replay cannot be played: {problem}");
-            replay = null;
-            fight = Build(setup, engine);
-        }
         var battle = root.AddComponent<FightBattle>();
-        battle.Prepare(fight, replay);
-        BuildFigures(setup, root, battle);
+        var inputs = PlayerInputs.Of(engine);
+        if (request.Online is { } session)
+        {
+            if (session.Fight is null)
+                engine.Log.Error("the online match has no fight yet; it cannot be played");
+            else
+            {
+                Seat(inputs, battle, 1, request.Player1Controller, session.Fight, request.Difficulty);
+                battle.Drive(new OnlineFightDriver(session, OnlinePlay.Of(engine)), new PlayerSeat(inputs, 1));
+            }
+        }
+        else if (request.Replay is { } replay)
+        {
+            if (replay.Setup(GameFlow.Of(engine).Roster, out var problem) is { } recorded)
+                battle.Drive(new FightSimulation(recorded), new ReplaySeat(replay, 0), new ReplaySeat(replay, 1), record: false);
+            else
+                engine.Log.Error($"the replay cannot be played: {problem}");
+        }
+        else if (Build(request, engine) is { } setup)
+            DriveLocal(request, battle, inputs, new FightSimulation(setup));
+        BuildFigures(request, root, battle);
         return battle;
     }
 
-    /// <summary>The fighters' bodies under the battle's root, posed from <see cref="FightBattle.Fight"/>; plain capsules here.</summary>
-    protected virtual void BuildFigures(BattleSetup setup, SceneObject root, FightBattle battle)
+    /// <summary>The fight of a request played on this machine, as the game's roster has it; null (with a log line) when the game has no fighters.</summary>
+    public static FightSetup? Build(FightRequest request, GameEngine engine)
     {
-        StandIn(root, battle, 0, "Fighter 1", setup.Fighter1Alternate ? setup.Fighter1.AlternateColour : setup.Fighter1.Colour);
-        StandIn(root, battle, 1, "Fighter 2", setup.Fighter2Alternate ? setup.Fighter2.AlternateColour : setup.Fighter2.Colour);
+        var roster = GameFlow.Of(engine).Roster;
+        var one = roster.For(request.Fighter1, 0, out var problem1);
+        var two = roster.For(request.Fighter2, 1, out var problem2);
+        if (problem1 is not null)
+            engine.Log.Warning($"{request.Fighter1.name}: {problem1}");
+        if (problem2 is not null)
+            engine.Log.Warning($"{request.Fighter2.name}: {problem2}");
+        if (one is null || two is null)
+            return null;
+        var seed = request.Seed ?? ((ulong)(uint)engine.Random.Range(int.MinValue, int.MaxValue) << 32) | (uint)engine.Random.Range(int.MinValue, int.MaxValue);
+        return new FightSetup(one, two, roster.Stage(request.Stage.name), request.Rules, seed, request.Mode == GameMode.Training);
+    }
+
+    /// <summary>The fighters' bodies under the battle's root, posed from <see cref="FightBattle.Fight"/>; plain capsules here.</summary>
+    protected virtual void BuildFigures(FightRequest request, SceneObject root, FightBattle battle)
+    {
+        StandIn(root, battle, 0, "Fighter 1", request.Fighter1Alternate ? request.Fighter1.AlternateColour : request.Fighter1.Colour);
+        StandIn(root, battle, 1, "Fighter 2", request.Fighter2Alternate ? request.Fighter2.AlternateColour : request.Fighter2.Colour);
+    }
+
+    private static void DriveLocal(FightRequest request, FightBattle battle, PlayerInputs inputs, FightSimulation fight)
+    {
+        Seat(inputs, battle, 1, request.Player1Controller, fight, request.Difficulty);
+        var one = new PlayerSeat(inputs, 1);
+        if (request.Mode != GameMode.Training)
+        {
+            Seat(inputs, battle, 2, request.Player2Controller, fight, request.Difficulty);
+            battle.Drive(fight, one, new PlayerSeat(inputs, 2), record: true);
+            return;
+        }
+        // Training: the dummy takes seat 2, steered by player 1's own controller while it records.
+        var dummy = battle.SceneObject.AddComponent<DummyController>();
+        inputs.SetController(2, dummy);
+        dummy.Attach(fight);
+        dummy.steering = inputs.GetController(1);
+        one.steers = dummy;
+        battle.Drive(fight, one, new PlayerSeat(inputs, 2), record: true, dummy);
+    }
+
+    private static void Seat(PlayerInputs inputs, FightBattle battle, int player, ControllerKind kind, FightSimulation fight, int difficulty)
+    {
+        switch (kind)
+        {
+            case ControllerKind.Computer:
+                var computer = battle.SceneObject.AddComponent<ComputerController>();
+                computer.difficulty = difficulty;
+                inputs.SetController(player, computer);
+                computer.Attach(fight);
+                break;
+            case ControllerKind.Gamepad:
+                inputs.UseGamepad(player);
+                break;
+            default:
+                inputs.UseKeyboard(player);
+                break;
+        }
     }
 
     private static void StandIn(SceneObject root, FightBattle battle, int side, string name, Color colour)
@@ -61,24 +108,5 @@ public class FightBattleFactory : BattleFactory
         var standIn = body.AddComponent<FighterStandIn>();
         standIn.battle = battle;
         standIn.side = side;
-    }
-
-    public static FightSetup Build(BattleSetup setup, GameEngine engine)
-    {
-        var resources = engine.Settings.ResourcesFolder;
-        var one = MoveSetCatalog.For(setup.Fighter1.moveSet, resources, 0, out var problem1);
-        var two = MoveSetCatalog.For(setup.Fighter2.moveSet, resources, 1, out var problem2);
-        if (problem1 is not null)
-            engine.Log.Warning($"{setup.Fighter1.name}: {problem1}; {one.Name}'s moves stand in");
-        if (problem2 is not null)
-            engine.Log.Warning($"{setup.Fighter2.name}: {problem2}; {two.Name}'s moves stand in");
-        var rules = new FightRules
-        {
-            roundsToWin = Math.Clamp(setup.RoundsToWin, 1, 9),
-            roundSeconds = Math.Clamp(setup.RoundTime, 1, 999),
-            training = setup.Mode == GameMode.Training,
-        };
-        var seed = ((ulong)(uint)engine.Random.Range(int.MinValue, int.MaxValue) << 32) | (uint)engine.Random.Range(int.MinValue, int.MaxValue);
-        return new FightSetup(one, two, FightRoster.Stock.Stage(setup.Stage.name), rules, seed);
     }
 }

@@ -68,9 +68,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private FightSimulation? Fight => (Battle as FightBattle)?.Fight;
 
     /// <summary>The battle's setup; the flow shows this screen before it hands the battle its setup, so the flow's is read first.</summary>
-    private BattleSetup? Setup => Flow.LastSetup ?? Battle?.Setup;
+    private FightRequest? Request => Flow.LastRequest ?? Battle?.Request;
 
-    private bool Training => Setup?.Mode == GameMode.Training;
+    private bool Training => Request?.Mode == GameMode.Training;
 
     public override void OnShow()
     {
@@ -85,7 +85,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             boxes.fight = Fight;
             boxes.visible = views.hitBoxes;
         }
-        var setup = Setup;
+        var setup = Request;
         var portrait = MathF.Round(h * 0.09f);
         barTop = 22;
         barHeight = MathF.Round(h * 0.036f);
@@ -141,7 +141,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             inputDisplay.SetActive(views.inputDisplay);
             UiParts.Text(obj, "Training Hint", UiParts.CentredAt(Engine, h - 34, w, 24), "Training - Escape: dummy, hit boxes and more", 18, PlainLook.Text);
         }
-        if (OnlinePlay.Of(Engine).Session is not null)
+        if (Request?.Online is not null)
         {
             connectionBack = UiParts.Image(obj, "Connection Back", UiParts.CentredAt(Engine, barTop + barHeight + 34, MathF.Min(w - 40, 640), 26), null, LineBack);
             connection = UiParts.Text(obj, "Connection", UiParts.CentredAt(Engine, barTop + barHeight + 36, w, 22), "", 16, PlainLook.Text);
@@ -207,7 +207,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             timer.text = InterfaceTexts.Timer(shownSeconds);
         }
         if (connection is not null)
-            ShowConnection(connection, OnlinePlay.Of(Engine).Session);
+            ShowConnection(connection, Request?.Online);
         // The pause screen goes over the fight: a round call left in the middle would show through its menu.
         var message = battle.Paused ? "" : battle.Message;
         if (call is not null)

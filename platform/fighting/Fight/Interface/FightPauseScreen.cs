@@ -26,7 +26,7 @@ public sealed class FightPauseScreen : PauseScreen
 
     private FightBattle? Fight => Flow.CurrentBattle as FightBattle;
 
-    private bool Training => (Fight?.Setup ?? Flow.LastSetup)?.Mode == GameMode.Training;
+    private bool Training => (Fight?.Request ?? Flow.LastRequest)?.Mode == GameMode.Training;
 
     public override void OnShow()
     {
@@ -87,7 +87,8 @@ public sealed class FightPauseScreen : PauseScreen
     {
         menu = Engine.CreateObject("Menu", SceneObject);
         var items = new List<(string, Action)> { (ResumeLabel, Resume) };
-        if (Flow.Mode != GameMode.StoryMode)
+        // A replay starts again as itself and a story fight from its results: the battle says whether it may.
+        if (Fight?.Allows.Restart ?? Flow.Mode != GameMode.StoryMode)
             items.Add((RestartLabel, Restart));
         items.Add((MoveListLabel, ShowMoveList));
         if (Training)

@@ -18,6 +18,7 @@ public sealed class Replay
     {
         Seed = setup.Seed;
         Rules = setup.Rules;
+        Training = setup.Training;
         Stage = setup.Stage.Name;
         Fighter1 = setup.Fighters[0].Name;
         Fighter2 = setup.Fighters[1].Name;
@@ -28,10 +29,11 @@ public sealed class Replay
         checksums = new ulong[capacity];
     }
 
-    internal Replay(ulong seed, FightRules rules, string stage, string fighter1, ulong fingerprint1, string fighter2, ulong fingerprint2, int frames)
+    internal Replay(ulong seed, FightRules rules, bool training, string stage, string fighter1, ulong fingerprint1, string fighter2, ulong fingerprint2, int frames)
     {
         Seed = seed;
         Rules = rules;
+        Training = training;
         Stage = stage;
         Fighter1 = fighter1;
         Fighter2 = fighter2;
@@ -44,6 +46,8 @@ public sealed class Replay
     public ulong Seed { get; }
 
     public FightRules Rules { get; }
+
+    public bool Training { get; }
 
     public string Stage { get; }
 
@@ -105,10 +109,15 @@ public sealed class Replay
         var stage = roster.Stage(Stage);
         if (one is null || two is null)
             problem = $"the replay needs fighter '{(one is null ? Fighter1 : Fighter2)}', which this game does not have";
-        else if (one.Fingerprint != Fingerprint1 || two.Fingerprint != Fingerprint2)
-            problem = $"the replay was made with other move data for '{(one.Fingerprint != Fingerprint1 ? Fighter1 : Fighter2)}'";
+        else if (one.Fingerprint != Fingerprint1)
+            problem = OtherMoveData(Fighter1, Fingerprint1, one.Fingerprint);
+        else if (two.Fingerprint != Fingerprint2)
+            problem = OtherMoveData(Fighter2, Fingerprint2, two.Fingerprint);
         else if (Rules.Problem() is { } rules)
             problem = $"the replay's rules are out of range: {rules}";
-        return problem is null ? new FightSetup(one!, two!, stage, Rules, Seed) : null;
+        return problem is null ? new FightSetup(one!, two!, stage, Rules, Seed, Training) : null;
     }
+
+    private static string OtherMoveData(string fighter, ulong needed, ulong found) =>
+        $"the replay was made with other move data for '{fighter}' (it needs move data {needed:x16}; this game's '{fighter}' is {found:x16})";
 }

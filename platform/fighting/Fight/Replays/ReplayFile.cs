@@ -43,12 +43,12 @@ public static class ReplayFile
         at += 8;
         BinaryPrimitives.WriteInt32LittleEndian(w[at..], RuleCount);
         at += 4;
-        foreach (var value in RuleValues(replay.Rules))
+        foreach (var value in RuleValues(replay.Rules, replay.Training))
         {
             BinaryPrimitives.WriteInt32LittleEndian(w[at..], value);
             at += 4;
         }
-        BinaryPrimitives.WriteInt64LittleEndian(w[at..], replay.Rules.startDistance.Raw);
+        BinaryPrimitives.WriteInt64LittleEndian(w[at..], replay.Rules.StartDistance.Raw);
         at += 8;
         PutName(w, ref at, names[0]);
         PutName(w, ref at, names[1]);
@@ -108,7 +108,7 @@ public static class ReplayFile
         if (BinaryPrimitives.ReadUInt64LittleEndian(file[bodyLength..]) != Fnv64.Of(file[..bodyLength]))
             return Damaged("its checksum does not match its contents");
         var rules = Rules(values, startRaw);
-        var replay = new Replay(seed, rules, stage, fighter1, print1, fighter2, print2, frames);
+        var replay = new Replay(seed, rules, values[2] != 0, stage, fighter1, print1, fighter2, print2, frames);
         for (var f = 0; f < frames; f++)
         {
             r.Byte(out var one);
@@ -153,19 +153,20 @@ public static class ReplayFile
         return AtomicFile.Replace(path, bytes) is { } problem ? $"the replay could not be saved to {path}: {problem}" : null;
     }
 
-    private static int[] RuleValues(FightRules r) =>
+    // Training is kept among the rule values, where it was a rule when the format was made.
+    private static int[] RuleValues(FightRules r, bool training) =>
     [
-        r.roundsToWin, r.roundSeconds, r.training ? 1 : 0, r.rematch ? 1 : 0, r.introFrames, r.fightCallFrame, r.roundOverFrames,
-        r.matchOverFrames, r.knockDownFrames, r.wakeUpInvulnerableFrames, r.throwEscapeFrames, r.juggleLimit, r.inputBufferFrames,
-        r.motionLeniency, r.doubleTapFrames, r.scalingStepPercent, r.scalingFloorPercent,
+        r.RoundsToWin, r.RoundSeconds, training ? 1 : 0, r.Rematch ? 1 : 0, r.IntroFrames, r.FightCallFrame, r.RoundOverFrames,
+        r.MatchOverFrames, r.KnockDownFrames, r.WakeUpInvulnerableFrames, r.ThrowEscapeFrames, r.JuggleLimit, r.InputBufferFrames,
+        r.MotionLeniency, r.DoubleTapFrames, r.ScalingStepPercent, r.ScalingFloorPercent,
     ];
 
     private static FightRules Rules(int[] v, long startRaw) => new()
     {
-        roundsToWin = v[0], roundSeconds = v[1], training = v[2] != 0, rematch = v[3] != 0, introFrames = v[4], fightCallFrame = v[5],
-        roundOverFrames = v[6], matchOverFrames = v[7], knockDownFrames = v[8], wakeUpInvulnerableFrames = v[9], throwEscapeFrames = v[10],
-        juggleLimit = v[11], inputBufferFrames = v[12], motionLeniency = v[13], doubleTapFrames = v[14], scalingStepPercent = v[15],
-        scalingFloorPercent = v[16], startDistance = FixedPoint.FromRaw(startRaw),
+        RoundsToWin = v[0], RoundSeconds = v[1], Rematch = v[3] != 0, IntroFrames = v[4], FightCallFrame = v[5],
+        RoundOverFrames = v[6], MatchOverFrames = v[7], KnockDownFrames = v[8], WakeUpInvulnerableFrames = v[9], ThrowEscapeFrames = v[10],
+        JuggleLimit = v[11], InputBufferFrames = v[12], MotionLeniency = v[13], DoubleTapFrames = v[14], ScalingStepPercent = v[15],
+        ScalingFloorPercent = v[16], StartDistance = FixedPoint.FromRaw(startRaw),
     };
 
     private static byte[] Name(string name)

@@ -1,18 +1,16 @@
+using Platform.Engine;
 using Platform.Fighting.Simulation;
 
 namespace Platform.Fighting;
 
 /// <summary>
-/// The stock fighters (Kaito the fast one, Brann the heavy one, Mira the zoner and Sela the all-rounder, read from
-/// the move-set files shipped inside this assembly) and the stock stages' walls. A fighter is found by its move set's
-/// name; a stage the roster does not know gets the standard width. A game may build its own roster instead.
+/// The fighters and stages a game fights with: every fighter's move data and every stage's walls. A game has one,
+/// built once from its configuration (<see cref="FromConfig"/>) and handed to live fights, replays, online play, the
+/// sync test and the headless commands, so all of them play the same data. A fighter is found by its move set's name;
+/// a stage the roster does not know gets the standard width.
 /// </summary>
 public sealed class FightRoster
 {
-    public static readonly string[] StockFighterFiles = ["kaito", "brann", "mira", "sela"];
-
-    private static FightRoster? stock;
-
     public FightRoster(IReadOnlyList<FighterDefinition> fighters, IReadOnlyList<StageDefinition> stages, IReadOnlyList<string> problems)
     {
         Fighters = fighters;
@@ -20,8 +18,8 @@ public sealed class FightRoster
         Problems = problems;
     }
 
-    /// <summary>The stock roster, read once.</summary>
-    public static FightRoster Stock => stock ??= LoadStock();
+    /// <summary>A roster with no fighters and no stages: what a game that hands in no content has.</summary>
+    public static FightRoster Empty { get; } = new([], [], []);
 
     public IReadOnlyList<FighterDefinition> Fighters { get; }
 
@@ -50,32 +48,57 @@ public sealed class FightRoster
         return new StageDefinition(string.IsNullOrEmpty(name) ? "Stage" : name, StandardHalfWidth);
     }
 
-    private static FightRoster LoadStock()
+    /// <summary>
+    /// The roster of a game's configuration: each fighter entry's move set from the game's own file
+    /// (<c>Resources/MoveSets/NAME.json</c>) where there is one, else from <paramref name="stock"/>; the stock fighters
+    /// the configuration does not name come after them, so replays and peers that use them still find them. An entry
+    /// whose move set is nowhere is left out of the roster with a log line (its fight gets a stand-in).
+    /// </summary>
+    public static FightRoster FromConfig(FightingConfig config, string? resourcesPath, FightRoster stock, Log log)
     {
         var fighters = new List<FighterDefinition>();
-        var problems = new List<string>();
-        var assembly = typeof(FightRoster).Assembly;
-        foreach (var file in StockFighterFiles)
+        var problems = new List<string>(stock.Problems);
+        void Add(FighterDefinition fighter)
         {
-            using var stream = assembly.GetManifestResourceStream($"Roster/{file}.json");
-            if (stream is null)
-            {
-                problems.Add($"move set {file}.json is missing from the build");
-                continue;
-            }
-            using var reader = new StreamReader(stream);
-            var result = MoveSetLoader.FromJson(reader.ReadToEnd(), $"{file}.json");
-            if (result.Fighter is { } fighter)
+            if (!fighters.Exists(f => string.Equals(f.Name, fighter.Name, StringComparison.OrdinalIgnoreCase)))
                 fighters.Add(fighter);
-            else
-                problems.Add(result.Error ?? $"move set {file}.json did not read");
         }
-        StageDefinition[] stages =
-        [
-            new("Dojo", FixedPoint.FromInt(7)),
-            new("Harbour", FixedPoint.Ratio(17, 2)),
-            new("Rooftop", FixedPoint.FromInt(6)),
-        ];
-        return new FightRoster(fighters, stages, problems);
+        foreach (var entry in config.fighters)
+        {
+            if (MoveSetCatalog.Find(entry.moveSet, resourcesPath) is { } own)
+            {
+                if (own.Fighter is { } fighter)
+                    Add(fighter);
+                else
+                    problems.Add(own.Error ?? $"move set {entry.moveSet}.json did not read");
+            }
+            else if (stock.Fighter(entry.moveSet) is { } stocked)
+                Add(stocked);
+            else
+            {
+                var problem = $"fighter '{entry.name}' has no move set '{entry.moveSet}'";
+                problems.Add(problem);
+                log.Warning($"roster: {problem}");
+            }
+        }
+        foreach (var stocked in stock.Fighters)
+            Add(stocked);
+        return new FightRoster(fighters, stock.Stages, problems);
+    }
+
+    /// <summary>The move data of a configuration entry; a fighter of the roster stands in (by the entry's place) for a move set there is none of.</summary>
+    public FighterDefinition? For(FighterEntry entry, int place, out string? problem)
+    {
+        problem = null;
+        if (Fighter(entry.moveSet) is { } fighter)
+            return fighter;
+        if (Fighters.Count == 0)
+        {
+            problem = "the game has no fighters";
+            return null;
+        }
+        var stand = Fighters[(place % Fighters.Count + Fighters.Count) % Fighters.Count];
+        problem = $"there is no move set '{entry.moveSet}'; {stand.Name}'s moves stand in";
+        return stand;
     }
 }

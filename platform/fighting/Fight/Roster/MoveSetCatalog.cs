@@ -3,14 +3,14 @@ using Platform.Fighting.Simulation;
 namespace Platform.Fighting;
 
 /// <summary>
-/// Finds a fighter's move set by name: a game's own file <c>Resources/MoveSets/NAME.json</c> when there is one,
-/// else the stock move set of that name. A file that is there but does not pass its checks is refused, with the
-/// message naming the fighter and the move.
+/// Finds a game's own move-set file by name: <c>Resources/MoveSets/NAME.json</c>. A file that is there but does not
+/// pass its checks is refused, with the message naming the fighter and the move.
 /// </summary>
 public static class MoveSetCatalog
 {
     public const string Folder = "MoveSets";
 
+    /// <summary>The file's move set, or its refusal; null when the game has no file of that name.</summary>
     public static MoveSetResult? Find(string moveSet, string? resourcesPath)
     {
         if (resourcesPath is not null && moveSet.Length is > 0 and <= MoveSetLoader.MaxNameLength
@@ -31,18 +31,6 @@ public static class MoveSetCatalog
                 }
             }
         }
-        return FightRoster.Stock.Fighter(moveSet) is { } stock ? MoveSetResult.Success(stock) : null;
-    }
-
-    /// <summary>The fighter for a configuration entry; a stock fighter stands in (by the entry's place) for a move set there is none of.</summary>
-    public static FighterDefinition For(string moveSet, string? resourcesPath, int place, out string? problem)
-    {
-        problem = null;
-        var found = Find(moveSet, resourcesPath);
-        if (found?.Fighter is { } fighter)
-            return fighter;
-        problem = found?.Error ?? $"there is no move set '{moveSet}'";
-        var stock = FightRoster.Stock.Fighters;
-        return stock[(place % stock.Count + stock.Count) % stock.Count];
+        return null;
     }
 }

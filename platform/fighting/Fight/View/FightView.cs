@@ -35,7 +35,7 @@ public sealed class FightView : SceneComponent
     public FighterFigure? Figure(int fighter) => fighter is 0 or 1 ? figures[fighter] : null;
 
     /// <summary>Builds the figures in the looks of <paramref name="setup"/>'s fighters and takes over the stage's camera.</summary>
-    public void Show(FightBattle fight, BattleSetup setup)
+    public void Show(FightBattle fight, FightRequest setup)
     {
         battle = fight;
         if (fight.Fight is not { } sim)

@@ -26,7 +26,7 @@ public sealed class PlainBattleInterfaceScreen : BattleInterfaceScreen
         var w = Engine.Device.ScreenWidth;
         var h = Engine.Device.ScreenHeight;
         barWidth = w * 0.36f;
-        var setup = Battle?.Setup;
+        var setup = Battle?.Request;
         for (var player = 1; player <= 2; player++)
         {
             var x = player == 1 ? w * 0.04f : w * 0.96f - barWidth;

@@ -29,14 +29,14 @@ public sealed class PlainResultsScreen : ResultsScreen
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
-        var winner = Winner == 1 ? Setup?.Fighter1 : Winner == 2 ? Setup?.Fighter2 : null;
+        var winner = Winner == 1 ? Request?.Fighter1 : Winner == 2 ? Request?.Fighter2 : null;
         Headline = Winner == 0 ? "Draw" : IsStory
             ? Winner == 1 ? $"You win! {winner?.name} takes the fight" : $"You lose: {winner?.name} wins"
-            : Winner == 2 && Setup?.Player2Controller == ControllerKind.Computer
+            : Winner == 2 && Request?.Player2Controller == ControllerKind.Computer
                 ? $"Computer wins: {winner?.name}"
                 : $"Player {Winner} wins: {winner?.name}";
         UiParts.Text(obj, "Headline", UiParts.CentredAt(Engine, h * 0.08f, 800, 50), Headline, PlainLook.TitleSize, Winner == 0 ? PlainLook.Title : PlainLook.PlayerColour(Winner));
-        if (winner?.BigPortraitFor(Setup?.AlternateOf(Winner - 1) == true) is { } portrait)
+        if (winner?.BigPortraitFor(Request?.AlternateOf(Winner - 1) == true) is { } portrait)
             UiParts.Image(obj, "Winner", UiParts.CentredAt(Engine, h * 0.08f + 64, 144, 192), portrait, Color.White);
         var items = new List<(string, Action)>();
         if (IsStory)

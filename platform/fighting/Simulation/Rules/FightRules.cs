@@ -2,74 +2,83 @@ using Platform.Fighting;
 
 namespace Platform.Fighting.Simulation;
 
-/// <summary>The rules of a match. Frame counts are simulation frames (60 a second).</summary>
-public sealed class FightRules
+/// <summary>
+/// The rules of a match, fixed once it is made: a setup, its replay and both sides of an online match share one value
+/// without being able to change it under each other. Frame counts are simulation frames (60 a second); the defaults
+/// are the game's standard rules.
+/// </summary>
+public sealed record FightRules
 {
     public const int FramesPerSecond = 60;
 
-    public int roundsToWin = 2;
+    public const int MinimumRoundsToWin = 1;
+    public const int MaximumRoundsToWin = 9;
+    public const int MinimumRoundSeconds = 1;
+    public const int MaximumRoundSeconds = 999;
 
-    public int roundSeconds = 99;
+    /// <summary>The standard rules: two rounds to win, 99 seconds a round.</summary>
+    public static FightRules Standard { get; } = new();
 
-    /// <summary>Training: no timer, no knock-out, health refills once a combo is over.</summary>
-    public bool training;
+    public int RoundsToWin { get; init; } = 2;
+
+    public int RoundSeconds { get; init; } = 99;
 
     /// <summary>Starts a new match by itself after the last one ends (the computer-against-computer demo and the sync test).</summary>
-    public bool rematch;
+    public bool Rematch { get; init; }
 
-    public int introFrames = 90;
+    public int IntroFrames { get; init; } = 90;
 
     /// <summary>When "Fight!" is called, counted within the intro.</summary>
-    public int fightCallFrame = 60;
+    public int FightCallFrame { get; init; } = 60;
 
-    public int roundOverFrames = 150;
+    public int RoundOverFrames { get; init; } = 150;
 
-    public int matchOverFrames = 180;
+    public int MatchOverFrames { get; init; } = 180;
 
-    public int knockDownFrames = 40;
+    public int KnockDownFrames { get; init; } = 40;
 
-    public int wakeUpInvulnerableFrames = 10;
+    public int WakeUpInvulnerableFrames { get; init; } = 10;
 
-    public int throwEscapeFrames = 7;
+    public int ThrowEscapeFrames { get; init; } = 7;
 
-    public int juggleLimit = 3;
+    public int JuggleLimit { get; init; } = 3;
 
     /// <summary>Frames a buffered press or special motion stays usable.</summary>
-    public int inputBufferFrames = 6;
+    public int InputBufferFrames { get; init; } = 6;
 
     /// <summary>Frames a motion may take from its first direction to the button.</summary>
-    public int motionLeniency = 12;
+    public int MotionLeniency { get; init; } = 12;
 
     /// <summary>Frames within which the second tap of a dash must come.</summary>
-    public int doubleTapFrames = 10;
+    public int DoubleTapFrames { get; init; } = 10;
 
     /// <summary>Each hit after the second does this many percent less damage, down to the floor below.</summary>
-    public int scalingStepPercent = 10;
+    public int ScalingStepPercent { get; init; } = 10;
 
-    public int scalingFloorPercent = 30;
+    public int ScalingFloorPercent { get; init; } = 30;
 
     /// <summary>Distance between the fighters when a round starts.</summary>
-    public FixedPoint startDistance = FixedPoint.FromInt(3);
+    public FixedPoint StartDistance { get; init; } = FixedPoint.FromInt(3);
 
-    public int RoundFrames => roundSeconds * FramesPerSecond;
+    public int RoundFrames => RoundSeconds * FramesPerSecond;
 
     /// <summary>Rules that keep every number within the bounds the simulation is written for; null when fine.</summary>
     public string? Problem()
     {
-        if (roundsToWin is < 1 or > 9)
-            return $"rounds to win must be 1 to 9, not {roundsToWin}";
-        if (roundSeconds is < 1 or > 999)
-            return $"round time must be 1 to 999 seconds, not {roundSeconds}";
-        if (introFrames < 1 || fightCallFrame < 1 || fightCallFrame > introFrames || roundOverFrames < 1 || matchOverFrames < 1)
+        if (RoundsToWin is < MinimumRoundsToWin or > MaximumRoundsToWin)
+            return $"rounds to win must be {MinimumRoundsToWin} to {MaximumRoundsToWin}, not {RoundsToWin}";
+        if (RoundSeconds is < MinimumRoundSeconds or > MaximumRoundSeconds)
+            return $"round time must be {MinimumRoundSeconds} to {MaximumRoundSeconds} seconds, not {RoundSeconds}";
+        if (IntroFrames < 1 || FightCallFrame < 1 || FightCallFrame > IntroFrames || RoundOverFrames < 1 || MatchOverFrames < 1)
             return "the round's intro and result times must be at least one frame, with the fight call inside the intro";
-        if (knockDownFrames < 1 || wakeUpInvulnerableFrames < 0 || throwEscapeFrames < 0 || juggleLimit < 1)
+        if (KnockDownFrames < 1 || WakeUpInvulnerableFrames < 0 || ThrowEscapeFrames < 0 || JuggleLimit < 1)
             return "knock-down, wake-up, throw escape and juggle numbers must not be negative";
-        if (inputBufferFrames is < 1 or > FightState.HistoryLength || motionLeniency is < 1 or > FightState.HistoryLength
-            || doubleTapFrames is < 1 or > FightState.HistoryLength)
+        if (InputBufferFrames is < 1 or > FightState.HistoryLength || MotionLeniency is < 1 or > FightState.HistoryLength
+            || DoubleTapFrames is < 1 or > FightState.HistoryLength)
             return $"input windows must be 1 to {FightState.HistoryLength} frames";
-        if (scalingStepPercent is < 0 or > 100 || scalingFloorPercent is < 0 or > 100)
+        if (ScalingStepPercent is < 0 or > 100 || ScalingFloorPercent is < 0 or > 100)
             return "damage scaling must be given in percent from 0 to 100";
-        if (startDistance <= FixedPoint.Zero)
+        if (StartDistance <= FixedPoint.Zero)
             return "the start distance must be above zero";
         return null;
     }

@@ -1,14 +1,18 @@
 namespace Platform.Fighting.Simulation;
 
-/// <summary>Everything a fight is made from besides its inputs: the two fighters, the stage, the rules and the seed.</summary>
+/// <summary>
+/// Everything a fight is made from besides its inputs: the two fighters, the stage, the rules, the seed, and whether
+/// it is a training session (no timer, no knock-out, health refilled once a combo is over).
+/// </summary>
 public sealed class FightSetup
 {
-    public FightSetup(FighterDefinition fighter1, FighterDefinition fighter2, StageDefinition stage, FightRules rules, ulong seed)
+    public FightSetup(FighterDefinition fighter1, FighterDefinition fighter2, StageDefinition stage, FightRules rules, ulong seed, bool training = false)
     {
         Fighters = [fighter1, fighter2];
         Stage = stage;
         Rules = rules;
         Seed = seed;
+        Training = training;
     }
 
     public IReadOnlyList<FighterDefinition> Fighters { get; }
@@ -18,4 +22,6 @@ public sealed class FightSetup
     public FightRules Rules { get; }
 
     public ulong Seed { get; }
+
+    public bool Training { get; }
 }

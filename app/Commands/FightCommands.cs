@@ -1,8 +1,13 @@
 using Platform.Fighting.Simulation;
 
-namespace Platform.Fighting;
+using Platform.Fighting;
 
-/// <summary>The fight's headless commands: check a replay, play one out, and the sync test. Each answers an exit code.</summary>
+namespace App;
+
+/// <summary>
+/// The fight's headless commands: check a replay, play one out, and the sync test, each on the game's roster. Each
+/// answers an exit code; the answer goes to the output, a file that cannot be played to the errors.
+/// </summary>
 public static class FightCommands
 {
     public const int Passed = 0;
@@ -13,20 +18,20 @@ public static class FightCommands
     /// <summary>A frame did not come out as recorded (a replay) or as first simulated (the sync test).</summary>
     public const int Mismatch = 6;
 
-    public const int MaxRollback = Simulation.SyncTest.MaxRollback;
+    public const int MaxRollback = Platform.Fighting.Simulation.SyncTest.MaxRollback;
 
     /// <summary>Plays the replay through the simulation and compares every frame's checksum.</summary>
-    public static int VerifyReplay(string path, FightRoster roster, TextWriter output)
+    public static int VerifyReplay(string path, FightRoster roster, TextWriter output, TextWriter errors)
     {
         var read = ReplayFile.Load(path);
         if (read.Replay is not { } replay)
         {
-            output.WriteLine($"cannot play replay {path}: {read.Error}");
+            errors.WriteLine($"cannot play replay {path}: {read.Error}");
             return ReplayRefused;
         }
         if (replay.Setup(roster, out var problem) is null)
         {
-            output.WriteLine($"cannot play replay {path}: {problem}");
+            errors.WriteLine($"cannot play replay {path}: {problem}");
             return ReplayRefused;
         }
         if (ReplayCheck.Verify(replay, roster, out var fight) is { } mismatch)
@@ -39,12 +44,12 @@ public static class FightCommands
     }
 
     /// <summary>Plays the replay through without comparing, and says how the fight ended.</summary>
-    public static int PlayReplay(string path, FightRoster roster, TextWriter output)
+    public static int PlayReplay(string path, FightRoster roster, TextWriter output, TextWriter errors)
     {
         var read = ReplayFile.Load(path);
-        if (read.Replay is not { } replay || replay.Setup(roster, out var problem) is not { } setup)
+        if (read.Replay is not { } replay || replay.Setup(roster, out _) is not { } setup)
         {
-            output.WriteLine($"cannot play replay {path}: {read.Error ?? ProblemOf(read.Replay!, roster)}");
+            errors.WriteLine($"cannot play replay {path}: {read.Error ?? ProblemOf(read.Replay!, roster)}");
             return ReplayRefused;
         }
         var fight = new FightSimulation(setup);
@@ -64,7 +69,7 @@ public static class FightCommands
         }
         var one = roster.Fighters[0];
         var two = roster.Fighters[roster.Fighters.Count - 1];
-        var setup = new FightSetup(one, two, roster.Stages[0], new FightRules { rematch = true }, seed);
+        var setup = new FightSetup(one, two, roster.Stages[0], new FightRules { Rematch = true }, seed);
         var test = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Normal);
         var result = test.Run(rollback, frames);
         if (!result.Passed)

@@ -2,7 +2,9 @@ using System.Globalization;
 using Platform.Engine;
 using Platform.Fighting.Simulation;
 
-namespace Platform.Fighting;
+using Platform.Fighting;
+
+namespace App;
 
 /// <summary>
 /// Headless online play: one side of a match against another process (<see cref="PlayOneSide"/>), and the figures of
@@ -25,7 +27,7 @@ public static class OnlineCommands
     /// little longer so the other side can confirm it too, and leaves.
     /// </summary>
     public static int PlayOneSide(OnlineRole role, string host, int port, NetworkConditions conditions, int frames, int inputDelay,
-        TextWriter output, TimeProvider time, Action<TimeSpan> sleep)
+        FightRoster roster, TextWriter output, TimeProvider time, Action<TimeSpan> sleep)
     {
         var log = new Log();
         var udp = role == OnlineRole.Host ? UdpLink.Host(port, log, out var problem) : UdpLink.Join(host, port, log, out problem);
@@ -34,7 +36,7 @@ public static class OnlineCommands
             output.WriteLine($"online: {problem}");
             return NoMatch;
         }
-        var data = new OnlineFightData(FightRoster.Stock, new FightRules { rematch = true }, GameVersion);
+        var data = new OnlineFightData(roster, new FightRules { Rematch = true }, OnlineFightData.GameVersion);
         using var side = new OnlineSide(role, udp, conditions, data, role == OnlineRole.Host ? 0 : data.Roster.Fighters.Count - 1, time, log, inputDelay);
         var session = side.Session;
         session.connectSeconds = 30;
@@ -75,7 +77,7 @@ public static class OnlineCommands
     }
 
     /// <summary>Two sides in this process over UDP on 127.0.0.1, each behind <paramref name="conditions"/>, for <paramref name="seconds"/> of real time.</summary>
-    public static int MeasureLoopback(NetworkConditions conditions, int seconds, int inputDelay, TextWriter output, TimeProvider time, Action<TimeSpan> sleep)
+    public static int MeasureLoopback(NetworkConditions conditions, int seconds, int inputDelay, FightRoster roster, TextWriter output, TimeProvider time, Action<TimeSpan> sleep)
     {
         var hostLog = new Log();
         var joinLog = new Log();
@@ -92,7 +94,7 @@ public static class OnlineCommands
             output.WriteLine($"online: {problem}");
             return NoMatch;
         }
-        var data = new OnlineFightData(FightRoster.Stock, new FightRules { rematch = true }, GameVersion);
+        var data = new OnlineFightData(roster, new FightRules { Rematch = true }, OnlineFightData.GameVersion);
         var other = Copy(conditions);
         other.seed = conditions.seed + 7919;
         using var host = new OnlineSide(OnlineRole.Host, hostUdp, conditions, data, 0, time, hostLog, inputDelay);
@@ -121,9 +123,7 @@ public static class OnlineCommands
         return !agreed ? Desync : ticks < frames ? NoMatch : Passed;
     }
 
-    public static string GameVersion => typeof(OnlineCommands).Assembly.GetName().Version?.ToString() ?? "0";
-
-    private static string Figures(OnlineSide side, double seconds)
+        private static string Figures(OnlineSide side, double seconds)
     {
         var s = side.Session.Stats;
         var per = seconds > 0 ? seconds : 1;

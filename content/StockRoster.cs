@@ -1,0 +1,48 @@
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+
+namespace Game.Content;
+
+/// <summary>
+/// The game's stock fighters (Kaito the fast one, Brann the heavy one, Mira the zoner and Sela the all-rounder, read
+/// from the move-set files shipped inside this assembly) and the walls of its stock stages. The game hands this roster
+/// to the framework, which plays it where the configuration names no move-set file of its own.
+/// </summary>
+public static class StockRoster
+{
+    public static readonly IReadOnlyList<string> FighterFiles = ["kaito", "brann", "mira", "sela"];
+
+    // Read once: the files are part of the build and never change while it runs.
+    private static readonly Lazy<FightRoster> roster = new(Load);
+
+    public static FightRoster Roster => roster.Value;
+
+    private static FightRoster Load()
+    {
+        var fighters = new List<FighterDefinition>();
+        var problems = new List<string>();
+        var assembly = typeof(StockRoster).Assembly;
+        foreach (var file in FighterFiles)
+        {
+            using var stream = assembly.GetManifestResourceStream($"Roster/{file}.json");
+            if (stream is null)
+            {
+                problems.Add($"move set {file}.json is missing from the build");
+                continue;
+            }
+            using var reader = new StreamReader(stream);
+            var result = MoveSetLoader.FromJson(reader.ReadToEnd(), $"{file}.json");
+            if (result.Fighter is { } fighter)
+                fighters.Add(fighter);
+            else
+                problems.Add(result.Error ?? $"move set {file}.json did not read");
+        }
+        StageDefinition[] stages =
+        [
+            new("Dojo", FixedPoint.FromInt(7)),
+            new("Harbour", FixedPoint.Ratio(17, 2)),
+            new("Rooftop", FixedPoint.FromInt(6)),
+        ];
+        return new FightRoster(fighters, stages, problems);
+    }
+}

@@ -1,0 +1,27 @@
+using Platform.Fighting.Simulation;
+
+namespace Platform.Fighting;
+
+/// <summary>One side of a recorded fight, read back frame by frame until the recording ends.</summary>
+public sealed class ReplaySeat : FightSeat
+{
+    private readonly Replay replay;
+    private readonly int side;
+
+    public ReplaySeat(Replay replay, int side)
+    {
+        this.replay = replay;
+        this.side = side;
+    }
+
+    public override bool TryRead(int frame, out FrameInput input)
+    {
+        if (frame < 0 || frame >= replay.FrameCount)
+        {
+            input = FrameInput.None;
+            return false;
+        }
+        input = replay.Input(frame, side);
+        return true;
+    }
+}
