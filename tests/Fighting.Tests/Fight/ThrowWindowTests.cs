@@ -1,3 +1,4 @@
+using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
@@ -85,7 +86,7 @@ public sealed class ThrowWindowTests
     [Fact]
     public void Every_stock_fighter_states_the_same_window()
     {
-        foreach (var fighter in FightRoster.Stock.Fighters)
+        foreach (var fighter in StockRoster.Roster.Fighters)
             Assert.Equal(Window, fighter.Moves.Single(m => m.Kind == MoveKind.Throw).ButtonWindow);
     }
 }
