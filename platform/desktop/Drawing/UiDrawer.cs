@@ -13,6 +13,8 @@ public sealed class UiDrawer : IDrawer
     private static readonly Raylib_cs.Color Edge = new(20, 20, 24, 255);
     private const float FocusGap = 3f;
     private const float FocusThickness = 3f;
+    private const float FieldEdge = 2f;
+    private const float TextFieldPadding = 8f;
 
     private readonly TextureCache textures;
 
@@ -96,14 +98,17 @@ public sealed class UiDrawer : IDrawer
     {
         var box = ScreenText.ToRaylib(field.rect);
         Raylib.DrawRectangleRec(box, new Raylib_cs.Color(245, 245, 240, 255));
-        Raylib.DrawRectangleLinesEx(box, 2, Edge);
-        var inner = new Rect(field.rect.X + 8, field.rect.Y, field.rect.Width - 16, field.rect.Height);
+        Raylib.DrawRectangleLinesEx(box, FieldEdge, Edge);
+        var inner = TextFieldInner(field.rect);
+        var line = TextFieldLine(field.rect, field.fontSize);
         // The caret blinks twice a second while typing goes here.
         var caret = field.IsEditing && (int)(Raylib.GetTime() * 2) % 2 == 0 ? "_" : "";
+        Raylib.BeginScissorMode((int)inner.X, (int)inner.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(inner.Height));
         if (field.text.Length == 0 && !field.IsEditing)
-            ScreenText.Clipped(inner, field.placeholder, field.fontSize, new Raylib_cs.Color(130, 130, 130, 255));
+            Raylib.DrawText(field.placeholder, (int)line.X, (int)line.Y, field.fontSize, new Raylib_cs.Color(130, 130, 130, 255));
         else
-            ScreenText.Clipped(inner, field.text + caret, field.fontSize, new Raylib_cs.Color(20, 20, 24, 255));
+            Raylib.DrawText(field.text + caret, (int)line.X, (int)line.Y, field.fontSize, new Raylib_cs.Color(20, 20, 24, 255));
+        Raylib.EndScissorMode();
     }
 
     private static void DrawToggle(UiToggle toggle, Raylib_cs.Color face)
@@ -121,7 +126,23 @@ public sealed class UiDrawer : IDrawer
         ScreenText.Centred(labelArea, toggle.label, LabelSize(r), LabelColour(face));
     }
 
-    private static int LabelSize(Rect rect) => (int)Math.Clamp(rect.Height * 0.45f, 10, 40);
+    /// <summary>The letter size of a button's or a toggle's label, which grows with the control's height.</summary>
+    public static int LabelSize(Rect rect) => (int)Math.Clamp(rect.Height * 0.45f, 10, 40);
+
+    /// <summary>Where a text field's text may show: inside its edge, with room at the sides.</summary>
+    public static Rect TextFieldInner(Rect field) =>
+        new(field.X + TextFieldPadding, field.Y + FieldEdge, MathF.Max(0, field.Width - 2 * TextFieldPadding), MathF.Max(0, field.Height - 2 * FieldEdge));
+
+    /// <summary>
+    /// Where a text field's line of text goes: from the left of its inner part, centred in its height, so the
+    /// letters clear the dark edge (drawn over it, the tops of tall letters were lost in it).
+    /// </summary>
+    public static Rect TextFieldLine(Rect field, int fontSize)
+    {
+        var inner = TextFieldInner(field);
+        var height = UiFont.Height(fontSize);
+        return new Rect(inner.X, MathF.Round(inner.Y + (inner.Height - height) / 2), inner.Width, height);
+    }
 
     // Dark text on light faces, light text on dark ones.
     private static Raylib_cs.Color LabelColour(Raylib_cs.Color face) =>

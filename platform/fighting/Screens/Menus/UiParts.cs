@@ -59,12 +59,8 @@ public static class UiParts
         return screen.Engine.CreateObject("Layout", screen);
     }
 
-    /// <summary>
-    /// The largest letter size, up to <paramref name="largest"/>, at which <paramref name="text"/> fits in
-    /// <paramref name="width"/> pixels: the UI font's letters are about half as wide as they are high.
-    /// </summary>
-    public static int FittingSize(string text, float width, int largest, int smallest = 10) =>
-        (int)Math.Clamp(MathF.Floor(width / MathF.Max(1, text.Length * 0.5f)), smallest, Math.Max(smallest, largest));
+    /// <summary>The largest letter size, up to <paramref name="largest"/>, at which <paramref name="text"/> fits in <paramref name="width"/> pixels.</summary>
+    public static int FittingSize(string text, float width, int largest, int smallest = UiFont.BaseSize) => UiFont.FittingSize(text, width, largest, smallest);
 
     /// <summary>A rectangle of the given size centred on the screen horizontally, at <paramref name="y"/>.</summary>
     public static Rect CentredAt(GameEngine engine, float y, float width, float height) =>
