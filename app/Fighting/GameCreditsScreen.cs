@@ -18,12 +18,15 @@ public sealed class GameCreditsScreen : CreditsScreen
     public override void OnShow()
     {
         base.OnShow();
-        var h = Engine.Device.ScreenHeight;
+        var layout = UiLayout.Of(Engine);
+        var top = layout.Height * 0.2f;
+        var line = layout.Px(34);
         for (var i = 0; i < lines.Length; i++)
-            UiParts.Text(SceneObject, $"Line {i}", UiParts.CentredAt(Engine, h * 0.2f + i * 34, 800, 30), lines[i], i == 0 ? PlainLook.HeadingSize : PlainLook.TextSize, i == 0 ? PlainLook.Title : PlainLook.Text);
-        var assets = UiParts.Button(SceneObject, AssetsLabel, UiParts.CentredAt(Engine, h * 0.2f + lines.Length * 34 + 30, PlainLook.ButtonWidth, PlainLook.ButtonHeight), OpenAssets);
+            UiParts.Text(SceneObject, $"Line {i}", layout.Centred(top + i * line, 800, 30), lines[i], layout.Font(i == 0 ? PlainLook.HeadingSize : PlainLook.TextSize), i == 0 ? PlainLook.Title : PlainLook.Text);
+        var buttons = top + lines.Length * line + layout.Px(30);
+        var assets = UiParts.Button(SceneObject, AssetsLabel, layout.Centred(buttons, PlainLook.ButtonWidth, PlainLook.ButtonHeight), OpenAssets);
         assets.AddComponent<assetUrl>().link = assetsLink;
-        var back = UiParts.Button(SceneObject, BackLabel, UiParts.CentredAt(Engine, h * 0.2f + lines.Length * 34 + 30 + PlainLook.ButtonHeight + PlainLook.ButtonGap, PlainLook.ButtonWidth, PlainLook.ButtonHeight), Back);
+        var back = UiParts.Button(SceneObject, BackLabel, layout.Centred(buttons + layout.Px(PlainLook.ButtonHeight + PlainLook.ButtonGap), PlainLook.ButtonWidth, PlainLook.ButtonHeight), Back);
         Engine.Focus.Select(back);
     }
 

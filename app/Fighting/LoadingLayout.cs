@@ -13,9 +13,10 @@ public static class LoadingLayout
     public static SceneObject Build(GameEngine engine)
     {
         var obj = engine.CreateObject("Loading Battle");
-        var w = engine.Device.ScreenWidth;
-        var h = engine.Device.ScreenHeight;
-        var tall = Math.Min(h * 0.55f, 340);
+        var layout = UiLayout.Of(engine);
+        var w = layout.Width;
+        var h = layout.Height;
+        var tall = Math.Min(h * 0.55f, layout.Px(340));
         var wide = tall * 0.75f;
         var sounds = SoundPlayer.Of(engine);
         var screen = obj.AddComponent<DefaultLoadingBattleScreen>(s =>
@@ -24,12 +25,20 @@ public static class LoadingLayout
             s.onLoadSound = sounds.Load(OnLoadSound);
             s.stopPreviousSoundEffectsOnLoad = true;
         });
-        screen.portraitPlayer1 = Picture(obj, "Portrait 1", new Rect(w * 0.07f, h * 0.12f, wide, tall));
-        screen.portraitPlayer2 = Picture(obj, "Portrait 2", new Rect(w * 0.93f - wide, h * 0.12f, wide, tall));
-        screen.namePlayer1 = Words(obj, "Name 1", new Rect(w * 0.07f - 30, h * 0.12f + tall + 8, wide + 60, 34), PlainLook.HeadingSize, PlainLook.Player1);
-        screen.namePlayer2 = Words(obj, "Name 2", new Rect(w * 0.93f - wide - 30, h * 0.12f + tall + 8, wide + 60, 34), PlainLook.HeadingSize, PlainLook.Player2);
-        Words(obj, "Versus", UiParts.CentredAt(engine, h * 0.14f, 200, 50), PlainLook.TitleSize, PlainLook.Title).text = "VS";
-        var stageRect = UiParts.CentredAt(engine, h * 0.3f, Math.Min(w * 0.3f, 288), Math.Min(w * 0.3f, 288) * 9f / 16f);
+        // The names may be wider than the portraits, so the portraits keep that much in from the safe margin.
+        var nameWidth = wide + layout.Px(60);
+        var left = MathF.Max(w * 0.07f, layout.Safe.X + (nameWidth - wide) / 2);
+        var right = MathF.Min(w * 0.93f, layout.Safe.XMax - (nameWidth - wide) / 2);
+        var top = MathF.Max(h * 0.12f, layout.Safe.Y);
+        var nameSize = layout.Font(PlainLook.HeadingSize);
+        screen.portraitPlayer1 = Picture(obj, "Portrait 1", new Rect(left, top, wide, tall));
+        screen.portraitPlayer2 = Picture(obj, "Portrait 2", new Rect(right - wide, top, wide, tall));
+        screen.namePlayer1 = Words(obj, "Name 1", new Rect(left - (nameWidth - wide) / 2, top + tall + layout.Px(8), nameWidth, layout.Px(34)), nameSize, PlainLook.Player1);
+        screen.namePlayer2 = Words(obj, "Name 2", new Rect(right - wide - (nameWidth - wide) / 2, top + tall + layout.Px(8), nameWidth, layout.Px(34)), nameSize, PlainLook.Player2);
+        Words(obj, "Versus", layout.Centred(h * 0.14f, 200, 50), layout.Font(PlainLook.TitleSize), PlainLook.Title).text = "VS";
+        // Between the portraits, with room for the picture's breathing.
+        var stageWidth = MathF.Min(layout.Px(288), (right - left - 2 * wide) * 0.8f);
+        var stageRect = new Rect((w - stageWidth) / 2, h * 0.3f, stageWidth, stageWidth * 9f / 16f);
         screen.screenshotStage = Picture(obj, "Stage", stageRect);
         // Outside story mode the stage's picture breathes gently; in story mode the screen stills it.
         screen.screenshotStage.SceneObject.AddComponent<Animator>(a => a.animation = (target, time) =>
@@ -39,11 +48,12 @@ public static class LoadingLayout
             var grow = 1f + 0.04f * MathF.Sin(time * 2f);
             image.rect = new Rect(stageRect.Center.X - stageRect.Width * grow / 2, stageRect.Center.Y - stageRect.Height * grow / 2, stageRect.Width * grow, stageRect.Height * grow);
         });
-        screen.nameStage = Words(obj, "Stage Name", new Rect(stageRect.X - 40, stageRect.YMax + 14, stageRect.Width + 80, 28), PlainLook.TextSize, PlainLook.Text);
+        screen.nameStage = Words(obj, "Stage Name", new Rect(stageRect.X - layout.Px(40), stageRect.YMax + stageRect.Height * 0.04f + layout.Px(10), stageRect.Width + layout.Px(80), layout.Px(28)), layout.Font(PlainLook.TextSize), PlainLook.Text);
         var barWidth = w * 0.5f;
-        UiParts.Image(obj, "Bar Back", new Rect((w - barWidth) / 2, h * 0.88f, barWidth, 14), null, PlainLook.Panel);
-        screen.preloadProgress = UiParts.Image(obj, "Bar", new Rect((w - barWidth) / 2, h * 0.88f, barWidth, 14), null, PlainLook.Selected);
-        Words(obj, "Loading", UiParts.CentredAt(engine, h * 0.88f - 28, 300, 24), PlainLook.TextSize, PlainLook.Dim).text = "Loading...";
+        var barTop = MathF.Min(h * 0.88f, layout.Safe.YMax - layout.Px(14));
+        UiParts.Image(obj, "Bar Back", new Rect((w - barWidth) / 2, barTop, barWidth, layout.Px(14)), null, PlainLook.Panel);
+        screen.preloadProgress = UiParts.Image(obj, "Bar", new Rect((w - barWidth) / 2, barTop, barWidth, layout.Px(14)), null, PlainLook.Selected);
+        Words(obj, "Loading", layout.Centred(barTop - layout.Px(30), 300, 24), layout.Font(PlainLook.TextSize), PlainLook.Dim).text = "Loading...";
         return obj;
     }
 

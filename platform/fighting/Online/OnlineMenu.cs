@@ -30,24 +30,29 @@ public sealed class OnlineMenu : SceneComponent
 
     protected override void OnCreated()
     {
-        var w = (float)Engine.Device.ScreenWidth;
-        var h = (float)Engine.Device.ScreenHeight;
+        var layout = UiLayout.Of(Engine);
+        var w = layout.Width;
+        var h = layout.Height;
         var obj = SceneObject;
-        UiParts.Image(obj, "Network Back", new Rect(0, 0, w, h), null, new Color(0.06f, 0.07f, 0.1f, 1f));
-        UiParts.Text(obj, "Network Title", UiParts.CentredAt(Engine, h * 0.16f, w, 60), "Network", 52, PlainLook.Title);
+        UiParts.Image(obj, "Network Back", layout.Screen, null, new Color(0.06f, 0.07f, 0.1f, 1f));
+        UiParts.Text(obj, "Network Title", layout.Centred(h * 0.16f, 800, 60), "Network", layout.Font(52), PlainLook.Title);
         const string hint = "Type the host's address to join (192.168.1.20:7777), or a port to host on";
-        UiParts.Text(obj, "Network Hint", UiParts.CentredAt(Engine, h * 0.3f, w, 28), hint, UiParts.FittingSize(hint, w - 40, 20), PlainLook.Text);
+        var hintLine = layout.Centred(h * 0.3f, 1000, 28);
+        UiParts.Text(obj, "Network Hint", hintLine, hint, UiFont.FittingSize(hint, hintLine.Width, layout.Font(20)), PlainLook.Text);
         address = Engine.CreateObject("Address", obj).AddComponent<UiTextField>();
-        address.rect = UiParts.CentredAt(Engine, h * 0.38f, Math.Min(520, w * 0.8f), 44);
+        address.rect = layout.Centred(h * 0.38f, 520, 44);
+        address.fontSize = layout.Font(22);
         address.placeholder = $"HOST:PORT (or {DefaultPort} to host)";
         address.maxLength = OnlineAddress.MaxLength;
         address.onSubmit.AddListener(_ => Join());
-        var bw = 160f;
-        var y = h * 0.38f + 70;
-        UiParts.Button(obj, "Host", new Rect(w / 2 - bw * 1.5f - 20, y, bw, 48), Host);
-        UiParts.Button(obj, "Join", new Rect(w / 2 - bw / 2, y, bw, 48), Join);
-        UiParts.Button(obj, "Back", new Rect(w / 2 + bw / 2 + 20, y, bw, 48), Back);
-        status = UiParts.Text(obj, "Network Status", UiParts.CentredAt(Engine, y + 80, w, 28), "", 20, PlainLook.Text);
+        var bw = layout.Px(160);
+        var gap = layout.Px(20);
+        var y = address.rect.YMax + layout.Px(26);
+        var bh = layout.Px(48);
+        UiParts.Button(obj, "Host", new Rect(w / 2 - bw * 1.5f - gap, y, bw, bh), Host);
+        UiParts.Button(obj, "Join", new Rect(w / 2 - bw / 2, y, bw, bh), Join);
+        UiParts.Button(obj, "Back", new Rect(w / 2 + bw / 2 + gap, y, bw, bh), Back);
+        status = UiParts.Text(obj, "Network Status", layout.Centred(y + bh + layout.Px(32), 1200, 28), "", layout.Font(20), PlainLook.Text);
         Engine.Focus.Select(address);
     }
 
@@ -101,7 +106,7 @@ public sealed class OnlineMenu : SceneComponent
         if (status is not null)
         {
             status.text = message;
-            status.fontSize = UiParts.FittingSize(message, Engine.Device.ScreenWidth - 40, 20);
+            status.fontSize = UiFont.FittingSize(message, status.rect.Width, UiLayout.Of(Engine).Font(20));
         }
     }
 }

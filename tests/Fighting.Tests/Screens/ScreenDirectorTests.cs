@@ -180,7 +180,8 @@ public sealed class ScreenDirectorTests : IDisposable
         f.T.Step(2);
 
         var versus = f.Button("Versus");
-        Assert.Equal(480 - PlainLook.ButtonWidth / 2, versus.rect.X);
+        // The buttons shrink with the shorter screen.
+        Assert.Equal(480 - new UiLayout(960, 540).Px(PlainLook.ButtonWidth) / 2, versus.rect.X);
         Assert.Same(versus, f.Engine.Focus.Current);
         Assert.Single(f.Engine.ActiveComponents<UiButton>(), b => b.SceneObject.Name == "Versus");
 

@@ -11,6 +11,8 @@ namespace Platform.Fighting;
 public sealed class HitBoxOverlay : SceneComponent
 {
     public const int MaxBoxes = 24;
+    /// <summary>The object the boxes are drawn under: a view of the fight's world, not a part of the interface.</summary>
+    public const string LayerName = "Hit Boxes";
     public float edge = 2f;
     public float fill = 0.16f;
 
@@ -27,12 +29,13 @@ public sealed class HitBoxOverlay : SceneComponent
 
     protected override void OnCreated()
     {
+        var layer = Engine.CreateObject(LayerName, SceneObject);
         for (var i = 0; i < MaxBoxes; i++)
         {
             var set = new UiImage[5];
             for (var k = 0; k < set.Length; k++)
             {
-                var image = Engine.CreateObject(k == 0 ? $"Box {i}" : $"Box {i} Edge {k}", SceneObject).AddComponent<UiImage>();
+                var image = Engine.CreateObject(k == 0 ? $"Box {i}" : $"Box {i} Edge {k}", layer).AddComponent<UiImage>();
                 image.blocksPointer = false;
                 image.Enabled = false;
                 set[k] = image;

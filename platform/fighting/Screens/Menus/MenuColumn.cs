@@ -20,23 +20,26 @@ public sealed class MenuColumn
 
     /// <summary>
     /// Lays the buttons out (the one at <paramref name="selected"/> focused) centred from <paramref name="top"/>, one per label, closer together when the
-    /// screen is short, and in two columns (the focus going down the first, then the second) when even that is too tight.
+    /// screen is short, and in two columns (the focus going down the first, then the second) when even that is too tight. They grow with the
+    /// screen and stay above <paramref name="bottom"/> (by default, above the hint line along the bottom).
     /// </summary>
-    public static MenuColumn Build(SceneObject parent, float top, IReadOnlyList<(string Label, Action Choose)> items, int selected = 0)
+    public static MenuColumn Build(SceneObject parent, float top, IReadOnlyList<(string Label, Action Choose)> items, int selected = 0, float? bottom = null)
     {
         var column = new MenuColumn { engine = parent.Engine };
         var engine = parent.Engine;
-        const float fullStep = PlainLook.ButtonHeight + PlainLook.ButtonGap;
-        var room = Math.Max(engine.Device.ScreenHeight - top - 50, fullStep);
-        var columns = items.Count > 0 && room / items.Count < 30 ? 2 : 1;
+        var layout = UiLayout.Of(engine);
+        var fullStep = layout.Px(PlainLook.ButtonHeight + PlainLook.ButtonGap);
+        var room = Math.Max((bottom ?? PlainLook.AboveHint(layout)) - top, fullStep);
+        var columns = items.Count > 0 && room / items.Count < layout.Px(30) ? 2 : 1;
         var rows = (items.Count + columns - 1) / Math.Max(columns, 1);
         var step = rows > 0 ? Math.Min(fullStep, room / rows) : fullStep;
-        var height = Math.Max(step - 6, 14);
-        var width = columns == 1 ? PlainLook.ButtonWidth : Math.Min(PlainLook.ButtonWidth, (engine.Device.ScreenWidth - 60) / 2f);
-        var left = (engine.Device.ScreenWidth - columns * width - (columns - 1) * 20) / 2;
+        var gap = layout.Px(20);
+        var height = Math.Max(step - Math.Max(layout.Px(6), 8), 14);
+        var width = columns == 1 ? layout.Px(PlainLook.ButtonWidth) : Math.Min(layout.Px(PlainLook.ButtonWidth), (layout.Safe.Width - gap) / 2f);
+        var left = (engine.Device.ScreenWidth - columns * width - (columns - 1) * gap) / 2;
         for (var i = 0; i < items.Count; i++)
         {
-            var rect = new Rect(left + i / rows * (width + 20), top + i % rows * step, width, height);
+            var rect = new Rect(left + i / rows * (width + gap), top + i % rows * step, width, height);
             column.buttons.Add(UiParts.Button(parent, items[i].Label, rect, items[i].Choose));
         }
         if (column.buttons.Count > 0)

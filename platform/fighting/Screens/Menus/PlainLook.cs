@@ -22,6 +22,15 @@ public static class PlainLook
     public const float ButtonWidth = 300;
     public const float ButtonHeight = 40;
     public const float ButtonGap = 10;
+    public const int HintSize = 14;
+    public const float HintHeight = 24;
+
+    /// <summary>The line of keys along the bottom of a screen, just inside the safe margin.</summary>
+    public static Rect HintLine(UiLayout layout, float designWidth = 1000) =>
+        layout.Centred(layout.Safe.YMax - layout.Px(HintHeight), designWidth, HintHeight);
+
+    /// <summary>How far down a screen's controls may go and leave the hint line clear.</summary>
+    public static float AboveHint(UiLayout layout) => layout.Safe.YMax - layout.Px(HintHeight + ButtonGap);
 
     public static Color PlayerColour(int player) => player == 1 ? Player1 : Player2;
 

@@ -15,11 +15,14 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
 {
     public const int Columns = 4;
     public const float Cell = 96;
-    public const float CellGap = 12;
+    public const float CellGap = 18;
     public const string ColoursLabel = "Colours";
 
     /// <summary>Room under a cell for the fighter's name, and under a big portrait for the player's line.</summary>
-    private const float CellName = 18;
+    private const float CellName = 28;
+    // How far each player's cursor frame stands out from the cell, design pixels.
+    private const float CursorOut1 = 5;
+    private const float CursorOut2 = 10;
     private const float PreviewName = 32;
 
     private readonly MenuInput input = new();
@@ -72,33 +75,37 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
         cells.Clear();
-        var w = Engine.Device.ScreenWidth;
-        var h = Engine.Device.ScreenHeight;
-        var titleTop = PlainLook.TitleTop(h);
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, titleTop, 600, 40), PicksOneFighter ? "Choose your fighter" : "Choose your fighters", PlainLook.HeadingSize, PlainLook.Title);
+        var layout = UiLayout.Of(Engine);
+        var w = layout.Width;
+        var safe = layout.Safe;
+        var titleTop = PlainLook.TitleTop(layout.Height);
+        UiParts.Text(obj, "Title", layout.Centred(titleTop, 600, 40), PicksOneFighter ? "Choose your fighter" : "Choose your fighters", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
         var count = Fighters.Count;
         var columns = Math.Min(Columns, Math.Max(1, count));
         var rows = (Math.Max(count, 1) + columns - 1) / columns;
+        var gap = layout.Px(CellGap);
+        var under = layout.Px(CellName);
         // From under the title to over the prompt: the grid takes at most two fifths, the big portraits the rest,
         // so a short window gets smaller pictures instead of a grid over the players' names.
-        var areaTop = titleTop + 46;
-        var areaBottom = h - 46;
+        var areaTop = titleTop + layout.Px(46);
+        var areaBottom = PlainLook.AboveHint(layout);
         var room = areaBottom - areaTop;
-        var cell = MathF.Max(16, MathF.Min(Cell, (room * 0.4f + CellGap) / rows - CellGap - CellName));
-        var gridHeight = rows * (cell + CellName) + (rows - 1) * CellGap;
-        var side = MathF.Max(16, MathF.Min(MathF.Min(h * 0.38f, 240), room - gridHeight - PreviewName - 12));
-        var gridWidth = columns * cell + (columns - 1) * CellGap;
+        var cell = MathF.Max(16, MathF.Min(layout.Px(Cell), (room * 0.4f + gap) / rows - gap - under));
+        var gridHeight = rows * (cell + under) + (rows - 1) * gap;
+        var side = MathF.Max(16, MathF.Min(MathF.Min(layout.Height * 0.38f, layout.Px(240)), room - gridHeight - layout.Px(PreviewName + 12)));
+        var gridWidth = columns * cell + (columns - 1) * gap;
         var left = (w - gridWidth) / 2;
-        var top = MathF.Min(MathF.Max(h * 0.62f, areaTop + side + PreviewName + 12), areaBottom - gridHeight);
+        var top = MathF.Min(MathF.Max(layout.Height * 0.62f, areaTop + side + layout.Px(PreviewName + 12)), areaBottom - gridHeight);
         // Player 2's frame lies under player 1's and a little wider, so both show on the same fighter.
         cursorFrames[2] = UiParts.Image(obj, "Cursor 2", default, null, PlainLook.Player2);
         cursorFrames[1] = UiParts.Image(obj, "Cursor 1", default, null, PlainLook.Player1);
         for (var i = 0; i < count; i++)
         {
-            var rect = new Rect(left + i % columns * (cell + CellGap), top + i / columns * (cell + CellGap + CellName), cell, cell);
+            var rect = new Rect(left + i % columns * (cell + gap), top + i / columns * (cell + gap + under), cell, cell);
             var image = UiParts.Image(obj, Fighters[i].name, rect, Fighters[i].SmallPortrait, Color.White);
             cells.Add(image);
-            UiParts.Text(obj, Fighters[i].name + " Name", new Rect(rect.X - CellGap / 2, rect.YMax + 4, cell + CellGap, 16), Fighters[i].name, 14, PlainLook.Text);
+            // Below the widest cursor frame.
+            UiParts.Text(obj, Fighters[i].name + " Name", new Rect(rect.X - gap / 2, rect.YMax + layout.Px(CursorOut2 + 1), cell + gap, layout.Px(16)), Fighters[i].name, layout.Font(14), PlainLook.Text);
             var index = i;
             // An invisible button over the cell takes the click.
             var button = UiParts.Button(obj, "Pick " + Fighters[i].name, rect, () => Click(index));
@@ -107,27 +114,33 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             button.focusable = false;
             button.color = Color.Clear;
         }
+        var nameWidth = MathF.Min(layout.Px(400), safe.Width / 2 - layout.Px(10));
         for (var player = 1; player <= 2; player++)
         {
-            var x = player == 1 ? w * 0.12f : w * 0.88f - side * 0.75f;
+            var x = player == 1 ? MathF.Max(w * 0.12f, safe.X) : MathF.Min(w * 0.88f, safe.XMax) - side * 0.75f;
             previews[player] = UiParts.Image(obj, $"Player {player} Portrait", new Rect(x, areaTop, side * 0.75f, side), null, Color.White);
-            // Centred under the portrait, but kept in the screen: "Computer: ... (alternate colours)" is long.
-            var nameX = Math.Clamp(x + side * 0.375f - 200, 10, MathF.Max(10, w - 410));
-            names[player] = UiParts.Text(obj, $"Player {player} Name", new Rect(nameX, areaTop + side + 8, 400, 24), "", PlainLook.TextSize, PlainLook.PlayerColour(player));
+            // Centred under the portrait, but kept in the safe part of the screen: "Computer: ... (alternate colours)" is long.
+            var nameX = player == 1
+                ? Math.Clamp(x + side * 0.375f - nameWidth / 2, safe.X, w / 2 - nameWidth)
+                : Math.Clamp(x + side * 0.375f - nameWidth / 2, w / 2, safe.XMax - nameWidth);
+            names[player] = UiParts.Text(obj, $"Player {player} Name", new Rect(nameX, areaTop + side + layout.Px(8), nameWidth, layout.Px(24)), "", layout.Font(PlainLook.TextSize), PlainLook.PlayerColour(player));
             var who = player;
             // Beside the portrait's foot, on the side towards the middle.
-            var bx = player == 1 ? x + side * 0.75f + 8 : x - 8 - 120;
-            var colours = UiParts.Button(obj, $"Player {player} Colours", new Rect(bx, areaTop + side - 26, 120, 26), () => SwitchColours(who));
+            var bw = layout.Px(120);
+            var bh = layout.Px(30);
+            var bx = player == 1 ? x + side * 0.75f + layout.Px(8) : x - layout.Px(8) - bw;
+            var colours = UiParts.Button(obj, $"Player {player} Colours", new Rect(bx, areaTop + side - bh, bw, bh), () => SwitchColours(who));
             colours.label = ColoursLabel;
             colours.focusable = false;
             colourButtons[player] = colours;
         }
-        // The two players' keys make a long line: smaller letters fit it in the narrowest window.
-        prompt = UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h - 40, 900, 24), "", w < 800 ? 10 : 14, PlainLook.Dim);
         var colourKeys = Array.IndexOf(mayWear, true) < 0 ? "" : AgainstComputer || PicksOneFighter ? ", Q for colours" : "   -   Q / Right Shift: colours";
-        prompt.text = (AgainstComputer || PicksOneFighter
+        var keys = (AgainstComputer || PicksOneFighter
             ? "Arrows or W A S D to move, Return or Space to pick, Escape to go back; or click a fighter"
             : "Player 1: W A S D and F   -   Player 2: arrows and Return   -   Escape / Backspace: back   -   or click") + colourKeys;
+        // The two players' keys make a long line: smaller letters fit it in a narrow window.
+        var line = PlainLook.HintLine(layout, 1200);
+        prompt = UiParts.Text(obj, "Prompt", line, keys, UiFont.FittingSize(keys, line.Width, layout.Font(PlainLook.HintSize)), PlainLook.Dim);
         Refresh();
     }
 
@@ -234,7 +247,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             if (cursorFrames[player] is { } frame)
             {
                 var cell = cells[cursor[player]].rect;
-                var grow = player == 1 ? 5 : 10;
+                var grow = UiLayout.Of(Engine).Px(player == 1 ? CursorOut1 : CursorOut2);
                 frame.rect = shows ? new Rect(cell.X - grow, cell.Y - grow, cell.Width + 2 * grow, cell.Height + 2 * grow) : default;
                 var c = PlainLook.PlayerColour(player);
                 // A pick shows lighter.

@@ -20,10 +20,11 @@ public sealed class PlainCreditsScreen : CreditsScreen
     private void Build()
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
-        var h = Engine.Device.ScreenHeight;
+        var layout = UiLayout.Of(Engine);
+        var h = layout.Height;
         for (var i = 0; i < lines.Length; i++)
-            UiParts.Text(obj, $"Line {i}", UiParts.CentredAt(Engine, h * 0.25f + i * 34, 700, 30), lines[i], i == 0 ? PlainLook.HeadingSize : PlainLook.TextSize, i == 0 ? PlainLook.Title : PlainLook.Text);
-        UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h * 0.8f, 400, 24), "Press any key", 14, PlainLook.Dim);
+            UiParts.Text(obj, $"Line {i}", layout.Centred(h * 0.25f + i * layout.Px(34), 700, 30), lines[i], layout.Font(i == 0 ? PlainLook.HeadingSize : PlainLook.TextSize), i == 0 ? PlainLook.Title : PlainLook.Text);
+        UiParts.Text(obj, "Prompt", layout.Centred(h * 0.8f, 400, 24), "Press any key", layout.Font(PlainLook.HintSize), PlainLook.Dim);
     }
 
     protected override void OnFrame()

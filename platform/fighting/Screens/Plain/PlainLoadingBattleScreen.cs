@@ -29,22 +29,29 @@ public sealed class PlainLoadingBattleScreen : LoadingBattleScreen
     private void Build()
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
-        var w = Engine.Device.ScreenWidth;
-        var h = Engine.Device.ScreenHeight;
+        var layout = UiLayout.Of(Engine);
+        var w = layout.Width;
+        var h = layout.Height;
         var config = Config;
-        var side = Math.Min(h * 0.5f, 320);
-        Side(obj, 1, config.SelectedFighter1, new Rect(w * 0.08f, h * 0.15f, side * 0.75f, side), config.Fighter1InAlternateColours);
-        Side(obj, 2, config.SelectedFighter2, new Rect(w * 0.92f - side * 0.75f, h * 0.15f, side * 0.75f, side), config.Fighter2InAlternateColours);
-        UiParts.Text(obj, "Versus", UiParts.CentredAt(Engine, h * 0.2f, 200, 50), "VS", PlainLook.TitleSize, PlainLook.Title);
+        var side = Math.Min(h * 0.5f, layout.Px(320));
+        var wide = side * 0.75f;
+        var left = MathF.Max(w * 0.08f, layout.Safe.X + layout.Px(40));
+        var right = MathF.Min(w * 0.92f, layout.Safe.XMax - layout.Px(40));
+        Side(obj, 1, config.SelectedFighter1, new Rect(left, h * 0.15f, wide, side), config.Fighter1InAlternateColours, layout);
+        Side(obj, 2, config.SelectedFighter2, new Rect(right - wide, h * 0.15f, wide, side), config.Fighter2InAlternateColours, layout);
+        UiParts.Text(obj, "Versus", layout.Centred(h * 0.2f, 200, 50), "VS", layout.Font(PlainLook.TitleSize), PlainLook.Title);
         if (config.SelectedStage is { } stage)
         {
-            UiParts.Image(obj, "Stage", UiParts.CentredAt(Engine, h * 0.35f, 256, 144), stage.Screenshot, Color.White);
-            UiParts.Text(obj, "Stage Name", UiParts.CentredAt(Engine, h * 0.35f + 150, 300, 24), stage.name, PlainLook.TextSize, PlainLook.Text);
+            var stageWidth = MathF.Min(layout.Px(256), (right - left - 2 * wide) * 0.9f);
+            var picture = new Rect((w - stageWidth) / 2, h * 0.35f, stageWidth, stageWidth * 9f / 16f);
+            UiParts.Image(obj, "Stage", picture, stage.Screenshot, Color.White);
+            UiParts.Text(obj, "Stage Name", layout.Centred(picture.YMax + layout.Px(6), 300, 24), stage.name, layout.Font(PlainLook.TextSize), PlainLook.Text);
         }
         barWidth = w * 0.6f;
-        UiParts.Image(obj, "Bar Back", new Rect((w - barWidth) / 2, h * 0.85f, barWidth, 16), null, PlainLook.Panel);
-        bar = UiParts.Image(obj, "Bar", new Rect((w - barWidth) / 2, h * 0.85f, 0, 16), null, PlainLook.Selected);
-        UiParts.Text(obj, "Loading", UiParts.CentredAt(Engine, h * 0.85f - 28, 300, 24), "Loading...", PlainLook.TextSize, PlainLook.Dim);
+        var barTop = MathF.Min(h * 0.85f, layout.Safe.YMax - layout.Px(16));
+        UiParts.Image(obj, "Bar Back", new Rect((w - barWidth) / 2, barTop, barWidth, layout.Px(16)), null, PlainLook.Panel);
+        bar = UiParts.Image(obj, "Bar", new Rect((w - barWidth) / 2, barTop, 0, layout.Px(16)), null, PlainLook.Selected);
+        UiParts.Text(obj, "Loading", layout.Centred(barTop - layout.Px(30), 300, 24), "Loading...", layout.Font(PlainLook.TextSize), PlainLook.Dim);
     }
 
     protected override void OnFrame()
@@ -53,11 +60,12 @@ public sealed class PlainLoadingBattleScreen : LoadingBattleScreen
             bar.rect = bar.rect with { Width = barWidth * BattlePreloader.Of(Engine).Progress };
     }
 
-    private void Side(SceneObject obj, int player, FighterEntry? fighter, Rect rect, bool alternate)
+    private static void Side(SceneObject obj, int player, FighterEntry? fighter, Rect rect, bool alternate, UiLayout layout)
     {
         if (fighter is null)
             return;
         UiParts.Image(obj, $"Portrait {player}", rect, fighter.BigPortraitFor(alternate), Color.White);
-        UiParts.Text(obj, $"Name {player}", new Rect(rect.X - 40, rect.YMax + 8, rect.Width + 80, 28), fighter.name, PlainLook.HeadingSize, PlainLook.PlayerColour(player));
+        var name = new Rect(rect.X - layout.Px(40), rect.YMax + layout.Px(8), rect.Width + layout.Px(80), layout.Px(28));
+        UiParts.Text(obj, $"Name {player}", name, fighter.name, UiFont.FittingSize(fighter.name, name.Width, layout.Font(PlainLook.HeadingSize)), PlainLook.PlayerColour(player));
     }
 }

@@ -27,13 +27,14 @@ public class PlainMainMenuScreen : MainMenuScreen
     private void Build(int selected)
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
-        var h = Engine.Device.ScreenHeight;
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, PlainLook.TitleTop(h), 600, 60), title, PlainLook.TitleSize, PlainLook.Title);
+        var layout = UiLayout.Of(Engine);
+        var top = PlainLook.TitleTop(layout.Height);
+        UiParts.Text(obj, "Title", layout.Centred(top, 600, 60), title, layout.Font(PlainLook.TitleSize), PlainLook.Title);
         var entries = Entries.ToList();
-        column = MenuColumn.Build(obj, PlainLook.TitleTop(h) + 80, entries.Select(e => (e.Label, (Action)(() => { Remember(e); Pick(e); }))).ToList(), selected);
+        column = MenuColumn.Build(obj, top + layout.Px(80), entries.Select(e => (e.Label, (Action)(() => { Remember(e); Pick(e); }))).ToList(), selected);
         OnButtonsBuilt(column);
-        UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 36, 700, 24),
-            "Arrows or W/S to move, Return or Space to choose, or click", 14, PlainLook.Dim);
+        UiParts.Text(obj, "Hint", PlainLook.HintLine(layout, 700),
+            "Arrows or W/S to move, Return or Space to choose, or click", layout.Font(PlainLook.HintSize), PlainLook.Dim);
     }
 
     /// <summary>Called each time the column is built (again after a resize), before the menu is used.</summary>

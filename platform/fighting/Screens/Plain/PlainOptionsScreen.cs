@@ -78,14 +78,16 @@ public sealed class PlainOptionsScreen : OptionsScreen
     private void Build()
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
-        var h = Engine.Device.ScreenHeight;
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, 20, 600, 40), "Options", PlainLook.HeadingSize, PlainLook.Title);
-        message = UiParts.Text(obj, "Message", UiParts.CentredAt(Engine, h - 76, Engine.Device.ScreenWidth - 40, 24), "", PlainLook.TextSize, PlainLook.Text);
-        // The long line needs the smaller letters to fit the narrowest window.
-        UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 40, 900, 24),
-            "Up and down to pick, left and right to change, Return to switch or open, Escape to save and go back; or click",
-            Engine.Device.ScreenWidth < 800 ? 10 : 14, PlainLook.Dim);
+        var layout = UiLayout.Of(Engine);
+        UiParts.Text(obj, "Title", layout.Centred(layout.Safe.Y, 600, 40), "Options", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
+        message = UiParts.Text(obj, "Message", MessageLine(layout), "", layout.Font(PlainLook.TextSize), PlainLook.Text);
+        const string hint = "Up and down to pick, left and right to change, Return to switch or open, Escape to save and go back; or click";
+        // The long line needs smaller letters to fit a narrow window.
+        var line = PlainLook.HintLine(layout, 1000);
+        UiParts.Text(obj, "Hint", line, hint, UiFont.FittingSize(hint, line.Width, layout.Font(PlainLook.HintSize)), PlainLook.Dim);
     }
+
+    private static Rect MessageLine(UiLayout layout) => layout.Centred(PlainLook.AboveHint(layout) - layout.Px(24), 1200, 24);
 
     public override void OnHide()
     {
@@ -232,8 +234,11 @@ public sealed class PlainOptionsScreen : OptionsScreen
     private void Row(string name, Func<string> value, Action<int> change)
     {
         var index = rows.Count;
-        var step = Math.Min(PlainLook.ButtonHeight + PlainLook.ButtonGap, (Engine.Device.ScreenHeight - 170) / (float)Math.Max(10, rowsOnPage));
-        var rect = UiParts.CentredAt(Engine, 80 + index * step, 420, Math.Max(step - 6, 14));
+        var layout = UiLayout.Of(Engine);
+        var top = layout.Safe.Y + layout.Px(50);
+        var bottom = MessageLine(layout).Y - layout.Px(PlainLook.ButtonGap);
+        var step = Math.Min(layout.Px(PlainLook.ButtonHeight + PlainLook.ButtonGap), (bottom - top) / Math.Max(10, rowsOnPage));
+        var rect = layout.Centred(top + index * step, 420, 0) with { Height = Math.Max(step - Math.Max(layout.Px(6), 8), 14) };
         var button = UiParts.Button(page!, name, rect, () =>
         {
             if (Listening is not null)

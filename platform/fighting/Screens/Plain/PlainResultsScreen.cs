@@ -28,23 +28,25 @@ public sealed class PlainResultsScreen : ResultsScreen
     private void Build(int selected)
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
-        var h = Engine.Device.ScreenHeight;
+        var layout = UiLayout.Of(Engine);
+        var top = MathF.Max(layout.Height * 0.08f, layout.Safe.Y);
         var winner = Winner == 1 ? Request?.Fighter1 : Winner == 2 ? Request?.Fighter2 : null;
         Headline = Winner == 0 ? "Draw" : IsStory
             ? Winner == 1 ? $"You win! {winner?.name} takes the fight" : $"You lose: {winner?.name} wins"
             : Winner == 2 && Request?.Player2Controller == ControllerKind.Computer
                 ? $"Computer wins: {winner?.name}"
                 : $"Player {Winner} wins: {winner?.name}";
-        UiParts.Text(obj, "Headline", UiParts.CentredAt(Engine, h * 0.08f, 800, 50), Headline, PlainLook.TitleSize, Winner == 0 ? PlainLook.Title : PlainLook.PlayerColour(Winner));
+        var headline = layout.Centred(top, 1000, 50);
+        UiParts.Text(obj, "Headline", headline, Headline, UiFont.FittingSize(Headline, headline.Width, layout.Font(PlainLook.TitleSize)), Winner == 0 ? PlainLook.Title : PlainLook.PlayerColour(Winner));
         if (winner?.BigPortraitFor(Request?.AlternateOf(Winner - 1) == true) is { } portrait)
-            UiParts.Image(obj, "Winner", UiParts.CentredAt(Engine, h * 0.08f + 64, 144, 192), portrait, Color.White);
+            UiParts.Image(obj, "Winner", layout.Centred(top + layout.Px(64), 144, 192), portrait, Color.White);
         var items = new List<(string, Action)>();
         if (IsStory)
             items.Add((Winner == 1 ? NextFightLabel : TryAgainLabel, ContinueStory));
         else
             items.Add((RematchLabel, Rematch));
         items.Add((MainMenuLabel, GoToMainMenu));
-        column = MenuColumn.Build(obj, h * 0.08f + 276, items, selected);
+        column = MenuColumn.Build(obj, top + layout.Px(276), items, selected);
     }
 
     protected override void OnFrame() => column?.Update();

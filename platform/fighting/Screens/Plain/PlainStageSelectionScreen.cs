@@ -32,21 +32,25 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
         frames.Clear();
-        var w = Engine.Device.ScreenWidth;
-        var h = Engine.Device.ScreenHeight;
-        var titleTop = PlainLook.TitleTop(h);
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, titleTop, 600, 40), "Choose the stage", PlainLook.HeadingSize, PlainLook.Title);
+        var layout = UiLayout.Of(Engine);
+        var w = layout.Width;
+        var scale = layout.Scale;
+        var gap = Gap * scale;
+        var titleTop = PlainLook.TitleTop(layout.Height);
+        UiParts.Text(obj, "Title", layout.Centred(titleTop, 600, 40), "Choose the stage", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
         var count = Stages.Count;
-        var top = MathF.Max(h * 0.3f, titleTop + 40 + Gap);
-        var (perRow, width) = Grid(count, w, h - 80 - Gap / 2 - top);
+        var top = MathF.Max(layout.Height * 0.3f, titleTop + layout.Px(40) + gap);
+        var selectedTop = PlainLook.AboveHint(layout) - layout.Px(34);
+        var (perRow, width) = Grid(count, layout.Safe.Width, selectedTop - gap / 2 - top, scale);
         var height = width * Height / Width;
-        var left = (w - (perRow * width + (perRow - 1) * Gap)) / 2;
+        var left = (w - (perRow * width + (perRow - 1) * gap)) / 2;
+        var edge = layout.Px(6);
         for (var i = 0; i < count; i++)
         {
-            var rect = new Rect(left + i % perRow * (width + Gap), top + i / perRow * (height + Gap + NameRoom), width, height);
-            frames.Add(UiParts.Image(obj, "Frame " + Stages[i].name, new Rect(rect.X - 6, rect.Y - 6, rect.Width + 12, rect.Height + 12), null, PlainLook.Panel));
+            var rect = new Rect(left + i % perRow * (width + gap), top + i / perRow * (height + gap + NameRoom * scale), width, height);
+            frames.Add(UiParts.Image(obj, "Frame " + Stages[i].name, new Rect(rect.X - edge, rect.Y - edge, rect.Width + 2 * edge, rect.Height + 2 * edge), null, PlainLook.Panel));
             UiParts.Image(obj, Stages[i].name, rect, Stages[i].Screenshot, Color.White);
-            UiParts.Text(obj, Stages[i].name + " Name", new Rect(rect.X, rect.YMax + 8, width, 20), Stages[i].name, PlainLook.TextSize, PlainLook.Text);
+            UiParts.Text(obj, Stages[i].name + " Name", new Rect(rect.X, rect.YMax + edge + layout.Px(2), width, layout.Px(20)), Stages[i].name, layout.Font(PlainLook.TextSize), PlainLook.Text);
             var index = i;
             var button = UiParts.Button(obj, "Pick " + Stages[i].name, rect, () => Pick(index));
             button.label = "";
@@ -54,25 +58,28 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
             button.focusable = false;
             button.color = Color.Clear;
         }
-        name = UiParts.Text(obj, "Selected", UiParts.CentredAt(Engine, h - 80, 600, 30), "", PlainLook.HeadingSize, PlainLook.Text);
-        UiParts.Text(obj, "Hint", UiParts.CentredAt(Engine, h - 40, 800, 24), "Left and right to move, Return or Space to choose, Escape to go back; or click a stage", 14, PlainLook.Dim);
+        name = UiParts.Text(obj, "Selected", layout.Centred(selectedTop, 600, 30), "", layout.Font(PlainLook.HeadingSize), PlainLook.Text);
+        const string hint = "Left and right to move, Return or Space to choose, Escape to go back; or click a stage";
+        var line = PlainLook.HintLine(layout, 800);
+        UiParts.Text(obj, "Hint", line, hint, UiFont.FittingSize(hint, line.Width, layout.Font(PlainLook.HintSize)), PlainLook.Dim);
         Refresh();
     }
 
     /// <summary>
     /// The stages per row and the screenshots' width that show every stage largest, at most at full size, in the
     /// screen's width and in <paramref name="room"/> pixels of height: a small window gets smaller pictures
-    /// rather than rows that run off the bottom.
+    /// rather than rows that run off the bottom. Full size and the gaps grow with <paramref name="scale"/>.
     /// </summary>
-    public static (int PerRow, float Width) Grid(int count, float screenWidth, float room)
+    public static (int PerRow, float Width) Grid(int count, float screenWidth, float room, float scale = 1)
     {
         var best = (PerRow: 1, Width: 0f);
+        var gap = Gap * scale;
         for (var perRow = Math.Max(count, 1); perRow >= 1; perRow--)
         {
             var rows = (Math.Max(count, 1) + perRow - 1) / perRow;
-            var across = (screenWidth - Gap * (perRow + 1)) / perRow;
-            var down = ((room + Gap) / rows - Gap - NameRoom) * Width / Height;
-            var width = MathF.Min(Width, MathF.Min(across, down));
+            var across = (screenWidth - gap * (perRow + 1)) / perRow;
+            var down = ((room + gap) / rows - gap - NameRoom * scale) * Width / Height;
+            var width = MathF.Min(Width * scale, MathF.Min(across, down));
             if (width > best.Width)
                 best = (perRow, width);
         }

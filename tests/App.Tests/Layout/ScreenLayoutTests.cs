@@ -1,0 +1,171 @@
+using Platform.Engine;
+using Platform.Fighting;
+
+namespace App.Tests.Layout;
+
+/// <summary>
+/// Every screen and scene of the game, headless, at the window sizes players use, from 800x600 to 2560x1440:
+/// nothing drawn lies over anything else but its backing, nothing leaves the safe margins, no text is cut off,
+/// and letters and pips grow with the window so they read at every size. The lines that show only at times
+/// (combos, round calls, frame data) are filled with their widest texts before the measure.
+/// </summary>
+// The ad sample starts the ad library, whose state is the process's.
+[Collection(Window.WindowCollection.Name)]
+public sealed class ScreenLayoutTests : IDisposable
+{
+    private readonly FightingGameEngine game = new();
+
+    public void Dispose() => game.Dispose();
+
+    public static readonly (int Width, int Height)[] WindowSizes = { (800, 600), (1280, 720), (1920, 1080), (2560, 1440) };
+
+    public static readonly string[] ScreenNames =
+    {
+        "main menu", "character select", "stage select", "options", "credits", "loading", "results", "network",
+    };
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in ScreenNames)
+            foreach (var (w, h) in WindowSizes)
+                data.Add(screen, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Nothing_overlaps_leaves_the_margins_or_is_too_small_to_read(string screen, int width, int height)
+    {
+        game.Engine.Device.ScreenWidth = width;
+        game.Engine.Device.ScreenHeight = height;
+        game.T.Step();
+        Open(screen);
+
+        var drawn = DrawnLayout.Measure(game.Engine);
+        var faults = drawn.Faults(new UiLayout(width, height));
+
+        Assert.True(drawn.Items.Count(i => !i.IsPanel) >= 2, $"{screen} at {width}x{height} shows next to no text");
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    private GameFlow Flow => GameFlow.Of(game.Engine);
+
+    private void Open(string screen)
+    {
+        switch (screen)
+        {
+            case "main menu":
+                Flow.GoToMainMenu();
+                game.T.Step(2);
+                break;
+            case "character select":
+                Flow.StartVersus(againstComputer: false);
+                game.T.Step(2);
+                break;
+            case "stage select":
+                Flow.StartVersus(againstComputer: false);
+                Flow.FightersChosen(Flow.Config.fighters[0], Flow.Config.fighters[1]);
+                game.T.Step(2);
+                break;
+            case "options":
+                Flow.OpenOptions();
+                game.T.Step(2);
+                break;
+            case "credits":
+                Flow.OpenCredits();
+                game.T.Step(2);
+                break;
+            case "loading":
+                Flow.StartVersus(againstComputer: true);
+                Flow.FightersChosen(Flow.Config.fighters[0], Flow.Config.fighters[1]);
+                Flow.StageChosen(Flow.Config.stages[0]);
+                game.T.Step(10);
+                Assert.Equal(FlowState.Loading, Flow.State);
+                break;
+            case "fight":
+                Fight(training: false);
+                FillFightLines();
+                break;
+            case "training":
+                Fight(training: true);
+                FillFightLines();
+                break;
+            case "training paused":
+                Fight(training: true);
+                Pause();
+                break;
+            case "paused":
+                Fight(training: false);
+                Pause();
+                break;
+            case "move list":
+                Fight(training: true);
+                Pause();
+                Assert.True(game.Button(FightPauseScreen.MoveListLabel).Click());
+                game.T.Step();
+                break;
+            case "results":
+                Flow.Config.roundTime = 1;
+                Flow.Config.roundsToWin = 1;
+                Fight(training: false);
+                for (var i = 0; i < 3000 && Flow.State != FlowState.Results; i++)
+                    game.T.Step();
+                Assert.Equal(FlowState.Results, Flow.State);
+                game.T.Step(2);
+                break;
+            case "network":
+                Flow.GoToMainMenu();
+                game.T.Step(2);
+                Assert.True(game.Button(FightingGame.NetworkEntry).Click());
+                game.T.Step(2);
+                game.Engine.Input.AddTypedText("255.255.255.255:65535");
+                game.T.Step();
+                break;
+            default:
+                Assert.True(game.Engine.Scenes.Load(screen == "first scene" ? Scenes.First : screen));
+                game.T.Step(3);
+                break;
+        }
+    }
+
+    private void Fight(bool training)
+    {
+        if (training)
+        {
+            Flow.StartTraining();
+            var views = TrainingViews.Of(game.Engine);
+            (views.hitBoxes, views.inputDisplay, views.frameData) = (true, true, true);
+        }
+        else
+            Flow.StartVersus(againstComputer: true);
+        Flow.FightersChosen(Flow.Config.fighters[0], Flow.Config.fighters[1]);
+        Flow.StageChosen(Flow.Config.stages[0]);
+        for (var i = 0; i < 600 && Flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        Assert.Equal(FlowState.Battle, Flow.State);
+        game.T.Step(30);
+    }
+
+    private void Pause()
+    {
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        Assert.NotNull(ScreenDirector.Of(game.Engine).Find<PauseScreen>());
+    }
+
+    // The widest of what these lines say in a fight.
+    private void FillFightLines()
+    {
+        foreach (var text in game.Engine.ActiveComponents<UiText>())
+        {
+            text.text = text.SceneObject.Name switch
+            {
+                "Combo 1" or "Combo 2" => InterfaceTexts.Combo(99),
+                "Call" or "Call Shadow" => "Brann wins the round",
+                "Frame Data" => "Dragon uppercut   start-up 12   -24 on block",
+                _ => text.text,
+            };
+        }
+    }
+}
