@@ -15,6 +15,10 @@ public static class EffectBrowserScene
     /// <summary>Half the view's height in world units; the sky and the arrows are placed for a 16:9 screen.</summary>
     public const float ViewHalfHeight = 5f;
 
+    /// <summary>The arrows' drawn disc and their click area, in world units.</summary>
+    public const float ArrowRadius = 0.6f;
+    public const float ArrowClickRadius = 0.85f;
+
     public static readonly Vector3 CameraPosition = new(0, 0, -10.3f);
 
     public static void Build(GameEngine engine)
@@ -59,8 +63,10 @@ public static class EffectBrowserScene
     {
         var arrow = engine.CreateObject(name);
         arrow.Transform.Position = position;
-        arrow.AddComponent<CircleCollider2D>(c => c.radius = 0.6f);
-        var disc = SceneParts.Shape(engine, "Disc", PrimitiveMesh.Cylinder, new Vector3(0, 0, 0.2f), new Vector3(1.2f, 0.05f, 1.2f), new Color(0.32f, 0.4f, 0.75f), arrow);
+        // The click area reaches past the disc's rim: a click on its edge, or just beside it in the corner, is
+        // meant for the arrow and must not set an effect off under it.
+        arrow.AddComponent<CircleCollider2D>(c => c.radius = ArrowClickRadius);
+        var disc = SceneParts.Shape(engine, "Disc", PrimitiveMesh.Cylinder, new Vector3(0, 0, 0.2f), new Vector3(2 * ArrowRadius, 0.05f, 2 * ArrowRadius), new Color(0.32f, 0.4f, 0.75f), arrow);
         disc.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         SceneParts.Label(engine, "Glyph", glyph, new Vector3(0.05f, 0.05f, -0.1f), 1.1f, Color.White, arrow);
         arrow.AddComponent<ArrowPress>();

@@ -134,6 +134,32 @@ public sealed class ShowcaseSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_effect_browsers_arrows_take_clicks_on_their_whole_face_and_just_beside_it()
+    {
+        Open(EffectBrowserScene.Name);
+        Click(BrowserPixel(0, 0.2f)); // the instructions card away
+        var right = Engine.Find(GameManager.ArrowRight)!.GetComponent<ArrowPress>()!;
+        var left = Engine.Find(GameManager.ArrowLeft)!.GetComponent<ArrowPress>()!;
+        var effects = Engine.Objects.Count;
+        var presses = 0;
+        // The rim and a little past it, all round (the bottom edge of the screen cuts the lowest points off).
+        foreach (var reach in new[] { 0f, 0.5f, 1f, 1.15f })
+            for (var angle = 0; angle < 360; angle += 45)
+            {
+                var (dx, dy) = (MathF.Cos(angle * MathF.PI / 180) * EffectBrowserScene.ArrowRadius * reach, MathF.Sin(angle * MathF.PI / 180) * EffectBrowserScene.ArrowRadius * reach);
+                var at = BrowserPixel(7.9f + dx, -4.1f + dy);
+                if (at.Y >= 720)
+                    continue;
+                Click(at);
+                Click(BrowserPixel(-7.9f - dx, -4.1f + dy));
+                presses++;
+                test.Step(20);
+                Assert.True(right.Presses == presses && left.Presses == presses, $"a click {reach} of the radius out at {angle} degrees: {right.Presses}, {left.Presses} of {presses}");
+            }
+        Assert.Equal(effects, Engine.Objects.Count);
+    }
+
+    [Fact]
     public void The_effect_browsers_camera_slides_with_two_fingers_and_the_reset_button_brings_it_back()
     {
         Open(EffectBrowserScene.Name);
