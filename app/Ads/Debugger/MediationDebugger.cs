@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Engine;
+using Platform.Fighting;
 using qeb.ad;
 
 namespace App;
@@ -56,7 +57,12 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
             Refresh();
     }
 
-    protected override void OnCreated() => Engine.Input.AddPointerCapture(this);
+    protected override void OnCreated()
+    {
+        Engine.Input.AddPointerCapture(this);
+        // Its key works in every scene, a fight included: no player may have it as a move.
+        KeyboardLayouts.Of(Engine).Reserve(toggleKey, "opens the mediation debugger");
+    }
 
     protected override void OnDestroyed() => Engine.Input.RemovePointerCapture(this);
 

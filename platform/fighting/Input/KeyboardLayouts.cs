@@ -5,8 +5,9 @@ namespace Platform.Fighting;
 /// <summary>
 /// The two players' keyboard layouts, remappable and kept in the preference store. Remapping to a key the
 /// engine does not know, or to one the other player uses, is refused with a message and the old key stays;
-/// a key the same player uses elsewhere swaps with it. Stored keys that are damaged fall back to the default
-/// with a log line naming the entry.
+/// a key the same player uses elsewhere swaps with it. Keys the game itself answers to (Escape pauses; a game
+/// adds its own with <see cref="Reserve"/>, the mediation debugger its F9) are refused too: a jump must not open
+/// a panel mid-fight. Stored keys that are damaged fall back to the default with a log line naming the entry.
 /// </summary>
 public sealed class KeyboardLayouts
 {
@@ -14,6 +15,10 @@ public sealed class KeyboardLayouts
 
     private readonly GameEngine engine;
     private readonly KeyboardLayout[] layouts = [KeyboardLayout.DefaultFor(1), KeyboardLayout.DefaultFor(2)];
+    private readonly Dictionary<string, string> reserved = new(StringComparer.Ordinal)
+    {
+        ["escape"] = "pauses the fight and goes back in the menus",
+    };
 
     private KeyboardLayouts(GameEngine engine)
     {
@@ -22,6 +27,42 @@ public sealed class KeyboardLayouts
     }
 
     public static KeyboardLayouts Of(GameEngine engine) => engine.Services.GetOrAdd(static e => new KeyboardLayouts(e));
+
+    /// <summary>
+    /// Keeps <paramref name="key"/> for the game's own use (<paramref name="use"/> says what it does, "opens the
+    /// mediation debugger"): no player may take it. A player who already has it, from keys saved before, gets that
+    /// binding's default back, with a log line.
+    /// </summary>
+    public void Reserve(string key, string use)
+    {
+        if (!KeyNames.IsKnown(key))
+        {
+            engine.Log.Warning($"keyboard layout: cannot keep '{Shown(key)}' for the game: it is not a key");
+            return;
+        }
+        reserved[key] = use;
+        var changed = false;
+        for (var p = 1; p <= 2; p++)
+        {
+            if (For(p).BindingOf(key) is not { } binding)
+                continue;
+            var fallback = KeyboardLayout.DefaultFor(p)[binding];
+            if (reserved.ContainsKey(fallback) || For(1).BindingOf(fallback) is not null || For(2).BindingOf(fallback) is not null)
+            {
+                For(1).CopyFrom(KeyboardLayout.DefaultFor(1));
+                For(2).CopyFrom(KeyboardLayout.DefaultFor(2));
+            }
+            else
+                For(p).Set(binding, fallback);
+            engine.Log.Warning($"keyboard layout: player {p}'s {Describe(binding)} was on '{key}', which {use}; it is back on '{For(p)[binding]}'");
+            changed = true;
+        }
+        if (changed)
+            Save();
+    }
+
+    /// <summary>What the game does with <paramref name="key"/> when it keeps it for itself, or null.</summary>
+    public string? ReservedUse(string key) => reserved.TryGetValue(key, out var use) ? use : null;
 
     /// <summary>Player 1's or player 2's layout; any other number gives player 1's.</summary>
     public KeyboardLayout For(int player) => layouts[player == 2 ? 1 : 0];
@@ -50,6 +91,12 @@ public sealed class KeyboardLayouts
         if (key is null || !KeyNames.IsKnown(key))
         {
             message = $"Key remapping refused: '{Shown(key)}' is not a key. {Capital(what)} stays on '{old}'.";
+            engine.Log.Warning(message);
+            return false;
+        }
+        if (ReservedUse(key) is { } use)
+        {
+            message = $"Key remapping refused: '{key}' {use}. {Capital(what)} stays on '{old}'.";
             engine.Log.Warning(message);
             return false;
         }

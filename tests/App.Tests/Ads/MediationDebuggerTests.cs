@@ -31,6 +31,13 @@ public sealed class MediationDebuggerTests : IDisposable
     }
 
     [Fact]
+    public void No_player_can_have_its_key_as_a_move()
+    {
+        Assert.False(KeyboardLayouts.Of(game.Engine).Remap(1, KeyBinding.Up, "f9", out var message));
+        Assert.Equal("Key remapping refused: 'f9' opens the mediation debugger. Player 1's up stays on 'w'.", message);
+    }
+
+    [Fact]
     public void F9_still_opens_it_over_a_full_screen_ad_that_has_taken_the_keys_from_the_game()
     {
         game.Flow.GoToMainMenu();

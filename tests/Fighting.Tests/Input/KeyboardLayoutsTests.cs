@@ -40,10 +40,13 @@ public sealed class KeyboardLayoutsTests
     [InlineData("A", "'A' is not a key")]
     [InlineData("left", "'left' is player 2's left")]
     [InlineData("keypad 1", "'keypad 1' is player 2's first button")]
+    [InlineData("escape", "'escape' pauses the fight and goes back in the menus")]
+    [InlineData("f9", "'f9' opens the panel")]
     public void AnUnknownOrTakenKeyIsRefusedWithAMessageAndTheOldKeyStays(string? key, string expected)
     {
         using var test = new TestEngine();
         var layouts = KeyboardLayouts.Of(test.Engine);
+        layouts.Reserve("f9", "opens the panel");
         Assert.False(layouts.Remap(1, KeyBinding.Left, key, out var message));
         Assert.Contains(expected, message);
         Assert.Contains("Player 1's left stays on 'a'", message);
@@ -84,5 +87,19 @@ public sealed class KeyboardLayoutsTests
         layouts = KeyboardLayouts.Of(test.Engine);
         Assert.Equal("down", layouts.For(2)[KeyBinding.Down]);
         Assert.True(test.Logged("twice", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void AKeyTheGameKeepsForItselfIsTakenBackFromAPlayerWhoHadIt()
+    {
+        using var test = new TestEngine();
+        Assert.True(KeyboardLayouts.Of(test.Engine).Remap(2, KeyBinding.Up, "f9", out _));
+        test.Restart();
+        var layouts = KeyboardLayouts.Of(test.Engine);
+        layouts.Reserve("f9", "opens the panel");
+        Assert.Equal("up", layouts.For(2)[KeyBinding.Up]);
+        Assert.True(test.Logged("player 2's up was on 'f9', which opens the panel; it is back on 'up'", LogLevel.Warning));
+        test.Restart();
+        Assert.Equal("up", KeyboardLayouts.Of(test.Engine).For(2)[KeyBinding.Up]);
     }
 }
