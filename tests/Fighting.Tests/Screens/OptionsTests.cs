@@ -97,6 +97,8 @@ public sealed class OptionsTests : IDisposable
             f.Press("down");
         f.Press("return");
         Assert.Equal(1, options.Page);
+        // The keys a fight answers to, and no fourth attack that would do nothing in it.
+        Assert.Equal(["Left:  a", "Right:  d", "Up:  w", "Down:  s", "First attack:  f", "Second attack:  g", "Third attack:  r", "Default keys", "Back"], options.RowTexts);
         for (var i = 0; i < 4; i++)
             f.Press("down");
         f.Press("return");

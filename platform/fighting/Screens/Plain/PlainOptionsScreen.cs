@@ -16,7 +16,15 @@ public sealed class PlainOptionsScreen : OptionsScreen
     public const string BackLabel = "Back";
     public const string DefaultKeysLabel = "Default keys";
 
-    private static readonly KeyBinding[] Bindings = Enum.GetValues<KeyBinding>();
+    /// <summary>
+    /// The keys a fight answers to: its three attacks and the directions. The layouts keep a fourth button for a
+    /// game's own battle, but a row here for it would be a key that does nothing in the fight.
+    /// </summary>
+    public static readonly KeyBinding[] Bindings =
+    [
+        KeyBinding.Left, KeyBinding.Right, KeyBinding.Up, KeyBinding.Down,
+        KeyBinding.FirstButton, KeyBinding.SecondButton, KeyBinding.ThirdButton,
+    ];
 
     /// <summary>The game's own settings, set by the screen's template before it shows.</summary>
     public readonly List<GameSetting> gameSettings = new();
@@ -281,7 +289,6 @@ public sealed class PlainOptionsScreen : OptionsScreen
         KeyBinding.Down => "Down",
         KeyBinding.FirstButton => "First attack",
         KeyBinding.SecondButton => "Second attack",
-        KeyBinding.ThirdButton => "Third attack",
-        _ => "Fourth attack",
+        _ => "Third attack",
     };
 }
