@@ -92,6 +92,9 @@ public sealed class CommandLine
                     // Checked now rather than after the whole run: the last frame is written as PNG only.
                     if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         return Fail(errors, $"--screenshot writes PNG files: '{path}' does not end in .png");
+                    // A pipe there would hold the run up at its end, a device would swallow the picture.
+                    if (Platform.Engine.AtomicFile.TargetProblem(path) is { } standing)
+                        return Fail(errors, $"--screenshot cannot write to '{path}': {standing}");
                     result.ScreenshotPath = path;
                     break;
                 case "--size":

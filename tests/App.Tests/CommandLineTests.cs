@@ -111,6 +111,36 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--screenshot", "Shot.PNG" }, TextWriter.Null) is { ScreenshotPath: "Shot.PNG" });
     }
 
+    [Theory]
+    [InlineData("named pipe", "named pipe")]
+    [InlineData("link to a named pipe", "named pipe")]
+    [InlineData("/dev/null", "character device")]
+    [InlineData("folder", "folder")]
+    public void A_screenshot_path_where_a_pipe_a_device_or_a_folder_stands_is_refused_before_the_run(string what, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var folder = Path.Combine(Path.GetTempPath(), "shot-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "x.png");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            if (what == "/dev/null")
+                File.CreateSymbolicLink(path, "/dev/null");
+            else
+                TestKit.FileHazards.Make(what, path, Platform.Engine.FileKind.Picture);
+            var errors = new StringWriter();
+
+            Assert.Null(CommandLine.Parse(["--frames", "30", "--screenshot", path], errors));
+
+            Assert.StartsWith($"--screenshot cannot write to '{path}': it is a {reason}", errors.ToString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_usage_names_every_scene_a_run_can_start_in()
     {

@@ -100,7 +100,7 @@ public static class AdTimelineCommand
     private static TenvaroSetting? LoadShipped(out string? problem)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Resources", ShippedSettings);
-        var bytes = AtomicFile.Read(path, ConfigFile.MaxBytes, out var why);
+        var bytes = GuardedFile.Read(path, FileKind.SettingsAsset, out var why);
         if (bytes is null)
         {
             problem = $"the shipped settings asset {path} cannot be read: {why ?? "it is missing"}";

@@ -16,10 +16,11 @@ public static class ConfigFile
     public static AdConfig? Read(string path, out string text, out string? problem)
     {
         text = "";
-        var bytes = AtomicFile.Read(path, MaxBytes, out var why);
-        if (bytes is null)
+        var bytes = GuardedFile.Read(path, FileKind.SettingsAsset, out var why);
+        if (bytes is null || bytes.Length > MaxBytes)
         {
-            problem = why is null ? $"--config {path}: no such file" : $"--config {path}: cannot be read: {why}";
+            problem = bytes is not null ? $"--config {path}: cannot be read: it is {bytes.Length} bytes, more than the {MaxBytes} a configuration may have"
+                : why is null ? $"--config {path}: no such file" : $"--config {path}: cannot be read: {why}";
             return null;
         }
         try

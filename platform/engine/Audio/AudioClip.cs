@@ -29,9 +29,15 @@ public sealed class AudioClip
     /// <summary>Reads a WAV or Ogg Vorbis file, told apart by its first bytes. A file that cannot be read answers null and logs why.</summary>
     public static AudioClip? Load(string path, Log log)
     {
+        using var file = GuardedFile.Open(path, FileKind.Sound, out var problem);
+        if (file is null)
+        {
+            log.Error($"cannot open sound '{path}': {problem ?? "no such file"}");
+            return null;
+        }
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = new FileStream(file, FileAccess.Read);
             return Read(stream, Path.GetFileNameWithoutExtension(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

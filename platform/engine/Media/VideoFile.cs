@@ -58,7 +58,12 @@ public sealed class VideoFile : IDisposable
         // Any failure, a malformed size included, means the file cannot be played: nothing reaches the game.
         try
         {
-            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            handle = GuardedFile.Open(path, FileKind.Video, out failure);
+            if (handle is null)
+            {
+                failure ??= "no such file";
+                return null;
+            }
             var video = AviReader.Read(path, handle);
             failure = null;
             return video;
@@ -66,12 +71,7 @@ public sealed class VideoFile : IDisposable
         catch (Exception e)
         {
             handle?.Dispose();
-            failure = e switch
-            {
-                FileNotFoundException or DirectoryNotFoundException => "no such file",
-                VideoFormatException => e.Message,
-                _ => $"the file cannot be read ({e.Message})",
-            };
+            failure = e is VideoFormatException ? e.Message : $"the file cannot be read ({e.Message})";
             return null;
         }
     }

@@ -13,9 +13,6 @@ public static class PngReader
     /// <summary>The longest side a picture may declare.</summary>
     public const int MaximumSide = 4096;
 
-    /// <summary>The largest file read: well above any picture of the largest side that compresses at all.</summary>
-    public const long MaximumFileBytes = 64L * 1024 * 1024;
-
     private static readonly byte[] Signature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 
     /// <summary>The picture in <paramref name="path"/>, named after the file; null and a log line when it cannot be had.</summary>
@@ -42,32 +39,17 @@ public static class PngReader
     /// </summary>
     public static Texture? Load(string path, out string? problem)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return Fail($"picture {path} not found", out problem);
-            if (info.Length > MaximumFileBytes)
-                return Fail($"picture {path} is not loaded: {info.Length} bytes is more than {MaximumFileBytes}", out problem);
-            // A pipe or device put where a picture goes would block or never end: refused unopened.
-            if (AtomicFile.Read(path, (int)MaximumFileBytes, out var why) is not { } read)
-                return Fail($"picture {path} cannot be read: {why ?? "the file went away"}", out problem);
-            bytes = read;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Fail($"picture {path} cannot be read: {e.Message}", out problem);
-        }
+        if (GuardedFile.Read(path, FileKind.Picture, out var why) is not { } bytes)
+            return Fail(why is null ? $"picture {path} not found" : $"picture {path} cannot be read: {why}", out problem);
         return Decode(bytes, Path.GetFileNameWithoutExtension(path), path, out problem);
     }
 
     private static Texture? Decode(byte[] bytes, string name, string what, out string? problem)
     {
         problem = null;
-        if (bytes.Length > MaximumFileBytes)
+        if (bytes.Length > FileKind.Picture.MaxBytes)
         {
-            return Fail($"picture {what} is not loaded: {bytes.Length} bytes is more than {MaximumFileBytes}", out problem);
+            return Fail($"picture {what} is not loaded: {bytes.Length} bytes is more than the {FileKind.Picture.MaxBytes} a picture may have", out problem);
         }
         if (bytes.Length < 33 || !bytes.AsSpan(0, Signature.Length).SequenceEqual(Signature) || !bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8))
         {

@@ -3,29 +3,43 @@ using System.Diagnostics;
 namespace Platform.Engine;
 
 /// <summary>
-/// Reading and replacing the game's saved files safely. A replace writes a temporary file of its own (its
+/// Replacing the game's saved files safely. A replace writes a temporary file of its own (its
 /// name carries the process id and a random part, so two processes or two saves never share one), flushes
 /// it to the disk and renames it over the file, so a reader at any moment sees the old or the new whole
-/// content. A failed replace deletes only its own temporary file. A read refuses what is not a regular file
-/// and anything over a size cap, without opening a pipe or a device.
+/// content. A write cut short (a full disk, an I/O error) fails and leaves the old file as it was; a failed
+/// replace deletes only its own temporary file. Reading is <see cref="GuardedFile"/>'s.
 /// </summary>
 public static class AtomicFile
 {
     private const string TemporarySuffix = ".tmp";
 
     /// <summary>Writes <paramref name="content"/> as the new whole content of <paramref name="path"/>; null on success, else why not.</summary>
-    public static string? Replace(string path, ReadOnlySpan<byte> content)
+    public static string? Replace(string path, ReadOnlySpan<byte> content) => Replace(path, content, null);
+
+    /// <summary>
+    /// Null when <paramref name="path"/> can take a file: nothing is there, or a regular file (or a link to one)
+    /// is; otherwise what stands there. A named pipe, a device or a folder is never written over.
+    /// </summary>
+    public static string? TargetProblem(string path) => FileTypeCheck.NotARegularFile(path);
+
+    /// <summary>As the public overload, with the temporary file's stream wrapped by <paramref name="wrap"/>, for tests that cut a write short.</summary>
+    internal static string? Replace(string path, ReadOnlySpan<byte> content, Func<Stream, Stream>? wrap)
     {
         var temporary = "";
         try
         {
             var full = Path.GetFullPath(path);
+            if (TargetProblem(full) is { } standing)
+                return $"{full} cannot be replaced: {standing}";
             temporary = $"{full}.{Environment.ProcessId}-{Guid.NewGuid():N}{TemporarySuffix}";
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = wrap?.Invoke(file) ?? file)
             {
                 stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                // The data reaches the disk, or the write fails here, before the old file is given up.
+                stream.Flush();
+                file.Flush(flushToDisk: true);
             }
             File.Move(temporary, full, overwrite: true);
             return null;
@@ -34,47 +48,6 @@ public static class AtomicFile
         {
             TryDelete(temporary);
             return e.Message;
-        }
-    }
-
-    /// <summary>
-    /// The content of <paramref name="path"/>; null with a null <paramref name="problem"/> when there is no file,
-    /// null with the problem when it is not a regular file, is larger than <paramref name="maxBytes"/> or cannot be read.
-    /// </summary>
-    public static byte[]? Read(string path, int maxBytes, out string? problem)
-    {
-        problem = FileTypeCheck.NotARegularFile(path);
-        if (problem is not null)
-            return null;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (stream.Length > maxBytes)
-            {
-                problem = $"it is {stream.Length} bytes, more than the {maxBytes} a saved file may have";
-                return null;
-            }
-            // Read no more than the cap even if the file grows meanwhile.
-            var buffer = new byte[(int)stream.Length + 1];
-            var filled = 0;
-            int read;
-            while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0)
-                filled += read;
-            if (filled > maxBytes)
-            {
-                problem = $"it is more than the {maxBytes} bytes a saved file may have";
-                return null;
-            }
-            return buffer[..filled];
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
         }
     }
 

@@ -17,11 +17,8 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
-    /// <summary>
-    /// The largest preference file read or written: four times the largest remote configuration the game
-    /// fetches and keeps here, far below what would slow a start. A larger file is moved aside.
-    /// </summary>
-    public const int MaxFileBytes = 16 << 20;
+    /// <summary>The largest preference file read or written (see <see cref="FileKind.Preferences"/>); a larger file is moved aside.</summary>
+    public static readonly int MaxFileBytes = (int)FileKind.Preferences.MaxBytes;
 
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     // Keys set (a value) or deleted (null) since the last load or save: what a save applies to the file.
@@ -157,7 +154,7 @@ public sealed class PreferenceStore
     /// <summary>The file's values; null when there is none, or when it could not be read and was moved aside.</summary>
     private Dictionary<string, PreferenceValue>? ReadFile()
     {
-        var bytes = AtomicFile.Read(FilePath, MaxFileBytes, out var problem);
+        var bytes = GuardedFile.Read(FilePath, FileKind.Preferences, out var problem);
         if (bytes is null)
         {
             if (problem is not null)

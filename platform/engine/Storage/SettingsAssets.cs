@@ -6,9 +6,6 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class SettingsAssets
 {
-    /// <summary>The largest settings asset file read.</summary>
-    public const int MaxAssetBytes = 16 << 20;
-
     private readonly Dictionary<string, Func<object>> registered = new(StringComparer.Ordinal);
     private readonly Log log;
 
@@ -47,16 +44,12 @@ public sealed class SettingsAssets
             return null;
         }
         var path = Path.Combine(ResourcesFolder, name + ".json");
-        if (!File.Exists(path))
-        {
-            log.Error($"settings asset '{name}' not found: no registered asset and no file {path}");
-            return null;
-        }
-        // A pipe or device put where an asset goes is refused unopened; no real asset comes near the cap.
-        var bytes = AtomicFile.Read(path, MaxAssetBytes, out var problem);
+        var bytes = GuardedFile.Read(path, FileKind.SettingsAsset, out var problem);
         if (bytes is null)
         {
-            log.Error($"settings asset '{name}' in {path} cannot be read: {problem ?? "the file went away"}");
+            log.Error(problem is null
+                ? $"settings asset '{name}' not found: no registered asset and no file {path}"
+                : $"settings asset '{name}' in {path} cannot be read: {problem}");
             return null;
         }
         try

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Platform.Engine;
 using TestKit;
 
@@ -71,16 +70,13 @@ public sealed class PngTests : IDisposable
         Assert.True(t.Logged(folder));
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
-
     [Fact]
     public void A_named_pipe_or_a_device_in_a_pictures_place_is_refused_without_reading_it()
     {
         if (!OperatingSystem.IsLinux())
             return;
         var pipe = Path.Combine(t.Root, "pipe.png");
-        Assert.Equal(0, mkfifo(pipe, 0b110_000_000));
+        FileHazards.Pipe(pipe);
         Assert.Null(PngReader.Load(pipe, t.Engine.Log));
         Assert.True(t.Logged("named pipe"));
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Platform.Engine;
 using TestKit;
 
@@ -21,38 +20,7 @@ public sealed class PreferenceFileHazardTests : IDisposable
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
-
-    public static TheoryData<string, string> Hazards => new()
-    {
-        { "too large", "more than the 16777216" },
-        { "link to /dev/zero", "character device" },
-        { "named pipe", "named pipe" },
-        { "link to a named pipe", "named pipe" },
-    };
-
-    private void Make(string what, string path)
-    {
-        switch (what)
-        {
-            case "too large":
-                // Sparse: a gigabyte on paper, nothing on the disk.
-                using (var stream = new FileStream(path, FileMode.Create))
-                    stream.SetLength(1L << 30);
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "named pipe":
-                Assert.Equal(0, mkfifo(path, 0b110_000_000));
-                break;
-            case "link to a named pipe":
-                Assert.Equal(0, mkfifo(path + ".pipe", 0b110_000_000));
-                File.CreateSymbolicLink(path, path + ".pipe");
-                break;
-        }
-    }
+    public static IEnumerable<object[]> Hazards => FileHazards.All.Select(h => new object[] { h.Hazard, h.Reason });
 
     [Theory]
     [MemberData(nameof(Hazards))]
@@ -61,12 +29,9 @@ public sealed class PreferenceFileHazardTests : IDisposable
         if (!OperatingSystem.IsLinux())
             return;
         var path = PrefsPath;
-        Make(what, path);
-        // The reader's refusal first: a reader that opened the pipe or read the device would hang or exhaust memory here.
-        Assert.Null(AtomicFile.Read(path, PreferenceStore.MaxFileBytes, out var problem));
-        Assert.Contains(reason, problem);
+        FileHazards.Make(what, path, FileKind.Preferences);
 
-        var prefs = t.Restart().Preferences;
+        var prefs = FileHazards.Within(path, () => t.Restart().Preferences);
 
         var warning = Assert.Single(t.Log, e => e.Level == LogLevel.Warning);
         Assert.Contains(reason, warning.Message);

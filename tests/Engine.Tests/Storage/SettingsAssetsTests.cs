@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Platform.Engine;
 using TestKit;
 
@@ -48,20 +47,17 @@ public sealed class SettingsAssetsTests : IDisposable
         Assert.True(t.Logged(logged, LogLevel.Error));
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
-
     [Fact]
     public void An_oversized_file_and_a_named_pipe_in_the_assets_place_are_refused_without_reading_them()
     {
-        File.WriteAllText(AssetFile, "{\"title\":\"" + new string('x', SettingsAssets.MaxAssetBytes) + "\"}");
+        File.WriteAllText(AssetFile, "{\"title\":\"" + new string('x', (int)FileKind.SettingsAsset.MaxBytes) + "\"}");
         Assert.Null(t.Engine.Settings.Load<GameSettings>());
-        Assert.True(t.Logged($"more than the {SettingsAssets.MaxAssetBytes}", LogLevel.Error));
+        Assert.True(t.Logged($"more than the {FileKind.SettingsAsset.MaxBytes}", LogLevel.Error));
 
         if (!OperatingSystem.IsLinux())
             return;
         File.Delete(AssetFile);
-        Assert.Equal(0, mkfifo(AssetFile, 0b110_000_000));
+        FileHazards.Pipe(AssetFile);
         Assert.Null(t.Engine.Settings.Load<GameSettings>());
         Assert.True(t.Logged("named pipe", LogLevel.Error));
     }

@@ -73,6 +73,32 @@ public sealed class MoveSetTests
         Assert.Contains(message, result.Error);
     }
 
+    public static TheoryData<string, string> NullTexts => new()
+    {
+        // where the null goes (a move by name, or the fighter), what the message says
+        { "fighter.name", "fighter '': name is null" },
+        { "Jab.name", "fighter 'Kaito': moves[0].name is null" },
+        { "Jab.kind", "fighter 'Kaito', move 'Jab': kind is null" },
+        { "Sweep.stance", "fighter 'Kaito', move 'Sweep': stance is null" },
+        { "Straight.guard", "fighter 'Kaito', move 'Straight': guard is null" },
+        { "Roundhouse.button", "fighter 'Kaito', move 'Roundhouse': button is null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NullTexts))]
+    public void A_null_where_a_text_is_needed_is_refused_by_its_field_name(string where, string message)
+    {
+        var json = JsonNode.Parse(StockText("kaito"))!;
+        var (owner, field) = (where[..where.IndexOf('.')], where[(where.IndexOf('.') + 1)..]);
+        var target = owner == "fighter" ? json : json["moves"]!.AsArray().First(m => (string?)m!["name"] == owner)!;
+        target[field] = null;
+
+        var result = MoveSetLoader.FromJson(json.ToJsonString(), "kaito.json");
+
+        Assert.Null(result.Fighter);
+        Assert.StartsWith(message, result.Error);
+    }
+
     [Theory]
     [InlineData("", "the file is empty")]
     [InlineData("{\"name\": \"Kaito\"", "does not read as FighterData")]

@@ -5,11 +5,13 @@ namespace Platform.Fighting;
 
 /// <summary>
 /// Reads a fighter's move set from JSON, refuses impossible data with a message naming the fighter and the move,
-/// and builds the simulation's immutable tables. Sizes are capped so a hostile file costs little.
+/// and builds the simulation's immutable tables. Sizes are capped so a hostile file costs little. A text the
+/// loader needs that the file gives as null is refused by its field's name, never used.
 /// </summary>
 public static class MoveSetLoader
 {
-    public const int MaxTextLength = 256 * 1024;
+    /// <summary>The longest text read, the same as the file cap (<see cref="FileKind.MoveSet"/>).</summary>
+    public static readonly int MaxTextLength = (int)FileKind.MoveSet.MaxBytes;
     public const int MaxMoves = 64;
     public const int MaxHitBoxes = 8;
     public const int MaxMotionLength = 8;
@@ -37,7 +39,9 @@ public static class MoveSetLoader
 
     public static MoveSetResult Build(FighterData data)
     {
-        var check = new MoveSetCheck(data.name);
+        var check = new MoveSetCheck(data.name ?? "");
+        if (data.name is null)
+            return check.Fail("name is null; a fighter needs a name");
         if (data.name.Length is 0 or > MaxNameLength)
             return check.Fail($"a fighter needs a name of 1 to {MaxNameLength} characters");
         if (data.stats is null)
@@ -49,10 +53,13 @@ public static class MoveSetLoader
             return check.Fail($"a move set needs 1 to {MaxMoves} moves");
         var moves = new List<MoveDefinition>(moveData.Length);
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var m in moveData)
+        for (var i = 0; i < moveData.Length; i++)
         {
+            var m = moveData[i];
             if (m is null)
-                return check.Fail("a move is empty");
+                return check.Fail($"moves[{i}] is empty");
+            if (m.name is null)
+                return check.Fail($"moves[{i}].name is null; a move needs a name");
             if (m.name.Length is 0 or > MaxNameLength)
                 return check.Fail($"a move needs a name of 1 to {MaxNameLength} characters");
             if (!names.Add(m.name))
@@ -109,6 +116,9 @@ public static class MoveSetLoader
 
     private static MoveDefinition? BuildMove(MoveData m, MoveSetCheck check)
     {
+        // The texts read below all have defaults; a null in the file is named here rather than taken for another value.
+        if (m.kind is null || m.stance is null || m.guard is null)
+            return Refuse(check, $"{(m.kind is null ? "kind" : m.stance is null ? "stance" : "guard")} is null");
         MoveKind kind;
         switch (m.kind)
         {
@@ -133,6 +143,8 @@ public static class MoveSetLoader
             case "low": guard = Guard.Low; break;
             default: check.Fail($"guard must be mid, high or low, not '{Clip(m.guard)}'"); return null;
         }
+        if (kind != MoveKind.Throw && m.button is null)
+            return Refuse(check, "button is null");
         var button = kind == MoveKind.Throw ? FrameInput.Light | FrameInput.Medium : Buttons(m.button);
         if (button == 0 || (kind == MoveKind.Normal && button is not (FrameInput.Light or FrameInput.Medium or FrameInput.Heavy)))
         {

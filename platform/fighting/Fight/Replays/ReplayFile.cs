@@ -25,9 +25,6 @@ public static class ReplayFile
     private const int FrameBytes = 2 + 8;
     private static readonly byte[] Magic = "FTRP"u8.ToArray();
 
-    /// <summary>The largest file a replay can be: reading refuses anything bigger before loading it.</summary>
-    public const long MaxFileBytes = 4 + 2 + 8 + 4 + RuleCount * 4 + 8 + 3 * (1 + NameLimit * 4) + 16 + 4 + (long)Replay.MaxFrames * FrameBytes + 8;
-
     public static byte[] Encode(Replay replay)
     {
         var names = new[] { replay.Stage, replay.Fighter1, replay.Fighter2 }.Select(Name).ToArray();
@@ -127,7 +124,7 @@ public static class ReplayFile
     /// </summary>
     public static ReplayReadResult Load(string path)
     {
-        var bytes = AtomicFile.Read(path, (int)MaxFileBytes, out var problem);
+        var bytes = GuardedFile.Read(path, FileKind.Replay, out var problem);
         if (bytes is not null)
             return Decode(bytes);
         return ReplayReadResult.Failure(problem is null

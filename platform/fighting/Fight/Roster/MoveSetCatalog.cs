@@ -1,4 +1,5 @@
-using Platform.Fighting.Simulation;
+using System.Text;
+using Platform.Engine;
 
 namespace Platform.Fighting;
 
@@ -10,6 +11,9 @@ public static class MoveSetCatalog
 {
     public const string Folder = "MoveSets";
 
+    // Invalid UTF-8 is refused with the file rather than read as replacement characters.
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>The file's move set, or its refusal; null when the game has no file of that name.</summary>
     public static MoveSetResult? Find(string moveSet, string? resourcesPath)
     {
@@ -17,20 +21,26 @@ public static class MoveSetCatalog
             && moveSet.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !moveSet.Contains(".."))
         {
             var path = Path.Combine(resourcesPath, Folder, moveSet + ".json");
-            if (File.Exists(path))
-            {
-                try
-                {
-                    if (new FileInfo(path).Length > MoveSetLoader.MaxTextLength)
-                        return MoveSetResult.Failure($"move set {moveSet}.json is larger than {MoveSetLoader.MaxTextLength / 1024} KiB");
-                    return MoveSetLoader.FromJson(File.ReadAllText(path), moveSet + ".json");
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    return MoveSetResult.Failure($"move set {moveSet}.json cannot be read: {e.Message}");
-                }
-            }
+            var bytes = GuardedFile.Read(path, FileKind.MoveSet, out var problem);
+            if (problem is not null)
+                return MoveSetResult.Failure($"move set {path} cannot be read: {problem}");
+            if (bytes is not null)
+                return Text(bytes) is { } text
+                    ? MoveSetLoader.FromJson(text, moveSet + ".json")
+                    : MoveSetResult.Failure($"move set {path} cannot be read: it is not UTF-8 text");
         }
         return null;
+    }
+
+    private static string? Text(byte[] bytes)
+    {
+        try
+        {
+            return Utf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
     }
 }
