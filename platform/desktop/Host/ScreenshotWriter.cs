@@ -6,8 +6,9 @@ namespace Platform.Desktop;
 public static class ScreenshotWriter
 {
     /// <summary>
-    /// Call after drawing and before the frame is presented: the pixels come from the frame being drawn.
-    /// Raylib's own screenshot call prefixes its folder to absolute paths, so the image is read and exported here.
+    /// Call after drawing and before the frame is presented: the pixels come from the frame being drawn. The
+    /// file is encoded here and replaced whole (raylib's own export can leave part of a file on a full disk and
+    /// still answer success), so a failed write answers false with the reason and leaves no file behind.
     /// </summary>
     public static bool Write(string path, Platform.Engine.Log log)
     {
@@ -15,8 +16,6 @@ public static class ScreenshotWriter
         try
         {
             full = Path.GetFullPath(path);
-            if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
-                Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -25,16 +24,24 @@ public static class ScreenshotWriter
         }
         // Draws still waiting in raylib's batch would be missing from the pixels read back.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var shot = Read(Raylib.LoadImageFromScreen());
+        if (Platform.Engine.AtomicFile.Replace(full, Platform.Engine.PngWriter.Encode(shot)) is { } problem)
+        {
+            log.Error($"screenshot could not be written to {full}: {problem}");
+            return false;
+        }
+        log.Info($"screenshot written to {full} ({shot.Width}x{shot.Height})");
+        return true;
+    }
+
+    /// <summary>The image's pixels as a texture, the image unloaded.</summary>
+    private static unsafe Platform.Engine.Texture Read(Image image)
+    {
         try
         {
-            if (Raylib.ExportImage(image, full))
-            {
-                log.Info($"screenshot written to {full} ({image.Width}x{image.Height})");
-                return true;
-            }
-            log.Error($"screenshot could not be written to {full}");
-            return false;
+            // The screen is read back as 8-bit RGBA, top row first: the texture's own layout.
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            return new Platform.Engine.Texture(image.Width, image.Height, pixels, "screenshot");
         }
         finally
         {

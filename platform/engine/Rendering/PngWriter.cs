@@ -23,20 +23,16 @@ public static class PngWriter
         return output.ToArray();
     }
 
-    /// <summary>Writes the file, making its folder; false with a log line when it cannot be written.</summary>
+    /// <summary>
+    /// Writes the file whole or not at all (see <see cref="AtomicFile.Replace(string, ReadOnlySpan{byte})"/>), making its
+    /// folder; false with a log line when it cannot be written.
+    /// </summary>
     public static bool Save(Texture texture, string path, Log log)
     {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllBytes(path, Encode(texture));
+        if (AtomicFile.Replace(path, Encode(texture)) is not { } problem)
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"picture {path} cannot be written: {e.Message}");
-            return false;
-        }
+        log.Error($"picture {path} cannot be written: {problem}");
+        return false;
     }
 
     private static byte[] Compress(Texture texture)

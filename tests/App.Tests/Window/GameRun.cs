@@ -28,16 +28,30 @@ public sealed class GameRun : IDisposable
     /// <summary>Variables set in the game's environment on top of the display's.</summary>
     public Dictionary<string, string> Environment { get; } = new();
 
+    /// <summary>
+    /// The largest file the game may write, in KiB, or null for no limit: a write past it fails as on a full disk.
+    /// </summary>
+    public int? FileSizeLimitKiB { get; set; }
+
     /// <summary>Runs the game to its end; <paramref name="display"/> null runs it with no display at all.</summary>
     public GameRun Start(string? display, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(FileSizeLimitKiB is null ? DotnetHost() : "/bin/bash")
         {
             WorkingDirectory = Folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (FileSizeLimitKiB is { } limit)
+        {
+            // Ignoring the signal is inherited by the game, whose writes past the limit then fail with an error.
+            // The runtime's own executable-memory file would be held to the limit too: it is turned off.
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"trap '' XFSZ; ulimit -f {limit}; exec \"$0\" \"$@\"");
+            start.ArgumentList.Add(DotnetHost());
+            start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fighter.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

@@ -60,6 +60,19 @@ public sealed class WindowTests
         Assert.True(run.ExitCode == Program.ExitScreenshotFailed, run.Describe());
     }
 
+    [WindowFact]
+    public void A_screenshot_write_cut_short_fails_the_run_and_leaves_no_part_of_a_file()
+    {
+        using var run = new GameRun { FileSizeLimitKiB = 8 };
+        var path = Path.Combine(run.Folder, "shots", "cut.png");
+
+        run.Start(display.Name, "--scene", Scenes.First, "--frames", "20", "--screenshot", path, "--size", $"{Width}x{Height}");
+
+        Assert.True(run.ExitCode == Program.ExitScreenshotFailed, run.Describe());
+        Assert.True(run.Errors.Contains($"screenshot could not be written to {path}: "), run.Describe());
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!));
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_how_to_get_one_and_fails()
     {
