@@ -49,7 +49,7 @@ public static class Program
         });
         AmbientEngine.Current = engine;
         Scenes.RegisterAll(engine);
-        GameAds.Install(engine);
+        GameAds.Install(engine, GameAds.IsUnattended(options.Headless, options.Frames, options.Fight));
         OnScreenControls.Of(engine).defaultOn = options.Touch;
         if (Opening(engine, options, out var opening) is { } exit)
             return exit;

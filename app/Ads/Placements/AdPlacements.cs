@@ -20,6 +20,12 @@ public sealed class AdPlacements : SceneComponent
     /// <summary>The banner unit's key on the menus.</summary>
     public string bannerKey = "";
 
+    /// <summary>
+    /// Nobody is there to close a full-screen ad (a headless run, one with a frame limit, a demo fight):
+    /// the results then show no interstitial, which would hold game time still for good.
+    /// </summary>
+    public bool unattended;
+
     private FrameworkEvents events = null!;
     private StoryFightLost? lost;
     private bool bannerWanted;
@@ -90,6 +96,11 @@ public sealed class AdPlacements : SceneComponent
     private void OnResultsOpened(ResultsScreen screen, int winner)
     {
         InterstitialsAsked++;
+        if (unattended)
+        {
+            Engine.Log.Info($"ads: interstitial '{interstitialKey}' not shown, nobody is there to close it in an unattended run");
+            return;
+        }
         Tenvaro.ShowInterstitial(result => LastInterstitialResult = result, interstitialKey);
     }
 

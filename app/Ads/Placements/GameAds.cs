@@ -17,8 +17,19 @@ public static class GameAds
     /// <summary>The mediation debugger of that engine, once the ads are installed.</summary>
     public static MediationDebugger? Debugger(GameEngine engine) => engine.Find(ObjectName)?.GetComponent<MediationDebugger>();
 
-    /// <summary>Starts the ad library, the placements and the mediation debugger; a second call changes nothing.</summary>
-    public static AdPlacements? Install(GameEngine engine)
+    /// <summary>
+    /// Whether a run has nobody to close a full-screen ad: headless, limited to a number of frames, or a
+    /// fight of the computer on player 1's side (the --fight modes demo and training-demo).
+    /// </summary>
+    public static bool IsUnattended(bool headless, int? frameLimit, string? fight) =>
+        headless || frameLimit is not null
+        || fight?.Split(',', StringSplitOptions.TrimEntries) is [_, _, _, var mode] && mode.ToLowerInvariant() is "demo" or "training-demo";
+
+    /// <summary>
+    /// Starts the ad library, the placements and the mediation debugger; a second call changes nothing.
+    /// An <paramref name="unattended"/> run shows no full-screen ad of its own accord (see <see cref="AdPlacements.unattended"/>).
+    /// </summary>
+    public static AdPlacements? Install(GameEngine engine, bool unattended = false)
     {
         if (engine.Find(ObjectName)?.GetComponent<AdPlacements>() is { } existing)
             return existing;
@@ -26,6 +37,6 @@ public static class GameAds
         var host = engine.CreateObject(ObjectName);
         host.MarkPersistent();
         host.AddComponent<MediationDebugger>();
-        return host.AddComponent<AdPlacements>();
+        return host.AddComponent<AdPlacements>(p => p.unattended = unattended);
     }
 }

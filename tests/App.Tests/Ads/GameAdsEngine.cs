@@ -15,7 +15,8 @@ public sealed class GameAdsEngine : IDisposable
 {
     /// <param name="editSettings">Changes the shipped ad settings' text before the game starts.</param>
     /// <param name="realFights">The game's own fights in place of battles that end when the test says.</param>
-    public GameAdsEngine(Func<string, string>? editSettings = null, bool realFights = false)
+    /// <param name="unattended">The ads installed as for a run that nobody watches.</param>
+    public GameAdsEngine(Func<string, string>? editSettings = null, bool realFights = false, bool unattended = false)
     {
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), T.Engine.Settings.ResourcesFolder);
         if (editSettings is not null)
@@ -28,9 +29,8 @@ public sealed class GameAdsEngine : IDisposable
         AmbientEngine.Current = T.Engine;
         Client = AdmobClient.Install(new AdmobClient(T.Engine, new AdmobNetworkSettings { seed = 5 }));
         Scenes.RegisterAll(T.Engine);
-        Placements = GameAds.Install(T.Engine)!;
+        Placements = GameAds.Install(T.Engine, unattended)!;
         if (!realFights)
-            if (!realFights)
             Flow.UseBattles(Battles);
         T.Engine.Scenes.Load(Scenes.Default);
         T.Step();
