@@ -14,11 +14,12 @@ public static class GameScreens
     public const string IntroClip = "intro.avi";
     public const string QuitLabel = "Quit";
 
-    /// <summary>The story clip for each place in the story.</summary>
-    public static string StoryClip(StoryBeat beat) => beat switch
+    /// <summary>The story clip for each place in the story; a ladder continued through after a loss ends on its own.</summary>
+    public static string StoryClip(StoryBeat beat, StoryLadder? ladder = null) => beat switch
     {
         StoryBeat.BeforeFirstFight => "story-begin.avi",
         StoryBeat.BetweenFights => "story-next.avi",
+        _ when ladder is { Unbeaten: false } => "story-end-continued.avi",
         _ => "story-end.avi",
     };
 
@@ -61,7 +62,7 @@ public static class GameScreens
         obj.AddComponent<StoryModeVideoScreen>(s =>
         {
             s.loadFromUrl = true;
-            s.pathOrUrl = StreamingClip(StoryClip(GameFlow.Of(engine).CurrentBeat));
+            s.pathOrUrl = StreamingClip(StoryClip(GameFlow.Of(engine).CurrentBeat, GameFlow.Of(engine).Ladder));
         });
         var w = engine.Device.ScreenWidth;
         var h = engine.Device.ScreenHeight;
@@ -71,6 +72,9 @@ public static class GameScreens
             i.rect = new Rect(0, (h - height) / 2, w, height);
             i.blocksPointer = false;
         }).SceneObject.AddComponent<MaterialPicture>(m => m.source = renderer);
+        // The clip is the same for every ladder; the line says where this one stands.
+        if (GameFlow.Of(engine).Ladder is { } ladder)
+            UiParts.Text(obj, "Story Line", UiParts.CentredAt(engine, h - 70, w - 40, 26), ladder.Telling(GameFlow.Of(engine).CurrentBeat), 18, PlainLook.Text);
         Hint(obj, "Press any key to skip");
         return obj;
     }

@@ -8,5 +8,6 @@ public static class StoryClips
         ("story-begin.avi", "THE PATH", "RIVALS AWAIT"),
         ("story-next.avi", "ONWARD", "THE NEXT RIVAL"),
         ("story-end.avi", "VICTORY", "THE STORY ENDS"),
+        ("story-end-continued.avi", "THE END", "BUT NOT UNBEATEN"),
     };
 }

@@ -291,11 +291,16 @@ public sealed class GameFlow
             PlayStoryFight();
             return;
         }
-        GoUpTheLadder(ladder);
+        GoUpTheLadder(ladder, won: true);
     }
 
-    private void GoUpTheLadder(StoryLadder ladder)
+    private void GoUpTheLadder(StoryLadder ladder, bool won)
     {
+        if (won)
+            ladder.Won++;
+        else
+            ladder.Continued++;
+        ladder.LastContinued = !won;
         if (ladder.IsLastFight)
         {
             ShowStory(StoryBeat.AfterLastFight, () =>
@@ -336,7 +341,7 @@ public sealed class GameFlow
         var screen = Open<ResultsScreen>(FlowState.Results);
         if (Mode == GameMode.StoryMode && result.Winner != 1 && Ladder is { } ladder)
         {
-            var lost = new StoryFightLost(ladder, result, PlayStoryFight, () => GoUpTheLadder(ladder))
+            var lost = new StoryFightLost(ladder, result, PlayStoryFight, () => GoUpTheLadder(ladder, won: false))
             {
                 IsCurrent = () => Ladder == ladder && State == FlowState.Results,
             };

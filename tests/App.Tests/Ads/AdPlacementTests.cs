@@ -1,3 +1,4 @@
+using Game.Screens;
 using Platform.Admob;
 using Platform.Engine;
 using Platform.Fighting;
@@ -98,6 +99,43 @@ public sealed class AdPlacementTests : IDisposable
             Assert.Equal(FlowState.Loading, game.Flow.State);
             Assert.Equal(0, game.Flow.Ladder!.Fight);
         }
+    }
+
+    [Fact]
+    public void A_ladder_gone_through_on_rewarded_videos_ends_on_its_own_clip_and_says_how_it_was_climbed()
+    {
+        var fights = 0;
+        game.Advance(8);
+        while (fights++ < 10)
+        {
+            var battle = game.StartStoryBattle();
+            var last = game.Flow.Ladder!.IsLastFight;
+            battle.End(2);
+            game.T.Step();
+            if (game.HasOverlay(AdFormat.Interstitial))
+                game.Advance(2.1);
+            if (game.HasOverlay(AdFormat.Interstitial))
+                game.CloseFullScreenAd();
+            var watch = game.Engine.Find(WatchToContinue.ObjectName)!.GetComponent<WatchToContinue>()!;
+            for (var wait = 0; wait < 30 && !watch.Button!.interactable; wait++)
+                game.Advance(0.5);
+            game.T.Pointer.Click(watch.Button!.rect);
+            game.Advance(5.5);
+            game.CloseFullScreenAd();
+            game.T.Step(5);
+            Assert.Equal(FlowState.Story, game.Flow.State);
+            var line = game.Engine.ActiveComponents<UiText>().Single(t => t.SceneObject.Name == "Story Line").text;
+            var clip = game.Engine.ActiveComponents<StoryModeVideoScreen>().Single().pathOrUrl;
+            if (last)
+            {
+                Assert.EndsWith("/story-end-continued.avi", clip);
+                Assert.Contains($"winning 0 of {fights} fights and continuing past {fights}", line);
+                return;
+            }
+            Assert.EndsWith("/story-next.avi", clip);
+            Assert.Contains("lost, but the story goes on", line);
+        }
+        Assert.Fail("the ladder never ended");
     }
 
     [Fact]

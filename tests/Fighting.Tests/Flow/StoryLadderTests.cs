@@ -100,10 +100,40 @@ public sealed class StoryLadderTests : IDisposable
         Assert.False(lost.CanContinue);
         Assert.Equal(StoryBeat.BetweenFights, f.Current<StoryModeScreen>()!.Beat);
         Assert.Equal(1, f.Flow.Ladder!.Fight);
+        Assert.Equal("Fight 1 of 2 lost, but the story goes on. Next: Cy.", f.Current<PlainStoryModeScreen>()!.Story);
         f.Press("space");
         Fight("2", 1, "Cy");
         f.LastLost!.GoOn();
         Assert.Equal(StoryBeat.AfterLastFight, f.Current<StoryModeScreen>()!.Beat);
+        Assert.Equal((0, 2, false), (f.Flow.Ladder!.Won, f.Flow.Ladder.Continued, f.Flow.Ladder.Unbeaten));
+        Assert.Equal("Ann reached the end of the ladder, winning 0 of 2 fights and continuing past 2. Win every fight for the true victory.",
+            f.Current<PlainStoryModeScreen>()!.Story);
+    }
+
+    [Theory]
+    [InlineData("1", "1", "Ann has beaten every rival. The story ends here - for now.")]
+    [InlineData("2", "1", "Ann reached the end of the ladder, winning 1 of 2 fights and continuing past 1. Win every fight for the true victory.")]
+    [InlineData("1", "2", "Ann reached the end of the ladder, winning 1 of 2 fights and continuing past 1. Win every fight for the true victory.")]
+    public void The_ending_tells_a_ladder_won_from_one_continued_through(string first, string second, string ending)
+    {
+        f.Flow.StartStoryMode();
+        f.T.Step();
+        f.Press("return");
+        f.Press("space");
+        Fight(first, 0, "Bo");
+        if (first == "1")
+            f.Press("return");
+        else
+            f.LastLost!.GoOn();
+        Assert.Contains(first == "1" ? "Fight 1 of 2 won." : "Fight 1 of 2 lost", f.Current<PlainStoryModeScreen>()!.Story);
+        f.Press("space");
+        Fight(second, 1, "Cy");
+        if (second == "1")
+            f.Press("return");
+        else
+            f.LastLost!.GoOn();
+        Assert.Equal(StoryBeat.AfterLastFight, f.Current<StoryModeScreen>()!.Beat);
+        Assert.Equal(ending, f.Current<PlainStoryModeScreen>()!.Story);
     }
 
     [Fact]

@@ -21,12 +21,7 @@ public sealed class PlainStoryModeScreen : StoryModeScreen
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
         var h = Engine.Device.ScreenHeight;
-        Story = Ladder is not { } ladder ? "" : Beat switch
-        {
-            StoryBeat.BeforeFirstFight => $"{ladder.Player.name} sets out to beat {ladder.Opponents.Count} rivals. First: {ladder.Opponent.name}.",
-            StoryBeat.BetweenFights => $"Fight {ladder.Fight} of {ladder.Opponents.Count} won. Next: {ladder.Opponent.name}.",
-            _ => $"{ladder.Player.name} has beaten every rival. The story ends here - for now.",
-        };
+        Story = Ladder?.Telling(Beat) ?? "";
         UiParts.Text(obj, "Heading", UiParts.CentredAt(Engine, h * 0.3f, 600, 40), "Story", PlainLook.HeadingSize, PlainLook.Title);
         UiParts.Text(obj, "Story", UiParts.CentredAt(Engine, h * 0.45f, Engine.Device.ScreenWidth - 80, 30), Story, PlainLook.TextSize, PlainLook.Text);
         UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h * 0.7f, 400, 24), "Press any key", 14, PlainLook.Dim);
