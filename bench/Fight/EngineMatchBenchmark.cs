@@ -46,8 +46,8 @@ public class EngineMatchBenchmark
         inputs.SetController(2, two);
         SimulationFrames.Of(engine).Subscribe(_ =>
         {
-            var a = FrameInput.From(inputs.Get(1));
-            var b = FrameInput.From(inputs.Get(2));
+            var a = inputs.Get(1);
+            var b = inputs.Get(2);
             fight.Step(a, b);
             replay.Add(a, b, fight.Checksum());
         });

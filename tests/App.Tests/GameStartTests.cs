@@ -152,7 +152,13 @@ public sealed class GameStartTests : IDisposable
         t.Step();
         Assert.Contains(t.Engine.Gui.DrawCommands, c => c.Kind == GuiDrawKind.Button && c.Text == "B1");
         var presses = 0;
-        SimulationFrames.Of(t.Engine).Subscribe(_ => presses += PlayerInputs.Of(t.Engine).Get(1).WasPressed(InputReference.FirstButton) ? 1 : 0);
+        var held = false;
+        SimulationFrames.Of(t.Engine).Subscribe(_ =>
+        {
+            var now = PlayerInputs.Of(t.Engine).Get(1).IsHeld(InputReference.FirstButton);
+            presses += now && !held ? 1 : 0;
+            held = now;
+        });
         t.Pointer.Click(GUIControlsInterface.Button1);
         t.Step(5);
         Assert.Equal(1, presses);

@@ -15,7 +15,7 @@ internal sealed class PlayerInputLatch
     // under more than anyone can click.
     private const int MaxQueuedPresses = 8;
 
-    private readonly int[] queuedPresses = new int[FightInput.MaxButtons];
+    private readonly int[] queuedPresses = new int[FrameInput.ButtonCount];
     private int horizontal;
     private int vertical;
     private int held;
@@ -43,13 +43,12 @@ internal sealed class PlayerInputLatch
     }
 
     /// <summary>
-    /// The input of the simulation frame now starting; each queued press is handed out once. A press queued
+    /// The input of the simulation frame now starting, as the simulation takes it; each queued press is handed out once. A press queued
     /// behind one the frame before shows the button released for a frame first, so a reader that only looks
     /// at held buttons still sees every press.
     /// </summary>
-    public FightInput Take()
+    public FrameInput Take()
     {
-        var pressed = 0;
         var buttons = held | heldSinceTaken;
         for (var i = 0; i < queuedPresses.Length; i++)
         {
@@ -62,12 +61,11 @@ internal sealed class PlayerInputLatch
                 continue;
             }
             queuedPresses[i]--;
-            pressed |= bit;
             buttons |= bit;
         }
         heldSinceTaken = 0;
         lastButtons = buttons;
-        return new FightInput(horizontal, vertical, buttons, pressed);
+        return new FrameInput(horizontal, vertical, buttons);
     }
 
     public void Reset()

@@ -14,8 +14,8 @@ public sealed class PlayerInputs : IDisposable
 {
     public const int PlayerCount = 2;
 
-    /// <summary>The number of attack buttons the framework asks controllers for (codes 4 to 7).</summary>
-    public const int ButtonCount = 4;
+    /// <summary>The number of attack buttons the framework asks controllers for (codes 4 to 6: light, medium, heavy).</summary>
+    public const int ButtonCount = FrameInput.ButtonCount;
 
     private static readonly FixedPoint AxisThreshold = FixedPoint.Half;
 
@@ -27,7 +27,7 @@ public sealed class PlayerInputs : IDisposable
     private readonly bool[] ownControllers = new bool[PlayerCount];
     private readonly bool[] reportedFailure = new bool[PlayerCount];
     private readonly PlayerInputLatch[] latches = [new(), new()];
-    private readonly FightInput[] current = new FightInput[PlayerCount];
+    private readonly FrameInput[] current = new FrameInput[PlayerCount];
     private SceneObject? samplerObject;
 
     private PlayerInputs(GameEngine engine)
@@ -78,7 +78,7 @@ public sealed class PlayerInputs : IDisposable
     public GamepadController? UseGamepad(int player) => UseOwn<GamepadController>(player);
 
     /// <summary>What a player (1 or 2) does in the current simulation frame; neutral for anyone else.</summary>
-    public FightInput Get(int player) => IsPlayer(player) ? current[player - 1] : FightInput.Neutral;
+    public FrameInput Get(int player) => IsPlayer(player) ? current[player - 1] : FrameInput.None;
 
     /// <summary>Reads every player's controller once per reference. Called after each GUI pass and as each simulation frame starts.</summary>
     internal void Sample()
@@ -133,7 +133,7 @@ public sealed class PlayerInputs : IDisposable
                         break;
                     default:
                         if (answer.button)
-                            buttons |= FightInput.BitOf(reference.buttonCode);
+                            buttons |= FrameInput.BitOf(reference.buttonCode);
                         break;
                 }
             }
@@ -196,7 +196,7 @@ public sealed class PlayerInputs : IDisposable
         ownControllers[p] = own;
         reportedFailure[p] = false;
         latches[p].Reset();
-        current[p] = FightInput.Neutral;
+        current[p] = FrameInput.None;
         if (controller is null)
             return;
         controller.Player = player;

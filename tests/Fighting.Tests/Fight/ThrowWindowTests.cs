@@ -40,7 +40,7 @@ public sealed class ThrowWindowTests
         var throws = 0;
         SimulationFrames.Of(test.Engine).Subscribe(_ =>
         {
-            fight.Step(FrameInput.From(inputs.Get(1)), FrameInput.From(inputs.Get(2)));
+            fight.Step(inputs.Get(1), inputs.Get(2));
             if (fight.CurrentMove(side) is { } move && (started.Count == 0 || started[^1] != move.Name))
                 started.Add(move.Name);
             foreach (var e in fight.Events)

@@ -32,14 +32,14 @@ public sealed class GamepadControllerTests
         test.Pads.Hold(1, GamepadButton.DpadRight);
         test.Pads.Stick(0, new Vector2(0, -1));
         test.Step(2);
-        Assert.Equal(new FightInput(1, 0, 0, 0), inputs.Get(1));
-        Assert.Equal(new FightInput(0, -1, 0, 0), inputs.Get(2));
+        Assert.Equal(new FrameInput(1, 0, 0), inputs.Get(1));
+        Assert.Equal(new FrameInput(0, -1, 0), inputs.Get(2));
 
         messages.Clear();
         test.Pads.Disconnect(1);
         test.Step(2);
         Assert.Equal(-1, one.HeldPad);
-        Assert.Equal(FightInput.Neutral, inputs.Get(1));
+        Assert.Equal(FrameInput.None, inputs.Get(1));
         Assert.Equal(["Player 1's gamepad was unplugged: plug one in to go on."], messages);
         Assert.True(test.Logged("unplugged", LogLevel.Info));
 
@@ -54,7 +54,7 @@ public sealed class GamepadControllerTests
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / 144 };
         var inputs = PlayerInputs.Of(test.Engine);
-        var record = new FightInputRecorder(test.Engine);
+        var record = new FrameInputRecorder(test.Engine);
         test.Pads.Connect(0);
         inputs.UseGamepad(1);
         test.Step(2);
@@ -63,7 +63,8 @@ public sealed class GamepadControllerTests
         test.Pads.Press(0, GamepadButton.East, frames: 30);
         test.Step(3);
         Assert.Equal(1, record.Presses(InputReference.FirstButton));
-        Assert.Equal(1, record.Presses(InputReference.FourthButton));
+        // The fight has three attacks: a fourth button reaches no frame of it.
+        Assert.Equal(0, record.Presses(InputReference.FourthButton));
         Assert.Equal(0, record.Presses(InputReference.SecondButton));
 
         test.Pads.Hold(0, GamepadButton.DpadLeft);

@@ -18,7 +18,7 @@ public sealed class PlayerInputLatchTests
         Script.Where(s => Edges(s) <= 8).Sample(script =>
         {
             var latch = new PlayerInputLatch();
-            var frames = new List<FightInput>();
+            var frames = new List<FrameInput>();
             foreach (var (isFrame, down) in script)
             {
                 if (isFrame)
@@ -30,10 +30,9 @@ public sealed class PlayerInputLatchTests
             for (var i = 0; i < 20; i++)
                 frames.Add(latch.Take());
 
-            var pressed = frames.Count(f => (f.Pressed & Bit) != 0);
+            // Each press shows as the button going down in a frame of its own, with a released frame before it.
             var heldEdges = frames.Where((f, i) => (f.Buttons & Bit) != 0 && (i == 0 || (frames[i - 1].Buttons & Bit) == 0)).Count();
-            var pressesHeld = frames.All(f => (f.Pressed & Bit) == 0 || (f.Buttons & Bit) != 0);
-            return pressed == Edges(script) && heldEdges == pressed && pressesHeld;
+            return heldEdges == Edges(script);
         }, iter: 5000);
     }
 

@@ -25,7 +25,7 @@ public sealed class PlayerInputsTests
         if (controllerMadeFirst)
             pad = test.Engine.CreateObject("controls").AddComponent<OnScreenStandIn>();
         var inputs = PlayerInputs.Of(test.Engine);
-        var record = new FightInputRecorder(test.Engine);
+        var record = new FrameInputRecorder(test.Engine);
         pad ??= test.Engine.CreateObject("controls").AddComponent<OnScreenStandIn>();
         inputs.SetController(1, pad);
         test.Step(2);
@@ -46,10 +46,8 @@ public sealed class PlayerInputsTests
         // Faster than anyone clicks (two clicks a simulation frame at 144): the last presses come out a little later.
         test.Step(renderRate / 2);
 
+        // The fight finds presses in the held buttons alone: every click is the button going down once.
         Assert.Equal(clicks, record.Presses(Attack));
-        Assert.All(record.player1.Where(f => f.WasPressed(Attack)), f => Assert.True(f.IsHeld(Attack)));
-        // A fight that finds presses in the held buttons alone sees the same clicks.
-        Assert.Equal(clicks, record.player1.Where((f, i) => f.IsHeld(Attack) && (i == 0 || !record.player1[i - 1].IsHeld(Attack))).Count());
         Assert.True(pad.passes > test.Engine.Time.FrameCount * 2, "the stand-in draws in several passes a frame");
     }
 
@@ -61,7 +59,7 @@ public sealed class PlayerInputsTests
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / renderRate };
         var inputs = PlayerInputs.Of(test.Engine);
-        var record = new FightInputRecorder(test.Engine);
+        var record = new FrameInputRecorder(test.Engine);
         var pad = test.Engine.CreateObject("controls").AddComponent<OnScreenStandIn>();
         inputs.SetController(1, pad);
         test.Step(2);
@@ -88,7 +86,7 @@ public sealed class PlayerInputsTests
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / renderRate };
         var inputs = PlayerInputs.Of(test.Engine);
-        var record = new FightInputRecorder(test.Engine);
+        var record = new FrameInputRecorder(test.Engine);
         inputs.UseKeyboard(1);
         inputs.UseKeyboard(2);
         test.Step(2);
@@ -105,8 +103,8 @@ public sealed class PlayerInputsTests
         test.Keys.Hold("d");
         test.Keys.Hold("down");
         test.Step(2);
-        Assert.Equal(new FightInput(1, 0, 0, 0), inputs.Get(1));
-        Assert.Equal(new FightInput(0, -1, 0, 0), inputs.Get(2));
+        Assert.Equal(new FrameInput(1, 0, 0), inputs.Get(1));
+        Assert.Equal(new FrameInput(0, -1, 0), inputs.Get(2));
     }
 
     [Fact]
@@ -114,14 +112,14 @@ public sealed class PlayerInputsTests
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / 240 };
         var inputs = PlayerInputs.Of(test.Engine);
-        var record = new FightInputRecorder(test.Engine);
+        var record = new FrameInputRecorder(test.Engine);
         inputs.UseKeyboard(1);
         test.Step(4);
         record.Clear();
         test.Keys.Tap("f");
         test.Keys.Tap("f");
         test.Step(24);
-        var attack = record.player1.Select(f => (f.IsHeld(Attack), f.WasPressed(Attack))).Take(4);
+        var attack = record.player1.Select((f, i) => (f.IsHeld(Attack), FrameInputRecorder.WentDown(record.player1, i, Attack))).Take(4);
         Assert.Equal([(true, true), (false, false), (true, true), (false, false)], attack);
 
         // Two taps inside one engine frame, on the keyboard and on a pad, are two presses as well.
@@ -141,7 +139,7 @@ public sealed class PlayerInputsTests
     {
         using var test = new TestEngine();
         var inputs = PlayerInputs.Of(test.Engine);
-        var record = new FightInputRecorder(test.Engine);
+        var record = new FrameInputRecorder(test.Engine);
         inputs.UseKeyboard(1);
         test.Keys.Hold("g");
         test.Step(3);
@@ -192,7 +190,7 @@ public sealed class PlayerInputsTests
         var broken = test.Engine.CreateObject("broken").AddComponent<ThrowingController>();
         inputs.SetController(2, broken);
         test.Step(10);
-        Assert.Equal(FightInput.Neutral, inputs.Get(2));
+        Assert.Equal(FrameInput.None, inputs.Get(2));
         Assert.Single(test.Log, e => e.Level == LogLevel.Error && e.Message.Contains("failed to answer"));
 
         // A controller whose object goes away gives no input from then on.
@@ -201,7 +199,7 @@ public sealed class PlayerInputsTests
         Assert.Equal(1, inputs.Get(1).Horizontal);
         own.SceneObject.Destroy();
         test.Step(2);
-        Assert.Equal(FightInput.Neutral, inputs.Get(1));
+        Assert.Equal(FrameInput.None, inputs.Get(1));
     }
 
     // The framework reads every controller once per reference after each GUI pass and at each simulation frame:

@@ -182,14 +182,17 @@ public sealed class GUIControlsInterfaceTests : IDisposable
         inputs.SetController(1, controller);
         var presses = new Dictionary<int, int> { [InputReference.FirstButton] = 0, [InputReference.SecondButton] = 0 };
         var frames = 0;
+        var last = Platform.Fighting.Simulation.FrameInput.None;
         SimulationFrames.Of(t.Engine).Subscribe(_ =>
         {
             frames++;
+            var now = inputs.Get(1);
             foreach (var code in presses.Keys)
             {
-                if (inputs.Get(1).WasPressed(code))
+                if (now.IsHeld(code) && !last.IsHeld(code))
                     presses[code]++;
             }
+            last = now;
         });
         t.Step(framesPerSecond / 10);
         Click(GUIControlsInterface.Button1, heldFrames);

@@ -51,7 +51,7 @@ public sealed class DummyController : FightInputController
                     break;
                 default:
                     if (answer.button)
-                        buttons |= FightInput.BitOf(reference.buttonCode);
+                        buttons |= FrameInput.BitOf(reference.buttonCode);
                     break;
             }
         }

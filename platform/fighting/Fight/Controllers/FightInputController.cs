@@ -38,7 +38,7 @@ public abstract class FightInputController : InputController
             case InputReference.VerticalAxis:
                 return InputEvent.OfDirection(input.Vertical);
             default:
-                return InputEvent.OfButton((input.Buttons & FightInput.BitOf(inputReference.buttonCode)) != 0);
+                return InputEvent.OfButton((input.Buttons & FrameInput.BitOf(inputReference.buttonCode)) != 0);
         }
     }
 

@@ -2,8 +2,10 @@ namespace Platform.Fighting.Simulation;
 
 /// <summary>
 /// One player's input for one simulation frame: the stick as -1/0/+1 on each axis (right and up positive)
-/// and the held attack buttons. Packs into seven bits, so replays and the input history stay small;
-/// the default value is no input.
+/// and the held attack buttons, light, medium and heavy, which are the framework's button codes
+/// <see cref="FirstButtonCode"/> on. A controller's answer becomes this once, as the frame is taken, and it is
+/// what the simulation, replays and online play carry. Packs into seven bits, so replays and the input history
+/// stay small; the default value is no input.
 /// </summary>
 public readonly struct FrameInput : IEquatable<FrameInput>
 {
@@ -12,6 +14,12 @@ public readonly struct FrameInput : IEquatable<FrameInput>
     public const int Heavy = 4;
     public const int ButtonMask = Light | Medium | Heavy;
     public const int PackedMask = 0x7F;
+
+    /// <summary>The framework's code of the first attack button (light); medium and heavy follow it.</summary>
+    public const int FirstButtonCode = 4;
+
+    /// <summary>The attack buttons an input frame carries.</summary>
+    public const int ButtonCount = 3;
 
     private readonly int packed;
 
@@ -24,11 +32,15 @@ public readonly struct FrameInput : IEquatable<FrameInput>
 
     public static FrameInput None => default;
 
-    /// <summary>The simulation's input from a sampled frame: the first three attack buttons are light, medium and heavy.</summary>
-    public static FrameInput From(FightInput input) => new(input.Horizontal, input.Vertical, input.Buttons & ButtonMask);
+    /// <summary>The bit of a framework button code in <see cref="Buttons"/>; 0 for a code that is no attack button.</summary>
+    public static int BitOf(int buttonCode)
+    {
+        var index = buttonCode - FirstButtonCode;
+        return index >= 0 && index < ButtonCount ? 1 << index : 0;
+    }
 
-    /// <summary>Back to the framework's input frame (no pressed edges: the fight finds those in its own history).</summary>
-    public FightInput ToFightInput() => new(Horizontal, Vertical, Buttons, 0);
+    /// <summary>Whether the button of that framework code is held.</summary>
+    public bool IsHeld(int buttonCode) => (Buttons & BitOf(buttonCode)) != 0;
 
     /// <summary>-1 left, 0, +1 right (screen directions, not relative to facing).</summary>
     public int Horizontal => AxisValue(packed & 3);

@@ -22,7 +22,7 @@ public sealed class PlayerSeat : FightSeat
 
     public override bool TryRead(int frame, out FrameInput input)
     {
-        input = steers?.Behaviour == DummyBehaviour.Record ? FrameInput.None : FrameInput.From(inputs.Get(player));
+        input = steers?.Behaviour == DummyBehaviour.Record ? FrameInput.None : inputs.Get(player);
         return true;
     }
 }
