@@ -31,6 +31,8 @@ public sealed class WindowHost
             Console.Error.WriteLine(reason);
             return WindowExit.NoDisplay;
         }
+        // Before the window and its driver allocate anything.
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var requests = new WindowRequests(engine.App);
         Raylib.SetConfigFlags(requests.InitialFlags(ConfigFlags.ResizableWindow));
