@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform.Engine;
 using Raylib_cs;
 
@@ -90,6 +91,8 @@ public sealed class WindowHost
             Timings.DrawDone();
             frame.Present();
             var busy = Timings.PresentDone();
+            if (frames == 1)
+                engine.Log.Info($"window: first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             if (!last)
                 WaitForNextFrame(busy);
         }
