@@ -99,7 +99,8 @@ public sealed class FrameFigures
             yield return new Screen(scene.Name, engine => engine.Scenes.Load(scene.Name), same);
         yield return new Screen($"fight {Fight}", engine =>
         {
-            FightingGame.FightOnStart = Fight;
+            var request = QuickFight.Request(GameFlow.Of(engine), Fight, out var problem) ?? throw new InvalidOperationException(problem);
+            engine.Services.Set(new GameOpening(request, null));
             engine.Scenes.Load(FightingGame.SceneName);
         }, new Variant("", engine => ShowFighters(engine, true)), new Variant(", fighters hidden", engine => ShowFighters(engine, false)));
     }
@@ -126,7 +127,7 @@ public sealed class FrameFigures
             });
             AmbientEngine.Current = engine;
             Scenes.RegisterAll(engine);
-            GameAds.Install(engine);
+            GameAds.Install(engine, GameAds.IsUnattended(false, null, screen.Name.StartsWith("fight ", StringComparison.Ordinal) ? Fight : null));
             var overlays = new List<IDrawer> { new AdOverlayDrawer(Platform.Admob.AdmobClient.Of(engine)) };
             if (GameAds.Debugger(engine) is { } debugger)
                 overlays.Add(new MediationDebuggerDrawer(debugger));
