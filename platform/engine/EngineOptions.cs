@@ -37,6 +37,9 @@ public sealed class EngineOptions
 
     public IUrlOpener? UrlOpener { get; init; }
 
+    /// <summary>The largest video the video players open; a larger one is refused with the reason.</summary>
+    public VideoBudget VideoBudget { get; init; } = new();
+
     /// <summary>Physics steps run at most per frame; a longer backlog is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
 }

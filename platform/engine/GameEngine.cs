@@ -45,6 +45,7 @@ public sealed class GameEngine : IDisposable
         Preferences = new PreferenceStore(Path.Combine(Folders.PersistentDataPath, "preferences.json"), Log, WallClock);
         Settings = new SettingsAssets(Folders.ResourcesPath, Log);
         Http = new HttpGet(Log, options.HttpTimeout, options.HttpMaxBodyBytes, WallClock.Provider);
+        VideoBudget = options.VideoBudget;
         Scenes = new SceneList(Log);
         Tasks = new TaskRunner(this);
         Input = new InputState(Log);
@@ -80,6 +81,9 @@ public sealed class GameEngine : IDisposable
     public SettingsAssets Settings { get; }
 
     public HttpGet Http { get; }
+
+    /// <summary>The largest video the video players open.</summary>
+    public VideoBudget VideoBudget { get; }
 
     public SceneList Scenes { get; }
 

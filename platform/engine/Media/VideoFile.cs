@@ -52,7 +52,10 @@ public sealed class VideoFile : IDisposable
     public string? SoundIgnored { get; }
 
     /// <summary>Opens a file, or answers null with the reason it cannot be played.</summary>
-    public static VideoFile? Open(string path, out string? failure)
+    public static VideoFile? Open(string path, out string? failure) => Open(path, null, out failure);
+
+    /// <summary>Opens a file within <paramref name="budget"/> (none: any size the format allows), or answers null with the reason it cannot be played.</summary>
+    public static VideoFile? Open(string path, VideoBudget? budget, out string? failure)
     {
         SafeFileHandle? handle = null;
         // Any failure, a malformed size included, means the file cannot be played: nothing reaches the game.
@@ -65,8 +68,11 @@ public sealed class VideoFile : IDisposable
                 return null;
             }
             var video = AviReader.Read(path, handle);
-            failure = null;
-            return video;
+            failure = budget?.Refusal(video.Width, video.Height, video.FramesPerSecond);
+            if (failure is null)
+                return video;
+            video.Dispose();
+            return null;
         }
         catch (Exception e)
         {

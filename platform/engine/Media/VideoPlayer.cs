@@ -297,7 +297,7 @@ public sealed partial class VideoPlayer : SceneComponent, ITextureSource
     /// <summary>Opens the file and decodes its first frame, so a file that passes the header checks but holds no readable image is refused too.</summary>
     private VideoFile? OpenChecked(string path, out string? failure)
     {
-        var opened = VideoFile.Open(path, out failure);
+        var opened = VideoFile.Open(path, Engine.VideoBudget, out failure);
         if (opened is null)
             return null;
         var first = new Texture(opened.Width, opened.Height, name: opened.Path);
