@@ -36,9 +36,19 @@ public static class DisplayProbe
         return (canOpen ?? CanOpenX11Display)(x11) ? null : $"the display '{x11}' cannot be opened; {Advice}";
     }
 
-    private static bool CanOpenX11Display(string name)
+    /// <summary>
+    /// The size of the named X display's screen, or null when it cannot be read (no X display, or another
+    /// system): a window can then be fitted to the display before it is opened, and its buffers made.
+    /// </summary>
+    public static (int Width, int Height)? ScreenSize(string? name) =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || string.IsNullOrEmpty(name) ? null : ProbeX11(name).Size;
+
+    private static bool CanOpenX11Display(string name) => ProbeX11(name).Opened;
+
+    private static (bool Opened, (int Width, int Height)? Size) ProbeX11(string name)
     {
         var opened = false;
+        (int, int)? size = null;
         var probe = new Thread(() =>
         {
             try
@@ -47,6 +57,8 @@ public static class DisplayProbe
                 if (display == IntPtr.Zero)
                     return;
                 opened = true;
+                var screen = XDefaultScreen(display);
+                size = (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
                 XCloseDisplay(display);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -56,7 +68,7 @@ public static class DisplayProbe
             }
         }) { IsBackground = true, Name = "display probe" };
         probe.Start();
-        return probe.Join(ConnectBound) && opened;
+        return probe.Join(ConnectBound) ? (opened, size) : (false, null);
     }
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
@@ -64,4 +76,13 @@ public static class DisplayProbe
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(IntPtr display, int screen);
 }

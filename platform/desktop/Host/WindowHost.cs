@@ -39,7 +39,12 @@ public sealed class WindowHost
         Raylib.SetConfigFlags(requests.InitialFlags(ConfigFlags.ResizableWindow));
         // A window asked for before it opened gives its size; the rest of the request applies once it is open.
         var (width, height) = engine.App.Window is { Fullscreen: false } w ? (w.Width, w.Height) : (settings.width, settings.height);
-        Raylib.InitWindow(width, height, settings.title);
+        // The window library makes its buffers at the size the window opens with: a size larger than the
+        // display is cut to it first, so none is ever made larger than the display can show.
+        var (openWidth, openHeight) = DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable("DISPLAY")) is { Width: > 0, Height: > 0 } screen
+            ? (Math.Min(width, screen.Width), Math.Min(height, screen.Height))
+            : (width, height);
+        Raylib.InitWindow(openWidth, openHeight, settings.title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.Advice);
@@ -58,13 +63,17 @@ public sealed class WindowHost
         }
     }
 
-    /// <summary>A window asked for larger than the display is made as large as the display, with a note.</summary>
+    /// <summary>
+    /// A window asked for larger than the display is made as large as the display, with a note; the monitor
+    /// the window opened on may be smaller than the whole display it was first fitted to.
+    /// </summary>
     private void FitToDisplay(int askedWidth, int askedHeight)
     {
         var (width, height) = WindowRequests.FittedToDisplay(askedWidth, askedHeight);
         if ((width, height) == (askedWidth, askedHeight))
             return;
-        Raylib.SetWindowSize(width, height);
+        if ((width, height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+            Raylib.SetWindowSize(width, height);
         var monitor = Raylib.GetCurrentMonitor();
         var note = $"the window size asked for, {askedWidth}x{askedHeight}, is larger than the display ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}): the window is {width}x{height}";
         Console.Error.WriteLine(note);

@@ -116,6 +116,15 @@ public sealed class WindowTests
         Assert.Equal((width, 600), (shot.Width, shot.Height));
     }
 
+    [WindowFact]
+    public void The_display_size_is_known_before_a_window_opens_so_it_opens_no_larger()
+    {
+        Assert.Equal(display.Size, DisplayProbe.ScreenSize(display.Name));
+        // No server listens on display 4242 here.
+        Assert.Null(DisplayProbe.ScreenSize(":4242"));
+        Assert.Null(DisplayProbe.ScreenSize(""));
+    }
+
     [Fact]
     public void Help_goes_to_standard_output_and_ends_well()
     {
