@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Platform.Fighting;
 
@@ -134,17 +135,38 @@ public readonly struct FixedPoint : IEquatable<FixedPoint>, IComparable<FixedPoi
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long MultiplyRaw(long a, long b)
     {
-#pragma warning disable RS0030 // The 128-bit product is one integer instruction; no floating point is involved.
-        var high = Math.BigMul((ulong)a, (ulong)b, out var low);
+        var high = SignedHigh(a, b);
+        // The low word's bits 31 to 63, plus one, halved: the low word rounded to nearest at the cut, a value
+        // from 0 to 2^32 whose top bit is the carry into the high word. Added to the shifted high word it
+        // carries by itself, with no flag to test.
+        var rounded = (((ulong)(a * b) >> (FractionBits - 1)) + 1) >> 1;
+        var result = (high << FractionBits) + (long)rounded;
+        // With the high word from -2^31 to 2^31 - 2 the result fits whatever the carry; only products near or
+        // past either end look further.
+        if ((ulong)(high - int.MinValue) < uint.MaxValue)
+            return result;
+        return NearTheEnds(high, rounded, result);
+    }
+
+    /// <summary>The product when its high word is at the top of the range or past it: saturated unless the carry brings it in.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static long NearTheEnds(long high, ulong rounded, long result)
+    {
+        var carried = high + (long)(rounded >> FractionBits);
+        return (int)carried == carried ? result : (high >> 63) ^ long.MaxValue;
+    }
+
+    /// <summary>The top 64 bits of the signed 128-bit product.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long SignedHigh(long a, long b)
+    {
+        // On x64 the high word alone is one instruction and the low word another, where an out parameter goes
+        // through memory; the unsigned high word is made signed by taking off each negative operand's partner.
+        if (Bmi2.X64.IsSupported)
+            return (long)Bmi2.X64.MultiplyNoFlags((ulong)a, (ulong)b) - (((a >> 63) & b) + ((b >> 63) & a));
+#pragma warning disable RS0030 // The 128-bit product is integer arithmetic; no floating point is involved.
+        return Math.BigMul(a, b, out _);
 #pragma warning restore RS0030
-        // The unsigned product made signed, then half a step added below the cut for rounding to nearest.
-        var signedHigh = (long)high - ((a >> 63) & b) - ((b >> 63) & a);
-        var roundedLow = low + (ulong)HalfRaw;
-        signedHigh += roundedLow < low ? 1 : 0;
-        // The shifted product fits when the high word's top 33 bits are all copies of the sign.
-        if ((ulong)((signedHigh >> (FractionBits - 1)) + 1) > 1)
-            return ((a ^ b) < 0) ? long.MinValue : long.MaxValue;
-        return (signedHigh << FractionBits) | (long)(roundedLow >> FractionBits);
     }
 
     public static FixedPoint operator /(FixedPoint a, FixedPoint b)

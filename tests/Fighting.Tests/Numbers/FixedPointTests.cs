@@ -151,6 +151,56 @@ public sealed class FixedPointTests
         });
     }
 
+    // Raw values near where products saturate, round or change sign; each is also taken a step or two either way.
+    private static readonly long[] Edges =
+    [
+        0, 1, 1L << 31, 1L << 32, 1L << 47, 1L << 48, 3037000499, 1L << 62, long.MaxValue, long.MinValue,
+        -(1L << 31), -(1L << 32), -(1L << 47), -(1L << 48), -3037000499, -(1L << 62),
+    ];
+
+    private static readonly Gen<long> NearEdge = Gen.Int[0, Edges.Length - 1].Select(Gen.Long[-2, 2], (i, step) => unchecked(Edges[i] + step));
+
+    // Every size of operand, from a few steps to the full range.
+    private static readonly Gen<long> AnySize = Gen.Long.Select(Gen.Int[0, 63], (raw, shift) => raw >> shift);
+
+    private static readonly Gen<long> Operand = Gen.Frequency((2, AnySize), (1, NearEdge), (1, Gen.Long));
+
+    // Pairs whose product lies exactly halfway between two steps: a raw value of 2^(31-j)·(2t+1) times an odd
+    // number times 2^j has the low 32 bits of its product at exactly 2^31.
+    private static readonly Gen<(long, long)> ExactHalves = Gen.Int[0, 31].Select(AnySize, AnySize, (j, t, m) =>
+        (unchecked((t << (32 - j)) + (1L << (31 - j))), unchecked((m | 1) << j)));
+
+    /// <summary>The multiply as it first stood: the unsigned 128-bit product made signed, rounded by adding half a step below the cut.</summary>
+    private static long ReferenceMultiply(long a, long b)
+    {
+        var high = Math.BigMul((ulong)a, (ulong)b, out var low);
+        var signedHigh = (long)high - ((a >> 63) & b) - ((b >> 63) & a);
+        var roundedLow = low + (1UL << 31);
+        signedHigh += roundedLow < low ? 1 : 0;
+        if ((ulong)((signedHigh >> 31) + 1) > 1)
+            return ((a ^ b) < 0) ? long.MinValue : long.MaxValue;
+        return (signedHigh << 32) | (long)(roundedLow >> 32);
+    }
+
+    [Fact]
+    public void MultiplicationGivesTheSameBitsAsTheReferenceForm()
+    {
+        Assert.All(
+            from a in Edges from b in Edges from da in new[] { -1L, 0, 1 } from db in new[] { -1L, 0, 1 }
+            select (unchecked(a + da), unchecked(b + db)),
+            pair => Assert.Equal(ReferenceMultiply(pair.Item1, pair.Item2), (FixedPoint.FromRaw(pair.Item1) * FixedPoint.FromRaw(pair.Item2)).Raw));
+        Operand.Select(Operand).Sample((a, b) =>
+            (FixedPoint.FromRaw(a) * FixedPoint.FromRaw(b)).Raw == ReferenceMultiply(a, b), iter: 2_000_000);
+        ExactHalves.Sample(pair =>
+        {
+            var (a, b) = pair;
+            // The pair really is a half (the generator's own check), and both forms round it the same way.
+            return (ulong)(a * b) % (1UL << 32) == 1UL << 31
+                && (FixedPoint.FromRaw(a) * FixedPoint.FromRaw(b)).Raw == ReferenceMultiply(a, b)
+                && (FixedPoint.FromRaw(b) * FixedPoint.FromRaw(a)).Raw == ReferenceMultiply(a, b);
+        }, iter: 500_000);
+    }
+
     [Fact]
     public void DivisionByZeroSaturatesBySignAndZeroOverZeroIsZero()
     {
