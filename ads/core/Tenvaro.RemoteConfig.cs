@@ -122,6 +122,7 @@ public sealed partial class Tenvaro
             refusal = outOfRange;
             return null;
         }
-        return config.RaiseTimingsToFloor(AmbientEngine.IsSet ? CurrentEngine.Log : null, "the remote configuration");
+        var log = AmbientEngine.IsSet ? CurrentEngine.Log : null;
+        return config.RaiseTimingsToFloor(log, "the remote configuration").CutUnitLists(log, "the remote configuration");
     }
 }

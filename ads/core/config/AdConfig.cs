@@ -70,6 +70,39 @@ public class AdConfig
     }
 
     /// <summary>
+    /// The most ad units of one format a configuration brings into the game: each unit becomes a loader with a
+    /// scene object and a timed task at every start, and no game uses more than a handful.
+    /// </summary>
+    public const int MaxUnitsPerFormat = 20;
+
+    /// <summary>
+    /// Cuts every unit list to its first <see cref="MaxUnitsPerFormat"/> units, with one warning naming the
+    /// lists cut and how long each was.
+    /// </summary>
+    internal AdConfig CutUnitLists(Log? log, string source)
+    {
+        var cut = new List<string>();
+        Cut(admob.rewardeds, "admob.rewardeds", cut);
+        Cut(admob.interstitials, "admob.interstitials", cut);
+        Cut(admob.banners, "admob.banners", cut);
+        Cut(fbAd.interstitials, "fbAd.interstitials", cut);
+        Cut(fbAd.banners, "fbAd.banners", cut);
+        Cut(fbAd.rewardeds, "fbAd.rewardeds", cut);
+        Cut(fbAd.nativeAds, "fbAd.nativeAds", cut);
+        if (cut.Count > 0)
+            log?.Warning($"ad configuration from {source}: {string.Join(", ", cut)} cut to the first {MaxUnitsPerFormat} units, the most of one format");
+        return this;
+    }
+
+    private static void Cut<T>(List<T> units, string name, List<string> cut)
+    {
+        if (units.Count <= MaxUnitsPerFormat)
+            return;
+        cut.Add($"{name} of {units.Count} units");
+        units.RemoveRange(MaxUnitsPerFormat, units.Count - MaxUnitsPerFormat);
+    }
+
+    /// <summary>
     /// The first enumeration value that names no member, as its JSON path and value, or null when every one
     /// names a member: such a value would be carried and acted on without meaning.
     /// </summary>

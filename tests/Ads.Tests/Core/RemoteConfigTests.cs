@@ -273,6 +273,34 @@ public sealed class RemoteConfigTests : AdsTest
     }
 
     [Fact]
+    public void A_record_of_forty_thousand_units_is_taken_cut_to_the_first_of_each_format_with_one_warning()
+    {
+        static string Units(string prefix, int count) =>
+            string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"key\":\"{prefix}{i}\",\"androidAdId\":\"id\"}}"));
+        var body = $"{{\"version\":8,\"admob\":{{\"interstitials\":[{Units("i", 40_000)}],\"banners\":[{Units("b", AdConfig.MaxUnitsPerFormat + 1)}],"
+            + $"\"rewardeds\":[{Units("r", AdConfig.MaxUnitsPerFormat)}]}}}}";
+        answer = () => LocalHttpResponse.Text(body);
+
+        Tenvaro.Initialize();
+        FinishFetch();
+
+        var admob = Tenvaro.config.admob;
+        Assert.Equal(Enumerable.Range(0, AdConfig.MaxUnitsPerFormat).Select(i => $"i{i}"), admob.interstitials.Select(u => u.key));
+        Assert.Equal(AdConfig.MaxUnitsPerFormat, admob.banners.Count);
+        Assert.Equal(AdConfig.MaxUnitsPerFormat, admob.rewardeds.Count);
+        var warning = Assert.Single(t.Log, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(
+            $"ad configuration from the remote configuration: admob.interstitials of 40000 units, admob.banners of {AdConfig.MaxUnitsPerFormat + 1} units cut to the first {AdConfig.MaxUnitsPerFormat} units, the most of one format",
+            warning.Message);
+        Assert.Equal(body, Prefs.GetString(KeyText));
+
+        Restart();
+        t.Advance(10);
+        Tenvaro.Initialize();
+        Assert.Equal(AdConfig.MaxUnitsPerFormat, Tenvaro.config.admob.interstitials.Count); // the cached text, cut again
+    }
+
+    [Fact]
     public void A_megabyte_record_of_version_8_is_taken()
     {
         var body = "{\"version\":8,\"requestTimeOut\":7,\"pad\":\"" + new string('x', 3 << 20) + "\"}";
