@@ -30,6 +30,9 @@ public static class Program
         if (options.HelpAsked)
         {
             Console.Out.WriteLine(CommandLine.Usage);
+            using var shipped = CommandEngine(options);
+            var config = GameFlow.Of(shipped).Config;
+            Console.Out.WriteLine($"  fighters: {string.Join(", ", config.fighters.Select(f => f.name))}; stages: {string.Join(", ", config.stages.Select(s => s.name))}");
             return 0;
         }
         if (options.RunsCommand)
@@ -47,10 +50,8 @@ public static class Program
             LogToFile = !options.Headless,
             Folders = Folders(options),
         });
-        AmbientEngine.Current = engine;
         Scenes.RegisterAll(engine);
-        GameAds.Install(engine, GameAds.IsUnattended(options.Headless, options.Frames, options.Fight));
-        OnScreenControls.Of(engine).defaultOn = options.Touch;
+        // A fight or a replay the game cannot play is refused before anything process-wide (the ads) is set up.
         if (Opening(engine, options, out var opening) is { } exit)
             return exit;
         if (!options.Headless && DisplayProbe.MissingDisplay() is { } reason)
@@ -58,6 +59,9 @@ public static class Program
             Console.Error.WriteLine(reason);
             return ExitNoDisplay;
         }
+        AmbientEngine.Current = engine;
+        GameAds.Install(engine, GameAds.IsUnattended(options.Headless, options.Frames, options.Fight));
+        OnScreenControls.Of(engine).defaultOn = options.Touch;
         if (opening is not null)
             engine.Services.Set(opening);
         if (!engine.Scenes.Load(opening is null ? options.StartScene : FightingGame.SceneName))
@@ -108,19 +112,7 @@ public static class Program
     /// <summary>The headless commands: the sync test, a replay checked or played out, online play against another process.</summary>
     private static int RunCommand(CommandLine options)
     {
-        var host = HeadlessHost.Stepped(TimeProvider.System.GetUtcNow(), TimeZoneInfo.Local);
-        // The game's configuration and roster, as the window would play them; what is wrong with them goes to standard error.
-        using var engine = new GameEngine(new EngineOptions
-        {
-            FrameClock = host.FrameClock,
-            WallClock = host.WallClock,
-            RandomSeed = host.RandomSeed,
-            LogToConsole = false,
-            LogToFile = false,
-            LogSinks = [new ProblemLogSink(Console.Error)],
-            Folders = Folders(options),
-        });
-        Scenes.RegisterAll(engine);
+        using var engine = CommandEngine(options);
         var roster = GameFlow.Of(engine).Roster;
         if (options.OnlineFiguresSeconds is { } seconds)
             return OnlineCommands.MeasureLoopback(options.Network, seconds, options.InputDelay, roster, Console.Out, TimeProvider.System, Thread.Sleep);
@@ -134,6 +126,27 @@ public static class Program
         return options.Verify
             ? FightCommands.VerifyReplay(replay, roster, Console.Out, Console.Error)
             : FightCommands.PlayReplay(replay, roster, Console.Out, Console.Error);
+    }
+
+    /// <summary>
+    /// A headless engine with the game's configuration and roster, as the window would play them, for a command that
+    /// only answers; what is wrong with them goes to standard error.
+    /// </summary>
+    private static GameEngine CommandEngine(CommandLine options)
+    {
+        var host = HeadlessHost.Stepped(TimeProvider.System.GetUtcNow(), TimeZoneInfo.Local);
+        var engine = new GameEngine(new EngineOptions
+        {
+            FrameClock = host.FrameClock,
+            WallClock = host.WallClock,
+            RandomSeed = host.RandomSeed,
+            LogToConsole = false,
+            LogToFile = false,
+            LogSinks = [new ProblemLogSink(Console.Error)],
+            Folders = Folders(options),
+        });
+        Scenes.RegisterAll(engine);
+        return engine;
     }
 
     /// <summary>The game's folders; --data puts the shipped resources (configuration, move sets, pictures) in another folder.</summary>

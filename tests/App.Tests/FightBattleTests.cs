@@ -67,6 +67,34 @@ public sealed class FightBattleTests : IDisposable
         Assert.Equal(replay.Checksum(replay.FrameCount - 1), battle.Fight!.Checksum());
     }
 
+    [Fact]
+    public void A_replay_of_a_fight_left_half_way_ends_unfinished_and_cannot_be_restarted_as_a_live_fight()
+    {
+        var flow = GameFlow.Of(game.Engine);
+        Assert.True(QuickFight.Start(game.Engine, "Kaito,Brann,Dojo,demo"));
+        for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        game.T.Step(400);
+        flow.AbandonBattle();
+        game.T.Step();
+        var path = Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName);
+
+        flow.StartFight(FightingGame.ReplayRequest(flow, path, out var problem) ?? throw new InvalidOperationException(problem));
+        for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        var battle = Assert.IsType<FightBattle>(flow.CurrentBattle);
+        Assert.False(battle.Allows.Restart);
+        var result = PlayToResult();
+        Assert.Equal((false, 0), (result!.Decided, result.Winner));
+        var results = Assert.IsType<PlainResultsScreen>(ScreenDirector.Of(game.Engine).Find<ResultsScreen>(), exactMatch: false);
+        Assert.StartsWith("Unfinished", results.Headline);
+        // Its rematch plays the replay again, not a fight at the keyboard.
+        flow.Rematch();
+        for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        Assert.True(Assert.IsType<FightBattle>(flow.CurrentBattle).PlayingReplay);
+    }
+
     private FightBattle KeyboardFight()
     {
         var flow = GameFlow.Of(game.Engine);

@@ -58,4 +58,24 @@ public sealed class FightSwitchTests : IDisposable
         Assert.Equal(FightCommands.Passed, FightCommands.SyncTest(rollback, frames, StockRoster.Roster, output));
         Assert.Contains(said, output.ToString());
     }
+
+    [Theory]
+    [InlineData("Nobody,Mira,Dojo", "no fighter 'Nobody' (its fighters: Kaito")]
+    [InlineData("Kaito,Mira,Moon,demo", "no stage 'Moon' (its stages: Dojo")]
+    public void A_fight_naming_what_the_configuration_lacks_is_a_bad_switch(string fight, string said)
+    {
+        var errors = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(Program.ExitBadSwitches, Program.Main(["--fight", fight, "--headless", "--frames", "1"]));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        // The refusal names what there is to choose from.
+        Assert.Contains(said, errors.ToString());
+    }
 }

@@ -1,7 +1,10 @@
 namespace Platform.Fighting;
 
-/// <summary>How a battle ended: the winning player (1 or 2, 0 for a draw) and the rounds each won.</summary>
-public sealed record BattleResult(int Winner, int RoundsWon1 = 0, int RoundsWon2 = 0)
+/// <summary>
+/// How a battle ended: the winning player (1 or 2, 0 for a draw) and the rounds each won. A battle that stopped before
+/// its match was decided (a replay of a fight left half-way) is not <see cref="Decided"/>: it has no winner and no draw.
+/// </summary>
+public sealed record BattleResult(int Winner, int RoundsWon1 = 0, int RoundsWon2 = 0, bool Decided = true)
 {
     public static readonly BattleResult Draw = new(0);
 }

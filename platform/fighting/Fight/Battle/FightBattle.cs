@@ -199,7 +199,7 @@ public sealed class FightBattle : Battle
         SaveReplay();
         var core = running.State.core;
         var winner = core.matchWinner switch { 0 => 1, 1 => 2, _ => 0 };
-        Finish(new BattleResult(winner, core.wins0, core.wins1));
+        Finish(new BattleResult(winner, core.wins0, core.wins1, Decided: core.Phase == FightPhase.MatchOver));
     }
 
     /// <summary>Keeps the fight as the last fight's replay in the persistent folder (once; a fight left half-way is kept too).</summary>

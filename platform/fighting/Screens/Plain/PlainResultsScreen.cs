@@ -31,7 +31,7 @@ public sealed class PlainResultsScreen : ResultsScreen
         var layout = UiLayout.Of(Engine);
         var top = MathF.Max(layout.Height * 0.08f, layout.Safe.Y);
         var winner = Winner == 1 ? Request?.Fighter1 : Winner == 2 ? Request?.Fighter2 : null;
-        Headline = Winner == 0 ? "Draw" : IsStory
+        Headline = Result is { Decided: false } ? $"Unfinished: the fight stopped at {Result.RoundsWon1}-{Result.RoundsWon2}" : Winner == 0 ? "Draw" : IsStory
             ? Winner == 1 ? $"You win! {winner?.name} takes the fight" : $"You lose: {winner?.name} wins"
             : Winner == 2 && Request?.Player2Controller == ControllerKind.Computer
                 ? $"Computer wins: {winner?.name}"
