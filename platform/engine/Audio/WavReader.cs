@@ -46,7 +46,7 @@ public static class WavReader
                 var length = Math.Min(size, remaining);
                 if (length / Math.Max(1, bits / 8) > SoundFormatRule.MaxSamples)
                     throw new InvalidDataException($"the sound is longer than {SoundFormatRule.MaxSamples} samples");
-                return new AudioClip(name, channels, frequency, Decode(reader.ReadBytes((int)length), format, bits));
+                return new AudioClip(name, channels, frequency, Decode(reader.ReadBytes((int)length), format, bits, channels));
             }
             else
             {
@@ -59,18 +59,19 @@ public static class WavReader
         throw new InvalidDataException("no sample data");
     }
 
-    private static float[] Decode(byte[] data, int format, int bits)
+    private static float[] Decode(byte[] data, int format, int bits, int channels)
     {
         var bytes = bits / 8;
         if (!(format == FormatPcm && bits is 8 or 16 or 24 or 32) && !(format == FormatFloat && bits == 32))
             throw new InvalidDataException($"unsupported sample format {format} with {bits} bits");
-        var samples = new float[data.Length / bytes];
+        // Whole frames only: a data chunk cut inside a frame would shift every channel after it.
+        var samples = new float[data.Length / (bytes * channels) * channels];
         var span = data.AsSpan();
         for (var i = 0; i < samples.Length; i++)
         {
             var s = span.Slice(i * bytes, bytes);
             samples[i] = format == FormatFloat
-                ? BinaryPrimitives.ReadSingleLittleEndian(s)
+                ? Bounded(BinaryPrimitives.ReadSingleLittleEndian(s))
                 : bits switch
                 {
                     8 => (s[0] - 128) / 128f,
@@ -81,6 +82,9 @@ public static class WavReader
         }
         return samples;
     }
+
+    // Float samples are whatever the file holds: a NaN or an infinity would silence or deafen the whole mix.
+    private static float Bounded(float sample) => float.IsNaN(sample) ? 0 : Math.Clamp(sample, -1f, 1f);
 
     private static string ReadTag(BinaryReader reader) => new(reader.ReadChars(4));
 }

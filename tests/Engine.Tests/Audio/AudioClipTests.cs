@@ -24,6 +24,19 @@ public sealed class AudioClipTests : IDisposable
     }
 
     [Fact]
+    public void Float_samples_outside_minus_one_to_one_are_held_to_it_and_a_cut_frame_is_left_out()
+    {
+        float[] written = [float.NaN, float.PositiveInfinity, -3f, 0.5f, 2f];
+        var data = written.SelectMany(BitConverter.GetBytes).ToArray();
+
+        var clip = Read(WavBuilder.Build(3, 2, 8000, 32, data));
+
+        // Two whole stereo frames; the fifth sample is half a frame.
+        Assert.Equal([0f, 1f, -1f, 0.5f], clip.Samples);
+        Assert.Equal(2, clip.FrameCount);
+    }
+
+    [Fact]
     public void A_stereo_wav_with_an_odd_sized_chunk_before_its_data_keeps_its_frames_and_length()
     {
         var data = new byte[4 * 4000];
