@@ -1,6 +1,6 @@
-using System.Text;
 using Ads.Tests.Support;
 using qeb.ad;
+using TestKit;
 
 namespace Ads.Tests.Core;
 
@@ -23,35 +23,8 @@ public sealed class ConfigFuzzTests : AdsTest
      "interstitialProfileMode":1,"bannerProfileMode":0,"rewardedProfileMode":2}
     """;
 
-    private static readonly string[] Tokens =
-    {
-        "{", "}", "[", "]", ",", ":", "\"", "null", "true", "false", "-1", "8", "1e39", "-0", "2147483648", "\"x\"", "{}", "[]",
-        "\\", "\\u0000", "\u00e9", "\"version\":8", "\"key\":null", "\"androidProfile\":null", "\"interstitial\":[null]", " ",
-    };
-
-    private static string Mutate(string text, Random random)
-    {
-        var s = new StringBuilder(text);
-        var edits = 1 + random.Next(4);
-        for (var e = 0; e < edits && s.Length > 0; e++)
-        {
-            var at = random.Next(s.Length);
-            switch (random.Next(6))
-            {
-                case 0: s.Remove(at, Math.Min(1 + random.Next(8), s.Length - at)); break;
-                case 1: s.Insert(at, Tokens[random.Next(Tokens.Length)]); break;
-                case 2: s[at] = (char)random.Next(32, 127); break;
-                case 3: s.Length = at; break;
-                case 4:
-                    var from = random.Next(s.Length);
-                    var length = Math.Min(1 + random.Next(40), s.Length - from);
-                    s.Insert(at, s.ToString(from, length));
-                    break;
-                default: s.Insert(at, new string(random.Next(2) == 0 ? '[' : '{', random.Next(100))); break;
-            }
-        }
-        return s.ToString();
-    }
+    // Beside the usual JSON edits: keys of this record with values that break it.
+    private static readonly string[] Tokens = ["\"version\":8", "\"key\":null", "\"androidProfile\":null", "\"interstitial\":[null]"];
 
     private static void AssertWhole(AdConfig c)
     {
@@ -66,31 +39,30 @@ public sealed class ConfigFuzzTests : AdsTest
     [Fact]
     public void Thousands_of_mutated_texts_read_as_a_whole_record_or_as_none()
     {
-        var random = new Random(20260314);
         var accepted = 0;
         var text = Seed;
-        for (var i = 0; i < 5000; i++)
+        var cases = Fuzz.Run("remote configuration", 20260314, 5000, (i, random) =>
         {
             // Mostly one step from the seed; now and then mutations pile up on the last text.
-            text = Mutate(i % 10 == 0 ? text : Seed, random);
+            text = Fuzz.Mutate(i % 10 == 0 ? text : Seed, random, Tokens);
             var read = Tenvaro.ReadConfig(text, out _);
             if (read is not null)
             {
                 AssertWhole(read);
                 accepted++;
             }
-        }
-        Assert.InRange(accepted, 1, 4999); // the generator makes both kinds
+            return null;
+        });
+        Assert.InRange(accepted, 1, cases - 1); // the generator makes both kinds
     }
 
     [Fact]
     public void Mutated_cached_texts_at_start_up_leave_the_local_record_or_bring_in_a_version_8_one()
     {
         settings.activeRemoteConfig = true;
-        var random = new Random(7);
-        for (var i = 0; i < 300; i++)
+        Fuzz.Run("remote configuration at start-up", 7, 300, (_, random) =>
         {
-            var text = Mutate(Seed, random);
+            var text = Fuzz.Mutate(Seed, random, Tokens);
             Tenvaro.ResetState();
             Engine.Settings.Register(() => settings);
             Prefs.SetString("qeb.ad.remote_config", text);
@@ -104,7 +76,8 @@ public sealed class ConfigFuzzTests : AdsTest
                 Assert.True(inForce.IsSupported);
                 AssertWhole(inForce);
             }
-            Assert.NotNull(Tenvaro.pendingFetch); // the fetch decision is made whatever the text held
-        }
+            // The fetch decision is made whatever the text held.
+            return Tenvaro.pendingFetch is null ? "no fetch decided" : null;
+        });
     }
 }

@@ -132,42 +132,27 @@ public sealed class DamagedVideoTests : IDisposable
         var intro = VideoFile.Open(Path.Combine(AppContext.BaseDirectory, "Media", "intro.avi"), out _)!;
         var introFrame = intro.ReadFrame(10);
         intro.Dispose();
-        var seeds = new (byte[] Jpeg, int Width, int Height, int Mutants)[]
-        {
-            (TestClips.RedJpeg, 16, 8, 4000),
-            (introFrame, 640, 360, 150),
-        };
         var accepted = 0;
-        string? failure = null;
-        // The decoder runs on a thread of its own so that a check that let through a looping frame fails this
-        // test instead of hanging the whole run; the bound is a guard, not a measurement.
-        var worker = new Thread(() =>
+        // Each mutant that passes the check goes on to the decoder, which must give the declared size or refuse.
+        string? Decode(byte[] jpeg, int width, int height, Random random)
         {
-            var random = new Random(15);
-            foreach (var (jpeg, width, height, mutants) in seeds)
+            var mutant = Fuzz.Mutate(jpeg, random, focus: 640);
+            if (JpegFrameCheck.Problem(mutant, width, height) is not null)
+                return null;
+            accepted++;
+            try
             {
-                for (var n = 0; n < mutants && failure is null; n++)
-                {
-                    var mutant = Mutate(jpeg, random);
-                    if (JpegFrameCheck.Problem(mutant, width, height) is not null)
-                        continue;
-                    accepted++;
-                    try
-                    {
-                        var image = ImageResult.FromMemory(mutant, ColorComponents.RedGreenBlueAlpha);
-                        if (image.Width != width || image.Height != height)
-                            failure = $"mutant {n} decoded at {image.Width}x{image.Height}";
-                    }
-                    catch (Exception)
-                    {
-                        // Refused by the decoder: also fine, the player shows the previous frame.
-                    }
-                }
+                var image = ImageResult.FromMemory(mutant, ColorComponents.RedGreenBlueAlpha);
+                return image.Width != width || image.Height != height ? $"decoded at {image.Width}x{image.Height}" : null;
             }
-        }) { IsBackground = true };
-        worker.Start();
-        Assert.True(worker.Join(TimeSpan.FromMinutes(2)), "decoding a checked frame did not end");
-        Assert.Null(failure);
+            catch (Exception)
+            {
+                // Refused by the decoder: also fine, the player shows the previous frame.
+                return null;
+            }
+        }
+        Fuzz.Run("video frames", 15, 4000, (_, random) => Decode(TestClips.RedJpeg, 16, 8, random));
+        Fuzz.Run("video frames of the intro", 16, 150, (_, random) => Decode(introFrame, 640, 360, random));
         Assert.InRange(accepted, 100, int.MaxValue);
     }
 
@@ -177,61 +162,23 @@ public sealed class DamagedVideoTests : IDisposable
         var clip = TestClips.AviOf([TestClips.RedJpeg, TestClips.BlueJpeg, TestClips.RedJpeg], 10, sound: (2, 8000), nesting: 2);
         var folder = Path.Combine(test.Root, "fuzz");
         Directory.CreateDirectory(folder);
-        string? failure = null;
         var opened = 0;
-        var worker = new Thread(() =>
+        var cases = Fuzz.Run("videos", 1515, 1500, (n, random) =>
         {
-            var random = new Random(1515);
-            for (var n = 0; n < 1500 && failure is null; n++)
+            // Mostly the headers and chunk sizes, where the walk is decided.
+            var path = TestClips.Write(folder, $"m{n % 8}.avi", Fuzz.Mutate(clip, random, focus: 400));
+            using var video = VideoFile.Open(path, out _);
+            if (video is null)
+                return null;
+            opened++;
+            for (var i = 0; i < video.FrameCount; i++)
             {
-                var mutant = (byte[])clip.Clone();
-                for (var k = random.Next(1, 5); k > 0; k--)
-                {
-                    // Mostly the headers and chunk sizes, where the walk is decided.
-                    var at = random.Next(3) > 0 ? random.Next(Math.Min(mutant.Length, 400)) : random.Next(mutant.Length);
-                    mutant[at] = random.Next(2) == 0 ? (byte)random.Next(256) : (byte)(mutant[at] ^ (1 << random.Next(8)));
-                }
-                var path = TestClips.Write(folder, $"m{n % 8}.avi", mutant);
-                try
-                {
-                    using var video = VideoFile.Open(path, out var why);
-                    if (video is null)
-                        continue;
-                    opened++;
-                    for (var i = 0; i < video.FrameCount; i++)
-                    {
-                        var frame = video.DecodeFrame(i);
-                        if (frame.Succeeded && (frame.Width, frame.Height) != (video.Width, video.Height))
-                            failure = $"mutant {n}: frame {i} is {frame.Width}x{frame.Height} in a {video.Width}x{video.Height} video";
-                    }
-                }
-                catch (Exception e)
-                {
-                    failure = $"mutant {n}: {e}";
-                }
+                var frame = video.DecodeFrame(i);
+                if (frame.Succeeded && (frame.Width, frame.Height) != (video.Width, video.Height))
+                    return $"frame {i} is {frame.Width}x{frame.Height} in a {video.Width}x{video.Height} video";
             }
-        }) { IsBackground = true };
-        worker.Start();
-        Assert.True(worker.Join(TimeSpan.FromMinutes(2)), "reading a damaged file did not end");
-        Assert.Null(failure);
-        Assert.InRange(opened, 50, 1500);
-    }
-
-    /// <summary>A copy with a few bytes changed: lengths and sizes in the headers as often as image data.</summary>
-    private static byte[] Mutate(byte[] jpeg, Random random)
-    {
-        var copy = (byte[])jpeg.Clone();
-        var headerEnd = Math.Min(copy.Length, 640);
-        for (var k = random.Next(1, 4); k > 0; k--)
-        {
-            var at = random.Next(2) == 0 ? random.Next(2, headerEnd) : random.Next(2, copy.Length);
-            copy[at] = random.Next(3) switch
-            {
-                0 => (byte)random.Next(256),
-                1 => (byte)(copy[at] ^ (1 << random.Next(8))),
-                _ => 0xFF,
-            };
-        }
-        return copy;
+            return null;
+        });
+        Assert.InRange(opened, 50, cases);
     }
 }

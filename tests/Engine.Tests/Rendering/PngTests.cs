@@ -90,21 +90,11 @@ public sealed class PngTests : IDisposable
     public void Damaged_pictures_never_throw_and_decode_only_to_their_declared_size()
     {
         var good = PngWriter.Encode(Checker(24, 12));
-        var random = new Random(20261224);
-        for (var round = 0; round < 3000; round++)
+        Fuzz.Run("pictures", 20261224, 3000, (_, random) =>
         {
-            var bytes = (byte[])good.Clone();
-            var changes = 1 + random.Next(6);
-            for (var i = 0; i < changes; i++)
-                bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
-            if (random.Next(4) == 0)
-                bytes = bytes[..random.Next(bytes.Length)];
-
-            var loaded = PngReader.Decode(bytes, "fuzz", t.Engine.Log);
-
-            if (loaded is not null)
-                Assert.Equal(loaded.Width * loaded.Height * 4, loaded.Pixels.Length);
-        }
+            var loaded = PngReader.Decode(Fuzz.Mutate(good, random, focus: 33), "fuzz", t.Engine.Log);
+            return loaded is null || loaded.Width * loaded.Height * 4 == loaded.Pixels.Length ? null : "pixels of another size than declared";
+        });
     }
 
     private static byte[] Zeroed(byte[] bytes, int from, int count)

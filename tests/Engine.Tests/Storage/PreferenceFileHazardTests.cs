@@ -96,4 +96,33 @@ public sealed class PreferenceFileHazardTests : IDisposable
         Assert.False(File.Exists(dead));
         Assert.True(File.Exists(mine));
     }
+
+    [Fact]
+    public void A_damaged_preference_file_is_read_or_moved_aside_and_the_store_saves_again()
+    {
+        var prefs = t.Engine.Preferences;
+        prefs.SetInt("coins", 12);
+        prefs.SetString("name", "Kaito");
+        prefs.SetString("qeb.ad.remote_config", "{\"version\":8,\"admob\":{\"appId\":\"x\"}}");
+        Assert.True(prefs.Save());
+        var good = File.ReadAllText(PrefsPath);
+        var folder = Path.GetDirectoryName(PrefsPath)!;
+
+        Fuzz.Run("preferences", 1212, 1500, (_, random) =>
+        {
+            File.WriteAllText(PrefsPath, Fuzz.Mutate(good, random, "\"ints\":null", "\"texts\":{\"k\":null}"));
+            t.Engine.Log.ClearEntries();
+            var store = new PreferenceStore(PrefsPath, t.Engine.Log, t.Engine.WallClock);
+            var movedAside = Directory.GetFiles(folder, "preferences.json.unreadable-*");
+            foreach (var aside in movedAside)
+                File.Delete(aside);
+            if (movedAside.Length == 0 && t.Log.Any(e => e.Level >= LogLevel.Warning))
+                return "a warning, yet the file stayed";
+            if (movedAside.Length == 1 && !t.Log.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("moved to")))
+                return "moved aside without a warning";
+            store.SetInt("after", 1);
+            return store.Save() && new PreferenceStore(PrefsPath, t.Engine.Log, t.Engine.WallClock).GetInt("after") == 1
+                ? null : "the store could not save again";
+        });
+    }
 }

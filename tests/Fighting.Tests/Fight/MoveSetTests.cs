@@ -1,8 +1,8 @@
 using Game.Content;
 using System.Text.Json.Nodes;
-using CsCheck;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
+using TestKit;
 
 namespace Fighting.Tests.Fight;
 
@@ -115,15 +115,15 @@ public sealed class MoveSetTests
     public void Damaged_move_set_files_never_throw_and_never_build_impossible_moves()
     {
         var text = StockText("mira");
-        Gen.Select(Gen.Int[0, text.Length - 1], Gen.Char['\0', '~'], Gen.Int[1, 40]).Sample((at, c, cut) =>
+        Fuzz.Run("move sets", 3000, 3000, (_, random) =>
         {
-            var damaged = text[..at] + c + text[Math.Min(text.Length, at + cut % 3)..];
-            var result = MoveSetLoader.FromJson(damaged, "mira.json");
+            var result = MoveSetLoader.FromJson(Fuzz.Mutate(text, random, "\"name\":null", "\"moves\":[null]", "\"hitBoxes\":[{}]"), "mira.json");
             if (result.Fighter is not { } fighter)
-                return result.Error is { Length: > 0 };
+                return result.Error is { Length: > 0 } ? null : "refused without a message";
             return fighter.Moves.All(m => m.Active >= 1 && m.Startup >= 1 && m.Recovery >= 0
-                && m.HitBoxes.All(b => b.Box.HasSize && b.FirstFrame >= 1 && b.LastFrame <= m.Active));
-        }, iter: 3000);
+                && m.HitBoxes.All(b => b.Box.HasSize && b.FirstFrame >= 1 && b.LastFrame <= m.Active))
+                ? null : "an impossible move was built";
+        });
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Game.Content;
-using CsCheck;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
+using TestKit;
 using static Fighting.Tests.Fight.FightBench;
 
 namespace Fighting.Tests.Fight;
@@ -106,28 +106,24 @@ public sealed class ReplayTests
     public void Damaged_replays_never_throw_and_never_read_as_something_else()
     {
         var original = Recorded.Value;
-        Gen.Select(Gen.Int[0, original.Length - 1], Gen.Byte, Gen.Int[0, 3]).Sample((at, value, mode) =>
+        Fuzz.Run("replays", 2000, 2000, (i, random) =>
         {
-            var bytes = mode switch
-            {
-                0 => Flip(original, at, value),
-                1 => original[..at],
-                2 => [.. original[..at], value, .. original[at..]],
-                _ => Flip(Flip(original, at, value), (at * 7) % original.Length, (byte)(value + 1)),
-            };
+            var bytes = Fuzz.Mutate(original, random, focus: 200);
+            // Every other case passes the checksum, as a hand-edited file would, to reach the reader's later checks.
+            var resealed = i % 2 == 1 && bytes.Length > 8;
+            if (resealed)
+                Reseal(bytes);
             var read = ReplayFile.Decode(bytes);
             if (read.Replay is null)
-                return read.Error is { Length: > 0 };
+                return read.Error is { Length: > 0 } ? null : "refused without a message";
+            if (resealed)
+            {
+                // What reads is set up against the roster or refused with a reason, never thrown.
+                return read.Replay.Setup(StockRoster.Roster, out var problem) is not null || problem is { Length: > 0 } ? null : "refused without a message";
+            }
             // Only a change that leaves every byte as it was may read back.
-            return bytes.AsSpan().SequenceEqual(original);
-        }, iter: 2000);
-    }
-
-    private static byte[] Flip(byte[] bytes, int at, byte value)
-    {
-        var copy = (byte[])bytes.Clone();
-        copy[at] ^= value == 0 ? (byte)1 : value;
-        return copy;
+            return bytes.AsSpan().SequenceEqual(original) ? null : "a changed file read as a replay";
+        });
     }
 
     private static void Reseal(byte[] bytes)

@@ -1,6 +1,7 @@
 using CsCheck;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
+using TestKit;
 
 namespace Fighting.Tests.Online;
 
@@ -107,20 +108,25 @@ public sealed class OnlineBadPacketTests
     [Fact]
     public void Any_bytes_at_all_leave_the_reader_and_the_session_standing()
     {
-        Gen.Byte.Array[0, 160].Sample(bytes =>
+        // Any bytes, and mutations of a valid packet, which get further into the reader.
+        var sample = Forge(77, 40, 30, sums: 2);
+        Fuzz.Run("packets", 160, 20000, (i, random) =>
         {
+            var bytes = i % 2 == 0 ? new byte[random.Next(161)] : Fuzz.Mutate(sample, random, focus: 24);
+            if (i % 2 == 0)
+                random.NextBytes(bytes);
             var reader = new OnlinePacket();
             reader.Read(bytes);
-            Assert.InRange(reader.inputCount, 0, OnlinePacket.MaxInputs);
-            Assert.InRange(reader.sumCount, 0, OnlinePacket.MaxSums);
-        }, iter: 20000);
+            return reader.inputCount is >= 0 and <= OnlinePacket.MaxInputs && reader.sumCount is >= 0 and <= OnlinePacket.MaxSums
+                ? null : $"{reader.inputCount} inputs and {reader.sumCount} sums read";
+        });
 
-        // Seeded mutations of a valid packet of this match: a changed byte, a cut, a byte pushed in. A mutation may
-        // rightly end the match (a frame far off); the next ones then go to a fresh one.
+        // Seeded mutations of a valid packet of this match, into a running session. A mutation may rightly end
+        // the match (a frame far off); the next ones then go to a fresh one.
         OnlinePair? pair = null;
         byte[] valid = [];
         long dropped = 0, ended = 0;
-        Gen.Select(Gen.Int[0, 200], Gen.Byte, Gen.Int[0, 2]).Sample((at, value, mode) =>
+        Fuzz.Run("packets in a session", 3000, 3000, (_, random) =>
         {
             if (pair is null || pair.join.Phase == OnlinePhase.Ended)
             {
@@ -135,16 +141,10 @@ public sealed class OnlineBadPacketTests
                 pair.Step(30);
                 valid = Forge(pair.host.MatchId, pair.host.Frame, pair.join.ConfirmedFrame + 1, sums: 2);
             }
-            at %= valid.Length;
-            var bytes = mode switch
-            {
-                0 => Changed(valid, at, value),
-                1 => valid[..at],
-                _ => [.. valid[..at], value, .. valid[at..]],
-            };
-            pair.joinEnd.Inject(bytes);
+            pair.joinEnd.Inject(Fuzz.Mutate(valid, random, focus: 24));
             pair.join.Update(FrameInput.None);
-        }, iter: 3000, threads: 1);
+            return null;
+        });
         dropped += pair!.join.Stats.Dropped;
         Assert.True(dropped > 1000, $"{dropped} dropped, {ended} matches ended");
     }
@@ -178,13 +178,6 @@ public sealed class OnlineBadPacketTests
             Assert.Equal(packet.inputs.Take(count), back.inputs.Take(count));
             Assert.Equal(packet.sums.Take(sums), back.sums.Take(sums));
         }, iter: 2000);
-    }
-
-    private static byte[] Changed(byte[] bytes, int at, byte value)
-    {
-        var copy = (byte[])bytes.Clone();
-        copy[at] = value;
-        return copy;
     }
 
     private static byte[] Forge(uint matchId, int frame, int firstInput, int count = 16, int sums = 0)
