@@ -5,6 +5,10 @@ public sealed class AppControl
 {
     private static readonly string[] OpenableSchemes = { Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto };
 
+    // The fields of a mail address that a mail program only writes into a new message as text. Others, such
+    // as "attach", some programs take as a file of this machine to attach.
+    private static readonly string[] MailFields = { "to", "cc", "bcc", "subject", "body" };
+
     private readonly Log log;
     private readonly IUrlOpener opener;
 
@@ -53,6 +57,11 @@ public sealed class AppControl
             log.Warning($"open address refused: '{address}' is not an http, https or mailto address");
             return false;
         }
+        if (uri.Scheme == Uri.UriSchemeMailto && ForeignMailField(uri) is { } field)
+        {
+            log.Warning($"open address refused: '{address}' has the field '{field}', and a mail address may have only {string.Join(", ", MailFields)}");
+            return false;
+        }
         try
         {
             opener.Open(uri);
@@ -63,5 +72,23 @@ public sealed class AppControl
             log.Warning($"open address '{uri}' failed: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The first field of a mail address's query that is not one of <see cref="MailFields"/>, or null. Names are
+    /// compared unescaped and without case, and both '&amp;' and ';' count as separators, as some programs read them.
+    /// </summary>
+    private static string? ForeignMailField(Uri uri)
+    {
+        foreach (var pair in uri.Query.TrimStart('?').Split('&', ';'))
+        {
+            var equals = pair.IndexOf('=');
+            if (equals < 0)
+                continue;
+            var name = Uri.UnescapeDataString(pair[..equals]).Trim();
+            if (!MailFields.Contains(name, StringComparer.OrdinalIgnoreCase))
+                return name;
+        }
+        return null;
     }
 }
