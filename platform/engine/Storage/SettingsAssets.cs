@@ -6,6 +6,8 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class SettingsAssets
 {
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, Func<object>> registered = new(StringComparer.Ordinal);
     private readonly Log log;
 
@@ -54,7 +56,14 @@ public sealed class SettingsAssets
         }
         try
         {
-            return JsonReader.FromJson<T>(new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'));
+            // Bytes that are no UTF-8 are refused rather than read as replacement characters: a damaged file
+            // would otherwise give names and keys that nothing matches, with no word of why.
+            return JsonReader.FromJson<T>(StrictUtf8.GetString(bytes).TrimStart('\uFEFF'));
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            log.Error($"settings asset '{name}' in {path} cannot be read: it is not UTF-8 text (byte 0x{e.BytesUnknown?.FirstOrDefault():X2} at offset {e.Index})");
+            return null;
         }
         catch (Exception e) when (e is JsonReadException or IOException or UnauthorizedAccessException)
         {

@@ -47,6 +47,30 @@ public sealed class SettingsAssetsTests : IDisposable
         Assert.True(t.Logged(logged, LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("FF", "byte 0xFF at offset 10")]
+    [InlineData("C0AF", "byte 0xC0 at offset 10")]
+    [InlineData("80", "byte 0x80 at offset 10")]
+    [InlineData("EDA080", "byte 0xED at offset 10")]
+    [InlineData("E282", "byte 0xE2 at offset 10")]
+    [InlineData("C3AF", null)]
+    [InlineData("F09F918A", null)]
+    public void Bytes_that_are_no_utf8_are_refused_with_where_they_are_not_read_as_something_else(string hex, string? refusal)
+    {
+        var bytes = "{\"title\":\""u8.ToArray().Concat(Convert.FromHexString(hex)).Concat("\"}"u8.ToArray()).ToArray();
+        File.WriteAllBytes(AssetFile, bytes);
+
+        var loaded = t.Engine.Settings.Load<GameSettings>();
+
+        if (refusal is null)
+        {
+            Assert.Equal(System.Text.Encoding.UTF8.GetString(Convert.FromHexString(hex)), loaded!.title);
+            return;
+        }
+        Assert.Null(loaded);
+        Assert.True(t.Logged($"cannot be read: it is not UTF-8 text ({refusal})", LogLevel.Error), string.Join("\n", t.Log.Select(e => e.Message)));
+    }
+
     [Fact]
     public void An_oversized_file_and_a_named_pipe_in_the_assets_place_are_refused_without_reading_them()
     {
