@@ -26,6 +26,28 @@ public sealed class FightSwitchTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, "none.replay", "there is no replay file at")]
+    [InlineData(false, "none.replay", "there is no replay file at")]
+    [InlineData(true, "picture.png", "this is not a replay file")]
+    [InlineData(false, "picture.png", "this is not a replay file")]
+    public void A_replay_that_cannot_be_played_is_said_on_the_errors_as_in_the_window_and_nothing_on_the_output(bool verify, string name, string said)
+    {
+        var path = Path.Combine(folder, name);
+        if (name.EndsWith(".png", StringComparison.Ordinal))
+            File.WriteAllBytes(path, [0x89, (byte)'P', (byte)'N', (byte)'G', 0, 0, 0, 0]);
+        var (output, errors) = (new StringWriter(), new StringWriter());
+
+        var exit = verify
+            ? FightCommands.VerifyReplay(path, StockRoster.Roster, output, errors)
+            : FightCommands.PlayReplay(path, StockRoster.Roster, output, errors);
+
+        Assert.Equal(FightCommands.ReplayRefused, exit);
+        Assert.Equal("", output.ToString());
+        Assert.StartsWith($"cannot play replay {path}: ", errors.ToString());
+        Assert.Contains(said, errors.ToString());
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_recorded_fight_verifies_and_a_changed_one_does_not(bool change)
