@@ -222,6 +222,55 @@ public sealed class FightInterfaceTests : IDisposable
         Assert.Contains(lines, l => l.text.EndsWith(" 4", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Trainings_pause_menu_walks_with_up_and_down_to_its_ends_changes_values_sideways_and_asks_before_leaving()
+    {
+        var battle = StartFight("Kaito", "Mira", "Dojo", training: true);
+        game.T.Step(10);
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        var pause = ScreenDirector.Of(game.Engine).Find<FightPauseScreen>()!;
+        string Focused() => (game.Engine.Focus.Current as UiButton)?.label ?? "";
+        Assert.Equal(FightPauseScreen.ResumeLabel, Focused());
+        game.T.Keys.Press("up");
+        Assert.Equal(FightPauseScreen.ResumeLabel, Focused());
+        game.T.Keys.Press("right");
+        Assert.Equal(FightPauseScreen.ResumeLabel, Focused());
+        for (var i = 0; i < 3; i++)
+            game.T.Keys.Press("down");
+        Assert.Equal("Dummy: stand", Focused());
+        game.T.Keys.Press("right");
+        Assert.Equal(DummyBehaviour.Crouch, battle.Dummy!.Behaviour);
+        game.T.Keys.Press("left");
+        game.T.Keys.Press("left");
+        Assert.Equal(DummyBehaviour.Playback, battle.Dummy.Behaviour);
+        Assert.Equal("Dummy: play back", Focused());
+        game.T.Keys.Press("down");
+        game.T.Keys.Press("d");
+        Assert.False(TrainingViews.Of(game.Engine).hitBoxes);
+        Assert.Equal("Hit boxes: off", Focused());
+        for (var i = 0; i < 10; i++)
+            game.T.Keys.Press("down");
+        Assert.Equal(FightPauseScreen.MainMenuLabel, Focused());
+
+        game.T.Keys.Press("return");
+        Assert.True(pause.Confirm.IsOpen);
+        Assert.Equal("Leave the fight for the main menu?", pause.Confirm.Question);
+        Assert.Equal(ConfirmPrompt.NoLabel, Focused());
+        game.T.Keys.Press("return");
+        Assert.False(pause.Confirm.IsOpen);
+        Assert.Equal(FightPauseScreen.MainMenuLabel, Focused());
+        Assert.Equal(FlowState.Battle, Flow.State);
+        game.T.Keys.Press("return");
+        game.T.Keys.Press("escape");
+        Assert.False(pause.Confirm.IsOpen);
+        Assert.NotNull(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
+        game.T.Keys.Press("return");
+        game.T.Keys.Press("down");
+        game.T.Keys.Press("return");
+        Assert.Equal(FlowState.MainMenu, Flow.State);
+    }
+
     [Theory]
     [InlineData("Kaito,Brann,Dojo,demo", true, "")]
     [InlineData("mira,SELA,harbour,training", true, "")]

@@ -103,6 +103,8 @@ public sealed class GameStartTests : IDisposable
         t.Step();
         Assert.False(t.Engine.App.QuitRequested);
         t.Pointer.Click(Button(GameScreens.QuitLabel).rect);
+        Assert.False(t.Engine.App.QuitRequested);
+        t.Pointer.Click(Button(GameScreens.QuitLabel).rect);
         Assert.True(t.Engine.App.QuitRequested);
     }
 

@@ -15,6 +15,8 @@ public sealed class UiFocus
     public bool navigation = true;
     /// <summary>Whether stepping on from the last control comes back to the first, and back from the first to the last.</summary>
     public bool wrap = true;
+    /// <summary>Whether a pad's d-pad left and right and the stick's sideways lean step the focus too (the keys are in the lists below).</summary>
+    public bool sideways = true;
     public string[] previousKeys = { "up", "left" };
     public string[] nextKeys = { "down", "right" };
     public string[] submitKeys = { "return", "keypad enter", "space" };
@@ -127,9 +129,9 @@ public sealed class UiFocus
                 stickLean[i] = 0;
                 continue;
             }
-            if (pad.GetButtonDown(GamepadButton.DpadUp) || pad.GetButtonDown(GamepadButton.DpadLeft))
+            if (pad.GetButtonDown(GamepadButton.DpadUp) || sideways && pad.GetButtonDown(GamepadButton.DpadLeft))
                 stepped |= Step(-1);
-            if (pad.GetButtonDown(GamepadButton.DpadDown) || pad.GetButtonDown(GamepadButton.DpadRight))
+            if (pad.GetButtonDown(GamepadButton.DpadDown) || sideways && pad.GetButtonDown(GamepadButton.DpadRight))
                 stepped |= Step(1);
             var lean = StickLean(pad, stickLean[i]);
             if (lean != 0 && lean != stickLean[i])
@@ -177,8 +179,8 @@ public sealed class UiFocus
         for (var i = 0; i < InputState.MaxGamepads; i++)
         {
             var pad = input.GetGamepad(i);
-            back |= pad.GetButton(GamepadButton.DpadUp) || pad.GetButton(GamepadButton.DpadLeft) || stickLean[i] < 0;
-            on |= pad.GetButton(GamepadButton.DpadDown) || pad.GetButton(GamepadButton.DpadRight) || stickLean[i] > 0;
+            back |= pad.GetButton(GamepadButton.DpadUp) || sideways && pad.GetButton(GamepadButton.DpadLeft) || stickLean[i] < 0;
+            on |= pad.GetButton(GamepadButton.DpadDown) || sideways && pad.GetButton(GamepadButton.DpadRight) || stickLean[i] > 0;
         }
         return back == on ? 0 : back ? -1 : 1;
     }
@@ -193,7 +195,9 @@ public sealed class UiFocus
             return leaning;
         if (!(strength >= stickPress))
             return 0;
-        return Math.Abs(stick.Y) >= Math.Abs(stick.X) ? (stick.Y > 0 ? -1 : 1) : (stick.X < 0 ? -1 : 1);
+        if (Math.Abs(stick.Y) >= Math.Abs(stick.X))
+            return stick.Y > 0 ? -1 : 1;
+        return !sideways ? 0 : stick.X < 0 ? -1 : 1;
     }
 
     private int FirstAfter(List<UiSelectable> order, int direction)

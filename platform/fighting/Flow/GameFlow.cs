@@ -35,7 +35,7 @@ public sealed class GameFlow
         modeEntries.Add(new MainMenuEntry("Training", StartTraining));
         closingEntries.Add(new MainMenuEntry("Options", OpenOptions));
         closingEntries.Add(new MainMenuEntry("Credits", OpenCredits));
-        closingEntries.Add(new MainMenuEntry("Quit", engine.App.Quit));
+        closingEntries.Add(new MainMenuEntry("Quit", engine.App.Quit, "Quit the game?"));
     }
 
     public static GameFlow Of(GameEngine engine) => engine.Services.GetOrAdd(e => new GameFlow(e));

@@ -1,4 +1,5 @@
 namespace Platform.Fighting;
 
 /// <summary>A line of the main menu: its label and what choosing it does.</summary>
-public sealed record MainMenuEntry(string Label, Action Choose);
+/// <param name="Confirm">A question the menu asks before it chooses the entry ("Quit the game?"); null to choose at once.</param>
+public sealed record MainMenuEntry(string Label, Action Choose, string? Confirm = null);

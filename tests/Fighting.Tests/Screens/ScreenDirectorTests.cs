@@ -67,7 +67,18 @@ public sealed class ScreenDirectorTests : IDisposable
         Assert.True(f.T.Logged("main menu entry 'Broken' failed"));
         Assert.Equal(FlowState.MainMenu, f.Flow.State);
 
+        // Quit asks first; No (or Escape) brings the menu back with Quit still focused.
         f.Click(f.Button("Quit").rect);
+        Assert.False(f.Engine.App.QuitRequested);
+        var menu = f.Current<PlainMainMenuScreen>()!;
+        Assert.Equal("Quit the game?", menu.Confirm.Question);
+        Assert.Equal(ConfirmPrompt.NoLabel, (f.Engine.Focus.Current as UiButton)?.label);
+        f.Press("escape");
+        Assert.False(menu.Confirm.IsOpen);
+        Assert.Equal("Quit", (f.Engine.Focus.Current as UiButton)?.label);
+        f.Press("return");
+        f.Press("down");
+        f.Press("return");
         Assert.True(f.Engine.App.QuitRequested);
     }
 

@@ -5,8 +5,10 @@ namespace Platform.Fighting;
 
 /// <summary>
 /// The pause screen over the real fight: resume, restart the match, the fighter's move list, or leave for the
-/// main menu; in training also the dummy's behaviour and what the training views show. Escape resumes
-/// (or, while the move list is up, goes back to the menu), and so does a pad's start button.
+/// main menu; in training also the dummy's behaviour and what the training views show. Up and down pick a row,
+/// left and right change the dummy and the views, as in the options. Leaving for the main menu asks first.
+/// Escape resumes (or, while the move list or the question is up, goes back to the menu), and so does a pad's
+/// start button.
 /// </summary>
 public sealed class FightPauseScreen : PauseScreen
 {
@@ -14,15 +16,22 @@ public sealed class FightPauseScreen : PauseScreen
     public const string RestartLabel = "Restart";
     public const string MoveListLabel = "Move list";
     public const string MainMenuLabel = "Main menu";
+    public const string LeaveLabel = "Leave";
 
     private readonly MenuInput input = new();
     private readonly List<SceneObject> moveList = new();
+    private readonly ConfirmPrompt confirm = new();
+    // The rows left and right change, by their place in the column.
+    private readonly Dictionary<int, Action<int>> valueRows = new();
     private MenuColumn? column;
     private SceneObject? menu;
 
     public bool ShowingMoveList => moveList.Count > 0;
 
     public MenuColumn? Column => column;
+
+    /// <summary>The question asked before leaving the fight, while it is up.</summary>
+    public ConfirmPrompt Confirm => confirm;
 
     private FightBattle? Fight => Flow.CurrentBattle as FightBattle;
 
@@ -70,9 +79,15 @@ public sealed class FightPauseScreen : PauseScreen
 
     protected override void OnFrame()
     {
+        if (confirm.Update(Engine))
+            return;
         if (!ShownThisFrame && !ShowingMoveList && Engine.Input.Gamepads.Any(static p => p.IsConnected && p.GetButtonDown(GamepadButton.Start)))
+        {
             Resume();
-        else if (!ShownThisFrame && input.Read(Engine.Input, 0) == MenuCommand.Back)
+            return;
+        }
+        var command = ShownThisFrame ? MenuCommand.None : input.Read(Engine.Input, 0);
+        if (command == MenuCommand.Back)
         {
             if (ShowingMoveList)
                 HideMoveList();
@@ -80,7 +95,19 @@ public sealed class FightPauseScreen : PauseScreen
                 Resume();
         }
         else if (!ShowingMoveList)
+        {
+            if (command is MenuCommand.Left or MenuCommand.Right && column is { Selected: var row } && valueRows.TryGetValue(row, out var change))
+                change(command == MenuCommand.Left ? -1 : 1);
             column?.Update();
+        }
+    }
+
+    /// <summary>"Main menu": asks first, as the fight (or the story's ladder) is lost by leaving.</summary>
+    public void AskToLeave()
+    {
+        var question = Flow.Mode == GameMode.StoryMode ? "Leave the story for the main menu?" : "Leave the fight for the main menu?";
+        confirm.Ask(SceneObject, menu is null ? [] : [menu], question, LeaveLabel, QuitToMainMenu,
+            column?.Buttons.FirstOrDefault(b => b.label == MainMenuLabel));
     }
 
     private void BuildMenu()
@@ -91,14 +118,27 @@ public sealed class FightPauseScreen : PauseScreen
         if (Fight?.Allows.Restart ?? Flow.Mode != GameMode.StoryMode)
             items.Add((RestartLabel, Restart));
         items.Add((MoveListLabel, ShowMoveList));
+        valueRows.Clear();
         if (Training)
         {
-            items.Add((DummyLabel(), CycleDummy));
-            items.Add((ViewLabel("Hit boxes", TrainingViews.Of(Engine).hitBoxes), () => Toggle(v => v.hitBoxes = !v.hitBoxes)));
-            items.Add((ViewLabel("Input display", TrainingViews.Of(Engine).inputDisplay), () => Toggle(v => v.inputDisplay = !v.inputDisplay)));
-            items.Add((ViewLabel("Frame data", TrainingViews.Of(Engine).frameData), () => Toggle(v => v.frameData = !v.frameData)));
+            valueRows[items.Count] = CycleDummy;
+            items.Add((DummyLabel(), () => CycleDummy(1)));
+            Action[] toggles =
+            [
+                () => Toggle(v => v.hitBoxes = !v.hitBoxes),
+                () => Toggle(v => v.inputDisplay = !v.inputDisplay),
+                () => Toggle(v => v.frameData = !v.frameData),
+            ];
+            var views = TrainingViews.Of(Engine);
+            string[] labels = [ViewLabel("Hit boxes", views.hitBoxes), ViewLabel("Input display", views.inputDisplay), ViewLabel("Frame data", views.frameData)];
+            for (var i = 0; i < toggles.Length; i++)
+            {
+                var toggle = toggles[i];
+                valueRows[items.Count] = _ => toggle();
+                items.Add((labels[i], toggle));
+            }
         }
-        items.Add((MainMenuLabel, QuitToMainMenu));
+        items.Add((MainMenuLabel, AskToLeave));
         column = MenuColumn.Build(menu, Engine.Device.ScreenHeight * 0.12f + 80, items);
     }
 
@@ -115,11 +155,12 @@ public sealed class FightPauseScreen : PauseScreen
 
     private static string ViewLabel(string what, bool on) => $"{what}: {(on ? "on" : "off")}";
 
-    private void CycleDummy()
+    private void CycleDummy(int step)
     {
         if (Fight?.Dummy is not { } dummy)
             return;
-        var next = (DummyBehaviour)(((int)dummy.Behaviour + 1) % (int)(DummyBehaviour.Playback + 1));
+        var count = (int)DummyBehaviour.Playback + 1;
+        var next = (DummyBehaviour)((((int)dummy.Behaviour + step) % count + count) % count);
         dummy.Use(next);
         Relabel(3, DummyLabel());
     }

@@ -5,7 +5,8 @@ namespace Platform.Fighting;
 /// <summary>
 /// A column of buttons for a menu. The engine's UI focus walks it (arrow keys, d-pad, stick; Return,
 /// Space or the south button presses), W and S walk it too, the mouse clicks it, and the focused button
-/// shows in the highlight colour. The first button has the focus when the column is made.
+/// shows in the highlight colour. The first button has the focus when the column is made. Up and down walk
+/// it and stop at its ends; left and right are left to the screens that change values with them.
 /// </summary>
 public sealed class MenuColumn
 {
@@ -27,6 +28,7 @@ public sealed class MenuColumn
     {
         var column = new MenuColumn { engine = parent.Engine };
         var engine = parent.Engine;
+        UseMenuFocus(engine);
         var layout = UiLayout.Of(engine);
         var fullStep = layout.Px(PlainLook.ButtonHeight + PlainLook.ButtonGap);
         var room = Math.Max((bottom ?? PlainLook.AboveHint(layout)) - top, fullStep);
@@ -48,6 +50,22 @@ public sealed class MenuColumn
         column.Refresh();
         return column;
     }
+
+    /// <summary>
+    /// The focus as menus want it: up and down only, and no wrapping, so Up from the first entry does not land
+    /// on Quit at the bottom.
+    /// </summary>
+    public static void UseMenuFocus(GameEngine engine)
+    {
+        var focus = engine.Focus;
+        focus.wrap = false;
+        focus.sideways = false;
+        focus.previousKeys = MenuPrevious;
+        focus.nextKeys = MenuNext;
+    }
+
+    private static readonly string[] MenuPrevious = ["up"];
+    private static readonly string[] MenuNext = ["down"];
 
     /// <summary>Once a frame: W and S move the focus, and the highlight follows it.</summary>
     public void Update()

@@ -10,10 +10,14 @@ public class PlainMainMenuScreen : MainMenuScreen
 {
     public string title = "FIGHTER";
 
+    private readonly ConfirmPrompt confirm = new();
     private MenuColumn? column;
     private SceneObject? layer;
 
     public MenuColumn? Column => column;
+
+    /// <summary>The question an entry asks before it is chosen, while it is up.</summary>
+    public ConfirmPrompt Confirm => confirm;
 
     public override void OnShow()
     {
@@ -31,10 +35,21 @@ public class PlainMainMenuScreen : MainMenuScreen
         var top = PlainLook.TitleTop(layout.Height);
         UiParts.Text(obj, "Title", layout.Centred(top, 600, 60), title, layout.Font(PlainLook.TitleSize), PlainLook.Title);
         var entries = Entries.ToList();
-        column = MenuColumn.Build(obj, top + layout.Px(80), entries.Select(e => (e.Label, (Action)(() => { Remember(e); Pick(e); }))).ToList(), selected);
+        confirm.Close();
+        column = MenuColumn.Build(obj, top + layout.Px(80), entries.Select(e => (e.Label, (Action)(() => Chosen(e)))).ToList(), selected);
         OnButtonsBuilt(column);
         UiParts.Text(obj, "Hint", PlainLook.HintLine(layout, 700),
             "Arrows or W/S to move, Return or Space to choose, or click", layout.Font(PlainLook.HintSize), PlainLook.Dim);
+    }
+
+    private void Chosen(MainMenuEntry entry)
+    {
+        Remember(entry);
+        if (entry.Confirm is { } question && column is { } shown)
+            confirm.Ask(layer!, shown.Buttons.Select(b => b.SceneObject).ToList(), question, entry.Label, () => Pick(entry),
+                shown.Buttons.FirstOrDefault(b => b.label == entry.Label));
+        else
+            Pick(entry);
     }
 
     /// <summary>Called each time the column is built (again after a resize), before the menu is used.</summary>
@@ -43,5 +58,9 @@ public class PlainMainMenuScreen : MainMenuScreen
     /// <summary>An entry chosen from the column; the plain menu hands it to the flow.</summary>
     protected virtual void Pick(MainMenuEntry entry) => Choose(entry);
 
-    protected override void OnFrame() => column?.Update();
+    protected override void OnFrame()
+    {
+        if (!confirm.Update(Engine))
+            column?.Update();
+    }
 }
