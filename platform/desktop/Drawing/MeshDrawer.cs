@@ -6,7 +6,9 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// Draws every live mesh renderer at its object's transform, lit by the scene's first directional light
-/// (or fully bright when there is none), with its material's colour and main texture.
+/// (or fully bright when there is none), with its material's colour and main texture. Opaque untextured
+/// shapes, nearly all of a scene, are drawn a kind at a time in instanced draws, nearest first, round ones in
+/// as few segments as their size on screen needs; textured and see-through ones follow one by one.
 /// </summary>
 public sealed class MeshDrawer : IDrawer
 {
@@ -15,8 +17,11 @@ public sealed class MeshDrawer : IDrawer
     private readonly TextureCache textures;
     private readonly PrimitiveShapes shapes = new();
     private readonly LitShader shader = new();
+    private readonly InstancedLitShader instanced = new();
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshRenderer> oneByOne = new();
     private readonly List<DirectionalLight> lights = new();
+    private readonly Dictionary<InstancedGeometry, InstanceBatch> batches = new();
     private Raylib_cs.Material material;
 
     public MeshDrawer(TextureCache textures)
@@ -29,9 +34,48 @@ public sealed class MeshDrawer : IDrawer
     public void Draw(DrawContext context)
     {
         SetLight(context.Engine);
-        var defaultTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var view = new ScreenScale(context.Camera, context.ScreenHeight);
         foreach (var renderer in context.Engine.CollectActive(renderers))
+        {
+            var look = renderer.material;
+            if (instanced.IsReady && look.mainTexture is null && look.color.A >= 1f)
+                Gather(renderer, view);
+            else
+                oneByOne.Add(renderer);
+        }
+        DrawBatches();
+        var defaultTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        foreach (var renderer in oneByOne)
             DrawOne(renderer, defaultTexture);
+        oneByOne.Clear();
+    }
+
+    private void Gather(MeshRenderer renderer, in ScreenScale view)
+    {
+        var world = renderer.Transform.WorldMatrix;
+        var c = Colours.ToRaylib(renderer.material.color);
+        var colour = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        var pieces = shapes.Pieces(renderer.mesh, view.RadiusPixels(renderer.mesh, world));
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var instance = MeshInstance.At(WorldSpace.ToColumns(pieces[i].Offset, world), colour);
+            if (!batches.TryGetValue(pieces[i].Geometry, out var batch))
+                batches[pieces[i].Geometry] = batch = new InstanceBatch();
+            batch.Add(instance, Vector3.Distance(view.Eye, instance.Position));
+        }
+    }
+
+    private void DrawBatches()
+    {
+        // Whatever raylib still holds in its own batch was asked for first and is drawn first.
+        Rlgl.DrawRenderBatchActive();
+        instanced.Begin();
+        foreach (var (geometry, batch) in batches)
+        {
+            geometry.Draw(batch.NearestFirst());
+            batch.Clear();
+        }
+        InstancedLitShader.End();
     }
 
     private void DrawOne(MeshRenderer renderer, Texture2D defaultTexture)
@@ -51,15 +95,11 @@ public sealed class MeshDrawer : IDrawer
 
     private void SetLight(GameEngine engine)
     {
-        if (engine.CollectActive(lights) is [var light, ..])
-        {
-            var c = light.color;
-            shader.SetLight(WorldSpace.ToRaylib(light.Direction), new Vector3(c.R, c.G, c.B) * light.intensity, Ambient);
-        }
-        else
-        {
-            shader.SetLight(-Platform.Engine.Transform.WorldUp, Vector3.Zero, Vector3.One);
-        }
+        var (direction, colour, ambient) = engine.CollectActive(lights) is [var light, ..]
+            ? (WorldSpace.ToRaylib(light.Direction), new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity, Ambient)
+            : (-Platform.Engine.Transform.WorldUp, Vector3.Zero, Vector3.One);
+        shader.SetLight(direction, colour, ambient);
+        instanced.SetLight(direction, colour, ambient);
     }
 
     public void Dispose()
@@ -70,6 +110,7 @@ public sealed class MeshDrawer : IDrawer
             Raylib.MemFree(material.Maps);
         }
         shader.Dispose();
+        instanced.Dispose();
         shapes.Dispose();
     }
 }

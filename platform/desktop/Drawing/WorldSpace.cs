@@ -18,4 +18,10 @@ public static class WorldSpace
 
     /// <summary>The same, for a raylib mesh that first needs <paramref name="meshOffset"/> (in raylib's axes) to match the engine's shape.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 meshOffset, Matrix4x4 engineWorld) => Matrix4x4.Transpose(meshOffset * Mirror * engineWorld * Mirror);
+
+    /// <summary>
+    /// The same matrix laid out as GL reads a column-major mat4 from memory (System.Numerics' rows are GL's
+    /// columns), for a buffer a shader reads directly.
+    /// </summary>
+    public static Matrix4x4 ToColumns(Matrix4x4 meshOffset, Matrix4x4 engineWorld) => meshOffset * Mirror * engineWorld * Mirror;
 }
