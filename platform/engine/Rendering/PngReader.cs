@@ -4,8 +4,8 @@ namespace Platform.Engine;
 
 /// <summary>
 /// Loads PNG pictures into textures. Pictures come from files the game ships or a player replaces, so
-/// each is checked before decoding: a size cap on the file, the PNG signature, and the declared width and
-/// height against a cap on the sides. A file that fails any of that, or does not decode, answers null
+/// each is checked before decoding: a size cap on the file, the PNG signature, the declared width and
+/// height against a cap on the sides, and chunks and image data that fit the file and the size. A file that fails any of that, or does not decode, answers null
 /// with one log line saying why.
 /// </summary>
 public static class PngReader
@@ -62,6 +62,8 @@ public static class PngReader
         {
             return Fail($"picture {what} is not loaded: {(uint)width} × {(uint)height} pixels is outside 1 to {MaximumSide} a side", out problem);
         }
+        if (PngDataCheck.Problem(bytes, width, height) is { } damage)
+            return Fail($"picture {what} is damaged: {damage}", out problem);
         ImageResult image;
         try
         {

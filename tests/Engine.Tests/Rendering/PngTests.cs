@@ -43,6 +43,9 @@ public sealed class PngTests : IDisposable
         { "declares 100000 pixels wide", b => WithWidth(b, 100_000), "outside 1 to 4096" },
         { "declares 0 pixels wide", b => WithWidth(b, 0), "outside 1 to 4096" },
         { "declares a negative width", b => WithWidth(b, -5), "outside 1 to 4096" },
+        // A chunk's length is allocated before it is read, and image data is unpacked for as long as it goes.
+        { "an image data chunk claims 2 GB", b => WithInt(b, 33, 0x7FFF_FFF0), "a chunk of 2147483632 bytes runs past the end" },
+        { "image data that unpacks to 16 MB", b => WithImageData(b, new byte[16 << 20]), "unpacks to more than the" },
     };
 
     [Theory]
@@ -102,6 +105,25 @@ public sealed class PngTests : IDisposable
         var copy = (byte[])bytes.Clone();
         Array.Clear(copy, from, Math.Min(count, copy.Length - from));
         return copy;
+    }
+
+    private static byte[] WithInt(byte[] bytes, int at, int value)
+    {
+        var copy = (byte[])bytes.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(at), value);
+        return copy;
+    }
+
+    /// <summary>The picture's header with one image data chunk of <paramref name="raw"/> compressed, and its end.</summary>
+    private static byte[] WithImageData(byte[] bytes, byte[] raw)
+    {
+        using var packed = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+            zlib.Write(raw);
+        var data = packed.ToArray();
+        byte[] chunk = [0, 0, 0, 0, .. "IDAT"u8, .. data, 0, 0, 0, 0];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(chunk, data.Length);
+        return [.. bytes[..33], .. chunk, 0, 0, 0, 0, .. "IEND"u8, 0, 0, 0, 0];
     }
 
     private static byte[] WithWidth(byte[] bytes, int width)
