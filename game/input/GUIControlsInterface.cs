@@ -7,16 +7,37 @@ namespace Game.Input;
 /// An on-screen controller: four direction buttons that count while held and two attack buttons that
 /// count for the one GUI pass in which a click on them completes. Every GUI pass draws all six and
 /// overwrites the four fields; the framework reads them through <see cref="ReadInput"/> after each pass,
-/// which is how a click that lasts one pass reaches the fight. Positions are fixed GUI pixels.
+/// which is how a click that lasts one pass reaches the fight. The directions sit in the bottom-left corner and the
+/// attacks in the bottom-right one, where thumbs rest, clear of the interface's lines, and grow with the screen.
 /// </summary>
 public sealed class GUIControlsInterface : InputController
 {
-    public static readonly Rect Up = new(140, 320, 40, 40);
-    public static readonly Rect Down = new(140, 400, 40, 40);
-    public static readonly Rect Left = new(80, 360, 40, 40);
-    public static readonly Rect Right = new(200, 360, 40, 40);
-    public static readonly Rect Button1 = new(440, 360, 40, 40);
-    public static readonly Rect Button2 = new(500, 360, 40, 40);
+    /// <summary>A button's side and the gap between buttons, in design pixels (at 1280x720).</summary>
+    public const float ButtonSize = 52;
+    public const float ButtonGap = 6;
+
+    private readonly GuiStyle labels = new();
+    private OnScreenButtons placed;
+    private (float, float) placedFor = (-1, -1);
+
+    /// <summary>Where the six buttons go on a screen of this layout.</summary>
+    public static OnScreenButtons Place(UiLayout layout)
+    {
+        var size = layout.Px(ButtonSize);
+        var step = size + layout.Px(ButtonGap);
+        var safe = layout.Safe;
+        // Above the line of keys along the bottom, which training shows.
+        var top = PlainLook.AboveHint(layout) - 2 * step - size;
+        var left = safe.X;
+        var right = safe.XMax - size;
+        return new OnScreenButtons(
+            Up: new Rect(left + step, top, size, size),
+            Down: new Rect(left + step, top + 2 * step, size, size),
+            Left: new Rect(left, top + step, size, size),
+            Right: new Rect(left + 2 * step, top + step, size, size),
+            Button1: new Rect(right - step, top + step, size, size),
+            Button2: new Rect(right, top + step, size, size));
+    }
 
     private static readonly FixedPoint Plus = FixedPoint.FromInt(1);
     private static readonly FixedPoint Minus = FixedPoint.FromInt(-1);
@@ -32,12 +53,19 @@ public sealed class GUIControlsInterface : InputController
     protected override void OnGuiPass()
     {
         var gui = Engine.Gui;
-        var up = gui.RepeatButton(Up, "U");
-        var down = gui.RepeatButton(Down, "D");
-        var left = gui.RepeatButton(Left, "L");
-        var right = gui.RepeatButton(Right, "R");
-        var first = gui.Button(Button1, "B1");
-        var second = gui.Button(Button2, "B2");
+        var layout = UiLayout.Of(Engine);
+        if (placedFor != (layout.Width, layout.Height))
+        {
+            placedFor = (layout.Width, layout.Height);
+            placed = Place(layout);
+            labels.fontSize = layout.Font(18);
+        }
+        var up = gui.RepeatButton(placed.Up, "U", labels);
+        var down = gui.RepeatButton(placed.Down, "D", labels);
+        var left = gui.RepeatButton(placed.Left, "L", labels);
+        var right = gui.RepeatButton(placed.Right, "R", labels);
+        var first = gui.Button(placed.Button1, "B1", labels);
+        var second = gui.Button(placed.Button2, "B2", labels);
         vAxis = AxisOf(up, down);
         hAxis = AxisOf(right, left);
         b1 = first;

@@ -161,7 +161,7 @@ public sealed class GameStartTests : IDisposable
             presses += now && !held ? 1 : 0;
             held = now;
         });
-        t.Pointer.Click(GUIControlsInterface.Button1);
+        t.Pointer.Click(GUIControlsInterface.Place(UiLayout.Of(t.Engine)).Button1);
         t.Step(5);
         Assert.Equal(1, presses);
     }

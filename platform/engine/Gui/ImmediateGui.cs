@@ -41,17 +41,17 @@ public sealed class ImmediateGui
             drawCommands.Add(new GuiDrawCommand(GuiDrawKind.Label, rect, text ?? "", FontSizeOf(style), style?.textColor ?? DefaultTextColor, false));
     }
 
-    /// <summary>True in the pass in which a click completes: pressed and released inside the button.</summary>
-    public bool Button(Rect rect, string text)
+    /// <summary>True in the pass in which a click completes: pressed and released inside the button. The style sets the label's letters.</summary>
+    public bool Button(Rect rect, string text, GuiStyle? style = null)
     {
-        var id = Control(rect, text);
+        var id = Control(rect, text, style);
         return PassIs(primaryDown: false) && activeControl == id && rect.Contains(PointerPosition);
     }
 
     /// <summary>True in every pass during which a press that began on the button is held with the pointer over it.</summary>
-    public bool RepeatButton(Rect rect, string text)
+    public bool RepeatButton(Rect rect, string text, GuiStyle? style = null)
     {
-        var id = Control(rect, text);
+        var id = Control(rect, text, style);
         return IsHeld(id, rect);
     }
 
@@ -79,7 +79,7 @@ public sealed class ImmediateGui
 
     // ---- controls ----
 
-    private int Control(Rect rect, string text)
+    private int Control(Rect rect, string text, GuiStyle? style)
     {
         if (Pass == GuiPassKind.None)
             return -1;
@@ -88,7 +88,7 @@ public sealed class ImmediateGui
         if (PassIs(primaryDown: true) && activeControl == 0 && rect.Contains(PointerPosition))
             activeControl = id;
         if (Pass == GuiPassKind.Repaint)
-            drawCommands.Add(new GuiDrawCommand(GuiDrawKind.Button, rect, text ?? "", DefaultFontSize, DefaultTextColor, IsHeld(id, rect)));
+            drawCommands.Add(new GuiDrawCommand(GuiDrawKind.Button, rect, text ?? "", FontSizeOf(style), style?.textColor ?? DefaultTextColor, IsHeld(id, rect)));
         return id;
     }
 

@@ -75,7 +75,8 @@ public sealed class GameScreensWindowTests : IDisposable
         t.Step(30);
         var fight = Keep(window, "fight-on-screen-buttons");
         Assert.IsType<GUIControlsInterface>(PlayerInputs.Of(t.Engine).GetController(1));
-        foreach (var rect in new[] { GUIControlsInterface.Up, GUIControlsInterface.Down, GUIControlsInterface.Left, GUIControlsInterface.Right, GUIControlsInterface.Button1, GUIControlsInterface.Button2 })
+        var pad = GUIControlsInterface.Place(UiLayout.Of(t.Engine));
+        foreach (var rect in new[] { pad.Up, pad.Down, pad.Left, pad.Right, pad.Button1, pad.Button2 })
         {
             var face = GuiDrawer.ButtonFace;
             Assert.True(fight.ShareNear((int)rect.X + 3, (int)rect.Y + 3, (int)rect.Width - 6, 6, (face.R, face.G, face.B)) > 0.8, $"an on-screen button is drawn at {rect}");

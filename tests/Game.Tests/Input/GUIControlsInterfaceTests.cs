@@ -12,6 +12,8 @@ public sealed class GUIControlsInterfaceTests : IDisposable
 
     public void Dispose() => t.Dispose();
 
+    private OnScreenButtons Pad => GUIControlsInterface.Place(UiLayout.Of(t.Engine));
+
     public static TheoryData<int, int, string> References => new()
     {
         // input type, button code, answer
@@ -92,7 +94,7 @@ public sealed class GUIControlsInterfaceTests : IDisposable
     public void A_direction_button_counts_while_it_is_held_over_it(string label, int horizontal, int vertical)
     {
         var controller = t.Engine.CreateObject("Pad").AddComponent<GUIControlsInterface>();
-        var rect = label switch { "U" => GUIControlsInterface.Up, "D" => GUIControlsInterface.Down, "L" => GUIControlsInterface.Left, _ => GUIControlsInterface.Right };
+        var rect = label switch { "U" => Pad.Up, "D" => Pad.Down, "L" => Pad.Left, _ => Pad.Right };
         t.Pointer.Hold(rect.Center.X, rect.Center.Y);
         t.Step(5);
         Assert.Equal((FixedPoint.FromInt(horizontal), FixedPoint.FromInt(vertical)), (controller.hAxis, controller.vAxis));
@@ -138,7 +140,7 @@ public sealed class GUIControlsInterfaceTests : IDisposable
         var seen = new List<bool>();
         // A watcher made after the controller reads the field in the same pass.
         t.Engine.CreateObject("Watcher").AddComponent<GuiPassWatcher>(w => w.read = () => seen.Add(controller.b1));
-        var centre = GUIControlsInterface.Button1.Center;
+        var centre = Pad.Button1.Center;
         t.Pointer.Hold(centre.X, centre.Y);
         t.Step();
         Assert.DoesNotContain(true, seen);
@@ -195,11 +197,11 @@ public sealed class GUIControlsInterfaceTests : IDisposable
             last = now;
         });
         t.Step(framesPerSecond / 10);
-        Click(GUIControlsInterface.Button1, heldFrames);
+        Click(Pad.Button1, heldFrames);
         t.Step(framesPerSecond / 5);
         Assert.Equal((1, 0), (presses[InputReference.FirstButton], presses[InputReference.SecondButton]));
-        Click(GUIControlsInterface.Button2, heldFrames);
-        Click(GUIControlsInterface.Button1, heldFrames);
+        Click(Pad.Button2, heldFrames);
+        Click(Pad.Button1, heldFrames);
         t.Step(framesPerSecond / 5);
         Assert.Equal((2, 1), (presses[InputReference.FirstButton], presses[InputReference.SecondButton]));
         Assert.True(frames > 0);
@@ -211,7 +213,7 @@ public sealed class GUIControlsInterfaceTests : IDisposable
         var inputs = PlayerInputs.Of(t.Engine);
         var controller = t.Engine.CreateObject("Pad").AddComponent<GUIControlsInterface>();
         inputs.SetController(2, controller);
-        var centre = GUIControlsInterface.Left.Center;
+        var centre = Pad.Left.Center;
         t.Pointer.Hold(centre.X, centre.Y);
         t.Step(3);
         Assert.Equal((-1, 0), (inputs.Get(2).Horizontal, inputs.Get(2).Vertical));

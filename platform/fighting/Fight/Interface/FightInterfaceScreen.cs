@@ -16,8 +16,13 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     public static readonly Color BarBack = new(0.08f, 0.08f, 0.1f, 0.85f);
     public static readonly Color PipOff = new(0.2f, 0.2f, 0.24f, 0.9f);
     public static readonly Color PipOn = new(1f, 0.82f, 0.25f);
+    public static readonly Color PipEdge = new(0.85f, 0.85f, 0.9f, 0.9f);
     /// <summary>Behind the small lines over the fight, which a light stage wall would wash out.</summary>
     public static readonly Color LineBack = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>Design sizes, at 1280x720.</summary>
+    private const float TimerWidth = 96;
+    private const float PipSize = 18;
 
     /// <summary>How long the red trail waits before it follows the health down, in seconds.</summary>
     public float trailDelay = 0.45f;
@@ -62,6 +67,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
 
     public HitBoxOverlay? Boxes => boxes;
 
+    /// <summary>The part of the screen the interface leaves clear in the middle: what goes over the fight (the pause menu) goes here.</summary>
+    public Rect FreeArea { get; private set; }
+
     /// <summary>The connection line of an online match; empty otherwise.</summary>
     public string ConnectionText => connection?.text ?? "";
 
@@ -86,66 +94,98 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             boxes.visible = views.hitBoxes;
         }
         var setup = Request;
-        var portrait = MathF.Round(h * 0.09f);
-        barTop = 22;
-        barHeight = MathF.Round(h * 0.036f);
-        barLeft = 20 + portrait + 10;
-        barWidth = w * 0.5f - barLeft - 60;
+        var layout = UiLayout.Of(Engine);
+        var safe = layout.Safe;
+        var edge = layout.Px(3);
+        var portrait = MathF.Round(layout.Px(64));
+        barTop = safe.Y + edge;
+        barHeight = MathF.Round(layout.Px(26));
+        barLeft = safe.X + portrait + 2 * edge + layout.Px(10);
+        // Half the timer's width and a gap keep the bars off it.
+        barWidth = w * 0.5f - barLeft - layout.Px(TimerWidth / 2 + 12);
+        var nameTop = barTop + barHeight + edge + layout.Px(4);
+        var nameHeight = layout.Px(26);
+        var wins = Training ? 0 : Math.Clamp(setup?.RoundsToWin ?? 2, 1, FightingConfig.MaximumRoundsToWin);
+        var pip = layout.Px(PipSize);
+        var pipStep = wins == 0 ? 0 : MathF.Min(pip + layout.Px(8), barWidth * 0.4f / wins);
         for (var p = 0; p < 2; p++)
         {
             var entry = p == 0 ? setup?.Fighter1 : setup?.Fighter2;
             var alternate = setup?.AlternateOf(p) == true;
             var picture = entry is null ? null : alternate ? entry.AlternateSmallPortrait ?? entry.SmallPortrait : entry.SmallPortrait;
-            var px = p == 0 ? 20 : w - 20 - portrait;
-            UiParts.Image(obj, $"Portrait Frame {p + 1}", new Rect(px - 3, barTop - 3, portrait + 6, portrait + 6), null, PlainLook.PlayerColour(p + 1));
+            var px = p == 0 ? safe.X + edge : safe.XMax - edge - portrait;
+            UiParts.Image(obj, $"Portrait Frame {p + 1}", new Rect(px - edge, barTop - edge, portrait + 2 * edge, portrait + 2 * edge), null, PlainLook.PlayerColour(p + 1));
             UiParts.Image(obj, $"Portrait {p + 1}", new Rect(px, barTop, portrait, portrait), picture, picture is null ? entry?.Colour ?? Color.Gray : Color.White);
             var x = BarX(p, w);
-            UiParts.Image(obj, $"Health Back {p + 1}", new Rect(x - 3, barTop - 3, barWidth + 6, barHeight + 6), null, BarBack);
+            UiParts.Image(obj, $"Health Back {p + 1}", new Rect(x - edge, barTop - edge, barWidth + 2 * edge, barHeight + 2 * edge), null, BarBack);
             trails[p] = UiParts.Image(obj, $"Health Trail {p + 1}", new Rect(x, barTop, barWidth, barHeight), null, TrailColour);
             fills[p] = UiParts.Image(obj, $"Health {p + 1}", new Rect(x, barTop, barWidth, barHeight), null, HealthColour);
             var name = Engine.CreateObject($"Name {p + 1}", obj).AddComponent<UiText>();
             name.text = entry?.name ?? "";
-            name.fontSize = 22;
+            name.rect = p == 0 ? new Rect(x, nameTop, barWidth * 0.6f, nameHeight) : new Rect(x + barWidth * 0.4f, nameTop, barWidth * 0.6f, nameHeight);
+            name.fontSize = UiFont.FittingSize(name.text, name.rect.Width, layout.Font(22));
             name.color = Color.White;
-            name.rect = p == 0 ? new Rect(x, barTop + barHeight + 6, barWidth * 0.6f, 26) : new Rect(x + barWidth * 0.4f, barTop + barHeight + 6, barWidth * 0.6f, 26);
             name.centred = p == 1;
-            // Training has no rounds and no clock.
-            var wins = Training ? 0 : Math.Clamp(setup?.RoundsToWin ?? 2, 1, FightingConfig.MaximumRoundsToWin);
+            // Rounds won, towards the middle under the bar; a light edge keeps an empty pip seen on a dark stage.
             for (var r = 0; r < wins; r++)
             {
-                var pipX = p == 0 ? x + barWidth - (r + 1) * 22 : x + r * 22 + 4;
-                pips[p].Add(UiParts.Image(obj, $"Round {p + 1}.{r + 1}", new Rect(pipX, barTop + barHeight + 10, 16, 16), null, PipOff));
+                var pipX = p == 0 ? x + barWidth - (r + 1) * pipStep : x + r * pipStep + (pipStep - pip);
+                var pipY = nameTop + (nameHeight - pip) / 2;
+                var ring = layout.Px(2);
+                UiParts.Image(obj, $"Round Edge {p + 1}.{r + 1}", new Rect(pipX - ring, pipY - ring, pip + 2 * ring, pip + 2 * ring), null, PipEdge);
+                pips[p].Add(UiParts.Image(obj, $"Round {p + 1}.{r + 1}", new Rect(pipX, pipY, pip, pip), null, PipOff));
             }
-            combos[p] = UiParts.Text(obj, $"Combo {p + 1}", new Rect(p == 0 ? 30 : w - 330, h * 0.3f, 300, 50), "", 40, PlainLook.PlayerColour(p + 1));
         }
+        var timerBack = layout.Centred(safe.Y, TimerWidth, 60);
         if (!Training)
-            UiParts.Image(obj, "Timer Back", UiParts.CentredAt(Engine, 14, 96, 60), null, BarBack);
-        timer = UiParts.Text(obj, "Timer", UiParts.CentredAt(Engine, 18, 96, 52), "", 44, Color.White);
-        callShadow = UiParts.Text(obj, "Call Shadow", UiParts.CentredAt(Engine, h * 0.36f + 4, w, 90), "", 76, new Color(0f, 0f, 0f, 0.7f));
-        call = UiParts.Text(obj, "Call", UiParts.CentredAt(Engine, h * 0.36f, w, 90), "", 76, PlainLook.Title);
+            UiParts.Image(obj, "Timer Back", timerBack, null, BarBack);
+        timer = UiParts.Text(obj, "Timer", timerBack, "", layout.Font(44), Color.White);
+        var topRowBottom = MathF.Max(barTop + portrait + edge, nameTop + nameHeight);
+        // Training's lines go down the left: the big texts in the middle keep clear of them.
+        var inputRect = new Rect(safe.X, MathF.Max(layout.Height * 0.2f, topRowBottom + layout.Px(44)), layout.Px(150), layout.Px(InputLog.MaxLines * 24 + 12));
+        var side = Training ? inputRect.XMax + layout.Px(10) : safe.X + layout.Px(14);
+        var comboWidth = layout.Px(260);
+        for (var p = 0; p < 2; p++)
+        {
+            var comboRect = new Rect(p == 0 ? side : w - side - comboWidth, layout.Height * 0.3f, comboWidth, layout.Px(50));
+            combos[p] = UiParts.Text(obj, $"Combo {p + 1}", comboRect, "", UiFont.FittingSize(InterfaceTexts.Combo(99), comboWidth, layout.Font(40)), PlainLook.PlayerColour(p + 1));
+        }
+        var callRect = new Rect(side, layout.Height * 0.36f, w - 2 * side, layout.Px(90));
+        var callSize = UiFont.FittingSize(WidestCall(setup), callRect.Width, layout.Font(76));
+        var shadow = layout.Px(4);
+        callShadow = UiParts.Text(obj, "Call Shadow", callRect with { Y = callRect.Y + shadow }, "", callSize, new Color(0f, 0f, 0f, 0.7f));
+        call = UiParts.Text(obj, "Call", callRect, "", callSize, PlainLook.Title);
         if (Training)
         {
-            frameDataBack = UiParts.Image(obj, "Frame Data Back", UiParts.CentredAt(Engine, 84, MathF.Min(w - 40, 560), 30), null, LineBack);
-            frameData = UiParts.Text(obj, "Frame Data", UiParts.CentredAt(Engine, 86, w * 0.6f, 26), "", 20, Color.White);
+            frameDataBack = UiParts.Image(obj, "Frame Data Back", layout.Centred(topRowBottom + layout.Px(8), 620, 30), null, LineBack);
+            frameData = UiParts.Text(obj, "Frame Data", frameDataBack.rect, "", layout.Font(20), Color.White);
             // Built even when off: the pause menu turns it on and off mid-fight.
             inputDisplay = Engine.CreateObject("Input Display", obj);
-            UiParts.Image(inputDisplay, "Input Back", new Rect(14, h * 0.2f, 150, InputLog.MaxLines * 24 + 12), null, new Color(0f, 0f, 0f, 0.45f));
+            UiParts.Image(inputDisplay, "Input Back", inputRect, null, new Color(0f, 0f, 0f, 0.45f));
+            var step = layout.Px(24);
             for (var i = 0; i < inputLines.Length; i++)
             {
                 var line = Engine.CreateObject($"Input {i}", inputDisplay).AddComponent<UiText>();
-                line.rect = new Rect(26, h * 0.2f + 8 + i * 24, 140, 22);
-                line.fontSize = 20;
+                line.rect = new Rect(inputRect.X + layout.Px(10), inputRect.Y + layout.Px(8) + i * step, inputRect.Width - layout.Px(14), layout.Px(22));
+                line.fontSize = layout.Font(20);
                 line.color = i == 0 ? Color.White : PlainLook.Dim;
                 inputLines[i] = line;
             }
             inputDisplay.SetActive(views.inputDisplay);
-            UiParts.Text(obj, "Training Hint", UiParts.CentredAt(Engine, h - 34, w, 24), "Training - Escape: dummy, hit boxes and more", 18, PlainLook.Text);
+            UiParts.Text(obj, "Training Hint", PlainLook.HintLine(layout), "Training - Escape: dummy, hit boxes and more", layout.Font(18), PlainLook.Text);
         }
+        var freeTop = topRowBottom + layout.Px(8);
         if (Request?.Online is not null)
         {
-            connectionBack = UiParts.Image(obj, "Connection Back", UiParts.CentredAt(Engine, barTop + barHeight + 34, MathF.Min(w - 40, 640), 26), null, LineBack);
-            connection = UiParts.Text(obj, "Connection", UiParts.CentredAt(Engine, barTop + barHeight + 36, w, 22), "", 16, PlainLook.Text);
+            connectionBack = UiParts.Image(obj, "Connection Back", layout.Centred(freeTop, 640, 26), null, LineBack);
+            connection = UiParts.Text(obj, "Connection", connectionBack.rect, "", layout.Font(16), PlainLook.Text);
+            freeTop = connectionBack.rect.YMax + layout.Px(8);
         }
+        if (frameDataBack is not null)
+            freeTop = frameDataBack.rect.YMax + layout.Px(8);
+        var freeSide = Training ? side : safe.X;
+        var freeBottom = Training ? PlainLook.AboveHint(layout) : safe.YMax;
+        FreeArea = new Rect(freeSide, freeTop, w - 2 * freeSide, MathF.Max(0, freeBottom - freeTop));
         loggedFrame = Fight?.Frame ?? 0;
         Refresh(0f);
     }
@@ -192,7 +232,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
                 pips[p][r].color = r < won ? PipOn : PipOff;
             if (combos[p] is { } combo)
             {
-                var hits = Fight is { } sim ? sim.Fighter(p).combo : 0;
+                // Under the pause menu the counters make way, as the round calls do.
+                var hits = Fight is { } sim && !battle.Paused ? sim.Fighter(p).combo : 0;
                 if (hits != shownCombo[p])
                 {
                     shownCombo[p] = hits;
@@ -225,6 +266,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             {
                 shownData = data;
                 frameData.text = views.frameData ? InterfaceTexts.FrameData(fight) : "";
+                frameData.fontSize = UiFont.FittingSize(frameData.text, frameData.rect.Width - 8, UiLayout.Of(Engine).Font(20));
             }
             if (inputDisplay is not null && inputDisplay.ActiveSelf != views.inputDisplay)
                 inputDisplay.SetActive(views.inputDisplay);
@@ -232,6 +274,14 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         }
         ShowBehind(connectionBack, connection);
         ShowBehind(frameDataBack, frameData);
+    }
+
+    /// <summary>The widest round call the fight can make, for the letter size that fits every call in the middle.</summary>
+    private static string WidestCall(FightRequest? request)
+    {
+        var one = request?.Fighter1?.name ?? "";
+        var two = request?.Fighter2?.name ?? "";
+        return $"{(UiFont.Width(one, 10) >= UiFont.Width(two, 10) ? one : two)} wins the round";
     }
 
     /// <summary>The connection line, written again only when one of its numbers moves.</summary>

@@ -18,6 +18,8 @@ public sealed class FightPauseScreen : PauseScreen
     public const string MainMenuLabel = "Main menu";
     public const string LeaveLabel = "Leave";
 
+    public static readonly Color MoveListPanel = new(0.08f, 0.09f, 0.13f, 0.92f);
+
     private readonly MenuInput input = new();
     private readonly List<SceneObject> moveList = new();
     private readonly ConfirmPrompt confirm = new();
@@ -41,13 +43,20 @@ public sealed class FightPauseScreen : PauseScreen
     {
         base.OnShow();
         var obj = SceneObject;
-        var h = Engine.Device.ScreenHeight;
-        UiParts.Image(obj, "Shade", new Rect(0, 0, Engine.Device.ScreenWidth, h), null, PlainLook.Shade);
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.12f, 400, 50), Training ? "Training" : "Paused", PlainLook.TitleSize, PlainLook.Title);
+        var layout = UiLayout.Of(Engine);
+        UiParts.Image(obj, "Shade", layout.Screen, null, PlainLook.Shade);
+        var title = Room with { Height = layout.Px(50) };
+        UiParts.Text(obj, "Title", title, Training ? "Training" : "Paused", layout.Font(PlainLook.TitleSize), PlainLook.Title);
         BuildMenu();
     }
 
     public void Restart() => Flow.Rematch();
+
+    /// <summary>Where the menu goes: the part of the screen the battle interface leaves clear, so the two never lie over each other.</summary>
+    private Rect Room => Director.Find<FightInterfaceScreen>()?.FreeArea ?? UiLayout.Of(Engine).Safe;
+
+    /// <summary>Below the title.</summary>
+    private float BodyTop => Room.Y + UiLayout.Of(Engine).Px(60);
 
     /// <summary>Shows player 1's fighter's moves in place of the menu.</summary>
     public void ShowMoveList()
@@ -55,16 +64,28 @@ public sealed class FightPauseScreen : PauseScreen
         if (Fight?.Fight is not { } fight)
             return;
         menu?.SetActive(false);
-        var h = Engine.Device.ScreenHeight;
+        var layout = UiLayout.Of(Engine);
         var fighter = fight.Setup.Fighters[0];
-        var top = h * 0.12f + 70;
-        Line(UiParts.CentredAt(Engine, top, 700, 30), $"{fighter.Name}: move, input, start-up/active/recovery", 22, PlainLook.Title);
-        var step = Math.Min(28f, (h - top - 90) / Math.Max(1, fighter.Moves.Count));
-        // In a short window the lines come closer together: smaller letters keep them apart (and in the width).
-        var size = (int)Math.Clamp(step - 4, 10, 20);
+        var room = Room;
+        // On a panel of its own, so the lines read over the fight behind.
+        var width = MathF.Min(room.Width, layout.Px(860));
+        var panel = new Rect(room.X + (room.Width - width) / 2, BodyTop, width, room.YMax - BodyTop);
+        moveList.Add(UiParts.Image(SceneObject, "Move List Panel", panel, null, MoveListPanel).SceneObject);
+        var pad = layout.Px(12);
+        var inner = new Rect(panel.X + pad, panel.Y + pad, panel.Width - 2 * pad, panel.Height - 2 * pad);
+        var heading = $"{fighter.Name}: move, input, start-up/active/recovery";
+        var headingHeight = layout.Px(30);
+        Line(inner with { Height = headingHeight }, heading, UiFont.FittingSize(heading, inner.Width, layout.Font(22)), PlainLook.Title);
+        var back = inner with { Y = inner.YMax - layout.Px(24), Height = layout.Px(24) };
+        Line(back, "Escape: back", layout.Font(18), PlainLook.Dim);
+        var top = inner.Y + headingHeight + layout.Px(8);
+        var step = MathF.Min(layout.Px(28), (back.Y - layout.Px(6) - top) / Math.Max(1, fighter.Moves.Count));
+        // In a short window the lines come closer together, in a narrow one they must fit across: smaller letters do both.
+        var size = (int)Math.Clamp(step - 4, UiFont.BaseSize, layout.Font(20));
+        foreach (var move in fighter.Moves)
+            size = Math.Min(size, UiFont.FittingSize(InterfaceTexts.MoveLine(move), inner.Width, size));
         for (var i = 0; i < fighter.Moves.Count; i++)
-            Line(UiParts.CentredAt(Engine, top + 40 + i * step, 700, step - 2), InterfaceTexts.MoveLine(fighter.Moves[i]), size, PlainLook.Text);
-        Line(UiParts.CentredAt(Engine, h - 50, 700, 26), "Escape: back", 18, PlainLook.Dim);
+            Line(inner with { Y = top + i * step, Height = step - 2 }, InterfaceTexts.MoveLine(fighter.Moves[i]), size, PlainLook.Text);
     }
 
     public void HideMoveList()
@@ -139,7 +160,7 @@ public sealed class FightPauseScreen : PauseScreen
             }
         }
         items.Add((MainMenuLabel, AskToLeave));
-        column = MenuColumn.Build(menu, Engine.Device.ScreenHeight * 0.12f + 80, items);
+        column = MenuColumn.Build(menu, BodyTop, items, bottom: Room.YMax);
     }
 
     private string DummyLabel() => $"Dummy: {Describe(Fight?.Dummy?.Behaviour ?? DummyBehaviour.Stand)}";
