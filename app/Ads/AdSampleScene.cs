@@ -30,10 +30,13 @@ public static class AdSampleScene
         title.rect = AdSampleLayout.Title;
         title.text = "Ad sample";
         title.fontSize = 20;
+        // Laid out for 1280x720, grown with the window.
+        SceneParts.Anchored(title, 0, 0);
 
         var coins = engine.CreateObject("Coins").AddComponent<UiText>();
         coins.rect = AdSampleLayout.CoinText;
         coins.fontSize = 20;
+        SceneParts.Anchored(coins, 0, 0);
 
         var sample = engine.CreateObject("Sample").AddComponent<SimpleSample>();
         sample._coinText = coins;
@@ -71,6 +74,7 @@ public static class AdSampleScene
         button.rect = AdSampleLayout.EntryButton;
         button.color = AdSampleLayout.ButtonFace;
         button.label = "Ads";
+        SceneParts.Anchored(button, 0, 0);
         button.onClick.AddListener(() => engine.Scenes.Load(Name));
     }
 
@@ -81,6 +85,6 @@ public static class AdSampleScene
         button.color = AdSampleLayout.ButtonFace;
         button.label = label;
         button.onClick.AddListener(onClick);
-        return button;
+        return SceneParts.Anchored(button, 0, 0);
     }
 }

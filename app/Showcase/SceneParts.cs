@@ -44,39 +44,40 @@ public static class SceneParts
             b.label = label;
         });
         button.onClick.AddListener(onClick);
-        return button;
+        return Anchored(button, 0, 0);
     }
 
     public static UiToggle Toggle(GameEngine engine, string label, Rect rect, bool on)
     {
-        return engine.CreateObject<UiToggle>(label + " Toggle", t =>
+        return Anchored(engine.CreateObject<UiToggle>(label + " Toggle", t =>
         {
             t.rect = rect;
             t.color = ToggleFace;
             t.label = label;
             t.SetIsOnWithoutNotify(on);
-        });
+        }), 0, 0);
     }
 
     public static UiText Text(GameEngine engine, string name, string text, Rect rect, int fontSize, Color? colour = null)
     {
-        return engine.CreateObject<UiText>(name, t =>
+        return Anchored(engine.CreateObject<UiText>(name, t =>
         {
             t.rect = rect;
             t.text = text;
             t.fontSize = fontSize;
             t.color = colour ?? TextColour;
-        });
+        }), 0, 0);
     }
 
-    /// <summary>Keeps the control at its place from the left or right, top or bottom edge when the screen is not 1280x720.</summary>
+    /// <summary>
+    /// Keeps the control, laid out for 1280x720, at its place from the left or right, top or bottom edge of a screen of
+    /// another size, grown with the screen. The controls made here are held to the top-left corner until told otherwise.
+    /// </summary>
     public static T Anchored<T>(T control, float horizontal, float vertical) where T : UiControl
     {
-        control.SceneObject.AddComponent<ScreenAnchor>(a =>
-        {
-            a.horizontal = horizontal;
-            a.vertical = vertical;
-        });
+        var anchor = control.SceneObject.GetComponent<ScreenAnchor>() ?? control.SceneObject.AddComponent<ScreenAnchor>();
+        anchor.horizontal = horizontal;
+        anchor.vertical = vertical;
         return control;
     }
 

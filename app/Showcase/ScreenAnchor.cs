@@ -3,9 +3,10 @@ using Platform.Engine;
 namespace App;
 
 /// <summary>
-/// Keeps a screen control laid out for a 1280x720 screen at its place on a screen of another size: it moves by
-/// a share of the difference, 0 staying with the left (or top) edge, 0.5 with the middle, 1 with the right (or
-/// bottom) edge. Checked every frame, so a window resized while the scene is open moves it too.
+/// Keeps a screen control laid out for a 1280x720 screen at its place on a screen of another size: it grows with
+/// the screen's scale (a text's letters too) and moves by a share of the room left over, 0 staying with the left
+/// (or top) edge, 0.5 with the middle, 1 with the right (or bottom) edge. Checked every frame, so a window
+/// resized while the scene is open moves it too.
 /// </summary>
 public sealed class ScreenAnchor : SceneComponent
 {
@@ -20,6 +21,7 @@ public sealed class ScreenAnchor : SceneComponent
 
     private UiControl? control;
     private Rect designed;
+    private int designedFont;
     private (int, int) placedFor = (-1, -1);
 
     protected override void OnFirstFrame()
@@ -27,6 +29,8 @@ public sealed class ScreenAnchor : SceneComponent
         control = SceneObject.GetComponent<UiControl>();
         if (control is not null)
             designed = control.rect;
+        if (control is UiText text)
+            designedFont = text.fontSize;
         Place();
     }
 
@@ -38,10 +42,14 @@ public sealed class ScreenAnchor : SceneComponent
         if (control is null || size == placedFor)
             return;
         placedFor = size;
-        control.rect = designed with
+        var layout = UiLayout.Of(Engine);
+        var scaled = layout.Px(designed);
+        control.rect = scaled with
         {
-            X = designed.X + (size.ScreenWidth - DesignWidth) * horizontal,
-            Y = designed.Y + (size.ScreenHeight - DesignHeight) * vertical,
+            X = scaled.X + (size.ScreenWidth - layout.Px(DesignWidth)) * horizontal,
+            Y = scaled.Y + (size.ScreenHeight - layout.Px(DesignHeight)) * vertical,
         };
+        if (control is UiText text)
+            text.fontSize = layout.Font(designedFont);
     }
 }

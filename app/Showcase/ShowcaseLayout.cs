@@ -13,7 +13,7 @@ public static class ShowcaseLayout
     public static readonly Rect ResetViewButton = new(140, 16, 150, 36);
     public static readonly Rect Title = new(20, 60, 600, 28);
     /// <summary>Above the bottom-left corner, where the ad library's "Test Ads" label goes.</summary>
-    public static readonly Rect Hint = new(20, 668, 600, 20);
+    public static readonly Rect Hint = new(20, 668, 760, 20);
 
     // The toggle gallery, along the bottom: the browser in the middle, the single switches to the sides.
     public static readonly Rect GalleryPrev = new(520, 620, 44, 44);

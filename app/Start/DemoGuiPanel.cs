@@ -13,6 +13,7 @@ public sealed class DemoGuiPanel : SceneComponent
     public VideoPlayer? video;
 
     private readonly GuiStyle titleStyle = new() { fontSize = 20, textColor = new Color(1f, 0.85f, 0.3f) };
+    private readonly GuiStyle buttonStyle = new() { fontSize = 16 };
     private int bursts;
     // The button's label, made again only when the count changes.
     private string? burstLabel;
@@ -32,15 +33,19 @@ public sealed class DemoGuiPanel : SceneComponent
     protected override void OnGuiPass()
     {
         var gui = Engine.Gui;
-        gui.Label(StartLayout.GuiPanelTitle, title, titleStyle);
+        // Laid out for 1280x720, grown with the window.
+        var layout = UiLayout.Of(Engine);
+        titleStyle.fontSize = layout.Font(20);
+        buttonStyle.fontSize = layout.Font(16);
+        gui.Label(layout.Px(StartLayout.GuiPanelTitle), title, titleStyle);
         if (burstLabelFor != bursts || burstLabel is null)
         {
             burstLabelFor = bursts;
             burstLabel = $"Burst ({bursts})";
         }
-        if (gui.Button(StartLayout.GuiBurstButton, burstLabel))
+        if (gui.Button(layout.Px(StartLayout.GuiBurstButton), burstLabel, buttonStyle))
             Burst();
-        if (video is not null && gui.Button(StartLayout.GuiVideoButton, video.IsPlaying ? "Stop video" : "Play video"))
+        if (video is not null && gui.Button(layout.Px(StartLayout.GuiVideoButton), video.IsPlaying ? "Stop video" : "Play video", buttonStyle))
         {
             if (video.IsPlaying)
                 video.Stop();

@@ -81,6 +81,8 @@ public static class StartScene
             b.color = StartLayout.UiColourButtonFace;
             b.label = "Colour";
         });
+        // The scene's controls are laid out for 1280x720 and grow with the window.
+        SceneParts.Anchored(colourButton, 0, 0);
         colourButton.onClick.AddListener(colours.Next);
         colourButton.onClick.AddListener(() => speaker.PlayOneShot(blip));
 
@@ -90,6 +92,7 @@ public static class StartScene
             t.color = new Color(0.85f, 0.85f, 0.9f);
             t.label = "Spin";
         });
+        SceneParts.Anchored(spinToggle, 0, 0);
         var spinner = cube.GetComponent<Spinner>()!;
         spinToggle.onValueChanged.AddListener(on => spinner.Enabled = on);
         spinToggle.onValueChanged.AddListener(_ => speaker.PlayOneShot(blip));
@@ -104,6 +107,7 @@ public static class StartScene
             b.color = StartLayout.UiColourButtonFace;
             b.label = "Main menu";
         });
+        SceneParts.Anchored(menu, 0, 0);
         menu.onClick.AddListener(() => engine.Scenes.Load(Scenes.Default));
 
         engine.CreateObject<DemoGuiPanel>("GUI", p =>

@@ -30,6 +30,9 @@ public readonly record struct UiLayout(float Width, float Height)
     /// <summary>A length of the design, in screen pixels.</summary>
     public float Px(float design) => design * Scale;
 
+    /// <summary>A rectangle of the design, from the screen's top-left corner, in screen pixels.</summary>
+    public Rect Px(Rect design) => new(design.X * Scale, design.Y * Scale, design.Width * Scale, design.Height * Scale);
+
     /// <summary>A letter size of the design, in screen pixels: whole, and never below the smallest that reads.</summary>
     public int Font(int design) => Math.Max(SmallestFont, (int)MathF.Round(design * Scale));
 

@@ -104,11 +104,11 @@ public sealed class DrawnLayout
         for (var i = 0; i < items.Count; i++)
         {
             var a = items[i];
-            if (!IsBackdrop(a, layout) && !Within(a.Rect, safe))
+            if (!IsBackdrop(a, layout) && !IsTestMarking(a) && !Within(a.Rect, safe))
                 faults.Add($"{a} is outside the safe margins {Show(safe)}");
             if (!a.IsPanel && !Within(a.Rect, a.Box))
                 faults.Add($"{a} is cut off by its rectangle {Show(a.Box)}");
-            if (!a.IsPanel && a.FontSize < smallestText)
+            if (!a.IsPanel && !IsTestMarking(a) && a.FontSize < smallestText)
                 faults.Add($"{a} is smaller than {smallestText} px");
             if (a.IsPanel && a.Rect.Width > 0 && a.Rect.Height > 0 && MathF.Min(a.Rect.Width, a.Rect.Height) < smallestPanel)
                 faults.Add($"{a} is thinner than {smallestPanel} px");
@@ -130,6 +130,10 @@ public sealed class DrawnLayout
         }
         return faults;
     }
+
+    // The ad library marks the bottom-left corner while its networks serve test ads, as the networks mark their own
+    // test ads: a developer's marking at the library's own place and size, which nothing of the game may cover.
+    private static bool IsTestMarking(Item item) => item is { IsPanel: false, Name: "GUI label", Text: "Test Ads" };
 
     // A backdrop covers the screen from edge to edge one way at least: a shade, a background, a band.
     private static bool IsBackdrop(Item item, UiLayout layout) =>

@@ -21,7 +21,9 @@ public sealed class ScreenLayoutTests : IDisposable
 
     public static readonly string[] ScreenNames =
     {
-        "main menu", "character select", "stage select", "options", "credits", "loading", "results", "network",
+        "main menu", "character select", "stage select", "options", "credits", "loading", "fight", "training",
+        "training with on-screen buttons", "training paused", "paused", "move list", "results", "network", "first scene",
+        "Effects", "Gallery", "Motion", "Ads",
     };
 
     public static TheoryData<string, int, int> Cases()
@@ -91,6 +93,11 @@ public sealed class ScreenLayoutTests : IDisposable
                 Fight(training: true);
                 FillFightLines();
                 break;
+            case "training with on-screen buttons":
+                OnScreenControls.Of(game.Engine).defaultOn = true;
+                Fight(training: true);
+                FillFightLines();
+                break;
             case "training paused":
                 Fight(training: true);
                 Pause();
@@ -154,15 +161,16 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.NotNull(ScreenDirector.Of(game.Engine).Find<PauseScreen>());
     }
 
-    // The widest of what these lines say in a fight.
+    // The widest of what these lines say in this fight.
     private void FillFightLines()
     {
+        var longer = new[] { Flow.Config.fighters[0].name, Flow.Config.fighters[1].name }.MaxBy(n => UiFont.Width(n, 10));
         foreach (var text in game.Engine.ActiveComponents<UiText>())
         {
             text.text = text.SceneObject.Name switch
             {
                 "Combo 1" or "Combo 2" => InterfaceTexts.Combo(99),
-                "Call" or "Call Shadow" => "Brann wins the round",
+                "Call" or "Call Shadow" => $"{longer} wins the round",
                 "Frame Data" => "Dragon uppercut   start-up 12   -24 on block",
                 _ => text.text,
             };
