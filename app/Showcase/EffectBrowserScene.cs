@@ -6,7 +6,8 @@ namespace App;
 
 /// <summary>
 /// The effect browser: a night sky under an orthographic camera, the current effect's name above, an arrow
-/// in each bottom corner and a card of instructions in the middle. Clicking the sky spawns the effect there.
+/// near each bottom corner (kept there whatever the window's shape, and clear of the corner's "Test Ads" label)
+/// and a card of instructions in the middle. Clicking the sky spawns the effect there.
 /// </summary>
 public static class EffectBrowserScene
 {
@@ -18,6 +19,12 @@ public static class EffectBrowserScene
     /// <summary>The arrows' drawn disc and their click area, in world units.</summary>
     public const float ArrowRadius = 0.6f;
     public const float ArrowClickRadius = 0.85f;
+    /// <summary>How far in from the view's side an arrow's centre is, and how high, in world units.</summary>
+    public const float ArrowInset = 1f;
+    public const float ArrowHeight = -3.6f;
+
+    /// <summary>Where an arrow goes (side -1 for the left one, 1 for the right) in a view of that aspect, the camera at home.</summary>
+    public static Vector2 ArrowAt(float side, float aspect) => new(side * (ViewHalfHeight * aspect - ArrowInset), ArrowHeight);
 
     public static readonly Vector3 CameraPosition = new(0, 0, -10.3f);
 
@@ -42,8 +49,8 @@ public static class EffectBrowserScene
         sky.AddComponent<BoxCollider2D>(b => { b.size = new Vector2(1f, 0.84f); b.offset = new Vector2(0, -0.08f); });
 
         var label = SceneParts.Label(engine, "Effect Name", "", new Vector3(0, 4.1f, 0), 0.6f, new Color(1f, 0.86f, 0.45f));
-        Arrow(engine, GameManager.ArrowLeft, "<", new Vector3(-7.9f, -4.1f, 0));
-        Arrow(engine, GameManager.ArrowRight, ">", new Vector3(7.9f, -4.1f, 0));
+        Arrow(engine, GameManager.ArrowLeft, "<", -1);
+        Arrow(engine, GameManager.ArrowRight, ">", 1);
         Instructions(engine);
         SceneParts.Label(engine, "Keys", "Z / X or arrow keys: browse    Space: spawn in the middle    Esc: menu", new Vector3(0, -4.7f, 0), 0.22f, new Color(0.6f, 0.65f, 0.8f));
 
@@ -59,10 +66,10 @@ public static class EffectBrowserScene
         SceneParts.Button(engine, "Reset view", ShowcaseLayout.ResetViewButton, resetView.resetPos);
     }
 
-    private static void Arrow(GameEngine engine, string name, string glyph, Vector3 position)
+    private static void Arrow(GameEngine engine, string name, string glyph, float side)
     {
         var arrow = engine.CreateObject(name);
-        arrow.Transform.Position = position;
+        arrow.AddComponent<ArrowPlace>(p => p.side = side);
         // The click area reaches past the disc's rim: a click on its edge, or just beside it in the corner, is
         // meant for the arrow and must not set an effect off under it.
         arrow.AddComponent<CircleCollider2D>(c => c.radius = ArrowClickRadius);

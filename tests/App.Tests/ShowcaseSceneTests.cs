@@ -100,7 +100,8 @@ public sealed class ShowcaseSceneTests : IDisposable
         Assert.Equal(new Vector3(3, 1, 0), Vector3.Round(Engine.Objects.First(o => o.Name == EffectLibrary.Fire).Transform.Position));
 
         var right = Engine.Find(GameManager.ArrowRight)!.GetComponent<ArrowPress>()!;
-        Click(BrowserPixel(7.9f, -4.1f));
+        var arrow = EffectBrowserScene.ArrowAt(1, 16f / 9f);
+        Click(BrowserPixel(arrow.X, arrow.Y));
         Assert.Equal(1, right.Presses);
         Key("x");
         Assert.Equal(2, right.Presses);
@@ -147,11 +148,12 @@ public sealed class ShowcaseSceneTests : IDisposable
             for (var angle = 0; angle < 360; angle += 45)
             {
                 var (dx, dy) = (MathF.Cos(angle * MathF.PI / 180) * EffectBrowserScene.ArrowRadius * reach, MathF.Sin(angle * MathF.PI / 180) * EffectBrowserScene.ArrowRadius * reach);
-                var at = BrowserPixel(7.9f + dx, -4.1f + dy);
+                var home = EffectBrowserScene.ArrowAt(1, 16f / 9f);
+                var at = BrowserPixel(home.X + dx, home.Y + dy);
                 if (at.Y >= 720)
                     continue;
                 Click(at);
-                Click(BrowserPixel(-7.9f - dx, -4.1f + dy));
+                Click(BrowserPixel(-home.X - dx, home.Y + dy));
                 presses++;
                 test.Step(20);
                 Assert.True(right.Presses == presses && left.Presses == presses, $"a click {reach} of the radius out at {angle} degrees: {right.Presses}, {left.Presses} of {presses}");

@@ -47,9 +47,10 @@ public sealed class CoinShop : SceneComponent
         colours.Clear();
         compact = false;
         var fighters = GameFlow.Of(Engine).Config.fighters;
-        var room = MenuLeftEdge() - 32;
-        if (room >= WideMinimum)
-            LayOutBeside(Math.Min(room, 240), fighters);
+        var layout = UiLayout.Of(Engine);
+        var room = MenuLeftEdge() - layout.Safe.X - layout.Px(16);
+        if (room >= layout.Px(WideMinimum))
+            LayOutBeside(layout, Math.Min(room, layout.Px(240)), fighters);
         else
             LayOutAlongTheBottom(fighters);
         Refresh();
@@ -59,17 +60,19 @@ public sealed class CoinShop : SceneComponent
     public const float WideMinimum = 150;
 
     // Down the left of the menu, where a wide screen has room.
-    private void LayOutBeside(float width, FighterEntry[] fighters)
+    private void LayOutBeside(UiLayout layout, float width, FighterEntry[] fighters)
     {
-        var y = Engine.Device.ScreenHeight * 0.08f + 80;
-        coinText = UiParts.Text(layer!, "Coins", new Rect(16, y, width, 24), "", PlainLook.TextSize, PlainLook.Title);
-        y += 30;
-        watchButton = UiParts.Button(layer!, string.Format(CultureInfo.InvariantCulture, WatchLabel, coinsPerVideo), new Rect(16, y, width, 30), Watch);
+        var x = layout.Safe.X;
+        var y = PlainLook.TitleTop(layout.Height) + layout.Px(80);
+        coinText = UiParts.Text(layer!, "Coins", new Rect(x, y, width, layout.Px(24)), "", layout.Font(PlainLook.TextSize), PlainLook.Title);
+        y += layout.Px(30);
+        var height = layout.Px(30);
+        watchButton = UiParts.Button(layer!, string.Format(CultureInfo.InvariantCulture, WatchLabel, coinsPerVideo), new Rect(x, y, width, height), Watch);
         foreach (var fighter in fighters)
         {
-            y += 36;
+            y += layout.Px(36);
             var name = fighter.name;
-            colours.Add((name, UiParts.Button(layer!, name + " colour", new Rect(16, y, width, 30), () => Buy(name))));
+            colours.Add((name, UiParts.Button(layer!, name + " colour", new Rect(x, y, width, height), () => Buy(name))));
         }
     }
 

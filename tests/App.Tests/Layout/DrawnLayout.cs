@@ -12,7 +12,7 @@ namespace App.Tests.Layout;
 public sealed class DrawnLayout
 {
     /// <summary>One thing drawn: a panel, or a line of text whose letters cover <see cref="Rect"/> inside the rectangle <see cref="Box"/> it was given.</summary>
-    public sealed record Item(string Name, Rect Rect, bool IsPanel, string Text, int FontSize, Rect Box)
+    public sealed record Item(string Name, Rect Rect, bool IsPanel, string Text, int FontSize, Rect Box, bool IsOverlay = false)
     {
         public override string ToString() => IsPanel ? $"panel '{Name}' at {Show(Rect)}" : $"'{Text}' ({Name}, {FontSize} px) at {Show(Rect)}";
     }
@@ -21,7 +21,8 @@ public sealed class DrawnLayout
 
     public IReadOnlyList<Item> Items => items;
 
-    public static DrawnLayout Measure(GameEngine engine)
+    /// <param name="ads">The ad client whose banners go over everything, or null.</param>
+    public static DrawnLayout Measure(GameEngine engine, Platform.Admob.AdmobClient? ads = null)
     {
         var drawn = new DrawnLayout();
         foreach (var control in engine.Ui.Controls())
@@ -39,6 +40,11 @@ public sealed class DrawnLayout
             }
             else
                 drawn.Line("GUI label", command.Text, command.FontSize, command.Rect, centred: false);
+        }
+        foreach (var overlay in ads?.Overlays ?? Array.Empty<Platform.Admob.AdOverlay>())
+        {
+            if (overlay.Format == Platform.Admob.AdFormat.Banner)
+                drawn.items.Add(new Item("ad banner", new Rect(overlay.Bounds.X, overlay.Bounds.Y, overlay.Bounds.Width, overlay.Bounds.Height), true, "", 0, default, IsOverlay: true));
         }
         return drawn;
     }
@@ -76,6 +82,9 @@ public sealed class DrawnLayout
         }
     }
 
+    /// <summary>A panel the world layer draws, under everything on the screen's layers, as an arrow of the effect browser.</summary>
+    public void AddWorldPanel(string name, Rect rect) => items.Insert(0, new Item(name, rect, true, "", 0, rect));
+
     private void Panel(string name, Rect rect) => items.Add(new Item(name, rect, true, "", 0, rect));
 
     private void Line(string name, string text, int fontSize, Rect box, bool centred)
@@ -104,13 +113,13 @@ public sealed class DrawnLayout
         for (var i = 0; i < items.Count; i++)
         {
             var a = items[i];
-            if (!IsBackdrop(a, layout) && !IsTestMarking(a) && !Within(a.Rect, safe))
+            if (!IsBackdrop(a, layout) && !IsTestMarking(a) && !a.IsOverlay && !Within(a.Rect, safe))
                 faults.Add($"{a} is outside the safe margins {Show(safe)}");
             if (!a.IsPanel && !Within(a.Rect, a.Box))
                 faults.Add($"{a} is cut off by its rectangle {Show(a.Box)}");
             if (!a.IsPanel && !IsTestMarking(a) && a.FontSize < smallestText)
                 faults.Add($"{a} is smaller than {smallestText} px");
-            if (a.IsPanel && a.Rect.Width > 0 && a.Rect.Height > 0 && MathF.Min(a.Rect.Width, a.Rect.Height) < smallestPanel)
+            if (a.IsPanel && !a.IsOverlay && a.Rect.Width > 0 && a.Rect.Height > 0 && MathF.Min(a.Rect.Width, a.Rect.Height) < smallestPanel)
                 faults.Add($"{a} is thinner than {smallestPanel} px");
             for (var j = i + 1; j < items.Count; j++)
             {
@@ -137,7 +146,7 @@ public sealed class DrawnLayout
 
     // A backdrop covers the screen from edge to edge one way at least: a shade, a background, a band.
     private static bool IsBackdrop(Item item, UiLayout layout) =>
-        item.IsPanel && (item.Rect.Width >= layout.Width - 0.5f || item.Rect.Height >= layout.Height - 0.5f);
+        item is { IsPanel: true, IsOverlay: false } && (item.Rect.Width >= layout.Width - 0.5f || item.Rect.Height >= layout.Height - 0.5f);
 
     private const float Slack = 0.5f;
 

@@ -1,5 +1,7 @@
 using Platform.Engine;
+using App.Tests.Ads;
 using Platform.Fighting;
+using Showcase;
 
 namespace App.Tests.Layout;
 
@@ -13,7 +15,8 @@ namespace App.Tests.Layout;
 [Collection(Window.WindowCollection.Name)]
 public sealed class ScreenLayoutTests : IDisposable
 {
-    private readonly FightingGameEngine game = new();
+    // The game as it starts, its ads among it: banners, the shop's column and the library's "Test Ads" label take their places too.
+    private readonly GameAdsEngine game = new(realFights: true, unattended: true);
 
     public void Dispose() => game.Dispose();
 
@@ -44,7 +47,9 @@ public sealed class ScreenLayoutTests : IDisposable
         game.T.Step();
         Open(screen);
 
-        var drawn = DrawnLayout.Measure(game.Engine);
+        var drawn = DrawnLayout.Measure(game.Engine, game.Client);
+        if (screen == EffectBrowserScene.Name)
+            AddArrows(drawn, width, height);
         var faults = drawn.Faults(new UiLayout(width, height));
 
         Assert.True(drawn.Items.Count(i => !i.IsPanel) >= 2, $"{screen} at {width}x{height} shows next to no text");
@@ -52,6 +57,21 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     private GameFlow Flow => GameFlow.Of(game.Engine);
+
+    private UiButton Button(string name) => game.Engine.ActiveComponents<UiButton>().Single(b => b.SceneObject.Name == name);
+
+    // The effect browser's arrows are discs in its world, under an orthographic camera at home: a square around each.
+    private void AddArrows(DrawnLayout drawn, int width, int height)
+    {
+        var pixelsPerUnit = height / (2 * EffectBrowserScene.ViewHalfHeight);
+        foreach (var name in new[] { GameManager.ArrowLeft, GameManager.ArrowRight })
+        {
+            var at = game.Engine.Find(name)!.Transform.Position;
+            var (x, y) = (width / 2f + at.X * pixelsPerUnit, height / 2f - at.Y * pixelsPerUnit);
+            var r = EffectBrowserScene.ArrowRadius * pixelsPerUnit;
+            drawn.AddWorldPanel(name, new Rect(x - r, y - r, 2 * r, 2 * r));
+        }
+    }
 
     private void Open(string screen)
     {
@@ -109,7 +129,7 @@ public sealed class ScreenLayoutTests : IDisposable
             case "move list":
                 Fight(training: true);
                 Pause();
-                Assert.True(game.Button(FightPauseScreen.MoveListLabel).Click());
+                Assert.True(Button(FightPauseScreen.MoveListLabel).Click());
                 game.T.Step();
                 break;
             case "results":
@@ -124,7 +144,7 @@ public sealed class ScreenLayoutTests : IDisposable
             case "network":
                 Flow.GoToMainMenu();
                 game.T.Step(2);
-                Assert.True(game.Button(FightingGame.NetworkEntry).Click());
+                Assert.True(Button(FightingGame.NetworkEntry).Click());
                 game.T.Step(2);
                 game.Engine.Input.AddTypedText("255.255.255.255:65535");
                 game.T.Step();

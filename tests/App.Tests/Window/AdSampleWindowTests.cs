@@ -9,6 +9,8 @@ public sealed class AdSampleWindowTests : IDisposable
 {
     private const int Width = 640;
     private const int Height = 360;
+    // The sample is laid out for 1280x720 and grows (here shrinks) with the window.
+    private static readonly Platform.Engine.UiLayout Layout = new(Width, Height);
 
     private readonly XvfbDisplay display;
     private readonly AdSampleEngine run = new();
@@ -27,7 +29,9 @@ public sealed class AdSampleWindowTests : IDisposable
     public void The_sample_opens_from_the_first_screen_and_its_buttons_put_ads_on_screen()
     {
         using var window = new SteppedWindow(run.T, display.Name, Width, Height, new AdOverlayDrawer(run.Client));
-        run.Click(AdSampleLayout.EntryButton);
+        // A frame at the window's size lays the scene out for it.
+        run.T.Step();
+        run.Click(Layout.Px(AdSampleLayout.EntryButton));
         Assert.Equal(AdSampleScene.Name, Engine.Scenes.Active?.Name);
         // Every loader has asked by now, the keyed banner last, half a minute in.
         run.Advance(33);
@@ -37,7 +41,7 @@ public sealed class AdSampleWindowTests : IDisposable
         Assert.True(Share(idle, screen, AdOverlayDrawer.FullScreenFace) < 0.01, "no ad is up before a button asks for one");
         Assert.True(idle.DistinctColours(10, Height - 20, 60, 15) > 1, "the \"Test Ads\" label is drawn in the bottom-left corner");
 
-        run.Click(AdSampleLayout.Button(0, 0));
+        run.Click(Layout.Px(AdSampleLayout.Button(0, 0)));
         Assert.True(Share(window.Shot(), screen, AdOverlayDrawer.FullScreenFace) > 0.8, "the interstitial covers the screen");
         Assert.Equal(0, Engine.Time.TimeScale);
         run.Advance(2.1);
@@ -51,24 +55,24 @@ public sealed class AdSampleWindowTests : IDisposable
 
         var coins = Engine.Find("Coins")!.GetComponent<UiText>()!;
         Assert.Equal("Coin: 0", coins.text);
-        run.Click(AdSampleLayout.Button(0, 2));
+        run.Click(Layout.Px(AdSampleLayout.Button(0, 2)));
         Assert.Equal(AdFormat.RewardedVideo, Assert.Single(run.Client.Overlays).Format);
         run.Advance(5.1);
         run.Click(close.X + close.Width / 2f, close.Y + close.Height / 2f);
         run.Advance(0);
         Assert.Equal("Coin: 1", coins.text);
-        Assert.True(Changed(idle, window.Shot(), AdSampleLayout.CoinText) > 0, "the coin count on screen changed");
+        Assert.True(Changed(idle, window.Shot(), Layout.Px(AdSampleLayout.CoinText)) > 0, "the coin count on screen changed");
 
-        run.Click(AdSampleLayout.Button(1, 1));
+        run.Click(Layout.Px(AdSampleLayout.Button(1, 1)));
         var keyed = ScreenLayout.Banner(AdSize.Banner, AdPosition.Bottom, Engine.Device);
         Assert.True(Share(window.Shot(), keyed, AdOverlayDrawer.BannerFace) > 0.6, "the keyed banner is at the bottom");
-        run.Click(AdSampleLayout.Button(1, 0));
+        run.Click(Layout.Px(AdSampleLayout.Button(1, 0)));
         var shot = window.Shot();
         var top = ScreenLayout.Banner(AdSize.SmartBanner, AdPosition.Top, Engine.Device);
         Assert.True(Share(shot, top, AdOverlayDrawer.BannerFace) > 0.6, "the default banner spans the top");
         Assert.True(Share(shot, keyed, AdOverlayDrawer.BannerFace) < 0.01, "the default banner took the keyed one's place");
 
-        run.Click(AdSampleLayout.Button(1, 3));
+        run.Click(Layout.Px(AdSampleLayout.Button(1, 3)));
         Assert.True(Share(window.Shot(), top, AdOverlayDrawer.BannerFace) < 0.01, "the hidden banner is gone");
     }
 

@@ -119,18 +119,26 @@ public sealed class GUIControlsInterfaceTests : IDisposable
     [Fact]
     public void The_six_buttons_are_drawn_where_they_belong_in_every_pass()
     {
+        (t.Engine.Device.ScreenWidth, t.Engine.Device.ScreenHeight) = (1280, 720);
         t.Engine.CreateObject("Pad").AddComponent<GUIControlsInterface>();
         t.Step();
         var buttons = t.Engine.Gui.DrawCommands.Where(c => c.Kind == GuiDrawKind.Button).Select(c => (c.Text, c.Rect)).ToList();
+        // Directions in the bottom-left corner, attacks in the bottom-right one, inside the margins and above the hint line.
         Assert.Equal(new[]
         {
-            ("U", new Rect(140, 320, 40, 40)),
-            ("D", new Rect(140, 400, 40, 40)),
-            ("L", new Rect(80, 360, 40, 40)),
-            ("R", new Rect(200, 360, 40, 40)),
-            ("B1", new Rect(440, 360, 40, 40)),
-            ("B2", new Rect(500, 360, 40, 40)),
+            ("U", new Rect(74, 496, 52, 52)),
+            ("D", new Rect(74, 612, 52, 52)),
+            ("L", new Rect(16, 554, 52, 52)),
+            ("R", new Rect(132, 554, 52, 52)),
+            ("B1", new Rect(1154, 554, 52, 52)),
+            ("B2", new Rect(1212, 554, 52, 52)),
         }, buttons);
+
+        (t.Engine.Device.ScreenWidth, t.Engine.Device.ScreenHeight) = (2560, 1440);
+        t.Step();
+        var b2 = t.Engine.Gui.DrawCommands.Single(c => c.Text == "B2");
+        Assert.Equal(new Rect(2424, 1120, 104, 104), b2.Rect);
+        Assert.Equal(36, b2.FontSize);
     }
 
     [Fact]

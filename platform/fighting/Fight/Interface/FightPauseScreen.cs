@@ -77,7 +77,6 @@ public sealed class FightPauseScreen : PauseScreen
         var headingHeight = layout.Px(30);
         Line(inner with { Height = headingHeight }, heading, UiFont.FittingSize(heading, inner.Width, layout.Font(22)), PlainLook.Title);
         var back = inner with { Y = inner.YMax - layout.Px(24), Height = layout.Px(24) };
-        Line(back, "Escape: back", layout.Font(18), PlainLook.Dim);
         var top = inner.Y + headingHeight + layout.Px(8);
         var step = MathF.Min(layout.Px(28), (back.Y - layout.Px(6) - top) / Math.Max(1, fighter.Moves.Count));
         // In a short window the lines come closer together, in a narrow one they must fit across: smaller letters do both.
@@ -86,6 +85,7 @@ public sealed class FightPauseScreen : PauseScreen
             size = Math.Min(size, UiFont.FittingSize(InterfaceTexts.MoveLine(move), inner.Width, size));
         for (var i = 0; i < fighter.Moves.Count; i++)
             Line(inner with { Y = top + i * step, Height = step - 2 }, InterfaceTexts.MoveLine(fighter.Moves[i]), size, PlainLook.Text);
+        Line(back, "Escape: back", layout.Font(18), PlainLook.Dim);
     }
 
     public void HideMoveList()

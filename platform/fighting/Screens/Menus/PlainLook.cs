@@ -25,12 +25,19 @@ public static class PlainLook
     public const int HintSize = 14;
     public const float HintHeight = 24;
 
-    /// <summary>The line of keys along the bottom of a screen, just inside the safe margin.</summary>
+    /// <summary>
+    /// The line of keys along the bottom of a screen, just inside the safe margin, and above the band along the bottom
+    /// where an ad library marks its test ads (20 pixels high at any size).
+    /// </summary>
     public static Rect HintLine(UiLayout layout, float designWidth = 1000) =>
-        layout.Centred(layout.Safe.YMax - layout.Px(HintHeight), designWidth, HintHeight);
+        layout.Centred(Bottom(layout) - layout.Px(HintHeight), designWidth, HintHeight);
 
     /// <summary>How far down a screen's controls may go and leave the hint line clear.</summary>
-    public static float AboveHint(UiLayout layout) => layout.Safe.YMax - layout.Px(HintHeight + ButtonGap);
+    public static float AboveHint(UiLayout layout) => Bottom(layout) - layout.Px(HintHeight + ButtonGap);
+
+    private const float TestMarkingBand = 22;
+
+    private static float Bottom(UiLayout layout) => MathF.Min(layout.Safe.YMax, layout.Height - TestMarkingBand);
 
     public static Color PlayerColour(int player) => player == 1 ? Player1 : Player2;
 
