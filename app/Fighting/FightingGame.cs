@@ -19,6 +19,7 @@ public static class FightingGame
     /// <summary>The flow's stages and the game's own main-menu entries; the scene itself is a row of <see cref="Scenes.All"/>.</summary>
     public static void SetUp(GameEngine engine)
     {
+        FightingFramework.Install(engine);
         GameStages.Register(engine);
         GameScreens.Register(engine);
         OnScreenControls.Of(engine);

@@ -41,6 +41,7 @@ public class EngineMatchBenchmark
         one = seats.AddComponent<ComputerController>();
         one.difficulty = 4;
         two = seats.AddComponent<ComputerController>();
+        FightingFramework.Install(engine);
         var inputs = PlayerInputs.Of(engine);
         inputs.SetController(1, one);
         inputs.SetController(2, two);

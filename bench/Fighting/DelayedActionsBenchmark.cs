@@ -32,6 +32,7 @@ public class DelayedActionsBenchmark
             LogToFile = false,
             Folders = new AppFolders(Path.Combine(folder, "data"), Path.Combine(folder, "persistent"), Path.Combine(folder, "temp")),
         });
+        FightingFramework.Install(engine);
         delays = DelayedActions.Of(engine);
         frames = SimulationFrames.Of(engine);
         naive = new NaiveDelays();

@@ -15,6 +15,7 @@ public sealed class StageFloorTests
     public void The_floor_fills_the_bottom_of_the_widest_shot(string name)
     {
         using var t = new TestEngine();
+        FightingFramework.Install(t.Engine);
         var root = t.Engine.CreateObject("Battle");
         GameStages.BuildInto(root, GameStages.All.First(s => s.Name == name));
         var floor = root.FindChild("Floor")!.Transform;

@@ -1,3 +1,4 @@
+using Platform.Fighting;
 using System.Numerics;
 using Platform.Engine;
 using Showcase;
@@ -8,6 +9,8 @@ namespace Showcase.Tests;
 public sealed class MotionTests : IDisposable
 {
     private readonly TestEngine test = new();
+
+    public MotionTests() => FightingFramework.Install(test.Engine);
 
     public void Dispose() => test.Dispose();
 

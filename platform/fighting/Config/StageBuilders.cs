@@ -14,12 +14,12 @@ public sealed class StageBuilders
 
     private readonly Dictionary<string, Action<SceneObject>> builders = new(StringComparer.Ordinal);
 
-    private StageBuilders()
+    internal StageBuilders()
     {
         builders[PlainStage] = BuildPlain;
     }
 
-    public static StageBuilders Of(GameEngine engine) => engine.Services.GetOrAdd(_ => new StageBuilders());
+    public static StageBuilders Of(GameEngine engine) => FightingFramework.Service<StageBuilders>(engine);
 
     public IReadOnlyCollection<string> Names => builders.Keys;
 

@@ -19,7 +19,7 @@ public sealed class DelayedActions : IDisposable
     private int count;
     private long nextSequence;
 
-    private DelayedActions(GameEngine engine)
+    internal DelayedActions(GameEngine engine)
     {
         this.engine = engine;
         frames = SimulationFrames.Of(engine);
@@ -27,12 +27,7 @@ public sealed class DelayedActions : IDisposable
         frames.Subscribe(step, SimulationFrames.DelayedActionOrder);
     }
 
-    public static DelayedActions Of(GameEngine engine)
-    {
-        // The clock first, so it is disposed after the delays that depend on it.
-        SimulationFrames.Of(engine);
-        return engine.Services.GetOrAdd(static e => new DelayedActions(e));
-    }
+    public static DelayedActions Of(GameEngine engine) => FightingFramework.Service<DelayedActions>(engine);
 
     /// <summary>Actions waiting to run.</summary>
     public int Pending => count;

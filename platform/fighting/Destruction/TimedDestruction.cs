@@ -8,17 +8,13 @@ public sealed class TimedDestruction
     private readonly GameEngine engine;
     private readonly DelayedActions delays;
 
-    private TimedDestruction(GameEngine engine)
+    internal TimedDestruction(GameEngine engine)
     {
         this.engine = engine;
         delays = DelayedActions.Of(engine);
     }
 
-    public static TimedDestruction Of(GameEngine engine)
-    {
-        DelayedActions.Of(engine);
-        return engine.Services.GetOrAdd(static e => new TimedDestruction(e));
-    }
+    public static TimedDestruction Of(GameEngine engine) => FightingFramework.Service<TimedDestruction>(engine);
 
     /// <summary>
     /// Destroys <paramref name="obj"/> at the end of the engine frame in which the <paramref name="frames"/>th

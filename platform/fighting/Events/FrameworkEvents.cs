@@ -10,12 +10,12 @@ public sealed class FrameworkEvents
 {
     private readonly Log log;
 
-    private FrameworkEvents(GameEngine engine)
+    internal FrameworkEvents(GameEngine engine)
     {
         log = engine.Log;
     }
 
-    public static FrameworkEvents Of(GameEngine engine) => engine.Services.GetOrAdd(e => new FrameworkEvents(e));
+    public static FrameworkEvents Of(GameEngine engine) => FightingFramework.Service<FrameworkEvents>(engine);
 
     /// <summary>After a screen's show hook has run.</summary>
     public event Action<Screen>? ScreenShown;

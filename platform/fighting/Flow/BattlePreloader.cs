@@ -16,12 +16,12 @@ public sealed class BattlePreloader
     private int done;
     private PreloadRunner? runner;
 
-    private BattlePreloader(GameEngine engine)
+    internal BattlePreloader(GameEngine engine)
     {
         this.engine = engine;
     }
 
-    public static BattlePreloader Of(GameEngine engine) => engine.Services.GetOrAdd(e => new BattlePreloader(e));
+    public static BattlePreloader Of(GameEngine engine) => FightingFramework.Service<BattlePreloader>(engine);
 
     /// <summary>From 0 to 1: the share of the preload steps done for the battle being loaded.</summary>
     public float Progress => steps.Count == 0 ? 0f : (float)done / steps.Count;

@@ -25,7 +25,7 @@ public sealed class GameFlow
     private FightRoster stock = FightRoster.Empty;
     private BattleFactory battles = new PlaceholderBattleFactory();
 
-    private GameFlow(GameEngine engine)
+    internal GameFlow(GameEngine engine)
     {
         this.engine = engine;
         Sounds.Attach(engine);
@@ -38,7 +38,7 @@ public sealed class GameFlow
         closingEntries.Add(new MainMenuEntry("Quit", engine.App.Quit, "Quit the game?"));
     }
 
-    public static GameFlow Of(GameEngine engine) => engine.Services.GetOrAdd(e => new GameFlow(e));
+    public static GameFlow Of(GameEngine engine) => FightingFramework.Service<GameFlow>(engine);
 
     /// <summary>The engine whose flow this is.</summary>
     public GameEngine Engine => engine;

@@ -31,18 +31,13 @@ public sealed class SimulationFrames : IDisposable
     private bool stepping;
     private bool removedAny;
 
-    private SimulationFrames(GameEngine engine)
+    internal SimulationFrames(GameEngine engine)
     {
         this.engine = engine;
         EnsureRunner();
     }
 
-    public static SimulationFrames Of(GameEngine engine)
-    {
-        var frames = engine.Services.GetOrAdd(static e => new SimulationFrames(e));
-        frames.EnsureRunner();
-        return frames;
-    }
+    public static SimulationFrames Of(GameEngine engine) => FightingFramework.Service<SimulationFrames>(engine);
 
     /// <summary>Simulation frames run so far; the first one is frame 1.</summary>
     public long Frame { get; private set; }

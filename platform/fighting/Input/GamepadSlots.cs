@@ -15,12 +15,12 @@ public sealed class GamepadSlots
     private long updatedFrame = -1;
     private bool updating;
 
-    private GamepadSlots(GameEngine engine)
+    internal GamepadSlots(GameEngine engine)
     {
         this.engine = engine;
     }
 
-    public static GamepadSlots Of(GameEngine engine) => engine.Services.GetOrAdd(static e => new GamepadSlots(e));
+    public static GamepadSlots Of(GameEngine engine) => FightingFramework.Service<GamepadSlots>(engine);
 
     internal void Add(GamepadController controller)
     {

@@ -20,13 +20,13 @@ public sealed class KeyboardLayouts
         ["escape"] = "pauses the fight and goes back in the menus",
     };
 
-    private KeyboardLayouts(GameEngine engine)
+    internal KeyboardLayouts(GameEngine engine)
     {
         this.engine = engine;
         Load();
     }
 
-    public static KeyboardLayouts Of(GameEngine engine) => engine.Services.GetOrAdd(static e => new KeyboardLayouts(e));
+    public static KeyboardLayouts Of(GameEngine engine) => FightingFramework.Service<KeyboardLayouts>(engine);
 
     /// <summary>
     /// Keeps <paramref name="key"/> for the game's own use (<paramref name="use"/> says what it does, "opens the

@@ -30,7 +30,7 @@ public sealed class PlayerInputs : IDisposable
     private readonly FrameInput[] current = new FrameInput[PlayerCount];
     private SceneObject? samplerObject;
 
-    private PlayerInputs(GameEngine engine)
+    internal PlayerInputs(GameEngine engine)
     {
         this.engine = engine;
         frames = SimulationFrames.Of(engine);
@@ -47,13 +47,7 @@ public sealed class PlayerInputs : IDisposable
         EnsureSampler();
     }
 
-    public static PlayerInputs Of(GameEngine engine)
-    {
-        SimulationFrames.Of(engine);
-        var inputs = engine.Services.GetOrAdd(static e => new PlayerInputs(e));
-        inputs.EnsureSampler();
-        return inputs;
-    }
+    public static PlayerInputs Of(GameEngine engine) => FightingFramework.Service<PlayerInputs>(engine);
 
     /// <summary>The references every controller is initialised with and polled for: the two axes, then the attack buttons.</summary>
     public IReadOnlyList<InputReference> References => references;

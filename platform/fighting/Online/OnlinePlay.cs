@@ -8,7 +8,7 @@ namespace Platform.Fighting;
 /// </summary>
 public sealed class OnlinePlay : IDisposable
 {
-    public static OnlinePlay Of(GameEngine engine) => engine.Services.GetOrAdd(static _ => new OnlinePlay());
+    public static OnlinePlay Of(GameEngine engine) => FightingFramework.Service<OnlinePlay>(engine);
 
     /// <summary>The session of the online match being played, if any.</summary>
     public OnlineSession? Session { get; set; }

@@ -25,12 +25,12 @@ public sealed class FightingOptions
 
     /// <summary>The window as last read or saved: leaving the options asks for a window only when it changed.</summary>
     private WindowRequest kept;
+    private int? difficulty;
 
-    private FightingOptions(GameEngine engine)
+    internal FightingOptions(GameEngine engine)
     {
         this.engine = engine;
         var prefs = engine.Preferences;
-        Difficulty = Read(DifficultyKey, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty, GameFlow.Of(engine).Config.difficulty);
         Fullscreen = Read(FullscreenKey, 0, 1, 0) == 1;
         VerticalSync = Read(VerticalSyncKey, 0, 1, 1) == 1;
         var width = prefs.GetInt(WidthKey, 1280);
@@ -45,10 +45,16 @@ public sealed class FightingOptions
         kept = Window;
     }
 
-    public static FightingOptions Of(GameEngine engine) => engine.Services.GetOrAdd(e => new FightingOptions(e));
+    public static FightingOptions Of(GameEngine engine) => FightingFramework.Service<FightingOptions>(engine);
 
     /// <summary>How well the computer plays, 0 to 4.</summary>
-    public int Difficulty { get; set; }
+    public int Difficulty
+    {
+        // Read when first wanted: the configuration that gives its default is read once the game has set up its stages.
+        get => difficulty ??= Read(DifficultyKey, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty, GameFlow.Of(engine).Config.difficulty);
+        set => difficulty = value;
+    }
+
 
     /// <summary>The sound player's music volume in percent, 0 to 100.</summary>
     public int MusicVolume

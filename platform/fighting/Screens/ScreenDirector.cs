@@ -18,7 +18,7 @@ public sealed class ScreenDirector
     private readonly List<Screen> shown = new();
     private SceneObject? root;
 
-    private ScreenDirector(GameEngine engine)
+    internal ScreenDirector(GameEngine engine)
     {
         this.engine = engine;
         Default<IntroScreen, PlainIntroScreen>();
@@ -34,7 +34,7 @@ public sealed class ScreenDirector
         Default<CreditsScreen, PlainCreditsScreen>();
     }
 
-    public static ScreenDirector Of(GameEngine engine) => engine.Services.GetOrAdd(e => new ScreenDirector(e));
+    public static ScreenDirector Of(GameEngine engine) => FightingFramework.Service<ScreenDirector>(engine);
 
     /// <summary>The object the screens are made under (with the camera that shows them while no battle runs).</summary>
     public SceneObject Root

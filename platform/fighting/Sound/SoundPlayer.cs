@@ -23,7 +23,7 @@ public sealed class SoundPlayer
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
 
-    private SoundPlayer(GameEngine engine)
+    internal SoundPlayer(GameEngine engine)
     {
         this.engine = engine;
         musicVolume = StoredVolume(MusicVolumeKey);
@@ -31,12 +31,7 @@ public sealed class SoundPlayer
         EnsureSpeakers();
     }
 
-    public static SoundPlayer Of(GameEngine engine)
-    {
-        var player = engine.Services.GetOrAdd(static e => new SoundPlayer(e));
-        player.EnsureSpeakers();
-        return player;
-    }
+    public static SoundPlayer Of(GameEngine engine) => FightingFramework.Service<SoundPlayer>(engine);
 
     /// <summary>The music clip playing, or null.</summary>
     public AudioClip? CurrentMusic => music is { IsPlaying: true } ? music.clip : null;

@@ -1,3 +1,4 @@
+using Platform.Fighting;
 using System.Numerics;
 using Platform.Engine;
 using TestKit;
@@ -18,6 +19,7 @@ public sealed class StageProjection
     public StageProjection(int width, int height)
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         StartScene.Build(test.Engine);
         var camera = Camera.Main(test.Engine)!;
         Matrix4x4.Invert(camera.Transform.WorldMatrix, out worldToCamera);

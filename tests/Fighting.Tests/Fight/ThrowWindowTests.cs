@@ -31,6 +31,7 @@ public sealed class ThrowWindowTests
     public void Two_buttons_a_few_frames_apart(string device, int player, string first, int gap)
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         var side = player - 1;
         var fight = side == 0

@@ -40,6 +40,7 @@ public sealed class FlowFixture : IDisposable
 
     private void SetUp()
     {
+        FightingFramework.Install(Engine);
         StageBuilders.Of(Engine).Register("yard", StageBuilders.BuildPlain);
         StageBuilders.Of(Engine).Register("roof", StageBuilders.BuildPlain);
         var events = FrameworkEvents.Of(Engine);

@@ -9,6 +9,7 @@ public sealed class DelayedActionsTests
     private static (TestEngine Test, DelayedActions Delays, SimulationFrames Frames) Start(double frameSeconds = 1.0 / 60)
     {
         var test = new TestEngine { FrameSeconds = frameSeconds };
+        FightingFramework.Install(test.Engine);
         var delays = DelayedActions.Of(test.Engine);
         test.Step();
         return (test, delays, SimulationFrames.Of(test.Engine));

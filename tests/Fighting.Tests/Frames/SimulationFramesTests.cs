@@ -15,6 +15,7 @@ public sealed class SimulationFramesTests
     public void SixtyFramesPerSecondOfGameTimeAtAnyRenderRate(int renderRate, int engineFrames, long expected)
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / renderRate };
+        FightingFramework.Install(test.Engine);
         var frames = SimulationFrames.Of(test.Engine);
         test.Step(engineFrames);
         Assert.Equal(expected, frames.Frame);
@@ -24,6 +25,7 @@ public sealed class SimulationFramesTests
     public void StandsStillAtTimeScaleZeroAndMakesUpOnlyACappedBacklog()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var frames = SimulationFrames.Of(test.Engine);
         test.Step(10);
         Assert.Equal(10, frames.Frame);
@@ -48,6 +50,7 @@ public sealed class SimulationFramesTests
     public void SubscribersRunByOrderThenSubscriptionAndAFailingOneIsLogged()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var frames = SimulationFrames.Of(test.Engine);
         var calls = new List<string>();
         frames.Subscribe(f => calls.Add("b" + f));
@@ -67,9 +70,10 @@ public sealed class SimulationFramesTests
     }
 
     [Fact]
-    public void KeepsSteppingAfterASceneLoadAndComesBackIfItsObjectIsDestroyed()
+    public void KeepsSteppingAfterASceneLoadAndALookUpMakesNoObject()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var frames = SimulationFrames.Of(test.Engine);
         test.Step();
         test.Engine.Scenes.Register(new Scene("next", 1, _ => { }));
@@ -77,10 +81,11 @@ public sealed class SimulationFramesTests
         test.Step(2);
         Assert.Equal(3, frames.Frame);
 
+        // The runner is made once, by the install; looking the clock up never makes another.
         test.Engine.Destroy(test.Engine.Objects.Single(o => o.Name == "[SimulationFrames]"));
         test.Step();
         Assert.Same(frames, SimulationFrames.Of(test.Engine));
-        test.Step(2);
-        Assert.Equal(6, frames.Frame);
+        test.Step();
+        Assert.DoesNotContain(test.Engine.Objects, o => o.Name == "[SimulationFrames]");
     }
 }

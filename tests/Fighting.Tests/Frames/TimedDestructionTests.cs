@@ -10,6 +10,7 @@ public sealed class TimedDestructionTests
     public void DestroysAfterThatManySimulationFramesAndFreezesWithTime()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var destruction = TimedDestruction.Of(test.Engine);
         test.Step();
         var spark = test.Engine.CreateObject("spark");
@@ -29,6 +30,7 @@ public sealed class TimedDestructionTests
     public void ZeroFramesIsTheEndOfThisFrameAndBadCallsChangeNothing()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var destruction = TimedDestruction.Of(test.Engine);
         var now = test.Engine.CreateObject("now");
         var gone = test.Engine.CreateObject("gone");

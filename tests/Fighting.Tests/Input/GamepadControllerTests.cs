@@ -12,6 +12,7 @@ public sealed class GamepadControllerTests
     public void EachPlayerTakesAPadOfTheirOwnAndAPadPulledOutIsLetGoWithAMessage()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         var messages = new List<string>();
         inputs.Message += messages.Add;
@@ -53,6 +54,7 @@ public sealed class GamepadControllerTests
     public void FaceButtonsAreTheAttacksAndATapBetweenFramesStillCounts()
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / 144 };
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         var record = new FrameInputRecorder(test.Engine);
         test.Pads.Connect(0);
@@ -87,6 +89,7 @@ public sealed class GamepadControllerTests
     public void ReadsForReferencesItDoesNotKnowAreTheDefault()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var pad = test.Engine.CreateObject("pad").AddComponent<GamepadController>();
         var keyboard = test.Engine.CreateObject("keys").AddComponent<KeyboardController>();
         test.Pads.Connect(0);

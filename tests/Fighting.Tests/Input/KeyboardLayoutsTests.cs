@@ -20,10 +20,12 @@ public sealed class KeyboardLayoutsTests
     public void ARemappedKeyWorksAndSurvivesARestart()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         Assert.True(KeyboardLayouts.Of(test.Engine).Remap(1, KeyBinding.Left, "j", out var message));
         Assert.Equal("Player 1's left is now 'j'.", message);
 
         test.Restart();
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         inputs.UseKeyboard(1);
         Assert.Equal("j", KeyboardLayouts.Of(test.Engine).For(1)[KeyBinding.Left]);
@@ -45,6 +47,7 @@ public sealed class KeyboardLayoutsTests
     public void AnUnknownOrTakenKeyIsRefusedWithAMessageAndTheOldKeyStays(string? key, string expected)
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var layouts = KeyboardLayouts.Of(test.Engine);
         layouts.Reserve("f9", "opens the panel");
         Assert.False(layouts.Remap(1, KeyBinding.Left, key, out var message));
@@ -59,6 +62,7 @@ public sealed class KeyboardLayoutsTests
     public void AKeyThePlayerUsesElsewhereSwapsPlaces()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var layouts = KeyboardLayouts.Of(test.Engine);
         Assert.True(layouts.Remap(1, KeyBinding.Left, "d", out var message));
         Assert.Equal("Player 1's left is now 'd'; right moved to 'a'.", message);
@@ -71,10 +75,12 @@ public sealed class KeyboardLayoutsTests
     public void DamagedStoredKeysFallBackToTheDefaultsWithALogLine()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         test.Engine.Preferences.SetString("fighting.keys.player1.Up", "not a key " + new string('x', 5000));
         test.Engine.Preferences.SetString("fighting.keys.player2.Down", "k");
         test.Engine.Preferences.Save();
         test.Restart();
+        FightingFramework.Install(test.Engine);
         var layouts = KeyboardLayouts.Of(test.Engine);
         Assert.Equal("w", layouts.For(1)[KeyBinding.Up]);
         Assert.Equal("k", layouts.For(2)[KeyBinding.Down]);
@@ -84,6 +90,7 @@ public sealed class KeyboardLayoutsTests
         test.Engine.Preferences.SetString("fighting.keys.player2.Down", "a");
         test.Engine.Preferences.Save();
         test.Restart();
+        FightingFramework.Install(test.Engine);
         layouts = KeyboardLayouts.Of(test.Engine);
         Assert.Equal("down", layouts.For(2)[KeyBinding.Down]);
         Assert.True(test.Logged("twice", LogLevel.Warning));
@@ -93,13 +100,16 @@ public sealed class KeyboardLayoutsTests
     public void AKeyTheGameKeepsForItselfIsTakenBackFromAPlayerWhoHadIt()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         Assert.True(KeyboardLayouts.Of(test.Engine).Remap(2, KeyBinding.Up, "f9", out _));
         test.Restart();
+        FightingFramework.Install(test.Engine);
         var layouts = KeyboardLayouts.Of(test.Engine);
         layouts.Reserve("f9", "opens the panel");
         Assert.Equal("up", layouts.For(2)[KeyBinding.Up]);
         Assert.True(test.Logged("player 2's up was on 'f9', which opens the panel; it is back on 'up'", LogLevel.Warning));
         test.Restart();
+        FightingFramework.Install(test.Engine);
         Assert.Equal("up", KeyboardLayouts.Of(test.Engine).For(2)[KeyBinding.Up]);
     }
 }

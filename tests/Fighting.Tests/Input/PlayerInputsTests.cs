@@ -21,6 +21,7 @@ public sealed class PlayerInputsTests
     public void EveryClickOfAnOnScreenButtonReachesExactlyOneSimulationFrame(int renderRate, bool controllerMadeFirst)
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / renderRate };
+        FightingFramework.Install(test.Engine);
         OnScreenStandIn? pad = null;
         if (controllerMadeFirst)
             pad = test.Engine.CreateObject("controls").AddComponent<OnScreenStandIn>();
@@ -58,6 +59,7 @@ public sealed class PlayerInputsTests
     public void AHeldOnScreenDirectionKeepsItsLatestValue(int renderRate)
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / renderRate };
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         var record = new FrameInputRecorder(test.Engine);
         var pad = test.Engine.CreateObject("controls").AddComponent<OnScreenStandIn>();
@@ -85,6 +87,7 @@ public sealed class PlayerInputsTests
     public void KeyboardTapsAndHoldsArePressedOnceAndHeldThroughout(int renderRate)
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / renderRate };
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         var record = new FrameInputRecorder(test.Engine);
         inputs.UseKeyboard(1);
@@ -111,6 +114,7 @@ public sealed class PlayerInputsTests
     public void TwoClicksBeforeOneSimulationFrameArePressReleasePress()
     {
         using var test = new TestEngine { FrameSeconds = 1.0 / 240 };
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         var record = new FrameInputRecorder(test.Engine);
         inputs.UseKeyboard(1);
@@ -138,6 +142,7 @@ public sealed class PlayerInputsTests
     public void PressesWhileTimeStandsStillDoNotFireWhenItGoesOn()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         var record = new FrameInputRecorder(test.Engine);
         inputs.UseKeyboard(1);
@@ -159,6 +164,7 @@ public sealed class PlayerInputsTests
     public void OppositeDirectionsAreNeutralAcrossAndUpDownUnlessTheControllerSaysOtherwise()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         var keyboard = inputs.UseKeyboard(1)!;
         test.Step();
@@ -177,6 +183,7 @@ public sealed class PlayerInputsTests
     public void AGamesOwnControllerTakesAPlayersPlaceAndAFailingOneGivesNoInput()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         var keyboard = inputs.UseKeyboard(1)!;
         test.Step();
@@ -211,6 +218,7 @@ public sealed class PlayerInputsTests
     public void TheFrameworksControllersAnswerWithoutAllocating(string kind)
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var inputs = PlayerInputs.Of(test.Engine);
         InputController controller;
         switch (kind)

@@ -144,6 +144,7 @@ public sealed class OnlineHandshakeTests
     public void The_game_can_tell_an_online_fight_is_in_progress_only_while_it_runs()
     {
         using var engine = new TestKit.TestEngine();
+        FightingFramework.Install(engine.Engine);
         var play = OnlinePlay.Of(engine.Engine);
         Assert.False(play.FightInProgress);
         var pair = new OnlinePair();

@@ -12,6 +12,7 @@ public sealed class SoundPlayerTests
     public void OneMusicAtATimeLoopingAndEffectsOverIt()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var output = new RecordingOutput();
         test.Engine.AudioOutput = output;
         var sound = SoundPlayer.Of(test.Engine);
@@ -45,6 +46,7 @@ public sealed class SoundPlayerTests
     public void WithoutAnAudioDeviceItKeepsItsStateAndTheMusicGoesOnWhileTimeIsFrozen()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var sound = SoundPlayer.Of(test.Engine);
         var menu = Clip("menu", 1);
         sound.PlayMusic(menu);
@@ -65,6 +67,7 @@ public sealed class SoundPlayerTests
     public void VolumesAreClampedAppliedToTheMusicPlayingAndSurviveARestart()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var output = new RecordingOutput();
         test.Engine.AudioOutput = output;
         var sound = SoundPlayer.Of(test.Engine);
@@ -79,12 +82,14 @@ public sealed class SoundPlayerTests
         Assert.True(sound.SaveVolumes());
 
         test.Restart();
+        FightingFramework.Install(test.Engine);
         sound = SoundPlayer.Of(test.Engine);
         Assert.Equal((0.25f, 0f), (sound.MusicVolume, sound.EffectsVolume));
 
         test.Engine.Preferences.SetInt("fighting.sound.musicVolume", 99999);
         test.Engine.Preferences.Save();
         test.Restart();
+        FightingFramework.Install(test.Engine);
         Assert.Equal(1f, SoundPlayer.Of(test.Engine).MusicVolume);
         Assert.True(test.Logged("fighting.sound.musicVolume", LogLevel.Warning));
     }
@@ -93,6 +98,7 @@ public sealed class SoundPlayerTests
     public void ClipsLoadFromTheResourcesOnlyAndABadOneIsNullWithALogLine()
     {
         using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
         var sounds = Path.Combine(test.Folders.ResourcesPath, "Sounds");
         Directory.CreateDirectory(sounds);
         File.WriteAllBytes(Path.Combine(sounds, "broken.wav"), "RIFF...."u8.ToArray());

@@ -92,6 +92,7 @@ public sealed class CameraFramingTests
     public void The_camera_eases_towards_a_far_shot_never_faster_than_its_limits()
     {
         using var t = new TestEngine();
+        FightingFramework.Install(t.Engine);
         var camera = t.Engine.CreateObject("Camera").AddComponent<FightCamera>();
         var start = Framing.Frame(-1.5f, 0, 1.5f, 0, HalfWidth);
         var far = Framing.Frame(4f, 3f, 7.2f, 0, HalfWidth);
@@ -134,6 +135,7 @@ public sealed class CameraFramingTests
     private static (Vector3 Position, Quaternion Rotation) Pose(CameraShot shot)
     {
         using var t = new TestEngine();
+        FightingFramework.Install(t.Engine);
         var obj = t.Engine.CreateObject("Camera");
         obj.Transform.Position = new Vector3(shot.CentreX, shot.Height, -shot.Distance);
         obj.Transform.LookAt(new Vector3(shot.CentreX, shot.LookY, 0));

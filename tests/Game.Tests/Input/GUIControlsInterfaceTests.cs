@@ -10,6 +10,8 @@ public sealed class GUIControlsInterfaceTests : IDisposable
 {
     private readonly TestEngine t = new();
 
+    public GUIControlsInterfaceTests() => FightingFramework.Install(t.Engine);
+
     public void Dispose() => t.Dispose();
 
     private OnScreenButtons Pad => GUIControlsInterface.Place(UiLayout.Of(t.Engine));

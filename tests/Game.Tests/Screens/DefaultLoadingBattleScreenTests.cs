@@ -15,6 +15,7 @@ public sealed class DefaultLoadingBattleScreenTests : IDisposable
 
     public DefaultLoadingBattleScreenTests()
     {
+        FightingFramework.Install(t.Engine);
         config = GameFlow.Of(t.Engine).Config;
         config.fighters = new[]
         {

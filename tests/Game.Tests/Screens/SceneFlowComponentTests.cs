@@ -1,3 +1,4 @@
+using Platform.Fighting;
 using Game.Screens;
 using Platform.Engine;
 using TestKit;
@@ -11,6 +12,7 @@ public sealed class SceneFlowComponentTests : IDisposable
 
     public SceneFlowComponentTests()
     {
+        FightingFramework.Install(t.Engine);
         foreach (var (name, index) in new[] { ("Zero", 0), ("One", 1), ("Two", 2), ("Three", 3) })
         {
             t.Engine.Scenes.Register(new Scene(name, index, e =>

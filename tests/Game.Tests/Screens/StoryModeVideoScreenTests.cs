@@ -9,6 +9,8 @@ namespace Game.Tests.Screens;
 public sealed class StoryModeVideoScreenTests : IDisposable
 {
     private readonly TestEngine t = new();
+
+    public StoryModeVideoScreenTests() => FightingFramework.Install(t.Engine);
     private int nextScreens;
 
     public void Dispose() => t.Dispose();

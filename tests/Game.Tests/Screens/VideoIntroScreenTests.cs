@@ -10,6 +10,8 @@ public sealed class VideoIntroScreenTests : IDisposable
 {
     private readonly TestEngine t = new();
 
+    public VideoIntroScreenTests() => FightingFramework.Install(t.Engine);
+
     public void Dispose() => t.Dispose();
 
     public static TheoryData<string, string> Paths => new()

@@ -9,5 +9,5 @@ public sealed class TrainingViews
     public bool inputDisplay = true;
     public bool frameData = true;
 
-    public static TrainingViews Of(GameEngine engine) => engine.Services.GetOrAdd(_ => new TrainingViews());
+    public static TrainingViews Of(GameEngine engine) => FightingFramework.Service<TrainingViews>(engine);
 }
