@@ -1,4 +1,3 @@
-using CsCheck;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using TestKit;
@@ -147,37 +146,6 @@ public sealed class OnlineBadPacketTests
         });
         dropped += pair!.join.Stats.Dropped;
         Assert.True(dropped > 1000, $"{dropped} dropped, {ended} matches ended");
-    }
-
-    [Fact]
-    public void What_is_written_reads_back_the_same()
-    {
-        Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[0, OnlinePacket.MaxInputs], Gen.Int[0, OnlinePacket.MaxSums], Gen.ULong).Sample((frame, count, sums, sum) =>
-        {
-            var packet = new OnlinePacket();
-            var buffer = new byte[OnlinePacket.MaxSize];
-            packet.kind = PacketKind.Inputs;
-            packet.matchId = 77;
-            packet.frame = frame;
-            packet.firstInput = frame / 2;
-            packet.ack = frame / 3;
-            packet.advantage = -3;
-            packet.inputCount = count;
-            for (var i = 0; i < count; i++)
-                packet.inputs[i] = new FrameInput(i % 3 - 1, i / 3 % 3 - 1, i & 7);
-            packet.sumCount = sums;
-            for (var i = 0; i < sums; i++)
-            {
-                packet.sumFrames[i] = frame - i;
-                packet.sums[i] = sum + (ulong)i;
-            }
-            var length = packet.Write(buffer);
-            var back = new OnlinePacket();
-            Assert.Equal(PacketProblem.None, back.Read(buffer.AsSpan(0, length)));
-            Assert.Equal((frame, frame / 2, frame / 3, (short)-3, count, sums), (back.frame, back.firstInput, back.ack, back.advantage, back.inputCount, back.sumCount));
-            Assert.Equal(packet.inputs.Take(count), back.inputs.Take(count));
-            Assert.Equal(packet.sums.Take(sums), back.sums.Take(sums));
-        }, iter: 2000);
     }
 
     private static byte[] Forge(uint matchId, int frame, int firstInput, int count = 16, int sums = 0)

@@ -1,0 +1,94 @@
+using CsCheck;
+using Platform.Fighting;
+using Platform.Fighting.Simulation;
+
+namespace Fighting.Tests.Online.Protocol;
+
+public sealed class OnlinePacketTests
+{
+    // The bytes every kind of packet has on the wire, as released games write them: a peer of an earlier build
+    // only understands these.
+    [Theory]
+    [InlineData(PacketKind.Hello, "464f0101d4c3b2a108070605040302014433221103")]
+    [InlineData(PacketKind.Welcome, "464f0102d4c3b2a1080706050403020144332211887766550305021122334455667788")]
+    [InlineData(PacketKind.Refuse, "464f0103d4c3b2a10344332211")]
+    [InlineData(PacketKind.Inputs, "464f0104d4c3b2a1d2040000feffce040000b8820100c48001001100cd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
+    [InlineData(PacketKind.Bye, "464f0105d4c3b2a1")]
+    public void Every_kind_of_packet_keeps_its_bytes_on_the_wire(PacketKind kind, string hex)
+    {
+        var packet = Sample(kind);
+        var buffer = new byte[OnlinePacket.MaxSize];
+        var written = Convert.ToHexString(buffer.AsSpan(0, packet.Write(buffer))).ToLowerInvariant();
+        Assert.Equal(hex, written);
+        var back = new OnlinePacket();
+        Assert.Equal(PacketProblem.None, back.Read(Convert.FromHexString(hex)));
+        Assert.Equal(written, Convert.ToHexString(buffer.AsSpan(0, back.Write(buffer))).ToLowerInvariant());
+    }
+
+    [Fact]
+    public void What_is_written_reads_back_the_same()
+    {
+        Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[0, OnlinePacket.MaxInputs], Gen.Int[0, OnlinePacket.MaxSums], Gen.ULong).Sample((frame, count, sums, sum) =>
+        {
+            var packet = new OnlinePacket();
+            var buffer = new byte[OnlinePacket.MaxSize];
+            packet.kind = PacketKind.Inputs;
+            packet.matchId = 77;
+            packet.frame = frame;
+            packet.firstInput = frame / 2;
+            packet.ack = frame / 3;
+            packet.advantage = -3;
+            packet.inputCount = count;
+            for (var i = 0; i < count; i++)
+                packet.inputs[i] = new FrameInput(i % 3 - 1, i / 3 % 3 - 1, i & 7);
+            packet.sumCount = sums;
+            for (var i = 0; i < sums; i++)
+            {
+                packet.sumFrames[i] = frame - i;
+                packet.sums[i] = sum + (ulong)i;
+            }
+            var length = packet.Write(buffer);
+            var back = new OnlinePacket();
+            Assert.Equal(PacketProblem.None, back.Read(buffer.AsSpan(0, length)));
+            Assert.Equal((frame, frame / 2, frame / 3, (short)-3, count, sums), (back.frame, back.firstInput, back.ack, back.advantage, back.inputCount, back.sumCount));
+            Assert.Equal(packet.inputs.Take(count), back.inputs.Take(count));
+            Assert.Equal(packet.sums.Take(sums), back.sums.Take(sums));
+        }, iter: 2000);
+    }
+
+    private static OnlinePacket Sample(PacketKind kind)
+    {
+        var packet = new OnlinePacket
+        {
+            kind = kind,
+            matchId = 0xA1B2C3D4,
+            fingerprint = 0x0102030405060708,
+            joinNonce = 0x11223344,
+            hostNonce = 0x55667788,
+            fighter1 = 3,
+            fighter2 = 5,
+            stage = 2,
+            seed = 0x8877665544332211,
+            reason = RefuseReason.Busy,
+            frame = 1234,
+            advantage = -2,
+            ack = 1230,
+            stamp = 99000,
+            echo = 98500,
+            held = 17,
+            firstInput = 1229,
+        };
+        if (kind != PacketKind.Inputs)
+            return packet;
+        packet.inputCount = 3;
+        packet.inputs[0] = FrameInput.None;
+        packet.inputs[1] = new FrameInput(1, 0, FrameInput.Heavy);
+        packet.inputs[2] = new FrameInput(-1, 1, FrameInput.ButtonMask);
+        packet.sumCount = 2;
+        packet.sumFrames[0] = 1220;
+        packet.sums[0] = 0xDEADBEEFCAFEF00D;
+        packet.sumFrames[1] = 1230;
+        packet.sums[1] = 0x0123456789ABCDEF;
+        return packet;
+    }
+}
