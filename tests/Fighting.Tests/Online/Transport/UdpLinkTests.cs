@@ -1,7 +1,7 @@
 using Platform.Fighting;
 using TestKit;
 
-namespace Fighting.Tests.Online;
+namespace Fighting.Tests.Online.Transport;
 
 /// <summary>The UDP link over this machine's loopback: how it tells a player who left from a link that went quiet.</summary>
 public sealed class UdpLinkTests : IDisposable
