@@ -50,11 +50,12 @@ public static class AdSampleScene
         Button(engine, ShowBannerByKey, 1, 1, sample.OnClickedShowBannerByKey);
         Button(engine, ShowBannerSoon, 1, 2, sample.OnClickedShowBannerSoon);
         Button(engine, HideBanner, 1, 3, sample.OnClickedHideBanner);
-        // A banner the sample put up is the sample's: it does not follow the player out of it.
+        // A banner the sample put up is the sample's: it does not follow the player out of it. Back goes where the
+        // player came from (the main menu, the first scene), or to the first scene when the game opened on the sample.
         Button(engine, Back, 0, 3, () =>
         {
             sample.OnClickedHideBanner();
-            engine.Scenes.Load(Scenes.First);
+            engine.Scenes.Load(engine.Scenes.Previous?.Name ?? Scenes.First);
         });
         Button(engine, Debugger, 1, 4, () => ToggleDebugger(engine));
     }

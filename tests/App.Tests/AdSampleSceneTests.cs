@@ -76,6 +76,18 @@ public sealed class AdSampleSceneTests : IDisposable
     }
 
     [Fact]
+    public void Back_goes_to_the_main_menu_when_the_player_came_from_it()
+    {
+        run.Engine.Scenes.Load(Scenes.Default);
+        run.T.Step(2);
+        run.Engine.Scenes.Load(AdSampleScene.Name);
+        run.T.Step(2);
+        run.Advance(1);
+        run.Click(AdSampleLayout.Button(0, 3));
+        Assert.Equal(Scenes.Default, run.Engine.Scenes.Active?.Name);
+    }
+
+    [Fact]
     public void A_banner_the_sample_put_up_goes_with_it_when_the_player_goes_back()
     {
         run.Click(AdSampleLayout.EntryButton);

@@ -5,6 +5,7 @@ public sealed class SceneList
 {
     private readonly List<Scene> scenes = new();
     private readonly Log log;
+    private Scene? active;
 
     internal SceneList(Log log)
     {
@@ -13,7 +14,19 @@ public sealed class SceneList
 
     public IReadOnlyList<Scene> All => scenes;
 
-    public Scene? Active { get; internal set; }
+    public Scene? Active
+    {
+        get => active;
+        internal set
+        {
+            if (value != active)
+                Previous = active;
+            active = value;
+        }
+    }
+
+    /// <summary>The scene shown before the active one, so a scene's "Back" can go where the player came from; null for the first.</summary>
+    public Scene? Previous { get; private set; }
 
     /// <summary>The build index of the scene being shown, or -1 before any scene was loaded.</summary>
     public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
