@@ -36,6 +36,28 @@ public sealed class NetworkMenuTests : IDisposable
         Assert.Empty(game.Engine.ActiveComponents<OnlineLobby>());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_join_that_does_not_start_comes_back_to_the_page_with_the_address_still_typed(bool byEscape)
+    {
+        OpenFromMainMenu();
+        game.Engine.Input.AddTypedText("127.0.0.1:9");
+        game.T.Step();
+        game.Engine.ActiveComponents<UiButton>().Single(b => b.label == "Join").Click();
+        game.T.Step(3);
+        Assert.Single(game.Engine.ActiveComponents<OnlineLobby>());
+        if (byEscape)
+            game.T.Keys.Press("escape");
+        else
+            game.T.Advance(122); // past the two minutes the joining side waits for an answer
+        game.T.Step(2);
+        Assert.Empty(game.Engine.ActiveComponents<OnlineLobby>());
+        var page = game.Engine.ActiveComponents<OnlineMenu>().Single();
+        Assert.Equal("127.0.0.1:9", page.Address!.text);
+        Assert.Equal(byEscape ? "" : "The host did not answer.", page.Status);
+    }
+
     [Fact]
     public void Back_returns_to_the_main_menu()
     {

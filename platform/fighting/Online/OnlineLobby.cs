@@ -6,8 +6,8 @@ namespace Platform.Fighting;
 /// <summary>
 /// Hosts or joins an online match and, once the two sides agree, takes the flow straight into that fight: the host's
 /// choice of fighters and stage, this side's player 1 controls. Until then it shows where it stands; Escape (or the
-/// match ending before it started) goes back to the main menu. It keeps the session answering through the loading
-/// screen, until the battle takes it over.
+/// match ending before it started, saying why) goes back to the Network page with the address still typed. It keeps
+/// the session answering through the loading screen, until the battle takes it over.
 /// </summary>
 public sealed class OnlineLobby : SceneComponent
 {
@@ -20,14 +20,13 @@ public sealed class OnlineLobby : SceneComponent
     /// <summary>A link to use instead of UDP (an in-process one, for two games in one process).</summary>
     public IDatagramLink? link;
 
-    /// <summary>Frames the reason for giving up stays on screen before the main menu.</summary>
-    public int messageFrames = 180;
+    /// <summary>The address as the player typed it on the Network page, given back to the page if the match does not start.</summary>
+    public string typedAddress = "";
 
     private readonly Action<long> step;
     private OnlineSession? session;
     private UiText? text;
     private bool handedOver;
-    private int endedFrames;
 
     public OnlineLobby() => step = Step;
 
@@ -46,8 +45,8 @@ public sealed class OnlineLobby : SceneComponent
         var udp = link is not null ? null : role == OnlineRole.Host ? UdpLink.Host(port, log, out problem) : UdpLink.Join(host, port, log, out problem);
         if (link is null && udp is null)
         {
-            Show($"Cannot play online: {problem}.");
             log.Warning($"online: {problem}");
+            Leave($"Cannot play online: {problem}.");
             return;
         }
         var flow = GameFlow.Of(Engine);
@@ -72,7 +71,7 @@ public sealed class OnlineLobby : SceneComponent
         if (!handedOver && Engine.Input.GetKeyDown("escape"))
         {
             OnlinePlay.Of(Engine).Close();
-            Leave();
+            Leave("");
         }
     }
 
@@ -98,12 +97,9 @@ public sealed class OnlineLobby : SceneComponent
         }
         if (session.Phase == OnlinePhase.Ended)
         {
-            Show(session.EndMessage ?? "");
-            if (++endedFrames >= messageFrames)
-            {
-                OnlinePlay.Of(Engine).Close();
-                Leave();
-            }
+            var why = session.EndMessage ?? "";
+            OnlinePlay.Of(Engine).Close();
+            Leave(why);
             return;
         }
         session.Update(FrameInput.None);
@@ -145,10 +141,12 @@ public sealed class OnlineLobby : SceneComponent
         text.fontSize = UiParts.FittingSize(status, Engine.Device.ScreenWidth - 40, 28);
     }
 
-    private void Leave()
+    /// <summary>Back to the Network page, the address as it was typed (or as the command line gave it) and <paramref name="why"/> on it.</summary>
+    private void Leave(string why)
     {
         SimulationFrames.Of(Engine).Unsubscribe(step);
-        GameFlow.Of(Engine).GoToMainMenu();
+        var typed = typedAddress.Length > 0 ? typedAddress : role == OnlineRole.Join ? $"{host}:{port}" : port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        OnlineMenu.Open(Engine).Keep(typed, why);
         Engine.Destroy(SceneObject);
     }
 }

@@ -98,7 +98,16 @@ public sealed class OnlineMenu : SceneComponent
     {
         var lobby = Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
         (lobby.role, lobby.host, lobby.port, lobby.conditions, lobby.inputDelay) = (role, host, port, conditions, inputDelay);
+        lobby.typedAddress = address?.text.Trim() ?? "";
         Engine.Destroy(SceneObject);
+    }
+
+    /// <summary>The page as a match that did not start left it: the address typed again, and why it did not start.</summary>
+    public void Keep(string typed, string why)
+    {
+        if (address is not null)
+            address.text = typed.Length > OnlineAddress.MaxLength ? typed[..OnlineAddress.MaxLength] : typed;
+        Say(why);
     }
 
     private void Say(string message)
