@@ -30,6 +30,9 @@ public sealed class WindowFrame : IDisposable
     {
         engine.Device.ScreenWidth = Raylib.GetScreenWidth();
         engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+        var monitor = Raylib.GetCurrentMonitor();
+        engine.Device.DisplayWidth = Raylib.GetMonitorWidth(monitor);
+        engine.Device.DisplayHeight = Raylib.GetMonitorHeight(monitor);
         // A minimised window is the desktop's way of sending the game to the background.
         engine.SetPaused(Raylib.IsWindowMinimized());
         input.Read(engine.Input);

@@ -11,6 +11,11 @@ public sealed class DeviceInfo
 
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>The display the window is on, in pixels; 0 while unknown (headless, or before the window opened).</summary>
+    public int DisplayWidth { get; set; }
+
+    public int DisplayHeight { get; set; }
+
     /// <summary>Screen density in dots per inch.</summary>
     public float Dpi { get; set; } = 96f;
 

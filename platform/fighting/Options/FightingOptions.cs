@@ -77,6 +77,48 @@ public sealed class FightingOptions
 
     public bool VerticalSync { get; set; }
 
+    /// <summary>The sizes that fit the display the window is on (all of them while it is unknown); never none.</summary>
+    public List<int> FittingSizes
+    {
+        get
+        {
+            var device = engine.Device;
+            var fitting = new List<int>(WindowSizes.Length);
+            for (var i = 0; i < WindowSizes.Length; i++)
+                if (device.DisplayWidth <= 0 || device.DisplayHeight <= 0
+                    || WindowSizes[i].Width <= device.DisplayWidth && WindowSizes[i].Height <= device.DisplayHeight)
+                    fitting.Add(i);
+            if (fitting.Count == 0)
+                fitting.Add(0);
+            return fitting;
+        }
+    }
+
+    /// <summary>
+    /// The window's size as it is: the one the options have, or the one asked for otherwise (a command line's
+    /// <c>--size</c>), until the player picks a size.
+    /// </summary>
+    public (int Width, int Height) ShownSize =>
+        engine.App.Window is { Fullscreen: false } asked && asked != Window && !Fullscreen ? (asked.Width, asked.Height) : WindowSizes[Math.Clamp(WindowSize, 0, WindowSizes.Length - 1)];
+
+    /// <summary>One step up or down the sizes that fit the display, from the size shown.</summary>
+    public void StepWindowSize(int step)
+    {
+        var fitting = FittingSizes;
+        var (width, height) = ShownSize;
+        var area = (long)width * height;
+        // From a size the options do not offer, the first step goes to the nearest offered one that way.
+        var at = fitting.IndexOf(Array.IndexOf(WindowSizes, (width, height)));
+        int next;
+        if (at >= 0)
+            next = (at + step % fitting.Count + fitting.Count) % fitting.Count;
+        else if (step > 0)
+            next = Math.Max(0, fitting.FindIndex(i => (long)WindowSizes[i].Width * WindowSizes[i].Height > area));
+        else
+            next = Math.Max(0, fitting.FindLastIndex(i => (long)WindowSizes[i].Width * WindowSizes[i].Height < area));
+        WindowSize = fitting[next];
+    }
+
     /// <summary>The window as the options have it.</summary>
     public WindowRequest Window => new(Fullscreen, WindowSizes[Math.Clamp(WindowSize, 0, WindowSizes.Length - 1)].Width, WindowSizes[Math.Clamp(WindowSize, 0, WindowSizes.Length - 1)].Height, VerticalSync);
 

@@ -30,13 +30,30 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(FlowState.MainMenu, f.Flow.State);
         Assert.Same(sized, f.Engine.App.Window);
 
-        Open();
+        var options = Open();
         for (var i = 0; i < 4; i++)
             f.Press("down");
-        f.Press("left");                  // 1280 x 720 -> 960 x 540
+        Assert.Equal("Window size:  800 x 450", options.RowTexts[4]); // the window as it is, not the stored 1280 x 720
+        f.Press("left");                  // 800 x 450 -> 640 x 360, the next smaller size offered
         f.Press("escape");
-        Assert.Equal(new WindowRequest(false, 960, 540, true), f.Engine.App.Window);
+        Assert.Equal(new WindowRequest(false, 640, 360, true), f.Engine.App.Window);
         Assert.Equal(3, FightingOptions.Of(f.Engine).Difficulty);
+    }
+
+    [Fact]
+    public void Only_window_sizes_that_fit_the_display_are_offered()
+    {
+        (f.Engine.Device.DisplayWidth, f.Engine.Device.DisplayHeight) = (1280, 720);
+        var options = Open();
+        for (var i = 0; i < 4; i++)
+            f.Press("down");
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            seen.Add(options.RowTexts[4]);
+            f.Press("right");
+        }
+        Assert.Equal(["Window size:  1280 x 720", "Window size:  640 x 360", "Window size:  960 x 540", "Window size:  1280 x 720"], seen);
     }
 
     [Fact]

@@ -187,8 +187,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
         Row("Music volume", () => $"{o.MusicVolume}%", d => o.MusicVolume += 10 * d);
         Row("Effects volume", () => $"{o.EffectsVolume}%", d => o.EffectsVolume += 10 * d);
         Row("Fullscreen", () => o.Fullscreen ? "on" : "off", _ => o.Fullscreen = !o.Fullscreen);
-        Row("Window size", () => $"{FightingOptions.WindowSizes[o.WindowSize].Width} x {FightingOptions.WindowSizes[o.WindowSize].Height}",
-            d => o.WindowSize = (o.WindowSize + d + FightingOptions.WindowSizes.Length) % FightingOptions.WindowSizes.Length);
+        Row("Window size", () => $"{o.ShownSize.Width} x {o.ShownSize.Height}", o.StepWindowSize);
         Row("Vertical sync", () => o.VerticalSync ? "on" : "off", _ => o.VerticalSync = !o.VerticalSync);
         Row("Player 1 keys", () => "", _ => ShowPage(1));
         Row("Player 2 keys", () => "", _ => ShowPage(2));
