@@ -81,6 +81,7 @@ public static class FightingGame
     public static void Build(GameEngine engine)
     {
         engine.CreateObject("Frame Reporter").AddComponent<FrameReporter>();
+        DemoFights.Install(engine);
         var flow = GameFlow.Of(engine);
         // What the command line asked for is taken once: coming back to this scene later goes to the main menu.
         var opening = engine.Services.Find<GameOpening>();

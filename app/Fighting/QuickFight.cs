@@ -60,8 +60,6 @@ public static class QuickFight
             engine.Log.Error(problem ?? "--fight: the fight cannot be played");
             return false;
         }
-        if (request.Player1Controller == ControllerKind.Computer)
-            DemoFights.Install(engine);
         flow.StartFight(request);
         return true;
     }

@@ -32,7 +32,8 @@ public sealed class UnattendedRunTests
         var player1Computer = 0;
         FrameworkEvents.Of(game.Engine).BattleEnded += (_, _) => ended++;
 
-        Assert.True(QuickFight.Start(game.Engine, "Kaito,Brann,Dojo,demo"));
+        // Started as the game starts the fight of --fight, straight from its request.
+        game.Flow.StartFight(QuickFight.Request(game.Flow, "Kaito,Brann,Dojo,demo", out _)!);
         var fightsSeen = new HashSet<Battle>();
         for (var i = 0; i < 40_000 && ended < 3; i++)
         {
