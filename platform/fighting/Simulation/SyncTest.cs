@@ -1,9 +1,10 @@
 namespace Platform.Fighting.Simulation;
 
 /// <summary>
-/// Checks that a fight can be rolled back: computer against computer, the state is saved before every frame;
-/// each frame, the fight goes back <c>rollback</c> frames, re-simulates them with the same inputs and compares
-/// each frame's checksum with the first run's. The buffers are made once, so the run allocates nothing per frame.
+/// Checks that a fight can be rolled back: computer against computer on a <see cref="RollbackCore"/>, which has the
+/// state saved before every frame; each frame, the core takes the fight back <c>rollback</c> frames and advances them
+/// again with the same inputs, and each frame's checksum is compared with the first run's. The buffers are made once,
+/// so the run allocates nothing per frame.
 /// </summary>
 public sealed class SyncTest
 {
@@ -22,38 +23,54 @@ public sealed class SyncTest
 
     public FightSimulation Fight => fight;
 
+    /// <summary>The rollback core of the last run.</summary>
+    public RollbackCore? Core { get; private set; }
+
     /// <summary>Runs <paramref name="frames"/> frames rolling back <paramref name="rollback"/> (1 to <see cref="MaxRollback"/>) each frame.</summary>
     public SyncTestResult Run(int rollback, int frames)
     {
         rollback = rollback < 1 ? 1 : rollback > MaxRollback ? MaxRollback : rollback;
-        var ring = rollback + 1;
-        var states = new byte[ring][];
-        for (var i = 0; i < ring; i++)
-            states[i] = new byte[FightSimulation.StateSize];
-        var inputs = new FrameInput[ring * 2];
-        var sums = new ulong[ring];
+        var core = Core = new RollbackCore(rollback, rollback + 2);
+        var states = new SavedStates(rollback + 2);
+        // The checksum after each frame of the first run.
+        var sums = new ulong[rollback + 2];
         var matchesBefore = fight.State.core.matchesPlayed;
         for (var t = 0; t < frames; t++)
         {
-            var slot = t % ring;
-            fight.SaveState(states[slot]);
-            inputs[slot * 2] = one.Think(fight);
-            inputs[slot * 2 + 1] = two.Think(fight);
-            fight.Step(inputs[slot * 2], inputs[slot * 2 + 1]);
-            sums[slot] = fight.Checksum();
+            core.AddInput(0, t, one.Think(fight));
+            core.AddInput(1, t, two.Think(fight));
+            foreach (var request in core.Advance())
+                Carry(request, states);
+            sums[t % sums.Length] = fight.Checksum();
             if (t < rollback)
                 continue;
-            var from = t - rollback;
-            fight.LoadState(states[from % ring]);
-            for (var f = from; f <= t; f++)
+            foreach (var request in core.RollBackTo(t - rollback))
             {
-                var s = f % ring;
-                fight.Step(inputs[s * 2], inputs[s * 2 + 1]);
+                Carry(request, states);
+                if (request.Kind != RollbackRequestKind.Advance)
+                    continue;
                 var sum = fight.Checksum();
-                if (sum != sums[s])
-                    return new SyncTestResult(t + 1, fight.State.core.matchesPlayed - matchesBefore, f, sums[s], sum);
+                var expected = sums[request.Frame % sums.Length];
+                if (sum != expected)
+                    return new SyncTestResult(t + 1, fight.State.core.matchesPlayed - matchesBefore, request.Frame, expected, sum);
             }
         }
         return new SyncTestResult(frames, fight.State.core.matchesPlayed - matchesBefore, -1, 0, 0);
+    }
+
+    private void Carry(in RollbackRequest request, SavedStates states)
+    {
+        switch (request.Kind)
+        {
+            case RollbackRequestKind.Save:
+                states.Save(fight, request.Frame);
+                break;
+            case RollbackRequestKind.Load:
+                states.Load(fight, request.Frame);
+                break;
+            default:
+                fight.Step(request.Input0, request.Input1);
+                break;
+        }
     }
 }

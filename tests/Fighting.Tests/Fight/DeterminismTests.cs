@@ -37,9 +37,11 @@ public sealed class DeterminismTests
     public void Rolling_back_and_simulating_again_gives_the_same_checksums_through_rematches(int rollback, int frames)
     {
         var setup = new FightSetup(Fighter("Mira"), Fighter("Brann"), StockRoster.Roster.Stage("Dojo")!, new FightRules { Rematch = true }, 3);
-        var result = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Easy).Run(rollback, frames);
+        var test = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Easy);
+        var result = test.Run(rollback, frames);
         Assert.True(result.Passed, $"frame {result.FirstBadFrame} differed");
         Assert.Equal(frames, result.FramesRun);
+        Assert.Equal(frames, test.Core!.Frame);
         Assert.True(result.MatchesPlayed >= 1, "the run should include a rematch");
     }
 
