@@ -30,7 +30,7 @@ public sealed class MoveSetConfigTests
 
         Assert.DoesNotContain(config.fighters, x => x.name == "Bo");
         var line = Assert.Single(f.T.Log, e => e.Level == LogLevel.Error);
-        Assert.Contains("fighters[1] 'Bo': fighter 'Bo', move 'Straight': active frames must be 1 to", line.Message);
+        Assert.Contains($"fighters[1] 'Bo': move set {Path.Combine(f.Resources, MoveSetCatalog.Folder, "Bo.json")}: fighter 'Bo', move 'Straight': active frames must be 1 to", line.Message);
     }
 
     [Fact]

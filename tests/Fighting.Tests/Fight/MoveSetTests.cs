@@ -69,14 +69,14 @@ public sealed class MoveSetTests
             target[field] = double.TryParse(value, out var number) ? JsonValue.Create(number) : JsonValue.Create(value);
         var result = MoveSetLoader.FromJson(json.ToJsonString(), "kaito.json");
         Assert.Null(result.Fighter);
-        Assert.StartsWith($"fighter 'Kaito', move '{move}': ", result.Error);
+        Assert.StartsWith($"move set kaito.json: fighter 'Kaito', move '{move}': ", result.Error);
         Assert.Contains(message, result.Error);
     }
 
     public static TheoryData<string, string> NullTexts => new()
     {
         // where the null goes (a move by name, or the fighter), what the message says
-        { "fighter.name", "fighter '': name is null" },
+        { "fighter.name", "fighter: name is null" },
         { "Jab.name", "fighter 'Kaito': moves[0].name is null" },
         { "Jab.kind", "fighter 'Kaito', move 'Jab': kind is null" },
         { "Sweep.stance", "fighter 'Kaito', move 'Sweep': stance is null" },
@@ -96,7 +96,7 @@ public sealed class MoveSetTests
         var result = MoveSetLoader.FromJson(json.ToJsonString(), "kaito.json");
 
         Assert.Null(result.Fighter);
-        Assert.StartsWith(message, result.Error);
+        Assert.StartsWith("move set kaito.json: " + message, result.Error);
     }
 
     [Theory]

@@ -17,7 +17,8 @@ internal sealed class MoveSetCheck
 
     public MoveSetResult Fail(string problem)
     {
-        var where = Move is null ? $"fighter '{fighter}'" : $"fighter '{fighter}', move '{MoveSetLoader.Clip(Move)}'";
+        var named = fighter.Length == 0 ? "fighter" : $"fighter '{fighter}'";
+        var where = Move is null ? named : $"{named}, move '{MoveSetLoader.Clip(Move)}'";
         Result = MoveSetResult.Failure($"{where}: {problem}");
         return Result;
     }

@@ -34,7 +34,8 @@ public static class MoveSetLoader
         {
             return MoveSetResult.Failure($"move set {source}: {e.Message}");
         }
-        return Build(data);
+        var built = Build(data);
+        return built.Error is { } error ? MoveSetResult.Failure($"move set {source}: {error}") : built;
     }
 
     public static MoveSetResult Build(FighterData data)

@@ -26,7 +26,7 @@ public static class MoveSetCatalog
                 return MoveSetResult.Failure($"move set {path} cannot be read: {problem}");
             if (bytes is not null)
                 return Text(bytes) is { } text
-                    ? MoveSetLoader.FromJson(text, moveSet + ".json")
+                    ? MoveSetLoader.FromJson(text, path)
                     : MoveSetResult.Failure($"move set {path} cannot be read: it is not UTF-8 text");
         }
         return null;
