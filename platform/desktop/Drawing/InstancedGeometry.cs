@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Platform.Desktop;
@@ -20,28 +21,57 @@ public sealed unsafe class InstancedGeometry : IDisposable
 
     public InstancedGeometry(Mesh mesh)
     {
+        var (vertices, normalsOf, indexed) = Welded(
+            new ReadOnlySpan<float>(mesh.Vertices, mesh.VertexCount * 3),
+            new ReadOnlySpan<float>(mesh.Normals, mesh.VertexCount * 3),
+            mesh.Indices != null ? new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3) : ReadOnlySpan<ushort>.Empty);
         vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vertexArray);
-        positions = Rlgl.LoadVertexBuffer(mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), false);
+        fixed (float* data = vertices)
+            positions = Rlgl.LoadVertexBuffer(data, vertices.Length * sizeof(float), false);
         Rlgl.SetVertexAttribute(InstancedLitShader.PositionAttribute, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(InstancedLitShader.PositionAttribute);
-        normals = Rlgl.LoadVertexBuffer(mesh.Normals, mesh.VertexCount * 3 * sizeof(float), false);
+        fixed (float* data = normalsOf)
+            normals = Rlgl.LoadVertexBuffer(data, normalsOf.Length * sizeof(float), false);
         Rlgl.SetVertexAttribute(InstancedLitShader.NormalAttribute, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(InstancedLitShader.NormalAttribute);
-        if (mesh.Indices != null)
-        {
-            indices = Rlgl.LoadVertexBufferElement(mesh.Indices, mesh.TriangleCount * 3 * sizeof(ushort), false);
-            count = mesh.TriangleCount * 3;
-        }
-        else
-        {
-            count = mesh.VertexCount;
-        }
+        fixed (ushort* data = indexed)
+            indices = Rlgl.LoadVertexBufferElement(data, indexed.Length * sizeof(ushort), false);
+        count = indexed.Length;
         Rlgl.DisableVertexArray();
-        Triangles = mesh.TriangleCount;
+        Vertices = vertices.Length / 3;
     }
 
-    public int Triangles { get; }
+    /// <summary>Distinct vertices after welding: each is shaded once however many triangles share it.</summary>
+    public int Vertices { get; }
+
+    /// <summary>
+    /// The mesh with every vertex that repeats another (same place, same normal) merged into it, and indexed.
+    /// Raylib's round meshes give each triangle its own three vertices, so a software renderer would shade
+    /// each shared corner up to six times.
+    /// </summary>
+    internal static (float[] Vertices, float[] Normals, ushort[] Indices) Welded(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<ushort> indices)
+    {
+        // Without indices the corners are the vertices in order.
+        var corners = indices.IsEmpty ? positions.Length / 3 : indices.Length;
+        var seen = new Dictionary<(Vector3, Vector3), ushort>();
+        var (vertices, normalsOf, indexed) = (new List<float>(), new List<float>(), new ushort[corners]);
+        for (var i = 0; i < corners; i++)
+        {
+            var v = indices.IsEmpty ? i : indices[i];
+            var at = new Vector3(positions[3 * v], positions[3 * v + 1], positions[3 * v + 2]);
+            var normal = new Vector3(normals[3 * v], normals[3 * v + 1], normals[3 * v + 2]);
+            if (!seen.TryGetValue((at, normal), out var index))
+            {
+                index = checked((ushort)seen.Count);
+                seen[(at, normal)] = index;
+                vertices.AddRange([at.X, at.Y, at.Z]);
+                normalsOf.AddRange([normal.X, normal.Y, normal.Z]);
+            }
+            indexed[i] = index;
+        }
+        return (vertices.ToArray(), normalsOf.ToArray(), indexed);
+    }
 
     /// <summary>Draws every instance in <paramref name="batch"/>; the instanced shader must be taken.</summary>
     public void Draw(ReadOnlySpan<MeshInstance> batch)
@@ -53,10 +83,7 @@ public sealed unsafe class InstancedGeometry : IDisposable
             Grow(batch.Length);
         fixed (MeshInstance* data = batch)
             Rlgl.UpdateVertexBuffer(instances, data, batch.Length * Stride, 0);
-        if (indices != 0)
-            Rlgl.DrawVertexArrayElementsInstanced(0, count, null, batch.Length);
-        else
-            Rlgl.DrawVertexArrayInstanced(0, count, batch.Length);
+        Rlgl.DrawVertexArrayElementsInstanced(0, count, null, batch.Length);
         Rlgl.DisableVertexArray();
     }
 
