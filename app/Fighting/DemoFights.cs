@@ -6,7 +6,8 @@ namespace App;
 /// <summary>
 /// Fights with the computer at player 1's place (the --fight modes demo and training-demo) go on by
 /// themselves: a few seconds after such a fight's results open, the same fight starts again, so a demo
-/// plays fight after fight with nobody at the controls, however it was started. A fight a player plays waits for them.
+/// plays fight after fight with nobody at the controls, however it was started. A fight that a player
+/// plays waits for them at its results.
 /// </summary>
 public sealed class DemoFights : SceneComponent
 {
