@@ -23,6 +23,9 @@ public static class EffectBrowserScene
     public const float ArrowInset = 1f;
     public const float ArrowHeight = -3.6f;
 
+    /// <summary>The instructions card's width in world units.</summary>
+    public const float CardWidth = 10.6f;
+
     /// <summary>Where an arrow goes (side -1 for the left one, 1 for the right) in a view of that aspect, the camera at home.</summary>
     public static Vector2 ArrowAt(float side, float aspect) => new(side * (ViewHalfHeight * aspect - ArrowInset), ArrowHeight);
 
@@ -52,7 +55,8 @@ public static class EffectBrowserScene
         Arrow(engine, GameManager.ArrowLeft, "<", -1);
         Arrow(engine, GameManager.ArrowRight, ">", 1);
         Instructions(engine);
-        SceneParts.Label(engine, "Keys", "Z / X or arrow keys: browse    Space: spawn in the middle    Esc: menu", new Vector3(0, -4.7f, 0), 0.22f, new Color(0.6f, 0.65f, 0.8f));
+        // Between the arrows on a 4:3 window too, and above the "Test Ads" label's band.
+        SceneParts.Label(engine, "Keys", "Z / X or arrows: browse   Space: spawn   Esc: menu", new Vector3(0, -4.35f, 0), 0.22f, new Color(0.6f, 0.65f, 0.8f));
 
         // The browser's keys are the arrows and space, which would otherwise also move and press the buttons' focus.
         engine.CreateObject<KeysForTheScene>("Keys");
@@ -83,8 +87,9 @@ public static class EffectBrowserScene
     {
         var card = engine.CreateObject(GameManager.Instructions);
         card.Transform.Position = new Vector3(0, 0.2f, -1f);
-        card.AddComponent<BoxCollider2D>(b => b.size = new Vector2(9.6f, 3f));
-        SceneParts.Shape(engine, "Card", PrimitiveMesh.Quad, new Vector3(0, 0, 0.1f), new Vector3(9.6f, 3f, 1f), new Color(0.1f, 0.12f, 0.22f, 0.85f), card);
+        // Wide enough for its longest line, and narrow enough for a 4:3 window.
+        card.AddComponent<BoxCollider2D>(b => b.size = new Vector2(CardWidth, 3f));
+        SceneParts.Shape(engine, "Card", PrimitiveMesh.Quad, new Vector3(0, 0, 0.1f), new Vector3(CardWidth, 3f, 1f), new Color(0.1f, 0.12f, 0.22f, 0.85f), card);
         var lines = new[]
         {
             ("Effect browser", 0.5f, new Color(1f, 0.86f, 0.45f)),

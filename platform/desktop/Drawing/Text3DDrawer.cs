@@ -12,7 +12,8 @@ namespace Platform.Desktop;
 public sealed class Text3DDrawer : IDrawer
 {
     // Pixels of one rendered line: the font's size in the texture, so text stays sharp up close.
-    private const int GlyphPixels = 40;
+    /// <summary>The letter size a line is drawn at before it is stretched to its height in the world: its width is in proportion.</summary>
+    public const int GlyphPixels = 40;
 
     private readonly Dictionary<string, Line> lines = new(StringComparer.Ordinal);
     private readonly List<string> unused = new();

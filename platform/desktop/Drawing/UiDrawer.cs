@@ -51,16 +51,20 @@ public sealed class UiDrawer : IDrawer
             }
         }
         if (context.Engine.Focus.Current is { } focused)
-            DrawFocus(focused.rect, Colours.ToRaylib(context.Engine.Focus.outlineColor));
+            DrawFocus(focused.rect, Colours.ToRaylib(context.Engine.Focus.outlineColor), UiLayout.Of(context.Engine).Scale);
     }
 
-    /// <summary>Where the focus outline goes: around the control, a small gap outside its edge.</summary>
-    public static Rect FocusOutline(Rect control) =>
-        new(control.X - FocusGap - FocusThickness, control.Y - FocusGap - FocusThickness,
-            control.Width + 2 * (FocusGap + FocusThickness), control.Height + 2 * (FocusGap + FocusThickness));
+    /// <summary>Where the focus outline goes: around the control, a small gap outside its edge, both growing with the screen's scale.</summary>
+    public static Rect FocusOutline(Rect control, float scale = 1)
+    {
+        var reach = Thickness(scale) + MathF.Round(FocusGap * MathF.Max(scale, 1));
+        return new(control.X - reach, control.Y - reach, control.Width + 2 * reach, control.Height + 2 * reach);
+    }
 
-    private static void DrawFocus(Rect control, Raylib_cs.Color colour) =>
-        Raylib.DrawRectangleLinesEx(ScreenText.ToRaylib(FocusOutline(control)), FocusThickness, colour);
+    private static float Thickness(float scale) => MathF.Round(FocusThickness * MathF.Max(scale, 1));
+
+    private static void DrawFocus(Rect control, Raylib_cs.Color colour, float scale) =>
+        Raylib.DrawRectangleLinesEx(ScreenText.ToRaylib(FocusOutline(control, scale)), Thickness(scale), colour);
 
     /// <summary>The colour a selectable shows: its own, darker while pressed, greyed while it takes no clicks.</summary>
     public static Raylib_cs.Color FaceOf(UiSelectable control, UiSelectable? pressed)

@@ -82,8 +82,11 @@ public sealed class DrawnLayout
         }
     }
 
-    /// <summary>A panel the world layer draws, under everything on the screen's layers, as an arrow of the effect browser.</summary>
-    public void AddWorldPanel(string name, Rect rect) => items.Insert(0, new Item(name, rect, true, "", 0, rect));
+    /// <summary>
+    /// What the world layer draws as parts of a scene's interface (the effect browser's arrows, card and lines, under
+    /// an orthographic camera), as they come out on the screen: under everything on the screen's layers, panels first.
+    /// </summary>
+    public void AddWorld(IEnumerable<Item> world) => items.InsertRange(0, world.OrderBy(i => i.IsPanel ? 0 : 1));
 
     private void Panel(string name, Rect rect) => items.Add(new Item(name, rect, true, "", 0, rect));
 

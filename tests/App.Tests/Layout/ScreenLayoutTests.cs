@@ -49,7 +49,7 @@ public sealed class ScreenLayoutTests : IDisposable
 
         var drawn = DrawnLayout.Measure(game.Engine, game.Client);
         if (screen == EffectBrowserScene.Name)
-            AddArrows(drawn, width, height);
+            drawn.AddWorld(EffectBrowserWorld(width, height));
         var faults = drawn.Faults(new UiLayout(width, height));
 
         Assert.True(drawn.Items.Count(i => !i.IsPanel) >= 2, $"{screen} at {width}x{height} shows next to no text");
@@ -60,16 +60,40 @@ public sealed class ScreenLayoutTests : IDisposable
 
     private UiButton Button(string name) => game.Engine.ActiveComponents<UiButton>().Single(b => b.SceneObject.Name == name);
 
-    // The effect browser's arrows are discs in its world, under an orthographic camera at home: a square around each.
-    private void AddArrows(DrawnLayout drawn, int width, int height)
+    /// <summary>
+    /// A world line's width over its height: the window draws it into a picture at the font's base size with the spacing
+    /// of <see cref="Platform.Desktop.Text3DDrawer.GlyphPixels"/>-pixel letters, then stretches it to the line's height.
+    /// </summary>
+    public static float WorldTextAspect(string text)
+    {
+        var letters = text.EnumerateRunes().Count();
+        var spacing = Platform.Desktop.Text3DDrawer.GlyphPixels / UiFont.BaseSize;
+        return (UiFont.Width(text, UiFont.BaseSize) + (letters - 1) * (spacing - 1)) / (float)UiFont.BaseSize;
+    }
+
+    // The effect browser's interface is in its world, under an orthographic camera at home: the arrows' discs (a
+    // square around each), the instructions' card and every line of text, as they come out on the screen.
+    private IEnumerable<DrawnLayout.Item> EffectBrowserWorld(int width, int height)
     {
         var pixelsPerUnit = height / (2 * EffectBrowserScene.ViewHalfHeight);
+        Rect OnScreen(System.Numerics.Vector3 centre, float w, float h) =>
+            new(width / 2f + (centre.X - w / 2) * pixelsPerUnit, height / 2f - (centre.Y + h / 2) * pixelsPerUnit, w * pixelsPerUnit, h * pixelsPerUnit);
         foreach (var name in new[] { GameManager.ArrowLeft, GameManager.ArrowRight })
         {
-            var at = game.Engine.Find(name)!.Transform.Position;
-            var (x, y) = (width / 2f + at.X * pixelsPerUnit, height / 2f - at.Y * pixelsPerUnit);
-            var r = EffectBrowserScene.ArrowRadius * pixelsPerUnit;
-            drawn.AddWorldPanel(name, new Rect(x - r, y - r, 2 * r, 2 * r));
+            var side = 2 * EffectBrowserScene.ArrowRadius;
+            var rect = OnScreen(game.Engine.Find(name)!.Transform.Position, side, side);
+            yield return new DrawnLayout.Item(name, rect, true, "", 0, rect);
+        }
+        if (game.Engine.Find("Card") is { } card)
+        {
+            var rect = OnScreen(card.Transform.Position, card.Transform.LocalScale.X, card.Transform.LocalScale.Y);
+            yield return new DrawnLayout.Item("Card", rect, true, "", 0, rect);
+        }
+        foreach (var text in game.Engine.ActiveComponents<Text3D>().Where(t => t.text.Length > 0))
+        {
+            var w = text.lineHeight * WorldTextAspect(text.text);
+            var rect = OnScreen(text.Transform.Position, w, text.lineHeight);
+            yield return new DrawnLayout.Item(text.SceneObject.Name, rect, false, text.text, (int)(text.lineHeight * pixelsPerUnit), rect);
         }
     }
 

@@ -28,4 +28,17 @@ public sealed class UiFontWindowTests : IDisposable
             foreach (var text in texts)
                 Assert.True(Raylib.MeasureText(text, size) == UiFont.Width(text, size), $"'{text}' at {size} px: drawn {Raylib.MeasureText(text, size)}, measured {UiFont.Width(text, size)}");
     }
+
+    [WindowFact]
+    public void A_world_lines_picture_has_the_shape_the_layout_test_measures_it_by()
+    {
+        using var window = new SteppedWindow(t, display.Name, 160, 120);
+        foreach (var text in new[] { "W", "[1] Fire", "Click the sky to set off the effect there", "Z / X or arrows: browse" })
+        {
+            var image = Raylib.ImageText(text, Platform.Desktop.Text3DDrawer.GlyphPixels, Raylib_cs.Color.White);
+            var aspect = (float)image.Width / image.Height;
+            Raylib.UnloadImage(image);
+            Assert.Equal(aspect, Layout.ScreenLayoutTests.WorldTextAspect(text), 2);
+        }
+    }
 }

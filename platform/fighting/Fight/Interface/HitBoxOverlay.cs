@@ -91,10 +91,12 @@ public sealed class HitBoxOverlay : SceneComponent
         var c = ColourOf(box.Kind);
         var set = boxes[used++];
         Place(set[0], new Rect(x, y, w, h), c with { A = fill });
-        Place(set[1], new Rect(x, y, w, edge), c);
-        Place(set[2], new Rect(x, y + h - edge, w, edge), c);
-        Place(set[3], new Rect(x, y, edge, h), c);
-        Place(set[4], new Rect(x + w - edge, y, edge, h), c);
+        // The edges keep their weight on a larger window.
+        var weight = MathF.Round(edge * MathF.Max(1, UiLayout.Of(Engine).Scale));
+        Place(set[1], new Rect(x, y, w, weight), c);
+        Place(set[2], new Rect(x, y + h - weight, w, weight), c);
+        Place(set[3], new Rect(x, y, weight, h), c);
+        Place(set[4], new Rect(x + w - weight, y, weight, h), c);
     }
 
     private static void Place(UiImage image, Rect rect, Color colour)

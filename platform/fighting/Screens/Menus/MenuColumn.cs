@@ -36,7 +36,8 @@ public sealed class MenuColumn
         var rows = (items.Count + columns - 1) / Math.Max(columns, 1);
         var step = rows > 0 ? Math.Min(fullStep, room / rows) : fullStep;
         var gap = layout.Px(20);
-        var height = Math.Max(step - Math.Max(layout.Px(6), 8), 14);
+        // The gap between buttons leaves room for the focus outline, which grows with the screen too.
+        var height = Math.Max(step - Math.Max(layout.Px(8), 8), 14);
         var width = columns == 1 ? layout.Px(PlainLook.ButtonWidth) : Math.Min(layout.Px(PlainLook.ButtonWidth), (layout.Safe.Width - gap) / 2f);
         var left = (engine.Device.ScreenWidth - columns * width - (columns - 1) * gap) / 2;
         for (var i = 0; i < items.Count; i++)
