@@ -5,7 +5,8 @@ namespace App;
 
 /// <summary>
 /// The ad sample: a button for every sample operation, the coin count, and a way back to the first scene.
-/// The ad library starts as the scene loads, with the shipped settings asset.
+/// The ad library starts as the scene loads, with the shipped settings asset; while the scene is up the sample's own
+/// interstitial rules (no spacing) stand in for the game's, so every press shows an ad.
 /// </summary>
 public static class AdSampleScene
 {
@@ -25,6 +26,7 @@ public static class AdSampleScene
     {
         engine.CreateObject("Main Camera").AddComponent<Camera>().backgroundColor = AdSampleLayout.Background;
         engine.CreateObject("Ad Library").AddComponent<TenvaroLoader>();
+        engine.CreateObject("Ad Sample Rules").AddComponent<AdSampleRules>();
 
         var title = engine.CreateObject("Title").AddComponent<UiText>();
         title.rect = AdSampleLayout.Title;

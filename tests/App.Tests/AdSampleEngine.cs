@@ -16,6 +16,7 @@ public sealed class AdSampleEngine : IDisposable
         var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "TenvaroSetting.json");
         Directory.CreateDirectory(T.Engine.Settings.ResourcesFolder);
         File.Copy(shipped, Path.Combine(T.Engine.Settings.ResourcesFolder, "TenvaroSetting.json"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "AdSampleSetting.json"), Path.Combine(T.Engine.Settings.ResourcesFolder, "AdSampleSetting.json"));
         Tenvaro.ResetState();
         AmbientEngine.Current = T.Engine;
         Client = AdmobClient.Install(new AdmobClient(T.Engine, new AdmobNetworkSettings { seed = 3 }));

@@ -76,6 +76,27 @@ public sealed class AdSampleSceneTests : IDisposable
     }
 
     [Fact]
+    public void Every_press_shows_an_interstitial_under_the_samples_own_rules_and_the_games_come_back_after()
+    {
+        run.Click(AdSampleLayout.EntryButton);
+        run.Advance(33);
+        for (var press = 0; press < 3; press++)
+        {
+            run.Click(AdSampleLayout.Button(0, 0));
+            Assert.True(run.Client.Overlays.Count == 1, $"press {press}: {run.Client.Overlays.Count} overlays, loaded {Tenvaro.IsLoadedInterstitial()}, rules {Tenvaro.config.interLimit.enableTimeLimit}");
+            run.Advance(2.1);
+            var close = ScreenLayout.CloseButton(run.Engine.Device);
+            run.Click(close.X + close.Width / 2f, close.Y + close.Height / 2f);
+            Assert.Empty(run.Client.Overlays);
+            run.Advance(5);
+        }
+        run.Click(AdSampleLayout.Button(0, 3));
+        run.T.Step(2);
+        Assert.True(Tenvaro.config.interLimit.enableTimeLimit);
+        Assert.Equal(240, Tenvaro.config.interLimit.between2AdsLimited);
+    }
+
+    [Fact]
     public void Back_goes_to_the_main_menu_when_the_player_came_from_it()
     {
         run.Engine.Scenes.Load(Scenes.Default);

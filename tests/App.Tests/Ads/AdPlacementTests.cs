@@ -11,7 +11,8 @@ namespace App.Tests.Ads;
 [Collection(Window.WindowCollection.Name)]
 public sealed class AdPlacementTests : IDisposable
 {
-    private readonly GameAdsEngine game = new();
+    // Where and when each placement shows; how often the shipped rules let them is tested on its own below.
+    private readonly GameAdsEngine game = new(GameAdsEngine.WithoutSpacing);
 
     public void Dispose() => game.Dispose();
 
@@ -50,6 +51,32 @@ public sealed class AdPlacementTests : IDisposable
         Assert.Equal(0, delayed);
         game.T.Step(10);
         Assert.Equal(1, delayed);
+    }
+
+    [Fact]
+    public void The_shipped_rules_keep_battle_end_interstitials_five_minutes_off_on_a_first_run_and_four_minutes_apart()
+    {
+        using var shipped = new GameAdsEngine();
+        ShowAdResult? FightEnds(double after)
+        {
+            shipped.Advance(after);
+            var battle = shipped.StartVersusBattle();
+            battle.End(1);
+            shipped.T.Step();
+            if (shipped.HasOverlay(AdFormat.Interstitial))
+            {
+                shipped.Advance(2.1);
+                shipped.CloseFullScreenAd();
+            }
+            // An ad that showed answers as it closes.
+            var result = shipped.Placements.LastInterstitialResult;
+            shipped.T.Pointer.Click(shipped.Button(PlainResultsScreen.MainMenuLabel).rect);
+            return result;
+        }
+        Assert.Equal(ShowAdResult.SkipByOther, FightEnds(150));   // 2.5 minutes into the first run
+        Assert.Equal(ShowAdResult.Shown, FightEnds(160));         // past five minutes
+        Assert.Equal(ShowAdResult.SkipByOther, FightEnds(150));   // 2.5 minutes after that ad
+        Assert.Equal(ShowAdResult.Shown, FightEnds(100));         // past four
     }
 
     [Fact]

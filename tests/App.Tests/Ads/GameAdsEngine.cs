@@ -36,6 +36,9 @@ public sealed class GameAdsEngine : IDisposable
         T.Step();
     }
 
+    /// <summary>The shipped settings without the least time between interstitials, for tests of where ads show rather than how often.</summary>
+    public static string WithoutSpacing(string settings) => settings.Replace("\"enableTimeLimit\": true", "\"enableTimeLimit\": false", StringComparison.Ordinal);
+
     public TestEngine T { get; } = new();
 
     public GameEngine Engine => T.Engine;

@@ -60,7 +60,7 @@ public sealed class MediationDebuggerTests : IDisposable
 
         var lines = Enumerable.Range(0, Debugger.RowCount).Select(i => Debugger.RowAt(i)).ToList();
         Assert.StartsWith("Configuration: shipped, version 8, last sync never", lines[1].cells[0]);
-        Assert.StartsWith("Interstitial rules: time limit off", lines[2].cells[0]);
+        Assert.StartsWith("Interstitial rules: time limit on (240 s between)", lines[2].cells[0]);
         Assert.Contains("Provider Admob: 6 units", lines.Select(l => l.cells[0]));
         var units = lines.Where(l => l.loader is not null).Select(l => (l.adType, l.cells[0], l.cells[2])).ToList();
         Assert.Equal(
