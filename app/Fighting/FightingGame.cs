@@ -24,7 +24,9 @@ public static class FightingGame
         GameScreens.Register(engine);
         OnScreenControls.Of(engine);
         var flow = GameFlow.Of(engine);
-        flow.UseStockRoster(StockRoster.Roster);
+        // Read on a worker while the window opens; the flow waits for it only when it first builds its roster.
+        ThreadPool.QueueUserWorkItem(static _ => ReadStockRoster());
+        flow.UseStockRoster(static () => StockRoster.Roster);
         flow.UseBattles(new FightViewFactory());
         var screens = ScreenDirector.Of(engine);
         screens.Register<BattleInterfaceScreen, FightInterfaceScreen>();
@@ -38,6 +40,18 @@ public static class FightingGame
         foreach (var scene in ShowcaseScenes.All)
             flow.AddMainMenuEntry(scene.Name, () => engine.Scenes.Load(scene.Name));
         flow.AddMainMenuEntry(AdSampleEntry, () => engine.Scenes.Load(AdSampleScene.Name));
+    }
+
+    private static void ReadStockRoster()
+    {
+        try
+        {
+            _ = StockRoster.Roster;
+        }
+        catch (Exception)
+        {
+            // Not this thread's to report: the flow meets the same failure when it builds its roster, on the main thread.
+        }
     }
 
     /// <summary>The scene a main-menu entry of the game's own loads, or null for the flow's entries.</summary>

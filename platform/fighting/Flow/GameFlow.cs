@@ -22,7 +22,7 @@ public sealed class GameFlow
     private readonly List<MainMenuEntry> menu = new();
     private FightingConfig? config;
     private FightRoster? roster;
-    private FightRoster stock = FightRoster.Empty;
+    private Func<FightRoster> stock = static () => FightRoster.Empty;
     private BattleFactory battles = new PlaceholderBattleFactory();
 
     internal GameFlow(GameEngine engine)
@@ -50,10 +50,20 @@ public sealed class GameFlow
     /// The game's one roster, built from <see cref="Config"/> when first asked for (hand in the stock content with
     /// <see cref="UseStockRoster"/> before that): what every fight, replay and online match of this game plays.
     /// </summary>
-    public FightRoster Roster => roster ??= FightRoster.FromConfig(Config, engine.Settings.ResourcesFolder, stock, engine.Log);
+    public FightRoster Roster => roster ??= FightRoster.FromConfig(Config, engine.Settings.ResourcesFolder, stock(), engine.Log);
 
     /// <summary>The game's stock fighters and stages, played where the configuration names no move-set file of its own.</summary>
     public void UseStockRoster(FightRoster stockRoster)
+    {
+        ArgumentNullException.ThrowIfNull(stockRoster);
+        UseStockRoster(() => stockRoster);
+    }
+
+    /// <summary>
+    /// The same, asked for only when the roster is first built: a game whose first screens show no fighter (a
+    /// splash, an intro) does not wait for its stock content to be read.
+    /// </summary>
+    public void UseStockRoster(Func<FightRoster> stockRoster)
     {
         ArgumentNullException.ThrowIfNull(stockRoster);
         if (roster is not null)

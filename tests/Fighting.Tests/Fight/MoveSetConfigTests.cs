@@ -52,4 +52,25 @@ public sealed class MoveSetConfigTests
         Assert.Contains(f.T.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("no move set 'Bo'"));
         Assert.True(setup.Training);
     }
+
+    [Fact]
+    public void Stock_content_handed_in_to_be_read_later_is_read_once_when_the_roster_is_first_built()
+    {
+        using var f = new FlowFixture();
+        var reads = 0;
+        f.Flow.UseStockRoster(() =>
+        {
+            reads++;
+            return StockRoster.Roster;
+        });
+
+        _ = f.Flow.Config;
+        Assert.Equal(0, reads);
+
+        var kaito = f.Flow.Roster.Fighters.Single(x => x.Name == "Kaito");
+        _ = f.Flow.Roster;
+
+        Assert.Equal(1, reads);
+        Assert.Same(StockRoster.Roster.Fighters.Single(x => x.Name == "Kaito"), kaito);
+    }
 }
