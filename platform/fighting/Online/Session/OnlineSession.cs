@@ -5,15 +5,16 @@ using Platform.Fighting.Simulation;
 namespace Platform.Fighting;
 
 /// <summary>
-/// One online match between two sides, with rollback. Each simulation frame, <see cref="Update"/> takes this side's
-/// input, which counts <see cref="inputDelay"/> frames later, and steps the fight at once, predicting the other side's
-/// input as the last one it sent. When the real input arrives and differs, the fight loads the state saved before
-/// that frame and simulates again up to now: never more than <see cref="MaxRollback"/> frames; further behind than
-/// that, this side waits. Every packet repeats all inputs the other side has not acknowledged, so a lost packet
-/// costs nothing. The side that runs ahead gives up a frame now and then. Every <see cref="checksumInterval"/>
-/// frames the sides compare the checksums of frames both have confirmed. The session ends with a message when
-/// either side leaves, stops answering, or misbehaves. Nothing here throws; problems end up in the log and
-/// <see cref="Stats"/>.
+/// One online match between two sides, with rollback: the handshake, then each simulation frame the joining of the
+/// parts. <see cref="Update"/> takes this side's input, which counts <see cref="inputDelay"/> frames later, and steps
+/// the fight at once as its <see cref="RollbackCore"/> asks, the other side's input predicted as the last one it sent;
+/// when the real input arrives and differs, the core has the fight load the state saved before that frame and
+/// simulate again up to now: never more than <see cref="MaxRollback"/> frames; further behind than that, this side
+/// waits. Every packet (<see cref="OnlineWire"/>) repeats all inputs the other side has not acknowledged, so a lost
+/// packet costs nothing. The side that runs ahead gives up a frame now and then (<see cref="TimeSync"/>). Every
+/// <see cref="checksumInterval"/> frames the sides compare the checksums of frames both have confirmed
+/// (<see cref="ChecksumExchange"/>). The session ends with a message when either side leaves, stops answering, or
+/// misbehaves. Nothing here throws; problems end up in the log and <see cref="Stats"/>.
 /// </summary>
 public sealed class OnlineSession
 {
@@ -29,13 +30,8 @@ public sealed class OnlineSession
     /// <summary>Inputs for frames this far from this side's frame mean a broken or hostile peer.</summary>
     public const int FarFrames = 60;
 
+    // Frames of inputs, states and checksums kept: enough to resend every input the other side has not acknowledged.
     private const int Ring = 128;
-
-    // Confirmed checksums kept here for the other side's to be compared with when they come.
-    private const int SumHistory = 64;
-
-    // Each packet repeats the latest few confirmed checksums, so one lost packet loses none of them.
-    private const int SumsSent = 2;
 
     /// <summary>Frames between this side's input and the frame it counts for (0 to <see cref="MaxInputDelay"/>).</summary>
     public int inputDelay = DefaultInputDelay;
@@ -54,46 +50,24 @@ public sealed class OnlineSession
     public bool endOnDesync = true;
 
     private readonly OnlineRole role;
-    private readonly IDatagramLink link;
     private readonly TimeProvider clock;
     private readonly Log log;
     private readonly ulong fingerprint;
     private readonly int localFighter;
     private readonly int stageChoice;
     private readonly Func<OnlineMatchPlan, FightSetup?> makeSetup;
-    private readonly OnlinePacket packet = new();
-    private readonly byte[] receiveBuffer = new byte[OnlinePacket.MaxSize + 64];
-    private readonly byte[] sendBuffer = new byte[OnlinePacket.MaxSize];
-    private readonly FrameInput[] localInputs = new FrameInput[Ring];
-    private readonly FrameInput[] remoteInputs = new FrameInput[Ring];
-    private readonly FrameInput[] usedRemote = new FrameInput[Ring];
-    private readonly byte[][] states = new byte[Ring][];
-    private readonly ulong[] frameSums = new ulong[Ring];
-    private readonly int[] mySumFrames = new int[SumHistory];
-    private readonly ulong[] mySums = new ulong[SumHistory];
-    private readonly int[] theirSumFrames = new int[16];
-    private readonly ulong[] theirSums = new ulong[16];
-    private readonly long started;
+    private readonly OnlineWire wire;
+    private readonly RollbackCore core = new(MaxRollback, Ring);
+    private readonly SavedStates states = new(Ring);
+    private readonly ChecksumExchange checks;
+    private readonly TimeSync timeSync = new();
+    private readonly RoundTrip roundTrip;
 
     private FightSimulation? fight;
-    private int frame;
-    private int localInputFrame = -1;
-    private int remoteConfirmed = -1;
     private int peerAck = -1;
-    private int remoteFrame = -1;
-    private int remoteAdvantage;
-    private int firstWrongFrame = int.MaxValue;
-    private int lastSlowedFrame = int.MinValue / 2;
-    private int nextSumFrame;
-    private int mySumCount;
-    private int mySumNext;
-    private int theirSumCount;
     private uint joinNonce;
     private uint hostNonce;
     private uint matchId;
-    private uint lastPeerStamp;
-    private long lastPeerStampAt;
-    private uint lastEcho;
     private long lastHeard;
     private int helloCountdown;
 
@@ -101,15 +75,16 @@ public sealed class OnlineSession
         Func<OnlineMatchPlan, FightSetup?> makeSetup, Log log)
     {
         this.role = role;
-        this.link = link;
         this.clock = clock;
         this.fingerprint = fingerprint;
         this.localFighter = localFighter;
         stageChoice = stage;
         this.makeSetup = makeSetup;
         this.log = log;
-        started = clock.GetTimestamp();
-        lastHeard = started;
+        wire = new OnlineWire(link, Stats);
+        checks = new ChecksumExchange(Ring, Stats, log);
+        roundTrip = new RoundTrip(clock);
+        lastHeard = clock.GetTimestamp();
         if (role == OnlineRole.Join)
             joinNonce = NewNonce();
     }
@@ -129,34 +104,26 @@ public sealed class OnlineSession
     /// <summary>0 on the host, 1 on the joining side.</summary>
     public int LocalPlayer => role == OnlineRole.Host ? 0 : 1;
 
-    public int Frame => frame;
+    private int RemotePlayer => 1 - LocalPlayer;
+
+    /// <summary>The rollback core the fight is stepped by.</summary>
+    public RollbackCore Core => core;
+
+    public int Frame => core.Frame;
 
     /// <summary>This match's id, which every packet of it carries; 0 until the sides have agreed.</summary>
     public uint MatchId => matchId;
 
     /// <summary>The last frame up to which both sides' inputs are known here.</summary>
-    public int ConfirmedFrame => Math.Min(remoteConfirmed, localInputFrame);
+    public int ConfirmedFrame => core.ConfirmedFrame;
 
     /// <summary>The latest round trip measured, in milliseconds; -1 before the first.</summary>
-    public int RoundTripMs { get; private set; } = -1;
+    public int RoundTripMs => roundTrip.Ms;
 
     public OnlineStats Stats { get; } = new();
 
     /// <summary>This side's checksum of <paramref name="sumFrame"/>, once every input before it is known (a multiple of the checksum interval, recent).</summary>
-    public bool ConfirmedChecksum(int sumFrame, out ulong sum)
-    {
-        for (var i = 0; i < mySumCount; i++)
-        {
-            var at = (mySumNext - 1 - i + SumHistory) % SumHistory;
-            if (mySumFrames[at] == sumFrame)
-            {
-                sum = mySums[at];
-                return true;
-            }
-        }
-        sum = 0;
-        return false;
-    }
+    public bool ConfirmedChecksum(int sumFrame, out ulong sum) => checks.TryGet(sumFrame, out sum);
 
     /// <summary>Sends whatever is due and steps the fight by one frame, if it can. Call once per simulation frame.</summary>
     public FrameOutcome Update(FrameInput local)
@@ -172,7 +139,7 @@ public sealed class OnlineSession
         {
             if (role == OnlineRole.Join && --helloCountdown <= 0)
             {
-                SendHello();
+                wire.SendHello(matchId, fingerprint, joinNonce, localFighter);
                 helloCountdown = 10;
             }
             return FrameOutcome.Idle;
@@ -190,71 +157,73 @@ public sealed class OnlineSession
             return;
         if (Phase == OnlinePhase.Running || role == OnlineRole.Join)
             for (var i = 0; i < 3; i++)
-                SendSimple(PacketKind.Bye);
+                wire.SendBye(matchId);
         End("You left the match.");
     }
 
     private FrameOutcome Advance(FrameInput local)
     {
         var fight = this.fight!;
-        if (firstWrongFrame < frame)
-            RollBack(fight);
+        CatchUp(fight);
         ConfirmSums(fight);
         if (Phase != OnlinePhase.Running)
             return FrameOutcome.Idle;
-        // Further than this and a late input would need a deeper rollback than allowed, or the ring would wrap.
-        if (frame - remoteConfirmed > MaxRollback || frame + inputDelay - peerAck >= Ring - MaxRollback - 1)
+        var frame = core.Frame;
+        // Further than this and a late input would need a deeper rollback than allowed, or the inputs kept for
+        // sending again would wrap.
+        if (core.MustWait || frame + inputDelay - peerAck >= Ring - MaxRollback - 1)
         {
             Stats.FramesWaited++;
             return FrameOutcome.Waited;
         }
-        var localAdvantage = frame - remoteFrame;
-        if (remoteFrame >= 0 && localAdvantage - remoteAdvantage >= 2 && frame - lastSlowedFrame >= syncSpacing)
+        if (timeSync.GiveUp(frame, syncSpacing))
         {
-            lastSlowedFrame = frame;
             Stats.FramesSlowed++;
             return FrameOutcome.Slowed;
         }
         var delay = Math.Clamp(inputDelay, 0, MaxInputDelay);
-        while (localInputFrame < frame + delay)
+        var mine = core.Inputs(LocalPlayer);
+        while (mine.LastFrame < frame + delay)
         {
-            localInputFrame++;
-            localInputs[localInputFrame % Ring] = localInputFrame < delay ? FrameInput.None : local;
+            var f = mine.LastFrame + 1;
+            if (!core.AddInput(LocalPlayer, f, f < delay ? FrameInput.None : local))
+                break;
         }
-        StepOne(fight);
+        Carry(fight, core.Advance());
         Stats.FramesStepped++;
         return FrameOutcome.Stepped;
     }
 
-    private void StepOne(FightSimulation fight)
+    // The fight is this session's; the core only says what to do with it.
+    private void Carry(FightSimulation fight, ReadOnlySpan<RollbackRequest> requests)
     {
-        var slot = frame % Ring;
-        fight.SaveState(states[slot] ??= new byte[FightSimulation.StateSize]);
-        frameSums[slot] = fight.Checksum();
-        var remote = RemoteInput(frame);
-        usedRemote[slot] = remote;
-        var mine = localInputs[slot];
-        if (role == OnlineRole.Host)
-            fight.Step(mine, remote);
-        else
-            fight.Step(remote, mine);
-        frame++;
+        foreach (var request in requests)
+        {
+            switch (request.Kind)
+            {
+                case RollbackRequestKind.Save:
+                    states.Save(fight, request.Frame);
+                    checks.Saved(request.Frame, fight.Checksum());
+                    break;
+                case RollbackRequestKind.Load:
+                    if (!states.Load(fight, request.Frame))
+                        log.Error($"online: the state of frame {request.Frame} was no longer kept to roll back to");
+                    break;
+                default:
+                    fight.Step(request.Input0, request.Input1);
+                    break;
+            }
+        }
     }
 
-    private FrameInput RemoteInput(int f) =>
-        f <= remoteConfirmed ? remoteInputs[f % Ring] : remoteConfirmed >= 0 ? remoteInputs[remoteConfirmed % Ring] : FrameInput.None;
-
-    private void RollBack(FightSimulation fight)
+    private void CatchUp(FightSimulation fight)
     {
-        var from = firstWrongFrame;
-        firstWrongFrame = int.MaxValue;
-        var depth = frame - from;
         var began = clock.GetTimestamp();
-        var now = frame;
-        fight.LoadState(states[from % Ring]);
-        frame = from;
-        while (frame < now)
-            StepOne(fight);
+        var requests = core.CatchUp();
+        if (requests.IsEmpty)
+            return;
+        var depth = core.Frame - requests[0].Frame;
+        Carry(fight, requests);
         var ms = clock.GetElapsedTime(began).TotalMilliseconds;
         Stats.Rollbacks++;
         Stats.FramesResimulated += depth;
@@ -263,68 +232,20 @@ public sealed class OnlineSession
         Stats.LongestResimulationMs = Math.Max(Stats.LongestResimulationMs, ms);
     }
 
-    // A frame's checksum counts once every input before it is known: then it can no longer change here.
     private void ConfirmSums(FightSimulation fight)
     {
-        var interval = Math.Max(1, checksumInterval);
-        while (nextSumFrame <= frame && nextSumFrame - 1 <= remoteConfirmed && frame - nextSumFrame < Ring)
-        {
-            var sum = nextSumFrame == frame ? fight.Checksum() : frameSums[nextSumFrame % Ring];
-            mySumFrames[mySumNext] = nextSumFrame;
-            mySums[mySumNext] = sum;
-            mySumNext = (mySumNext + 1) % SumHistory;
-            mySumCount = Math.Min(mySumCount + 1, SumHistory);
-            for (var i = 0; i < theirSumCount; i++)
-                if (theirSumFrames[i] == nextSumFrame)
-                    Compare(nextSumFrame, sum, theirSums[i]);
-            nextSumFrame += interval;
-        }
+        var frame = core.Frame;
+        while (checks.NextDue(frame, core.Inputs(RemotePlayer).LastFrame, out var sumFrame))
+            if (checks.Confirm(sumFrame == frame ? fight.Checksum() : checks.SavedSum(sumFrame), checksumInterval))
+                Apart();
     }
 
-    private void TheirSum(int sumFrame, ulong sum)
+    private void Apart()
     {
-        for (var i = 0; i < mySumCount; i++)
-        {
-            var at = (mySumNext - 1 - i + SumHistory) % SumHistory;
-            if (mySumFrames[at] == sumFrame)
-            {
-                Compare(sumFrame, mySums[at], sum);
-                return;
-            }
-        }
-        if (sumFrame < nextSumFrame)
+        if (!endOnDesync)
             return;
-        for (var i = 0; i < theirSumCount; i++)
-            if (theirSumFrames[i] == sumFrame)
-                return;
-        if (theirSumCount == theirSums.Length)
-        {
-            Array.Copy(theirSumFrames, 1, theirSumFrames, 0, theirSumCount - 1);
-            Array.Copy(theirSums, 1, theirSums, 0, theirSumCount - 1);
-            theirSumCount--;
-        }
-        theirSumFrames[theirSumCount] = sumFrame;
-        theirSums[theirSumCount++] = sum;
-    }
-
-    private void Compare(int sumFrame, ulong mine, ulong theirs)
-    {
-        if (sumFrame <= Stats.LastAgreedFrame || Stats.DesyncFrame >= 0 && sumFrame >= Stats.DesyncFrame)
-            return;
-        Stats.ChecksumsCompared++;
-        if (mine == theirs)
-        {
-            Stats.LastAgreedFrame = sumFrame;
-            return;
-        }
-        Stats.DesyncFrame = sumFrame;
-        log.Error($"online: the two sides' fights differ at frame {sumFrame} (they last agreed at frame {Stats.LastAgreedFrame}): "
-            + $"here {mine:x16}, there {theirs:x16}");
-        if (endOnDesync)
-        {
-            SendSimple(PacketKind.Bye);
-            End($"The two sides' fights went apart after frame {Math.Max(0, Stats.LastAgreedFrame)}; the match was stopped.");
-        }
+        wire.SendBye(matchId);
+        End($"The two sides' fights went apart after frame {Math.Max(0, Stats.LastAgreedFrame)}; the match was stopped.");
     }
 
     private void Receive()
@@ -332,51 +253,31 @@ public sealed class OnlineSession
         // Bounded: a flood costs at most this many packets a frame; the rest wait for the next frame.
         for (var n = 0; n < 256 && Phase != OnlinePhase.Ended; n++)
         {
-            if (!link.TryReceive(receiveBuffer, out var length, out var fromPeer))
+            if (!wire.TryReceive(out var problem))
                 break;
-            Stats.PacketsReceived++;
-            Stats.BytesReceived += length;
-            if (!fromPeer)
-            {
-                Stats.Strangers++;
-                continue;
-            }
-            Handle(receiveBuffer.AsSpan(0, length));
+            var packet = wire.Received;
+            if (problem == PacketProblem.OtherVersion && packet.kind == PacketKind.Hello && role == OnlineRole.Host && Phase == OnlinePhase.Connecting)
+                wire.SendRefuse(matchId, RefuseReason.OtherVersion, 0);
+            if (problem == PacketProblem.None)
+                Handle(packet);
         }
-        if (Phase != OnlinePhase.Ended && !link.IsOpen)
+        if (Phase != OnlinePhase.Ended && !wire.IsOpen)
             End(Phase != OnlinePhase.Running ? "Could not reach the other player."
-                : link.ClosedByPeer ? LeftMessage : "The connection to the other player was lost.");
+                : wire.ClosedByPeer ? LeftMessage : "The connection to the other player was lost.");
     }
 
-    private void Handle(ReadOnlySpan<byte> data)
+    private void Handle(OnlinePacket packet)
     {
-        var problem = packet.Read(data);
-        if (problem == PacketProblem.OtherVersion && packet.kind == PacketKind.Hello && role == OnlineRole.Host && Phase == OnlinePhase.Connecting)
-            SendRefuse(RefuseReason.OtherVersion, 0);
-        switch (problem)
-        {
-            case PacketProblem.None:
-                break;
-            case PacketProblem.Truncated:
-                Stats.Truncated++;
-                return;
-            case PacketProblem.OtherVersion:
-                Stats.OtherVersion++;
-                return;
-            default:
-                Stats.Malformed++;
-                return;
-        }
         switch (packet.kind)
         {
             case PacketKind.Hello:
-                OnHello();
+                OnHello(packet);
                 break;
             case PacketKind.Welcome:
-                OnWelcome();
+                OnWelcome(packet);
                 break;
             case PacketKind.Refuse:
-                OnRefuse();
+                OnRefuse(packet);
                 break;
             case PacketKind.Inputs:
                 if (Phase == OnlinePhase.Connecting && role == OnlineRole.Join)
@@ -386,7 +287,7 @@ public sealed class OnlineSession
                     Stats.OtherMatch++;
                     return;
                 }
-                OnInputs();
+                OnInputs(packet);
                 break;
             case PacketKind.Bye:
                 if (Phase == OnlinePhase.Running && packet.matchId == matchId)
@@ -399,7 +300,7 @@ public sealed class OnlineSession
         }
     }
 
-    private void OnHello()
+    private void OnHello(OnlinePacket packet)
     {
         if (role != OnlineRole.Host)
         {
@@ -416,20 +317,20 @@ public sealed class OnlineSession
             else
             {
                 Stats.OtherMatch++;
-                SendRefuse(RefuseReason.Busy, packet.joinNonce);
+                wire.SendRefuse(matchId, RefuseReason.Busy, packet.joinNonce);
             }
             return;
         }
         if (packet.fingerprint != fingerprint)
         {
             log.Warning($"online: a player with other fight data ({packet.fingerprint:x16}, ours {fingerprint:x16}) was turned away");
-            SendRefuse(RefuseReason.OtherFightData, packet.joinNonce);
+            wire.SendRefuse(matchId, RefuseReason.OtherFightData, packet.joinNonce);
             return;
         }
         var plan = new OnlineMatchPlan(localFighter, packet.fighter1, stageChoice, NewSeed());
         if (!TryStart(plan))
         {
-            SendRefuse(RefuseReason.BadChoice, packet.joinNonce);
+            wire.SendRefuse(matchId, RefuseReason.BadChoice, packet.joinNonce);
             return;
         }
         joinNonce = packet.joinNonce;
@@ -439,7 +340,7 @@ public sealed class OnlineSession
         log.Info($"online: a player joined; match {matchId:x8}");
     }
 
-    private void OnWelcome()
+    private void OnWelcome(OnlinePacket packet)
     {
         if (role == OnlineRole.Join && Phase == OnlinePhase.Running && packet.matchId == matchId)
             return; // a welcome that came twice
@@ -456,7 +357,7 @@ public sealed class OnlineSession
         }
         if (!TryStart(new OnlineMatchPlan(packet.fighter1, packet.fighter2, packet.stage, packet.seed)))
         {
-            SendSimple(PacketKind.Bye);
+            wire.SendBye(matchId);
             End("The host chose a fighter or stage this game does not have.");
             return;
         }
@@ -466,7 +367,7 @@ public sealed class OnlineSession
         log.Info($"online: joined match {matchId:x8}");
     }
 
-    private void OnRefuse()
+    private void OnRefuse(OnlinePacket packet)
     {
         if (role != OnlineRole.Join || Phase != OnlinePhase.Connecting || packet.joinNonce != joinNonce && packet.joinNonce != 0)
         {
@@ -503,9 +404,10 @@ public sealed class OnlineSession
         return true;
     }
 
-    private void OnInputs()
+    private void OnInputs(OnlinePacket p)
     {
-        var p = packet;
+        var frame = core.Frame;
+        var remoteFrame = timeSync.RemoteFrame;
         if (p.frame + FarFrames < remoteFrame)
         {
             // Overtaken long ago on the way: everything in it came again since.
@@ -515,49 +417,32 @@ public sealed class OnlineSession
         var last = p.firstInput + p.inputCount - 1;
         var newest = p.frame >= remoteFrame;
         if (p.frame > frame + FarFrames || newest && p.frame < frame - FarFrames
-            || p.inputCount > 0 && (last > frame + FarFrames || last < p.frame - FarFrames) || p.ack > localInputFrame)
+            || p.inputCount > 0 && (last > frame + FarFrames || last < p.frame - FarFrames) || p.ack > core.Inputs(LocalPlayer).LastFrame)
         {
             var told = p.inputCount > 0 ? last : p.frame;
             log.Warning($"online: the other side sent frame {told} while this side is at frame {frame}; disconnected");
-            SendSimple(PacketKind.Bye);
+            wire.SendBye(matchId);
             End($"The other player's game sent inputs for frame {told}, far from this side's frame {frame}; disconnected.");
             return;
         }
         var progressed = p.frame > remoteFrame || p.ack > peerAck;
+        var theirs = core.Inputs(RemotePlayer);
         for (var i = 0; i < p.inputCount; i++)
         {
             var f = p.firstInput + i;
-            if (f <= remoteConfirmed)
+            if (f <= theirs.LastFrame)
                 continue;
-            if (f != remoteConfirmed + 1 || f - frame >= Ring - MaxRollback - 1)
+            if (!core.AddInput(RemotePlayer, f, p.inputs[i]))
                 break;
-            remoteInputs[f % Ring] = p.inputs[i];
-            remoteConfirmed = f;
             progressed = true;
-            if (f < frame && usedRemote[f % Ring] != p.inputs[i] && f < firstWrongFrame)
-                firstWrongFrame = f;
         }
         if (p.ack > peerAck)
             peerAck = p.ack;
-        if (p.frame > remoteFrame)
-        {
-            remoteFrame = p.frame;
-            remoteAdvantage = p.advantage;
-        }
-        if (p.stamp > lastPeerStamp)
-        {
-            lastPeerStamp = p.stamp;
-            lastPeerStampAt = clock.GetTimestamp();
-        }
-        if (p.echo > lastEcho)
-        {
-            lastEcho = p.echo;
-            var rtt = (long)NowMs() - p.echo - p.held;
-            if (rtt is >= 0 and < 60000)
-                RoundTripMs = (int)rtt;
-        }
-        for (var i = 0; i < p.sumCount; i++)
-            TheirSum(p.sumFrames[i], p.sums[i]);
+        timeSync.Heard(p.frame, p.advantage);
+        roundTrip.Heard(p.stamp, p.echo, p.held);
+        for (var i = 0; i < p.sumCount && Phase != OnlinePhase.Ended; i++)
+            if (checks.Theirs(p.sumFrames[i], p.sums[i]))
+                Apart();
         // A side that keeps sending without moving on has stopped playing as surely as one that went quiet.
         if (progressed)
             lastHeard = clock.GetTimestamp();
@@ -581,84 +466,24 @@ public sealed class OnlineSession
 
     private void SendInputs()
     {
-        var p = packet;
-        Clear(PacketKind.Inputs);
+        var frame = core.Frame;
+        var mine = core.Inputs(LocalPlayer);
+        var p = wire.Begin(PacketKind.Inputs, matchId);
         p.frame = frame;
-        p.advantage = (short)Math.Clamp(remoteFrame < 0 ? 0 : frame - remoteFrame, short.MinValue, short.MaxValue);
-        p.ack = remoteConfirmed;
-        p.stamp = NowMs();
-        p.echo = lastPeerStamp;
-        p.held = lastPeerStamp == 0 ? (ushort)0 : (ushort)Math.Min(ushort.MaxValue, clock.GetElapsedTime(lastPeerStampAt).TotalMilliseconds);
+        p.advantage = timeSync.Advantage(frame);
+        p.ack = core.Inputs(RemotePlayer).LastFrame;
+        p.stamp = roundTrip.Stamp();
+        p.echo = roundTrip.Echo;
+        p.held = roundTrip.Held();
         p.firstInput = Math.Max(0, peerAck + 1);
-        p.inputCount = Math.Clamp(localInputFrame - p.firstInput + 1, 0, OnlinePacket.MaxInputs);
+        p.inputCount = Math.Clamp(mine.LastFrame - p.firstInput + 1, 0, OnlinePacket.MaxInputs);
         for (var i = 0; i < p.inputCount; i++)
-            p.inputs[i] = localInputs[(p.firstInput + i) % Ring];
-        p.sumCount = Math.Min(mySumCount, SumsSent);
-        // Oldest first, so the other side compares them in order.
-        for (var i = 0; i < p.sumCount; i++)
-        {
-            var at = (mySumNext - p.sumCount + i + SumHistory) % SumHistory;
-            p.sumFrames[i] = mySumFrames[at];
-            p.sums[i] = mySums[at];
-        }
-        Send();
+            p.inputs[i] = mine[p.firstInput + i];
+        p.sumCount = checks.Latest(p.sumFrames, p.sums);
+        wire.Send();
     }
 
-    private void SendHello()
-    {
-        Clear(PacketKind.Hello);
-        packet.fingerprint = fingerprint;
-        packet.joinNonce = joinNonce;
-        packet.fighter1 = (byte)Math.Clamp(localFighter, 0, 255);
-        Send();
-    }
-
-    private void SendWelcome()
-    {
-        Clear(PacketKind.Welcome);
-        packet.matchId = matchId;
-        packet.fingerprint = fingerprint;
-        packet.joinNonce = joinNonce;
-        packet.hostNonce = hostNonce;
-        packet.fighter1 = (byte)Plan.Fighter1;
-        packet.fighter2 = (byte)Plan.Fighter2;
-        packet.stage = (byte)Plan.Stage;
-        packet.seed = Plan.Seed;
-        Send();
-    }
-
-    private void SendRefuse(RefuseReason reason, uint nonce)
-    {
-        Clear(PacketKind.Refuse);
-        packet.reason = reason;
-        packet.joinNonce = nonce;
-        Send();
-    }
-
-    private void SendSimple(PacketKind kind)
-    {
-        Clear(kind);
-        packet.matchId = matchId;
-        Send();
-    }
-
-    private void Clear(PacketKind kind)
-    {
-        packet.version = OnlinePacket.ProtocolVersion;
-        packet.kind = kind;
-        packet.matchId = matchId;
-        packet.inputCount = 0;
-        packet.sumCount = 0;
-    }
-
-    private void Send()
-    {
-        var length = packet.Write(sendBuffer);
-        if (length == 0 || !link.Send(sendBuffer.AsSpan(0, length)))
-            return;
-        Stats.PacketsSent++;
-        Stats.BytesSent += length;
-    }
+    private void SendWelcome() => wire.SendWelcome(matchId, fingerprint, joinNonce, hostNonce, Plan);
 
     private void End(string message)
     {
@@ -668,8 +493,6 @@ public sealed class OnlineSession
         EndMessage = message;
         log.Info($"online: {message}");
     }
-
-    private uint NowMs() => (uint)Math.Min(uint.MaxValue - 1, clock.GetElapsedTime(started).TotalMilliseconds) + 1;
 
     private static uint MakeMatchId(uint join, uint host)
     {

@@ -1,0 +1,119 @@
+namespace Platform.Fighting;
+
+/// <summary>
+/// A match's packets on a datagram link: reads each datagram that comes into <see cref="Received"/>, writes the
+/// packets this side sends, and counts both, and every packet dropped with the reason, in the stats it is given.
+/// </summary>
+public sealed class OnlineWire
+{
+    private readonly IDatagramLink link;
+    private readonly OnlineStats stats;
+    private readonly OnlinePacket outgoing = new();
+    private readonly byte[] receiveBuffer = new byte[OnlinePacket.MaxSize + 64];
+    private readonly byte[] sendBuffer = new byte[OnlinePacket.MaxSize];
+
+    public OnlineWire(IDatagramLink link, OnlineStats stats)
+    {
+        this.link = link;
+        this.stats = stats;
+    }
+
+    /// <summary>The last packet read. After <see cref="PacketProblem.OtherVersion"/> only its header is.</summary>
+    public OnlinePacket Received { get; } = new();
+
+    public bool IsOpen => link.IsOpen;
+
+    public bool ClosedByPeer => link.ClosedByPeer;
+
+    /// <summary>
+    /// Takes the next datagram waiting and reads it; false when none is. The problem is
+    /// <see cref="PacketProblem.None"/> for a packet to act on, and <see cref="PacketProblem.NotOurs"/> too for a
+    /// datagram from an address that is not the other player's.
+    /// </summary>
+    public bool TryReceive(out PacketProblem problem)
+    {
+        problem = PacketProblem.None;
+        if (!link.TryReceive(receiveBuffer, out var length, out var fromPeer))
+            return false;
+        stats.PacketsReceived++;
+        stats.BytesReceived += length;
+        if (!fromPeer)
+        {
+            stats.Strangers++;
+            problem = PacketProblem.NotOurs;
+            return true;
+        }
+        problem = Received.Read(receiveBuffer.AsSpan(0, length));
+        switch (problem)
+        {
+            case PacketProblem.None:
+                break;
+            case PacketProblem.Truncated:
+                stats.Truncated++;
+                break;
+            case PacketProblem.OtherVersion:
+                stats.OtherVersion++;
+                break;
+            default:
+                stats.Malformed++;
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>The packet to send next, emptied, of this kind and match: fill it in, then <see cref="Send"/>.</summary>
+    public OnlinePacket Begin(PacketKind kind, uint matchId)
+    {
+        outgoing.version = OnlinePacket.ProtocolVersion;
+        outgoing.kind = kind;
+        outgoing.matchId = matchId;
+        outgoing.inputCount = 0;
+        outgoing.sumCount = 0;
+        return outgoing;
+    }
+
+    public void Send()
+    {
+        var length = outgoing.Write(sendBuffer);
+        if (length == 0 || !link.Send(sendBuffer.AsSpan(0, length)))
+            return;
+        stats.PacketsSent++;
+        stats.BytesSent += length;
+    }
+
+    public void SendHello(uint matchId, ulong fingerprint, uint joinNonce, int fighter)
+    {
+        var p = Begin(PacketKind.Hello, matchId);
+        p.fingerprint = fingerprint;
+        p.joinNonce = joinNonce;
+        p.fighter1 = (byte)Math.Clamp(fighter, 0, 255);
+        Send();
+    }
+
+    public void SendWelcome(uint matchId, ulong fingerprint, uint joinNonce, uint hostNonce, OnlineMatchPlan plan)
+    {
+        var p = Begin(PacketKind.Welcome, matchId);
+        p.fingerprint = fingerprint;
+        p.joinNonce = joinNonce;
+        p.hostNonce = hostNonce;
+        p.fighter1 = (byte)plan.Fighter1;
+        p.fighter2 = (byte)plan.Fighter2;
+        p.stage = (byte)plan.Stage;
+        p.seed = plan.Seed;
+        Send();
+    }
+
+    public void SendRefuse(uint matchId, RefuseReason reason, uint joinNonce)
+    {
+        var p = Begin(PacketKind.Refuse, matchId);
+        p.reason = reason;
+        p.joinNonce = joinNonce;
+        Send();
+    }
+
+    public void SendBye(uint matchId)
+    {
+        Begin(PacketKind.Bye, matchId);
+        Send();
+    }
+}
