@@ -46,12 +46,12 @@ public sealed class CommandLine
     public int? HostPort { get; private set; }
 
     /// <summary>--join HOST:PORT: join the online match hosted there.</summary>
-    public Platform.Fighting.OnlineAddress? JoinAddress { get; private set; }
+    public Platform.Fighting.Online.Transport.OnlineAddress? JoinAddress { get; private set; }
 
     /// <summary>--net CONDITIONS: a worse network to try online play on.</summary>
-    public Platform.Fighting.NetworkConditions Network { get; private set; } = new();
+    public Platform.Fighting.Online.Transport.NetworkConditions Network { get; private set; } = new();
 
-    public int InputDelay { get; private set; } = Platform.Fighting.OnlineSession.DefaultInputDelay;
+    public int InputDelay { get; private set; } = Platform.Fighting.Online.Session.OnlineSession.DefaultInputDelay;
 
     /// <summary>--data FOLDER: read the game's resources (configuration, move sets, pictures) from there instead of its own.</summary>
     public string? DataFolder { get; private set; }
@@ -137,18 +137,18 @@ public sealed class CommandLine
                     result.HostPort = port;
                     break;
                 case "--join":
-                    if (!Platform.Fighting.OnlineAddress.TryParse(Value(), out var address, out var addressProblem))
+                    if (!Platform.Fighting.Online.Transport.OnlineAddress.TryParse(Value(), out var address, out var addressProblem))
                         return Fail(errors, $"--join needs HOST:PORT: {addressProblem}");
                     result.JoinAddress = address;
                     break;
                 case "--net":
-                    if (Platform.Fighting.NetworkConditions.Parse(Value() ?? "", out var netProblem) is not { } conditions)
+                    if (Platform.Fighting.Online.Transport.NetworkConditions.Parse(Value() ?? "", out var netProblem) is not { } conditions)
                         return Fail(errors, $"--net needs conditions such as latency=50,jitter=10,loss=5,duplicate=1,reorder=2: {netProblem}");
                     result.Network = conditions;
                     break;
                 case "--input-delay":
-                    if (!int.TryParse(Value(), out var delay) || delay < 0 || delay > Platform.Fighting.OnlineSession.MaxInputDelay)
-                        return Fail(errors, $"--input-delay needs a number of frames from 0 to {Platform.Fighting.OnlineSession.MaxInputDelay}");
+                    if (!int.TryParse(Value(), out var delay) || delay < 0 || delay > Platform.Fighting.Online.Session.OnlineSession.MaxInputDelay)
+                        return Fail(errors, $"--input-delay needs a number of frames from 0 to {Platform.Fighting.Online.Session.OnlineSession.MaxInputDelay}");
                     result.InputDelay = delay;
                     break;
                 case "--online-figures":
@@ -215,7 +215,7 @@ public sealed class CommandLine
         "                      with --headless, the computer plays this side until frame --frames (default " + Program.OnlineDefaultFrames + ") is confirmed,\n" +
         "                      prints its checksum and leaves; exit non-zero on a desync or when no match was played\n" +
         "  --net CONDITIONS    make the network worse, each way: latency=MS,jitter=MS,loss=%,duplicate=%,reorder=%,seed=N\n" +
-        "  --input-delay N     frames of online input delay, 0 to " + Platform.Fighting.OnlineSession.MaxInputDelay + " (default " + Platform.Fighting.OnlineSession.DefaultInputDelay + ")\n" +
+        "  --input-delay N     frames of online input delay, 0 to " + Platform.Fighting.Online.Session.OnlineSession.MaxInputDelay + " (default " + Platform.Fighting.Online.Session.OnlineSession.DefaultInputDelay + ")\n" +
         "  --online-figures S  two headless sides over loopback for S seconds of real time, and their figures\n" +
         "  --data FOLDER       read the game's resources (FightingConfig.json, MoveSets/, pictures) from FOLDER";
 

@@ -1,6 +1,9 @@
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Options;
 
 namespace App;
 

@@ -1,5 +1,9 @@
 using Platform.Fighting;
+using Platform.Fighting.Fight.Data;
+using Platform.Fighting.Fight.Roster;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.Rules;
 
 namespace Game.Content;
 

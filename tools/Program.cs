@@ -90,12 +90,12 @@ public static class Program
         var expected = 0;
         foreach (var fighter in document.RootElement.GetProperty("fighters").EnumerateArray())
         {
-            var entry = new Platform.Fighting.FighterEntry
+            var entry = new Platform.Fighting.Config.FighterEntry
             {
                 name = fighter.GetProperty("name").GetString() ?? "",
                 moveSet = fighter.GetProperty("moveSet").GetString() ?? "",
             };
-            if (Platform.Fighting.ConfigColour.TryParse(fighter.GetProperty("colour").GetString(), out var colour))
+            if (Platform.Fighting.Config.ConfigColour.TryParse(fighter.GetProperty("colour").GetString(), out var colour))
                 entry.Colour = colour;
             var height = StockRoster.Roster.Fighter(entry.name)?.Stats.StandingHeight.ToFloat() ?? 1.75f;
             expected += 2;

@@ -1,6 +1,10 @@
 using Platform.Fighting.Simulation;
 
 using Platform.Fighting;
+using Platform.Fighting.Fight.Replays;
+using Platform.Fighting.Fight.Roster;
+using Platform.Fighting.Simulation.Computer;
+using Platform.Fighting.Simulation.Rules;
 
 namespace App;
 

@@ -3,6 +3,11 @@ using Platform.Engine;
 using Platform.Fighting.Simulation;
 
 using Platform.Fighting;
+using Platform.Fighting.Fight.Roster;
+using Platform.Fighting.Online;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
+using Platform.Fighting.Simulation.Rules;
 
 namespace App;
 

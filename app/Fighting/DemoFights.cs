@@ -1,5 +1,7 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
 
 namespace App;
 

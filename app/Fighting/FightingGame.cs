@@ -1,6 +1,13 @@
 using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Interface;
+using Platform.Fighting.Fight.Replays;
+using Platform.Fighting.Fight.View;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Online;
+using Platform.Fighting.Screens;
 
 namespace App;
 

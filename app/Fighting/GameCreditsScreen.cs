@@ -1,6 +1,8 @@
 using Game.Screens;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
 namespace App;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
 
 namespace App;
 

@@ -1,6 +1,10 @@
 using Game.Input;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Events;
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
 
 namespace App;
 

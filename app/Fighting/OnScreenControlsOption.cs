@@ -1,5 +1,7 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Plain;
 
 namespace App;
 

@@ -1,4 +1,6 @@
 using Platform.Fighting;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
 
 namespace App;
 

@@ -1,5 +1,8 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Options;
 
 namespace App;
 

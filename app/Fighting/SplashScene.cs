@@ -1,6 +1,7 @@
 using Game.Screens;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Screens.Menus;
 
 namespace App;
 

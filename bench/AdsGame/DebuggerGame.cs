@@ -32,7 +32,7 @@ public sealed class DebuggerGame : IDisposable
         Debugger = App.GameAds.Debugger(Engine)!;
         Engine.Scenes.Load(App.Scenes.Default);
         Step(60);
-        Platform.Fighting.GameFlow.Of(Engine).GoToMainMenu();
+        Platform.Fighting.Flow.GameFlow.Of(Engine).GoToMainMenu();
         // Half a minute: every unit has asked and the first ones have loaded.
         Step(30 * 60);
     }

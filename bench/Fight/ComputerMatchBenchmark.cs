@@ -1,7 +1,10 @@
-using Game.Content;
 using BenchmarkDotNet.Attributes;
+using Game.Content;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Computer;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
 namespace Bench.Fight;
 

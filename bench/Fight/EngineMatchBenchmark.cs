@@ -1,8 +1,14 @@
-using Game.Content;
 using BenchmarkDotNet.Attributes;
+using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Fight.Replays;
+using Platform.Fighting.Frames;
+using Platform.Fighting.Input;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
 namespace Bench.Fight;
 

@@ -1,7 +1,11 @@
-using Game.Content;
 using BenchmarkDotNet.Attributes;
+using Game.Content;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Computer;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
 namespace Bench.Fight;
 

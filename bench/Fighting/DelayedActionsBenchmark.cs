@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Delays;
+using Platform.Fighting.Frames;
 
 namespace Bench.Fighting;
 

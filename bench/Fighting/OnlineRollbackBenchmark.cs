@@ -1,8 +1,13 @@
-using Game.Content;
 using BenchmarkDotNet.Attributes;
+using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Online;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rules;
 
 namespace Bench.Fighting;
 

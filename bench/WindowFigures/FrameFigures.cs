@@ -3,6 +3,9 @@ using App;
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.View;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
 using Raylib_cs;
 
 namespace Bench.WindowFigures;

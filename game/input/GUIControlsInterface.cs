@@ -1,5 +1,7 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Input;
+using Platform.Fighting.Screens.Menus;
 
 namespace Game.Input;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Delays;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Sound;
 
 namespace Game.Screens;
 

@@ -1,5 +1,7 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Delays;
+using Platform.Fighting.Screens;
 
 namespace Game.Screens;
 

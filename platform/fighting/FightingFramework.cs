@@ -1,4 +1,16 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Delays;
+using Platform.Fighting.Destruction;
+using Platform.Fighting.Events;
+using Platform.Fighting.Fight.Interface;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Frames;
+using Platform.Fighting.Input;
+using Platform.Fighting.Online;
+using Platform.Fighting.Options;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Sound;
 
 namespace Platform.Fighting;
 

@@ -37,7 +37,7 @@ public sealed class CommandLineTests
         Assert.Equal("Kaito,Brann,Dojo,training", CommandLine.Parse(new[] { "--fight", "Kaito,Brann,Dojo,training" }, TextWriter.Null)!.Fight);
 
         var online = CommandLine.Parse(new[] { "--join", "[::1]:7777", "--net", "latency=50,loss=5", "--input-delay", "3" }, TextWriter.Null)!;
-        Assert.Equal(new Platform.Fighting.OnlineAddress("::1", 7777), online.JoinAddress);
+        Assert.Equal(new Platform.Fighting.Online.Transport.OnlineAddress("::1", 7777), online.JoinAddress);
         Assert.Equal((50, 5.0, 3), (online.Network.latencyMs, online.Network.lossPercent, online.InputDelay));
         Assert.Equal(7777, CommandLine.Parse(new[] { "--host", "7777" }, TextWriter.Null)!.HostPort);
         Assert.Equal(20, CommandLine.Parse(new[] { "--headless", "--online-figures", "20" }, TextWriter.Null)!.OnlineFiguresSeconds);

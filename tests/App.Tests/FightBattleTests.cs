@@ -1,6 +1,13 @@
 using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Fight.Replays;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Plain;
 
 namespace App.Tests;
 
@@ -104,7 +111,7 @@ public sealed class FightBattleTests : IDisposable
         for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
             game.T.Step();
         var battle = Assert.IsType<FightBattle>(flow.CurrentBattle);
-        for (var i = 0; i < 600 && battle.Fight!.Phase != Platform.Fighting.Simulation.FightPhase.Fighting; i++)
+        for (var i = 0; i < 600 && battle.Fight!.Phase != Platform.Fighting.Simulation.State.FightPhase.Fighting; i++)
             game.T.Step();
         return battle;
     }

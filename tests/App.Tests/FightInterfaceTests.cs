@@ -1,7 +1,17 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Fight.Interface;
+using Platform.Fighting.Fight.View;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.State;
+using Platform.Fighting.Simulation.Training;
 
 namespace App.Tests;
 

@@ -1,5 +1,6 @@
 using Game.Content;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Replays;
 
 namespace App.Tests;
 
@@ -53,12 +54,12 @@ public sealed class FightSwitchTests : IDisposable
     public void A_recorded_fight_verifies_and_a_changed_one_does_not(bool change)
     {
         var roster = StockRoster.Roster;
-        var setup = new Platform.Fighting.Simulation.FightSetup(roster.Fighter("sela")!, roster.Fighter("brann")!, roster.Stage("Rooftop"),
-            new Platform.Fighting.Simulation.FightRules(), 21);
+        var setup = new Platform.Fighting.Simulation.Rules.FightSetup(roster.Fighter("sela")!, roster.Fighter("brann")!, roster.Stage("Rooftop"),
+            new Platform.Fighting.Simulation.Rules.FightRules(), 21);
         var fight = new Platform.Fighting.Simulation.FightSimulation(setup);
         var replay = new Replay(setup);
-        var a = new Platform.Fighting.Simulation.ComputerPlayer(0, Platform.Fighting.Simulation.ComputerLevel.Hard);
-        var b = new Platform.Fighting.Simulation.ComputerPlayer(1, Platform.Fighting.Simulation.ComputerLevel.Hard);
+        var a = new Platform.Fighting.Simulation.Computer.ComputerPlayer(0, Platform.Fighting.Simulation.Computer.ComputerLevel.Hard);
+        var b = new Platform.Fighting.Simulation.Computer.ComputerPlayer(1, Platform.Fighting.Simulation.Computer.ComputerLevel.Hard);
         for (var f = 0; f < 900; f++)
         {
             var one = a.Think(fight);

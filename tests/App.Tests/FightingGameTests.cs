@@ -1,5 +1,8 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Sound;
 
 namespace App.Tests;
 

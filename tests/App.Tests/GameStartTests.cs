@@ -2,6 +2,13 @@ using Game.Input;
 using Game.Screens;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Frames;
+using Platform.Fighting.Input;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Plain;
+using Platform.Fighting.Sound;
 using TestKit;
 
 namespace App.Tests;

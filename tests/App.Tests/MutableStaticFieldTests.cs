@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Game.Content;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
 
 namespace App.Tests;
 

@@ -1,5 +1,11 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Fight.Interface;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Online;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
 
 namespace App.Tests;
 

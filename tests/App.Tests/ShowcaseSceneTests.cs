@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.View;
+using Platform.Fighting.Flow;
 using Showcase;
 using TestKit;
 

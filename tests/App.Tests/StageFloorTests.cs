@@ -1,6 +1,8 @@
 using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.View;
+using Platform.Fighting.Flow;
 using TestKit;
 
 namespace App.Tests;

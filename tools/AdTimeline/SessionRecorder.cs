@@ -1,5 +1,6 @@
 using Platform.Admob;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
 using qeb.ad;
 
 namespace Tools.AdTimeline;

@@ -3,6 +3,7 @@ using App;
 using Platform.Admob;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
 using qeb.ad;
 
 namespace Tools.AdTimeline;

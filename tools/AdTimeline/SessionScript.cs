@@ -2,6 +2,8 @@ using App;
 using Platform.Admob;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
 using qeb.ad;
 
 namespace Tools.AdTimeline;

@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using Platform.Admob;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
 using qeb.ad;
 
 namespace Tools.AdTimeline;

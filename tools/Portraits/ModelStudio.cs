@@ -2,6 +2,8 @@ using System.Numerics;
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.View;
 
 namespace Tools.Portraits;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Input;
 using qeb.ad;
 
 namespace App;

@@ -1,6 +1,9 @@
 using Platform.Admob;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Events;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
 using qeb.ad;
 
 namespace App;

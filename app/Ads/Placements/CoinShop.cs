@@ -1,6 +1,9 @@
 using System.Globalization;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens.Menus;
 using qeb.ad;
 
 namespace App;

@@ -1,5 +1,7 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Events;
+using Platform.Fighting.Screens.Menus;
 using qeb.ad;
 
 namespace App;

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>
 /// Makes a fighter's picture in its alternate colours: every pixel that is a shade of the fighter's colour

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>Colours in the configuration, written "#RRGGBB".</summary>
 public static class ConfigColour

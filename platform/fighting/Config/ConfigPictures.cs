@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>
 /// The pictures one configuration names, by their paths inside Resources: each file read once however

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>What plays a fighter: a player on the keyboard, a player on a gamepad, or the computer.</summary>
 public enum ControllerKind

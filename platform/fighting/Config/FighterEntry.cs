@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>
 /// A fighter of the configuration. Picture paths are relative to the Resources folder; the pictures

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>
 /// The fighting configuration: a settings asset (Resources/FightingConfig.json) read once when the flow

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Fighting.Fight.Roster;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>
 /// Reads the fighting configuration and makes it safe to play with. The file may be missing, damaged or

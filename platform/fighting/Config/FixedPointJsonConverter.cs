@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>
 /// Reads a fixed-point number from a JSON number or from text holding one ("1.5" or 1.5), exactly as

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>What is being played. The numbers are the configuration's: story mode is 1.</summary>
 public enum GameMode

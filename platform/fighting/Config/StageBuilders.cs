@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>
 /// The code that builds each stage, by the name a stage entry's <c>sceneBuilder</c> gives. A builder makes

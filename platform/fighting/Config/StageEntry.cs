@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Config;
 
 /// <summary>A stage of the configuration: its name, its screenshot (relative to Resources) and the stage builder that makes it.</summary>
 public sealed class StageEntry

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Fighting.Frames;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Delays;
 
 /// <summary>
 /// Runs actions a number of simulation frames from now: seconds × 60, rounded to the nearest frame (halves

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Fighting.Delays;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Destruction;
 
 /// <summary>Destroys scene objects a number of simulation frames from now, so effects and hit sparks vanish with the fight's clock and freeze with it.</summary>
 public sealed class TimedDestruction

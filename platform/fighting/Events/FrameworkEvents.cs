@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Events;
 
 /// <summary>
 /// What the framework tells a game as it happens, so the game can hook its own behaviour (ads, effects)

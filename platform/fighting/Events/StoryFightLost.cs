@@ -1,4 +1,7 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
+
+namespace Platform.Fighting.Events;
 
 /// <summary>
 /// A story-mode fight the player lost. <see cref="Continue"/> plays the same fight of the ladder again;

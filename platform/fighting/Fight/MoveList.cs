@@ -1,6 +1,8 @@
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Moves;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight;
 
 /// <summary>A fighter's moves as lines a player reads (the pause screen's move list): name, then how to do it.</summary>
 public static class MoveList

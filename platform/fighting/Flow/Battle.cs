@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>
 /// The fight as the game flow sees it: the seam where the real fight plugs in. A <see cref="BattleFactory"/>

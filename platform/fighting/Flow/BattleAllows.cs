@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>
 /// What a battle lets the rest of the game do to it: pause it (the pause screen), start it again from its pause menu,

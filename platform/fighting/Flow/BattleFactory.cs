@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>
 /// Makes battles for the game flow. The game registers its own with <see cref="GameFlow.UseBattles"/>;

@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Screens;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>
 /// Gets the battle ready while the loading screen shows: makes the battle's root object (switched off until

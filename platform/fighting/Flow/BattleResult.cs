@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>
 /// How a battle ended: the winning player (1 or 2, 0 for a draw) and the rounds each won. A battle that stopped before

@@ -1,6 +1,10 @@
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Replays;
+using Platform.Fighting.Online.Session;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Rules;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>
 /// One fight to start, whole: what to fight (the two fighters with their colours, the stage, the mode, the rules, the

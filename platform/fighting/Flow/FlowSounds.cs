@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Fighting.Sound;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>
 /// The sounds of the flow's menus and battles, by their paths under Resources (through the sound player,

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>Where the game flow stands.</summary>
 public enum FlowState

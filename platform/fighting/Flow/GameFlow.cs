@@ -1,7 +1,13 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Events;
+using Platform.Fighting.Fight.Roster;
+using Platform.Fighting.Options;
+using Platform.Fighting.Screens;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Rules;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>
 /// The game's way through the screens: intro, main menu, the choice of mode (versus against a friend or the

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>
 /// Stands in for the fight: the stage with a block in each fighter's colours, ended by a key

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>Builds the placeholder battle: a coloured block for each fighter on the stage the preloader built.</summary>
 public sealed class PlaceholderBattleFactory : BattleFactory

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Flow;
 
 /// <summary>Steps the battle preloader once a frame while it runs.</summary>
 public sealed class PreloadRunner : Platform.Engine.SceneComponent

@@ -1,4 +1,7 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Screens;
+
+namespace Platform.Fighting.Flow;
 
 /// <summary>Story mode's run: the player's fighter, the opponents in order, and the fight being played.</summary>
 public sealed class StoryLadder

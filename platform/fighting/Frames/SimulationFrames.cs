@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Frames;
 
 /// <summary>
 /// The framework's own clock: 60 simulation frames per second of scaled game time, stepped from an

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// A player on a gamepad: the left stick or the d-pad for directions, the face buttons for the attacks

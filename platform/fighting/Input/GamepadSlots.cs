@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// Which gamepad controller holds which pad: one pad per controller, handed out in player order (player 1

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// Where a player's input comes from: the keyboard, a gamepad, the computer, a replay or a game's own

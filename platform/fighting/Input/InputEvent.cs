@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// A controller's answer for one input reference: an axis value (−1 to +1, right and up positive) or a

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// One input a controller is asked for: the horizontal axis, the vertical axis, or a button by the

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>What a key of a keyboard layout does.</summary>
 public enum KeyBinding

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// A player on the shared keyboard, with the keys of that player's layout (<see cref="KeyboardLayouts"/>).

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>The keys of one player on the shared keyboard, one per <see cref="KeyBinding"/>, by the engine's key names.</summary>
 public sealed class KeyboardLayout

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// The two players' keyboard layouts, remappable and kept in the preference store. Remapping to a key the

@@ -1,6 +1,7 @@
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// Gathers one player's reads between two simulation frames. Directions keep the latest value; a button

@@ -1,7 +1,9 @@
 using Platform.Engine;
+using Platform.Fighting.Frames;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// Which controller serves player 1 and player 2, and what each player does in each simulation frame.

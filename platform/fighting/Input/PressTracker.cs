@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Input;
 
 /// <summary>
 /// Turns keys or buttons that the engine counts (presses so far, and held now) into answers that show every

@@ -1,7 +1,10 @@
 using System.Reflection;
+using Platform.Fighting.Fight.Roster;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online;
 
 /// <summary>
 /// The fight data both sides of an online match must share: the fighters (every number of their move sets), the

@@ -1,6 +1,9 @@
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Online.Session;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online;
 
 /// <summary>An online session as a battle's driver: it runs the fight with the other side, and the transport goes with the battle.</summary>
 internal sealed class OnlineFightDriver : IFightDriver

@@ -1,7 +1,15 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Frames;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
+using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online;
 
 /// <summary>
 /// Hosts or joins an online match and, once the two sides agree, takes the flow straight into that fight: the host's

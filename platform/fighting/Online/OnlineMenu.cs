@@ -1,6 +1,11 @@
 using Platform.Engine;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online;
 
 /// <summary>
 /// The "Network" page of the main menu: a field for the address, Host (on the port typed, or the default one) and

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Fighting.Online.Session;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online;
 
 /// <summary>
 /// What the rest of the game needs to know about online play: whether an online fight is in progress (nothing may

@@ -1,7 +1,11 @@
 using Platform.Engine;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Computer;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online;
 
 /// <summary>
 /// One side of a headless online match: a session over UDP (behind the network conditions) played by the computer.

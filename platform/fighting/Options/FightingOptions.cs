@@ -1,6 +1,10 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
+using Platform.Fighting.Sound;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Options;
 
 /// <summary>
 /// What a player sets in the options: the computer's difficulty, music and effect volumes, and the window

@@ -1,4 +1,6 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Flow;
+
+namespace Platform.Fighting.Screens;
 
 /// <summary>Shown over the fight: the fighters' names, health, rounds and the round clock, read from <see cref="Battle"/>.</summary>
 public abstract class BattleInterfaceScreen : Screen

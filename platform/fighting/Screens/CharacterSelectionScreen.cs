@@ -1,4 +1,7 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
+
+namespace Platform.Fighting.Screens;
 
 /// <summary>
 /// Picking the fighters. In versus and training both players pick, at once; against the computer and in

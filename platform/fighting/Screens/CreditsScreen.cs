@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens;
 
 /// <summary>Who made the game.</summary>
 public abstract class CreditsScreen : Screen

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens;
 
 /// <summary>The screen shown at start-up. Going to the main menu opens it at once, with no fade.</summary>
 public abstract class IntroScreen : Screen

@@ -1,4 +1,6 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Flow;
+
+namespace Platform.Fighting.Screens;
 
 /// <summary>
 /// Shown between the selection and the fight. It has the framework preload the battle

@@ -1,4 +1,6 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Flow;
+
+namespace Platform.Fighting.Screens;
 
 /// <summary>
 /// The main menu: the framework's modes and the game's own entries (<see cref="GameFlow.AddMainMenuEntry"/>),

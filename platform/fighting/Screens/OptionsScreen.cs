@@ -1,4 +1,6 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Options;
+
+namespace Platform.Fighting.Screens;
 
 /// <summary>The options: keys, volumes, difficulty and the window, kept by <see cref="FightingOptions"/>.</summary>
 public abstract class OptionsScreen : Screen

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens;
 
 /// <summary>Shown over a paused battle.</summary>
 public abstract class PauseScreen : Screen

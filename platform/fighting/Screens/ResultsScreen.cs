@@ -1,4 +1,7 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
+
+namespace Platform.Fighting.Screens;
 
 /// <summary>
 /// Shown when a battle ends: who won, and where to go from there (a rematch, the next story fight,

@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens;
 
 /// <summary>
 /// A screen of the framework: a scene component on a scene object that the <see cref="ScreenDirector"/>

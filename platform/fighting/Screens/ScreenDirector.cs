@@ -1,6 +1,9 @@
 using Platform.Engine;
+using Platform.Fighting.Events;
+using Platform.Fighting.Screens.Menus;
+using Platform.Fighting.Screens.Plain;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens;
 
 /// <summary>
 /// Makes, shows, hides and destroys the framework's screens. Each screen type (intro, main menu, ...) has a

@@ -1,4 +1,6 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Config;
+
+namespace Platform.Fighting.Screens;
 
 /// <summary>Picking the stage.</summary>
 public abstract class StageSelectionScreen : Screen

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens;
 
 /// <summary>Where a story screen stands in the ladder.</summary>
 public enum StoryBeat

@@ -1,4 +1,6 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Flow;
+
+namespace Platform.Fighting.Screens;
 
 /// <summary>
 /// A story screen (a cut-scene): before story mode's first fight, between fights and after the last.

@@ -1,4 +1,8 @@
 using Platform.Fighting;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
 namespace Platform.Fighting.Simulation;
 

@@ -1,4 +1,6 @@
 using Platform.Fighting;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
 namespace Platform.Fighting.Simulation;
 

@@ -1,3 +1,7 @@
+using Platform.Fighting.Simulation.Computer;
+using Platform.Fighting.Simulation.Rollback;
+using Platform.Fighting.Simulation.Rules;
+
 namespace Platform.Fighting.Simulation;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Sound;
 
 /// <summary>
 /// The framework's music and sound effects: one music clip at a time, looping; any number of effects over

@@ -2,6 +2,10 @@ using Game.Screens;
 using Platform.Admob;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Delays;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Plain;
 using qeb.ad;
 
 namespace App.Tests.Ads;

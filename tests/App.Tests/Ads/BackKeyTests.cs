@@ -1,6 +1,7 @@
 using Platform.Admob;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
 using qeb.ad;
 
 namespace App.Tests.Ads;

@@ -1,6 +1,11 @@
 using Game.Screens;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.View;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Plain;
 
 namespace App.Tests.Ads;
 

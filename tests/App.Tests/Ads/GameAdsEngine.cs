@@ -1,8 +1,9 @@
 using Platform.Admob;
 using Platform.Engine;
 using Platform.Fighting;
-using qeb.ad;
+using Platform.Fighting.Flow;
 using TestKit;
+using qeb.ad;
 
 namespace App.Tests.Ads;
 

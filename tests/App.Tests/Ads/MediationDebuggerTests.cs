@@ -1,5 +1,7 @@
 using Platform.Admob;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
 using qeb.ad;
 
 namespace App.Tests.Ads;

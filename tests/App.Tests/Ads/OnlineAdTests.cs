@@ -1,5 +1,10 @@
 using Platform.Admob;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Online;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
 using qeb.ad;
 
 namespace App.Tests.Ads;

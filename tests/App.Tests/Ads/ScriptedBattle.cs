@@ -1,4 +1,5 @@
 using Platform.Fighting;
+using Platform.Fighting.Flow;
 
 namespace App.Tests.Ads;
 

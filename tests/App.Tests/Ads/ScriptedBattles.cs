@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
 
 namespace App.Tests.Ads;
 

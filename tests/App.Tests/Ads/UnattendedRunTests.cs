@@ -1,6 +1,11 @@
 using Platform.Admob;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Events;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
 using qeb.ad;
 
 namespace App.Tests.Ads;

@@ -1,6 +1,8 @@
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Interface;
+using Platform.Fighting.Simulation.Moves;
 
 namespace App.Tests.Layout;
 

@@ -1,6 +1,9 @@
-using Platform.Engine;
 using App.Tests.Ads;
+using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Interface;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
 using Showcase;
 
 namespace App.Tests.Layout;

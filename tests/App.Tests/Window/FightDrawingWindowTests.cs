@@ -1,6 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Fight.View;
+using Platform.Fighting.Flow;
 
 namespace App.Tests.Window;
 

@@ -1,6 +1,9 @@
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens.Menus;
+using Platform.Fighting.Screens.Plain;
 
 namespace App.Tests.Window;
 

@@ -3,6 +3,11 @@ using Game.Screens;
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
+using Platform.Fighting.Screens.Plain;
 using TestKit;
 
 namespace App.Tests.Window;

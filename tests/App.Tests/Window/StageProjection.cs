@@ -1,6 +1,7 @@
-using Platform.Fighting;
 using System.Numerics;
 using Platform.Engine;
+using Platform.Fighting;
+using Platform.Fighting.Screens;
 using TestKit;
 
 namespace App.Tests.Window;

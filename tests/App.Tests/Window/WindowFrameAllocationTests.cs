@@ -1,6 +1,7 @@
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
 using Xunit.Abstractions;
 
 namespace App.Tests.Window;

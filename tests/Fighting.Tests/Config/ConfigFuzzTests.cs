@@ -1,5 +1,6 @@
 using Fighting.Tests.Flow;
 using Platform.Fighting;
+using Platform.Fighting.Config;
 using TestKit;
 
 namespace Fighting.Tests.Config;

@@ -1,6 +1,8 @@
 using Fighting.Tests.Flow;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
 
 namespace Fighting.Tests.Config;
 

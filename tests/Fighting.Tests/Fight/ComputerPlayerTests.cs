@@ -2,6 +2,10 @@ using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using Xunit.Abstractions;
 using static Fighting.Tests.Fight.FightBench;
+using Platform.Fighting.Simulation.Computer;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.State;
 
 namespace Fighting.Tests.Fight;
 

@@ -1,8 +1,12 @@
-using Game.Content;
 using CsCheck;
+using Game.Content;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using static Fighting.Tests.Fight.FightBench;
+using Platform.Fighting.Simulation.Computer;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
 namespace Fighting.Tests.Fight;
 

@@ -1,6 +1,9 @@
 using Fighting.Tests.Flow;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Replays;
+using Platform.Fighting.Fight.Roster;
 using TestKit;
 
 namespace Fighting.Tests.Fight;

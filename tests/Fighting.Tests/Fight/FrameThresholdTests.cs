@@ -1,6 +1,8 @@
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using static Fighting.Tests.Fight.FightBench;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
 namespace Fighting.Tests.Fight;
 

@@ -2,6 +2,9 @@ using Game.Content;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using static Fighting.Tests.Fight.FightBench;
+using Platform.Fighting.Fight.Interface;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.State;
 
 namespace Fighting.Tests.Fight;
 

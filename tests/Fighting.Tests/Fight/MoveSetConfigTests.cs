@@ -1,8 +1,12 @@
-using Game.Content;
 using System.Text.Json.Nodes;
 using Fighting.Tests.Flow;
+using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Fight.Roster;
+using Platform.Fighting.Flow;
 
 namespace Fighting.Tests.Fight;
 

@@ -1,7 +1,10 @@
-using Game.Content;
 using System.Text.Json.Nodes;
+using Game.Content;
 using Platform.Fighting;
+using Platform.Fighting.Fight;
+using Platform.Fighting.Fight.Data;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Moves;
 using TestKit;
 
 namespace Fighting.Tests.Fight;

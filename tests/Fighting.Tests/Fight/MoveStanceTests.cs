@@ -1,6 +1,9 @@
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using static Fighting.Tests.Fight.FightBench;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.State;
 
 namespace Fighting.Tests.Fight;
 

@@ -3,6 +3,12 @@ using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using TestKit;
 using static Fighting.Tests.Fight.FightBench;
+using Platform.Fighting.Fight.Replays;
+using Platform.Fighting.Fight.Roster;
+using Platform.Fighting.Simulation.Computer;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
 namespace Fighting.Tests.Fight;
 

@@ -4,6 +4,10 @@ using Platform.Fighting;
 using Platform.Fighting.Simulation;
 using TestKit;
 using static Fighting.Tests.Fight.FightBench;
+using Platform.Fighting.Frames;
+using Platform.Fighting.Input;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.State;
 
 namespace Fighting.Tests.Fight;
 

@@ -1,5 +1,9 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Plain;
 
 namespace Fighting.Tests.Flow;
 

@@ -1,4 +1,8 @@
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Fight.Roster;
+using Platform.Fighting.Flow;
 
 namespace Fighting.Tests.Flow;
 

@@ -1,4 +1,8 @@
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Plain;
 
 namespace Fighting.Tests.Flow;
 

@@ -1,4 +1,12 @@
 using Platform.Fighting;
+using Platform.Fighting.Delays;
+using Platform.Fighting.Destruction;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Frames;
+using Platform.Fighting.Input;
+using Platform.Fighting.Online;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Sound;
 using TestKit;
 
 namespace Fighting.Tests.Frames;

@@ -1,6 +1,9 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Frames;
+using Platform.Fighting.Input;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
 namespace Fighting.Tests.Input;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Input;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 using TestKit;
 
 namespace Fighting.Tests.Input;

@@ -1,6 +1,8 @@
 using CsCheck;
 using Platform.Fighting;
+using Platform.Fighting.Input;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
 namespace Fighting.Tests.Input;
 

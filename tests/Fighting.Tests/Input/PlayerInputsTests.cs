@@ -1,7 +1,11 @@
 using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Input;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rules;
 using TestKit;
 
 namespace Fighting.Tests.Input;

@@ -1,4 +1,5 @@
 using Platform.Fighting;
+using Platform.Fighting.Online.Transport;
 
 namespace Fighting.Tests.Online;
 

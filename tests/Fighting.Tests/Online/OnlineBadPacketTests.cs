@@ -1,5 +1,8 @@
 using Platform.Fighting;
+using Platform.Fighting.Online.Protocol;
+using Platform.Fighting.Online.Session;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 using TestKit;
 
 namespace Fighting.Tests.Online;

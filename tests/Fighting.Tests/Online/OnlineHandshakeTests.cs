@@ -1,5 +1,10 @@
 using Game.Content;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Roster;
+using Platform.Fighting.Online;
+using Platform.Fighting.Online.Protocol;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
 
 namespace Fighting.Tests.Online;
 
@@ -20,11 +25,11 @@ public sealed class OnlineHandshakeTests
     public void The_fingerprint_changes_with_the_version_the_rules_and_the_fighters()
     {
         var stock = OnlinePair.Data.Fingerprint;
-        Assert.Equal(stock, new OnlineFightData(StockRoster.Roster, new Platform.Fighting.Simulation.FightRules { Rematch = true }, "test").Fingerprint);
-        Assert.NotEqual(stock, new OnlineFightData(StockRoster.Roster, new Platform.Fighting.Simulation.FightRules { Rematch = true }, "test 2").Fingerprint);
-        Assert.NotEqual(stock, new OnlineFightData(StockRoster.Roster, new Platform.Fighting.Simulation.FightRules { Rematch = true, RoundSeconds = 60 }, "test").Fingerprint);
+        Assert.Equal(stock, new OnlineFightData(StockRoster.Roster, new Platform.Fighting.Simulation.Rules.FightRules { Rematch = true }, "test").Fingerprint);
+        Assert.NotEqual(stock, new OnlineFightData(StockRoster.Roster, new Platform.Fighting.Simulation.Rules.FightRules { Rematch = true }, "test 2").Fingerprint);
+        Assert.NotEqual(stock, new OnlineFightData(StockRoster.Roster, new Platform.Fighting.Simulation.Rules.FightRules { Rematch = true, RoundSeconds = 60 }, "test").Fingerprint);
         var fewer = new FightRoster(StockRoster.Roster.Fighters.Take(3).ToArray(), StockRoster.Roster.Stages, []);
-        Assert.NotEqual(stock, new OnlineFightData(fewer, new Platform.Fighting.Simulation.FightRules { Rematch = true }, "test").Fingerprint);
+        Assert.NotEqual(stock, new OnlineFightData(fewer, new Platform.Fighting.Simulation.Rules.FightRules { Rematch = true }, "test").Fingerprint);
     }
 
     [Fact]

@@ -2,7 +2,12 @@ using Game.Content;
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Online;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rules;
 
 namespace Fighting.Tests.Online;
 

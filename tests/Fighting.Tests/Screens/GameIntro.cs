@@ -1,4 +1,5 @@
 using Platform.Fighting;
+using Platform.Fighting.Screens;
 
 namespace Fighting.Tests.Screens;
 

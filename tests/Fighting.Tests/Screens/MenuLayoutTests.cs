@@ -1,6 +1,7 @@
 using Fighting.Tests.Flow;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Screens.Plain;
 
 namespace Fighting.Tests.Screens;
 

@@ -1,6 +1,11 @@
 using Fighting.Tests.Flow;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
+using Platform.Fighting.Options;
+using Platform.Fighting.Screens.Plain;
+using Platform.Fighting.Sound;
 
 namespace Fighting.Tests.Screens;
 

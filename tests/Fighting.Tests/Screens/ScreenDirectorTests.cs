@@ -1,6 +1,11 @@
 using Fighting.Tests.Flow;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Events;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
+using Platform.Fighting.Screens.Plain;
 
 namespace Fighting.Tests.Screens;
 

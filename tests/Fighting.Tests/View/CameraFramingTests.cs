@@ -1,7 +1,8 @@
-using Game.Content;
 using System.Numerics;
+using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Fight.View;
 using TestKit;
 
 namespace Fighting.Tests.View;
@@ -119,7 +120,7 @@ public sealed class CameraFramingTests
     public void A_fighter_lying_down_is_framed_from_feet_to_head()
     {
         var fight = Fighting.Tests.Fight.FightBench.InFight("Mira", "Brann", x0: FixedPoint.FromInt(-3), x1: FixedPoint.FromInt(-1));
-        fight.State.fighters[0].action = (int)Platform.Fighting.Simulation.FighterAction.KnockedDown;
+        fight.State.fighters[0].action = (int)Platform.Fighting.Simulation.State.FighterAction.KnockedDown;
         fight.State.fighters[0].facing = 1;
         var (from, to) = FightView.Reach(fight, 0);
         Assert.Equal(-3f, to, 3);

@@ -1,6 +1,8 @@
 using Fighting.Tests.Fight;
 using Platform.Fighting;
+using Platform.Fighting.Fight.View;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.State;
 
 namespace Fighting.Tests.View;
 

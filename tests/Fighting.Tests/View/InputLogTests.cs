@@ -1,5 +1,7 @@
 using Platform.Fighting;
+using Platform.Fighting.Fight.Interface;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
 namespace Fighting.Tests.View;
 

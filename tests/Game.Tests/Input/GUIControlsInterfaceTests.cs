@@ -1,7 +1,9 @@
 using Game.Input;
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Fighting;
-using Game.Tests.Support;
+using Platform.Fighting.Frames;
+using Platform.Fighting.Input;
 using TestKit;
 
 namespace Game.Tests.Input;
@@ -194,7 +196,7 @@ public sealed class GUIControlsInterfaceTests : IDisposable
         inputs.SetController(1, controller);
         var presses = new Dictionary<int, int> { [InputReference.FirstButton] = 0, [InputReference.SecondButton] = 0 };
         var frames = 0;
-        var last = Platform.Fighting.Simulation.FrameInput.None;
+        var last = Platform.Fighting.Simulation.Input.FrameInput.None;
         SimulationFrames.Of(t.Engine).Subscribe(_ =>
         {
             frames++;

@@ -2,6 +2,11 @@ using System.Numerics;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Config;
+using Platform.Fighting.Delays;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Sound;
 using TestKit;
 
 namespace Game.Tests.Screens;

@@ -2,6 +2,7 @@ using Game.Screens;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Screens;
 using TestKit;
 
 namespace Game.Tests.Screens;

@@ -12,6 +12,6 @@ public sealed class CountingLoadingScreen : DefaultLoadingBattleScreen
     public override void StartBattle()
     {
         if (Starts++ == 0)
-            FirstStartFrame = Platform.Fighting.SimulationFrames.Of(Engine).Frame;
+            FirstStartFrame = Platform.Fighting.Frames.SimulationFrames.Of(Engine).Frame;
     }
 }

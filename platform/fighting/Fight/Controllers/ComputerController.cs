@@ -1,6 +1,8 @@
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Computer;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Controllers;
 
 /// <summary>The computer player in a player's place: set <see cref="difficulty"/> (0 to 4) before attaching it to a fight.</summary>
 public sealed class ComputerController : FightInputController

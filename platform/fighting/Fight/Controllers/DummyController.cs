@@ -1,6 +1,9 @@
+using Platform.Fighting.Input;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Training;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Controllers;
 
 /// <summary>
 /// The training dummy in a player's place. While it records, it passes on what <see cref="steering"/> (the

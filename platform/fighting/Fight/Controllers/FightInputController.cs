@@ -1,6 +1,8 @@
+using Platform.Fighting.Input;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Controllers;
 
 /// <summary>
 /// A controller whose answer is worked out once per simulation frame from the running fight (the computer,

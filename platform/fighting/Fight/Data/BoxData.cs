@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Data;
 
 /// <summary>A box by its centre (x forward from the fighter, y up from the floor) and its full width and height.</summary>
 public sealed class BoxData

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Data;
 
 /// <summary>
 /// A fighter's move set as it is written in JSON: a name, stats and moves. Lengths are in stage units (about a metre),

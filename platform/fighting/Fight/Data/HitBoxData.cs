@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Data;
 
 /// <summary>A hit box out on active frames <see cref="from"/> to <see cref="to"/> (1 is the first active frame).</summary>
 public sealed class HitBoxData

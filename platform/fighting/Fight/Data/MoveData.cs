@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Data;
 
 /// <summary>
 /// One move as written in a move-set file. <see cref="kind"/> is "normal", "special" or "throw"; <see cref="stance"/>

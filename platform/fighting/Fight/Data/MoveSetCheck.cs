@@ -1,6 +1,7 @@
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Moves;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Data;
 
 /// <summary>Checks the numbers of one move set, keeping the first problem with the fighter and move it was found in.</summary>
 internal sealed class MoveSetCheck

@@ -1,7 +1,9 @@
 using Platform.Engine;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Moves;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Data;
 
 /// <summary>
 /// Reads a fighter's move set from JSON, refuses impossible data with a message naming the fighter and the move,

@@ -1,6 +1,7 @@
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Moves;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Data;
 
 /// <summary>A move set read and checked: the fighter, or one message saying what is wrong and where.</summary>
 public sealed class MoveSetResult

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Data;
 
 /// <summary>A fighter's body and movement, as written in its move-set file.</summary>
 public sealed class StatsData

@@ -1,7 +1,14 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.State;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Interface;
 
 /// <summary>
 /// The battle interface over the real fight: small portraits, health bars that drain towards the middle with a

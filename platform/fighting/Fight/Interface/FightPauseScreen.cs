@@ -1,7 +1,12 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Training;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Interface;
 
 /// <summary>
 /// The pause screen over the real fight: resume, restart the match, the fighter's move list, or leave for the

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Fighting.Fight.View;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.State;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Interface;
 
 /// <summary>
 /// The hit-box view: each fighter's hurt box (green), push box (yellow) and live hit boxes (red, a throw's

@@ -1,7 +1,10 @@
 using System.Globalization;
+using Platform.Fighting.Online.Session;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Moves;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Interface;
 
 /// <summary>The battle interface's words and numbers, worked out from the fight's state.</summary>
 public static class InterfaceTexts

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Interface;
 
 /// <summary>What training mode draws over the fight; kept for the session, across training fights.</summary>
 public sealed class TrainingViews

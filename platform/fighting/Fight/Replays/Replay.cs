@@ -1,6 +1,9 @@
+using Platform.Fighting.Fight.Roster;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rules;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Replays;
 
 /// <summary>
 /// A recorded fight: what it was made from (seed, rules, stage, fighters and their move data's fingerprints)

@@ -1,6 +1,7 @@
+using Platform.Fighting.Fight.Roster;
 using Platform.Fighting.Simulation;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Replays;
 
 /// <summary>Plays a replay's inputs through a fresh fight and compares every frame's checksum with the recorded one.</summary>
 public static class ReplayCheck

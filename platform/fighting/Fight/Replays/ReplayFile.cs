@@ -2,8 +2,11 @@ using System.Buffers.Binary;
 using System.Text;
 using Platform.Engine;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Replays;
 
 /// <summary>
 /// The replay file: "FTRP", a version, the seed, the rules, the stage and fighters with their move data's

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Replays;
 
 /// <summary>A replay file read: the replay, or the one message saying why it cannot be played.</summary>
 public sealed class ReplayReadResult

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Replays;
 
 /// <summary>Reads little-endian numbers and short names from a byte span, answering false instead of reading past its end.</summary>
 internal ref struct SpanCursor

@@ -1,7 +1,10 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.Rules;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Roster;
 
 /// <summary>
 /// The fighters and stages a game fights with: every fighter's move data and every stage's walls. A game has one,

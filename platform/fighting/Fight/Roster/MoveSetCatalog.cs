@@ -1,7 +1,8 @@
 using System.Text;
 using Platform.Engine;
+using Platform.Fighting.Fight.Data;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Roster;
 
 /// <summary>
 /// Finds a game's own move-set file by name: <c>Resources/MoveSets/NAME.json</c>. A file that is there but does not

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>
 /// The fight camera's rules: both fighters in frame with room to spare, zoomed in when they are close and out

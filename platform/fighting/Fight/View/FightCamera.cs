@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>
 /// Moves its camera to the shot <see cref="CameraFraming"/> asks for, eased and speed-limited so it never

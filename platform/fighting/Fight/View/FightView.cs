@@ -1,8 +1,13 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Frames;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.State;
+using Platform.Fighting.Sound;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>
 /// Draws the fight from its state: both fighters' figures posed for what they do, the projectiles, sparks where

@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Flow;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>The real fight with its drawing: the articulated figures, projectiles, sparks and camera over the stage.</summary>
 public class FightViewFactory : FightBattleFactory

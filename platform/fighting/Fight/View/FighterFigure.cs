@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>
 /// An articulated figure built from the engine's meshes: hips, torso, head, upper and lower arms and legs on

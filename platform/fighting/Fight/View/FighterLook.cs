@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>How a fighter's figure looks: its colours and its build.</summary>
 public sealed class FighterLook

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>
 /// The looks of the stock fighters by move set, in their configured colours; a fighter not known here gets a

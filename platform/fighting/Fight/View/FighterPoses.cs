@@ -1,6 +1,8 @@
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.State;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>
 /// Picks a figure's pose from a fighter's state: which pose the action calls for, and for an attack the move's

@@ -1,4 +1,6 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Simulation.Moves;
+
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>
 /// A figure's lengths, from the fighter's standing height (the simulation's), and how thickset it is. The

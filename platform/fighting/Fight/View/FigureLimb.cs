@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>A figure's two-part limb: the pivot at its root (shoulder or hip) and the joint half-way (elbow or knee).</summary>
 internal readonly struct FigureLimb

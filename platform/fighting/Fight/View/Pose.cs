@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>
 /// A figure's joint angles in degrees, in the plane the fighters move in. Zero is hanging straight down (limbs)

@@ -1,4 +1,6 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Simulation.Moves;
+
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>Which of a figure's poses a fighter's state calls for.</summary>
 public enum PoseKind

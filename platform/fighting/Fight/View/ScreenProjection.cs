@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>Where a point of the world shows on the screen through a perspective camera, in pixels from the top-left corner.</summary>
 public static class ScreenProjection

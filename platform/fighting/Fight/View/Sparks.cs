@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>
 /// Hit, block and clash sparks: a short burst of particles where the blow landed, with a bright core that

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.View;
 
 /// <summary>How a move is thrown, for its keyframes: which limb reaches out, or both hands.</summary>
 public enum Strike

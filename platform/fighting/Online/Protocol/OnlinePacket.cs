@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Protocol;
 
 /// <summary>
 /// One online packet, read from or written to bytes. Every packet starts with the same four bytes (a mark, the

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Protocol;
 
 /// <summary>What an online packet carries.</summary>
 public enum PacketKind : byte

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Protocol;
 
 /// <summary>Why a received packet was dropped.</summary>
 public enum PacketProblem

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Protocol;
 
 /// <summary>Why the host turned a joining player away.</summary>
 public enum RefuseReason : byte

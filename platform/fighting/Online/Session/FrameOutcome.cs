@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Session;
 
 /// <summary>What one call of <see cref="OnlineSession.Update"/> did.</summary>
 public enum FrameOutcome

@@ -1,8 +1,13 @@
 using System.Security.Cryptography;
 using Platform.Engine;
+using Platform.Fighting.Online;
+using Platform.Fighting.Online.Protocol;
+using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rules;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Session;
 
 /// <summary>
 /// One online match between two sides, with rollback: the handshake, then each simulation frame the joining of the

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Session;
 
 /// <summary>What an online session counted: traffic, dropped packets by reason, rollbacks, waits and checks.</summary>
 public sealed class OnlineStats

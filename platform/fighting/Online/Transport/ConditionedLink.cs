@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Transport;
 
 /// <summary>
 /// Sits between the online session and its transport and makes the network worse on purpose: each datagram sent

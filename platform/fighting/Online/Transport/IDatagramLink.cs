@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Transport;
 
 /// <summary>
 /// Unreliable datagrams to and from one peer: what the online session sends its packets over. A datagram may be

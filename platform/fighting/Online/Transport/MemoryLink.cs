@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Transport;
 
 /// <summary>
 /// An in-process link: what one end sends, the other end receives, at once and in order. Tests and the two-session

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Transport;
 
 /// <summary>
 /// A bad network to try the game on: what <see cref="ConditionedLink"/> does to each datagram sent. Latency and

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Transport;
 
 /// <summary>Where the host is: "HOST:PORT", the host a name or an address ("[::1]:7777" for IPv6).</summary>
 public readonly record struct OnlineAddress(string Host, int Port)

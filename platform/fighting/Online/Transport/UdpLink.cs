@@ -2,7 +2,7 @@ using System.Net;
 using LiteNetLib;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Transport;
 
 /// <summary>
 /// The online session's datagrams over UDP, through LiteNetLib: it makes the connection (the host takes the first

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Menus;
 
 /// <summary>
 /// A yes-or-no question in place of a menu, for a choice that loses something (leaving a fight, quitting): the

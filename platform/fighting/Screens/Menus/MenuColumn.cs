@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Fighting.Flow;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Menus;
 
 /// <summary>
 /// A column of buttons for a menu. The engine's UI focus walks it (arrow keys, d-pad, stick; Return,

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Menus;
 
 /// <summary>What a player asks of a menu in one frame.</summary>
 public enum MenuCommand

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Menus;
 
 /// <summary>
 /// Reads menu commands from the keyboard and gamepads. Player 0 is anyone: arrows or W A S D, Return, Space

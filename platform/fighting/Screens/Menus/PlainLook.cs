@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Menus;
 
 /// <summary>The colours and sizes the plain screens share.</summary>
 public static class PlainLook

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Fighting.Screens;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Menus;
 
 /// <summary>Tells the screens shown when the screen changes size, once a frame at most.</summary>
 public sealed class ScreenSizeWatcher : SceneComponent

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Fighting.Flow;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Menus;
 
 /// <summary>Makes the UI controls of the plain screens as children of a screen's object.</summary>
 public static class UiParts

@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>
 /// A game's own row on the options' settings page: its name, the text of its value (empty for none), and what a

@@ -1,6 +1,10 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>The framework's own battle interface: names and health bars at the top, the round clock and rounds won between them, the battle's message below. Escape or a pad's start button pauses.</summary>
 public sealed class PlainBattleInterfaceScreen : BattleInterfaceScreen

@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>
 /// The framework's own character selection: the fighters' small portraits in a grid, and a cursor for each

@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>The framework's own credits: a few lines, then back to the main menu on a key, button, click or touch.</summary>
 public sealed class PlainCreditsScreen : CreditsScreen

@@ -1,6 +1,9 @@
 using Platform.Engine;
+using Platform.Fighting.Delays;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>The framework's own intro: the game's title until a key, button, click or touch, or a few seconds pass.</summary>
 public sealed class PlainIntroScreen : IntroScreen

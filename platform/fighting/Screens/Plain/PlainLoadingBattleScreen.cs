@@ -1,6 +1,11 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Delays;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>
 /// The framework's own loading screen: both fighters' big portraits and names, the stage's screenshot, and

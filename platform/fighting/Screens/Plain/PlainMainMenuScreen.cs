@@ -1,6 +1,9 @@
 using Platform.Engine;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>
 /// The framework's own main menu: a column of its entries, the game's own among them. A game that wants more

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Input;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>
 /// The framework's own options: a row per setting. Up and down (or W and S, the d-pad, the stick) pick a
@@ -183,7 +187,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
     private void SettingsRows()
     {
         var o = Options;
-        Row("Difficulty", () => string.Create(CultureInfo.InvariantCulture, $"{o.Difficulty} ({Simulation.ComputerLevel.ForDifficulty(o.Difficulty).name})"), d => o.Difficulty = Math.Clamp(o.Difficulty + d, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty));
+        Row("Difficulty", () => string.Create(CultureInfo.InvariantCulture, $"{o.Difficulty} ({Platform.Fighting.Simulation.Computer.ComputerLevel.ForDifficulty(o.Difficulty).name})"), d => o.Difficulty = Math.Clamp(o.Difficulty + d, FightingConfig.MinimumDifficulty, FightingConfig.MaximumDifficulty));
         Row("Music volume", () => $"{o.MusicVolume}%", d => o.MusicVolume += 10 * d);
         Row("Effects volume", () => $"{o.EffectsVolume}%", d => o.EffectsVolume += 10 * d);
         Row("Fullscreen", () => o.Fullscreen ? "on" : "off", _ => o.Fullscreen = !o.Fullscreen);

@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>The framework's own pause screen: the battle dimmed, resume or leave for the main menu. Escape resumes.</summary>
 public sealed class PlainPauseScreen : PauseScreen

@@ -1,6 +1,9 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>The framework's own results: who won, with the winner's portrait, and where to go next.</summary>
 public sealed class PlainResultsScreen : ResultsScreen

@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>The framework's own stage selection: the stages' screenshots in a row (or rows, smaller, as the screen needs); left and right, confirm, or a click.</summary>
 public sealed class PlainStageSelectionScreen : StageSelectionScreen

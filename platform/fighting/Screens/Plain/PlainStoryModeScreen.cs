@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Menus;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>The framework's own story screen: a few lines on where the story stands, until a key, button, click or touch.</summary>
 public sealed class PlainStoryModeScreen : StoryModeScreen

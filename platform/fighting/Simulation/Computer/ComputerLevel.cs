@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Computer;
 
 /// <summary>How well the computer plays: how many frames it takes to see an attack or a jump, and how often it blocks, anti-airs and combos.</summary>
 public sealed class ComputerLevel

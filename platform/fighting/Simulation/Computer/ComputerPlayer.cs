@@ -1,6 +1,9 @@
 using Platform.Fighting;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.State;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Computer;
 
 /// <summary>
 /// The computer's hands for one side: looks at the fight state once per frame and answers that frame's input.

@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Input;
 
 /// <summary>
 /// One player's input for one simulation frame: the stick as -1/0/+1 on each axis (right and up positive)

@@ -1,4 +1,6 @@
-namespace Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.State;
+
+namespace Platform.Fighting.Simulation.Input;
 
 /// <summary>Reads motions (numpad directions relative to facing) out of a player's input history.</summary>
 internal static class MotionReader

@@ -1,6 +1,6 @@
 using Platform.Fighting;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Moves;
 
 /// <summary>
 /// A box relative to a fighter: its centre <see cref="X"/> measured forward from the fighter's position

@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Moves;
 
 /// <summary>What a box in the stage is for; the hit-box view colours them by this.</summary>
 public enum BoxKind

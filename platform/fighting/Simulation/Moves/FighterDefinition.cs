@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Moves;
 
 /// <summary>A fighter as the simulation knows it: a name, stats and an immutable move set.</summary>
 public sealed class FighterDefinition

@@ -1,4 +1,6 @@
-namespace Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.State;
+
+namespace Platform.Fighting.Simulation.Moves;
 
 /// <summary>Hashes a fighter's name, stats and moves.</summary>
 internal static class FighterFingerprint

@@ -1,6 +1,6 @@
 using Platform.Fighting;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Moves;
 
 /// <summary>A fighter's body and movement: speeds are per simulation frame, lengths in stage units (about a metre).</summary>
 public sealed class FighterStats

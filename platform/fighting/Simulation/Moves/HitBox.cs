@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Moves;
 
 /// <summary>A hit box that is out on active frames <see cref="FirstFrame"/> to <see cref="LastFrame"/> (1 is the first active frame).</summary>
 public readonly struct HitBox

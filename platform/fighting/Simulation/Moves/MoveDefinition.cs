@@ -1,6 +1,7 @@
 using Platform.Fighting;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Moves;
 
 /// <summary>
 /// One move's frame data. Frames count from 1 on the frame the move starts; <see cref="Startup"/> is the first

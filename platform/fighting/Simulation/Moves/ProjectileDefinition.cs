@@ -1,6 +1,6 @@
 using Platform.Fighting;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Moves;
 
 /// <summary>What a projectile special throws: where it appears, how fast it flies (per frame) and for how long.</summary>
 public sealed class ProjectileDefinition

@@ -1,6 +1,6 @@
 using Platform.Fighting;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Moves;
 
 /// <summary>A box in stage coordinates (x along the fighters' line, y up), from its lower-left to its upper-right corner.</summary>
 public readonly struct WorldBox

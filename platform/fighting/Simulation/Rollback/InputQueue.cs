@@ -1,4 +1,6 @@
-namespace Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+
+namespace Platform.Fighting.Simulation.Rollback;
 
 /// <summary>
 /// One player's inputs by frame, as they become known, in frame order. A frame not known yet is predicted as the

@@ -1,4 +1,6 @@
-namespace Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+
+namespace Platform.Fighting.Simulation.Rollback;
 
 /// <summary>
 /// Rollback for a two-player fight, apart from the fight. It is told each player's inputs as they become known and

@@ -1,4 +1,6 @@
-namespace Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+
+namespace Platform.Fighting.Simulation.Rollback;
 
 /// <summary>
 /// One thing the <see cref="RollbackCore"/> asks the owner of the fight to do: save the state at <see cref="Frame"/>,

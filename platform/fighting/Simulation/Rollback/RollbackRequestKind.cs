@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Rollback;
 
 /// <summary>What a <see cref="RollbackRequest"/> asks of the owner of the fight.</summary>
 public enum RollbackRequestKind : byte

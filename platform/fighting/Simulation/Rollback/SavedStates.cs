@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Rollback;
 
 /// <summary>
 /// The fight's saved states for the last <c>capacity</c> frames, for the owner of a fight to carry out the save and

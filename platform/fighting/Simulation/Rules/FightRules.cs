@@ -1,6 +1,7 @@
 using Platform.Fighting;
+using Platform.Fighting.Simulation.State;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Rules;
 
 /// <summary>
 /// The rules of a match, fixed once it is made: a setup, its replay and both sides of an online match share one value

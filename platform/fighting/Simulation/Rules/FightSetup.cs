@@ -1,4 +1,6 @@
-namespace Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Moves;
+
+namespace Platform.Fighting.Simulation.Rules;
 
 /// <summary>
 /// Everything a fight is made from besides its inputs: the two fighters, the stage, the rules, the seed, and whether

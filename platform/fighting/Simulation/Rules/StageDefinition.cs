@@ -1,6 +1,6 @@
 using Platform.Fighting;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Rules;
 
 /// <summary>What the simulation needs of a stage: its name and where its walls stand (at -HalfWidth and +HalfWidth).</summary>
 public sealed class StageDefinition

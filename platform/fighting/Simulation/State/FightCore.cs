@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.State;
 
 /// <summary>The fight's own numbers: frame, round, timer, wins, hit-stop, the generator and the last move's frame data.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Platform.Fighting;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.State;
 
 /// <summary>One event of a frame: who caused it (or won), where it happened, and the damage for a hit.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]

@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.State;
 
 /// <summary>Things that happened in a simulation frame, for sparks, sounds and the interface.</summary>
 public enum FightEventKind

@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.State;
 
 /// <summary>
 /// The fight's seeded generator (a 64-bit xorshift-multiply of our own): its state lives in the fight state,

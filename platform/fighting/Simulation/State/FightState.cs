@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.State;
 
 /// <summary>
 /// The whole state of a fight in fixed-size arrays of plain structs, made once: saving copies it into a buffer

@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.State;
 
 /// <summary>What a fighter is doing; the drawing poses the figure from this, <see cref="FighterState.actionFrame"/> and the move.</summary>
 public enum FighterAction

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Platform.Fighting;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.State;
 
 /// <summary>
 /// One fighter's part of the fight state. Plain numbers only (packed without gaps), so the state copies and

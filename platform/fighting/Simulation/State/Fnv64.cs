@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.State;
 
 /// <summary>
 /// A 64-bit hash of our own in the FNV-1a manner: four lanes take eight bytes at a time each (the tail byte by

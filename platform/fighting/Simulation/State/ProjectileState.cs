@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Platform.Fighting;
 
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.State;
 
 /// <summary>A projectile in flight; <see cref="owner"/> is -1 for a free slot.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]

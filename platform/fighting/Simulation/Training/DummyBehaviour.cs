@@ -1,4 +1,4 @@
-namespace Platform.Fighting.Simulation;
+namespace Platform.Fighting.Simulation.Training;
 
 /// <summary>What the training dummy does.</summary>
 public enum DummyBehaviour

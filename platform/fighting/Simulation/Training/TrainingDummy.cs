@@ -1,4 +1,8 @@
-namespace Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.State;
+
+namespace Platform.Fighting.Simulation.Training;
 
 /// <summary>
 /// The training dummy's hands for one side. Recording keeps up to <see cref="MaxRecordFrames"/> frames of the input

@@ -1,4 +1,6 @@
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rollback;
 
 namespace Fighting.Tests.Simulation.Rollback;
 

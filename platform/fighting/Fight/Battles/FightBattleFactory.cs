@@ -1,7 +1,14 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Battles.Seats;
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
+using Platform.Fighting.Online;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Rules;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Battles;
 
 /// <summary>
 /// Makes the real fight for the game flow from a fight request: the fighters' move data and the stage's walls from

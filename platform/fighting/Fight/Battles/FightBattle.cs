@@ -1,7 +1,15 @@
 using Platform.Engine;
+using Platform.Fighting.Fight.Battles.Seats;
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Fight.Replays;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Frames;
+using Platform.Fighting.Online.Session;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.State;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Battles;
 
 /// <summary>
 /// The fight in the game flow. Once per simulation frame it reads each seat and steps the simulation (or hands seat 1's

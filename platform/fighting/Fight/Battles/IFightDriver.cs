@@ -1,6 +1,7 @@
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Battles;
 
 /// <summary>
 /// Moves a battle's fight on in its place, from this machine's seat 1 input: what an online match plugs in, where the

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.State;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Battles;
 
 /// <summary>
 /// A plain body for a fighter until its articulated figure is drawn: a capsule in the fighter's colours placed

@@ -1,6 +1,7 @@
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Battles.Seats;
 
 /// <summary>Where one side's input comes from, frame by frame: a player's controller on this machine, or a recording.</summary>
 public abstract class FightSeat

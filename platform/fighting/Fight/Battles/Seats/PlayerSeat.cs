@@ -1,6 +1,10 @@
+using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Input;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Training;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Battles.Seats;
 
 /// <summary>
 /// A seat played on this machine: whatever controller serves the player (keyboard, pad, the game's own, the computer,

@@ -1,6 +1,8 @@
+using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Fight.Battles.Seats;
 
 /// <summary>One side of a recorded fight, read back frame by frame until the recording ends.</summary>
 public sealed class ReplaySeat : FightSeat
