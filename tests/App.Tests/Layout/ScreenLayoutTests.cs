@@ -28,7 +28,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static readonly string[] ScreenNames =
     {
         "main menu", "character select", "stage select", "options", "credits", "loading", "fight", "training",
-        "training with on-screen buttons", "training paused", "paused", "move list", "results", "network", "first scene",
+        "training with on-screen buttons", "training paused", "paused", "move list", "leaving a fight", "results", "network", "first scene",
         "Effects", "Gallery", "Motion", "Ads",
     };
 
@@ -158,6 +158,13 @@ public sealed class ScreenLayoutTests : IDisposable
                 Pause();
                 Assert.True(Button(FightPauseScreen.MoveListLabel).Click());
                 game.T.Step();
+                break;
+            case "leaving a fight":
+                Fight(training: true);
+                Pause();
+                Assert.True(Button(FightPauseScreen.MainMenuLabel).Click());
+                game.T.Step();
+                Assert.True(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>()!.Confirm.IsOpen);
                 break;
             case "results":
                 Flow.Config.roundTime = 1;

@@ -12,6 +12,8 @@ public sealed class PlainBattleInterfaceScreen : BattleInterfaceScreen
     private readonly UiImage?[] bars = new UiImage?[3];
     private readonly UiText?[] rounds = new UiText?[3];
     private float barWidth;
+    private float barTop;
+    private float barHeight;
     private UiText? clock;
     private UiText? message;
     private SceneObject? layer;
@@ -24,24 +26,33 @@ public sealed class PlainBattleInterfaceScreen : BattleInterfaceScreen
 
     public override void OnScreenResized() => Build();
 
+    private float BarLeft(int player)
+    {
+        var layout = UiLayout.Of(Engine);
+        return player == 1 ? MathF.Max(layout.Width * 0.04f, layout.Safe.X) : MathF.Min(layout.Width * 0.96f, layout.Safe.XMax) - barWidth;
+    }
+
     private void Build()
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
-        var w = Engine.Device.ScreenWidth;
-        var h = Engine.Device.ScreenHeight;
+        var layout = UiLayout.Of(Engine);
+        var w = layout.Width;
+        var top = layout.Safe.Y + layout.Px(8);
         barWidth = w * 0.36f;
+        barTop = top;
+        barHeight = layout.Px(22);
         var setup = Battle?.Request;
         for (var player = 1; player <= 2; player++)
         {
-            var x = player == 1 ? w * 0.04f : w * 0.96f - barWidth;
-            UiParts.Image(obj, $"Health Back {player}", new Rect(x, 24, barWidth, 22), null, PlainLook.Panel);
-            bars[player] = UiParts.Image(obj, $"Health {player}", new Rect(x, 24, barWidth, 22), null, PlainLook.PlayerColour(player));
+            var x = BarLeft(player);
+            UiParts.Image(obj, $"Health Back {player}", new Rect(x, top, barWidth, barHeight), null, PlainLook.Panel);
+            bars[player] = UiParts.Image(obj, $"Health {player}", new Rect(x, top, barWidth, barHeight), null, PlainLook.PlayerColour(player));
             var fighter = player == 1 ? setup?.Fighter1 : setup?.Fighter2;
-            UiParts.Text(obj, $"Name {player}", new Rect(x, 50, barWidth, 22), fighter?.name ?? "", PlainLook.TextSize, PlainLook.Text);
-            rounds[player] = UiParts.Text(obj, $"Rounds {player}", new Rect(x, 72, barWidth, 20), "", 14, PlainLook.Title);
+            UiParts.Text(obj, $"Name {player}", new Rect(x, top + layout.Px(26), barWidth, layout.Px(22)), fighter?.name ?? "", layout.Font(PlainLook.TextSize), PlainLook.Text);
+            rounds[player] = UiParts.Text(obj, $"Rounds {player}", new Rect(x, top + layout.Px(48), barWidth, layout.Px(20)), "", layout.Font(14), PlainLook.Title);
         }
-        clock = UiParts.Text(obj, "Clock", UiParts.CentredAt(Engine, 18, 120, 40), "", 32, PlainLook.Title);
-        message = UiParts.Text(obj, "Message", UiParts.CentredAt(Engine, h - 44, w - 40, 24), "", PlainLook.TextSize, PlainLook.Text);
+        clock = UiParts.Text(obj, "Clock", layout.Centred(layout.Safe.Y, 120, 40), "", layout.Font(32), PlainLook.Title);
+        message = UiParts.Text(obj, "Message", PlainLook.HintLine(layout, 1280), "", layout.Font(PlainLook.TextSize), PlainLook.Text);
         Refresh();
     }
 
@@ -68,11 +79,11 @@ public sealed class PlainBattleInterfaceScreen : BattleInterfaceScreen
             var health = Math.Clamp(battle.Health(player), 0f, 1f);
             if (bars[player] is { } bar)
             {
-                var full = player == 1 ? Engine.Device.ScreenWidth * 0.04f : Engine.Device.ScreenWidth * 0.96f - barWidth;
+                var full = BarLeft(player);
                 // Bars drain towards the middle of the screen.
                 bar.rect = player == 1
-                    ? new Rect(full + barWidth * (1 - health), 24, barWidth * health, 22)
-                    : new Rect(full, 24, barWidth * health, 22);
+                    ? new Rect(full + barWidth * (1 - health), barTop, barWidth * health, barHeight)
+                    : new Rect(full, barTop, barWidth * health, barHeight);
             }
             if (rounds[player] is { } r)
                 r.text = new string('*', Math.Clamp(battle.RoundsWon(player), 0, FightingConfig.MaximumRoundsToWin));

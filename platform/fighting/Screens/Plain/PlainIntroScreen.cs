@@ -28,9 +28,10 @@ public sealed class PlainIntroScreen : IntroScreen
     private void Build()
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
-        var h = Engine.Device.ScreenHeight;
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.35f, 600, 70), title, 64, PlainLook.Title);
-        UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h * 0.6f, 400, 30), prompt, PlainLook.TextSize, PlainLook.Dim);
+        var layout = UiLayout.Of(Engine);
+        var h = layout.Height;
+        UiParts.Text(obj, "Title", layout.Centred(h * 0.35f, 800, 70), title, layout.Font(64), PlainLook.Title);
+        UiParts.Text(obj, "Prompt", layout.Centred(h * 0.6f, 600, 30), prompt, layout.Font(PlainLook.TextSize), PlainLook.Dim);
     }
 
     protected override void OnFrame()

@@ -25,10 +25,11 @@ public sealed class PlainPauseScreen : PauseScreen
     private void Build(int selected)
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
-        var h = Engine.Device.ScreenHeight;
-        UiParts.Image(obj, "Shade", new Rect(0, 0, Engine.Device.ScreenWidth, h), null, PlainLook.Shade);
-        UiParts.Text(obj, "Title", UiParts.CentredAt(Engine, h * 0.3f, 400, 50), "Paused", PlainLook.TitleSize, PlainLook.Title);
-        column = MenuColumn.Build(obj, h * 0.3f + 80, new (string, Action)[] { (ResumeLabel, Resume), (MainMenuLabel, QuitToMainMenu) }, selected);
+        var layout = UiLayout.Of(Engine);
+        var top = layout.Height * 0.3f;
+        UiParts.Image(obj, "Shade", layout.Screen, null, PlainLook.Shade);
+        UiParts.Text(obj, "Title", layout.Centred(top, 400, 50), "Paused", layout.Font(PlainLook.TitleSize), PlainLook.Title);
+        column = MenuColumn.Build(obj, top + layout.Px(80), new (string, Action)[] { (ResumeLabel, Resume), (MainMenuLabel, QuitToMainMenu) }, selected);
     }
 
     protected override void OnFrame()

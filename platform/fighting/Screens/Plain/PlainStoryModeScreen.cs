@@ -22,11 +22,13 @@ public sealed class PlainStoryModeScreen : StoryModeScreen
     private void Build()
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
-        var h = Engine.Device.ScreenHeight;
+        var layout = UiLayout.Of(Engine);
+        var h = layout.Height;
         Story = Ladder?.Telling(Beat) ?? "";
-        UiParts.Text(obj, "Heading", UiParts.CentredAt(Engine, h * 0.3f, 600, 40), "Story", PlainLook.HeadingSize, PlainLook.Title);
-        UiParts.Text(obj, "Story", UiParts.CentredAt(Engine, h * 0.45f, Engine.Device.ScreenWidth - 80, 30), Story, PlainLook.TextSize, PlainLook.Text);
-        UiParts.Text(obj, "Prompt", UiParts.CentredAt(Engine, h * 0.7f, 400, 24), "Press any key", 14, PlainLook.Dim);
+        UiParts.Text(obj, "Heading", layout.Centred(h * 0.3f, 600, 40), "Story", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
+        var story = layout.Centred(h * 0.45f, 1280, 30);
+        UiParts.Text(obj, "Story", story, Story, UiFont.FittingSize(Story, story.Width, layout.Font(PlainLook.TextSize)), PlainLook.Text);
+        UiParts.Text(obj, "Prompt", layout.Centred(h * 0.7f, 400, 24), "Press any key", layout.Font(PlainLook.HintSize), PlainLook.Dim);
     }
 
     protected override void OnFrame()
