@@ -5,7 +5,7 @@ using Platform.Fighting.Screens.Menus;
 
 namespace App;
 
-/// <summary>The first scene the game loads: the studio's name for a moment, then the next scene by build index.</summary>
+/// <summary>The first scene the game loads: the studio's name for a moment (a key, click, button or touch cuts it short), then the next scene by build index.</summary>
 public static class SplashScene
 {
     public const string Name = "Splash";
@@ -14,7 +14,7 @@ public static class SplashScene
     {
         var root = engine.CreateObject("Splash");
         root.AddComponent<limitFramerate>();
-        root.AddComponent<LoadingNextScene>();
+        root.AddComponent<LoadingNextScene>(l => l.skippable = true);
         root.AddChild<Camera>("Splash Camera", c => c.backgroundColor = PlainLook.Background);
         var h = engine.Device.ScreenHeight;
         UiParts.Text(root, "Studio", UiParts.CentredAt(engine, h * 0.4f, 600, 60), "QEB STUDIOS", PlainLook.TitleSize, PlainLook.Title);

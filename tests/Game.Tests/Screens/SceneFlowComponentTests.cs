@@ -38,6 +38,31 @@ public sealed class SceneFlowComponentTests : IDisposable
         Assert.Equal(new[] { "Two", "Three" }, built);
     }
 
+    [Theory]
+    [InlineData(true, "key")]
+    [InlineData(true, "click")]
+    [InlineData(true, "pad")]
+    [InlineData(false, "key")]
+    public void A_skippable_splash_goes_on_at_a_key_click_or_button_and_only_once(bool skippable, string how)
+    {
+        Load("Two");
+        t.Engine.Find("Splash")!.GetComponent<LoadingNextScene>()!.skippable = skippable;
+        t.Step(30);
+        switch (how)
+        {
+            case "key": t.Keys.Press("space"); break;
+            case "click": t.Pointer.Click(new Rect(100, 100, 10, 10)); break;
+            default:
+                t.Pads.Connect(0);
+                t.Pads.Press(0, GamepadButton.South);
+                break;
+        }
+        t.Step(2);
+        Assert.Equal(skippable ? 3 : 2, t.Engine.Scenes.ActiveBuildIndex);
+        t.Step(200);
+        Assert.Equal(new[] { "Two", "Three" }, built);
+    }
+
     [Fact]
     public void Loading_next_scene_stands_still_while_time_is_stopped()
     {
