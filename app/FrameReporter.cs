@@ -3,7 +3,10 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>Logs the game time once a second of game time, so a headless run shows that frames and tasks advance.</summary>
+/// <summary>
+/// Logs the game time once a second of game time, at debug level: the lines are in the engine's memory (for tests
+/// and the debugger) but go to the console and game.log only when debug lines are asked for.
+/// </summary>
 public sealed class FrameReporter : SceneComponent
 {
     public float intervalSeconds = 1f;
@@ -16,7 +19,7 @@ public sealed class FrameReporter : SceneComponent
         while (true)
         {
             yield return wait;
-            Engine.Log.Info($"frame {Engine.Time.FrameCount}, game time {Engine.Time.Time:0.00} s");
+            Engine.Log.Debug($"frame {Engine.Time.FrameCount}, game time {Engine.Time.Time:0.00} s");
         }
     }
 }

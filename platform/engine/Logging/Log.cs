@@ -19,6 +19,8 @@ public sealed class Log : IDisposable
             sinks.Add(sink);
     }
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);

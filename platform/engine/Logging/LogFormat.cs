@@ -7,6 +7,7 @@ public static class LogFormat
     {
         LogLevel.Warning => "[warning] " + entry.Message,
         LogLevel.Error => "[error] " + entry.Message,
+        LogLevel.Debug => "[debug] " + entry.Message,
         _ => entry.Message,
     };
 }
