@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Fighting.Online.Session;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Checksums;
 
 /// <summary>
 /// The two sides' checksums of the same frames, compared. This side's checksum of a frame counts once every input

@@ -1,4 +1,7 @@
-namespace Platform.Fighting;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
+
+namespace Platform.Fighting.Online.Protocol;
 
 /// <summary>
 /// A match's packets on a datagram link: reads each datagram that comes into <see cref="Received"/>, writes the

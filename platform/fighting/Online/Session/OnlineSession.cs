@@ -1,10 +1,13 @@
 using System.Security.Cryptography;
 using Platform.Engine;
 using Platform.Fighting.Online;
+using Platform.Fighting.Online.Checksums;
 using Platform.Fighting.Online.Protocol;
+using Platform.Fighting.Online.Timing;
 using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rollback;
 using Platform.Fighting.Simulation.Rules;
 
 namespace Platform.Fighting.Online.Session;

@@ -1,5 +1,7 @@
 using Platform.Engine;
 using Platform.Fighting;
+using Platform.Fighting.Online.Checksums;
+using Platform.Fighting.Online.Session;
 
 namespace Fighting.Tests.Online.Checksums;
 

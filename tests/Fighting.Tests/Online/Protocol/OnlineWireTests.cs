@@ -1,4 +1,8 @@
 using Platform.Fighting;
+using Platform.Fighting.Online;
+using Platform.Fighting.Online.Protocol;
+using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Transport;
 
 namespace Fighting.Tests.Online.Protocol;
 

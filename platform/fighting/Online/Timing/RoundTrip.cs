@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Timing;
 
 /// <summary>
 /// Measures the round trip without either side's clock having to agree with the other's: each packet carries this

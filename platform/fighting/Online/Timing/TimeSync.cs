@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Online.Timing;
 
 /// <summary>
 /// Keeps the two sides' frames together. Each side tells the other its frame and its advantage: how far it is ahead
