@@ -5,8 +5,8 @@ namespace Platform.Engine;
 /// <summary>
 /// Loads PNG pictures into textures. Pictures come from files the game ships or a player replaces, so
 /// each is checked before decoding: a size cap on the file, the PNG signature, the declared width and
-/// height against a cap on the sides, and chunks and image data that fit the file and the size. A file that fails any of that, or does not decode, answers null
-/// with one log line saying why.
+/// height against a cap on the sides, and chunks and image data that fit the file and that size. A file
+/// that fails any of that, or does not decode, answers null with one log line saying why.
 /// </summary>
 public static class PngReader
 {
