@@ -70,11 +70,14 @@ public sealed class MeshDrawer : IDrawer
         // Whatever raylib still holds in its own batch was asked for first and is drawn first.
         Rlgl.DrawRenderBatchActive();
         instanced.Begin();
+        // Every one of them is opaque: without blending the renderer writes each pixel instead of reading it back to mix.
+        Rlgl.DisableColorBlend();
         foreach (var (geometry, batch) in batches)
         {
             geometry.Draw(batch.NearestFirst());
             batch.Clear();
         }
+        Rlgl.EnableColorBlend();
         InstancedLitShader.End();
     }
 
