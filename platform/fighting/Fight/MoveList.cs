@@ -22,6 +22,7 @@ public static class MoveList
         {
             MoveKind.Throw => "L + M together, up close",
             MoveKind.Special => $"{string.Join(", ", move.Motion.Select(Direction))} + {buttons}",
+            MoveKind.CommandThrow => $"{string.Join(", ", move.Motion.Select(Direction))} + {buttons}, up close",
             _ => move.Stance switch
             {
                 Stance.Crouching => $"down + {buttons}",

@@ -15,9 +15,10 @@ public sealed class OnlineFightData
 {
     /// <summary>
     /// Raised whenever the simulation reads the same data otherwise, so two builds that would drift apart never
-    /// meet (2: a throw's buttons count as together a few frames apart).
+    /// meet (2: a throw's buttons count as together a few frames apart. 3: a command throw, which grabs from a
+    /// motion and cannot be broken).
     /// </summary>
-    public const int DataVersion = 2;
+    public const int DataVersion = 3;
 
     private readonly FightRoster roster;
     private readonly FightRules rules;

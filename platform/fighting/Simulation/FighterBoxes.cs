@@ -44,7 +44,7 @@ public static class FighterBoxes
         if (f.Action != FighterAction.Attacking || fighter.MoveAt(f.move) is not { } move || !move.IsActive(f.actionFrame))
             return 0;
         var activeFrame = f.actionFrame - move.Startup + 1;
-        var kind = move.Kind == MoveKind.Throw ? BoxKind.Throw : BoxKind.Hit;
+        var kind = move.Grabs ? BoxKind.Throw : BoxKind.Hit;
         var count = 0;
         foreach (var hitBox in move.HitBoxes)
         {

@@ -47,7 +47,9 @@ internal sealed class HitResolver
                 continue;
             }
             var away = Away(victim, thrower.x);
-            if (victim.stun > 0 && victim.bufferedThrow != 0)
+            // A command throw holds on: only the ordinary throw can be broken.
+            var escapable = setup.Fighters[1 - d].MoveAt(thrower.move)?.Kind == MoveKind.Throw;
+            if (escapable && victim.stun > 0 && victim.bufferedThrow != 0)
             {
                 FighterControl.Become(ref victim, FighterAction.Standing);
                 FighterControl.Become(ref thrower, FighterAction.Standing);
@@ -153,7 +155,7 @@ internal sealed class HitResolver
     {
         ref var me = ref state.fighters[a];
         if (me.Action != FighterAction.Attacking || me.moveContact != 0 || setup.Fighters[a].MoveAt(me.move) is not { } move
-            || move.Kind == MoveKind.Throw || !CanBeHit(1 - a)
+            || move.Grabs || !CanBeHit(1 - a)
             || !FighterBoxes.HurtBox(state.fighters[1 - a], setup.Fighters[1 - a], out var hurt))
             return;
         var count = FighterBoxes.HitBoxes(me, setup.Fighters[a], hitBoxes);
@@ -215,7 +217,7 @@ internal sealed class HitResolver
     {
         ref var me = ref state.fighters[a];
         ref var other = ref state.fighters[1 - a];
-        if (me.Action != FighterAction.Attacking || me.moveContact != 0 || setup.Fighters[a].MoveAt(me.move) is not { Kind: MoveKind.Throw } move
+        if (me.Action != FighterAction.Attacking || me.moveContact != 0 || setup.Fighters[a].MoveAt(me.move) is not { Grabs: true } move
             || !move.IsActive(me.actionFrame) || other.y != FixedPoint.Zero || !CanBeHit(1 - a)
             || FixedPoint.Abs(other.x - me.x) > move.ThrowRange)
             return false;

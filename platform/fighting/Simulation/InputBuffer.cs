@@ -82,7 +82,7 @@ internal sealed class InputBuffer
         for (var i = 0; i < moves.Count; i++)
         {
             var move = moves[i];
-            if (move.Kind != MoveKind.Special || (move.Button & pressed) == 0)
+            if (!move.FromMotion || (move.Button & pressed) == 0)
                 continue;
             if (best >= 0 && moves[best].Motion.Length >= move.Motion.Length)
                 continue;

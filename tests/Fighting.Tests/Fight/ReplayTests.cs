@@ -79,8 +79,8 @@ public sealed class ReplayTests
         { "cut in the frames", b => b[..(b.Length - 100)], "cut short" },
         { "extra bytes", b => [.. b, 0], "bytes after its end" },
         { "a later version", b => { var c = (byte[])b.Clone(); c[4] = ReplayFile.Version + 1; return c; }, $"another version of the game (file version {ReplayFile.Version + 1}" },
-        { "the first version", b => { var c = (byte[])b.Clone(); c[4] = 1; return c; }, "another version of the game (file version 1; this game reads version 3): since then a move's stance" },
-        { "the version before throws took a window", b => { var c = (byte[])b.Clone(); c[4] = 2; return c; }, "(file version 2; this game reads version 3): since then a throw's buttons may come a few frames apart" },
+        { "the first version", b => { var c = (byte[])b.Clone(); c[4] = 1; return c; }, "another version of the game (file version 1; this game reads versions 3 to 4): since then a move's stance" },
+        { "the version before throws took a window", b => { var c = (byte[])b.Clone(); c[4] = 2; return c; }, "(file version 2; this game reads versions 3 to 4): since then a throw's buttons may come a few frames apart" },
         { "one bit flipped", b => { var c = (byte[])b.Clone(); c[^300] ^= 0x10; return c; }, "checksum does not match" },
         { "a frame count past the limit", b => { var c = (byte[])b.Clone(); Array.Fill(c, (byte)0x7F, c.Length - 8 - 2400 * 10 - 4, 4); return c; }, "claims" },
     };
@@ -92,6 +92,18 @@ public sealed class ReplayTests
         var read = ReplayFile.Decode(damage(Recorded.Value));
         Assert.Null(read.Replay);
         Assert.True(read.Error?.Contains(message) == true, $"{name}: {read.Error}");
+    }
+
+    [Fact]
+    public void A_replay_from_before_command_throws_still_reads_and_reproduces()
+    {
+        var bytes = (byte[])Recorded.Value.Clone();
+        Assert.Equal(ReplayFile.Version, bytes[4]);
+        bytes[4] = ReplayFile.OldestReadable;
+        Reseal(bytes);
+        var read = ReplayFile.Decode(bytes);
+        Assert.Null(read.Error);
+        Assert.Null(ReplayCheck.Verify(read.Replay!, StockRoster.Roster, out _));
     }
 
     [Fact]

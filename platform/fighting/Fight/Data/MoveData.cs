@@ -1,7 +1,8 @@
 namespace Platform.Fighting.Fight.Data;
 
 /// <summary>
-/// One move as written in a move-set file. <see cref="kind"/> is "normal", "special" or "throw"; <see cref="stance"/>
+/// One move as written in a move-set file. <see cref="kind"/> is "normal", "special", "throw" or
+/// "commandThrow" (a motion and a button that grabs from <see cref="throwRange"/> and cannot be escaped); <see cref="stance"/>
 /// "standing", "crouching" or "air"; <see cref="button"/> the letters of the buttons that start it (L, M, H; a throw
 /// is always L and M together); <see cref="motion"/> numpad directions such as "236"; <see cref="guard"/> "mid",
 /// "high" or "low". <see cref="startup"/> is the first active frame. <see cref="buttonWindow"/>, for a throw, is how

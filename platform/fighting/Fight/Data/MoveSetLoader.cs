@@ -128,7 +128,8 @@ public static class MoveSetLoader
             case "normal": kind = MoveKind.Normal; break;
             case "special": kind = MoveKind.Special; break;
             case "throw": kind = MoveKind.Throw; break;
-            default: check.Fail($"kind must be normal, special or throw, not '{Clip(m.kind)}'"); return null;
+            case "commandThrow": kind = MoveKind.CommandThrow; break;
+            default: check.Fail($"kind must be normal, special, throw or commandThrow, not '{Clip(m.kind)}'"); return null;
         }
         Stance stance;
         switch (m.stance)
@@ -162,14 +163,15 @@ public static class MoveSetLoader
             check.Fail($"motion must be up to {MaxMotionLength} numpad directions 1 to 9, not '{Clip(m.motion)}'");
             return null;
         }
-        if (kind == MoveKind.Special && motion.Length == 0)
+        var fromMotion = kind is MoveKind.Special or MoveKind.CommandThrow;
+        if (fromMotion && motion.Length == 0)
         {
-            check.Fail("a special needs a motion");
+            check.Fail(kind == MoveKind.Special ? "a special needs a motion" : "a command throw needs a motion");
             return null;
         }
-        if (kind != MoveKind.Special && motion.Length > 0)
+        if (!fromMotion && motion.Length > 0)
         {
-            check.Fail("only specials take a motion");
+            check.Fail("only specials and command throws take a motion");
             return null;
         }
         if (kind != MoveKind.Normal && stance == Stance.Air)
@@ -220,10 +222,11 @@ public static class MoveSetLoader
                 return null;
             projectile = new ProjectileDefinition { Box = box, Speed = speed, Lifetime = p.lifetime };
         }
+        var grabs = kind is MoveKind.Throw or MoveKind.CommandThrow;
         var throwRange = FixedPoint.Zero;
-        if (kind == MoveKind.Throw && !check.Positive(m.throwRange, "throw range", 3, out throwRange))
+        if (grabs && !check.Positive(m.throwRange, "throw range", 3, out throwRange))
             return null;
-        if (kind != MoveKind.Throw && projectile is null && hitBoxes.Count == 0)
+        if (!grabs && projectile is null && hitBoxes.Count == 0)
             return Refuse(check, "an attack needs at least one hit box");
         return new MoveDefinition
         {

@@ -18,9 +18,13 @@ public static class ReplayFile
 {
     /// <summary>
     /// Raised whenever the fight's rules change what the same inputs do (2: a move's stance decides its hurt box;
-    /// time over by shares of health. 3: a throw's buttons count as together a few frames apart).
+    /// time over by shares of health. 3: a throw's buttons count as together a few frames apart. 4: a command throw,
+    /// which grabs from a motion and cannot be broken; no version-3 file holds one, so those still play the same and are read).
     /// </summary>
-    public const int Version = 3;
+    public const int Version = 4;
+
+    /// <summary>The oldest version whose inputs this game plays out as they were recorded.</summary>
+    public const int OldestReadable = 3;
     public const string FileName = "last-fight.replay";
 
     private const int NameLimit = 64;
@@ -83,8 +87,8 @@ public static class ReplayFile
         if (file.Length < 6 || !file[..4].SequenceEqual(Magic))
             return ReplayReadResult.Failure("this is not a replay file");
         var version = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
-        if (version != Version)
-            return ReplayReadResult.Failure($"this replay is from another version of the game (file version {version}; this game reads version {Version}){WhyNot(version)}");
+        if (version is < OldestReadable or > Version)
+            return ReplayReadResult.Failure($"this replay is from another version of the game (file version {version}; this game reads versions {OldestReadable} to {Version}){WhyNot(version)}");
         var r = new SpanCursor(file, 6);
         if (!r.UInt64(out var seed) || !r.Int32(out var ruleCount))
             return CutShort();

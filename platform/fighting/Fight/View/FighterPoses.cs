@@ -143,7 +143,7 @@ public static class FighterPoses
     /// <summary>How a move is thrown: grabs and projectiles by their kind, kicks by their name or a low reach, rising blows by their name or a reach above the head.</summary>
     public static Strike StrikeOf(MoveDefinition move, FigureBuild build)
     {
-        if (move.Kind == MoveKind.Throw)
+        if (move.Grabs)
             return Strike.Grab;
         if (move.Projectile is not null)
             return Strike.Push;

@@ -71,8 +71,14 @@ public sealed class MoveDefinition
 
     public ProjectileDefinition? Projectile { get; init; }
 
-    /// <summary>For a throw: how close (between the fighters' positions) the opponent must be.</summary>
+    /// <summary>For a throw or a command throw: how close (between the fighters' positions) the opponent must be.</summary>
     public FixedPoint ThrowRange { get; init; }
+
+    /// <summary>A throw of either kind: it grabs rather than strikes, so it has no hit boxes and cannot be blocked.</summary>
+    public bool Grabs => Kind is MoveKind.Throw or MoveKind.CommandThrow;
+
+    /// <summary>Started from a motion and a button (a special or a command throw).</summary>
+    public bool FromMotion => Kind is MoveKind.Special or MoveKind.CommandThrow;
 
     public int TotalFrames => Startup - 1 + Active + Recovery;
 

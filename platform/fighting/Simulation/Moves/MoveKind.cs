@@ -10,4 +10,10 @@ public enum MoveKind
 
     /// <summary>Light and medium together at close range: beats blocking, escapable.</summary>
     Throw = 2,
+
+    /// <summary>
+    /// A motion and a button that grabs: reaches further than a throw, beats blocking and cannot be escaped, but
+    /// whiffs (and is punished) against a jump, a fighter reeling from a hit or block, or one out of its range.
+    /// </summary>
+    CommandThrow = 3,
 }
