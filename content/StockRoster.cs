@@ -8,13 +8,14 @@ using Platform.Fighting.Simulation.Rules;
 namespace Game.Content;
 
 /// <summary>
-/// The game's stock fighters (Kaito the fast one, Brann the heavy one, Mira the zoner and Sela the all-rounder, read
+/// The game's stock fighters (Kaito the fast one, Brann the heavy one, Mira the zoner, Sela the all-rounder, Hilde the
+/// grappler and Tavi the rushdown, read
 /// from the move-set files shipped inside this assembly) and the walls of its stock stages. The game hands this roster
 /// to the framework, which plays it where the configuration names no move-set file of its own.
 /// </summary>
 public static class StockRoster
 {
-    public static readonly IReadOnlyList<string> FighterFiles = ["kaito", "brann", "mira", "sela"];
+    public static readonly IReadOnlyList<string> FighterFiles = ["kaito", "brann", "mira", "sela", "hilde", "tavi"];
 
     // Read once: the files are part of the build and never change while it runs.
     private static readonly Lazy<FightRoster> roster = new(Load);
@@ -46,6 +47,7 @@ public static class StockRoster
             new("Dojo", FixedPoint.FromInt(7)),
             new("Harbour", FixedPoint.Ratio(17, 2)),
             new("Rooftop", FixedPoint.FromInt(6)),
+            new("Canyon", FixedPoint.Ratio(15, 2)),
         ];
         return new FightRoster(fighters, stages, problems);
     }

@@ -13,6 +13,7 @@ public static class GameStages
         new("Dojo", new Color(0.96f, 0.78f, 0.55f), new Color(0.67f, 0.47f, 0.27f), new Color(0.6f, 0.16f, 0.12f), 4),
         new("Harbour", new Color(0.45f, 0.65f, 0.9f), new Color(0.47f, 0.47f, 0.51f), new Color(0.35f, 0.35f, 0.4f), 6),
         new("Rooftop", new Color(0.2f, 0.16f, 0.35f), new Color(0.27f, 0.27f, 0.31f), new Color(0.78f, 0.78f, 0.35f), 2),
+        new("Canyon", new Color(0.98f, 0.62f, 0.38f), new Color(0.78f, 0.52f, 0.32f), new Color(0.55f, 0.3f, 0.2f), 4),
     };
 
     public static void Register(GameEngine engine)

@@ -6,7 +6,7 @@ namespace App;
 /// <summary>
 /// What gives each stage its own look beyond its colours, built in code under the battle's root: the dojo's
 /// paper screens, mat edges and lanterns; the harbour's water, crates and mooring posts; the rooftop's night
-/// skyline with lit windows and its railing. Laid out by fixed numbers, the same every time.
+/// skyline with lit windows and its railing; the canyon's red rock walls, mesas and cacti at sunset. Laid out by fixed numbers, the same every time.
 /// </summary>
 public static class StageDecor
 {
@@ -22,6 +22,9 @@ public static class StageDecor
                 break;
             case "Rooftop":
                 Rooftop(root, look);
+                break;
+            case "Canyon":
+                Canyon(root, look);
                 break;
         }
     }
@@ -101,6 +104,35 @@ public static class StageDecor
         Shape(root, "Water Tank", PrimitiveMesh.Cylinder, new Vector3(-12f, 2.2f, 7.5f), new Vector3(2.2f, 1.4f, 2.2f), new Color(0.35f, 0.3f, 0.28f));
         Box(root, "Vent", new Vector3(10f, 0.5f, 5.5f), new Vector3(1.6f, 1f, 1.2f), new Color(0.45f, 0.45f, 0.5f));
         Shape(root, "Moon", PrimitiveMesh.Sphere, new Vector3(32f, 15f, 80f), new Vector3(6f, 6f, 6f), new Color(1f, 0.97f, 0.85f));
+    }
+
+    private static void Canyon(SceneObject root, StageLook look)
+    {
+        var rock = new Color(0.68f, 0.36f, 0.22f);
+        // Layered rock walls behind the fight, each band a shade apart, their tops stepped.
+        for (var i = 0; i < 12; i++)
+        {
+            var x = -33f + i * 6f;
+            var height = 5f + (i * 41 % 5) * 1.3f;
+            Box(root, $"Cliff {i}", new Vector3(x, height / 2, 9f + (i * 17 % 3)), new Vector3(6.4f, height, 3f), Shade(rock, 0.8f + (i % 3) * 0.12f));
+            Box(root, $"Cliff Band {i}", new Vector3(x, height * 0.45f, 7.45f + (i * 17 % 3)), new Vector3(6.4f, 0.35f, 0.05f), Shade(rock, 1.25f));
+        }
+        // Far mesas against the sky and the sun going down between them.
+        for (var i = 0; i < 6; i++)
+            Box(root, $"Mesa {i}", new Vector3(-50f + i * 20f, 4f + (i * 23 % 4), 70f), new Vector3(14f, 8f + 2f * (i * 23 % 4), 4f), Shade(look.Pillars, 0.9f + (i % 2) * 0.15f));
+        Shape(root, "Sun", PrimitiveMesh.Sphere, new Vector3(-6f, 6f, 90f), new Vector3(9f, 9f, 9f), new Color(1f, 0.85f, 0.45f));
+        // Cracks in the dry ground along the fighters' line.
+        for (var i = -4; i <= 4; i++)
+            Box(root, $"Crack {i}", new Vector3(i * 2.1f + 0.4f, 0.004f, (i * 13 % 5) * 0.5f - 1f), new Vector3(1.2f, 0.01f, 0.05f), Shade(look.Floor, 0.7f));
+        var cactus = new Color(0.3f, 0.5f, 0.25f);
+        foreach (var (x, z) in new[] { (-9f, 5.5f), (8.5f, 6f), (12f, 4.5f) })
+        {
+            Shape(root, $"Cactus {x}", PrimitiveMesh.Cylinder, new Vector3(x, 1.1f, z), new Vector3(0.35f, 1.1f, 0.35f), cactus);
+            Shape(root, $"Cactus Arm {x}", PrimitiveMesh.Cylinder, new Vector3(x + 0.45f, 1.4f, z), new Vector3(0.22f, 0.45f, 0.22f), cactus);
+        }
+        Box(root, "Fence Rail", new Vector3(-3f, 0.8f, 5f), new Vector3(9f, 0.1f, 0.1f), new Color(0.45f, 0.3f, 0.18f));
+        for (var i = 0; i < 5; i++)
+            Box(root, $"Fence Post {i}", new Vector3(-7f + i * 2f, 0.5f, 5f), new Vector3(0.12f, 1f, 0.12f), new Color(0.4f, 0.26f, 0.15f));
     }
 
     private static Color Shade(Color c, float f) => new(Math.Clamp(c.R * f, 0, 1), Math.Clamp(c.G * f, 0, 1), Math.Clamp(c.B * f, 0, 1), c.A);

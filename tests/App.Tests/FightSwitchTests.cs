@@ -73,8 +73,8 @@ public sealed class FightSwitchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 300, "300 frames of Kaito against Sela, rolled back 1 frame each frame, 0 matches finished")]
-    [InlineData(2, 1, "1 frame of Kaito against Sela, rolled back 2 frames each frame, 0 matches finished")]
+    [InlineData(1, 300, "300 frames of Kaito against Tavi, rolled back 1 frame each frame, 0 matches finished")]
+    [InlineData(2, 1, "1 frame of Kaito against Tavi, rolled back 2 frames each frame, 0 matches finished")]
     public void The_sync_test_command_says_what_it_ran(int rollback, int frames, string said)
     {
         var output = new StringWriter();

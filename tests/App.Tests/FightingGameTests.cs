@@ -20,8 +20,8 @@ public sealed class FightingGameTests : IDisposable
     {
         var config = GameFlow.Of(game.Engine).Config;
 
-        Assert.Equal(new[] { "Kaito", "Mira", "Brann", "Sela" }, config.fighters.Select(f => f.name));
-        Assert.Equal(new[] { "Dojo", "Harbour", "Rooftop" }, config.stages.Select(s => s.name));
+        Assert.Equal(new[] { "Kaito", "Mira", "Brann", "Sela", "Hilde", "Tavi" }, config.fighters.Select(f => f.name));
+        Assert.Equal(new[] { "Dojo", "Harbour", "Rooftop", "Canyon" }, config.stages.Select(s => s.name));
         Assert.All(config.fighters, f => Assert.Equal((192, 256, 64), (f.BigPortrait!.Width, f.BigPortrait.Height, f.SmallPortrait!.Width)));
         Assert.All(config.stages, s => Assert.Equal(256, s.Screenshot!.Width));
         Assert.DoesNotContain(game.T.Log, e => e.Level >= LogLevel.Warning);

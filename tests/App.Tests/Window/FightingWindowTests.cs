@@ -54,7 +54,8 @@ public sealed class FightingWindowTests : IDisposable
         var cell = game.Engine.ActiveComponents<UiImage>().Single(i => i.SceneObject.Name == "Mira").rect;
         Assert.True(selection.DistinctColours((int)cell.X + 8, (int)cell.Y + 8, (int)cell.Width - 16, (int)cell.Height - 16) > 20, "the small portrait is drawn");
         var frame = game.Engine.ActiveComponents<UiImage>().Single(i => i.SceneObject.Name == "Cursor 2").rect;
-        Assert.True(ShareOf(selection, new Rect(frame.X, frame.Y - 3, frame.Width, 4), PlainLook.Player2) > 0.8, "player 2's cursor frames the fighter");
+        // From the first whole pixel row of the frame: it is a few pixels thick, and the grid's rows may start between pixels.
+        Assert.True(ShareOf(selection, new Rect(frame.X, MathF.Ceiling(frame.Y) - 3, frame.Width, 4), PlainLook.Player2) > 0.8, "player 2's cursor frames the fighter");
         var preview = game.Engine.ActiveComponents<UiImage>().Single(i => i.SceneObject.Name == "Player 1 Portrait").rect;
         Assert.True(selection.DistinctColours((int)preview.X, (int)preview.Y, (int)preview.Width, (int)preview.Height) > 50, "player 1's big portrait is drawn");
 

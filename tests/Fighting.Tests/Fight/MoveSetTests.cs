@@ -22,7 +22,7 @@ public sealed class MoveSetTests
     {
         var roster = StockRoster.Roster;
         Assert.Empty(roster.Problems);
-        Assert.Equal(["Kaito", "Brann", "Mira", "Sela"], roster.Fighters.Select(f => f.Name));
+        Assert.Equal(["Kaito", "Brann", "Mira", "Sela", "Hilde", "Tavi"], roster.Fighters.Select(f => f.Name));
         var fast = roster.Fighter("Kaito")!;
         var heavy = roster.Fighter("Brann")!;
         var zoner = roster.Fighter("Mira")!;
@@ -30,8 +30,17 @@ public sealed class MoveSetTests
         Assert.True(heavy.Stats.Health > zoner.Stats.Health && heavy.Stats.Health > fast.Stats.Health);
         Assert.Contains(zoner.Moves, m => m.Projectile is not null);
         Assert.All(roster.Fighters, f => Assert.Contains(f.Moves, m => m.Kind == MoveKind.Throw));
-        Assert.Equal(4, roster.Fighters.Select(f => f.Fingerprint).Distinct().Count());
-        Assert.Equal(3, roster.Stages.Count);
+        // The grappler grabs from further than anyone throws; the rushdown is the quickest on its feet and mixes an
+        // overhead with a low from the same rush.
+        var grappler = roster.Fighter("Hilde")!;
+        var rushdown = roster.Fighter("Tavi")!;
+        var commandThrow = Assert.Single(grappler.Moves, m => m.Kind == MoveKind.CommandThrow);
+        Assert.All(roster.Fighters.SelectMany(f => f.Moves).Where(m => m.Kind == MoveKind.Throw), t => Assert.True(t.ThrowRange < commandThrow.ThrowRange));
+        Assert.All(roster.Fighters.Where(f => f != rushdown), f => Assert.True(rushdown.Stats.DashSpeed > f.Stats.DashSpeed && rushdown.Stats.WalkSpeed > f.Stats.WalkSpeed));
+        Assert.Contains(rushdown.Moves, m => m is { Kind: MoveKind.Special, Guard: Guard.High, Advance.Raw: > 0 });
+        Assert.Contains(rushdown.Moves, m => m is { Kind: MoveKind.Special, Guard: Guard.Low, Advance.Raw: > 0 });
+        Assert.Equal(6, roster.Fighters.Select(f => f.Fingerprint).Distinct().Count());
+        Assert.Equal(["Dojo", "Harbour", "Rooftop", "Canyon"], roster.Stages.Select(s => s.Name));
     }
 
     public static TheoryData<string, string, string> BadMoves => new()
@@ -43,7 +52,7 @@ public sealed class MoveSetTests
         { "Roundhouse", "damage=-5", "damage must be 0 to" },
         { "Sweep", "hitStun=-1", "hit-stun must be 0 to" },
         { "Jab", "cancelTo=99", "cancel window must lie within" },
-        { "Jab", "kind=super", "kind must be normal, special or throw" },
+        { "Jab", "kind=super", "kind must be normal, special, throw or commandThrow" },
         { "Flash Rush", "motion=2x6", "motion must be" },
         { "Flash Rush", "motion=", "a special needs a motion" },
         { "Jab", "button=LH", "a normal needs one button" },
@@ -138,5 +147,6 @@ public sealed class MoveSetTests
         Assert.Contains("Jump Kick: H in the air", lines);
         Assert.Contains("Throw: L + M together, up close", lines);
         Assert.Contains("Rising Knee: forward, down, down-forward + L/M/H", lines);
+        Assert.Contains("Iron Suplex: back, down-back, down, down-forward, forward + L/M/H, up close", MoveList.Lines(StockRoster.Roster.Fighter("hilde")!));
     }
 }

@@ -49,6 +49,23 @@ public static class FighterLooks
                 look.skin = new Color(0.62f, 0.45f, 0.34f);
                 look.trim = new Color(0.85f, 0.75f, 0.3f);
                 break;
+            case "hilde":
+                // The grappler: the broadest of all, a blonde braid, bare arms, heavy boots.
+                look.bulk = 1.5f;
+                look.longHair = true;
+                look.hair = new Color(0.88f, 0.72f, 0.36f);
+                look.skin = new Color(0.9f, 0.74f, 0.62f);
+                look.trim = new Color(0.9f, 0.78f, 0.3f);
+                look.shoes = new Color(0.22f, 0.14f, 0.1f);
+                break;
+            case "tavi":
+                // The rushdown: small and wiry, a headband, dark skin, black trousers.
+                look.bulk = 0.8f;
+                look.headband = true;
+                look.skin = new Color(0.5f, 0.34f, 0.24f);
+                look.trim = new Color(0.1f, 0.1f, 0.1f);
+                look.trousers = new Color(0.08f, 0.08f, 0.1f);
+                break;
         }
         return look;
     }

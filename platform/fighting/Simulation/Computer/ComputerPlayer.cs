@@ -190,7 +190,14 @@ public sealed class ComputerPlayer
             return;
         }
         var pick = Roll(7);
-        if (distance < ThrowRange && pick < 20 && other.Action is not (FighterAction.HitStun or FighterAction.BlockStun))
+        var throwable = other.Action is not (FighterAction.HitStun or FighterAction.BlockStun);
+        // A command throw reaches further than the ordinary one and goes through a guard: a grappler's best choice up close.
+        if (throwable && pick < 35 && CommandThrow(fighter) is { } grab && distance < grab.ThrowRange)
+        {
+            PlanMotion(grab);
+            return;
+        }
+        if (distance < ThrowRange && pick < 20 && throwable)
         {
             Plan(Relative(6, FrameInput.Light | FrameInput.Medium, 0));
             return;
@@ -216,7 +223,7 @@ public sealed class ComputerPlayer
         threatEnd = 0;
         var frame = state.core.frame;
         if (other.Action == FighterAction.Attacking && other.actionFrame >= level.reactionFrames && distance < ThreatRange
-            && opponent.MoveAt(other.move) is { } move && move.Kind != MoveKind.Throw && other.actionFrame < move.Startup + move.Active)
+            && opponent.MoveAt(other.move) is { Grabs: false } move && other.actionFrame < move.Startup + move.Active)
         {
             guard = move.Guard;
             threatStart = frame - other.actionFrame;
@@ -410,6 +417,15 @@ public sealed class ComputerPlayer
         for (var i = 0; i < moves.Count; i++)
             if (moves[i] is { Kind: MoveKind.Special, Projectile: null } m && (m.InvulnerableUntil > 0) == antiAir)
                 return m;
+        return null;
+    }
+
+    private static MoveDefinition? CommandThrow(FighterDefinition fighter)
+    {
+        var moves = fighter.Moves;
+        for (var i = 0; i < moves.Count; i++)
+            if (moves[i].Kind == MoveKind.CommandThrow)
+                return moves[i];
         return null;
     }
 
