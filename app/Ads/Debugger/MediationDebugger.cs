@@ -83,6 +83,16 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
         }
     }
 
+    /// <summary>
+    /// What the skip rule will do next, in words: the library's count runs down with every limited interstitial shown
+    /// (below zero too, while skipping is off), and at zero the next request is skipped.
+    /// </summary>
+    public static string SkipText(bool enabled, int step, int count) =>
+        !enabled ? "no skipping"
+        : count < 0 ? string.Create(CultureInfo.InvariantCulture, $"one request skipped after every {step} shown")
+        : count == 0 ? "the next request is skipped"
+        : string.Create(CultureInfo.InvariantCulture, $"{count} more shown before a request is skipped");
+
     // The panel lies above the ads, so its key works even while a full-screen ad has taken the keys from the game.
     private bool ToggleKeyDown()
     {
@@ -214,12 +224,12 @@ public sealed class MediationDebugger : SceneComponent, IPointerCapture
         var sinceStart = (int)rules.SecondsSinceStart;
         var sinceLast = rules.SecondsSinceLastInterstitial is { } last ? (int)last : -1;
         var until = (int)Math.Ceiling(rules.SecondsUntilAllowed);
-        if (clocks.Changed(HashCode.Combine(tick, sinceLast < 0, until <= 0, rules.SkipCount)))
+        if (clocks.Changed(HashCode.Combine(tick, sinceLast < 0, until <= 0, rules.SkipCount, limit.enableSkip, limit.skipStep)))
         {
             clocks.cells[0] = string.Format(CultureInfo.InvariantCulture,
-                "  {0} s since start, {1} since the last interstitial, next allowed {2}, skip count {3}",
+                "  {0} s since start, {1} since the last interstitial, next allowed {2}, {3}",
                 sinceStart, sinceLast < 0 ? "none yet" : sinceLast.ToString(CultureInfo.InvariantCulture) + " s",
-                until <= 0 ? "now" : "in " + until.ToString(CultureInfo.InvariantCulture) + " s", rules.SkipCount);
+                until <= 0 ? "now" : "in " + until.ToString(CultureInfo.InvariantCulture) + " s", SkipText(limit.enableSkip, limit.skipStep, rules.SkipCount));
         }
     }
 

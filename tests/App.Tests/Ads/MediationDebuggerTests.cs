@@ -63,6 +63,10 @@ public sealed class MediationDebuggerTests : IDisposable
         var lines = Enumerable.Range(0, Debugger.RowCount).Select(i => Debugger.RowAt(i)).ToList();
         Assert.StartsWith("Configuration: shipped, version 8, last sync never", lines[1].cells[0]);
         Assert.StartsWith("Interstitial rules: time limit on (240 s between)", lines[2].cells[0]);
+        // The library's skip counter runs below zero while skipping is off; the panel says what it means instead.
+        Assert.EndsWith(", no skipping", lines[3].cells[0]);
+        Assert.Equal(["no skipping", "one request skipped after every 3 shown", "the next request is skipped", "2 more shown before a request is skipped"],
+            new[] { MediationDebugger.SkipText(false, 3, -4), MediationDebugger.SkipText(true, 3, -1), MediationDebugger.SkipText(true, 3, 0), MediationDebugger.SkipText(true, 3, 2) });
         Assert.Contains("Provider Admob: 6 units", lines.Select(l => l.cells[0]));
         var units = lines.Where(l => l.loader is not null).Select(l => (l.adType, l.cells[0], l.cells[2])).ToList();
         Assert.Equal(
