@@ -233,6 +233,29 @@ public sealed class FightInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void Trainings_restart_puts_the_fighters_back_on_the_spot_without_the_loading_screen()
+    {
+        var battle = StartFight("Kaito", "Mira", "Dojo", training: true);
+        game.T.Step(100);
+        var start = battle.Fight!.Fighter(0).x;
+        game.T.Keys.Hold("d");
+        game.T.Step(60);
+        game.T.Keys.Release("d");
+        Assert.NotEqual(start, battle.Fight.Fighter(0).x);
+
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        game.T.Pointer.Click(game.Button(FightPauseScreen.RestartLabel).rect);
+        game.T.Step();
+        Assert.Equal(FlowState.Battle, Flow.State);
+        Assert.Same(battle, Flow.CurrentBattle);
+        Assert.Null(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>());
+        Assert.False(battle.Paused);
+        Assert.Equal(start, battle.Fight.Fighter(0).x);
+        Assert.True(battle.Fight.Frame < 5, $"the fight starts again, at frame {battle.Fight.Frame}");
+    }
+
+    [Fact]
     public void Trainings_pause_menu_walks_with_up_and_down_to_its_ends_changes_values_sideways_and_asks_before_leaving()
     {
         var battle = StartFight("Kaito", "Mira", "Dojo", training: true);

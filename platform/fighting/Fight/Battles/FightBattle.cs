@@ -77,6 +77,20 @@ public sealed class FightBattle : Battle
         Recording = null;
     }
 
+    /// <summary>
+    /// Training's restart: both fighters back at their start, full health, on the spot; no loading screen. The dummy
+    /// keeps what it recorded. False for any other fight, which restarts through the flow.
+    /// </summary>
+    public bool ResetInPlace()
+    {
+        if (driver is not null || fight is not { Setup.Training: true } running || PlayingReplay)
+            return false;
+        running.Reset();
+        if (Recording is not null)
+            Recording = new Replay(running.Setup);
+        return true;
+    }
+
     public override float Health(int player)
     {
         if (Fight is not { } running || player is < 1 or > 2)

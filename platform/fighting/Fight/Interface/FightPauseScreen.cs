@@ -55,7 +55,14 @@ public sealed class FightPauseScreen : PauseScreen
         BuildMenu();
     }
 
-    public void Restart() => Flow.Rematch();
+    /// <summary>The match again: in training on the spot (positions and health reset, no loading), elsewhere through the flow.</summary>
+    public void Restart()
+    {
+        if (Fight?.ResetInPlace() == true)
+            Resume();
+        else
+            Flow.Rematch();
+    }
 
     /// <summary>Where the menu goes: the part of the screen the battle interface leaves clear, so the two never lie over each other.</summary>
     private Rect Room => Director.Find<FightInterfaceScreen>()?.FreeArea ?? UiLayout.Of(Engine).Safe;
