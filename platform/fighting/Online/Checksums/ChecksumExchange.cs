@@ -9,7 +9,7 @@ namespace Platform.Fighting.Online.Checksums;
 /// other side's wait here until this side has its own of the same frame. The first pair that differs gives the frame
 /// the two fights went apart at, and the last pair that agreed the frame they were still together.
 /// </summary>
-public sealed class ChecksumExchange
+internal sealed class ChecksumExchange
 {
     /// <summary>Confirmed checksums each packet repeats, so one lost packet loses none of them.</summary>
     public const int SumsSent = 2;

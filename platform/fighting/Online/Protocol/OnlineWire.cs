@@ -7,7 +7,7 @@ namespace Platform.Fighting.Online.Protocol;
 /// A match's packets on a datagram link: reads each datagram that comes into <see cref="Received"/>, writes the
 /// packets this side sends, and counts both, and every packet dropped with the reason, in the stats it is given.
 /// </summary>
-public sealed class OnlineWire
+internal sealed class OnlineWire
 {
     private readonly IDatagramLink link;
     private readonly OnlineStats stats;

@@ -5,7 +5,7 @@ namespace Platform.Fighting.Online.Timing;
 /// side's time stamp, the latest stamp heard from the other side (the echo) and how long ago that came (the time it
 /// was held here). A stamp that comes back, less the time it was held over there, is the round trip.
 /// </summary>
-public sealed class RoundTrip
+internal sealed class RoundTrip
 {
     private readonly TimeProvider clock;
     private readonly long started;

@@ -6,7 +6,7 @@ namespace Platform.Fighting.Online.Timing;
 /// ahead; it gives up a frame, at most one every <c>spacing</c> frames, so the other catches up without either
 /// side seeing a jump.
 /// </summary>
-public sealed class TimeSync
+internal sealed class TimeSync
 {
     private int remoteAdvantage;
     private int lastGivenUp = int.MinValue / 2;

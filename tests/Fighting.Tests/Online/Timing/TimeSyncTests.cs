@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Platform.Fighting;
 using Platform.Fighting.Online.Timing;
 
-namespace Fighting.Tests.Online.TimeSync;
+namespace Fighting.Tests.Online.Timing;
 
 public sealed class TimeSyncTests
 {
@@ -15,7 +15,7 @@ public sealed class TimeSyncTests
     [InlineData(100, -2, 100, true)] // the other side is behind by its own count
     public void A_side_gives_up_a_frame_when_it_runs_two_or_more_ahead_of_the_other(int remoteFrame, int remoteAdvantage, int frame, bool givesUp)
     {
-        var sync = new Platform.Fighting.Online.Timing.TimeSync();
+        var sync = new TimeSync();
         if (remoteFrame >= 0)
             sync.Heard(remoteFrame, remoteAdvantage);
         Assert.Equal(givesUp, sync.GiveUp(frame, spacing: 12));
@@ -24,7 +24,7 @@ public sealed class TimeSyncTests
     [Fact]
     public void Frames_given_up_are_spread_and_older_news_is_left_out()
     {
-        var sync = new Platform.Fighting.Online.Timing.TimeSync();
+        var sync = new TimeSync();
         sync.Heard(100, 0);
         sync.Heard(90, -20);
         Assert.Equal(100, sync.RemoteFrame);
