@@ -19,8 +19,9 @@ public sealed unsafe class InstancedGeometry : IDisposable
     private uint instances;
     private int capacity;
 
-    public InstancedGeometry(Mesh mesh)
+    public InstancedGeometry(Mesh mesh, bool flat)
     {
+        Flat = flat;
         var (vertices, normalsOf, indexed) = Welded(
             new ReadOnlySpan<float>(mesh.Vertices, mesh.VertexCount * 3),
             new ReadOnlySpan<float>(mesh.Normals, mesh.VertexCount * 3),
@@ -41,6 +42,9 @@ public sealed unsafe class InstancedGeometry : IDisposable
         Rlgl.DisableVertexArray();
         Vertices = vertices.Length / 3;
     }
+
+    /// <summary>Whether the mesh is made of flat faces only, which the per-corner light draws exactly.</summary>
+    public bool Flat { get; }
 
     /// <summary>Distinct vertices after welding: each is shaded once however many triangles share it.</summary>
     public int Vertices { get; }

@@ -6,6 +6,8 @@ namespace Platform.Desktop;
 /// <summary>
 /// The lit shader's light for untextured shapes drawn many at a time: each instance brings its own model and
 /// normal matrices and its colour (see <see cref="MeshInstance"/>), so one draw covers every shape of a kind.
+/// Round shapes are lit at each pixel; flat ones at their corners, which gives the same light for a fraction of
+/// the software renderer's work per pixel.
 /// </summary>
 public sealed class InstancedLitShader : IDisposable
 {
@@ -15,7 +17,7 @@ public sealed class InstancedLitShader : IDisposable
     public const uint NormalMatrixAttribute = 12;
     public const uint ColourAttribute = 15;
 
-    private const string Vertex = """
+    private const string Inputs = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
@@ -23,6 +25,13 @@ public sealed class InstancedLitShader : IDisposable
         layout(location = 12) in mat3 instanceNormal;
         layout(location = 15) in vec4 instanceColour;
         uniform mat4 viewProjection;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+
+        """;
+
+    private const string PerPixelVertex = Inputs + """
         out vec3 fragNormal;
         out vec4 fragColour;
         void main()
@@ -33,7 +42,7 @@ public sealed class InstancedLitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string PerPixelFragment = """
         #version 330
         in vec3 fragNormal;
         in vec4 fragColour;
@@ -48,14 +57,36 @@ public sealed class InstancedLitShader : IDisposable
         }
         """;
 
+    // A flat face has one normal, so its light is the same at every pixel: worked out once a corner.
+    private const string PerVertexVertex = Inputs + """
+        out vec4 fragColour;
+        void main()
+        {
+            float facing = max(dot(normalize(instanceNormal * vertexNormal), -lightDirection), 0.0);
+            fragColour = vec4(instanceColour.rgb * (ambientColor + lightColor * facing), instanceColour.a);
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string PerVertexFragment = """
+        #version 330
+        in vec4 fragColour;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColour;
+        }
+        """;
+
     private readonly int viewProjection;
     private readonly int lightDirection;
     private readonly int lightColor;
     private readonly int ambientColor;
 
-    public InstancedLitShader()
+    /// <param name="flat">For shapes made of flat faces only (boxes, planes): the light is worked out at the corners.</param>
+    public InstancedLitShader(bool flat)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = flat ? Raylib.LoadShaderFromMemory(PerVertexVertex, PerVertexFragment) : Raylib.LoadShaderFromMemory(PerPixelVertex, PerPixelFragment);
         viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
         lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");

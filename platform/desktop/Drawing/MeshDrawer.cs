@@ -17,7 +17,8 @@ public sealed class MeshDrawer : IDrawer
     private readonly TextureCache textures;
     private readonly PrimitiveShapes shapes = new();
     private readonly LitShader shader = new();
-    private readonly InstancedLitShader instanced = new();
+    private readonly InstancedLitShader instanced = new(flat: false);
+    private readonly InstancedLitShader flatInstanced = new(flat: true);
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> oneByOne = new();
     private readonly List<DirectionalLight> lights = new();
@@ -38,7 +39,7 @@ public sealed class MeshDrawer : IDrawer
         foreach (var renderer in context.Engine.CollectActive(renderers))
         {
             var look = renderer.material;
-            if (instanced.IsReady && look.mainTexture is null && look.color.A >= 1f)
+            if (instanced.IsReady && flatInstanced.IsReady && look.mainTexture is null && look.color.A >= 1f)
                 Gather(renderer, view);
             else
                 oneByOne.Add(renderer);
@@ -69,16 +70,24 @@ public sealed class MeshDrawer : IDrawer
     {
         // Whatever raylib still holds in its own batch was asked for first and is drawn first.
         Rlgl.DrawRenderBatchActive();
-        instanced.Begin();
         // Every one of them is opaque: without blending the renderer writes each pixel instead of reading it back to mix.
         Rlgl.DisableColorBlend();
+        DrawBatches(flatInstanced, flat: true);
+        DrawBatches(instanced, flat: false);
+        Rlgl.EnableColorBlend();
+        InstancedLitShader.End();
+    }
+
+    private void DrawBatches(InstancedLitShader shader, bool flat)
+    {
+        shader.Begin();
         foreach (var (geometry, batch) in batches)
         {
+            if (geometry.Flat != flat)
+                continue;
             geometry.Draw(batch.NearestFirst());
             batch.Clear();
         }
-        Rlgl.EnableColorBlend();
-        InstancedLitShader.End();
     }
 
     private void DrawOne(MeshRenderer renderer, Texture2D defaultTexture)
@@ -103,6 +112,7 @@ public sealed class MeshDrawer : IDrawer
             : (-Platform.Engine.Transform.WorldUp, Vector3.Zero, Vector3.One);
         shader.SetLight(direction, colour, ambient);
         instanced.SetLight(direction, colour, ambient);
+        flatInstanced.SetLight(direction, colour, ambient);
     }
 
     public void Dispose()
@@ -114,6 +124,7 @@ public sealed class MeshDrawer : IDrawer
         }
         shader.Dispose();
         instanced.Dispose();
+        flatInstanced.Dispose();
         shapes.Dispose();
     }
 }

@@ -26,16 +26,16 @@ public sealed class PrimitiveShapes : IDisposable
 
     public PrimitiveShapes()
     {
-        var cube = Keep(Raylib.GenMeshCube(1, 1, 1));
-        var plane = Keep(Raylib.GenMeshPlane(1, 1, 1, 1));
+        var cube = Keep(Raylib.GenMeshCube(1, 1, 1), flat: true);
+        var plane = Keep(Raylib.GenMeshPlane(1, 1, 1, 1), flat: true);
         var levels = Segments.Length;
         var (spheres, cylinders, caps) = (new Piece[levels][], new Piece[levels][], new Piece[levels][]);
         for (var level = 0; level < levels; level++)
         {
             var n = Segments[level];
-            var sphere = Keep(Raylib.GenMeshSphere(0.5f, n, n));
-            var cylinder = Keep(Raylib.GenMeshCylinder(0.5f, 1, n));
-            var cap = Keep(Raylib.GenMeshHemiSphere(0.5f, n / 2, n));
+            var sphere = Keep(Raylib.GenMeshSphere(0.5f, n, n), flat: false);
+            var cylinder = Keep(Raylib.GenMeshCylinder(0.5f, 1, n), flat: false);
+            var cap = Keep(Raylib.GenMeshHemiSphere(0.5f, n / 2, n), flat: false);
             spheres[level] = new[] { sphere };
             cylinders[level] = new[] { cylinder with { Offset = Matrix4x4.CreateScale(1, 2, 1) * Matrix4x4.CreateTranslation(0, -1, 0) } };
             caps[level] = new[]
@@ -76,10 +76,10 @@ public sealed class PrimitiveShapes : IDisposable
         return Segments.Length - 1;
     }
 
-    private Piece Keep(Mesh mesh)
+    private Piece Keep(Mesh mesh, bool flat)
     {
         meshes.Add(mesh);
-        var geometry = new InstancedGeometry(mesh);
+        var geometry = new InstancedGeometry(mesh, flat);
         geometries.Add(geometry);
         return new Piece(mesh, geometry, Matrix4x4.Identity);
     }
