@@ -8,7 +8,7 @@ namespace Platform.Fighting.Config;
 /// (alternates included) held to a budget, so a hand-written configuration
 /// cannot make the game hold more pictures than it can afford. A path that leaves the folder is refused.
 /// </summary>
-public sealed class ConfigPictures
+internal sealed class ConfigPictures
 {
     /// <summary>The most the configuration's pictures may take, decoded: far above the shipped ones.</summary>
     public const long MaximumBytes = 128L * 1024 * 1024;

@@ -10,7 +10,7 @@ namespace Platform.Fighting.Config;
 /// reads as <see cref="Unreadable"/>, so one bad value does not cost the whole file: the configuration's
 /// check names the field and puts its default back.
 /// </summary>
-public sealed class FixedPointJsonConverter : JsonConverter<FixedPoint>
+internal sealed class FixedPointJsonConverter : JsonConverter<FixedPoint>
 {
     // Longer than any number a fixed-point number can hold, written out in full.
     private const int MaximumLength = 64;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Fighting.Frames;
 
 /// <summary>Steps the simulation frames from the engine's every-frame callback, on a persistent object of its own.</summary>
-public sealed class SimulationFrameRunner : SceneComponent
+internal sealed class SimulationFrameRunner : SceneComponent
 {
     internal SimulationFrames? frames;
 

@@ -7,7 +7,7 @@ namespace Platform.Fighting.Input;
 /// first), looked at once per engine frame. Plugging in and pulling out are announced through
 /// <see cref="PlayerInputs.Message"/> and the log.
 /// </summary>
-public sealed class GamepadSlots
+internal sealed class GamepadSlots
 {
     private readonly GameEngine engine;
     private readonly List<GamepadController> controllers = new();

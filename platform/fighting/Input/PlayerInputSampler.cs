@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Fighting.Input;
 
 /// <summary>Reads the players' controllers after every immediate-mode GUI pass, on a persistent object of its own.</summary>
-public sealed class PlayerInputSampler : SceneComponent
+internal sealed class PlayerInputSampler : SceneComponent
 {
     internal PlayerInputs? inputs;
 

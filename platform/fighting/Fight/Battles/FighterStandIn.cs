@@ -9,7 +9,7 @@ namespace Platform.Fighting.Fight.Battles;
 /// A plain body for a fighter until its articulated figure is drawn: a capsule in the fighter's colours placed
 /// and sized from the fight state each frame (standing, crouching, in the air, lying down), leaning while it attacks.
 /// </summary>
-public sealed class FighterStandIn : SceneComponent
+internal sealed class FighterStandIn : SceneComponent
 {
     public FightBattle? battle;
 

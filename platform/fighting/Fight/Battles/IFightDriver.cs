@@ -7,7 +7,7 @@ namespace Platform.Fighting.Fight.Battles;
 /// Moves a battle's fight on in its place, from this machine's seat 1 input: what an online match plugs in, where the
 /// fight is rolled back and simulated again as the other side's inputs arrive.
 /// </summary>
-public interface IFightDriver
+internal interface IFightDriver
 {
     /// <summary>The fight as it stands, which the battle's interface and drawing read.</summary>
     FightSimulation? Fight { get; }

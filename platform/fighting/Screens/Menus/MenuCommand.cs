@@ -1,7 +1,7 @@
 namespace Platform.Fighting.Screens.Menus;
 
 /// <summary>What a player asks of a menu in one frame.</summary>
-public enum MenuCommand
+internal enum MenuCommand
 {
     None,
     Up,

@@ -10,7 +10,7 @@ namespace Platform.Fighting.Screens.Menus;
 /// keyboard. On a pad the d-pad or the left stick moves, the south button confirms and the east one goes back.
 /// Q (player 1) or Right Shift (player 2), or a pad's north button, switches colours where a screen offers them.
 /// </summary>
-public sealed class MenuInput
+internal sealed class MenuInput
 {
     private const float StickThreshold = 0.6f;
 

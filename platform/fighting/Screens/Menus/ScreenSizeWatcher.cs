@@ -4,7 +4,7 @@ using Platform.Fighting.Screens;
 namespace Platform.Fighting.Screens.Menus;
 
 /// <summary>Tells the screens shown when the screen changes size, once a frame at most.</summary>
-public sealed class ScreenSizeWatcher : SceneComponent
+internal sealed class ScreenSizeWatcher : SceneComponent
 {
     private int width;
     private int height;

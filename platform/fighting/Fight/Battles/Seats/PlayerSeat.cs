@@ -10,7 +10,7 @@ namespace Platform.Fighting.Fight.Battles.Seats;
 /// A seat played on this machine: whatever controller serves the player (keyboard, pad, the game's own, the computer,
 /// the training dummy). While <see cref="steers"/> records, the player's hands steer the dummy and this seat stands still.
 /// </summary>
-public sealed class PlayerSeat : FightSeat
+internal sealed class PlayerSeat : FightSeat
 {
     private readonly PlayerInputs inputs;
     private readonly int player;

@@ -5,7 +5,7 @@ using Platform.Fighting.Simulation.Input;
 namespace Platform.Fighting.Fight.Battles.Seats;
 
 /// <summary>One side of a recorded fight, read back frame by frame until the recording ends.</summary>
-public sealed class ReplaySeat : FightSeat
+internal sealed class ReplaySeat : FightSeat
 {
     private readonly Replay replay;
     private readonly int side;
