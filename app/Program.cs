@@ -105,7 +105,11 @@ public static class Program
             if (FightingGame.ReplayRequest(GameFlow.Of(engine), path, out var problem) is not { } request)
             {
                 Console.Error.WriteLine($"cannot play replay {path}: {problem}");
-                return ExitReplayRefused;
+                if (options.Headless)
+                    return ExitReplayRefused;
+                // A player who opened a file gets the game and the reason, not a window that never came.
+                opening = new GameOpening(null, null, $"Cannot play the replay {Path.GetFileName(path)}: {problem}.");
+                return null;
             }
             opening = new GameOpening(request, null);
         }

@@ -115,6 +115,11 @@ public static class FightingGame
         }
         else if (opening?.Fight is { } fight)
             flow.StartFight(fight);
+        else if (opening?.Refusal is { } refusal)
+        {
+            flow.GoToMainMenu();
+            engine.CreateObject("Refusal").AddComponent<MenuNotice>().text = refusal;
+        }
         else if (flow.State == FlowState.NotStarted)
             flow.Start();
         else

@@ -1,4 +1,5 @@
 using Game.Content;
+using Platform.Engine;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Replays;
 
@@ -22,8 +23,22 @@ public sealed class FightSwitchTests : IDisposable
         File.WriteAllBytes(notReplay, [0x89, (byte)'P', (byte)'N', (byte)'G', 0, 0, 0, 0]);
         Assert.Equal(Program.ExitReplayRefused, Program.Main(["--replay", notReplay, "--headless", "--verify"]));
         Assert.Equal(Program.ExitReplayRefused, Program.Main(["--replay", notReplay, "--headless"]));
-        // In the window too, a file that is no replay starts no fight.
-        Assert.Equal(Program.ExitReplayRefused, Program.Main(["--replay", notReplay]));
+    }
+
+    [Fact]
+    public void In_the_window_a_replay_that_cannot_be_played_opens_the_main_menu_with_the_reason_over_it()
+    {
+        using var game = new FightingGameEngine();
+        game.Engine.Services.Set(new GameOpening(null, null, "Cannot play the replay picture.png: this is not a replay file."));
+        game.Engine.Scenes.Load(Scenes.Default);
+        game.T.Step(3);
+        Assert.Equal(Platform.Fighting.Flow.FlowState.MainMenu, Platform.Fighting.Flow.GameFlow.Of(game.Engine).State);
+        var notice = game.Engine.ActiveComponents<MenuNotice>().Single();
+        Assert.Equal("Cannot play the replay picture.png: this is not a replay file.", notice.Shown);
+
+        game.T.Keys.Press("return");
+        game.T.Step(2);
+        Assert.Empty(game.Engine.ActiveComponents<MenuNotice>());
     }
 
     [Theory]
