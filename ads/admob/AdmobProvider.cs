@@ -1,4 +1,6 @@
 using Platform.Admob;
+using Platform.Admob.Events;
+using Platform.Admob.Requests;
 using Platform.Engine;
 
 namespace qeb.ad;

@@ -1,4 +1,6 @@
 using Platform.Admob;
+using Platform.Admob.Ads;
+using Platform.Admob.Screen;
 using Platform.Desktop;
 using Platform.Engine;
 using Raylib_cs;

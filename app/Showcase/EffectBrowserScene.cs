@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
 using Showcase;
+using Showcase.EffectShowcase;
+using Showcase.TouchCamera;
 
 namespace App;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 using Showcase;
+using Showcase.Motion;
 
 namespace App;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
 using Showcase;
+using Showcase.EffectShowcase;
+using Showcase.Motion;
+using Showcase.TouchCamera;
 
 namespace App;
 

@@ -1,4 +1,10 @@
 using System.Text.RegularExpressions;
+using Platform.Admob.Ads;
+using Platform.Admob.Events;
+using Platform.Admob.Network;
+using Platform.Admob.Requests;
+using Platform.Admob.Screen;
+using Platform.Admob.Threading;
 using Platform.Engine;
 
 namespace Platform.Admob;

@@ -1,3 +1,6 @@
+using Platform.Admob.Events;
+using Platform.Admob.Network;
+
 namespace Platform.Admob;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Platform.Admob.Ads;
+
 namespace Platform.Admob;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.EffectShowcase;
 
 /// <summary>
 /// Switches a looping effect's emission as a UI toggle says; a key, when named, flips the toggle, whose

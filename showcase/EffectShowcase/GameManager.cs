@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.EffectShowcase;
 
 /// <summary>
 /// Browses a list of effect templates and spawns the current one: a click on the background spawns it under

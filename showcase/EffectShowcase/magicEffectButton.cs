@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.EffectShowcase;
 
 /// <summary>
 /// Restarts a one-shot effect on its own object from a key or a bound control, once the previous run has

@@ -1,7 +1,7 @@
-using Platform.Engine;
 using System.Numerics;
+using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.EffectShowcase;
 
 /// <summary>Moves an object by a fixed step, relative to its parent, each time its bound button is pressed.</summary>
 public sealed class moveButton : SceneComponent

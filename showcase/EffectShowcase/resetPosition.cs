@@ -1,7 +1,7 @@
-using Platform.Engine;
 using System.Numerics;
+using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.EffectShowcase;
 
 /// <summary>Puts its own object back at a world position when its bound button is pressed.</summary>
 public sealed class resetPosition : SceneComponent

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.EffectShowcase;
 
 /// <summary>Shows one effect of a list at a time, with next, previous and on/off controls bound by the scene.</summary>
 public sealed class toggleControlSingle : SceneComponent

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.EffectShowcase;
 
 /// <summary>Plays or stops the particle system on its own object as a UI toggle says.</summary>
 public sealed class toggleParticleSystem : SceneComponent

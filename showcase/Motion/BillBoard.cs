@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>Keeps its object turned the way the main camera is turned, so a label always faces the viewer.</summary>
 public sealed class BillBoard : SceneComponent

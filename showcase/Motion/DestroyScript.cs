@@ -2,7 +2,7 @@ using Platform.Engine;
 using Platform.Fighting;
 using Platform.Fighting.Destruction;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>Hands its object to the fight's timed destruction before its first frame; the timer counts simulation frames.</summary>
 public sealed class DestroyScript : SceneComponent

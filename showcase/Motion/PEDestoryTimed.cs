@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>A marker that effect templates carry; it does nothing by itself.</summary>
 public sealed class PEDestoryTimed : SceneComponent

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>Removes its object a number of scaled seconds after its first frame; 0 keeps it.</summary>
 public sealed class SelfDestruct : SceneComponent

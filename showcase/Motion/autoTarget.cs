@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>Travels through a loop of way-points at a steady speed, starting on the first.</summary>
 public sealed class autoTarget : SceneComponent

@@ -1,7 +1,7 @@
-using Platform.Engine;
 using System.Numerics;
+using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>
 /// Turns towards an attacker and sizes the aimed effect (the first child of its first child) to reach it:

@@ -1,7 +1,7 @@
-using Platform.Engine;
 using System.Numerics;
+using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>Turns its object about its own axes at steady speeds, in degrees per second.</summary>
 public sealed class lumo_rotate : SceneComponent

@@ -1,7 +1,7 @@
-using Platform.Engine;
 using System.Numerics;
+using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>
 /// Gives its rigid body a new random velocity, at most <see cref="speed"/> along each axis, every few frames:

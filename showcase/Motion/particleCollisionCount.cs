@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>Counts the particles of a system that hit a target and shows the running count, "12 HITS!".</summary>
 public sealed class particleCollisionCount : SceneComponent

@@ -1,7 +1,7 @@
-using Platform.Engine;
 using System.Numerics;
+using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.Motion;
 
 /// <summary>Holds each of its object's local Euler angles (degrees, read in [0, 360)) within a range per axis.</summary>
 public sealed class rotateLimit : SceneComponent

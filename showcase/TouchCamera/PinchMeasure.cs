@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.TouchCamera;
 
 /// <summary>How far two fingers closed in since the previous frame, in pixels: positive when they move together, negative when they spread.</summary>
 public static class PinchMeasure

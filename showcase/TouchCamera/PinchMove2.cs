@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.TouchCamera;
 
 /// <summary>Moves its object, relative to its parent, by a two-finger pinch.</summary>
 public sealed class PinchMove2 : SceneComponent

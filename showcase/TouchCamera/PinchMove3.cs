@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.TouchCamera;
 
 /// <summary>Moves its object, relative to its parent, by a three-finger pinch measured between the first and the third finger.</summary>
 public sealed class PinchMove3 : SceneComponent

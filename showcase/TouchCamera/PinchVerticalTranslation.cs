@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 
-namespace Showcase;
+namespace Showcase.TouchCamera;
 
 /// <summary>
 /// Lifts its object in the world while three fingers are down: by the pinch between the first and the third

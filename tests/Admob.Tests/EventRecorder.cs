@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Platform.Admob;
+using Platform.Admob.Ads;
 using Platform.Engine;
 
 namespace Admob.Tests;

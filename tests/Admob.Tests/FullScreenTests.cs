@@ -1,4 +1,7 @@
 using Platform.Admob;
+using Platform.Admob.Ads;
+using Platform.Admob.Events;
+using Platform.Admob.Screen;
 
 namespace Admob.Tests;
 

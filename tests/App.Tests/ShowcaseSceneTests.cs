@@ -4,6 +4,8 @@ using Platform.Fighting;
 using Platform.Fighting.Fight.View;
 using Platform.Fighting.Flow;
 using Showcase;
+using Showcase.EffectShowcase;
+using Showcase.Motion;
 using TestKit;
 
 namespace App.Tests;

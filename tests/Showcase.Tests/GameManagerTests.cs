@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 using Showcase;
+using Showcase.EffectShowcase;
 using TestKit;
 
 namespace Showcase.Tests;

@@ -1,7 +1,8 @@
-using Platform.Fighting;
 using System.Numerics;
 using Platform.Engine;
+using Platform.Fighting;
 using Showcase;
+using Showcase.Motion;
 using TestKit;
 
 namespace Showcase.Tests;

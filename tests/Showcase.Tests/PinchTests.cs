@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 using Showcase;
+using Showcase.TouchCamera;
 using TestKit;
 
 namespace Showcase.Tests;

@@ -1,5 +1,7 @@
 using App;
 using Platform.Admob;
+using Platform.Admob.Ads;
+using Platform.Admob.Screen;
 using Platform.Engine;
 using Platform.Fighting;
 using Platform.Fighting.Config;

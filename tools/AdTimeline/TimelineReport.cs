@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Platform.Admob;
+using Platform.Admob.Ads;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using qeb.ad;

@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Ads;
 
 public enum AdFormat
 {

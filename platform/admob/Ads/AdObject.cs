@@ -1,4 +1,7 @@
-namespace Platform.Admob;
+using Platform.Admob.Events;
+using Platform.Admob.Network;
+
+namespace Platform.Admob.Ads;
 
 /// <summary>
 /// What banner views, interstitials and the rewarded video share: a unit id, the five common events, and

@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Ads;
 
 /// <summary>Where on the screen a banner view sits.</summary>
 public enum AdPosition

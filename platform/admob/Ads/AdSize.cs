@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Ads;
 
 /// <summary>
 /// The client's predefined banner sizes, in density-independent points (160 to the inch). A smart banner

@@ -1,4 +1,6 @@
-namespace Platform.Admob;
+using Platform.Admob.Requests;
+
+namespace Platform.Admob.Ads;
 
 /// <summary>A banner of a predefined size at a screen position. It is drawn while shown and once it has an ad.</summary>
 public sealed class BannerView : AdObject

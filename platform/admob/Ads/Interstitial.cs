@@ -1,4 +1,6 @@
-namespace Platform.Admob;
+using Platform.Admob.Requests;
+
+namespace Platform.Admob.Ads;
 
 /// <summary>A full-screen ad for one unit. Once shown and closed it is spent; a new ad needs a new object.</summary>
 public sealed class Interstitial : AdObject

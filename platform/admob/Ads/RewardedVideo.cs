@@ -1,4 +1,7 @@
-namespace Platform.Admob;
+using Platform.Admob.Events;
+using Platform.Admob.Requests;
+
+namespace Platform.Admob.Ads;
 
 /// <summary>
 /// The client's one rewarded-video object, shared by the whole process and never destroyed. Every load

@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Events;
 
 /// <summary>Why a load failed.</summary>
 public enum AdError

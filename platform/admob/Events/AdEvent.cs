@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Events;
 
 /// <summary>The events an ad object raises; banners and interstitials raise the first five.</summary>
 internal enum AdEvent

@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Events;
 
 public sealed class AdFailedToLoadEventArgs : EventArgs
 {

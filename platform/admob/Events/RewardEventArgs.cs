@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Events;
 
 /// <summary>The reward that a watched rewarded video grants.</summary>
 public sealed class RewardEventArgs : EventArgs

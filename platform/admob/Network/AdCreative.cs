@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Network;
 
 /// <summary>What a filled load delivers: the advertiser's line, and whether it is a test ad.</summary>
 public sealed record AdCreative(string Title, bool IsTestAd)

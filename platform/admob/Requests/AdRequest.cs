@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Requests;
 
 /// <summary>One ad request, made by <see cref="AdRequestBuilder"/>; any load operation of the client takes it.</summary>
 public sealed class AdRequest

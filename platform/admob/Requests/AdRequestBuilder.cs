@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Requests;
 
 /// <summary>Builds an <see cref="AdRequest"/>. Made by <see cref="AdmobClient.NewRequestBuilder"/>, so it answers to that client.</summary>
 public sealed class AdRequestBuilder

@@ -1,4 +1,7 @@
-namespace Platform.Admob;
+using Platform.Admob.Ads;
+using Platform.Admob.Network;
+
+namespace Platform.Admob.Screen;
 
 /// <summary>
 /// One thing the client has on screen, for the backend to draw: a banner, or a full-screen ad with its

@@ -1,4 +1,7 @@
-namespace Platform.Admob;
+using Platform.Admob.Ads;
+using Platform.Admob.Network;
+
+namespace Platform.Admob.Screen;
 
 /// <summary>The full-screen ad that is up: which object, its ad, and when it began, in real seconds.</summary>
 internal sealed class FullScreenShow

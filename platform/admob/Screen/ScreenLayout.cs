@@ -1,6 +1,7 @@
+using Platform.Admob.Ads;
 using Platform.Engine;
 
-namespace Platform.Admob;
+namespace Platform.Admob.Screen;
 
 /// <summary>Where ads go on a screen of the device's size and density. Ad sizes are in points, 160 to the inch.</summary>
 public static class ScreenLayout

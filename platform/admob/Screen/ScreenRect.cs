@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Screen;
 
 /// <summary>A rectangle in screen pixels, from the top left corner, y going down.</summary>
 public readonly record struct ScreenRect(int X, int Y, int Width, int Height)

@@ -1,4 +1,4 @@
-namespace Platform.Admob;
+namespace Platform.Admob.Threading;
 
 /// <summary>
 /// Raises events off the main thread, one after another in the order they were posted, on a pool thread

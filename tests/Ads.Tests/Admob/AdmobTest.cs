@@ -1,7 +1,9 @@
 using Platform.Admob;
+using Platform.Admob.Ads;
+using Platform.Admob.Screen;
 using Platform.Engine;
-using qeb.ad;
 using TestKit;
+using qeb.ad;
 
 namespace Ads.Tests.Admob;
 

@@ -1,4 +1,5 @@
 using Platform.Admob;
+using Platform.Admob.Ads;
 using qeb.ad;
 
 namespace Ads.Tests.Admob;

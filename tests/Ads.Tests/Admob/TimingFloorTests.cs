@@ -1,4 +1,5 @@
 using Platform.Admob;
+using Platform.Admob.Ads;
 using Platform.Engine;
 using qeb.ad;
 

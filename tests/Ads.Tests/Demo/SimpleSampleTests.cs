@@ -1,5 +1,6 @@
 using Ads.Tests.Admob;
 using Platform.Admob;
+using Platform.Admob.Ads;
 using Platform.Engine;
 using qeb.ad;
 

@@ -1,5 +1,6 @@
 using Game.Screens;
 using Platform.Admob;
+using Platform.Admob.Ads;
 using Platform.Engine;
 using Platform.Fighting;
 using Platform.Fighting.Delays;

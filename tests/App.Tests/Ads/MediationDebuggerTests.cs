@@ -1,4 +1,5 @@
 using Platform.Admob;
+using Platform.Admob.Ads;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Input;

@@ -43,9 +43,9 @@ public sealed class DrawnLayout
             else
                 drawn.Line("GUI label", command.Text, command.FontSize, command.Rect, centred: false);
         }
-        foreach (var overlay in ads?.Overlays ?? Array.Empty<Platform.Admob.AdOverlay>())
+        foreach (var overlay in ads?.Overlays ?? Array.Empty<Platform.Admob.Screen.AdOverlay>())
         {
-            if (overlay.Format == Platform.Admob.AdFormat.Banner)
+            if (overlay.Format == Platform.Admob.Ads.AdFormat.Banner)
                 drawn.items.Add(new Item("ad banner", new Rect(overlay.Bounds.X, overlay.Bounds.Y, overlay.Bounds.Width, overlay.Bounds.Height), true, "", 0, default, IsOverlay: true));
         }
         return drawn;

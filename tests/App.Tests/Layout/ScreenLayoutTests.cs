@@ -5,6 +5,7 @@ using Platform.Fighting.Fight.Interface;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
 using Showcase;
+using Showcase.EffectShowcase;
 
 namespace App.Tests.Layout;
 
