@@ -28,9 +28,11 @@ public sealed class WatchToContinue : SceneComponent
 
     protected override void OnCreated()
     {
-        var w = Engine.Device.ScreenWidth;
-        var h = Engine.Device.ScreenHeight;
-        button = UiParts.Button(SceneObject, Label, new Rect(w - 240, h - 100, 220, 40), Watch);
+        // In the bottom-right corner of the results, above the line of keys, at the window's scale.
+        var layout = UiLayout.Of(Engine);
+        var size = (Width: layout.Px(220), Height: layout.Px(40));
+        var place = new Rect(layout.Safe.XMax - size.Width, PlainLook.AboveHint(layout) - size.Height, size.Width, size.Height);
+        button = UiParts.Button(SceneObject, Label, place, Watch);
         button.interactable = false;
     }
 

@@ -29,7 +29,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static readonly string[] ScreenNames =
     {
         "main menu", "character select", "stage select", "options", "credits", "loading", "fight", "training",
-        "training with on-screen buttons", "training paused", "paused", "move list", "leaving a fight", "results", "network", "first scene",
+        "training with on-screen buttons", "training paused", "paused", "move list", "leaving a fight", "results", "story fight lost", "player 1 keys", "network", "first scene",
         "Effects", "Gallery", "Motion", "Ads",
     };
 
@@ -175,6 +175,30 @@ public sealed class ScreenLayoutTests : IDisposable
                     game.T.Step();
                 Assert.Equal(FlowState.Results, Flow.State);
                 game.T.Step(2);
+                break;
+            case "story fight lost":
+                // A story fight of one round of a second ends with the player, who does nothing, not winning it.
+                Flow.Config.roundTime = 1;
+                Flow.Config.roundsToWin = 1;
+                Flow.StartStoryMode();
+                game.T.Step(2);
+                Flow.FightersChosen(Flow.Config.fighters[0], null);
+                for (var i = 0; i < 3000 && Flow.State != FlowState.Results; i++)
+                {
+                    // Past the story's videos.
+                    if (Flow.State != FlowState.Battle && i % 20 == 0)
+                        game.T.Keys.Press("space");
+                    game.T.Step();
+                }
+                Assert.Equal(FlowState.Results, Flow.State);
+                game.T.Step(2);
+                Assert.NotNull(game.Engine.ActiveComponents<UiButton>().SingleOrDefault(b => b.label == WatchToContinue.Label));
+                break;
+            case "player 1 keys":
+                Flow.OpenOptions();
+                game.T.Step(2);
+                Assert.True(Button("Player 1 keys").Click());
+                game.T.Step();
                 break;
             case "network":
                 Flow.GoToMainMenu();
