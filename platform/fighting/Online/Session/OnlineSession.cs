@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Platform.Engine;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Checksums;
@@ -13,13 +12,14 @@ using Platform.Fighting.Simulation.Rules;
 namespace Platform.Fighting.Online.Session;
 
 /// <summary>
-/// One online match between two sides, with rollback: the handshake, then each simulation frame the joining of the
-/// parts. <see cref="Update"/> takes this side's input, which counts <see cref="inputDelay"/> frames later, and steps
-/// the fight at once as its <see cref="RollbackCore"/> asks, the other side's input predicted as the last one it sent;
-/// when the real input arrives and differs, the core has the fight load the state saved before that frame and
-/// simulate again up to now: never more than <see cref="MaxRollback"/> frames; further behind than that, this side
-/// waits. Every packet (<see cref="OnlineWire"/>) repeats all inputs the other side has not acknowledged, so a lost
-/// packet costs nothing. The side that runs ahead gives up a frame now and then (<see cref="TimeSync"/>). Every
+/// One online match between two sides, with rollback, joining the parts: first the sides agree on the match
+/// (<see cref="OnlineHandshake"/>); then each simulation frame <see cref="Update"/> takes this side's input, which
+/// counts <see cref="inputDelay"/> frames later, and steps the fight at once as its <see cref="RollbackCore"/> asks,
+/// the other side's input predicted as the last one it sent; when the real input arrives and differs, the core has
+/// the fight load the state saved before that frame and simulate again up to now: never more than
+/// <see cref="MaxRollback"/> frames; further behind than that, this side waits. Every packet
+/// (<see cref="OnlineWire"/>) repeats all inputs the other side has not acknowledged, so a lost packet costs
+/// nothing. The side that runs ahead gives up a frame now and then (<see cref="TimeSync"/>). Every
 /// <see cref="checksumInterval"/> frames the sides compare the checksums of frames both have confirmed
 /// (<see cref="ChecksumExchange"/>). The session ends with a message when either side leaves, stops answering, or
 /// misbehaves. Nothing here throws; problems end up in the log and <see cref="Stats"/>.
@@ -60,11 +60,8 @@ public sealed class OnlineSession
     private readonly OnlineRole role;
     private readonly TimeProvider clock;
     private readonly Log log;
-    private readonly ulong fingerprint;
-    private readonly int localFighter;
-    private readonly int stageChoice;
-    private readonly Func<OnlineMatchPlan, FightSetup?> makeSetup;
     private readonly OnlineWire wire;
+    private readonly OnlineHandshake handshake;
     private readonly RollbackCore core = new(MaxRollback, Ring);
     private readonly SavedStates states = new(Ring);
     private readonly ChecksumExchange checks;
@@ -73,28 +70,19 @@ public sealed class OnlineSession
 
     private FightSimulation? fight;
     private int peerAck = -1;
-    private uint joinNonce;
-    private uint hostNonce;
-    private uint matchId;
     private long lastHeard;
-    private int helloCountdown;
 
     public OnlineSession(OnlineRole role, IDatagramLink link, TimeProvider clock, ulong fingerprint, int localFighter, int stage,
         Func<OnlineMatchPlan, FightSetup?> makeSetup, Log log)
     {
         this.role = role;
         this.clock = clock;
-        this.fingerprint = fingerprint;
-        this.localFighter = localFighter;
-        stageChoice = stage;
-        this.makeSetup = makeSetup;
         this.log = log;
         wire = new OnlineWire(link, Stats);
+        handshake = new OnlineHandshake(role, wire, fingerprint, localFighter, stage, makeSetup, Stats, log);
         checks = new ChecksumExchange(Ring, Stats, log);
         roundTrip = new RoundTrip(clock);
         lastHeard = clock.GetTimestamp();
-        if (role == OnlineRole.Join)
-            joinNonce = NewNonce();
     }
 
     public OnlineRole Role => role;
@@ -107,7 +95,7 @@ public sealed class OnlineSession
     /// <summary>The fight, once the sides have agreed on it.</summary>
     public FightSimulation? Fight => fight;
 
-    public OnlineMatchPlan Plan { get; private set; }
+    public OnlineMatchPlan Plan => handshake.Plan;
 
     /// <summary>0 on the host, 1 on the joining side.</summary>
     public int LocalPlayer => role == OnlineRole.Host ? 0 : 1;
@@ -120,7 +108,7 @@ public sealed class OnlineSession
     public int Frame => core.Frame;
 
     /// <summary>This match's id, which every packet of it carries; 0 until the sides have agreed.</summary>
-    public uint MatchId => matchId;
+    public uint MatchId => handshake.MatchId;
 
     /// <summary>The last frame up to which both sides' inputs are known here.</summary>
     public int ConfirmedFrame => core.ConfirmedFrame;
@@ -145,11 +133,8 @@ public sealed class OnlineSession
             return FrameOutcome.Idle;
         if (Phase == OnlinePhase.Connecting)
         {
-            if (role == OnlineRole.Join && --helloCountdown <= 0)
-            {
-                wire.SendHello(matchId, fingerprint, joinNonce, localFighter);
-                helloCountdown = 10;
-            }
+            if (role == OnlineRole.Join)
+                handshake.Knock();
             return FrameOutcome.Idle;
         }
         var outcome = Advance(local);
@@ -165,7 +150,7 @@ public sealed class OnlineSession
             return;
         if (Phase == OnlinePhase.Running || role == OnlineRole.Join)
             for (var i = 0; i < 3; i++)
-                wire.SendBye(matchId);
+                wire.SendBye(MatchId);
         End("You left the match.");
     }
 
@@ -252,7 +237,7 @@ public sealed class OnlineSession
     {
         if (!endOnDesync)
             return;
-        wire.SendBye(matchId);
+        wire.SendBye(MatchId);
         End($"The two sides' fights went apart after frame {Math.Max(0, Stats.LastAgreedFrame)}; the match was stopped.");
     }
 
@@ -265,7 +250,7 @@ public sealed class OnlineSession
                 break;
             var packet = wire.Received;
             if (problem == PacketProblem.OtherVersion && packet.kind == PacketKind.Hello && role == OnlineRole.Host && Phase == OnlinePhase.Connecting)
-                wire.SendRefuse(matchId, RefuseReason.OtherVersion, 0);
+                handshake.RefuseOtherVersion();
             if (problem == PacketProblem.None)
                 Handle(packet);
         }
@@ -279,18 +264,18 @@ public sealed class OnlineSession
         switch (packet.kind)
         {
             case PacketKind.Hello:
-                OnHello(packet);
+                Follow(handshake.Hello(packet, Phase));
                 break;
             case PacketKind.Welcome:
-                OnWelcome(packet);
+                Follow(handshake.Welcome(packet, Phase));
                 break;
             case PacketKind.Refuse:
-                OnRefuse(packet);
+                Follow(handshake.Refuse(packet, Phase));
                 break;
             case PacketKind.Inputs:
                 if (Phase == OnlinePhase.Connecting && role == OnlineRole.Join)
                     return; // the host's first inputs overtook its welcome; it sends them again
-                if (Phase != OnlinePhase.Running || packet.matchId != matchId)
+                if (Phase != OnlinePhase.Running || packet.matchId != MatchId)
                 {
                     Stats.OtherMatch++;
                     return;
@@ -298,7 +283,7 @@ public sealed class OnlineSession
                 OnInputs(packet);
                 break;
             case PacketKind.Bye:
-                if (Phase == OnlinePhase.Running && packet.matchId == matchId)
+                if (Phase == OnlinePhase.Running && packet.matchId == MatchId)
                     End(LeftMessage);
                 else if (Phase == OnlinePhase.Connecting && role == OnlineRole.Join && packet.matchId == 0)
                     End("The host closed the match.");
@@ -308,108 +293,22 @@ public sealed class OnlineSession
         }
     }
 
-    private void OnHello(OnlinePacket packet)
+    private void Follow(HandshakeOutcome outcome)
     {
-        if (role != OnlineRole.Host)
+        switch (outcome)
         {
-            Stats.Malformed++;
-            return;
-        }
-        if (Phase == OnlinePhase.Running)
-        {
-            if (packet.joinNonce == joinNonce)
-            {
+            case HandshakeOutcome.Heard:
                 lastHeard = clock.GetTimestamp();
-                SendWelcome();
-            }
-            else
-            {
-                Stats.OtherMatch++;
-                wire.SendRefuse(matchId, RefuseReason.Busy, packet.joinNonce);
-            }
-            return;
+                break;
+            case HandshakeOutcome.Agreed when handshake.Setup is { } setup:
+                fight = new FightSimulation(setup);
+                lastHeard = clock.GetTimestamp();
+                Phase = OnlinePhase.Running;
+                break;
+            case HandshakeOutcome.Ended:
+                End(handshake.EndMessage ?? "");
+                break;
         }
-        if (packet.fingerprint != fingerprint)
-        {
-            log.Warning($"online: a player with other fight data ({packet.fingerprint:x16}, ours {fingerprint:x16}) was turned away");
-            wire.SendRefuse(matchId, RefuseReason.OtherFightData, packet.joinNonce);
-            return;
-        }
-        var plan = new OnlineMatchPlan(localFighter, packet.fighter1, stageChoice, NewSeed());
-        if (!TryStart(plan))
-        {
-            wire.SendRefuse(matchId, RefuseReason.BadChoice, packet.joinNonce);
-            return;
-        }
-        joinNonce = packet.joinNonce;
-        hostNonce = NewNonce();
-        matchId = MakeMatchId(joinNonce, hostNonce);
-        SendWelcome();
-        log.Info($"online: a player joined; match {matchId:x8}");
-    }
-
-    private void OnWelcome(OnlinePacket packet)
-    {
-        if (role == OnlineRole.Join && Phase == OnlinePhase.Running && packet.matchId == matchId)
-            return; // a welcome that came twice
-        if (role != OnlineRole.Join || Phase != OnlinePhase.Connecting || packet.joinNonce != joinNonce
-            || packet.matchId != MakeMatchId(packet.joinNonce, packet.hostNonce))
-        {
-            Stats.OtherMatch++;
-            return;
-        }
-        if (packet.fingerprint != fingerprint)
-        {
-            End("The host runs other fight data (fighters, stages or rules) than this game.");
-            return;
-        }
-        if (!TryStart(new OnlineMatchPlan(packet.fighter1, packet.fighter2, packet.stage, packet.seed)))
-        {
-            wire.SendBye(matchId);
-            End("The host chose a fighter or stage this game does not have.");
-            return;
-        }
-        hostNonce = packet.hostNonce;
-        matchId = packet.matchId;
-        lastHeard = clock.GetTimestamp();
-        log.Info($"online: joined match {matchId:x8}");
-    }
-
-    private void OnRefuse(OnlinePacket packet)
-    {
-        if (role != OnlineRole.Join || Phase != OnlinePhase.Connecting || packet.joinNonce != joinNonce && packet.joinNonce != 0)
-        {
-            Stats.OtherMatch++;
-            return;
-        }
-        End(packet.version != OnlinePacket.ProtocolVersion ? "The host runs another version of the game." : packet.reason switch
-        {
-            RefuseReason.OtherVersion => "The host runs another version of the game.",
-            RefuseReason.OtherFightData => "The host runs other fight data (fighters, stages or rules) than this game.",
-            RefuseReason.Busy => "The host is already in a match.",
-            _ => "The host does not have the fighter chosen here.",
-        });
-    }
-
-    private bool TryStart(OnlineMatchPlan plan)
-    {
-        FightSetup? setup;
-        try
-        {
-            setup = makeSetup(plan);
-        }
-        catch (Exception e)
-        {
-            log.Exception(e, "online: making the fight");
-            setup = null;
-        }
-        if (setup is null)
-            return false;
-        Plan = plan;
-        fight = new FightSimulation(setup);
-        lastHeard = clock.GetTimestamp();
-        Phase = OnlinePhase.Running;
-        return true;
     }
 
     private void OnInputs(OnlinePacket p)
@@ -429,7 +328,7 @@ public sealed class OnlineSession
         {
             var told = p.inputCount > 0 ? last : p.frame;
             log.Warning($"online: the other side sent frame {told} while this side is at frame {frame}; disconnected");
-            wire.SendBye(matchId);
+            wire.SendBye(MatchId);
             End($"The other player's game sent inputs for frame {told}, far from this side's frame {frame}; disconnected.");
             return;
         }
@@ -476,7 +375,7 @@ public sealed class OnlineSession
     {
         var frame = core.Frame;
         var mine = core.Inputs(LocalPlayer);
-        var p = wire.Begin(PacketKind.Inputs, matchId);
+        var p = wire.Begin(PacketKind.Inputs, MatchId);
         p.frame = frame;
         p.advantage = timeSync.Advantage(frame);
         p.ack = core.Inputs(RemotePlayer).LastFrame;
@@ -491,8 +390,6 @@ public sealed class OnlineSession
         wire.Send();
     }
 
-    private void SendWelcome() => wire.SendWelcome(matchId, fingerprint, joinNonce, hostNonce, Plan);
-
     private void End(string message)
     {
         if (Phase == OnlinePhase.Ended)
@@ -501,18 +398,4 @@ public sealed class OnlineSession
         EndMessage = message;
         log.Info($"online: {message}");
     }
-
-    private static uint MakeMatchId(uint join, uint host)
-    {
-        var id = (join * 0x9E3779B1u) ^ (host * 0x85EBCA77u) ^ 0x5BD1E995u;
-        return id == 0 ? 1u : id;
-    }
-
-    private static uint NewNonce()
-    {
-        var n = (uint)RandomNumberGenerator.GetInt32(1, int.MaxValue);
-        return n;
-    }
-
-    private static ulong NewSeed() => (ulong)RandomNumberGenerator.GetInt32(1, int.MaxValue) << 31 ^ (ulong)RandomNumberGenerator.GetInt32(0, int.MaxValue);
 }

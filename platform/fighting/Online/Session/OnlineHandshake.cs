@@ -1,0 +1,182 @@
+using System.Security.Cryptography;
+using Platform.Engine;
+using Platform.Fighting.Online.Protocol;
+using Platform.Fighting.Simulation.Rules;
+
+namespace Platform.Fighting.Online.Session;
+
+/// <summary>
+/// How two sides agree on a match. The joining side knocks (a hello with its fighter, a fingerprint of its fight data
+/// and a nonce) until the host answers; the host settles the fighters, the stage and the seed and welcomes it with the
+/// match's id, made from both sides' nonces, or refuses it with the reason, in a packet any version can read. Once
+/// agreed, a hello with another nonce is a second player, told the host is busy.
+/// </summary>
+internal sealed class OnlineHandshake
+{
+    // Frames between two knocks of the joining side.
+    private const int KnockFrames = 10;
+
+    private readonly OnlineRole role;
+    private readonly OnlineWire wire;
+    private readonly ulong fingerprint;
+    private readonly int localFighter;
+    private readonly int stageChoice;
+    private readonly Func<OnlineMatchPlan, FightSetup?> makeSetup;
+    private readonly OnlineStats stats;
+    private readonly Log log;
+    private uint joinNonce;
+    private uint hostNonce;
+    private int knockCountdown;
+
+    public OnlineHandshake(OnlineRole role, OnlineWire wire, ulong fingerprint, int localFighter, int stage,
+        Func<OnlineMatchPlan, FightSetup?> makeSetup, OnlineStats stats, Log log)
+    {
+        this.role = role;
+        this.wire = wire;
+        this.fingerprint = fingerprint;
+        this.localFighter = localFighter;
+        stageChoice = stage;
+        this.makeSetup = makeSetup;
+        this.stats = stats;
+        this.log = log;
+        if (role == OnlineRole.Join)
+            joinNonce = NewNonce();
+    }
+
+    /// <summary>The match's id, which every packet of it carries; 0 until the sides have agreed.</summary>
+    public uint MatchId { get; private set; }
+
+    public OnlineMatchPlan Plan { get; private set; }
+
+    /// <summary>The fight agreed on, once <see cref="HandshakeOutcome.Agreed"/>.</summary>
+    public FightSetup? Setup { get; private set; }
+
+    /// <summary>Why the match will not be, once <see cref="HandshakeOutcome.Ended"/>.</summary>
+    public string? EndMessage { get; private set; }
+
+    /// <summary>The joining side, each frame until the host answers: a hello every few frames.</summary>
+    public void Knock()
+    {
+        if (--knockCountdown > 0)
+            return;
+        wire.SendHello(MatchId, fingerprint, joinNonce, localFighter);
+        knockCountdown = KnockFrames;
+    }
+
+    /// <summary>The host, to a hello of another protocol version: a refusal that version can read.</summary>
+    public void RefuseOtherVersion() => wire.SendRefuse(MatchId, RefuseReason.OtherVersion, 0);
+
+    public HandshakeOutcome Hello(OnlinePacket packet, OnlinePhase phase)
+    {
+        if (role != OnlineRole.Host)
+        {
+            stats.Malformed++;
+            return HandshakeOutcome.Nothing;
+        }
+        if (phase == OnlinePhase.Running)
+        {
+            if (packet.joinNonce == joinNonce)
+            {
+                SendWelcome();
+                return HandshakeOutcome.Heard;
+            }
+            stats.OtherMatch++;
+            wire.SendRefuse(MatchId, RefuseReason.Busy, packet.joinNonce);
+            return HandshakeOutcome.Nothing;
+        }
+        if (packet.fingerprint != fingerprint)
+        {
+            log.Warning($"online: a player with other fight data ({packet.fingerprint:x16}, ours {fingerprint:x16}) was turned away");
+            wire.SendRefuse(MatchId, RefuseReason.OtherFightData, packet.joinNonce);
+            return HandshakeOutcome.Nothing;
+        }
+        var plan = new OnlineMatchPlan(localFighter, packet.fighter1, stageChoice, NewSeed());
+        if (!TryAgree(plan))
+        {
+            wire.SendRefuse(MatchId, RefuseReason.BadChoice, packet.joinNonce);
+            return HandshakeOutcome.Nothing;
+        }
+        joinNonce = packet.joinNonce;
+        hostNonce = NewNonce();
+        MatchId = MakeMatchId(joinNonce, hostNonce);
+        SendWelcome();
+        log.Info($"online: a player joined; match {MatchId:x8}");
+        return HandshakeOutcome.Agreed;
+    }
+
+    public HandshakeOutcome Welcome(OnlinePacket packet, OnlinePhase phase)
+    {
+        if (role == OnlineRole.Join && phase == OnlinePhase.Running && packet.matchId == MatchId)
+            return HandshakeOutcome.Nothing; // a welcome that came twice
+        if (role != OnlineRole.Join || phase != OnlinePhase.Connecting || packet.joinNonce != joinNonce
+            || packet.matchId != MakeMatchId(packet.joinNonce, packet.hostNonce))
+        {
+            stats.OtherMatch++;
+            return HandshakeOutcome.Nothing;
+        }
+        if (packet.fingerprint != fingerprint)
+            return Ended("The host runs other fight data (fighters, stages or rules) than this game.");
+        if (!TryAgree(new OnlineMatchPlan(packet.fighter1, packet.fighter2, packet.stage, packet.seed)))
+        {
+            wire.SendBye(MatchId);
+            return Ended("The host chose a fighter or stage this game does not have.");
+        }
+        hostNonce = packet.hostNonce;
+        MatchId = packet.matchId;
+        log.Info($"online: joined match {MatchId:x8}");
+        return HandshakeOutcome.Agreed;
+    }
+
+    public HandshakeOutcome Refuse(OnlinePacket packet, OnlinePhase phase)
+    {
+        if (role != OnlineRole.Join || phase != OnlinePhase.Connecting || packet.joinNonce != joinNonce && packet.joinNonce != 0)
+        {
+            stats.OtherMatch++;
+            return HandshakeOutcome.Nothing;
+        }
+        return Ended(packet.version != OnlinePacket.ProtocolVersion ? "The host runs another version of the game." : packet.reason switch
+        {
+            RefuseReason.OtherVersion => "The host runs another version of the game.",
+            RefuseReason.OtherFightData => "The host runs other fight data (fighters, stages or rules) than this game.",
+            RefuseReason.Busy => "The host is already in a match.",
+            _ => "The host does not have the fighter chosen here.",
+        });
+    }
+
+    private bool TryAgree(OnlineMatchPlan plan)
+    {
+        FightSetup? setup;
+        try
+        {
+            setup = makeSetup(plan);
+        }
+        catch (Exception e)
+        {
+            log.Exception(e, "online: making the fight");
+            setup = null;
+        }
+        if (setup is null)
+            return false;
+        Plan = plan;
+        Setup = setup;
+        return true;
+    }
+
+    private HandshakeOutcome Ended(string message)
+    {
+        EndMessage = message;
+        return HandshakeOutcome.Ended;
+    }
+
+    private void SendWelcome() => wire.SendWelcome(MatchId, fingerprint, joinNonce, hostNonce, Plan);
+
+    private static uint MakeMatchId(uint join, uint host)
+    {
+        var id = (join * 0x9E3779B1u) ^ (host * 0x85EBCA77u) ^ 0x5BD1E995u;
+        return id == 0 ? 1u : id;
+    }
+
+    private static uint NewNonce() => (uint)RandomNumberGenerator.GetInt32(1, int.MaxValue);
+
+    private static ulong NewSeed() => (ulong)RandomNumberGenerator.GetInt32(1, int.MaxValue) << 31 ^ (ulong)RandomNumberGenerator.GetInt32(0, int.MaxValue);
+}
