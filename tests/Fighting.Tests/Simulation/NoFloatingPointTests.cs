@@ -59,15 +59,30 @@ public sealed class NoFloatingPointTests
         Assert.Empty(problems);
     }
 
-    [Fact]
-    public void TheScanWouldSeeFloatingPoint()
+    [Theory]
+    [InlineData(nameof(UsesDouble))]
+    [InlineData(nameof(UsesHalf))]
+    [InlineData(nameof(UsesTimeSpanMilliseconds))]
+    [InlineData(nameof(UsesAverage))]
+    public void TheScanWouldSeeFloatingPoint(string probe)
     {
-        // The same scan over a method known to use a double: it must find it.
-        var method = typeof(NoFloatingPointTests).GetMethod(nameof(UsesDouble), BindingFlags.NonPublic | BindingFlags.Static)!;
+        // The same scan over methods known to reach floating point, in the open or through a call: it must find each.
+        var method = typeof(NoFloatingPointTests).GetMethod(probe, BindingFlags.NonPublic | BindingFlags.Static)!;
         Assert.NotEmpty(ScanInstructions(method, method.GetMethodBody()!.GetILAsByteArray()!));
     }
 
     private static long UsesDouble(long x) => (long)(x * 1.5);
+
+    private static int UsesHalf(int x) => (int)((Half)x * (Half)3);
+
+    private static int UsesTimeSpanMilliseconds(long ticks) => (int)TimeSpan.FromTicks(ticks).TotalMilliseconds;
+
+    private static int UsesAverage(int[] values) => (int)values.Average();
+
+    private static bool HasFloatingSignature(MethodBase callee) =>
+        callee.DeclaringType is { } owner && IsFloating(owner)
+        || callee is MethodInfo info && IsFloating(info.ReturnType)
+        || callee.GetParameters().Any(p => IsFloating(p.ParameterType));
 
     private static bool IsFloating(Type type)
     {
@@ -93,6 +108,16 @@ public sealed class NoFloatingPointTests
                     method.DeclaringType?.GetGenericArguments(), method.IsGenericMethod ? method.GetGenericArguments() : null);
                 if (callee?.DeclaringType == typeof(Math) && callee.Name != nameof(Math.BigMul) || callee?.DeclaringType == typeof(MathF))
                     yield return $"calls {callee.DeclaringType!.Name}.{callee.Name}";
+                // A call that takes or gives a floating-point value brings it in, whatever the callee's own body does.
+                else if (callee is not null && HasFloatingSignature(callee))
+                    yield return $"calls {callee.DeclaringType?.Name}.{callee.Name}, whose signature has floating point";
+            }
+            if (code.OperandType is OperandType.InlineField)
+            {
+                var field = method.Module.ResolveField(BitConverter.ToInt32(il, at),
+                    method.DeclaringType?.GetGenericArguments(), method.IsGenericMethod ? method.GetGenericArguments() : null);
+                if (field is not null && IsFloating(field.FieldType))
+                    yield return $"reads or writes {field.DeclaringType?.Name}.{field.Name}, a floating-point field";
             }
             at += OperandSize(code, il, at);
         }
