@@ -111,8 +111,30 @@ public sealed class UiDrawer : IDrawer
         if (field.text.Length == 0 && !field.IsEditing)
             Raylib.DrawText(field.placeholder, (int)line.X, (int)line.Y, field.fontSize, new Raylib_cs.Color(130, 130, 130, 255));
         else
-            Raylib.DrawText(field.text + caret, (int)line.X, (int)line.Y, field.fontSize, new Raylib_cs.Color(20, 20, 24, 255));
+            Raylib.DrawText(TextFieldEnd(field.text, line.Width, field.fontSize) + caret, (int)line.X, (int)line.Y, field.fontSize, new Raylib_cs.Color(20, 20, 24, 255));
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// What a field shows of its text: all of it when it fits with the caret after it, otherwise its end, where the
+    /// typing goes (the start is cut off, never the letters being typed).
+    /// </summary>
+    public static string TextFieldEnd(string text, float width, int fontSize)
+    {
+        if (UiFont.Width(text + "_", fontSize) <= width)
+            return text;
+        // The latest start at which the rest does not fit, found by halving; the one after it fits.
+        var low = 0;
+        var high = text.Length;
+        while (high - low > 1)
+        {
+            var middle = (low + high) / 2;
+            if (UiFont.Width(string.Concat(text.AsSpan(middle), "_"), fontSize) <= width)
+                high = middle;
+            else
+                low = middle;
+        }
+        return text[high..];
     }
 
     private static void DrawToggle(UiToggle toggle, Raylib_cs.Color face)

@@ -77,8 +77,8 @@ public sealed class DrawnLayout
                 break;
             case UiTextField field:
                 Panel(name, field.rect);
-                var shown = field.text.Length > 0 ? field.text + "_" : field.placeholder;
                 var line = UiDrawer.TextFieldLine(field.rect, field.fontSize);
+                var shown = field.text.Length > 0 ? UiDrawer.TextFieldEnd(field.text, line.Width, field.fontSize) + "_" : field.placeholder;
                 items.Add(new Item(name, new Rect(line.X, line.Y, UiFont.Width(shown, field.fontSize), line.Height), false, shown, field.fontSize, UiDrawer.TextFieldInner(field.rect)));
                 break;
         }
