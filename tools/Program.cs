@@ -15,6 +15,7 @@ public static class Program
         "       AssetTools painted-portraits [RESOURCES]  the same pictures painted flat, without a window\n" +
         "       AssetTools story-videos [FOLDER]      the story screens' clips (default app/StreamingAssets)\n" +
         "       AssetTools sounds [FOLDER]            menu and fight music, fight and menu effects (default app/Resources/Sounds)\n" +
+        "       AssetTools announcer [FOLDER]         the announcer's lines, from espeak-ng and sox (default app/Resources/Sounds/Announcer)\n" +
         "       AssetTools ad-timeline [OPTIONS] --out FILE.html   a scripted session's ads as a report (--help for the options)";
 
     public static int Main(string[] args)
@@ -43,6 +44,9 @@ public static class Program
                 return AdTimeline.AdTimelineCommand.Run(args[1..], Console.Out, Console.Error);
             case "sounds":
                 return WriteSounds(args.Length > 1 ? args[1] : Path.Combine("app", "Resources", "Sounds"));
+            case "announcer":
+                return AnnouncerVoice.Write(args.Length > 1 ? args[1] : Path.Combine("app", "Resources", "Sounds", "Announcer"),
+                    StockRoster.Roster.Fighters.Select(f => f.Name), Console.Out, Console.Error);
             default:
                 Console.Error.WriteLine($"unknown generator '{args[0]}'");
                 Console.Error.WriteLine(Usage);

@@ -42,6 +42,7 @@ public static class FightingGame
         flow.Sounds.battleMusic = "Sounds/fight-music.wav";
         flow.Sounds.move = "Sounds/menu-move.wav";
         flow.Sounds.confirm = "Sounds/confirm.wav";
+        flow.Sounds.announcer = "Sounds/Announcer";
         flow.AddMainMenuEntry(NetworkEntry, () => OnlineMenu.Open(engine));
         flow.AddMainMenuEntry(FirstSceneEntry, () => engine.Scenes.Load(Scenes.First));
         foreach (var scene in ShowcaseScenes.All)

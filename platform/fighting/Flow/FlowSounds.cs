@@ -7,7 +7,8 @@ namespace Platform.Fighting.Flow;
 /// The sounds of the flow's menus and battles, by their paths under Resources (through the sound player,
 /// which reads each once). The menus' music plays while menus show and the battle's while a battle runs;
 /// the plain screens play the move sound when a cursor moves and the confirm sound when something is chosen.
-/// A path left empty plays nothing.
+/// A path left empty plays nothing. <see cref="announcer"/> is the folder of the announcer's lines, which the
+/// battle says at its round calls.
 /// </summary>
 public sealed class FlowSounds
 {
@@ -15,6 +16,7 @@ public sealed class FlowSounds
     public string battleMusic = "";
     public string move = "";
     public string confirm = "";
+    public string announcer = "";
 
     private GameEngine? engine;
 

@@ -1,4 +1,6 @@
+using Game.Content;
 using Platform.Engine;
+using Platform.Fighting.Fight.Battles;
 
 namespace Fighting.Tests.Sound;
 
@@ -29,6 +31,29 @@ public sealed class CommittedSoundsTests
         Assert.Equal((1, 22050), (clip.Channels, clip.Frequency));
         Assert.InRange(clip.Length, shortest, longest);
         Assert.InRange(clip.Samples.Max(MathF.Abs), 0.3f, 1f);
+    }
+
+    public static TheoryData<string> AnnouncerLines()
+    {
+        var lines = new TheoryData<string> { "final-round", "fight", "ko", "perfect", "time", "draw" };
+        for (var round = 1; round <= FightAnnouncer.NumberedRounds; round++)
+            lines.Add($"round-{round}");
+        foreach (var fighter in StockRoster.Roster.Fighters)
+            lines.Add(FightAnnouncer.WinnerLine(fighter.Name));
+        return lines;
+    }
+
+    [Theory]
+    [MemberData(nameof(AnnouncerLines))]
+    public void EveryAnnouncerLineIsAShortMonoClipThatIsNotSilent(string line)
+    {
+        var log = new Log(new MemoryLogSink());
+        var clip = AudioClip.Load(Path.Combine(SoundsFolder(), "Announcer", line + FightAnnouncer.Extension), log);
+        Assert.NotNull(clip);
+        Assert.Equal((1, 22050), (clip.Channels, clip.Frequency));
+        Assert.InRange(clip.Length, 0.4, 3);
+        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.5f, 1f);
+        Assert.InRange(new FileInfo(Path.Combine(SoundsFolder(), "Announcer", line + FightAnnouncer.Extension)).Length, 1, 32 * 1024);
     }
 
     [Fact]

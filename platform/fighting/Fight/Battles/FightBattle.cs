@@ -52,6 +52,9 @@ public sealed class FightBattle : Battle
 
     public DummyController? Dummy { get; private set; }
 
+    /// <summary>Says the round calls, from the flow's announcer folder; null before the battle starts.</summary>
+    public FightAnnouncer? Announcer { get; private set; }
+
     /// <summary>Where the last fight's replay went, once saved.</summary>
     public string? SavedReplayPath { get; private set; }
 
@@ -164,6 +167,7 @@ public sealed class FightBattle : Battle
             Finish(BattleResult.Draw);
             return;
         }
+        Announcer = new FightAnnouncer(Engine, GameFlow.Of(Engine).Sounds.announcer);
         SimulationFrames.Of(Engine).Subscribe(step);
     }
 
@@ -179,6 +183,8 @@ public sealed class FightBattle : Battle
     {
         if (Fight is not { } running || seat1 is null || Paused || IsOver)
             return;
+        var (call, number) = CallOf(running);
+        Announcer?.Hear(running, call, number);
         if (driver is { Ended: true })
         {
             if (++endedFrames == DriverEndFrames)

@@ -1,0 +1,98 @@
+using Platform.Engine;
+using Platform.Fighting.Simulation;
+using Platform.Fighting.Sound;
+
+namespace Platform.Fighting.Fight.Battles;
+
+/// <summary>
+/// The announcer's voice at the battle's round calls: "Round 1" to "Round 5" ("Final round" when the round decides
+/// the match), "Fight", "K.O." or "Time", "Perfect" for a round won without a scratch, "Draw", and the winner's
+/// name at the match's end. Each line is a sound file in <see cref="Folder"/> under the game's Resources, named by
+/// <see cref="LineFor"/>; a missing one is skipped with the sound player's one log line for it.
+/// </summary>
+public sealed class FightAnnouncer
+{
+    /// <summary>Rounds past this one have no numbered line; only the final round is still called.</summary>
+    public const int NumberedRounds = 5;
+
+    public const string Extension = ".ogg";
+
+    private readonly GameEngine engine;
+    private FightSimulation? heard;
+    private int lastKey = -1;
+
+    public FightAnnouncer(GameEngine engine, string folder)
+    {
+        this.engine = engine;
+        Folder = folder;
+    }
+
+    /// <summary>The lines' folder under Resources ("Sounds/Announcer"); empty for no announcer.</summary>
+    public string Folder { get; }
+
+    /// <summary>The path of each line as it is asked for (for subtitles, and tests).</summary>
+    public event Action<string>? Said;
+
+    /// <summary>The file name, without folder or extension, of the line a winner's name is called with: "kaito-wins".</summary>
+    public static string WinnerLine(string fighterName)
+    {
+        var name = new char[Math.Min(fighterName.Length, 40)];
+        for (var i = 0; i < name.Length; i++)
+        {
+            var c = char.ToLowerInvariant(fighterName[i]);
+            // Only plain letters and digits: a name from a configuration never becomes a path of its own.
+            name[i] = c is >= 'a' and <= 'z' or >= '0' and <= '9' ? c : '-';
+        }
+        return new string(name) + "-wins";
+    }
+
+    /// <summary>Says the call's line the first time the call comes up; called every frame with the call that is up.</summary>
+    internal void Hear(FightSimulation fight, RoundCall call, int number)
+    {
+        // Later calls of a match only ever move forward (rounds count up; within one, the calls come in the order
+        // they are declared): a rolled-back frame that shows an earlier call again stays quiet.
+        var key = fight.State.core.round * 8 + (int)call;
+        if (!ReferenceEquals(fight, heard) || (call == RoundCall.Round && number == 1 && key < lastKey))
+        {
+            heard = fight;
+            lastKey = -1;
+        }
+        if (call == RoundCall.None || key <= lastKey)
+            return;
+        lastKey = key;
+        if (Folder.Length == 0 || LineFor(fight, call, number) is not { } line)
+            return;
+        var path = Folder + "/" + line + Extension;
+        Said?.Invoke(path);
+        var sounds = SoundPlayer.Of(engine);
+        sounds.PlaySoundEffect(sounds.Load(path));
+    }
+
+    /// <summary>The line for a call, or null for a call that has none (a round won with damage taken, a round past the numbered ones).</summary>
+    internal static string? LineFor(FightSimulation fight, RoundCall call, int number)
+    {
+        var core = fight.State.core;
+        var rules = fight.Setup.Rules;
+        switch (call)
+        {
+            case RoundCall.Round:
+                if (rules.RoundsToWin > 1 && core.wins0 == rules.RoundsToWin - 1 && core.wins1 == rules.RoundsToWin - 1)
+                    return "final-round";
+                return number is >= 1 and <= NumberedRounds ? $"round-{number}" : null;
+            case RoundCall.Fight:
+                return "fight";
+            case RoundCall.KnockOut:
+                return "ko";
+            case RoundCall.Time:
+                return "time";
+            case RoundCall.RoundWinner:
+                return fight.Fighter(number).health >= fight.Setup.Fighters[number].Stats.Health ? "perfect" : null;
+            case RoundCall.MatchWinner:
+                return WinnerLine(fight.Setup.Fighters[number].Name);
+            case RoundCall.Draw:
+                return "draw";
+            default:
+                return null;
+        }
+    }
+}
