@@ -26,6 +26,7 @@ public sealed class AudioOutputTests
         using var output = new AudioOutput(log);
         var clip = new AudioClip("hum", 1, 8, new float[80]);
 
+        output.Prepare(clip);
         Assert.Equal(-1, output.Start(clip, 1f, loop: false));
         Assert.Equal(-1, output.Start(clip, 1f, loop: false));
 

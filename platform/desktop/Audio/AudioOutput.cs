@@ -35,15 +35,7 @@ public sealed class AudioOutput : IAudioOutput, IDisposable
 
     public int Start(AudioClip clip, float volume, bool loop)
     {
-        // Files are checked where they are read; this catches a clip made in code. The device resamples every
-        // clip to its own rate, and from a rate of a few hertz that takes gigabytes.
-        if (SoundFormatRule.Problem(clip.Channels, clip.Frequency) is { } problem)
-        {
-            if (refused.Add(clip))
-                log?.Warning($"sound '{clip.Name}' is not played: it has {problem}");
-            return -1;
-        }
-        if (!Raylib.IsAudioDeviceReady() || clip.FrameCount == 0)
+        if (!Playable(clip))
             return -1;
         var alias = Raylib.LoadSoundAlias(SoundOf(clip));
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
@@ -51,6 +43,26 @@ public sealed class AudioOutput : IAudioOutput, IDisposable
         var number = nextVoice++;
         voices.Add(number, new Voice(alias, loop));
         return number;
+    }
+
+    /// <summary>Converts the clip now, while a pause costs nothing, rather than on its first start.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (Playable(clip))
+            SoundOf(clip);
+    }
+
+    private bool Playable(AudioClip clip)
+    {
+        // Files are checked where they are read; this catches a clip made in code. The device resamples every
+        // clip to its own rate, and from a rate of a few hertz that takes gigabytes.
+        if (SoundFormatRule.Problem(clip.Channels, clip.Frequency) is { } problem)
+        {
+            if (refused.Add(clip))
+                log?.Warning($"sound '{clip.Name}' is not played: it has {problem}");
+            return false;
+        }
+        return Raylib.IsAudioDeviceReady() && clip.FrameCount > 0;
     }
 
     public void Stop(int voice)

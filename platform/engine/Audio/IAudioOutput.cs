@@ -12,6 +12,14 @@ public interface IAudioOutput
     /// <summary>Stops a voice; a voice that has finished already is no error.</summary>
     void Stop(int voice);
 
+    /// <summary>
+    /// Makes a clip ready to start without delay, so its first <see cref="Start"/> converts nothing; outputs
+    /// that need no preparing do nothing.
+    /// </summary>
+    void Prepare(AudioClip clip)
+    {
+    }
+
     /// <summary>Changes the volume of a voice that is playing; outputs that cannot leave it as it started.</summary>
     void SetVolume(int voice, float volume)
     {

@@ -130,6 +130,18 @@ public sealed class SoundPlayer
         return clip;
     }
 
+    /// <summary>
+    /// Reads a clip as <see cref="Load"/> does and has the audio output make it ready, so a sound first played
+    /// in the middle of a fight converts nothing then.
+    /// </summary>
+    public AudioClip? Preload(string relativePath)
+    {
+        var clip = Load(relativePath);
+        if (clip is not null)
+            engine.AudioOutput?.Prepare(clip);
+        return clip;
+    }
+
     private float StoredVolume(string key)
     {
         if (!engine.Preferences.HasKey(key))

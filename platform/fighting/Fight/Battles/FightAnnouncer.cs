@@ -46,6 +46,23 @@ public sealed class FightAnnouncer
         return new string(name) + "-wins";
     }
 
+    /// <summary>
+    /// Reads every line this fight can call before it starts: decoding a clip and making it ready to play cost
+    /// far more than a frame's allocation budget, so none is read in the middle of a round.
+    /// </summary>
+    public void Prepare(FightSimulation fight)
+    {
+        if (Folder.Length == 0)
+            return;
+        var sounds = SoundPlayer.Of(engine);
+        for (var round = 1; round <= NumberedRounds; round++)
+            sounds.Preload(PathOf($"round-{round}"));
+        foreach (var line in FixedLines)
+            sounds.Preload(PathOf(line));
+        foreach (var fighter in fight.Setup.Fighters)
+            sounds.Preload(PathOf(WinnerLine(fighter.Name)));
+    }
+
     /// <summary>Says the call's line the first time the call comes up; called every frame with the call that is up.</summary>
     internal void Hear(FightSimulation fight, RoundCall call, int number)
     {
@@ -62,11 +79,15 @@ public sealed class FightAnnouncer
         lastKey = key;
         if (Folder.Length == 0 || LineFor(fight, call, number) is not { } line)
             return;
-        var path = Folder + "/" + line + Extension;
+        var path = PathOf(line);
         Said?.Invoke(path);
         var sounds = SoundPlayer.Of(engine);
         sounds.PlaySoundEffect(sounds.Load(path));
     }
+
+    private static readonly string[] FixedLines = ["final-round", "fight", "ko", "time", "perfect", "draw"];
+
+    private string PathOf(string line) => Folder + "/" + line + Extension;
 
     /// <summary>The line for a call, or null for a call that has none (a round won with damage taken, a round past the numbered ones).</summary>
     internal static string? LineFor(FightSimulation fight, RoundCall call, int number)

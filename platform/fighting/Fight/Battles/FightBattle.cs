@@ -168,6 +168,7 @@ public sealed class FightBattle : Battle
             return;
         }
         Announcer = new FightAnnouncer(Engine, GameFlow.Of(Engine).Sounds.announcer);
+        Announcer.Prepare(Fight);
         SimulationFrames.Of(Engine).Subscribe(step);
     }
 
