@@ -51,6 +51,7 @@ public static class Program
             WallClock = headless?.WallClock ?? TimeProvider.System,
             RandomSeed = headless?.RandomSeed,
             LogToFile = !options.Headless,
+            Drawn = !options.Headless,
             Folders = Folders(options),
         });
         Scenes.RegisterAll(engine);
@@ -150,6 +151,7 @@ public static class Program
             LogToConsole = false,
             LogToFile = false,
             LogSinks = [new ProblemLogSink(Console.Error)],
+            Drawn = false,
             Folders = Folders(options),
         });
         Scenes.RegisterAll(engine);

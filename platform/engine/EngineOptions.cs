@@ -42,4 +42,10 @@ public sealed class EngineOptions
 
     /// <summary>Physics steps run at most per frame; a longer backlog is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
+
+    /// <summary>
+    /// Whether anything draws the engine's frames. A headless run has nothing to draw to, so the components that
+    /// only prepare what is drawn (a fight's figures and camera, its hit-box view, particles) leave that work.
+    /// </summary>
+    public bool Drawn { get; init; } = true;
 }

@@ -46,6 +46,7 @@ public sealed class GameEngine : IDisposable
         Settings = new SettingsAssets(Folders.ResourcesPath, Log);
         Http = new HttpGet(Log, options.HttpTimeout, options.HttpMaxBodyBytes, WallClock.Provider);
         VideoBudget = options.VideoBudget;
+        IsDrawn = options.Drawn;
         Scenes = new SceneList(Log);
         Tasks = new TaskRunner(this);
         Input = new InputState(Log);
@@ -84,6 +85,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The largest video the video players open.</summary>
     public VideoBudget VideoBudget { get; }
+
+    /// <summary>Whether anything draws this engine's frames (<see cref="EngineOptions.Drawn"/>).</summary>
+    public bool IsDrawn { get; }
 
     public SceneList Scenes { get; }
 

@@ -16,8 +16,10 @@ public sealed class TestEngine : IDisposable
     private PointerScript? pointer;
     private PadScript? pads;
 
-    public TestEngine(int seed = 1, DateTimeOffset? start = null, TimeZoneInfo? zone = null, string? root = null)
+    /// <param name="drawn">False for an engine as a headless run makes it, with nothing drawing its frames.</param>
+    public TestEngine(int seed = 1, DateTimeOffset? start = null, TimeZoneInfo? zone = null, string? root = null, bool drawn = true)
     {
+        Drawn = drawn;
         ownsRoot = root is null;
         Root = root ?? Path.Combine(Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
@@ -31,6 +33,8 @@ public sealed class TestEngine : IDisposable
     public string Root { get; }
 
     public int Seed { get; }
+
+    public bool Drawn { get; }
 
     public ManualFrameClock Clock { get; private set; } = new();
 
@@ -110,6 +114,7 @@ public sealed class TestEngine : IDisposable
         LogToConsole = false,
         LogToFile = false,
         UrlOpener = Urls,
+        Drawn = Drawn,
     });
 
     /// <summary>Addresses the game asked to open, instead of starting a browser.</summary>

@@ -55,6 +55,8 @@ public sealed class ParticleSystem : SceneComponent
     private bool startPending;
     private float cycleTime;
     private float emissionCarry;
+    // With nothing drawn: how much longer the last particle emitted would live (see Kept).
+    private float undrawnLife;
 
     public bool IsPlaying => playing;
 
@@ -83,12 +85,19 @@ public sealed class ParticleSystem : SceneComponent
             ForEach(withChildren, static ps => ps.StopOwn(clear: false));
     }
 
-    public void Clear(bool withChildren = true) => ForEach(withChildren, static ps => ps.particles.Clear());
+    public void Clear(bool withChildren = true) => ForEach(withChildren, static ps => ps.ClearOwn());
 
     /// <summary>Whether it (or one of its children) still emits or has live particles.</summary>
     public bool IsAlive(bool withChildren = true) => OwnAlive || (withChildren && Children().Any(static ps => ps.OwnAlive));
 
-    private bool OwnAlive => IsEmitting || particles.Count > 0;
+    private bool OwnAlive => IsEmitting || particles.Count > 0 || undrawnLife > 0f;
+
+    /// <summary>
+    /// Whether particles are made and moved. With nothing to draw them on, a system whose particles nothing
+    /// collides with keeps only its timing: when it emits and how long that would live, so it plays, ends and
+    /// answers <see cref="IsAlive"/> as it would on screen.
+    /// </summary>
+    private bool Kept => Engine.IsDrawn || collisionEnabled;
 
     /// <summary>Adds the latest step's collision records with <paramref name="other"/> to <paramref name="into"/>; answers how many.</summary>
     public int GetCollisionEvents(SceneObject other, List<ParticleCollision> into)
@@ -147,7 +156,13 @@ public sealed class ParticleSystem : SceneComponent
         startPending = false;
         playing = false;
         if (clear)
-            particles.Clear();
+            ClearOwn();
+    }
+
+    private void ClearOwn()
+    {
+        particles.Clear();
+        undrawnLife = 0f;
     }
 
     // ---- the frame ----
@@ -157,7 +172,7 @@ public sealed class ParticleSystem : SceneComponent
     protected override void OnDisabled()
     {
         playing = false;
-        particles.Clear();
+        ClearOwn();
         collisions.Clear();
     }
 
@@ -177,7 +192,10 @@ public sealed class ParticleSystem : SceneComponent
         collisions.Clear();
         if (dt <= 0f)
             return;
-        MoveAndAge(dt);
+        if (Kept)
+            MoveAndAge(dt);
+        else
+            undrawnLife = Math.Max(0f, undrawnLife - dt);
         if (!playing)
             return;
         // A one-shot cycle that ends within this step still emits for the part of the step before its end.
@@ -196,7 +214,7 @@ public sealed class ParticleSystem : SceneComponent
             emissionCarry -= count;
             Emit(count);
         }
-        if (!looping && cycleTime >= duration && particles.Count == 0)
+        if (!looping && cycleTime >= duration && particles.Count == 0 && undrawnLife <= 0f)
             playing = false;
     }
 
@@ -255,6 +273,11 @@ public sealed class ParticleSystem : SceneComponent
         count = Math.Min(count, maxParticles - particles.Count);
         if (count <= 0)
             return;
+        if (!Kept)
+        {
+            undrawnLife = Math.Max(undrawnLife, startLifetime * startLifetimeMultiplier);
+            return;
+        }
         var random = Engine.Random;
         var centre = Transform.Position;
         var rotation = Transform.Rotation;

@@ -6,9 +6,18 @@ namespace Engine.Tests;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    private readonly TestEngine t = new();
+    private TestEngine t = new();
 
     public void Dispose() => t.Dispose();
+
+    /// <summary>The test's engine, made again as a headless run makes it, with nothing drawing its frames.</summary>
+    private void Undrawn(bool undrawn)
+    {
+        if (!undrawn)
+            return;
+        t.Dispose();
+        t = new TestEngine(drawn: false);
+    }
 
     private ParticleSystem NewSystem(string name = "fx", SceneObject? parent = null)
     {
@@ -118,9 +127,14 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(ps.IsPlaying);
     }
 
-    [Fact]
-    public void A_one_shot_stays_alive_until_its_cycle_has_ended_and_its_last_particle_has_died()
+    // With nothing drawn no particle is made, but the system keeps its timing: it plays, ends and stays alive
+    // for as long as its particles would have lived, as on screen.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_one_shot_stays_alive_until_its_cycle_has_ended_and_its_last_particle_has_died(bool undrawn)
     {
+        Undrawn(undrawn);
         var ps = NewSystem();
         ps.looping = false;
         ps.duration = 1f;
@@ -131,6 +145,7 @@ public sealed class ParticleSystemTests : IDisposable
         t.Step(12);
         Assert.False(ps.IsEmitting);
         Assert.True(ps.IsAlive());
+        Assert.Equal(undrawn, ps.ParticleCount == 0);
         t.Step(30);
         Assert.False(ps.IsAlive());
         Assert.False(ps.IsPlaying);
@@ -165,9 +180,14 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(child.IsPlaying);
     }
 
-    [Fact]
-    public void Collision_records_name_the_object_hit_and_last_one_step()
+    // Collisions are something the scene's scripts may count: particles that collide are made and moved
+    // whether or not anything draws them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Collision_records_name_the_object_hit_and_last_one_step(bool undrawn)
     {
+        Undrawn(undrawn);
         var target = t.Engine.CreateObject("target");
         target.Transform.Position = new Vector3(3, 0, 0);
         target.AddComponent<BoxCollider2D>().size = new Vector2(1, 100);

@@ -50,7 +50,8 @@ public sealed class HitBoxOverlay : SceneComponent
     protected override void OnLateFrame()
     {
         used = 0;
-        if (visible && fight is { } sim && Camera.Main(Engine) is { } camera)
+        // Placing the boxes is all this does: with nothing drawn they stay hidden.
+        if (visible && Engine.IsDrawn && fight is { } sim && Camera.Main(Engine) is { } camera)
         {
             for (var i = 0; i < 2; i++)
             {

@@ -67,7 +67,13 @@ public sealed class FightView : SceneComponent
         watching = true;
     }
 
-    protected override void OnLateFrame() => Pose(Engine.Time.DeltaTime, snap: false);
+    protected override void OnLateFrame()
+    {
+        // The figures, the projectiles and the camera are there to be drawn; the sounds and sparks of the
+        // frame's events go on either way.
+        if (Engine.IsDrawn)
+            Pose(Engine.Time.DeltaTime, snap: false);
+    }
 
     protected override void OnDestroyed()
     {
