@@ -32,6 +32,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     {
         this.hosting = hosting;
         this.log = log;
+        TransportLog.Use(log);
         manager = new NetManager(listener)
         {
             UnconnectedMessagesEnabled = true,

@@ -38,4 +38,20 @@ public sealed class UdpLinkTests : IDisposable
         Assert.True(PumpUntil(() => !join.IsOpen, join), "the joining side never noticed the host closing");
         Assert.True(join.ClosedByPeer);
     }
+
+    [Fact]
+    public void The_transport_s_complaints_about_junk_go_to_the_game_s_log_at_debug_level_not_to_the_console()
+    {
+        using var host = UdpLink.Host(0, t.Engine.Log, out var problem)!;
+        Assert.Null(problem);
+        using var sender = new System.Net.Sockets.UdpClient();
+        var loopback = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, host.LocalPort);
+        // Datagrams of every first byte: the transport reads the first as its packet kind and refuses the ones it cannot use.
+        for (var kind = 0; kind < 256; kind++)
+            sender.Send([(byte)kind, 0xFF], 2, loopback);
+        Assert.True(PumpUntil(() => t.Engine.Log.Entries.Any(e => e.Message.StartsWith("online transport", StringComparison.Ordinal)), host),
+            "the transport said nothing of the junk");
+        Assert.All(t.Engine.Log.Entries.Where(e => e.Message.StartsWith("online transport", StringComparison.Ordinal)),
+            e => Assert.Equal(Platform.Engine.LogLevel.Debug, e.Level));
+    }
 }
