@@ -16,8 +16,9 @@ public static class SplashScene
         root.AddComponent<limitFramerate>();
         root.AddComponent<LoadingNextScene>(l => l.skippable = true);
         root.AddChild<Camera>("Splash Camera", c => c.backgroundColor = PlainLook.Background);
-        var h = engine.Device.ScreenHeight;
-        UiParts.Text(root, "Studio", UiParts.CentredAt(engine, h * 0.4f, 600, 60), "QEB STUDIOS", PlainLook.TitleSize, PlainLook.Title);
-        UiParts.Text(root, "Presents", UiParts.CentredAt(engine, h * 0.4f + 70, 600, 30), "presents", PlainLook.TextSize, PlainLook.Dim);
+        var layout = UiLayout.Of(engine);
+        var top = layout.Height * 0.4f;
+        UiParts.Text(root, "Studio", layout.Centred(top, 600, 60), "QEB STUDIOS", layout.Font(PlainLook.TitleSize), PlainLook.Title);
+        UiParts.Text(root, "Presents", layout.Centred(top + layout.Px(70), 600, 30), "presents", layout.Font(PlainLook.TextSize), PlainLook.Dim);
     }
 }

@@ -29,7 +29,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static readonly string[] ScreenNames =
     {
         "main menu", "character select", "stage select", "options", "credits", "loading", "fight", "training",
-        "training with on-screen buttons", "training paused", "paused", "move list", "leaving a fight", "results", "story fight lost", "player 1 keys", "network", "first scene",
+        "training with on-screen buttons", "training paused", "paused", "move list", "leaving a fight", "results", "story fight lost", "player 1 keys", "network", "splash", "first scene",
         "Effects", "Gallery", "Motion", "Ads",
     };
 
@@ -209,7 +209,7 @@ public sealed class ScreenLayoutTests : IDisposable
                 game.T.Step();
                 break;
             default:
-                Assert.True(game.Engine.Scenes.Load(screen == "first scene" ? Scenes.First : screen));
+                Assert.True(game.Engine.Scenes.Load(screen switch { "first scene" => Scenes.First, "splash" => SplashScene.Name, _ => screen }));
                 game.T.Step(3);
                 break;
         }
