@@ -135,14 +135,33 @@ public sealed class OnlineHandshakeTests
 
     [Theory]
     [InlineData("latency", "needs a number")]
-    [InlineData("loss=150", "out of range")]
-    [InlineData("latency=-1", "out of range")]
+    [InlineData("loss=150", "loss is a percentage from 0 to 100")]
+    [InlineData("latency=-1", "latency is milliseconds from 0 to 5000")]
+    [InlineData("seed=-1", "the seed is a whole number from 0 to 2147483647")]
+    [InlineData("seed=1.5", "the seed is a whole number")]
     [InlineData("speed=3", "unknown network condition 'speed'")]
     [InlineData("jitter=NaN", "needs a number")]
     public void Network_conditions_that_make_no_sense_are_refused_with_the_reason(string text, string said)
     {
         Assert.Null(NetworkConditions.Parse(text, out var problem));
         Assert.Contains(said, problem);
+    }
+
+    [Theory]
+    [InlineData("nowhere", "needs a host and a port")]
+    [InlineData("host:0", "must be a number from 1 to 65535")]
+    [InlineData("[]:7777", "is not a host name or address")]
+    public void Addresses_that_are_not_one_are_refused_with_the_reason(string text, string said)
+    {
+        Assert.False(OnlineAddress.TryParse(text, out _, out var problem));
+        Assert.Contains(said, problem);
+    }
+
+    [Fact]
+    public void An_address_too_long_to_be_one_says_so_and_not_that_it_lacks_a_port()
+    {
+        Assert.False(OnlineAddress.TryParse(new string('h', 300) + ":7777", out _, out var problem));
+        Assert.Equal("the address is 305 characters long; a host and its port fit in 255", problem);
     }
 
     [Fact]

@@ -46,9 +46,15 @@ public sealed class NetworkConditions
                 case "loss" when percent: c.lossPercent = value; break;
                 case "duplicate" or "dup" when percent: c.duplicatePercent = value; break;
                 case "reorder" when percent: c.reorderPercent = value; break;
-                case "seed" when value is >= 0 and <= int.MaxValue: c.seed = (int)value; break;
-                case "latency" or "jitter" or "loss" or "duplicate" or "dup" or "reorder" or "seed":
-                    problem = $"network condition '{part}' is out of range (milliseconds 0 to 5000, percentages 0 to 100)";
+                case "seed" when value is >= 0 and <= int.MaxValue && value == Math.Floor(value): c.seed = (int)value; break;
+                case "latency" or "jitter":
+                    problem = $"network condition '{part}' is out of range: {name} is milliseconds from 0 to 5000";
+                    return null;
+                case "loss" or "duplicate" or "dup" or "reorder":
+                    problem = $"network condition '{part}' is out of range: {name} is a percentage from 0 to 100";
+                    return null;
+                case "seed":
+                    problem = $"network condition '{part}' is out of range: the seed is a whole number from 0 to {int.MaxValue}";
                     return null;
                 default:
                     problem = $"unknown network condition '{name}' (latency, jitter, loss, duplicate, reorder, seed)";

@@ -12,7 +12,12 @@ public readonly record struct OnlineAddress(string Host, int Port)
         problem = null;
         text = text?.Trim();
         var colon = text?.LastIndexOf(':') ?? -1;
-        if (string.IsNullOrEmpty(text) || text.Length > MaxLength || colon <= 0)
+        if (text is { Length: > MaxLength })
+        {
+            problem = $"the address is {text.Length} characters long; a host and its port fit in {MaxLength}";
+            return false;
+        }
+        if (string.IsNullOrEmpty(text) || colon <= 0)
         {
             problem = "the address needs a host and a port, as in 192.168.1.20:7777";
             return false;
