@@ -92,7 +92,6 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         base.OnShow();
         var obj = SceneObject;
         var w = (float)Engine.Device.ScreenWidth;
-        var h = (float)Engine.Device.ScreenHeight;
         var views = TrainingViews.Of(Engine);
         if (Training)
         {
