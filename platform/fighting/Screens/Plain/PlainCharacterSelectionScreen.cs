@@ -11,7 +11,8 @@ namespace Platform.Fighting.Screens.Plain;
 /// on a portrait picks it for the first player still choosing. Each side shows its pick's big portrait in
 /// the colours it will wear: a player switches to a fighter's alternate colours with Q (player 1), Right Shift
 /// (player 2), a pad's north button or the "Colours" button under the portrait, where the game allows it;
-/// with the same fighter twice player 2 wears the other colours of the two.
+/// with the same fighter twice player 2 wears the other colours of the two. After the fighters, a "Random" slot
+/// picks one of them from the game's seeded generator when it is chosen.
 /// </summary>
 public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
 {
@@ -19,6 +20,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
     public const float Cell = 96;
     public const float CellGap = 18;
     public const string ColoursLabel = "Colours";
+    public const string RandomLabel = "Random";
 
     /// <summary>Room under a cell for the fighter's name, and under a big portrait for the player's line.</summary>
     private const float CellName = 28;
@@ -61,12 +63,19 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
     /// <summary>The button under a player's portrait that switches colours, there while the fighter under the cursor has a choice.</summary>
     public UiButton? ColoursButton(int player) => player is 1 or 2 ? colourButtons[player] : null;
 
+    /// <summary>The grid's slots: the fighters, then the random slot when there are two or more to choose from.</summary>
+    public int Slots => Fighters.Count < 2 ? Fighters.Count : Fighters.Count + 1;
+
+    /// <summary>Whether a player's cursor is on the random slot.</summary>
+    public bool OnRandom(int player) => player is 1 or 2 && Fighters.Count >= 2 && cursor[player] == Fighters.Count;
+
     public override void OnShow()
     {
         base.OnShow();
         cursor[2] = AgainstComputer || Fighters.Count < 2 ? 0 : 1;
-        mayWear = new bool[Fighters.Count];
-        for (var i = 0; i < mayWear.Length; i++)
+        // The random slot wears no colours of its own: its entry stays false.
+        mayWear = new bool[Slots];
+        for (var i = 0; i < Fighters.Count; i++)
             mayWear[i] = MayWearAlternate(Fighters[i]);
         Build();
     }
@@ -83,8 +92,9 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         var titleTop = PlainLook.TitleTop(layout.Height);
         UiParts.Text(obj, "Title", layout.Centred(titleTop, 600, 40), PicksOneFighter ? "Choose your fighter" : "Choose your fighters", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
         var count = Fighters.Count;
-        var columns = Math.Min(Columns, Math.Max(1, count));
-        var rows = (Math.Max(count, 1) + columns - 1) / columns;
+        var slots = Slots;
+        var columns = Math.Min(Columns, Math.Max(1, slots));
+        var rows = (Math.Max(slots, 1) + columns - 1) / columns;
         var gap = layout.Px(CellGap);
         var under = layout.Px(CellName);
         // From under the title to over the prompt: the grid takes at most two fifths, the big portraits the rest,
@@ -113,6 +123,17 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             var button = UiParts.Button(obj, "Pick " + Fighters[i].name, rect, () => Click(index));
             button.label = "";
             // These screens move their own cursors: the UI focus stays out of the way.
+            button.focusable = false;
+            button.color = Color.Clear;
+        }
+        if (slots > count)
+        {
+            var rect = new Rect(left + count % columns * (cell + gap), top + count / columns * (cell + gap + under), cell, cell);
+            cells.Add(UiParts.Image(obj, RandomLabel, rect, null, PlainLook.Button));
+            UiParts.Text(obj, RandomLabel + " Mark", rect, "?", layout.Font(PlainLook.HeadingSize * 3 / 2), PlainLook.Title);
+            UiParts.Text(obj, RandomLabel + " Name", new Rect(rect.X - gap / 2, rect.YMax + layout.Px(CursorOut2 + 1), cell + gap, layout.Px(16)), RandomLabel, layout.Font(14), PlainLook.Text);
+            var button = UiParts.Button(obj, "Pick " + RandomLabel, rect, () => Click(count));
+            button.label = "";
             button.focusable = false;
             button.color = Color.Clear;
         }
@@ -187,23 +208,32 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             SwitchColours(player);
             return;
         }
-        var columns = Math.Min(Columns, count);
+        var slots = Slots;
+        var columns = Math.Min(Columns, slots);
         var c = cursor[player];
         cursor[player] = command switch
         {
-            MenuCommand.Left => (c + count - 1) % count,
-            MenuCommand.Right => (c + 1) % count,
+            MenuCommand.Left => (c + slots - 1) % slots,
+            MenuCommand.Right => (c + 1) % slots,
             MenuCommand.Up => c - columns >= 0 ? c - columns : c,
-            MenuCommand.Down => c + columns < count ? c + columns : c,
+            MenuCommand.Down => c + columns < slots ? c + columns : c,
             _ => c,
         };
         if (cursor[player] != c)
             Flow.Sounds.PlayMove();
         if (command == MenuCommand.Confirm)
         {
-            picked[player] = true;
+            Pick(player);
             Flow.Sounds.PlayConfirm();
         }
+    }
+
+    /// <summary>Picks the fighter under the cursor; on the random slot, one of them from the game's seeded generator.</summary>
+    private void Pick(int player)
+    {
+        if (OnRandom(player))
+            cursor[player] = Engine.Random.Range(0, Fighters.Count);
+        picked[player] = true;
     }
 
     private void SwitchColours(int player)
@@ -223,7 +253,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         if (player == 0)
             return;
         cursor[player] = index;
-        picked[player] = true;
+        Pick(player);
         Refresh();
         Finish();
     }
@@ -244,7 +274,8 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         for (var player = 1; player <= 2; player++)
         {
             var shows = player == 1 || !PicksOneFighter;
-            var fighter = Fighters[cursor[player]];
+            var random = OnRandom(player);
+            var fighter = random ? null : Fighters[cursor[player]];
             var alternate = WearsAlternate(player);
             if (cursorFrames[player] is { } frame)
             {
@@ -257,13 +288,13 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             }
             if (previews[player] is { } preview)
             {
-                preview.sprite = shows && fighter.BigPortraitFor(alternate) is { } big ? UiParts.SpriteOf(big) : null;
-                preview.color = shows ? Color.White : Color.Clear;
+                preview.sprite = shows && fighter?.BigPortraitFor(alternate) is { } big ? UiParts.SpriteOf(big) : null;
+                preview.color = shows && fighter is not null ? Color.White : Color.Clear;
             }
             if (names[player] is { } name)
             {
                 var who = player == 2 && (AgainstComputer || PicksOneFighter) ? "Computer" : $"Player {player}";
-                name.text = !shows ? "" : $"{who}: {fighter.name}{(alternate ? " (alternate colours)" : "")}{(picked[player] ? " - ready" : "")}";
+                name.text = !shows ? "" : $"{who}: {fighter?.name ?? RandomLabel}{(alternate ? " (alternate colours)" : "")}{(picked[player] ? " - ready" : "")}";
             }
             // Player 2 on player 1's fighter has no choice: it wears the other colours of the two.
             var choice = mayWear[cursor[player]] && !(player == 2 && cursor[2] == cursor[1]);
