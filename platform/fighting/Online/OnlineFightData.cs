@@ -35,6 +35,16 @@ public sealed class OnlineFightData
     /// <summary>The framework's build: two sides play together only when it is the same, as their simulations must be.</summary>
     public static string GameVersion => typeof(OnlineFightData).Assembly.GetName().Version?.ToString() ?? "0";
 
+    /// <summary>This build, as the handshake carries it: a host tells a player of another build from one of other data.</summary>
+    public static ulong Build { get; } = BuildOf(GameVersion);
+
+    public static ulong BuildOf(string gameVersion)
+    {
+        var h = new Fnv64();
+        h.Add(gameVersion);
+        return h.Value;
+    }
+
     public FightRoster Roster => roster;
 
     public FightSetup? MakeSetup(OnlineMatchPlan plan)

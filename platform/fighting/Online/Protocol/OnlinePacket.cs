@@ -7,14 +7,16 @@ namespace Platform.Fighting.Online.Protocol;
 /// <summary>
 /// One online packet, read from or written to bytes. Every packet starts with the same four bytes (a mark, the
 /// protocol version and the kind) and the match's id, in every version, so a side running another version can still
-/// be told so. One instance is kept and filled again for each packet; reading never allocates and never trusts a
-/// length it has not checked against the bytes that came.
+/// be told so. A refusal keeps one layout in every version and is read whatever version it says, so that a host of
+/// any later version can tell a joining player why it was turned away. One instance is kept and filled again for
+/// each packet; reading never allocates and never trusts a length it has not checked against the bytes that came.
 /// </summary>
 public sealed class OnlinePacket
 {
     public const byte Mark0 = 0x46;
     public const byte Mark1 = 0x4F;
-    public const byte ProtocolVersion = 1;
+    /// <summary>2: the hello carries the build of the game, so a host tells another build from other fight data.</summary>
+    public const byte ProtocolVersion = 2;
     public const int HeaderSize = 8;
     public const int MaxInputs = 32;
     public const int MaxSums = 4;
@@ -30,6 +32,7 @@ public sealed class OnlinePacket
 
     // Hello and welcome.
     public ulong fingerprint;
+    public ulong build;
     public uint joinNonce;
     public uint hostNonce;
     public byte fighter1;
@@ -68,6 +71,7 @@ public sealed class OnlinePacket
                 PutU64(into, ref at, fingerprint);
                 PutU32(into, ref at, joinNonce);
                 into[at++] = fighter1;
+                PutU64(into, ref at, build);
                 break;
             case PacketKind.Welcome:
                 PutU64(into, ref at, fingerprint);
@@ -112,7 +116,7 @@ public sealed class OnlinePacket
 
     /// <summary>
     /// Reads a packet. The header is read first, so <see cref="version"/> and <see cref="kind"/> are known even when
-    /// the answer is <see cref="PacketProblem.OtherVersion"/>.
+    /// the answer is <see cref="PacketProblem.OtherVersion"/>; a refusal is read in any version.
     /// </summary>
     public PacketProblem Read(ReadOnlySpan<byte> data)
     {
@@ -125,17 +129,18 @@ public sealed class OnlinePacket
         version = data[2];
         kind = (PacketKind)data[3];
         matchId = BinaryPrimitives.ReadUInt32LittleEndian(data[4..]);
-        if (version != ProtocolVersion)
+        if (version != ProtocolVersion && kind != PacketKind.Refuse)
             return PacketProblem.OtherVersion;
         var at = HeaderSize;
         switch (kind)
         {
             case PacketKind.Hello:
-                if (!Has(data, at, 13))
+                if (!Has(data, at, 21))
                     return PacketProblem.Truncated;
                 fingerprint = U64(data, ref at);
                 joinNonce = U32(data, ref at);
                 fighter1 = data[at++];
+                build = U64(data, ref at);
                 break;
             case PacketKind.Welcome:
                 if (!Has(data, at, 27))
@@ -149,6 +154,7 @@ public sealed class OnlinePacket
                 seed = U64(data, ref at);
                 break;
             case PacketKind.Refuse:
+                // This layout never changes: every version reads it.
                 if (!Has(data, at, 5))
                     return PacketProblem.Truncated;
                 reason = (RefuseReason)data[at++];

@@ -84,10 +84,11 @@ internal sealed class OnlineWire
         stats.BytesSent += length;
     }
 
-    public void SendHello(uint matchId, ulong fingerprint, uint joinNonce, int fighter)
+    public void SendHello(uint matchId, ulong fingerprint, ulong build, uint joinNonce, int fighter)
     {
         var p = Begin(PacketKind.Hello, matchId);
         p.fingerprint = fingerprint;
+        p.build = build;
         p.joinNonce = joinNonce;
         p.fighter1 = (byte)Math.Clamp(fighter, 0, 255);
         Send();
@@ -106,9 +107,14 @@ internal sealed class OnlineWire
         Send();
     }
 
-    public void SendRefuse(uint matchId, RefuseReason reason, uint joinNonce)
+    /// <summary>
+    /// A refusal, headed with <paramref name="version"/>: the version of the hello it answers, so that builds which
+    /// read a refusal only in their own version (those before refusals read the same in all) read it too.
+    /// </summary>
+    public void SendRefuse(uint matchId, RefuseReason reason, uint joinNonce, byte version = OnlinePacket.ProtocolVersion)
     {
         var p = Begin(PacketKind.Refuse, matchId);
+        p.version = version;
         p.reason = reason;
         p.joinNonce = joinNonce;
         Send();

@@ -1,10 +1,11 @@
 namespace Platform.Fighting.Online.Protocol;
 
-/// <summary>Why the host turned a joining player away.</summary>
+/// <summary>Why the host turned a joining player away. Values are never reused: any later version reads them.</summary>
 public enum RefuseReason : byte
 {
     OtherVersion = 1,
     OtherFightData = 2,
     Busy = 3,
     BadChoice = 4,
+    OtherBuild = 5,
 }

@@ -6,8 +6,8 @@ using Platform.Fighting.Simulation.Rules;
 namespace Platform.Fighting.Online.Session;
 
 /// <summary>
-/// How two sides agree on a match. The joining side knocks (a hello with its fighter, a fingerprint of its fight data
-/// and a nonce) until the host answers; the host settles the fighters, the stage and the seed and welcomes it with the
+/// How two sides agree on a match. The joining side knocks (a hello with its fighter, its build, a fingerprint of its
+/// fight data and a nonce) until the host answers; the host settles the fighters, the stage and the seed and welcomes it with the
 /// match's id, made from both sides' nonces, or refuses it with the reason, in a packet any version can read. Once
 /// agreed, a hello with another nonce is a second player, told the host is busy.
 /// </summary>
@@ -27,6 +27,9 @@ internal sealed class OnlineHandshake
     private uint joinNonce;
     private uint hostNonce;
     private int knockCountdown;
+
+    /// <summary>This side's build (<see cref="OnlineFightData.Build"/>): a host refuses a player of another.</summary>
+    public ulong build = OnlineFightData.Build;
 
     public OnlineHandshake(OnlineRole role, OnlineWire wire, ulong fingerprint, int localFighter, int stage,
         Func<OnlineMatchPlan, FightSetup?> makeSetup, OnlineStats stats, Log log)
@@ -59,12 +62,12 @@ internal sealed class OnlineHandshake
     {
         if (--knockCountdown > 0)
             return;
-        wire.SendHello(MatchId, fingerprint, joinNonce, localFighter);
+        wire.SendHello(MatchId, fingerprint, build, joinNonce, localFighter);
         knockCountdown = KnockFrames;
     }
 
-    /// <summary>The host, to a hello of another protocol version: a refusal that version can read.</summary>
-    public void RefuseOtherVersion() => wire.SendRefuse(MatchId, RefuseReason.OtherVersion, 0);
+    /// <summary>The host, to a hello of another protocol version: a refusal that version can read (its nonce is not).</summary>
+    public void RefuseOtherVersion(OnlinePacket hello) => wire.SendRefuse(MatchId, RefuseReason.OtherVersion, 0, hello.version);
 
     public HandshakeOutcome Hello(OnlinePacket packet, OnlinePhase phase)
     {
@@ -82,6 +85,12 @@ internal sealed class OnlineHandshake
             }
             stats.OtherMatch++;
             wire.SendRefuse(MatchId, RefuseReason.Busy, packet.joinNonce);
+            return HandshakeOutcome.Nothing;
+        }
+        if (packet.build != build)
+        {
+            log.Warning($"online: a player of another build ({packet.build:x16}, ours {build:x16}) was turned away");
+            wire.SendRefuse(MatchId, RefuseReason.OtherBuild, packet.joinNonce);
             return HandshakeOutcome.Nothing;
         }
         if (packet.fingerprint != fingerprint)
@@ -138,8 +147,11 @@ internal sealed class OnlineHandshake
         {
             RefuseReason.OtherVersion => "The host runs another version of the game.",
             RefuseReason.OtherFightData => "The host runs other fight data (fighters, stages or rules) than this game.",
+            RefuseReason.OtherBuild => "The host runs another build of the game.",
             RefuseReason.Busy => "The host is already in a match.",
-            _ => "The host does not have the fighter chosen here.",
+            RefuseReason.BadChoice => "The host does not have the fighter chosen here.",
+            // A reason a later version added.
+            _ => "The host turned this game away.",
         });
     }
 

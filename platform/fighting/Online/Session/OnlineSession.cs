@@ -118,6 +118,13 @@ public sealed class OnlineSession
 
     public OnlineStats Stats { get; } = new();
 
+    /// <summary>This side's build, as it tells the other; this build's unless a test plays another.</summary>
+    public ulong Build
+    {
+        get => handshake.build;
+        init => handshake.build = value;
+    }
+
     /// <summary>This side's checksum of <paramref name="sumFrame"/>, once every input before it is known (a multiple of the checksum interval, recent).</summary>
     public bool ConfirmedChecksum(int sumFrame, out ulong sum) => checks.TryGet(sumFrame, out sum);
 
@@ -250,7 +257,7 @@ public sealed class OnlineSession
                 break;
             var packet = wire.Received;
             if (problem == PacketProblem.OtherVersion && packet.kind == PacketKind.Hello && role == OnlineRole.Host && Phase == OnlinePhase.Connecting)
-                handshake.RefuseOtherVersion();
+                handshake.RefuseOtherVersion(packet);
             if (problem == PacketProblem.None)
                 Handle(packet);
         }

@@ -9,13 +9,13 @@ namespace Fighting.Tests.Online.Protocol;
 public sealed class OnlinePacketTests
 {
     // The bytes every kind of packet has on the wire, as released games write them: a peer of an earlier build
-    // only understands these.
+    // only understands these. A change to any of them steps the protocol version.
     [Theory]
-    [InlineData(PacketKind.Hello, "464f0101d4c3b2a108070605040302014433221103")]
-    [InlineData(PacketKind.Welcome, "464f0102d4c3b2a1080706050403020144332211887766550305021122334455667788")]
-    [InlineData(PacketKind.Refuse, "464f0103d4c3b2a10344332211")]
-    [InlineData(PacketKind.Inputs, "464f0104d4c3b2a1d2040000feffce040000b8820100c48001001100cd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
-    [InlineData(PacketKind.Bye, "464f0105d4c3b2a1")]
+    [InlineData(PacketKind.Hello, "464f0201d4c3b2a10807060504030201443322110300ffeeddccbbaa99")]
+    [InlineData(PacketKind.Welcome, "464f0202d4c3b2a1080706050403020144332211887766550305021122334455667788")]
+    [InlineData(PacketKind.Refuse, "464f0203d4c3b2a10344332211")]
+    [InlineData(PacketKind.Inputs, "464f0204d4c3b2a1d2040000feffce040000b8820100c48001001100cd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
+    [InlineData(PacketKind.Bye, "464f0205d4c3b2a1")]
     public void Every_kind_of_packet_keeps_its_bytes_on_the_wire(PacketKind kind, string hex)
     {
         var packet = Sample(kind);
@@ -25,6 +25,22 @@ public sealed class OnlinePacketTests
         var back = new OnlinePacket();
         Assert.Equal(PacketProblem.None, back.Read(Convert.FromHexString(hex)));
         Assert.Equal(written, Convert.ToHexString(buffer.AsSpan(0, back.Write(buffer))).ToLowerInvariant());
+    }
+
+    // Version 1 wrote a refusal so too: a host of any version can tell any joining player why it was turned away.
+    [Theory]
+    [InlineData("464f0103d4c3b2a10344332211")]
+    [InlineData("464f0203d4c3b2a10344332211")]
+    [InlineData("464fff03d4c3b2a10544332211")]
+    public void A_refusal_reads_the_same_whatever_version_heads_it(string hex)
+    {
+        var packet = new OnlinePacket();
+        Assert.Equal(PacketProblem.None, packet.Read(Convert.FromHexString(hex)));
+        Assert.Equal((PacketKind.Refuse, 0xA1B2C3D4u, 0x11223344u), (packet.kind, packet.matchId, packet.joinNonce));
+        Assert.Equal(Convert.FromHexString(hex)[2], packet.version);
+        Assert.Equal((RefuseReason)Convert.FromHexString(hex)[8], packet.reason);
+        Assert.Equal(PacketProblem.Truncated, packet.Read(Convert.FromHexString(hex)[..12]));
+        Assert.Equal(PacketProblem.Malformed, packet.Read(Convert.FromHexString(hex + "00")));
     }
 
     [Fact]
@@ -65,6 +81,7 @@ public sealed class OnlinePacketTests
             kind = kind,
             matchId = 0xA1B2C3D4,
             fingerprint = 0x0102030405060708,
+            build = 0x99AABBCCDDEEFF00,
             joinNonce = 0x11223344,
             hostNonce = 0x55667788,
             fighter1 = 3,
