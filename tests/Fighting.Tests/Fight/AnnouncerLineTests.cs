@@ -1,6 +1,9 @@
+using Platform.Fighting;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Simulation.State;
+using TestKit;
 using static Fighting.Tests.Fight.FightBench;
 
 namespace Fighting.Tests.Fight;
@@ -47,4 +50,32 @@ public sealed class AnnouncerLineTests
     [InlineData("Zoë", "zo--wins")]
     public void A_winners_line_is_a_plain_file_name_whatever_the_name(string fighter, string line) =>
         Assert.Equal(line, FightAnnouncer.WinnerLine(fighter));
+
+    [Fact]
+    public void A_call_seen_again_after_a_rollback_stays_quiet_and_a_rematch_starts_over()
+    {
+        using var test = new TestEngine();
+        FightingFramework.Install(test.Engine);
+        var announcer = new FightAnnouncer(test.Engine, "Announcer");
+        var said = new List<string>();
+        announcer.Said += line => said.Add(Path.GetFileNameWithoutExtension(line));
+        var fight = NewFight("Kaito", "Hilde");
+        ref var core = ref fight.State.core;
+        core.round = 1;
+        announcer.Hear(fight, RoundCall.Round, 1);
+        announcer.Hear(fight, RoundCall.Round, 1);
+        announcer.Hear(fight, RoundCall.Fight, 0);
+        // A rollback shows the round's call again for a frame, then the fight call.
+        announcer.Hear(fight, RoundCall.Round, 1);
+        announcer.Hear(fight, RoundCall.Fight, 0);
+        announcer.Hear(fight, RoundCall.KnockOut, 0);
+        core.phase = (int)FightPhase.MatchOver;
+        announcer.Hear(fight, RoundCall.MatchWinner, 1);
+        // The rematch.
+        core.phase = (int)FightPhase.RoundIntro;
+        announcer.Hear(fight, RoundCall.Round, 1);
+        Assert.Equal(["round-1", "fight", "ko", "hilde-wins", "round-1"], said);
+        // Each missing file was named once in the log, however often it was asked for.
+        Assert.Equal(4, test.Log.Count(e => e.Message.Contains("cannot open sound")));
+    }
 }

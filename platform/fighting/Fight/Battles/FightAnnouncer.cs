@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.State;
 using Platform.Fighting.Sound;
 
 namespace Platform.Fighting.Fight.Battles;
@@ -16,6 +17,8 @@ public sealed class FightAnnouncer
     public const int NumberedRounds = 5;
 
     public const string Extension = ".ogg";
+
+    private static readonly string[] FixedLines = ["final-round", "fight", "ko", "time", "perfect", "draw"];
 
     private readonly GameEngine engine;
     private FightSimulation? heard;
@@ -66,10 +69,14 @@ public sealed class FightAnnouncer
     /// <summary>Says the call's line the first time the call comes up; called every frame with the call that is up.</summary>
     internal void Hear(FightSimulation fight, RoundCall call, int number)
     {
-        // Later calls of a match only ever move forward (rounds count up; within one, the calls come in the order
-        // they are declared): a rolled-back frame that shows an earlier call again stays quiet.
-        var key = fight.State.core.round * 8 + (int)call;
-        if (!ReferenceEquals(fight, heard) || (call == RoundCall.Round && number == 1 && key < lastKey))
+        // Later calls of a match only ever move forward (rounds count up, the match's end comes after its last
+        // round's, and within either the calls come in the order they are declared): a rolled-back frame that
+        // shows an earlier call again stays quiet.
+        var over = fight.State.core.Phase == FightPhase.MatchOver ? 1 : 0;
+        var key = (fight.State.core.round * 2 + over) * 8 + (int)call;
+        // The first round called after the match's end is a rematch, which starts the calls over.
+        var rematch = call == RoundCall.Round && lastKey >= 0 && lastKey / 8 % 2 == 1 && key < lastKey;
+        if (!ReferenceEquals(fight, heard) || rematch)
         {
             heard = fight;
             lastKey = -1;
@@ -84,8 +91,6 @@ public sealed class FightAnnouncer
         var sounds = SoundPlayer.Of(engine);
         sounds.PlaySoundEffect(sounds.Load(path));
     }
-
-    private static readonly string[] FixedLines = ["final-round", "fight", "ko", "time", "perfect", "draw"];
 
     private string PathOf(string line) => Folder + "/" + line + Extension;
 
