@@ -118,13 +118,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             cells.Add(image);
             // Below the widest cursor frame.
             UiParts.Text(obj, Fighters[i].name + " Name", new Rect(rect.X - gap / 2, rect.YMax + layout.Px(CursorOut2 + 1), cell + gap, layout.Px(16)), Fighters[i].name, layout.Font(14), PlainLook.Text);
-            var index = i;
-            // An invisible button over the cell takes the click.
-            var button = UiParts.Button(obj, "Pick " + Fighters[i].name, rect, () => Click(index));
-            button.label = "";
-            // These screens move their own cursors: the UI focus stays out of the way.
-            button.focusable = false;
-            button.color = Color.Clear;
+            PickButton(obj, Fighters[i].name, rect, i);
         }
         if (slots > count)
         {
@@ -132,10 +126,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             cells.Add(UiParts.Image(obj, RandomLabel, rect, null, PlainLook.Button));
             UiParts.Text(obj, RandomLabel + " Mark", rect, "?", layout.Font(PlainLook.HeadingSize * 3 / 2), PlainLook.Title);
             UiParts.Text(obj, RandomLabel + " Name", new Rect(rect.X - gap / 2, rect.YMax + layout.Px(CursorOut2 + 1), cell + gap, layout.Px(16)), RandomLabel, layout.Font(14), PlainLook.Text);
-            var button = UiParts.Button(obj, "Pick " + RandomLabel, rect, () => Click(count));
-            button.label = "";
-            button.focusable = false;
-            button.color = Color.Clear;
+            PickButton(obj, RandomLabel, rect, count);
         }
         var nameWidth = MathF.Min(layout.Px(400), safe.Width / 2 - layout.Px(10));
         for (var player = 1; player <= 2; player++)
@@ -165,6 +156,16 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         var line = PlainLook.HintLine(layout, 1200);
         prompt = UiParts.Text(obj, "Prompt", line, keys, UiFont.FittingSize(keys, line.Width, layout.Font(PlainLook.HintSize)), PlainLook.Dim);
         Refresh();
+    }
+
+    /// <summary>An invisible button over a cell, which takes the click.</summary>
+    private void PickButton(SceneObject obj, string name, Rect rect, int index)
+    {
+        var button = UiParts.Button(obj, "Pick " + name, rect, () => Click(index));
+        button.label = "";
+        // These screens move their own cursors: the UI focus stays out of the way.
+        button.focusable = false;
+        button.color = Color.Clear;
     }
 
     protected override void OnFrame()
@@ -274,8 +275,7 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
         for (var player = 1; player <= 2; player++)
         {
             var shows = player == 1 || !PicksOneFighter;
-            var random = OnRandom(player);
-            var fighter = random ? null : Fighters[cursor[player]];
+            var fighter = OnRandom(player) ? null : Fighters[cursor[player]];
             var alternate = WearsAlternate(player);
             if (cursorFrames[player] is { } frame)
             {
