@@ -3,10 +3,8 @@ using Game.Content;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Data;
 using Platform.Fighting.Simulation;
-using Platform.Fighting.Simulation.Computer;
 using Platform.Fighting.Simulation.Input;
 using Platform.Fighting.Simulation.Moves;
-using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.State;
 using static Fighting.Tests.Fight.FightBench;
 
