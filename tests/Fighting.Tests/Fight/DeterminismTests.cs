@@ -36,11 +36,13 @@ public sealed class DeterminismTests
     }
 
     [Theory]
-    [InlineData(1, 12000)]
-    [InlineData(7, 6000)]
-    public void Rolling_back_and_simulating_again_gives_the_same_checksums_through_rematches(int rollback, int frames)
+    [InlineData(1, 12000, "Mira", "Brann")]
+    [InlineData(7, 6000, "Mira", "Brann")]
+    // The grappler's command throw and the rushdown's rushes, rolled back through.
+    [InlineData(7, 6000, "Hilde", "Tavi")]
+    public void Rolling_back_and_simulating_again_gives_the_same_checksums_through_rematches(int rollback, int frames, string one, string two)
     {
-        var setup = new FightSetup(Fighter("Mira"), Fighter("Brann"), StockRoster.Roster.Stage("Dojo")!, new FightRules { Rematch = true }, 3);
+        var setup = new FightSetup(Fighter(one), Fighter(two), StockRoster.Roster.Stage("Dojo")!, new FightRules { Rematch = true }, 3);
         var test = new SyncTest(setup, ComputerLevel.Hard, ComputerLevel.Easy);
         var result = test.Run(rollback, frames);
         Assert.True(result.Passed, $"frame {result.FirstBadFrame} differed");

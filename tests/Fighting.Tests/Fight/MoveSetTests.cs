@@ -123,17 +123,21 @@ public sealed class MoveSetTests
         Assert.Contains(message, result.Error);
     }
 
-    [Fact]
-    public void Damaged_move_set_files_never_throw_and_never_build_impossible_moves()
+    // Mira has the projectile; Hilde the command throw.
+    [Theory]
+    [InlineData("mira")]
+    [InlineData("hilde")]
+    public void Damaged_move_set_files_never_throw_and_never_build_impossible_moves(string file)
     {
-        var text = StockText("mira");
-        Fuzz.Run("move sets", 3000, 3000, (_, random) =>
+        var text = StockText(file);
+        Fuzz.Run($"move sets ({file})", 3000, 3000, (_, random) =>
         {
-            var result = MoveSetLoader.FromJson(Fuzz.Mutate(text, random, "\"name\":null", "\"moves\":[null]", "\"hitBoxes\":[{}]"), "mira.json");
+            var result = MoveSetLoader.FromJson(Fuzz.Mutate(text, random, "\"name\":null", "\"moves\":[null]", "\"hitBoxes\":[{}]", "\"kind\":\"commandThrow\""), file + ".json");
             if (result.Fighter is not { } fighter)
                 return result.Error is { Length: > 0 } ? null : "refused without a message";
             return fighter.Moves.All(m => m.Active >= 1 && m.Startup >= 1 && m.Recovery >= 0
-                && m.HitBoxes.All(b => b.Box.HasSize && b.FirstFrame >= 1 && b.LastFrame <= m.Active))
+                && m.HitBoxes.All(b => b.Box.HasSize && b.FirstFrame >= 1 && b.LastFrame <= m.Active)
+                && (!m.Grabs || m.ThrowRange > FixedPoint.Zero) && (m.Kind != MoveKind.CommandThrow || m.Motion.Length > 0))
                 ? null : "an impossible move was built";
         });
     }
