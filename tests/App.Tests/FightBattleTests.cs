@@ -102,6 +102,25 @@ public sealed class FightBattleTests : IDisposable
         Assert.True(Assert.IsType<FightBattle>(flow.CurrentBattle).PlayingReplay);
     }
 
+    [Fact]
+    public void A_fight_still_on_when_the_game_closes_keeps_its_replay()
+    {
+        var flow = GameFlow.Of(game.Engine);
+        Assert.True(QuickFight.Start(game.Engine, "Kaito,Brann,Dojo,demo"));
+        for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        game.T.Step(300);
+        var path = Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName);
+        Assert.False(File.Exists(path));
+
+        // What the engine does with its services as it ends, the window closed mid-fight.
+        flow.Dispose();
+
+        var kept = ReplayFile.Load(path).Replay;
+        Assert.NotNull(kept);
+        Assert.Equal(((FightBattle)flow.CurrentBattle!).Fight!.Frame, kept!.FrameCount);
+    }
+
     private FightBattle KeyboardFight()
     {
         var flow = GameFlow.Of(game.Engine);

@@ -39,6 +39,14 @@ public abstract class Battle : Platform.Engine.SceneComponent
     /// <summary>Called once, when the flow starts the battle, after the factory has built it.</summary>
     protected virtual void OnBattleStart() { }
 
+    /// <summary>
+    /// The game is closing with this battle still on (the window closed, the run's last frame): keep what must not be
+    /// lost, as the battle's own end would. Its scene objects are not destroyed on the way out.
+    /// </summary>
+    protected virtual void OnGameClosing() { }
+
+    internal void GameClosing() => OnGameClosing();
+
     /// <summary>Ends the battle with its result; later calls are ignored.</summary>
     protected void Finish(BattleResult result)
     {

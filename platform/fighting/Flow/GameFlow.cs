@@ -17,7 +17,7 @@ namespace Platform.Fighting.Flow;
 /// Screens call the operations here; a game adds its own main-menu entries and plugs its fight in with
 /// <see cref="UseBattles"/>.
 /// </summary>
-public sealed class GameFlow
+public sealed class GameFlow : IDisposable
 {
     public const string BattleRootName = "[Battle]";
 
@@ -474,5 +474,12 @@ public sealed class GameFlow
     {
         var camera = ScreenDirector.Of(engine).Root.GetComponentInChildren<Camera>();
         camera?.SceneObject.SetActive(on);
+    }
+
+    /// <summary>The engine is ending: a battle still on is told, so it keeps its replay.</summary>
+    public void Dispose()
+    {
+        if (CurrentBattle is { IsDestroyed: false } battle)
+            Run(battle.GameClosing, $"{battle.GetType().Name} closing with the game");
     }
 }

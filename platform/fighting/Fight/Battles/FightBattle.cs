@@ -180,6 +180,9 @@ public sealed class FightBattle : Battle
         SaveReplay();
     }
 
+    // A fight cut short by closing the game is kept like one left for the main menu.
+    protected override void OnGameClosing() => SaveReplay();
+
     private void StepFrame(long frame)
     {
         if (Fight is not { } running || seat1 is null || Paused || IsOver)
