@@ -24,9 +24,9 @@ public sealed class CommandThrowTests
     public static TheoryData<string, double, string, bool> Cases => new()
     {
         // what the defender does, distance when the grab comes out, the defender's state, whether it is thrown
-        { "stands inside the range", 1.30, "standing", true },
-        { "stands at the range", 1.35, "standing", true },
-        { "stands a hair past the range", 1.36, "standing", false },
+        { "stands inside the range", 1.20, "standing", true },
+        { "stands at the range", 1.25, "standing", true },
+        { "stands a hair past the range", 1.26, "standing", false },
         { "guards standing", 1.0, "guarding", true },
         { "guards crouched", 1.0, "crouching guard", true },
         { "is in the air", 1.0, "jumping", false },
@@ -38,7 +38,7 @@ public sealed class CommandThrowTests
     [MemberData(nameof(Cases))]
     public void The_grab_against_a_defender(string name, double distance, string defender, bool thrown)
     {
-        Assert.Equal(FixedPoint.FromDouble(1.35), Range);
+        Assert.Equal(FixedPoint.FromDouble(1.25), Range);
         var defence = defender switch
         {
             "guarding" => In(1),
@@ -104,7 +104,7 @@ public sealed class CommandThrowTests
         Assert.Equal(escaped, events.Any(e => e.Event.Kind == FightEventKind.ThrowEscape));
         Assert.Equal(!escaped, events.Any(e => e.Event.Kind == FightEventKind.Throw));
         if (!escaped && grab == "command throw")
-            Assert.Equal(Fighter("Kaito").Stats.Health - 210, fight.Fighter(1).health);
+            Assert.Equal(Fighter("Kaito").Stats.Health - Fighter("Hilde").Moves.Single(m => m.Kind == MoveKind.CommandThrow).Damage, fight.Fighter(1).health);
     }
 
     public static TheoryData<string, string> BadGrabs => new()

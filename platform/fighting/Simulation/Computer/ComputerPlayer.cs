@@ -192,7 +192,7 @@ public sealed class ComputerPlayer
         var pick = Roll(7);
         var throwable = other.Action is not (FighterAction.HitStun or FighterAction.BlockStun);
         // A command throw reaches further than the ordinary one and goes through a guard: a grappler's best choice up close.
-        if (throwable && pick < 35 && CommandThrow(fighter) is { } grab && distance < grab.ThrowRange)
+        if (throwable && pick < 25 && CommandThrow(fighter) is { } grab && distance < grab.ThrowRange)
         {
             PlanMotion(grab);
             return;
