@@ -64,27 +64,16 @@ public sealed class OnlineHandshakeTests
     }
 
     [Fact]
-    public void A_second_player_knocking_during_a_match_is_told_the_host_is_busy()
+    public void The_player_of_the_match_knocking_under_another_nonce_is_not_turned_away()
     {
         var pair = new OnlinePair();
         pair.Connect();
-        var (late, lateHostEnd) = MemoryLink.Pair();
-        // The late player's datagrams reach the host as if from its peer's address: only its nonce differs.
-        var latecomer = new OnlineSession(OnlineRole.Join, late, pair.clock, OnlinePair.Data.Fingerprint, 1, 0, OnlinePair.Data.MakeSetup, new Platform.Engine.Log());
+        var hello = new OnlinePacket { kind = PacketKind.Hello, fingerprint = OnlinePair.Data.Fingerprint, build = OnlineFightData.Build, joinNonce = 12345 };
         var buffer = new byte[OnlinePacket.MaxSize];
-        for (var i = 0; i < 3; i++)
-        {
-            latecomer.Update(default);
-            while (lateHostEnd.TryReceive(buffer, out var n, out _))
-                pair.hostEnd.Inject(buffer[..n]);
-            pair.host.Update(default);
-            while (pair.joinEnd.TryReceive(buffer, out var m, out _))
-                lateHostEnd.Send(buffer.AsSpan(0, m));
-        }
-        latecomer.Update(default);
-        Assert.Equal(OnlinePhase.Ended, latecomer.Phase);
-        Assert.Equal("The host is already in a match.", latecomer.EndMessage);
-        Assert.Equal(OnlinePhase.Running, pair.host.Phase);
+        pair.hostEnd.Inject(buffer[..hello.Write(buffer)]);
+        pair.Step(60);
+        Assert.Equal((OnlinePhase.Running, OnlinePhase.Running), (pair.host.Phase, pair.join.Phase));
+        Assert.Equal(1, pair.host.Stats.OtherMatch);
     }
 
     [Theory]

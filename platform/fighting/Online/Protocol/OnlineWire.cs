@@ -28,6 +28,12 @@ internal sealed class OnlineWire
 
     public bool ClosedByPeer => link.ClosedByPeer;
 
+    /// <summary>The connected player the last datagram came from (<see cref="IDatagramLink.Sender"/>).</summary>
+    public int Sender => link.Sender;
+
+    /// <summary>Makes that player the one this side's packets go to; false when it has gone.</summary>
+    public bool Choose(int sender) => link.Choose(sender);
+
     /// <summary>
     /// Takes the next datagram waiting and reads it; false when none is. The problem is
     /// <see cref="PacketProblem.None"/> for a packet to act on, and <see cref="PacketProblem.NotOurs"/> too for a
@@ -80,8 +86,7 @@ internal sealed class OnlineWire
         var length = outgoing.Write(sendBuffer);
         if (length == 0 || !link.Send(sendBuffer.AsSpan(0, length)))
             return;
-        stats.PacketsSent++;
-        stats.BytesSent += length;
+        Count(length);
     }
 
     public void SendHello(uint matchId, ulong fingerprint, ulong build, uint joinNonce, int fighter)
@@ -108,21 +113,30 @@ internal sealed class OnlineWire
     }
 
     /// <summary>
-    /// A refusal, headed with <paramref name="version"/>: the version of the hello it answers, so that builds which
-    /// read a refusal only in their own version (those before refusals read the same in all) read it too.
+    /// Turns player <paramref name="sender"/> away with a refusal headed with <paramref name="version"/>: the version
+    /// of the hello it answers, so that builds which read a refusal only in their own version (those before
+    /// refusals read the same in all) read it too.
     /// </summary>
-    public void SendRefuse(uint matchId, RefuseReason reason, uint joinNonce, byte version = OnlinePacket.ProtocolVersion)
+    public void TurnAway(int sender, uint matchId, RefuseReason reason, uint joinNonce, byte version = OnlinePacket.ProtocolVersion)
     {
         var p = Begin(PacketKind.Refuse, matchId);
         p.version = version;
         p.reason = reason;
         p.joinNonce = joinNonce;
-        Send();
+        var length = p.Write(sendBuffer);
+        link.TurnAway(sender, sendBuffer.AsSpan(0, length));
+        Count(length);
     }
 
     public void SendBye(uint matchId)
     {
         Begin(PacketKind.Bye, matchId);
         Send();
+    }
+
+    private void Count(int length)
+    {
+        stats.PacketsSent++;
+        stats.BytesSent += length;
     }
 }

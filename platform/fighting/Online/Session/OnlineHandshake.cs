@@ -8,8 +8,8 @@ namespace Platform.Fighting.Online.Session;
 /// <summary>
 /// How two sides agree on a match. The joining side knocks (a hello with its fighter, its build, a fingerprint of its
 /// fight data and a nonce) until the host answers; the host settles the fighters, the stage and the seed and welcomes it with the
-/// match's id, made from both sides' nonces, or refuses it with the reason, in a packet any version can read. Once
-/// agreed, a hello with another nonce is a second player, told the host is busy.
+/// match's id, made from both sides' nonces, or turns it away with the reason, in a packet any version can read, and
+/// waits for the next. Once agreed, a hello from another player is told the host is busy.
 /// </summary>
 internal sealed class OnlineHandshake
 {
@@ -27,6 +27,7 @@ internal sealed class OnlineHandshake
     private uint joinNonce;
     private uint hostNonce;
     private int knockCountdown;
+    private int peer;
 
     /// <summary>This side's build (<see cref="OnlineFightData.Build"/>): a host refuses a player of another.</summary>
     public ulong build = OnlineFightData.Build;
@@ -66,8 +67,20 @@ internal sealed class OnlineHandshake
         knockCountdown = KnockFrames;
     }
 
+    /// <summary>The host: whether the last packet came from the player it plays with.</summary>
+    public bool FromPeer => wire.Sender == peer;
+
     /// <summary>The host, to a hello of another protocol version: a refusal that version can read (its nonce is not).</summary>
-    public void RefuseOtherVersion(OnlinePacket hello) => wire.SendRefuse(MatchId, RefuseReason.OtherVersion, 0, hello.version);
+    public void RefuseOtherVersion(OnlinePacket hello, OnlinePhase phase)
+    {
+        if (phase == OnlinePhase.Running && FromPeer)
+        {
+            stats.OtherMatch++;
+            return;
+        }
+        log.Info($"online: a player of protocol version {hello.version} (ours {OnlinePacket.ProtocolVersion}) was turned away");
+        wire.TurnAway(wire.Sender, MatchId, RefuseReason.OtherVersion, 0, hello.version);
+    }
 
     public HandshakeOutcome Hello(OnlinePacket packet, OnlinePhase phase)
     {
@@ -78,33 +91,30 @@ internal sealed class OnlineHandshake
         }
         if (phase == OnlinePhase.Running)
         {
-            if (packet.joinNonce == joinNonce)
+            if (FromPeer && packet.joinNonce == joinNonce)
             {
                 SendWelcome();
                 return HandshakeOutcome.Heard;
             }
             stats.OtherMatch++;
-            wire.SendRefuse(MatchId, RefuseReason.Busy, packet.joinNonce);
+            // The player of this match knocking under another nonce is no second player to turn away.
+            if (!FromPeer)
+                wire.TurnAway(wire.Sender, MatchId, RefuseReason.Busy, packet.joinNonce);
             return HandshakeOutcome.Nothing;
         }
         if (packet.build != build)
-        {
-            log.Warning($"online: a player of another build ({packet.build:x16}, ours {build:x16}) was turned away");
-            wire.SendRefuse(MatchId, RefuseReason.OtherBuild, packet.joinNonce);
-            return HandshakeOutcome.Nothing;
-        }
+            return TurnAway(packet, RefuseReason.OtherBuild, $"of another build ({packet.build:x16}, ours {build:x16})");
         if (packet.fingerprint != fingerprint)
-        {
-            log.Warning($"online: a player with other fight data ({packet.fingerprint:x16}, ours {fingerprint:x16}) was turned away");
-            wire.SendRefuse(MatchId, RefuseReason.OtherFightData, packet.joinNonce);
-            return HandshakeOutcome.Nothing;
-        }
+            return TurnAway(packet, RefuseReason.OtherFightData, $"with other fight data ({packet.fingerprint:x16}, ours {fingerprint:x16})");
         var plan = new OnlineMatchPlan(localFighter, packet.fighter1, stageChoice, NewSeed());
         if (!TryAgree(plan))
+            return TurnAway(packet, RefuseReason.BadChoice, $"choosing fighter {packet.fighter1}, which this game does not have,");
+        if (!wire.Choose(wire.Sender))
         {
-            wire.SendRefuse(MatchId, RefuseReason.BadChoice, packet.joinNonce);
+            log.Info("online: a player went away before it was answered; waiting for the next");
             return HandshakeOutcome.Nothing;
         }
+        peer = wire.Sender;
         joinNonce = packet.joinNonce;
         hostNonce = NewNonce();
         MatchId = MakeMatchId(joinNonce, hostNonce);
@@ -153,6 +163,13 @@ internal sealed class OnlineHandshake
             // A reason a later version added.
             _ => "The host turned this game away.",
         });
+    }
+
+    private HandshakeOutcome TurnAway(OnlinePacket hello, RefuseReason reason, string who)
+    {
+        log.Warning($"online: a player {who} was turned away; waiting for the next");
+        wire.TurnAway(wire.Sender, MatchId, reason, hello.joinNonce);
+        return HandshakeOutcome.Nothing;
     }
 
     private bool TryAgree(OnlineMatchPlan plan)

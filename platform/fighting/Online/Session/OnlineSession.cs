@@ -256,8 +256,8 @@ public sealed class OnlineSession
             if (!wire.TryReceive(out var problem))
                 break;
             var packet = wire.Received;
-            if (problem == PacketProblem.OtherVersion && packet.kind == PacketKind.Hello && role == OnlineRole.Host && Phase == OnlinePhase.Connecting)
-                handshake.RefuseOtherVersion(packet);
+            if (problem == PacketProblem.OtherVersion && packet.kind == PacketKind.Hello && role == OnlineRole.Host)
+                handshake.RefuseOtherVersion(packet, Phase);
             if (problem == PacketProblem.None)
                 Handle(packet);
         }
@@ -282,7 +282,7 @@ public sealed class OnlineSession
             case PacketKind.Inputs:
                 if (Phase == OnlinePhase.Connecting && role == OnlineRole.Join)
                     return; // the host's first inputs overtook its welcome; it sends them again
-                if (Phase != OnlinePhase.Running || packet.matchId != MatchId)
+                if (Phase != OnlinePhase.Running || packet.matchId != MatchId || !handshake.FromPeer)
                 {
                     Stats.OtherMatch++;
                     return;
@@ -290,7 +290,7 @@ public sealed class OnlineSession
                 OnInputs(packet);
                 break;
             case PacketKind.Bye:
-                if (Phase == OnlinePhase.Running && packet.matchId == MatchId)
+                if (Phase == OnlinePhase.Running && packet.matchId == MatchId && handshake.FromPeer)
                     End(LeftMessage);
                 else if (Phase == OnlinePhase.Connecting && role == OnlineRole.Join && packet.matchId == 0)
                     End("The host closed the match.");

@@ -32,6 +32,13 @@ public sealed class ConditionedLink : IDatagramLink
 
     public bool ClosedByPeer => inner.ClosedByPeer;
 
+    public int Sender => inner.Sender;
+
+    public bool Choose(int sender) => inner.Choose(sender);
+
+    // Not held back: a refusal is the last word to that player, and goes with the transport's close anyway.
+    public void TurnAway(int sender, ReadOnlySpan<byte> refusal) => inner.TurnAway(sender, refusal);
+
     public long Lost { get; private set; }
 
     public long Duplicated { get; private set; }

@@ -2,7 +2,9 @@ namespace Platform.Fighting.Online.Transport;
 
 /// <summary>
 /// Unreliable datagrams to and from one peer: what the online session sends its packets over. A datagram may be
-/// lost, late, doubled or out of order; the session copes with all of that itself.
+/// lost, late, doubled or out of order; the session copes with all of that itself. A host's link may have several
+/// players connected at once, each with its number (<see cref="Sender"/>): the session chooses the one it plays with
+/// and turns the others away.
 /// </summary>
 public interface IDatagramLink
 {
@@ -23,4 +25,22 @@ public interface IDatagramLink
     /// stopped answering: the transport's close can overtake that side's last datagrams.
     /// </summary>
     bool ClosedByPeer => false;
+
+    /// <summary>
+    /// Which connected player the last datagram <see cref="TryReceive"/> took came from, on a link that takes several;
+    /// a player's number is never reused. 0 on a link to one peer.
+    /// </summary>
+    int Sender => 0;
+
+    /// <summary>
+    /// Makes player <paramref name="sender"/> the peer: what <see cref="Send"/> reaches, whose going closes the link.
+    /// False when that player has gone meanwhile.
+    /// </summary>
+    bool Choose(int sender) => IsOpen;
+
+    /// <summary>
+    /// Sends player <paramref name="sender"/> its refusal and lets it go. The refusal goes with the transport's
+    /// close too, so it arrives before that player sees the link close.
+    /// </summary>
+    void TurnAway(int sender, ReadOnlySpan<byte> refusal) => Send(refusal);
 }

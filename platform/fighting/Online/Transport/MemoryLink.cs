@@ -3,15 +3,22 @@ namespace Platform.Fighting.Online.Transport;
 /// <summary>
 /// An in-process link: what one end sends, the other end receives, at once and in order. Tests and the two-session
 /// headless match use it; <see cref="InjectFromStranger"/> and <see cref="Inject"/> let a test put any bytes in.
+/// Besides a <see cref="Pair"/>, a host's end takes any number of players that <see cref="Call"/> it, as a UDP host
+/// does: numbered from 1, until it chooses one as its peer.
 /// </summary>
 public sealed class MemoryLink : IDatagramLink
 {
     /// <summary>Datagrams waiting beyond this many are dropped, as a full socket buffer would.</summary>
     public int capacity = 1024;
 
-    private readonly Queue<(byte[] data, bool fromPeer)> inbox = new();
+    private readonly Queue<(byte[] data, bool fromPeer, int sender)> inbox = new();
+    private readonly Dictionary<int, MemoryLink> callers = new();
     private MemoryLink? other;
+    private int number;
+    private int lastCaller;
+    private bool hub;
     private bool closed;
+    private bool turnedAway;
 
     public static (MemoryLink a, MemoryLink b) Pair()
     {
@@ -22,16 +29,32 @@ public sealed class MemoryLink : IDatagramLink
         return (a, b);
     }
 
-    public bool IsOpen => !closed && other is { closed: false };
+    /// <summary>A host's end, waiting for players to <see cref="Call"/> it.</summary>
+    public static MemoryLink Hosting() => new() { hub = true };
+
+    /// <summary>A new player's end, connected to this host's end.</summary>
+    public MemoryLink Call()
+    {
+        hub = true;
+        var caller = new MemoryLink { other = this, number = ++lastCaller };
+        callers[caller.number] = caller;
+        return caller;
+    }
+
+    public bool IsOpen => !closed && !turnedAway && other is not { closed: true };
+
+    public bool ClosedByPeer => turnedAway;
+
+    public int Sender { get; private set; }
 
     public long DatagramsSent { get; private set; }
 
     public bool Send(ReadOnlySpan<byte> datagram)
     {
-        if (!IsOpen)
+        if (!IsOpen || other is null)
             return false;
         DatagramsSent++;
-        other!.Inject(datagram.ToArray(), true);
+        other.Enqueue(datagram.ToArray(), true, number);
         return true;
     }
 
@@ -46,18 +69,43 @@ public sealed class MemoryLink : IDatagramLink
         length = Math.Min(next.data.Length, into.Length);
         next.data.AsSpan(0, length).CopyTo(into);
         fromPeer = next.fromPeer;
+        Sender = next.sender;
         return true;
     }
 
-    /// <summary>Puts a datagram in as if the peer had sent it.</summary>
-    public void Inject(byte[] data, bool fromPeer = true)
+    public bool Choose(int sender)
     {
-        if (inbox.Count < capacity)
-            inbox.Enqueue((data, fromPeer));
+        if (!hub)
+            return IsOpen;
+        if (!callers.TryGetValue(sender, out var caller) || caller.closed)
+            return false;
+        other = caller;
+        return true;
     }
+
+    public void TurnAway(int sender, ReadOnlySpan<byte> refusal)
+    {
+        if (!callers.Remove(sender, out var caller))
+        {
+            // A pair's end has only its peer to tell.
+            Send(refusal);
+            return;
+        }
+        caller.Enqueue(refusal.ToArray(), true, 0);
+        caller.turnedAway = true;
+    }
+
+    /// <summary>Puts a datagram in as if the peer had sent it.</summary>
+    public void Inject(byte[] data, bool fromPeer = true) => Enqueue(data, fromPeer, 0);
 
     public void InjectFromStranger(byte[] data) => Inject(data, false);
 
-    /// <summary>Ends the link for both ends, as a transport that lost its peer.</summary>
+    /// <summary>Ends the link for both ends, as a transport that lost its peer (or a player who went away).</summary>
     public void Close() => closed = true;
+
+    private void Enqueue(byte[] data, bool fromPeer, int sender)
+    {
+        if (inbox.Count < capacity)
+            inbox.Enqueue((data, fromPeer, sender));
+    }
 }

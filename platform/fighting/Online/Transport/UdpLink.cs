@@ -5,10 +5,12 @@ using Platform.Engine;
 namespace Platform.Fighting.Online.Transport;
 
 /// <summary>
-/// The online session's datagrams over UDP, through LiteNetLib: it makes the connection (the host takes the first
-/// player and turns any later one away), notices a peer that went away, and carries the session's packets unreliable
-/// and unordered, as the session wants them. Datagrams from any other address are passed on marked as a stranger's,
-/// so the session counts them. Everything happens on the caller's thread, in <see cref="TryReceive"/>.
+/// The online session's datagrams over UDP, through LiteNetLib: it makes the connection, notices a peer that went
+/// away, and carries the session's packets unreliable and unordered, as the session wants them. The host keeps every
+/// player who connects (up to <see cref="maxCallers"/>), each under its number, so the session can play with one and
+/// tell the others why not; one who goes away before it is chosen is forgotten. Datagrams from an address with no
+/// connection are passed on marked as a stranger's, so the session counts them. Everything happens on the caller's
+/// thread, in <see cref="TryReceive"/>.
 /// </summary>
 public sealed class UdpLink : IDatagramLink, IDisposable
 {
@@ -18,12 +20,21 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     /// <summary>Received datagrams waiting beyond this many are dropped.</summary>
     public int capacity = 512;
 
+    /// <summary>
+    /// Players a host keeps connected at once, the one it plays with among them. A newcomer past this makes room by
+    /// dropping the one that has waited longest without being chosen, so players that connect and say nothing
+    /// cannot lock the others out.
+    /// </summary>
+    public int maxCallers = 8;
+
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
-    private readonly Queue<(byte[] data, bool fromPeer)> inbox = new();
+    private readonly Queue<(byte[] data, bool fromPeer, int sender)> inbox = new();
+    private readonly SortedDictionary<int, NetPeer> callers = new();
     private readonly Log log;
     private readonly bool hosting;
     private NetPeer? peer;
+    private int lastCaller;
     private bool lost;
     private bool closedByPeer;
     private bool disposed;
@@ -43,10 +54,10 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         listener.PeerConnectedEvent += OnConnected;
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        listener.NetworkReceiveUnconnectedEvent += (from, reader, type) => Queue(reader.GetRemainingBytesSpan(), false);
+        listener.NetworkReceiveUnconnectedEvent += (from, reader, type) => Queue(reader.GetRemainingBytesSpan(), false, 0);
     }
 
-    /// <summary>Listens on <paramref name="port"/> for one player; null (and why) when the port cannot be had.</summary>
+    /// <summary>Listens on <paramref name="port"/> for players; null (and why) when the port cannot be had.</summary>
     public static UdpLink? Host(int port, Log log, out string? problem, int timeoutMs = 5000)
     {
         problem = null;
@@ -94,8 +105,15 @@ public sealed class UdpLink : IDatagramLink, IDisposable
 
     public bool ClosedByPeer => closedByPeer;
 
-    /// <summary>True once the transport's own connection to the other side stands.</summary>
-    public bool Connected => peer is { ConnectionState: ConnectionState.Connected };
+    /// <summary>True once the transport's own connection to the other side stands (on a host not yet playing: any player's).</summary>
+    public bool Connected => peer is null && hosting
+        ? callers.Values.Any(p => p.ConnectionState == ConnectionState.Connected)
+        : peer is { ConnectionState: ConnectionState.Connected };
+
+    /// <summary>Players connected to a host, the one it plays with included.</summary>
+    public int Callers => callers.Count;
+
+    public int Sender { get; private set; }
 
     /// <summary>The transport's own round-trip estimate in milliseconds, or -1 without a connection.</summary>
     public int TransportRoundTripMs => peer is { ConnectionState: ConnectionState.Connected } p ? p.RoundTripTime : -1;
@@ -131,7 +149,33 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         length = Math.Min(next.data.Length, into.Length);
         next.data.AsSpan(0, length).CopyTo(into);
         fromPeer = next.fromPeer;
+        Sender = next.sender;
         return true;
+    }
+
+    public bool Choose(int sender)
+    {
+        if (!hosting || !callers.TryGetValue(sender, out var chosen) || chosen.ConnectionState != ConnectionState.Connected)
+            return false;
+        peer = chosen;
+        return true;
+    }
+
+    public void TurnAway(int sender, ReadOnlySpan<byte> refusal)
+    {
+        if (!hosting || !callers.Remove(sender, out var caller) || caller == peer)
+            return;
+        try
+        {
+            // As a datagram for builds that read no close's data, and with the close, which is sent until it is heard.
+            caller.Send(refusal, DeliveryMethod.Unreliable);
+            manager.DisconnectPeer(caller, refusal);
+            manager.TriggerUpdate();
+        }
+        catch (Exception e)
+        {
+            log.Warning($"online: turning a player away failed: {e.Message}");
+        }
     }
 
     public void Dispose()
@@ -146,34 +190,58 @@ public sealed class UdpLink : IDatagramLink, IDisposable
 
     private void OnRequest(ConnectionRequest request)
     {
-        if (hosting && peer is null)
-            request.AcceptIfKey(ConnectionKey);
-        else
+        if (!hosting)
+        {
             request.Reject();
+            return;
+        }
+        if (callers.Count >= Math.Max(1, maxCallers))
+            MakeRoom();
+        if (request.AcceptIfKey(ConnectionKey) is { } accepted)
+        {
+            accepted.Tag = ++lastCaller;
+            callers[lastCaller] = accepted;
+        }
     }
 
-    private void OnConnected(NetPeer connected)
+    private void MakeRoom()
     {
-        if (hosting && peer is null)
-            peer = connected;
-        log.Info($"online: connected to {connected.Address}:{connected.Port}");
+        foreach (var (number, caller) in callers)
+        {
+            if (caller == peer)
+                continue;
+            callers.Remove(number);
+            manager.DisconnectPeer(caller);
+            log.Info($"online: a player who waited longest without playing was let go to make room");
+            return;
+        }
     }
+
+    private void OnConnected(NetPeer connected) => log.Info($"online: connected to {connected.Address}:{connected.Port}");
 
     private void OnDisconnected(NetPeer gone, DisconnectInfo info)
     {
+        if (hosting && gone.Tag is int number)
+            callers.Remove(number);
         if (gone != peer)
+        {
+            log.Info($"online: a player who was not playing went away ({info.Reason})");
             return;
+        }
+        // A host's refusal comes with its close: read before the link is seen closed.
+        if (!hosting && info.AdditionalData is { AvailableBytes: > 0 } refusal)
+            Queue(refusal.GetRemainingBytesSpan(), true, 0);
         lost = true;
         closedByPeer = info.Reason == DisconnectReason.RemoteConnectionClose;
         log.Info($"online: the connection ended ({info.Reason})");
     }
 
     private void OnReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method) =>
-        Queue(reader.GetRemainingBytesSpan(), from == peer);
+        Queue(reader.GetRemainingBytesSpan(), hosting ? from.Tag is int : from == peer, hosting && from.Tag is int number ? number : 0);
 
-    private void Queue(ReadOnlySpan<byte> data, bool fromPeer)
+    private void Queue(ReadOnlySpan<byte> data, bool fromPeer, int sender)
     {
         if (inbox.Count < capacity && data.Length <= 1024)
-            inbox.Enqueue((data.ToArray(), fromPeer));
+            inbox.Enqueue((data.ToArray(), fromPeer, sender));
     }
 }

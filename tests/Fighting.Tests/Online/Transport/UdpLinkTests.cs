@@ -40,6 +40,63 @@ public sealed class UdpLinkTests : IDisposable
     }
 
     [Fact]
+    public void A_host_keeps_every_player_that_connects_turns_one_away_with_its_refusal_and_plays_with_another()
+    {
+        using var host = UdpLink.Host(0, t.Engine.Log, out _)!;
+        using var first = UdpLink.Join("127.0.0.1", host.LocalPort, t.Engine.Log, out _)!;
+        using var second = UdpLink.Join("127.0.0.1", host.LocalPort, t.Engine.Log, out _)!;
+        Assert.True(PumpUntil(() => host.Callers == 2 && first.Connected && second.Connected, host, first, second), "the players did not both connect");
+
+        var senders = new Dictionary<byte, int>();
+        first.Send([1]);
+        second.Send([2]);
+        var buffer = new byte[64];
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            while (host.TryReceive(buffer, out var n, out var fromPeer))
+                if (n == 1 && fromPeer)
+                    senders[buffer[0]] = host.Sender;
+            return senders.Count == 2;
+        }, TimeSpan.FromSeconds(10)), "the host did not hear both players");
+        Assert.NotEqual(senders[1], senders[2]);
+
+        host.TurnAway(senders[1], [7, 7, 7]);
+        var refusal = Array.Empty<byte>();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            while (first.TryReceive(buffer, out var n, out var fromPeer))
+                if (fromPeer && refusal.Length == 0)
+                    refusal = buffer[..n];
+            return !first.IsOpen;
+        }, TimeSpan.FromSeconds(10)), "the player turned away was not let go");
+        Assert.Equal([7, 7, 7], refusal);
+        Assert.True(host.IsOpen);
+
+        Assert.True(host.Choose(senders[2]));
+        Assert.False(host.Choose(senders[1]));
+        host.Send([9]);
+        var heard = false;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            while (second.TryReceive(buffer, out var n, out var fromPeer))
+                heard |= fromPeer && n == 1 && buffer[0] == 9;
+            return heard;
+        }, TimeSpan.FromSeconds(10)), "the chosen player did not hear the host");
+        Assert.Equal(1, host.Callers);
+    }
+
+    [Fact]
+    public void A_player_who_goes_away_before_the_host_chose_it_leaves_the_host_open()
+    {
+        using var host = UdpLink.Host(0, t.Engine.Log, out _)!;
+        var gone = UdpLink.Join("127.0.0.1", host.LocalPort, t.Engine.Log, out _)!;
+        Assert.True(PumpUntil(() => host.Callers == 1 && gone.Connected, host, gone), "the player did not connect");
+        gone.Dispose();
+        Assert.True(PumpUntil(() => host.Callers == 0, host), "the host never noticed the player going");
+        Assert.True(host.IsOpen);
+    }
+
+    [Fact]
     public void The_transport_s_complaints_about_junk_go_to_the_game_s_log_at_debug_level_not_to_the_console()
     {
         using var host = UdpLink.Host(0, t.Engine.Log, out var problem)!;
