@@ -1,4 +1,5 @@
 using Platform.Fighting;
+using Platform.Fighting.Fight.Interface;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation;
@@ -67,6 +68,24 @@ public sealed class OnlineSessionTests
             Assert.True(side.Stats.DeepestRollback <= OnlineSession.MaxRollback);
         }
         pair.AssertAgreed(350);
+    }
+
+    [Theory]
+    // one-way latency -> the share of real speed kept, in percent (low, high), and the slow-link sign
+    [InlineData(50, 100, 100, false)]
+    [InlineData(200, 65, 80, true)] // eight frames of rollback and two of delay cover less than the trip
+    public void A_line_too_slow_for_real_speed_says_so_on_the_connection_line(int latencyMs, int low, int high, bool slow)
+    {
+        var pair = new OnlinePair(new NetworkConditions { latencyMs = latencyMs }, inputDelay: 2);
+        pair.Connect();
+        pair.Step(900);
+        foreach (var side in new[] { pair.host, pair.join })
+        {
+            Assert.InRange(InterfaceTexts.SpeedPercent(side), low, high);
+            Assert.Equal(slow, side.SlowLink);
+            Assert.Equal(slow, InterfaceTexts.Online(side).Contains($"Slow connection: {InterfaceTexts.SpeedPercent(side)} % speed"));
+        }
+        pair.AssertAgreed(200);
     }
 
     [Theory]

@@ -60,7 +60,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private readonly int[] shownCombo = { -1, -1 };
     private int shownSeconds = int.MinValue;
     private (int, int, int, int, int) shownData = (-3, 0, 0, 0, 0);
-    private (OnlineSession?, OnlinePhase, string?, int, int, int) shownConnection = (null, default, null, int.MinValue, 0, 0);
+    private (OnlineSession?, OnlinePhase, string?, int, int, int, int) shownConnection = (null, default, null, int.MinValue, 0, 0, 0);
 
     public string CallText => call?.text ?? "";
 
@@ -295,7 +295,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     {
         var shown = session is null
             ? default
-            : (session, session.Phase, session.EndMessage, session.RoundTripMs, session.Stats.LastRollbackFrames, session.inputDelay);
+            : (session, session.Phase, session.EndMessage, session.RoundTripMs, session.Stats.LastRollbackFrames, session.inputDelay,
+                session.SlowLink ? InterfaceTexts.SpeedPercent(session) : 100);
         if (shown == shownConnection)
             return;
         shownConnection = shown;

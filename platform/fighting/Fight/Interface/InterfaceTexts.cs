@@ -15,9 +15,13 @@ public static class InterfaceTexts
         if (session.Phase == OnlinePhase.Ended)
             return session.EndMessage ?? "";
         var rtt = session.RoundTripMs < 0 ? "-" : session.RoundTripMs.ToString(CultureInfo.InvariantCulture);
-        return string.Create(CultureInfo.InvariantCulture,
+        var line = string.Create(CultureInfo.InvariantCulture,
             $"Online   round trip {rtt} ms   rolled back {Frames(session.Stats.LastRollbackFrames)}   input delay {Frames(session.inputDelay)}");
+        return session.SlowLink ? string.Create(CultureInfo.InvariantCulture, $"{line}   Slow connection: {SpeedPercent(session)} % speed") : line;
     }
+
+    /// <summary>The share of real speed the online fight keeps, in whole percent.</summary>
+    public static int SpeedPercent(OnlineSession session) => (int)Math.Round(session.Speed * 100);
 
     private static string Frames(int count) => count == 1 ? "1 frame" : string.Create(CultureInfo.InvariantCulture, $"{count} frames");
 

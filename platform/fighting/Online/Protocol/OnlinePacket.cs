@@ -15,8 +15,11 @@ public sealed class OnlinePacket
 {
     public const byte Mark0 = 0x46;
     public const byte Mark1 = 0x4F;
-    /// <summary>2: the hello carries the build of the game, so a host tells another build from other fight data.</summary>
-    public const byte ProtocolVersion = 2;
+    /// <summary>
+    /// 2: the hello carries the build of the game, so a host tells another build from other fight data. 3: the
+    /// advantage in input packets is averaged over a window and in hundredths of a frame.
+    /// </summary>
+    public const byte ProtocolVersion = 3;
     public const int HeaderSize = 8;
     public const int MaxInputs = 32;
     public const int MaxSums = 4;
@@ -45,6 +48,8 @@ public sealed class OnlinePacket
 
     // Inputs.
     public int frame;
+
+    /// <summary>The sender's frame advantage averaged over its window, in hundredths of a frame.</summary>
     public short advantage;
     public int ack;
     public uint stamp;

@@ -38,6 +38,10 @@ public sealed class OnlineSession
     /// <summary>Inputs for frames this far from this side's frame mean a broken or hostile peer.</summary>
     public const int FarFrames = 60;
 
+    // Frames the speed is averaged over, and the speed below which the line counts as slow.
+    private const double SpeedFrames = 120;
+    private const double SlowSpeed = 0.95;
+
     // Frames of inputs, states and checksums kept: enough to resend every input the other side has not acknowledged.
     private const int Ring = 128;
 
@@ -65,12 +69,13 @@ public sealed class OnlineSession
     private readonly RollbackCore core = new(MaxRollback, Ring);
     private readonly SavedStates states = new(Ring);
     private readonly ChecksumExchange checks;
-    private readonly TimeSync timeSync = new();
+    private readonly TimeSync timeSync;
     private readonly RoundTrip roundTrip;
 
     private FightSimulation? fight;
     private int peerAck = -1;
     private long lastHeard;
+    private double speed = 1;
 
     public OnlineSession(OnlineRole role, IDatagramLink link, TimeProvider clock, ulong fingerprint, int localFighter, int stage,
         Func<OnlineMatchPlan, FightSetup?> makeSetup, Log log)
@@ -82,6 +87,7 @@ public sealed class OnlineSession
         handshake = new OnlineHandshake(role, wire, fingerprint, localFighter, stage, makeSetup, Stats, log);
         checks = new ChecksumExchange(Ring, Stats, log);
         roundTrip = new RoundTrip(clock);
+        timeSync = new TimeSync(clock);
         lastHeard = clock.GetTimestamp();
     }
 
@@ -124,6 +130,15 @@ public sealed class OnlineSession
         get => handshake.build;
         init => handshake.build = value;
     }
+
+    /// <summary>
+    /// The share of recent frames the fight could step (the rest it waited for the other side's inputs), averaged
+    /// over about two seconds; 1 on a line that keeps up.
+    /// </summary>
+    public double Speed => speed;
+
+    /// <summary>True while the line is too slow for the fight to keep real speed.</summary>
+    public bool SlowLink => Phase == OnlinePhase.Running && speed < SlowSpeed;
 
     /// <summary>This side's checksum of <paramref name="sumFrame"/>, once every input before it is known (a multiple of the checksum interval, recent).</summary>
     public bool ConfirmedChecksum(int sumFrame, out ulong sum) => checks.TryGet(sumFrame, out sum);
@@ -169,9 +184,12 @@ public sealed class OnlineSession
         if (Phase != OnlinePhase.Running)
             return FrameOutcome.Idle;
         var frame = core.Frame;
+        timeSync.Measure(frame, roundTrip.Ms);
         // Further than this and a late input would need a deeper rollback than allowed, or the inputs kept for
         // sending again would wrap.
-        if (core.MustWait || frame + inputDelay - peerAck >= Ring - MaxRollback - 1)
+        var waits = core.MustWait || frame + inputDelay - peerAck >= Ring - MaxRollback - 1;
+        speed += ((waits ? 0 : 1) - speed) / SpeedFrames;
+        if (waits)
         {
             Stats.FramesWaited++;
             return FrameOutcome.Waited;
@@ -384,7 +402,7 @@ public sealed class OnlineSession
         var mine = core.Inputs(LocalPlayer);
         var p = wire.Begin(PacketKind.Inputs, MatchId);
         p.frame = frame;
-        p.advantage = timeSync.Advantage(frame);
+        p.advantage = timeSync.Advantage;
         p.ack = core.Inputs(RemotePlayer).LastFrame;
         p.stamp = roundTrip.Stamp();
         p.echo = roundTrip.Echo;

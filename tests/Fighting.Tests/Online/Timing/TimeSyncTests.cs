@@ -6,32 +6,70 @@ namespace Fighting.Tests.Online.Timing;
 
 public sealed class TimeSyncTests
 {
+    private static readonly TimeSpan Frame = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+
     [Theory]
-    // the other side's frame and advantage when last heard, this side's frame -> gives it up
-    [InlineData(-1, 0, 50, false)] // nothing heard yet
-    [InlineData(100, 0, 101, false)] // one frame ahead: within the noise
-    [InlineData(100, 0, 102, true)]
-    [InlineData(100, 3, 104, false)] // the other side saw itself as far ahead: level
-    [InlineData(100, -2, 100, true)] // the other side is behind by its own count
-    public void A_side_gives_up_a_frame_when_it_runs_two_or_more_ahead_of_the_other(int remoteFrame, int remoteAdvantage, int frame, bool givesUp)
+    // this side's lead in frames, what the other side's average says (hundredths), round trip -> frames given up of 160
+    [InlineData(0, 0, 0, 0)] // level
+    [InlineData(3, 0, 100, 0)] // the other side does not agree yet
+    [InlineData(1, -40, 100, 0)] // it agrees on who leads, but half the gap is under the threshold
+    [InlineData(3, 300, 100, 0)] // it sees itself as ahead too: they disagree
+    [InlineData(3, -300, 100, 3)]
+    [InlineData(3, -300, 0, 3)]
+    [InlineData(20, -2000, 100, 10)] // one every 12 frames once the window is full
+    public void A_side_gives_up_half_the_gap_only_when_both_sides_agree_it_leads(int lead, int remoteAdvantage, int roundTripMs, int givenUp)
     {
-        var sync = new TimeSync();
-        if (remoteFrame >= 0)
-            sync.Heard(remoteFrame, remoteAdvantage);
-        Assert.Equal(givesUp, sync.GiveUp(frame, spacing: 12));
+        var clock = new FakeTimeProvider();
+        var sync = new TimeSync(clock);
+        var remoteFrame = 100;
+        var frame = remoteFrame + lead;
+        var given = 0;
+        for (var i = 0; i < 160; i++)
+        {
+            // The other side's packet left half a trip ago, and it stays as far behind as it was.
+            sync.Heard(remoteFrame - roundTripMs * 60 / 2000, (short)remoteAdvantage);
+            sync.Measure(frame, roundTripMs);
+            if (sync.GiveUp(frame, spacing: 12))
+                given++;
+            else
+                frame++;
+            remoteFrame++;
+            clock.Advance(Frame);
+        }
+        Assert.Equal(givenUp, given);
     }
 
     [Fact]
-    public void Frames_given_up_are_spread_and_older_news_is_left_out()
+    public void The_other_side_is_where_its_last_packet_was_plus_the_time_since_plus_half_the_trip()
     {
-        var sync = new TimeSync();
-        sync.Heard(100, 0);
-        sync.Heard(90, -20);
-        Assert.Equal(100, sync.RemoteFrame);
-        Assert.Equal(5, sync.Advantage(105));
-        var given = Enumerable.Range(105, 30).Where(f => sync.GiveUp(f, spacing: 12)).ToArray();
-        Assert.Equal([105, 117, 129], given);
-        Assert.Equal(short.MaxValue, sync.Advantage(int.MaxValue));
+        // Packets lost for half a second on a 100 ms line: the other side has still moved on, and this one is level.
+        var clock = new FakeTimeProvider();
+        var sync = new TimeSync(clock);
+        sync.Heard(97, 0);
+        for (var f = 100; f < 100 + TimeSync.Window; f++)
+        {
+            sync.Measure(f, roundTripMs: 100);
+            clock.Advance(Frame);
+        }
+        Assert.InRange(sync.Advantage, -10, 10);
+        sync.Heard(90, -2000);
+        Assert.Equal((97, 0), (sync.RemoteFrame, sync.RemoteAdvantage));
+    }
+
+    [Fact]
+    public void Frames_given_up_are_spread_and_each_counts_at_once_in_the_average()
+    {
+        var clock = new FakeTimeProvider();
+        var sync = new TimeSync(clock);
+        sync.Heard(100, -400);
+        for (var i = 0; i < TimeSync.Window; i++)
+            sync.Measure(104, 0);
+        var before = sync.Advantage;
+        var given = Enumerable.Range(200, 40).Where(f => sync.GiveUp(f, spacing: 12)).ToArray();
+        Assert.Equal([200, 212, 224, 236], given);
+        Assert.Equal(before - 400, sync.Advantage);
+        // The other side still says what it said, but this side's own average owes no more.
+        Assert.False(sync.GiveUp(300, spacing: 12));
     }
 
     [Fact]
