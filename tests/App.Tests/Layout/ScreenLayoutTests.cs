@@ -29,7 +29,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static readonly string[] ScreenNames =
     {
         "main menu", "character select", "stage select", "options", "credits", "loading", "fight", "training",
-        "training with on-screen buttons", "training paused", "paused", "move list", "leaving a fight", "results", "story fight lost", "player 1 keys", "network", "splash", "first scene",
+        "training with on-screen buttons", "training paused", "paused", "move list", "training resized to this size", "move list resized to this size", "leaving a fight", "results", "story fight lost", "player 1 keys", "network", "splash", "first scene",
         "Effects", "Gallery", "Motion", "Ads",
     };
 
@@ -160,6 +160,20 @@ public sealed class ScreenLayoutTests : IDisposable
                 Assert.True(Button(FightPauseScreen.MoveListLabel).Click());
                 game.T.Step();
                 break;
+            case "training resized to this size":
+                FromAnotherSize(() => Fight(training: true));
+                FillFightLines();
+                break;
+            case "move list resized to this size":
+                FromAnotherSize(() =>
+                {
+                    Fight(training: true);
+                    Pause();
+                    Assert.True(Button(FightPauseScreen.MoveListLabel).Click());
+                    game.T.Step();
+                });
+                Assert.True(ScreenDirector.Of(game.Engine).Find<FightPauseScreen>()!.ShowingMoveList);
+                break;
             case "leaving a fight":
                 Fight(training: true);
                 Pause();
@@ -213,6 +227,18 @@ public sealed class ScreenLayoutTests : IDisposable
                 game.T.Step(3);
                 break;
         }
+    }
+
+    // Opened at another window size, then the window is resized to the one under test.
+    private void FromAnotherSize(Action open)
+    {
+        var device = game.Engine.Device;
+        var target = (device.ScreenWidth, device.ScreenHeight);
+        (device.ScreenWidth, device.ScreenHeight) = target == (1280, 720) ? (800, 600) : (1280, 720);
+        game.T.Step();
+        open();
+        (device.ScreenWidth, device.ScreenHeight) = target;
+        game.T.Step(2);
     }
 
     private void Fight(bool training)

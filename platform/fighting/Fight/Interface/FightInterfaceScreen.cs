@@ -55,6 +55,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private UiText? frameData;
     private UiImage? frameDataBack;
     private SceneObject? inputDisplay;
+    private SceneObject? layer;
     private HitBoxOverlay? boxes;
     private int loggedFrame;
     private readonly int[] shownCombo = { -1, -1 };
@@ -90,17 +91,32 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     public override void OnShow()
     {
         base.OnShow();
-        var obj = SceneObject;
-        var w = (float)Engine.Device.ScreenWidth;
         var views = TrainingViews.Of(Engine);
         if (Training)
         {
-            boxes = obj.AddComponent<HitBoxOverlay>();
+            boxes = SceneObject.AddComponent<HitBoxOverlay>();
             boxes.fight = Fight;
             boxes.visible = views.hitBoxes;
         }
+        loggedFrame = Fight?.Frame ?? 0;
+        Build();
+    }
+
+    /// <summary>A window resized mid-fight gets the interface laid out again for its size.</summary>
+    public override void OnScreenResized() => Build();
+
+    private void Build()
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
+        var w = (float)Engine.Device.ScreenWidth;
+        var views = TrainingViews.Of(Engine);
         var setup = Request;
         var layout = UiLayout.Of(Engine);
+        pips[0].Clear();
+        pips[1].Clear();
+        // What the texts show is written again into the new ones.
+        (shownCombo[0], shownCombo[1], shownSeconds, shownData) = (-1, -1, int.MinValue, (-3, 0, 0, 0, 0));
+        shownConnection = (null, default, null, int.MinValue, 0, 0);
         var safe = layout.Safe;
         var edge = layout.Px(3);
         var portrait = MathF.Round(layout.Px(64));
@@ -192,7 +208,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         var freeSide = Training ? side : safe.X;
         var freeBottom = Training ? PlainLook.AboveHint(layout) : safe.YMax;
         FreeArea = new Rect(freeSide, freeTop, w - 2 * freeSide, MathF.Max(0, freeBottom - freeTop));
-        loggedFrame = Fight?.Frame ?? 0;
+        for (var i = 0; i < inputLines.Length; i++)
+            if (inputLines[i] is { } line)
+                line.text = inputs.Line(i);
         Refresh(0f);
     }
 

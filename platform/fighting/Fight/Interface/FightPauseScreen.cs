@@ -32,6 +32,7 @@ public sealed class FightPauseScreen : PauseScreen
     private readonly Dictionary<int, Action<int>> valueRows = new();
     private MenuColumn? column;
     private SceneObject? menu;
+    private SceneObject? layer;
 
     public bool ShowingMoveList => moveList.Count > 0;
 
@@ -47,12 +48,32 @@ public sealed class FightPauseScreen : PauseScreen
     public override void OnShow()
     {
         base.OnShow();
-        var obj = SceneObject;
+        Build(0);
+    }
+
+    /// <summary>A window resized while paused gets the menu (or the move list, or the question) laid out again for its size.</summary>
+    public override void OnScreenResized()
+    {
+        var showingList = ShowingMoveList;
+        var asking = confirm.IsOpen;
+        var selected = Math.Max(column?.Selected ?? 0, 0);
+        confirm.Close();
+        moveList.Clear();
+        Build(selected);
+        if (showingList)
+            ShowMoveList();
+        else if (asking)
+            AskToLeave();
+    }
+
+    private void Build(int selected)
+    {
+        var obj = layer = UiParts.Layer(SceneObject, layer);
         var layout = UiLayout.Of(Engine);
         UiParts.Image(obj, "Shade", layout.Screen, null, PlainLook.Shade);
         var title = Room with { Height = layout.Px(50) };
         UiParts.Text(obj, "Title", title, Training ? "Training" : "Paused", layout.Font(PlainLook.TitleSize), PlainLook.Title);
-        BuildMenu();
+        BuildMenu(selected);
     }
 
     /// <summary>The match again: in training on the spot (positions and health reset, no loading), elsewhere through the flow.</summary>
@@ -82,7 +103,7 @@ public sealed class FightPauseScreen : PauseScreen
         // On a panel of its own, so the lines read over the fight behind.
         var width = MathF.Min(room.Width, layout.Px(860));
         var panel = new Rect(room.X + (room.Width - width) / 2, BodyTop, width, room.YMax - BodyTop);
-        moveList.Add(UiParts.Image(SceneObject, "Move List Panel", panel, null, MoveListPanel).SceneObject);
+        moveList.Add(UiParts.Image(layer!, "Move List Panel", panel, null, MoveListPanel).SceneObject);
         var pad = layout.Px(12);
         var inner = new Rect(panel.X + pad, panel.Y + pad, panel.Width - 2 * pad, panel.Height - 2 * pad);
         var heading = $"{fighter.Name}: move, input, start-up/active/recovery";
@@ -143,9 +164,9 @@ public sealed class FightPauseScreen : PauseScreen
             column?.Buttons.FirstOrDefault(b => b.label == MainMenuLabel));
     }
 
-    private void BuildMenu()
+    private void BuildMenu(int selected)
     {
-        menu = Engine.CreateObject("Menu", SceneObject);
+        menu = Engine.CreateObject("Menu", layer);
         var items = new List<(string, Action)> { (ResumeLabel, Resume) };
         // A replay starts again as itself and a story fight from its results: the battle says whether it may.
         if (Fight?.Allows.Restart ?? Flow.Mode != GameMode.StoryMode)
@@ -172,7 +193,7 @@ public sealed class FightPauseScreen : PauseScreen
             }
         }
         items.Add((MainMenuLabel, AskToLeave));
-        column = MenuColumn.Build(menu, BodyTop, items, bottom: Room.YMax);
+        column = MenuColumn.Build(menu, BodyTop, items, selected, Room.YMax);
     }
 
     private string DummyLabel() => $"Dummy: {Describe(Fight?.Dummy?.Behaviour ?? DummyBehaviour.Stand)}";
@@ -215,5 +236,5 @@ public sealed class FightPauseScreen : PauseScreen
     }
 
     private void Line(Rect rect, string text, int size, Color colour) =>
-        moveList.Add(UiParts.Text(SceneObject, "Move List Line", rect, text, size, colour).SceneObject);
+        moveList.Add(UiParts.Text(layer!, "Move List Line", rect, text, size, colour).SceneObject);
 }
