@@ -15,6 +15,7 @@ public sealed class UiDrawer : IDrawer
     private const float FocusThickness = 3f;
     private const float FieldEdge = 2f;
     private const float TextFieldPadding = 8f;
+    private const string Caret = "_";
 
     private readonly TextureCache textures;
 
@@ -106,12 +107,22 @@ public sealed class UiDrawer : IDrawer
         var inner = TextFieldInner(field.rect);
         var line = TextFieldLine(field.rect, field.fontSize);
         // The caret blinks twice a second while typing goes here.
-        var caret = field.IsEditing && (int)(Raylib.GetTime() * 2) % 2 == 0 ? "_" : "";
+        var caret = field.IsEditing && (int)(Raylib.GetTime() * 2) % 2 == 0;
         Raylib.BeginScissorMode((int)inner.X, (int)inner.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(inner.Height));
         if (field.text.Length == 0 && !field.IsEditing)
             Raylib.DrawText(field.placeholder, (int)line.X, (int)line.Y, field.fontSize, new Raylib_cs.Color(130, 130, 130, 255));
         else
-            Raylib.DrawText(TextFieldEnd(field.text, line.Width, field.fontSize) + caret, (int)line.X, (int)line.Y, field.fontSize, new Raylib_cs.Color(20, 20, 24, 255));
+        {
+            var ink = new Raylib_cs.Color(20, 20, 24, 255);
+            var shown = TextFieldEnd(field.text, line.Width, field.fontSize);
+            Raylib.DrawText(shown, (int)line.X, (int)line.Y, field.fontSize, ink);
+            // The caret after the text, drawn on its own so a blinking caret makes no new string each frame.
+            if (caret)
+            {
+                var after = line.X + UiFont.Width(shown, field.fontSize) + (shown.Length > 0 ? Math.Max(field.fontSize, UiFont.BaseSize) / UiFont.BaseSize : 0);
+                Raylib.DrawText(Caret, (int)after, (int)line.Y, field.fontSize, ink);
+            }
+        }
         Raylib.EndScissorMode();
     }
 
@@ -121,7 +132,9 @@ public sealed class UiDrawer : IDrawer
     /// </summary>
     public static string TextFieldEnd(string text, float width, int fontSize)
     {
-        if (UiFont.Width(text + "_", fontSize) <= width)
+        // Measured in parts, so a field that fits (every frame) makes no string.
+        var room = width - UiFont.Width(Caret, fontSize) - Math.Max(fontSize, UiFont.BaseSize) / UiFont.BaseSize;
+        if (UiFont.Width(text, fontSize) <= room)
             return text;
         // The latest start at which the rest does not fit, found by halving; the one after it fits.
         var low = 0;
@@ -129,7 +142,7 @@ public sealed class UiDrawer : IDrawer
         while (high - low > 1)
         {
             var middle = (low + high) / 2;
-            if (UiFont.Width(string.Concat(text.AsSpan(middle), "_"), fontSize) <= width)
+            if (UiFont.Width(text.AsSpan(middle), fontSize) <= room)
                 high = middle;
             else
                 low = middle;

@@ -22,9 +22,12 @@ public static class UiFont
     private const int OtherWidth = 7;
 
     /// <summary>The width in pixels of <paramref name="text"/> on one line at <paramref name="fontSize"/>.</summary>
-    public static int Width(string text, int fontSize)
+    public static int Width(string text, int fontSize) => Width(text.AsSpan(), fontSize);
+
+    /// <summary>The width in pixels of a part of a text, measured without making a string of it.</summary>
+    public static int Width(ReadOnlySpan<char> text, int fontSize)
     {
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
             return 0;
         var size = Math.Max(fontSize, BaseSize);
         var spacing = size / BaseSize;
