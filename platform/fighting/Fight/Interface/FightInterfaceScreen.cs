@@ -116,7 +116,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         pips[1].Clear();
         // What the texts show is written again into the new ones.
         (shownCombo[0], shownCombo[1], shownSeconds, shownData) = (-1, -1, int.MinValue, (-3, 0, 0, 0, 0));
-        shownConnection = (null, default, null, int.MinValue, 0, 0);
+        shownConnection = (null, default, null, int.MinValue, 0, 0, 0);
         var safe = layout.Safe;
         var edge = layout.Px(3);
         var portrait = MathF.Round(layout.Px(64));
