@@ -27,6 +27,29 @@ public sealed class OnlineMatchTests
     }
 
     [Fact]
+    public async Task Of_two_players_joining_at_once_one_plays_and_the_other_hears_the_host_is_busy()
+    {
+        // Five seconds of match: the later player is still in time to knock on a busy machine.
+        var port = FreeUdpPort();
+        using var hostRun = new GameRun();
+        using var oneRun = new GameRun();
+        using var twoRun = new GameRun();
+        var host = Task.Run(() => hostRun.Start(null, "--headless", "--host", port.ToString(), "--frames", "300"));
+        var one = Task.Run(() => oneRun.Start(null, "--headless", "--join", $"127.0.0.1:{port}", "--frames", "300"));
+        var two = Task.Run(() => twoRun.Start(null, "--headless", "--join", $"127.0.0.1:{port}", "--frames", "300"));
+        await Task.WhenAll(host, one, two);
+        Assert.True(hostRun.ExitCode == 0, hostRun.Describe());
+        var (played, refused) = oneRun.ExitCode == 0 ? (oneRun, twoRun) : (twoRun, oneRun);
+        Assert.True(played.ExitCode == 0, played.Describe() + "\n" + refused.Describe());
+        Assert.True(refused.ExitCode == OnlineCommands.NoMatch, refused.Describe());
+        Assert.Contains("no match: The host is already in a match.", refused.Output);
+        var hostSum = Regex.Match(hostRun.Output, "online: frame 300 checksum ([0-9a-f]{16})");
+        var playedSum = Regex.Match(played.Output, "online: frame 300 checksum ([0-9a-f]{16})");
+        Assert.True(hostSum.Success && playedSum.Success, hostRun.Describe() + "\n" + played.Describe());
+        Assert.Equal(hostSum.Groups[1].Value, playedSum.Groups[1].Value);
+    }
+
+    [Fact]
     public void Joining_where_nobody_hosts_ends_with_a_message_and_a_failing_exit_code()
     {
         using var run = new GameRun().Start(null, "--headless", "--join", $"127.0.0.1:{FreeUdpPort()}", "--frames", "60");

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
+using TestKit;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Protocol;
 using Platform.Fighting.Online.Session;
@@ -86,6 +87,26 @@ public sealed class OnlineHostTests
         Step(10, first);
         Assert.Equal(OnlinePhase.Running, host.Phase);
         Assert.Equal(dropped + 1, host.Stats.OtherMatch);
+    }
+
+    [Fact]
+    public void Damaged_hellos_and_refusals_from_many_players_leave_the_host_waiting_and_able_to_play()
+    {
+        var buffer = new byte[OnlinePacket.MaxSize];
+        // Of another build in every byte, so that no mutation makes a hello the host would play with.
+        var hello = new OnlinePacket { kind = PacketKind.Hello, fingerprint = OnlinePair.Data.Fingerprint, build = ~OnlineFightData.Build, joinNonce = 5 };
+        var hellos = buffer[..hello.Write(buffer)];
+        var refusal = new OnlinePacket { kind = PacketKind.Refuse, reason = RefuseReason.Busy, joinNonce = 5 };
+        var refusals = buffer[..refusal.Write(buffer)];
+        Fuzz.Run("hellos to a host", 4000, 3000, (i, random) =>
+        {
+            var end = hub.Call();
+            end.Send(Fuzz.Mutate(i % 3 == 0 ? refusals : hellos, random, focus: 8));
+            host.Update(default);
+            return host.Phase == OnlinePhase.Connecting ? null : $"the host went {host.Phase}: {host.EndMessage}";
+        });
+        Assert.True(host.Stats.Dropped > 0);
+        PlaysWith(Player());
     }
 
     private void PlaysWith(OnlineSession player)

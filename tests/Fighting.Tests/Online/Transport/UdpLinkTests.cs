@@ -97,6 +97,26 @@ public sealed class UdpLinkTests : IDisposable
     }
 
     [Fact]
+    public void Past_its_number_of_players_a_host_lets_go_the_one_that_waited_longest_not_the_one_it_plays_with()
+    {
+        using var host = UdpLink.Host(0, t.Engine.Log, out _)!;
+        host.maxCallers = 2;
+        using var chosen = UdpLink.Join("127.0.0.1", host.LocalPort, t.Engine.Log, out _)!;
+        Assert.True(PumpUntil(() => host.Callers == 1 && chosen.Connected, host, chosen));
+        chosen.Send([1]);
+        var buffer = new byte[64];
+        Assert.True(SpinWait.SpinUntil(() => host.TryReceive(buffer, out _, out _), TimeSpan.FromSeconds(10)));
+        Assert.True(host.Choose(host.Sender));
+        using var waiting = UdpLink.Join("127.0.0.1", host.LocalPort, t.Engine.Log, out _)!;
+        Assert.True(PumpUntil(() => host.Callers == 2 && waiting.Connected, host, waiting));
+        using var newcomer = UdpLink.Join("127.0.0.1", host.LocalPort, t.Engine.Log, out _)!;
+
+        Assert.True(PumpUntil(() => newcomer.Connected && !waiting.IsOpen, host, chosen, waiting, newcomer), "the newcomer found no room");
+        Assert.Equal(2, host.Callers);
+        Assert.True(chosen.IsOpen && host.IsOpen);
+    }
+
+    [Fact]
     public void The_transport_s_complaints_about_junk_go_to_the_game_s_log_at_debug_level_not_to_the_console()
     {
         using var host = UdpLink.Host(0, t.Engine.Log, out var problem)!;
