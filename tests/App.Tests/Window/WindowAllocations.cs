@@ -34,9 +34,10 @@ public static class WindowAllocations
     // Scenes whose own scripts make something as they run, by design.
     private static readonly Dictionary<string, Budget> SceneBudgets = new()
     {
-        // After its three seconds the splash has loaded the scene after it, whose first screen plays the intro:
-        // the start of the video allocates in one frame, 20-70 KB from run to run, about 240 B a frame over the
-        // measured stretch at most.
+        // The first scene plays the intro video, and now and then one of its frames allocates as it is drawn,
+        // 20-70 KB, more often on a busy machine; at most about 240 B a frame over the measured stretch. The
+        // splash has loaded the first scene after its three seconds, so it is measured playing the video too.
+        [App.Scenes.First] = new(AverageBytes: 512, LargestFrame: 96 * 1024),
         [SplashScene.Name] = new(AverageBytes: 512, LargestFrame: 96 * 1024),
         // The hit counter starts every frame with a new, empty list of the frame's hits (32 B); a frame with
         // hits fills that list and writes the new count. Every 25th hit (some 2.5 s) a milestone burst is
