@@ -1,4 +1,6 @@
+using System.IO.Hashing;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Game.Content;
 using Platform.Fighting;
 using Platform.Fighting.Simulation;
@@ -12,9 +14,12 @@ namespace Bench.Fight;
 /// <summary>
 /// The fight simulation's frame costs from a busy moment (both fighters attacking, a projectile out, hit-stop
 /// running): a run of frames, saving plus loading the state, re-simulating one frame after a load (what a
-/// rollback does per frame), and the state checksum. Every one should allocate nothing.
+/// rollback does per frame), and the state checksum. Every one should allocate nothing. Saving plus loading stands
+/// beside a copy of the same number of bytes out and back, the checksum beside XXH3 over the same bytes.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class FightFrameBenchmark
 {
     private const int RunFrames = 60;
@@ -23,6 +28,7 @@ public class FightFrameBenchmark
     private byte[] busy = null!;
     private byte[] afterHitStop = null!;
     private byte[] scratch = null!;
+    private byte[] copyBack = null!;
     private FrameInput[] script = null!;
 
     [GlobalSetup]
@@ -33,6 +39,7 @@ public class FightFrameBenchmark
         busy = new byte[FightSimulation.StateSize];
         afterHitStop = new byte[FightSimulation.StateSize];
         scratch = new byte[FightSimulation.StateSize];
+        copyBack = new byte[FightSimulation.StateSize];
         script = new FrameInput[RunFrames * 2];
         FindBusyMoment();
         Console.WriteLine($"// fight state: {FightSimulation.StateSize} bytes");
@@ -53,8 +60,8 @@ public class FightFrameBenchmark
             inputs.Add(two);
             fight.Step(one, two);
             var s = fight.State;
-            var attacking = s.fighters.Count(x => x.Action == FighterAction.Attacking);
-            if (s.projectiles.Any(p => p.Active) && s.core.hitStop > 0 && attacking >= 1)
+            var attacking = s.fighters.ToArray().Count(x => x.Action == FighterAction.Attacking);
+            if (s.projectiles.ToArray().Any(p => p.Active) && s.core.hitStop > 0 && attacking >= 1)
             {
                 found = f;
                 fight.SaveState(busy);
@@ -70,10 +77,10 @@ public class FightFrameBenchmark
         fight.SaveState(afterHitStop);
         fight.LoadState(busy);
         Console.WriteLine($"// busy moment found at frame {found}: hit-stop {fight.State.core.hitStop}, " +
-            $"{fight.State.projectiles.Count(p => p.Active)} projectile(s), actions {fight.State.fighters[0].Action}/{fight.State.fighters[1].Action}");
+            $"{fight.State.projectiles.ToArray().Count(p => p.Active)} projectile(s), actions {fight.State.fighters[0].Action}/{fight.State.fighters[1].Action}");
     }
 
-    [Benchmark(OperationsPerInvoke = RunFrames, Description = "one frame of a busy fight (run of 60 from the busy moment)")]
+    [BenchmarkCategory("frames"), Benchmark(OperationsPerInvoke = RunFrames, Description = "one frame of a busy fight (run of 60 from the busy moment)")]
     public ulong BusyFrames()
     {
         fight.LoadState(busy);
@@ -82,14 +89,22 @@ public class FightFrameBenchmark
         return fight.Checksum();
     }
 
-    [Benchmark(Description = "save + load of the fight state")]
+    [BenchmarkCategory("save + load"), Benchmark(Baseline = true, Description = "copy of as many bytes out and back")]
+    public byte CopyOutAndBack()
+    {
+        busy.AsSpan().CopyTo(scratch);
+        scratch.AsSpan().CopyTo(copyBack);
+        return copyBack[^1];
+    }
+
+    [BenchmarkCategory("save + load"), Benchmark(Description = "save + load of the fight state")]
     public bool SaveAndLoad()
     {
         fight.SaveState(scratch);
         return fight.LoadState(scratch);
     }
 
-    [Benchmark(Description = "load + re-simulate one frame (the first after the hit-stop)")]
+    [BenchmarkCategory("frames"), Benchmark(Description = "load + re-simulate one frame (the first after the hit-stop)")]
     public ulong LoadAndResimulate()
     {
         fight.LoadState(afterHitStop);
@@ -97,6 +112,9 @@ public class FightFrameBenchmark
         return fight.State.core.random;
     }
 
-    [Benchmark(Description = "state checksum")]
+    [BenchmarkCategory("checksum"), Benchmark(Baseline = true, Description = "XXH3 over as many bytes")]
+    public ulong Xxh3() => XxHash3.HashToUInt64(busy);
+
+    [BenchmarkCategory("checksum"), Benchmark(Description = "state checksum")]
     public ulong Checksum() => fight.Checksum();
 }

@@ -13,7 +13,7 @@ internal sealed class FightEvents
     public void Clear()
     {
         state.core.eventCount = 0;
-        Array.Clear(state.events);
+        state.events.Clear();
     }
 
     public void Add(FightEventKind kind, int fighter, FixedPoint x, FixedPoint y, int damage)

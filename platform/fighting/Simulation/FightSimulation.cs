@@ -60,9 +60,9 @@ public sealed class FightSimulation
     public void Reset()
     {
         State.core = default;
-        Array.Clear(State.fighters);
-        Array.Clear(State.events);
-        Array.Clear(State.inputHistory);
+        State.fighters.Clear();
+        State.events.Clear();
+        State.inputHistory.Clear();
         State.core.random = FightRandom.Seed(Setup.Seed);
         State.core.lastFighter = -1;
         State.core.lastMove = -1;

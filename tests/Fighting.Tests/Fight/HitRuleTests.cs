@@ -80,7 +80,7 @@ public sealed class HitRuleTests
         Assert.Equal(2, events.Count(e => e.Event.Kind == FightEventKind.ProjectileThrown));
         Assert.Single(events, e => e.Event.Kind == FightEventKind.ProjectileClash);
         Assert.DoesNotContain(events, e => e.Event.Kind is FightEventKind.Hit or FightEventKind.Block);
-        Assert.All(fight.State.projectiles, p => Assert.False(p.Active));
+        Assert.All(fight.State.projectiles.ToArray(), p => Assert.False(p.Active));
     }
 
     [Fact]

@@ -1,11 +1,13 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform.Fighting.Simulation.State;
 
 /// <summary>
-/// The whole state of a fight in fixed-size arrays of plain structs, made once: saving copies it into a buffer
-/// the caller keeps, loading copies it back, and the checksum hashes the same bytes. Nothing is allocated per frame.
-/// The byte layout is the machine's own (little-endian on every platform we ship), which replays' checksums rely on.
+/// The whole state of a fight, one block of plain structs (<see cref="FightBlock"/>) made once: saving copies the
+/// block into a buffer the caller keeps and loading copies it back, one copy each way, and the checksum hashes the
+/// same bytes. Nothing is allocated per frame. The byte layout is the machine's own (little-endian on every
+/// platform we ship), which replays' and online checksums rely on.
 /// </summary>
 public sealed class FightState
 {
@@ -13,82 +15,42 @@ public sealed class FightState
     public const int MaxProjectiles = 4;
     public const int MaxEvents = 16;
 
-    public FightCore core;
+    private FightBlock block;
 
-    public readonly FighterState[] fighters = new FighterState[2];
+    public static int SizeInBytes { get; } = Unsafe.SizeOf<FightBlock>();
 
-    public readonly ProjectileState[] projectiles = new ProjectileState[MaxProjectiles];
+    // The parts of the block, named as the arrays they once were.
+    public ref FightCore core => ref block.core;
 
-    /// <summary>This frame's events; the first <see cref="FightCore.eventCount"/> are valid.</summary>
-    public readonly FightEvent[] events = new FightEvent[MaxEvents];
+    public Span<FighterState> fighters => block.fighters;
+
+    public Span<ProjectileState> projectiles => block.projectiles;
+
+    /// <summary>This frame's event slots; the first <see cref="FightCore.eventCount"/> are valid.</summary>
+    public Span<FightEvent> events => block.events;
 
     /// <summary>The last <see cref="HistoryLength"/> packed inputs of each player, indexed by frame.</summary>
-    public readonly int[] inputHistory = new int[2 * HistoryLength];
+    public Span<int> inputHistory => block.inputHistory;
 
-    public static int SizeInBytes { get; } =
-        Marshal.SizeOf<FightCore>() + 2 * Marshal.SizeOf<FighterState>() + MaxProjectiles * Marshal.SizeOf<ProjectileState>()
-        + MaxEvents * Marshal.SizeOf<FightEvent>() + 2 * HistoryLength * sizeof(int);
+    public ReadOnlySpan<FightEvent> Events => events[..(core.eventCount < 0 ? 0 : core.eventCount > MaxEvents ? MaxEvents : core.eventCount)];
 
-    public ReadOnlySpan<FightEvent> Events => events.AsSpan(0, core.eventCount < 0 ? 0 : core.eventCount > MaxEvents ? MaxEvents : core.eventCount);
+    /// <summary>The block's bytes, the ones a save holds and the checksum hashes.</summary>
+    public ReadOnlySpan<byte> Bytes => MemoryMarshal.AsBytes(new ReadOnlySpan<FightBlock>(ref block));
 
     /// <summary>Copies the state into <paramref name="buffer"/>; false (nothing written) when it is shorter than <see cref="SizeInBytes"/>.</summary>
-    public bool Save(Span<byte> buffer)
-    {
-        if (buffer.Length < SizeInBytes)
-            return false;
-        var at = 0;
-        Put(buffer, ref at, MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref core, 1)));
-        Put(buffer, ref at, MemoryMarshal.AsBytes(fighters.AsSpan()));
-        Put(buffer, ref at, MemoryMarshal.AsBytes(projectiles.AsSpan()));
-        Put(buffer, ref at, MemoryMarshal.AsBytes(events.AsSpan()));
-        Put(buffer, ref at, MemoryMarshal.AsBytes(inputHistory.AsSpan()));
-        return true;
-    }
+    public bool Save(Span<byte> buffer) => Bytes.TryCopyTo(buffer);
 
     /// <summary>Copies a saved state back; false (state untouched) when the buffer is shorter than <see cref="SizeInBytes"/>.</summary>
     public bool Load(ReadOnlySpan<byte> buffer)
     {
         if (buffer.Length < SizeInBytes)
             return false;
-        var at = 0;
-        Take(buffer, ref at, MemoryMarshal.AsBytes(MemoryMarshal.CreateSpan(ref core, 1)));
-        Take(buffer, ref at, MemoryMarshal.AsBytes(fighters.AsSpan()));
-        Take(buffer, ref at, MemoryMarshal.AsBytes(projectiles.AsSpan()));
-        Take(buffer, ref at, MemoryMarshal.AsBytes(events.AsSpan()));
-        Take(buffer, ref at, MemoryMarshal.AsBytes(inputHistory.AsSpan()));
+        block = MemoryMarshal.Read<FightBlock>(buffer);
         return true;
     }
 
-    public void CopyFrom(FightState other)
-    {
-        core = other.core;
-        other.fighters.AsSpan().CopyTo(fighters);
-        other.projectiles.AsSpan().CopyTo(projectiles);
-        other.events.AsSpan().CopyTo(events);
-        other.inputHistory.AsSpan().CopyTo(inputHistory);
-    }
+    public void CopyFrom(FightState other) => block = other.block;
 
-    /// <summary>A hash of every byte of the state (the bytes <see cref="Save"/> writes, part by part).</summary>
-    public ulong Checksum()
-    {
-        var h = new Fnv64();
-        h.Add(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref core, 1)));
-        h.Add(MemoryMarshal.AsBytes(fighters.AsSpan()));
-        h.Add(MemoryMarshal.AsBytes(projectiles.AsSpan()));
-        h.Add(MemoryMarshal.AsBytes(events.AsSpan()));
-        h.Add(MemoryMarshal.AsBytes(inputHistory.AsSpan()));
-        return h.Value;
-    }
-
-    private static void Put(Span<byte> buffer, ref int at, ReadOnlySpan<byte> part)
-    {
-        part.CopyTo(buffer[at..]);
-        at += part.Length;
-    }
-
-    private static void Take(ReadOnlySpan<byte> buffer, ref int at, Span<byte> part)
-    {
-        buffer.Slice(at, part.Length).CopyTo(part);
-        at += part.Length;
-    }
+    /// <summary>A hash of every byte of the block (the bytes <see cref="Save"/> writes).</summary>
+    public ulong Checksum() => Fnv64.Of(Bytes);
 }
