@@ -70,4 +70,41 @@ public sealed class OnlineGameTests : IDisposable
         Assert.Equal(FlowState.MainMenu, GameFlow.Of(host.Engine).State);
         Assert.Null(OnlinePlay.Of(host.Engine).Session);
     }
+
+    [Fact]
+    public void A_hosting_game_says_whom_it_turned_away_plays_the_next_and_a_late_player_reads_that_it_is_busy()
+    {
+        var hub = MemoryLink.Hosting();
+        var hostLobby = host.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (hostLobby.role, hostLobby.link) = (OnlineRole.Host, hub);
+        var data = new OnlineFightData(GameFlow.Of(host.Engine).Roster, GameFlow.Of(host.Engine).MatchRules, OnlineFightData.GameVersion);
+        var other = new OnlineSession(OnlineRole.Join, hub.Call(), new Microsoft.Extensions.Time.Testing.FakeTimeProvider(), data.Fingerprint, 0, 0,
+            data.MakeSetup, new Log()) { Build = OnlineFightData.BuildOf("another") };
+        Step(2);
+        for (var i = 0; i < 3; i++)
+        {
+            other.Update(default);
+            Step(1);
+        }
+        Assert.Equal("The host runs another build of the game.", other.EndMessage);
+        Assert.StartsWith("A player of another build of the game was turned away. Hosting on UDP port", hostLobby.Status);
+
+        var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (joinLobby.role, joinLobby.link) = (OnlineRole.Join, hub.Call());
+        Step(1200, () => OnlineBattle(host) is not null && OnlineBattle(join) is not null);
+        Assert.NotNull(OnlineBattle(host));
+        Assert.NotNull(OnlineBattle(join));
+
+        using var late = new FightingGameEngine();
+        var lateLobby = late.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (lateLobby.role, lateLobby.link) = (OnlineRole.Join, hub.Call());
+        for (var i = 0; i < 600 && late.Engine.ActiveComponents<OnlineMenu>().SingleOrDefault() is null; i++)
+        {
+            Step(1);
+            late.T.Step();
+        }
+        Assert.Equal("The host is already in a match.", late.Engine.ActiveComponents<OnlineMenu>().Single().Status);
+        Step(60);
+        Assert.True(OnlinePlay.Of(host.Engine).FightInProgress);
+    }
 }

@@ -34,6 +34,8 @@ public sealed class OnlineLobby : SceneComponent
     private readonly Action<long> step;
     private OnlineSession? session;
     private UiText? text;
+    private string waiting = "";
+    private string? turnedAway;
     private bool handedOver;
 
     public OnlineLobby() => step = Step;
@@ -70,7 +72,8 @@ public sealed class OnlineLobby : SceneComponent
         play.Close();
         play.Session = session;
         play.Link = udp;
-        Show(role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player (Escape: back)" : $"Joining {host}:{port}... (Escape: back)");
+        waiting = role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player (Escape: back)" : $"Joining {host}:{port}... (Escape: back)";
+        Show(waiting);
         SimulationFrames.Of(Engine).Subscribe(step);
     }
 
@@ -113,6 +116,12 @@ public sealed class OnlineLobby : SceneComponent
         session.Update(FrameInput.None);
         if (session.Phase == OnlinePhase.Running)
             HandOver(flow, session);
+        else if (session.TurnedAway != turnedAway)
+        {
+            // The host still waits; its player sees why a friend could not join.
+            turnedAway = session.TurnedAway;
+            Show($"{turnedAway} {waiting}");
+        }
     }
 
     private void HandOver(GameFlow flow, OnlineSession running)

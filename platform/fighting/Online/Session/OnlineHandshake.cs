@@ -55,6 +55,9 @@ internal sealed class OnlineHandshake
     /// <summary>The fight agreed on, once <see cref="HandshakeOutcome.Agreed"/>.</summary>
     public FightSetup? Setup { get; private set; }
 
+    /// <summary>The host, while it waits: who it last turned away and why, in words for the player; null before any.</summary>
+    public string? TurnedAway { get; private set; }
+
     /// <summary>Why the match will not be, once <see cref="HandshakeOutcome.Ended"/>.</summary>
     public string? EndMessage { get; private set; }
 
@@ -79,6 +82,8 @@ internal sealed class OnlineHandshake
             return;
         }
         log.Info($"online: a player of protocol version {hello.version} (ours {OnlinePacket.ProtocolVersion}) was turned away");
+        if (phase == OnlinePhase.Connecting)
+            TurnedAway = "A player of another version of the game was turned away.";
         wire.TurnAway(wire.Sender, MatchId, RefuseReason.OtherVersion, 0, hello.version);
     }
 
@@ -168,6 +173,12 @@ internal sealed class OnlineHandshake
     private HandshakeOutcome TurnAway(OnlinePacket hello, RefuseReason reason, string who)
     {
         log.Warning($"online: a player {who} was turned away; waiting for the next");
+        TurnedAway = reason switch
+        {
+            RefuseReason.OtherBuild => "A player of another build of the game was turned away.",
+            RefuseReason.OtherFightData => "A player with other fight data was turned away.",
+            _ => "A player who chose a fighter this game does not have was turned away.",
+        };
         wire.TurnAway(wire.Sender, MatchId, reason, hello.joinNonce);
         return HandshakeOutcome.Nothing;
     }

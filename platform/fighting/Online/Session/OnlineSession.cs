@@ -95,6 +95,9 @@ public sealed class OnlineSession
 
     public OnlinePhase Phase { get; private set; }
 
+    /// <summary>The host, while it waits: who it last turned away and why, in words for the player; null before any.</summary>
+    public string? TurnedAway => handshake.TurnedAway;
+
     /// <summary>Why the session ended, in words for the player; null while it runs.</summary>
     public string? EndMessage { get; private set; }
 
