@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using CsCheck;
 using Game.Content;
 using Platform.Fighting;
@@ -85,6 +86,23 @@ public sealed class DeterminismTests
         Assert.NotEqual(sum, fight.Checksum());
         fight.State.core.lastContact = 0;
         Assert.Equal(sum, fight.Checksum());
+    }
+
+    [Fact]
+    public void The_checksum_is_the_saved_blocks_XXH3_and_stays_what_replays_and_peers_check_against()
+    {
+        var fight = NewFight("Kaito", "Mira", seed: 7);
+        Run(fight, 300);
+        var saved = new byte[FightSimulation.StateSize];
+        Assert.True(fight.SaveState(saved));
+        Assert.Equal(XxHash3.HashToUInt64(saved), fight.Checksum());
+        // Another size of the block or another hash moves these: step the replay file's and the online
+        // protocol's versions with them, so older files and peers are refused rather than failing their checks.
+        Assert.Equal(1172, FightSimulation.StateSize);
+        for (var i = 0; i < saved.Length; i++)
+            saved[i] = (byte)(i * 7 + 3);
+        Assert.True(fight.LoadState(saved));
+        Assert.Equal(6808036228092593038UL, fight.Checksum());
     }
 
     [Fact]

@@ -79,8 +79,10 @@ public sealed class ReplayTests
         { "cut in the frames", b => b[..(b.Length - 100)], "cut short" },
         { "extra bytes", b => [.. b, 0], "bytes after its end" },
         { "a later version", b => { var c = (byte[])b.Clone(); c[4] = ReplayFile.Version + 1; return c; }, $"another version of the game (file version {ReplayFile.Version + 1}" },
-        { "the first version", b => { var c = (byte[])b.Clone(); c[4] = 1; return c; }, "another version of the game (file version 1; this game reads versions 3 to 4): since then a move's stance" },
-        { "the version before throws took a window", b => { var c = (byte[])b.Clone(); c[4] = 2; return c; }, "(file version 2; this game reads versions 3 to 4): since then a throw's buttons may come a few frames apart" },
+        { "the first version", b => { var c = (byte[])b.Clone(); c[4] = 1; return c; }, "another version of the game (file version 1; this game reads version 5): since then a move's stance" },
+        { "the version before throws took a window", b => { var c = (byte[])b.Clone(); c[4] = 2; return c; }, "(file version 2; this game reads version 5): since then a throw's buttons may come a few frames apart" },
+        { "the version before command throws", b => { var c = (byte[])b.Clone(); c[4] = 3; return c; }, "(file version 3; this game reads version 5): since then each frame's checksum is taken over the fight's state another way" },
+        { "the version before the state block", b => { var c = (byte[])b.Clone(); c[4] = 4; return c; }, "(file version 4; this game reads version 5): since then each frame's checksum is taken over the fight's state another way" },
         { "one bit flipped", b => { var c = (byte[])b.Clone(); c[^300] ^= 0x10; return c; }, "checksum does not match" },
         { "a frame count past the limit", b => { var c = (byte[])b.Clone(); Array.Fill(c, (byte)0x7F, c.Length - 8 - 2400 * 10 - 4, 4); return c; }, "claims" },
     };
@@ -95,15 +97,17 @@ public sealed class ReplayTests
     }
 
     [Fact]
-    public void A_replay_from_before_command_throws_still_reads_and_reproduces()
+    public void An_intact_replay_from_before_the_state_block_is_refused_with_the_reason()
     {
-        var bytes = (byte[])Recorded.Value.Clone();
-        Assert.Equal(ReplayFile.Version, bytes[4]);
-        bytes[4] = ReplayFile.OldestReadable;
-        Reseal(bytes);
-        var read = ReplayFile.Decode(bytes);
-        Assert.Null(read.Error);
-        Assert.Null(ReplayCheck.Verify(read.Replay!, StockRoster.Roster, out _));
+        foreach (var version in new byte[] { 3, 4 })
+        {
+            var bytes = (byte[])Recorded.Value.Clone();
+            bytes[4] = version;
+            Reseal(bytes);
+            var read = ReplayFile.Decode(bytes);
+            Assert.Null(read.Replay);
+            Assert.Contains($"file version {version}; this game reads version {ReplayFile.Version}): since then each frame's checksum", read.Error);
+        }
     }
 
     [Fact]

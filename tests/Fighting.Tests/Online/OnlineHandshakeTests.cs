@@ -50,11 +50,14 @@ public sealed class OnlineHandshakeTests
         Assert.NotEqual(stock, new OnlineFightData(fewer, new Platform.Fighting.Simulation.Rules.FightRules { Rematch = true }, "test").Fingerprint);
     }
 
-    [Fact]
-    public void A_hello_of_another_version_is_counted_and_answered_with_a_refusal_any_version_can_read()
+    // One version back is a side whose state checksums are another hash; one further on, a newer game.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void A_hello_of_another_version_is_counted_and_answered_with_a_refusal_any_version_can_read(int versionsOn)
     {
         var pair = new OnlinePair();
-        var hello = new OnlinePacket { kind = PacketKind.Hello, version = OnlinePacket.ProtocolVersion + 3, joinNonce = 9 };
+        var hello = new OnlinePacket { kind = PacketKind.Hello, version = (byte)(OnlinePacket.ProtocolVersion + versionsOn), joinNonce = 9 };
         var buffer = new byte[OnlinePacket.MaxSize];
         pair.hostEnd.Inject(buffer[..hello.Write(buffer)]);
         pair.Step(2);

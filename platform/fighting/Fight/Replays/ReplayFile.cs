@@ -17,14 +17,15 @@ namespace Platform.Fighting.Fight.Replays;
 public static class ReplayFile
 {
     /// <summary>
-    /// Raised whenever the fight's rules change what the same inputs do (2: a move's stance decides its hurt box;
+    /// Raised whenever the fight's rules change what the same inputs do, or the checksums change (2: a move's stance decides its hurt box;
     /// time over by shares of health. 3: a throw's buttons count as together a few frames apart. 4: a command throw,
-    /// which grabs from a motion and cannot be broken; no version-3 file holds one, so those still play the same and are read).
+    /// which grabs from a motion and cannot be broken. 5: each frame's checksum is the state block's XXH3, where it
+    /// was an FNV-1a hash of the state part by part, so an older file's checksums cannot be checked).
     /// </summary>
-    public const int Version = 4;
+    public const int Version = 5;
 
-    /// <summary>The oldest version whose inputs this game plays out as they were recorded.</summary>
-    public const int OldestReadable = 3;
+    /// <summary>The oldest version whose inputs this game plays out and whose checksums it checks as they were recorded.</summary>
+    public const int OldestReadable = 5;
     public const string FileName = "last-fight.replay";
 
     private const int NameLimit = 64;
@@ -74,11 +75,14 @@ public static class ReplayFile
         return bytes;
     }
 
-    /// <summary>What changed since an older file's version, so the same inputs would not play out the same.</summary>
+    private static string Readable => OldestReadable == Version ? $"version {Version}" : $"versions {OldestReadable} to {Version}";
+
+    /// <summary>What changed since an older file's version, so it would not play out or check as it was recorded.</summary>
     private static string WhyNot(int version) => version switch
     {
         1 => ": since then a move's stance decides its hurt box, time over goes by shares of health and a throw's buttons may come a few frames apart",
         2 => ": since then a throw's buttons may come a few frames apart, so its inputs would play out otherwise",
+        3 or 4 => ": since then each frame's checksum is taken over the fight's state another way, so its frames could not be checked",
         _ => "",
     };
 
@@ -88,7 +92,7 @@ public static class ReplayFile
             return ReplayReadResult.Failure("this is not a replay file");
         var version = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
         if (version is < OldestReadable or > Version)
-            return ReplayReadResult.Failure($"this replay is from another version of the game (file version {version}; this game reads versions {OldestReadable} to {Version}){WhyNot(version)}");
+            return ReplayReadResult.Failure($"this replay is from another version of the game (file version {version}; this game reads {Readable}){WhyNot(version)}");
         var r = new SpanCursor(file, 6);
         if (!r.UInt64(out var seed) || !r.Int32(out var ruleCount))
             return CutShort();

@@ -17,9 +17,10 @@ public sealed class OnlinePacket
     public const byte Mark1 = 0x4F;
     /// <summary>
     /// 2: the hello carries the build of the game, so a host tells another build from other fight data. 3: the
-    /// advantage in input packets is averaged over a window and in hundredths of a frame.
+    /// advantage in input packets is averaged over a window and in hundredths of a frame. 4: the state checksums the
+    /// sides compare are XXH3 over the state block, where they were FNV-1a.
     /// </summary>
-    public const byte ProtocolVersion = 3;
+    public const byte ProtocolVersion = 4;
     public const int HeaderSize = 8;
     public const int MaxInputs = 32;
     public const int MaxSums = 4;

@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -51,6 +52,9 @@ public sealed class FightState
 
     public void CopyFrom(FightState other) => block = other.block;
 
-    /// <summary>A hash of every byte of the block (the bytes <see cref="Save"/> writes).</summary>
-    public ulong Checksum() => Fnv64.Of(Bytes);
+    /// <summary>
+    /// XXH3, 64 bits, seed 0, over the block's <see cref="SizeInBytes"/> bytes (<see cref="Bytes"/>): a published,
+    /// fixed hash, so a checksum means the same in every build that has the same block.
+    /// </summary>
+    public ulong Checksum() => XxHash3.HashToUInt64(Bytes);
 }

@@ -11,11 +11,11 @@ public sealed class OnlinePacketTests
     // The bytes every kind of packet has on the wire, as released games write them: a peer of an earlier build
     // only understands these. A change to any of them steps the protocol version.
     [Theory]
-    [InlineData(PacketKind.Hello, "464f0301d4c3b2a10807060504030201443322110300ffeeddccbbaa99")]
-    [InlineData(PacketKind.Welcome, "464f0302d4c3b2a1080706050403020144332211887766550305021122334455667788")]
-    [InlineData(PacketKind.Refuse, "464f0303d4c3b2a10344332211")]
-    [InlineData(PacketKind.Inputs, "464f0304d4c3b2a1d2040000feffce040000b8820100c48001001100cd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
-    [InlineData(PacketKind.Bye, "464f0305d4c3b2a1")]
+    [InlineData(PacketKind.Hello, "464f0401d4c3b2a10807060504030201443322110300ffeeddccbbaa99")]
+    [InlineData(PacketKind.Welcome, "464f0402d4c3b2a1080706050403020144332211887766550305021122334455667788")]
+    [InlineData(PacketKind.Refuse, "464f0403d4c3b2a10344332211")]
+    [InlineData(PacketKind.Inputs, "464f0404d4c3b2a1d2040000feffce040000b8820100c48001001100cd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
+    [InlineData(PacketKind.Bye, "464f0405d4c3b2a1")]
     public void Every_kind_of_packet_keeps_its_bytes_on_the_wire(PacketKind kind, string hex)
     {
         var packet = Sample(kind);
