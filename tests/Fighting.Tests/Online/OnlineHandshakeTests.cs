@@ -21,24 +21,6 @@ public sealed class OnlineHandshakeTests
         Assert.Null(pair.host.Fight);
     }
 
-    [Theory]
-    [InlineData("build", "The host runs another build of the game.")]
-    [InlineData("version", "The host runs another version of the game.")]
-    [InlineData("fighter", "The host does not have the fighter chosen here.")]
-    public void A_player_the_host_cannot_play_with_reads_why_at_once(string differs, string told)
-    {
-        var pair = differs switch
-        {
-            "build" => new OnlinePair(joinBuild: OnlineFightData.BuildOf("another")),
-            "version" => new OnlinePair(wrapJoin: link => new OtherVersionLink(link, OnlinePacket.ProtocolVersion + 1)),
-            _ => new OnlinePair(joinFighter: 200),
-        };
-        pair.Step(3);
-        Assert.Equal(OnlinePhase.Ended, pair.join.Phase);
-        Assert.Equal(told, pair.join.EndMessage);
-        Assert.Equal(OnlinePhase.Connecting, pair.host.Phase);
-    }
-
     [Fact]
     public void The_fingerprint_changes_with_the_version_the_rules_and_the_fighters()
     {

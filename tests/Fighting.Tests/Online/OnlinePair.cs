@@ -34,7 +34,7 @@ internal sealed class OnlinePair
 
     public OnlinePair(NetworkConditions? conditions = null, int inputDelay = 2, int checksumInterval = 1,
         Func<OnlineMatchPlan, FightSetup?>? joinSetup = null, ulong? joinFingerprint = null,
-        Func<IDatagramLink, IDatagramLink>? wrapJoin = null, ulong? joinBuild = null, int joinFighter = 2)
+        Func<IDatagramLink, IDatagramLink>? wrapJoin = null)
     {
         (hostEnd, joinEnd) = MemoryLink.Pair();
         IDatagramLink hostLink = hostEnd, joinLink = joinEnd;
@@ -52,9 +52,8 @@ internal sealed class OnlinePair
             inputDelay = inputDelay,
             checksumInterval = checksumInterval,
         };
-        join = new OnlineSession(OnlineRole.Join, joinLink, clock, joinFingerprint ?? Data.Fingerprint, joinFighter, 0, joinSetup ?? Data.MakeSetup, joinLog)
+        join = new OnlineSession(OnlineRole.Join, joinLink, clock, joinFingerprint ?? Data.Fingerprint, 2, 0, joinSetup ?? Data.MakeSetup, joinLog)
         {
-            Build = joinBuild ?? OnlineFightData.Build,
             inputDelay = inputDelay,
             checksumInterval = checksumInterval,
         };

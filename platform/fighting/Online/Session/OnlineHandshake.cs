@@ -7,9 +7,9 @@ namespace Platform.Fighting.Online.Session;
 
 /// <summary>
 /// How two sides agree on a match. The joining side knocks (a hello with its fighter, its build, a fingerprint of its
-/// fight data and a nonce) until the host answers; the host settles the fighters, the stage and the seed and welcomes it with the
-/// match's id, made from both sides' nonces, or turns it away with the reason, in a packet any version can read, and
-/// waits for the next. Once agreed, a hello from another player is told the host is busy.
+/// fight data and a nonce) until the host answers; the host settles the fighters, the stage and the seed and welcomes
+/// it with the match's id, made from both sides' nonces, or turns it away with the reason, in a packet any version
+/// can read, and waits for the next. Once agreed, a hello from another player is told the host is busy.
 /// </summary>
 internal sealed class OnlineHandshake
 {
