@@ -31,6 +31,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private const float TimerWidth = 96;
     private const float PipSize = 18;
 
+    // The connection line's letters at the design height: readable at 720p.
+    private const int ConnectionFont = 22;
+
     /// <summary>How long the red trail waits before it follows the health down, in seconds.</summary>
     public float trailDelay = 0.45f;
 
@@ -61,7 +64,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private readonly int[] shownCombo = { -1, -1 };
     private int shownSeconds = int.MinValue;
     private (int, int, int, int, int) shownData = (-3, 0, 0, 0, 0);
-    private (OnlineSession?, OnlinePhase, string?, int, int, int, int) shownConnection = (null, default, null, int.MinValue, 0, 0, 0);
+    private (OnlineSession?, OnlinePhase, string?, int, int, int, int, int) shownConnection = (null, default, null, int.MinValue, 0, 0, 0, 0);
 
     public string CallText => call?.text ?? "";
 
@@ -116,7 +119,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         pips[1].Clear();
         // What the texts show is written again into the new ones.
         (shownCombo[0], shownCombo[1], shownSeconds, shownData) = (-1, -1, int.MinValue, (-3, 0, 0, 0, 0));
-        shownConnection = (null, default, null, int.MinValue, 0, 0, 0);
+        shownConnection = (null, default, null, int.MinValue, 0, 0, 0, 0);
         var safe = layout.Safe;
         var edge = layout.Px(3);
         var portrait = MathF.Round(layout.Px(64));
@@ -199,8 +202,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         var freeTop = topRowBottom + layout.Px(8);
         if (Request?.Online is not null)
         {
-            connectionBack = UiParts.Image(obj, "Connection Back", layout.Centred(freeTop, 640, 26), null, LineBack);
-            connection = UiParts.Text(obj, "Connection", connectionBack.rect, "", layout.Font(16), PlainLook.Text);
+            connectionBack = UiParts.Image(obj, "Connection Back", layout.Centred(freeTop, 900, 34), null, LineBack);
+            connection = UiParts.Text(obj, "Connection", connectionBack.rect, "", layout.Font(ConnectionFont), PlainLook.Text);
             freeTop = connectionBack.rect.YMax + layout.Px(8);
         }
         if (frameDataBack is not null)
@@ -314,11 +317,13 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         var shown = session is null
             ? default
             : (session, session.Phase, session.EndMessage, session.RoundTripMs, session.Stats.LastRollbackFrames, session.inputDelay,
-                session.SlowLink ? InterfaceTexts.SpeedPercent(session) : 100);
+                session.SlowLink ? InterfaceTexts.SpeedPercent(session) : 100, InterfaceTexts.Notice(session));
         if (shown == shownConnection)
             return;
         shownConnection = shown;
         line.text = session is null ? "" : InterfaceTexts.Online(session);
+        // Large enough to read at 720p; a long line (a slow link's sign on a narrow window) gives a little.
+        line.fontSize = UiFont.FittingSize(line.text, line.rect.Width - 8, UiLayout.Of(Engine).Font(ConnectionFont));
     }
 
     /// <summary>A line's dark strip is there only while the line says something.</summary>

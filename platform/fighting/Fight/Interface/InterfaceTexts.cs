@@ -9,11 +9,18 @@ namespace Platform.Fighting.Fight.Interface;
 /// <summary>The battle interface's words and numbers, worked out from the fight's state.</summary>
 public static class InterfaceTexts
 {
-    /// <summary>The connection line of an online match: round trip, frames the last rollback re-simulated, input delay.</summary>
+    /// <summary>
+    /// The connection line of an online match: round trip, frames the last rollback re-simulated, input delay; while
+    /// the connection is interrupted, that and the seconds left before the match ends; for a moment after, that it resumed.
+    /// </summary>
     public static string Online(OnlineSession session)
     {
         if (session.Phase == OnlinePhase.Ended)
             return session.EndMessage ?? "";
+        if (session.Interrupted)
+            return string.Create(CultureInfo.InvariantCulture, $"Connection interrupted - waiting for the other player - {session.SecondsLeft} s");
+        if (session.Resumed)
+            return "Connection resumed";
         var rtt = session.RoundTripMs < 0 ? "-" : session.RoundTripMs.ToString(CultureInfo.InvariantCulture);
         var line = string.Create(CultureInfo.InvariantCulture,
             $"Online   round trip {rtt} ms   rolled back {Frames(session.Stats.LastRollbackFrames)}   input delay {Frames(session.inputDelay)}");
@@ -22,6 +29,9 @@ public static class InterfaceTexts
 
     /// <summary>The share of real speed the online fight keeps, in whole percent.</summary>
     public static int SpeedPercent(OnlineSession session) => (int)Math.Round(session.Speed * 100);
+
+    /// <summary>What the notice part of the connection line stands on: seconds left while interrupted, -1 just after, else 0.</summary>
+    public static int Notice(OnlineSession session) => session.Interrupted ? session.SecondsLeft : session.Resumed ? -1 : 0;
 
     private static string Frames(int count) => count == 1 ? "1 frame" : string.Create(CultureInfo.InvariantCulture, $"{count} frames");
 

@@ -53,6 +53,12 @@ public sealed class OnlineSession
     /// <summary>Seconds without a packet from the other side after which it is taken to be gone.</summary>
     public double timeoutSeconds = 5;
 
+    /// <summary>Seconds without any packet from the other side after which the connection counts as interrupted and the fight is held.</summary>
+    public double interruptSeconds = 0.75;
+
+    /// <summary>Seconds "resumed" is shown after an interruption ends.</summary>
+    public double resumedSeconds = 2;
+
     /// <summary>Seconds the host waits for a player, and the joining side for the host's answer.</summary>
     public double connectSeconds = 120;
 
@@ -75,6 +81,9 @@ public sealed class OnlineSession
     private FightSimulation? fight;
     private int peerAck = -1;
     private long lastHeard;
+    private long lastPacket;
+    private long resumedAt;
+    private bool wasInterrupted;
     private double speed = 1;
 
     public OnlineSession(OnlineRole role, IDatagramLink link, TimeProvider clock, ulong fingerprint, int localFighter, int stage,
@@ -140,6 +149,18 @@ public sealed class OnlineSession
     /// </summary>
     public double Speed => speed;
 
+    /// <summary>
+    /// True while nothing has come from the other side for <see cref="interruptSeconds"/>: the fight is held, waiting
+    /// for the other player, until its packets come back or <see cref="timeoutSeconds"/> end the match.
+    /// </summary>
+    public bool Interrupted => Phase == OnlinePhase.Running && clock.GetElapsedTime(lastPacket).TotalSeconds > interruptSeconds;
+
+    /// <summary>Whole seconds left, while interrupted, before the match ends for want of an answer.</summary>
+    public int SecondsLeft => (int)Math.Ceiling(Math.Max(0, timeoutSeconds - clock.GetElapsedTime(lastHeard).TotalSeconds));
+
+    /// <summary>True for a moment after an interruption ended, so the player sees that it did.</summary>
+    public bool Resumed => Phase == OnlinePhase.Running && resumedAt != 0 && !Interrupted && clock.GetElapsedTime(resumedAt).TotalSeconds < resumedSeconds;
+
     /// <summary>True while the line is too slow for the fight to keep real speed.</summary>
     public bool SlowLink => Phase == OnlinePhase.Running && speed < SlowSpeed;
 
@@ -187,11 +208,25 @@ public sealed class OnlineSession
         if (Phase != OnlinePhase.Running)
             return FrameOutcome.Idle;
         var frame = core.Frame;
+        if (Interrupted)
+        {
+            wasInterrupted = true;
+            Stats.FramesWaited++;
+            return FrameOutcome.Waited;
+        }
+        if (wasInterrupted)
+        {
+            wasInterrupted = false;
+            resumedAt = clock.GetTimestamp();
+            log.Info($"online: the connection came back at frame {frame}");
+        }
         timeSync.Measure(frame, roundTrip.Ms);
         // Further than this and a late input would need a deeper rollback than allowed, or the inputs kept for
         // sending again would wrap.
         var waits = core.MustWait || frame + inputDelay - peerAck >= Ring - MaxRollback - 1;
-        speed += ((waits ? 0 : 1) - speed) / SpeedFrames;
+        // Waits while packets have stopped coming are the start of an interruption, not a slow line.
+        if (clock.GetElapsedTime(lastPacket).TotalSeconds < interruptSeconds / 3)
+            speed += ((waits ? 0 : 1) - speed) / SpeedFrames;
         if (waits)
         {
             Stats.FramesWaited++;
@@ -331,6 +366,7 @@ public sealed class OnlineSession
             case HandshakeOutcome.Agreed when handshake.Setup is { } setup:
                 fight = new FightSimulation(setup);
                 lastHeard = clock.GetTimestamp();
+                lastPacket = lastHeard;
                 Phase = OnlinePhase.Running;
                 break;
             case HandshakeOutcome.Ended:
@@ -360,6 +396,8 @@ public sealed class OnlineSession
             End($"The other player's game sent inputs for frame {told}, far from this side's frame {frame}; disconnected.");
             return;
         }
+        // Any packet of the match shows the line works, even from a side that is itself held.
+        lastPacket = clock.GetTimestamp();
         var progressed = p.frame > remoteFrame || p.ack > peerAck;
         var theirs = core.Inputs(RemotePlayer);
         for (var i = 0; i < p.inputCount; i++)

@@ -4,12 +4,15 @@ namespace Platform.Fighting.Online.Transport;
 /// An in-process link: what one end sends, the other end receives, at once and in order. Tests and the two-session
 /// headless match use it; <see cref="InjectFromStranger"/> and <see cref="Inject"/> let a test put any bytes in.
 /// Besides a <see cref="Pair"/>, a host's end takes any number of players that <see cref="Call"/> it, as a UDP host
-/// does: numbered from 1, until it chooses one as its peer.
+/// does: numbered from 1, until it chooses one as its peer. <see cref="silent"/> cuts the line for a while.
 /// </summary>
 public sealed class MemoryLink : IDatagramLink
 {
     /// <summary>Datagrams waiting beyond this many are dropped, as a full socket buffer would.</summary>
     public int capacity = 1024;
+
+    /// <summary>While set, what this end sends is lost on the way, as on a line that went dead.</summary>
+    public bool silent;
 
     private readonly Queue<(byte[] data, bool fromPeer, int sender)> inbox = new();
     private readonly Dictionary<int, MemoryLink> callers = new();
@@ -54,7 +57,8 @@ public sealed class MemoryLink : IDatagramLink
         if (!IsOpen || other is null)
             return false;
         DatagramsSent++;
-        other.Enqueue(datagram.ToArray(), true, number);
+        if (!silent)
+            other.Enqueue(datagram.ToArray(), true, number);
         return true;
     }
 
