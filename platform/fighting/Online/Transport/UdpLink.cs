@@ -31,6 +31,8 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     private readonly NetManager manager;
     private readonly Queue<(byte[] data, bool fromPeer, int sender)> inbox = new();
     private readonly SortedDictionary<int, NetPeer> callers = new();
+    private readonly List<(NetPeer player, byte[] refusal, long since)> leaving = new();
+    private readonly TimeProvider clock;
     private readonly Log log;
     private readonly bool hosting;
     private NetPeer? peer;
@@ -39,10 +41,15 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     private bool closedByPeer;
     private bool disposed;
 
-    private UdpLink(bool hosting, Log log, int timeoutMs)
+    // How long a player turned away is kept after its refusal, so that the refusal goes out before the close does.
+    private const double LeaveSeconds = 0.2;
+    private const int MaxLeaving = 32;
+
+    private UdpLink(bool hosting, Log log, int timeoutMs, TimeProvider? clock)
     {
         this.hosting = hosting;
         this.log = log;
+        this.clock = clock ?? TimeProvider.System;
         TransportLog.Use(log);
         manager = new NetManager(listener)
         {
@@ -58,10 +65,10 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     }
 
     /// <summary>Listens on <paramref name="port"/> for players; null (and why) when the port cannot be had.</summary>
-    public static UdpLink? Host(int port, Log log, out string? problem, int timeoutMs = 5000)
+    public static UdpLink? Host(int port, Log log, out string? problem, int timeoutMs = 5000, TimeProvider? clock = null)
     {
         problem = null;
-        var link = new UdpLink(true, log, timeoutMs);
+        var link = new UdpLink(true, log, timeoutMs, clock);
         try
         {
             if (port is >= 0 and <= 65535 && link.manager.Start(port))
@@ -80,7 +87,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     public static UdpLink? Join(string host, int port, Log log, out string? problem, int timeoutMs = 5000)
     {
         problem = null;
-        var link = new UdpLink(false, log, timeoutMs);
+        var link = new UdpLink(false, log, timeoutMs, null);
         try
         {
             if (link.manager.Start())
@@ -139,7 +146,10 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     public bool TryReceive(Span<byte> into, out int length, out bool fromPeer)
     {
         if (!disposed)
+        {
+            LetGo(false);
             manager.PollEvents();
+        }
         if (!inbox.TryDequeue(out var next))
         {
             length = 0;
@@ -167,14 +177,28 @@ public sealed class UdpLink : IDatagramLink, IDisposable
             return;
         try
         {
-            // As a datagram for builds that read no close's data, and with the close, which is sent until it is heard.
+            // First as a datagram, for builds that read no close's data; the close, which carries it again and is
+            // sent until it is heard, follows once the datagram is out (a close drops what waits to be sent).
             caller.Send(refusal, DeliveryMethod.Unreliable);
-            manager.DisconnectPeer(caller, refusal);
             manager.TriggerUpdate();
+            leaving.Add((caller, refusal.ToArray(), clock.GetTimestamp()));
+            LetGo(leaving.Count > MaxLeaving);
         }
         catch (Exception e)
         {
             log.Warning($"online: turning a player away failed: {e.Message}");
+        }
+    }
+
+    // Closes the connections of players turned away long enough ago (or the oldest, when too many wait).
+    private void LetGo(bool oldest)
+    {
+        while (leaving.Count > 0 && (oldest || clock.GetElapsedTime(leaving[0].since).TotalSeconds >= LeaveSeconds))
+        {
+            var (player, refusal, _) = leaving[0];
+            leaving.RemoveAt(0);
+            oldest = false;
+            manager.DisconnectPeer(player, refusal);
         }
     }
 
@@ -236,8 +260,14 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         log.Info($"online: the connection ended ({info.Reason})");
     }
 
-    private void OnReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method) =>
-        Queue(reader.GetRemainingBytesSpan(), hosting ? from.Tag is int : from == peer, hosting && from.Tag is int number ? number : 0);
+    private void OnReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (!hosting)
+            Queue(reader.GetRemainingBytesSpan(), from == peer, 0);
+        // A player turned away has had its answer; what it still sends is dropped.
+        else if (from.Tag is int number && callers.ContainsKey(number))
+            Queue(reader.GetRemainingBytesSpan(), true, number);
+    }
 
     private void Queue(ReadOnlySpan<byte> data, bool fromPeer, int sender)
     {

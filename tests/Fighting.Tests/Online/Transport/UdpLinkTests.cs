@@ -64,6 +64,8 @@ public sealed class UdpLinkTests : IDisposable
         var refusal = Array.Empty<byte>();
         Assert.True(SpinWait.SpinUntil(() =>
         {
+            // The host lets the player go in its own polls, once the refusal is out.
+            while (host.TryReceive(buffer, out _, out _)) { }
             while (first.TryReceive(buffer, out var n, out var fromPeer))
                 if (fromPeer && refusal.Length == 0)
                     refusal = buffer[..n];
