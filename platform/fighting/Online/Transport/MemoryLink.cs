@@ -89,12 +89,14 @@ public sealed class MemoryLink : IDatagramLink
 
     public void TurnAway(int sender, ReadOnlySpan<byte> refusal)
     {
-        if (!callers.Remove(sender, out var caller))
+        if (!hub)
         {
             // A pair's end has only its peer to tell.
             Send(refusal);
             return;
         }
+        if (!callers.Remove(sender, out var caller))
+            return;
         caller.Enqueue(refusal.ToArray(), true, 0);
         caller.turnedAway = true;
     }
