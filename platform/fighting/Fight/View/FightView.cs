@@ -55,6 +55,13 @@ public sealed class FightView : SceneComponent
         for (var s = 0; s < shots.Length; s++)
             shots[s] = MakeShot(s);
         sparks ??= new Sparks(SceneObject);
+        // Read and made ready now, so the fight's first blow, block or knock-out loads no file in the middle of it.
+        var sounds = SoundPlayer.Of(Engine);
+        foreach (var path in new[] { hitSound, blockSound, knockOutSound })
+        {
+            if (path.Length > 0)
+                sounds.Preload(path);
+        }
         if (SceneObject.GetComponentInChildren<Camera>() is { } stageCamera)
             camera = stageCamera.GetComponent<FightCamera>() ?? stageCamera.SceneObject.AddComponent<FightCamera>();
         Pose(0f, snap: true);
