@@ -27,9 +27,9 @@ public static class WindowAllocations
     private const int MeasuredFrames = 300;
 
     // A settled frame allocates nothing, but now and then something happens that allocates once (a timed task
-    // starts, a label gets the text of a new value, the round timer moves on): a few such frames in five
-    // seconds, the largest about 1.3 KB (the effects scene's, the ads scene's headless), none above 2 KB.
-    private static readonly Budget Settled = new(AverageBytes: 16, LargestFrame: 2048);
+    // starts, a label gets the text of a new value, the round timer moves on, a round's end is drawn): a few such
+    // frames in five seconds, the largest some 4.4 KB (the drawing as a round of the on-screen fight ends).
+    private static readonly Budget Settled = new(AverageBytes: 16, LargestFrame: 8 * 1024);
 
     // Scenes whose own scripts make something as they run, by design.
     private static readonly Dictionary<string, Budget> SceneBudgets = new()
@@ -47,11 +47,9 @@ public static class WindowAllocations
 
     // The on-screen controller answers every read with a new input event, as it is made to: four of the six
     // references are its own (both axes, two buttons), read after each of the frame's two GUI passes and at the
-    // simulation frame, 32 B an answer, 384 B a frame. Its fight also has one headless frame some 750 frames
-    // into the battle where the main thread allocates 200,248 B (not yet tracked down; the same fight with the
-    // keyboard does not): about 1,050 B a frame over the headless stretch.
+    // simulation frame, 32 B an answer, 384 B a frame. Its fight is held to those answers and the settled budget.
     private const long OnScreenAnswers = 4 * 3 * 32;
-    private static readonly Budget OnScreen = new(AverageBytes: OnScreenAnswers + 768, LargestFrame: 200 * 1024);
+    private static readonly Budget OnScreen = new(AverageBytes: OnScreenAnswers + Settled.AverageBytes, LargestFrame: OnScreenAnswers + Settled.LargestFrame);
 
     /// <summary>Measures the scenes or the fights and writes a line for each; 0 when all kept to their budgets.</summary>
     public static int Run(string part, TextWriter output)
