@@ -106,7 +106,8 @@ public sealed class OnlineSessionTests
         Assert.Equal(OnlinePhase.Running, pair.host.Phase);
         Assert.Equal(OnlinePhase.Running, pair.join.Phase);
         Assert.True(pair.host.Frame > 1300 && pair.join.Frame > 1300, $"frames {pair.host.Frame} and {pair.join.Frame}");
-        pair.AssertAgreed(1200);
+        // Under jitter a packet's four latest sums can miss a frame's: most, not all, are compared.
+        pair.AssertAgreed(1150);
     }
 
     [Fact]

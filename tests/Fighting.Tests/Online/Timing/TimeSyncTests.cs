@@ -95,4 +95,35 @@ public sealed class TimeSyncTests
         here.Heard(answer.Item1, answer.Echo + 1, 60000);
         Assert.Equal(80, here.Ms);
     }
+
+    [Fact]
+    public void The_round_trip_under_jitter_is_the_average_trip_smoothed()
+    {
+        // Each side sends every frame; each packet takes 20 to 80 ms on its way, so the slow ones are overtaken. A
+        // trip is 100 ms on average, plus the frame's polling at each end; echoing only the newest stamp would
+        // measure mostly the fast ones.
+        var clock = new FakeTimeProvider();
+        var random = new Random(3);
+        var sides = new[] { new RoundTrip(clock), new RoundTrip(clock) };
+        var onTheWay = new PriorityQueue<(int to, uint stamp, uint echo, ushort held), long>();
+        var now = 0L;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            for (var from = 0; from < 2; from++)
+            {
+                var s = sides[from];
+                var delay = random.Next(20, 81);
+                onTheWay.Enqueue((1 - from, s.Stamp(), s.Echo, s.Held()), now + delay);
+            }
+            now += 16;
+            clock.Advance(TimeSpan.FromMilliseconds(16));
+            while (onTheWay.TryPeek(out var p, out var due) && due <= now)
+            {
+                onTheWay.Dequeue();
+                sides[p.to].Heard(p.stamp, p.echo, p.held);
+            }
+        }
+        foreach (var side in sides)
+            Assert.InRange(side.Ms, 105, 125);
+    }
 }
