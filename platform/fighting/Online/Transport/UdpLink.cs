@@ -190,18 +190,6 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         }
     }
 
-    // Closes the connections of players turned away long enough ago (or the oldest, when too many wait).
-    private void LetGo(bool oldest)
-    {
-        while (leaving.Count > 0 && (oldest || clock.GetElapsedTime(leaving[0].since).TotalSeconds >= LeaveSeconds))
-        {
-            var (player, refusal, _) = leaving[0];
-            leaving.RemoveAt(0);
-            oldest = false;
-            manager.DisconnectPeer(player, refusal);
-        }
-    }
-
     public void Dispose()
     {
         if (disposed)
@@ -219,8 +207,11 @@ public sealed class UdpLink : IDatagramLink, IDisposable
             request.Reject();
             return;
         }
-        if (callers.Count >= Math.Max(1, maxCallers))
-            MakeRoom();
+        if (callers.Count >= Math.Max(1, maxCallers) && !MakeRoom())
+        {
+            request.Reject();
+            return;
+        }
         if (request.AcceptIfKey(ConnectionKey) is { } accepted)
         {
             accepted.Tag = ++lastCaller;
@@ -228,7 +219,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         }
     }
 
-    private void MakeRoom()
+    private bool MakeRoom()
     {
         foreach (var (number, caller) in callers)
         {
@@ -236,8 +227,21 @@ public sealed class UdpLink : IDatagramLink, IDisposable
                 continue;
             callers.Remove(number);
             manager.DisconnectPeer(caller);
-            log.Info($"online: a player who waited longest without playing was let go to make room");
-            return;
+            log.Info("online: a player who waited longest without playing was let go to make room");
+            return true;
+        }
+        return false;
+    }
+
+    // Closes the connections of players turned away long enough ago (or the oldest, when too many wait).
+    private void LetGo(bool oldest)
+    {
+        while (leaving.Count > 0 && (oldest || clock.GetElapsedTime(leaving[0].since).TotalSeconds >= LeaveSeconds))
+        {
+            var (player, refusal, _) = leaving[0];
+            leaving.RemoveAt(0);
+            oldest = false;
+            manager.DisconnectPeer(player, refusal);
         }
     }
 
