@@ -1,4 +1,5 @@
 using Platform.Fighting;
+using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Transport;
 using TestKit;
 
@@ -85,6 +86,34 @@ public sealed class UdpLinkTests : IDisposable
             return heard;
         }, TimeSpan.FromSeconds(10)), "the chosen player did not hear the host");
         Assert.Equal(1, host.Callers);
+    }
+
+    [Fact]
+    public void Over_UDP_a_player_turned_away_reads_why_and_the_host_plays_the_next()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        var data = Fighting.Tests.Online.OnlinePair.Data;
+        using var hostLink = UdpLink.Host(0, t.Engine.Log, out _)!;
+        var host = new OnlineSession(OnlineRole.Host, hostLink, clock, data.Fingerprint, 0, 0, data.MakeSetup, t.Engine.Log);
+        OnlineSession Player(UdpLink link, ulong fingerprint) => new(OnlineRole.Join, link, clock, fingerprint, 1, 0, data.MakeSetup, t.Engine.Log);
+        bool Play(OnlineSession player, Func<bool> done) => SpinWait.SpinUntil(() =>
+        {
+            clock.Advance(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60));
+            host.Update(default);
+            player.Update(default);
+            return done();
+        }, TimeSpan.FromSeconds(10));
+
+        using var otherLink = UdpLink.Join("127.0.0.1", hostLink.LocalPort, t.Engine.Log, out _)!;
+        var other = Player(otherLink, data.Fingerprint ^ 1);
+        Assert.True(Play(other, () => other.Phase == OnlinePhase.Ended), "the player of other data was never answered");
+        Assert.Equal("The host runs other fight data (fighters, stages or rules) than this game.", other.EndMessage);
+        Assert.Equal(OnlinePhase.Connecting, host.Phase);
+
+        using var nextLink = UdpLink.Join("127.0.0.1", hostLink.LocalPort, t.Engine.Log, out _)!;
+        var next = Player(nextLink, data.Fingerprint);
+        Assert.True(Play(next, () => host.Phase == OnlinePhase.Running && next.Phase == OnlinePhase.Running && next.Frame > 30),
+            $"the next player did not play: {host.EndMessage} / {next.EndMessage}");
     }
 
     [Fact]
