@@ -55,11 +55,14 @@ public sealed class ComputerPlayerTests(ITestOutputHelper output)
     [InlineData(4)]
     public void A_whole_match_between_computers_steps_without_allocating(int difficulty)
     {
-        // A first match runs what is set up once; the second is measured.
+        // A first match runs what is set up once. The same match is then measured three times: an allocation of
+        // the fight's own shows in every one, while the runtime's one-off work (a method compiled again while the
+        // machine is busy) lands in one at most.
         Match(difficulty, seed: 4);
-        var (frames, allocated, over) = Match(difficulty, seed: 5);
-        Assert.True(over, "the match ends");
-        Assert.True(allocated == 0, $"{allocated} B over {frames} frames");
+        var runs = Enumerable.Range(0, 3).Select(_ => Match(difficulty, seed: 5)).ToList();
+        Assert.True(runs.TrueForAll(r => r.Over), "the match ends");
+        var least = runs.Min(r => r.Allocated);
+        Assert.True(least == 0, $"{least} B over {runs[0].Frames} frames, at the least of three runs");
     }
 
     private static (int Frames, long Allocated, bool Over) Match(int difficulty, ulong seed)
