@@ -1,3 +1,8 @@
+using App.Ads;
+using App.Commands;
+using App.Showcase;
+using App.Start;
+
 namespace App;
 
 /// <summary>The game's command-line switches.</summary>
@@ -93,7 +98,7 @@ public sealed class CommandLine
                     if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         return Fail(errors, $"--screenshot writes PNG files: '{path}' does not end in .png");
                     // A pipe there would hold the run up at its end, a device would swallow the picture.
-                    if (Platform.Engine.AtomicFile.TargetProblem(path) is { } standing)
+                    if (Platform.Engine.Storage.AtomicFile.TargetProblem(path) is { } standing)
                         return Fail(errors, $"--screenshot cannot write to '{path}': {standing}");
                     result.ScreenshotPath = path;
                     break;
@@ -119,7 +124,7 @@ public sealed class CommandLine
                     break;
                 case "--fight":
                     var fight = Value() ?? "";
-                    if (App.QuickFight.Problem(fight) is { } fightProblem)
+                    if (App.Fighting.QuickFight.Problem(fight) is { } fightProblem)
                         return Fail(errors, fightProblem);
                     result.Fight = fight;
                     break;
@@ -207,7 +212,7 @@ public sealed class CommandLine
         "  --headless          run without a window, as fast as it goes: 1/60 s of game time per frame\n" +
         "  --realtime          with --headless: keep real time instead\n" +
         "  --replay FILE       play a recorded fight back\n" +
-        "  --fight F1,F2,STAGE[,MODE]  straight into a fight; MODE is " + App.QuickFight.Modes + "\n" +
+        "  --fight F1,F2,STAGE[,MODE]  straight into a fight; MODE is " + App.Fighting.QuickFight.Modes + "\n" +
         "  --verify            with --replay and --headless: check every frame reproduces, exit non-zero if not\n" +
         "  --sync-test N       headless computer-against-computer fight for --frames frames (default " + Program.SyncTestDefaultFrames + "),\n" +
         "                      rolling back N frames every frame and comparing checksums; exit non-zero at the first difference\n" +

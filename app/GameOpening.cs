@@ -1,3 +1,4 @@
+using App.Fighting;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Platform.Desktop;
+using Platform.Desktop.Host;
 using Platform.Engine;
+using Platform.Engine.Time;
 
 namespace App;
 

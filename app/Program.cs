@@ -1,5 +1,13 @@
+using App.Ads;
+using App.Ads.Debugger;
+using App.Ads.Placements;
+using App.Commands;
+using App.Fighting;
 using Platform.Desktop;
+using Platform.Desktop.Host;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Time;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Online.Session;

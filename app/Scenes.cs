@@ -1,4 +1,9 @@
+using App.Ads;
+using App.Fighting;
+using App.Showcase;
+using App.Start;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
 namespace App;
 

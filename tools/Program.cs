@@ -1,5 +1,7 @@
 using Game.Content;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Rendering;
 using Tools.Portraits;
 using Tools.Sound;
 using Tools.Video;
@@ -108,10 +110,10 @@ public static class Program
             written += Save(big, Path.Combine(resources, Roster.BigPortraitPath(entry.name)), log);
             written += Save(small, Path.Combine(resources, Roster.SmallPortraitPath(entry.name)), log);
         }
-        foreach (var stage in App.GameStages.All)
+        foreach (var stage in App.Fighting.GameStages.All)
         {
             expected++;
-            if (ModelStudio.Stage(stage.Name, root => App.GameStages.BuildInto(root, stage), log) is { } shot)
+            if (ModelStudio.Stage(stage.Name, root => App.Fighting.GameStages.BuildInto(root, stage), log) is { } shot)
                 written += Save(shot, Path.Combine(resources, Roster.ScreenshotPath(stage.Name)), log);
         }
         Console.WriteLine($"rendered {written} of {expected} pictures under {resources}");

@@ -1,6 +1,7 @@
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Engine;
+using Platform.Engine.Threading;
 
 namespace qeb.ad;
 

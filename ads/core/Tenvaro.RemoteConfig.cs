@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Platform.Engine;
+using Platform.Engine.Net;
+using Platform.Engine.Storage;
 
 namespace qeb.ad;
 

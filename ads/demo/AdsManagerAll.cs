@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using qeb.ad;
 
 /// <summary>Three ad operations for buttons, each followed by a line in the debug log.</summary>

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using qeb.ad;
 
 /// <summary>Asks for an interstitial as its scene starts.</summary>

@@ -1,5 +1,8 @@
 using System.Collections;
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.Tasks;
+using Platform.Engine.Ui;
 
 namespace qeb.ad;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.Tasks;
 
 namespace qeb.ad;
 

@@ -2,10 +2,12 @@ using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Admob.Screen;
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
 using Platform.Engine;
+using Platform.Engine.Gui;
 using Raylib_cs;
 
-namespace App;
+namespace App.Ads;
 
 /// <summary>
 /// Draws what the AdMob client has on screen, above everything the game draws: banners as panels of their

@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
 
-namespace App;
+namespace App.Ads;
 
 /// <summary>
 /// Where the ad sample puts its controls: pixels from the top-left corner, clear of the default banner along

@@ -1,7 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using qeb.ad;
 
-namespace App;
+namespace App.Ads;
 
 /// <summary>
 /// Puts the ad sample's interstitial rules (<see cref="AdSampleSetting"/>) in place of the game's while the sample's

@@ -1,7 +1,11 @@
+using App.Ads.Placements;
+using App.Showcase;
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Ui;
 using qeb.ad;
 
-namespace App;
+namespace App.Ads;
 
 /// <summary>
 /// The ad sample: a button for every sample operation, the coin count, and a way back to the first scene.

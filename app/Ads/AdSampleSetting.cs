@@ -1,6 +1,6 @@
 using qeb.ad;
 
-namespace App;
+namespace App.Ads;
 
 /// <summary>
 /// The ad sample's own settings asset: the interstitial rules in force while the sample is on screen. The game

@@ -6,7 +6,7 @@ using Platform.Fighting.Fight.Roster;
 using Platform.Fighting.Simulation.Computer;
 using Platform.Fighting.Simulation.Rules;
 
-namespace App;
+namespace App.Commands;
 
 /// <summary>
 /// The fight's headless commands: check a replay, play one out, and the sync test, each on the game's roster. Each

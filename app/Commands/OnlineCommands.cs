@@ -8,8 +8,9 @@ using Platform.Fighting.Online;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation.Rules;
+using Platform.Engine.Logging;
 
-namespace App;
+namespace App.Commands;
 
 /// <summary>
 /// Headless online play: one side of a match against another process (<see cref="PlayOneSide"/>), and the figures of

@@ -1,9 +1,10 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Flow;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>
 /// Fights with the computer at player 1's place (the --fight modes demo and training-demo) go on by

@@ -1,3 +1,5 @@
+using App.Ads;
+using App.Showcase;
 using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;
@@ -9,7 +11,7 @@ using Platform.Fighting.Flow;
 using Platform.Fighting.Online;
 using Platform.Fighting.Screens;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>
 /// The game in the fighting framework's flow: its stages, its sounds, its own main-menu entries (the first scene, the

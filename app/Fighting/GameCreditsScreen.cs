@@ -1,10 +1,12 @@
 using Game.Screens;
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>Who made the game, a button that opens the page of the game's assets in the browser, and Back.</summary>
 public sealed class GameCreditsScreen : CreditsScreen

@@ -5,7 +5,7 @@ using Platform.Fighting.Flow;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Screens.Plain;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>
 /// The main menu: the plain column of the flow's entries, where the buttons that load a scene carry a

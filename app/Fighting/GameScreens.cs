@@ -1,12 +1,17 @@
 using Game.Screens;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Media;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Screens.Plain;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>
 /// The game's own screens in place of the framework's plain ones: the intro video, the story videos, the

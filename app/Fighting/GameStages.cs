@@ -1,9 +1,11 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>The game's stages, built in code under the battle's root; the fighting configuration names them by their builders.</summary>
 public static class GameStages

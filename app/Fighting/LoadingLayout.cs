@@ -1,11 +1,15 @@
 using Game.Screens;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Sound;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>The loading screen's object: its pictures, texts, bar and sounds, laid out for the screen's size.</summary>
 public static class LoadingLayout

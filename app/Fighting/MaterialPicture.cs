@@ -1,8 +1,11 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Screens.Menus;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>Shows, in the UI image on its object, the main texture of a renderer's material (a video drawn into it).</summary>
 public sealed class MaterialPicture : SceneComponent

@@ -1,10 +1,14 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>
 /// A line over the main menu saying why something the player asked for did not happen (a replay that would not

@@ -6,7 +6,7 @@ using Platform.Fighting.Fight.Controllers;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Input;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>
 /// Whether player 1 fights with the on-screen buttons. The choice is kept in the preference store; with

@@ -1,9 +1,11 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Plain;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>
 /// The options' switch between the keyboard and the on-screen buttons for player 1: a row of the settings page

@@ -2,7 +2,7 @@ using Platform.Fighting;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Transport;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>The online match the command line asked for: which side, where, over what network, with what input delay.</summary>
 public sealed record OnlineStart(OnlineRole Role, string Host, int Port, NetworkConditions Conditions, int InputDelay);

@@ -4,7 +4,7 @@ using Platform.Fighting.Config;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Options;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>
 /// The fight of the --fight switch: "FIGHTER1,FIGHTER2,STAGE[,MODE]" by the configuration's names, MODE one of

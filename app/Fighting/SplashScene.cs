@@ -1,9 +1,11 @@
 using Game.Screens;
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Screens.Menus;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>The first scene the game loads: the studio's name for a moment (a key, click, button or touch cuts it short), then the next scene by build index.</summary>
 public static class SplashScene

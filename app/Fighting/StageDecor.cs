@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Fighting;
 
 /// <summary>
 /// What gives each stage its own look beyond its colours, built in code under the battle's root: the dojo's

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// Keeps an effect-browser arrow near its bottom corner of the view on a window of any shape: the view is as high

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>The arrows' press animation: told "Go", the arrow swells and settles back within a quarter second.</summary>
 public sealed class ArrowPress : SceneComponent

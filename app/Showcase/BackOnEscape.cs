@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>Leaves a showcase scene when Escape goes down.</summary>
 public sealed class BackOnEscape : SceneComponent

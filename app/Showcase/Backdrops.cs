@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>Pictures painted in code for the showcase scenes' backgrounds and surfaces.</summary>
 public static class Backdrops

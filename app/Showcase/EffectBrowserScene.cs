@@ -1,10 +1,12 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Physics;
+using Platform.Engine.Rendering;
 using Showcase;
 using Showcase.EffectShowcase;
 using Showcase.TouchCamera;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// The effect browser: a night sky under an orthographic camera, the current effect's name above, an arrow

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Particles;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Showcase;
 using Showcase.Motion;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// The showcase's particle effects, each built around its object's XY plane so a camera looking along +Z sees

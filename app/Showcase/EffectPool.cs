@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Particles;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// A few copies of a one-shot effect, made once and set off again in turn, so an effect that goes off every

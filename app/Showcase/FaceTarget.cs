@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>Turns its object to look at a target every frame.</summary>
 public sealed class FaceTarget : SceneComponent

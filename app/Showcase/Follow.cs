@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>Keeps its object at an offset above a target in the world, without taking the target's turn or scale.</summary>
 public sealed class Follow : SceneComponent

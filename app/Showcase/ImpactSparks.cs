@@ -1,9 +1,10 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using Showcase;
 using Showcase.Motion;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// Sets off a small burst where each counted hit landed. The bursts are a few copies made before the first

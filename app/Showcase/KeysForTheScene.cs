@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// Keeps the arrow keys and space for the scene while it lasts: the UI focus does not move on them nor

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Particles;
+using Platform.Engine.Physics;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Showcase;
 using Showcase.EffectShowcase;
 using Showcase.Motion;
 using Showcase.TouchCamera;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// The motion scene: a runner laps four way-points while a turret aims a ring of light at it and a lookout

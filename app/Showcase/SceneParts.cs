@@ -1,7 +1,11 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>Small builders the showcase scenes share: shapes, labels, screen controls and the way back.</summary>
 public static class SceneParts

@@ -1,6 +1,9 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// Keeps a screen control laid out for a 1280x720 screen at its place on a screen of another size: it grows with

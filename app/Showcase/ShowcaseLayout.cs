@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// Where the showcase scenes put their screen controls, in pixels from the top-left corner of a 1280x720 screen;

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>The showcase scenes, listed in the main menu, and the way back from them. Their rows are in <see cref="Scenes.All"/>.</summary>
 public static class ShowcaseScenes

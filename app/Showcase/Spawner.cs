@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// Sets off a one-shot effect at a place every few seconds of game time. The effect is a few copies of a

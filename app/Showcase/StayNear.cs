@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Physics;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>Turns a wandering rigid body back towards home when it strays beyond a radius, so it stays in view.</summary>
 public sealed class StayNear : SceneComponent

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Particles;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Showcase;
 using Showcase.EffectShowcase;
 using Showcase.TouchCamera;
 
-namespace App;
+namespace App.Showcase;
 
 /// <summary>
 /// The toggle gallery: a tiled hall with three pedestals. The middle one shows one effect at a time, picked

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Audio;
 
-namespace App;
+namespace App.Start;
 
 /// <summary>A short click sound made in code, so the first scene needs no sound file.</summary>
 public static class Blip

@@ -1,6 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Start;
 
 /// <summary>Steps a mesh's colour through a fixed list; bound to a UI button.</summary>
 public sealed class ColourCycle : SceneComponent

@@ -1,6 +1,13 @@
+using App.Showcase;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Media;
+using Platform.Engine.Particles;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 
-namespace App;
+namespace App.Start;
 
 /// <summary>
 /// The first scene's immediate-mode GUI: a title, a button that sets off a particle burst and one that

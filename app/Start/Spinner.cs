@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
-namespace App;
+namespace App.Start;
 
 /// <summary>Turns its object about the world's up axis and bobs it up and down.</summary>
 public sealed class Spinner : SceneComponent

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
 
-namespace App;
+namespace App.Start;
 
 /// <summary>
 /// Where the first scene puts things. On-screen controls are in pixels from the screen's top-left corner, so they

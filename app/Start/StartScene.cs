@@ -1,7 +1,15 @@
 using System.Numerics;
+using App.Ads;
+using App.Showcase;
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Media;
+using Platform.Engine.Particles;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 
-namespace App;
+namespace App.Start;
 
 /// <summary>
 /// The first scene: a lit stage with shapes and 3D text, a particle fountain, UI controls and a GUI

@@ -1,6 +1,11 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 
-namespace App;
+namespace App.Start;
 
 /// <summary>
 /// Shows a small square under each finger on the screen, so touches (and the mirrored fingers that a

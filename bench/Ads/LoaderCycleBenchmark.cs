@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Time;
 using qeb.ad;
 
 namespace Bench.Ads;

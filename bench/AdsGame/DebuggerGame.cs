@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Time;
 using qeb.ad;
 
 namespace Bench.AdsGame;
@@ -28,8 +30,8 @@ public sealed class DebuggerGame : IDisposable
         });
         AmbientEngine.Current = Engine;
         App.Scenes.RegisterAll(Engine);
-        App.GameAds.Install(Engine);
-        Debugger = App.GameAds.Debugger(Engine)!;
+        App.Ads.Placements.GameAds.Install(Engine);
+        Debugger = App.Ads.Placements.GameAds.Debugger(Engine)!;
         Engine.Scenes.Load(App.Scenes.Default);
         Step(60);
         Platform.Fighting.Flow.GameFlow.Of(Engine).GoToMainMenu();
@@ -39,7 +41,7 @@ public sealed class DebuggerGame : IDisposable
 
     public GameEngine Engine { get; }
 
-    public App.MediationDebugger Debugger { get; }
+    public App.Ads.Debugger.MediationDebugger Debugger { get; }
 
     /// <summary>Moves both clocks on by whole frames, running each.</summary>
     public void Step(int count = 1)

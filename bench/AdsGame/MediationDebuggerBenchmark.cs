@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Admob;
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
+using Platform.Desktop.Host;
 
 namespace Bench.AdsGame;
 
@@ -19,7 +21,7 @@ public class MediationDebuggerBenchmark
     private DebuggerGame game = null!;
     private OffscreenWindow? window;
     private WindowFrame? frame;
-    private App.MediationDebuggerDrawer panel = null!;
+    private App.Ads.Debugger.MediationDebuggerDrawer panel = null!;
     private DrawContext context = null!;
     private Action drawPanel = null!;
 
@@ -27,7 +29,7 @@ public class MediationDebuggerBenchmark
     public void Setup()
     {
         game = new DebuggerGame();
-        panel = new App.MediationDebuggerDrawer(game.Debugger);
+        panel = new App.Ads.Debugger.MediationDebuggerDrawer(game.Debugger);
         context = new DrawContext(game.Engine);
         drawPanel = () => panel.Draw(context);
         window = OffscreenWindow.Open(640, 360, out var problem);
@@ -36,7 +38,7 @@ public class MediationDebuggerBenchmark
             Console.WriteLine($"// no window for the frame benchmarks: {problem}");
             return;
         }
-        frame = new WindowFrame(game.Engine, new IDrawer[] { new App.AdOverlayDrawer(AdmobClient.Of(game.Engine)), new App.MediationDebuggerDrawer(game.Debugger) }, withAudio: false);
+        frame = new WindowFrame(game.Engine, new IDrawer[] { new App.Ads.AdOverlayDrawer(AdmobClient.Of(game.Engine)), new App.Ads.Debugger.MediationDebuggerDrawer(game.Debugger) }, withAudio: false);
     }
 
     [GlobalCleanup]

@@ -2,6 +2,10 @@ using System.Collections;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Scenes;
+using Platform.Engine.Tasks;
+using Platform.Engine.Time;
 
 namespace Bench.Engine;
 

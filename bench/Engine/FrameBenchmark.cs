@@ -1,6 +1,10 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Scenes;
+using Platform.Engine.Tasks;
+using Platform.Engine.Time;
 
 namespace Bench.Engine;
 

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Threading;
 
 namespace Bench.Engine;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Game.Content;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Time;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Controllers;
 using Platform.Fighting.Fight.Replays;

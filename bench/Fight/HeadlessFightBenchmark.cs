@@ -1,6 +1,10 @@
 using App;
+using App.Ads.Placements;
+using App.Fighting;
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Time;
 using Platform.Fighting.Flow;
 
 namespace Bench.Fight;

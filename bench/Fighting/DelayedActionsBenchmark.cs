@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Time;
 using Platform.Fighting;
 using Platform.Fighting.Delays;
 using Platform.Fighting.Frames;

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Game.Content;
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Session;

@@ -1,5 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Time;
+using Platform.Engine.Ui;
 
 namespace Bench.Input;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Engine;
+using Platform.Engine.Media;
 
 namespace Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Platform.Engine;
+using Platform.Engine.Media;
 using StbImageSharp;
 
 namespace Bench;

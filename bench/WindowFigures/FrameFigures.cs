@@ -1,7 +1,17 @@
 using System.Diagnostics;
 using App;
+using App.Ads;
+using App.Ads.Debugger;
+using App.Ads.Placements;
+using App.Fighting;
+using App.Showcase;
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
+using Platform.Desktop.Host;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Scenes;
+using Platform.Engine.Time;
 using Platform.Fighting;
 using Platform.Fighting.Fight.View;
 using Platform.Fighting.Flow;

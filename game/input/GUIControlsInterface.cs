@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Input;
 using Platform.Fighting.Screens.Menus;

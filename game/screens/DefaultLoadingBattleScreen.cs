@@ -1,5 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Delays;

@@ -1,5 +1,8 @@
 using System.Collections;
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
+using Platform.Engine.Tasks;
 
 namespace Game.Screens;
 

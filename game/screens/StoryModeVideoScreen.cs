@@ -1,4 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Media;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Delays;
 using Platform.Fighting.Screens;

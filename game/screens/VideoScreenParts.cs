@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Media;
+using Platform.Engine.Scenes;
 
 namespace Game.Screens;
 

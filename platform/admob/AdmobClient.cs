@@ -6,6 +6,8 @@ using Platform.Admob.Requests;
 using Platform.Admob.Screen;
 using Platform.Admob.Threading;
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
 
 namespace Platform.Admob;
 

@@ -1,3 +1,8 @@
+using Platform.Engine.Device;
+using Platform.Engine.Logging;
+using Platform.Engine.Media;
+using Platform.Engine.Time;
+
 namespace Platform.Engine;
 
 /// <summary>

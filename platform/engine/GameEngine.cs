@@ -1,5 +1,20 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Platform.Engine.Audio;
+using Platform.Engine.Device;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Logging;
+using Platform.Engine.Media;
+using Platform.Engine.Net;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Services;
+using Platform.Engine.Storage;
+using Platform.Engine.Tasks;
+using Platform.Engine.Threading;
+using Platform.Engine.Time;
+using Platform.Engine.Ui;
 
 namespace Platform.Engine;
 

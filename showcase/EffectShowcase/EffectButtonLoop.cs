@@ -1,4 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Particles;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 
 namespace Showcase.EffectShowcase;
 

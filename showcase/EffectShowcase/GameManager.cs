@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Physics;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 
 namespace Showcase.EffectShowcase;
 

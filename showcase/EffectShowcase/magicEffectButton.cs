@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Particles;
+using Platform.Engine.Scenes;
 
 namespace Showcase.EffectShowcase;
 

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 
 namespace Showcase.Motion;
 

@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Particles;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 
 namespace Showcase.Motion;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
 
 namespace Showcase.TouchCamera;
 

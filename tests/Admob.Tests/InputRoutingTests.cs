@@ -1,6 +1,9 @@
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 
 namespace Admob.Tests;
 

@@ -157,7 +157,7 @@ public sealed class LoadTests : ClientFixture
     [Fact]
     public void A_load_in_flight_answers_across_a_scene_load()
     {
-        t.Engine.Scenes.Register(new Platform.Engine.Scene("next", 1, _ => { }));
+        t.Engine.Scenes.Register(new Platform.Engine.Scenes.Scene("next", 1, _ => { }));
         var ad = Client.CreateInterstitial(Unit);
         ad.Load(Request());
         t.Engine.Scenes.Load("next");

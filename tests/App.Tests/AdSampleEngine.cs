@@ -1,7 +1,9 @@
+using App.Ads;
 using Platform.Admob;
 using Platform.Engine;
-using qeb.ad;
+using Platform.Engine.Gui;
 using TestKit;
+using qeb.ad;
 
 namespace App.Tests;
 

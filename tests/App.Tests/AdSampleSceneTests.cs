@@ -1,7 +1,10 @@
+using App.Ads;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Admob.Screen;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Ui;
 using qeb.ad;
 
 namespace App.Tests;

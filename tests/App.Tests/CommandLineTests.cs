@@ -1,3 +1,5 @@
+using App.Fighting;
+
 namespace App.Tests;
 
 public sealed class CommandLineTests
@@ -128,7 +130,7 @@ public sealed class CommandLineTests
             if (what == "/dev/null")
                 File.CreateSymbolicLink(path, "/dev/null");
             else
-                TestKit.FileHazards.Make(what, path, Platform.Engine.FileKind.Picture);
+                TestKit.FileHazards.Make(what, path, Platform.Engine.Storage.FileKind.Picture);
             var errors = new StringWriter();
 
             Assert.Null(CommandLine.Parse(["--frames", "30", "--screenshot", path], errors));

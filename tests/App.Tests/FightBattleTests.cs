@@ -1,3 +1,5 @@
+using App.Commands;
+using App.Fighting;
 using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;

@@ -1,5 +1,12 @@
 using System.Numerics;
+using App.Fighting;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Logging;
+using Platform.Engine.Particles;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Fight.Controllers;

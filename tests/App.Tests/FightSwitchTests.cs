@@ -1,5 +1,8 @@
+using App.Commands;
+using App.Fighting;
 using Game.Content;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Replays;
 

@@ -1,4 +1,10 @@
+using App.Ads;
+using App.Fighting;
+using App.Showcase;
+using App.Start;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Rendering;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;

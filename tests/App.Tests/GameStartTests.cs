@@ -1,6 +1,14 @@
+using App.Fighting;
+using App.Showcase;
 using Game.Input;
 using Game.Screens;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Logging;
+using Platform.Engine.Media;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Controllers;
 using Platform.Fighting.Flow;

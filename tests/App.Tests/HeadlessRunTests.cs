@@ -1,4 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Logging;
+using Platform.Engine.Particles;
+using Platform.Engine.Time;
 
 namespace App.Tests;
 

@@ -1,4 +1,7 @@
+using App.Fighting;
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Online;

@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Fight.Interface;

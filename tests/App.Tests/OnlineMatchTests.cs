@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using App.Commands;
 using App.Tests.Window;
 
 namespace App.Tests;

@@ -1,7 +1,8 @@
 using Platform.Admob;
 using Platform.Engine;
-using qeb.ad;
+using Platform.Engine.Logging;
 using TestKit;
+using qeb.ad;
 
 namespace App.Tests;
 

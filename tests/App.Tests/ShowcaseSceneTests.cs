@@ -1,5 +1,14 @@
 using System.Numerics;
+using App.Showcase;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Logging;
+using Platform.Engine.Particles;
+using Platform.Engine.Physics;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Fight.View;
 using Platform.Fighting.Flow;

@@ -1,3 +1,4 @@
+using App.Fighting;
 using Game.Content;
 using Platform.Engine;
 using Platform.Fighting;

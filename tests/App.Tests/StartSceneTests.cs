@@ -1,5 +1,13 @@
 using System.Numerics;
+using App.Ads;
+using App.Start;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Media;
+using Platform.Engine.Particles;
+using Platform.Engine.Rendering;
+using Platform.Engine.Ui;
 using TestKit;
 
 namespace App.Tests;

@@ -1,5 +1,8 @@
 using Platform.Desktop;
+using Platform.Desktop.Audio;
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Logging;
 
 namespace Desktop.Tests;
 

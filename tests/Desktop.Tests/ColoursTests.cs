@@ -1,4 +1,5 @@
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
 
 namespace Desktop.Tests;
 
@@ -12,7 +13,7 @@ public sealed class ColoursTests
     [InlineData(1.7f, 255)]
     public void Channels_are_rounded_and_kept_in_range(float channel, byte expected)
     {
-        var c = Colours.ToRaylib(new Platform.Engine.Color(channel, channel, channel, channel));
+        var c = Colours.ToRaylib(new Platform.Engine.Rendering.Color(channel, channel, channel, channel));
 
         Assert.Equal((expected, expected, expected, expected), (c.R, c.G, c.B, c.A));
     }

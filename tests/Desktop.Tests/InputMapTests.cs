@@ -1,5 +1,7 @@
 using Platform.Desktop;
+using Platform.Desktop.Input;
 using Platform.Engine;
+using Platform.Engine.Input;
 
 namespace Desktop.Tests;
 

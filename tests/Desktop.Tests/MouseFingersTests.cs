@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Desktop;
+using Platform.Desktop.Input;
 
 namespace Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Platform.Desktop;
+using Platform.Desktop.Host;
 
 namespace Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Audio;
 
 namespace Desktop.Tests;
 

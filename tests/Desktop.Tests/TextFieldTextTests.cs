@@ -1,5 +1,7 @@
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
 using Platform.Engine;
+using Platform.Engine.Ui;
 
 namespace Desktop.Tests;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform.Desktop;
+using Platform.Desktop.Input;
 using Platform.Engine;
+using Platform.Engine.Input;
 
 namespace Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
 
 namespace Desktop.Tests;
 

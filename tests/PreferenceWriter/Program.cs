@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Storage;
+using Platform.Engine.Time;
 
 namespace PreferenceWriter;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Physics;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Showcase;
 using Showcase.EffectShowcase;
 using TestKit;

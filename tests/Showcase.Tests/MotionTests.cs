@@ -1,5 +1,12 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Particles;
+using Platform.Engine.Physics;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Time;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Showcase;
 using Showcase.Motion;

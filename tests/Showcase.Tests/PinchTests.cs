@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Rendering;
 using Showcase;
 using Showcase.TouchCamera;
 using TestKit;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Particles;
+using Platform.Engine.Ui;
 using Showcase;
 using Showcase.EffectShowcase;
 using TestKit;

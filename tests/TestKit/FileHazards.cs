@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Platform.Engine;
+using Platform.Engine.Storage;
 
 namespace TestKit;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Input;
 
 namespace TestKit;
 

@@ -1,5 +1,8 @@
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Logging;
+using Platform.Engine.Time;
 
 namespace TestKit;
 

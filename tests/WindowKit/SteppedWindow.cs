@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
+using Platform.Desktop.Host;
 using Platform.Engine;
 using Raylib_cs;
 using TestKit;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Platform.Engine;
+using Platform.Engine.Storage;
 using qeb.ad;
 
 namespace Tools.AdTimeline;

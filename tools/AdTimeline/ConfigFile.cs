@@ -1,5 +1,6 @@
 using System.Text;
 using Platform.Engine;
+using Platform.Engine.Storage;
 using qeb.ad;
 
 namespace Tools.AdTimeline;

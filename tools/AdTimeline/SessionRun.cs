@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using App;
+using App.Ads.Placements;
 using Platform.Admob;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Time;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using qeb.ad;

@@ -1,8 +1,10 @@
 using App;
+using App.Ads.Placements;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Admob.Screen;
 using Platform.Engine;
+using Platform.Engine.Gui;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Flow;

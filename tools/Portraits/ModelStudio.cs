@@ -1,6 +1,11 @@
 using System.Numerics;
 using Platform.Desktop;
+using Platform.Desktop.Host;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Time;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.View;

@@ -1,5 +1,6 @@
-using Platform.Engine;
 using System.Text.Json.Serialization;
+using Platform.Engine;
+using Platform.Engine.Logging;
 
 namespace qeb.ad;
 

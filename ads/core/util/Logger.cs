@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Engine;
+using Platform.Engine.Logging;
 
 namespace qeb.ad;
 

@@ -1,7 +1,9 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
 using qeb.ad;
 
-namespace App;
+namespace App.Ads.Debugger;
 
 /// <summary>Where the mediation debugger draws its lines and in which colours: pixels from the top-left corner.</summary>
 public static class DebuggerLayout

@@ -1,7 +1,9 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
 using qeb.ad;
 
-namespace App;
+namespace App.Ads.Debugger;
 
 /// <summary>
 /// One line of the mediation debugger: its cells of text from left to right, a state swatch and a show

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace App;
+namespace App.Ads.Debugger;
 
 /// <summary>
 /// One debugger line's texts cut to their cells' widths, with "..." where cut. A text is measured again

@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Input;
 using qeb.ad;
 
-namespace App;
+namespace App.Ads.Debugger;
 
 /// <summary>
 /// A live panel over the game that shows what the ad library is doing: the configuration in force, the

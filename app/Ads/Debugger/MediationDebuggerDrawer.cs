@@ -1,8 +1,10 @@
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
 using Platform.Engine;
+using Platform.Engine.Gui;
 using Raylib_cs;
 
-namespace App;
+namespace App.Ads.Debugger;
 
 /// <summary>
 /// Draws the mediation debugger's panel above everything else, the ads included, while it is open. The

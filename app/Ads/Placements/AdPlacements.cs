@@ -1,12 +1,13 @@
 using Platform.Admob;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Events;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
 using qeb.ad;
 
-namespace App;
+namespace App.Ads.Placements;
 
 /// <summary>
 /// Where the ads meet the fighting flow: the "battle end" interstitial when a fight's results open, the

@@ -1,6 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Storage;
 
-namespace App;
+namespace App.Ads.Placements;
 
 /// <summary>
 /// The player's coins and the fighters' extra colours bought with them, kept in the preference store and

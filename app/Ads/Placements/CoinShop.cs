@@ -1,12 +1,15 @@
 using System.Globalization;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens.Menus;
 using qeb.ad;
 
-namespace App;
+namespace App.Ads.Placements;
 
 /// <summary>
 /// The main menu's shop, down its left side (or in one row along the bottom on a narrow screen): the coins, a rewarded video that earns some (only when watched to

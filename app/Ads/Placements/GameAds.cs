@@ -1,7 +1,8 @@
+using App.Ads.Debugger;
 using Platform.Engine;
 using qeb.ad;
 
-namespace App;
+namespace App.Ads.Placements;
 
 /// <summary>
 /// Puts the ads into the game: one persistent object whose components place them in the fighting flow and

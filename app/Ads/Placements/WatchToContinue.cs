@@ -1,10 +1,13 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Events;
 using Platform.Fighting.Screens.Menus;
 using qeb.ad;
 
-namespace App;
+namespace App.Ads.Placements;
 
 /// <summary>
 /// On the results of a lost story fight: a button that plays a rewarded video, and only a video watched to

@@ -1,5 +1,6 @@
 using Platform.Admob.Ads;
 using Platform.Engine;
+using Platform.Engine.Device;
 
 namespace Platform.Admob.Screen;
 

@@ -1,7 +1,9 @@
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Logging;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's clips through raylib's audio device. Each clip is converted once; each voice is an

@@ -1,6 +1,9 @@
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Media;
+using Platform.Engine.Scenes;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Audio;
 
 /// <summary>
 /// Plays the sound tracks of video players in step with their pictures: a track starts with the first

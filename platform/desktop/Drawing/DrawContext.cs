@@ -1,7 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>What every drawer sees in one frame.</summary>
 public sealed class DrawContext

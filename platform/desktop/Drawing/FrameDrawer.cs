@@ -1,7 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Media;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>
 /// Draws one frame in layers: what lies behind the world (a video on the camera's far plane), the 3D world
@@ -51,7 +52,7 @@ public sealed class FrameDrawer : IDisposable
     {
         context.ScreenWidth = Raylib.GetScreenWidth();
         context.ScreenHeight = Raylib.GetScreenHeight();
-        var camera = Platform.Engine.Camera.Main(context.Engine);
+        var camera = Platform.Engine.Rendering.Camera.Main(context.Engine);
         context.Camera = MainCameraView.Of(camera);
         Raylib.ClearBackground(MainCameraView.Background(camera));
         if (camera is not null)

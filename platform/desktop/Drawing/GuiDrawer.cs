@@ -1,7 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>Draws the immediate-mode GUI's commands of the frame, in the order it recorded them.</summary>
 public sealed class GuiDrawer : IDrawer

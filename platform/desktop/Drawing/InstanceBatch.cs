@@ -1,4 +1,4 @@
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>The instances of one geometry gathered over a frame, to be drawn nearest first. Its arrays are kept from frame to frame.</summary>
 public sealed class InstanceBatch

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>
 /// Draws every live mesh renderer at its object's transform, lit by the scene's first directional light
@@ -109,7 +111,7 @@ public sealed class MeshDrawer : IDrawer
     {
         var (direction, colour, ambient) = engine.CollectActive(lights) is [var light, ..]
             ? (WorldSpace.ToRaylib(light.Direction), new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity, Ambient)
-            : (-Platform.Engine.Transform.WorldUp, Vector3.Zero, Vector3.One);
+            : (-Platform.Engine.Scenes.Transform.WorldUp, Vector3.Zero, Vector3.One);
         shader.SetLight(direction, colour, ambient);
         instanced.SetLight(direction, colour, ambient);
         flatInstanced.SetLight(direction, colour, ambient);

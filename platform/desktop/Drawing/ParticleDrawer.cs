@@ -1,7 +1,9 @@
 using Platform.Engine;
+using Platform.Engine.Particles;
+using Platform.Engine.Scenes;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>
 /// Draws every live particle as a soft round square that faces the camera. Particles test depth against

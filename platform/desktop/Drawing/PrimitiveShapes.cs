@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Rendering;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>
 /// Raylib meshes for the engine's built-in shapes, each piece with the offset that puts it where the

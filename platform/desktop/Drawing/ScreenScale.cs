@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Rendering;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>How large a shape comes out on screen, from the frame's camera and the window's height.</summary>
 public readonly struct ScreenScale

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Gui;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>Text in screen rectangles with raylib's built-in font, shared by the GUI and UI drawers.</summary>
 public static class ScreenText

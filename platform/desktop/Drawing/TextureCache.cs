@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>
 /// The GPU copies of the engine's textures, uploaded on first use and again whenever a texture's version
@@ -10,11 +10,11 @@ public sealed class TextureCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 120;
 
-    private readonly Dictionary<Platform.Engine.Texture, Entry> entries = new();
-    private readonly List<Platform.Engine.Texture> released = new();
+    private readonly Dictionary<Platform.Engine.Rendering.Texture, Entry> entries = new();
+    private readonly List<Platform.Engine.Rendering.Texture> released = new();
     private long frame;
 
-    public Texture2D Get(Platform.Engine.Texture texture)
+    public Texture2D Get(Platform.Engine.Rendering.Texture texture)
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
@@ -51,7 +51,7 @@ public sealed class TextureCache : IDisposable
         released.Clear();
     }
 
-    private static unsafe Texture2D Upload(Platform.Engine.Texture texture)
+    private static unsafe Texture2D Upload(Platform.Engine.Rendering.Texture texture)
     {
         fixed (byte* pixels = texture.Pixels)
         {

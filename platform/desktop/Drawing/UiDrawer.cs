@@ -1,8 +1,10 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Ui;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>
 /// Draws the UI controls in their screen rectangles, bottom first: images, texts, buttons and toggles,
@@ -72,9 +74,9 @@ public sealed class UiDrawer : IDrawer
     {
         var c = control.color;
         if (!control.interactable)
-            c = new Platform.Engine.Color((c.R + 0.5f) / 2, (c.G + 0.5f) / 2, (c.B + 0.5f) / 2, c.A);
+            c = new Platform.Engine.Rendering.Color((c.R + 0.5f) / 2, (c.G + 0.5f) / 2, (c.B + 0.5f) / 2, c.A);
         else if (control == pressed)
-            c = new Platform.Engine.Color(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f, c.A);
+            c = new Platform.Engine.Rendering.Color(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f, c.A);
         return Colours.ToRaylib(c);
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Media;
+using Platform.Engine.Scenes;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>
 /// Draws the frames of video players that show on a plane of the main camera: full screen, kept to the
@@ -26,7 +28,7 @@ public sealed class VideoPlaneDrawer : IDrawer
 
     public void Draw(DrawContext context)
     {
-        var main = Platform.Engine.Camera.Main(context.Engine);
+        var main = Platform.Engine.Rendering.Camera.Main(context.Engine);
         foreach (var player in context.Engine.CollectActive(players))
         {
             // A player with no camera of its own shows on the main one.

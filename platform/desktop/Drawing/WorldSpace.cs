@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Drawing;
 
 /// <summary>
 /// The engine's world is left-handed (+Z forward), raylib's is right-handed: a point crosses over by

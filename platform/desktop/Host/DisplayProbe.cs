@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>
 /// Tells, before the window is opened, whether there is a display to open it on. Naming one is not enough:

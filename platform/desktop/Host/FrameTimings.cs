@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>
 /// Where a window frame's time goes: the engine's step, building the draw calls, and presenting (where a

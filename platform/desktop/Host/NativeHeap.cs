@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>
 /// Keeps glibc's heap from handing memory back to the system after every frame. The GL driver allocates and

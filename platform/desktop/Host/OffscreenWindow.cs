@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>
 /// A real window on the display named by DISPLAY that is never shown, for a measurement that draws a frame

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
 public static class ScreenshotWriter
@@ -10,7 +10,7 @@ public static class ScreenshotWriter
     /// file is encoded here and replaced whole (raylib's own export can leave part of a file on a full disk and
     /// still answer success), so a failed write answers false with the reason and leaves no file behind.
     /// </summary>
-    public static bool Write(string path, Platform.Engine.Log log)
+    public static bool Write(string path, Platform.Engine.Logging.Log log)
     {
         string full;
         try
@@ -25,7 +25,7 @@ public static class ScreenshotWriter
         // Draws still waiting in raylib's batch would be missing from the pixels read back.
         Rlgl.DrawRenderBatchActive();
         var shot = Read(Raylib.LoadImageFromScreen());
-        if (Platform.Engine.AtomicFile.Replace(full, Platform.Engine.PngWriter.Encode(shot)) is { } problem)
+        if (Platform.Engine.Storage.AtomicFile.Replace(full, Platform.Engine.Rendering.PngWriter.Encode(shot)) is { } problem)
         {
             log.Error($"screenshot could not be written to {full}: {problem}");
             return false;
@@ -35,13 +35,13 @@ public static class ScreenshotWriter
     }
 
     /// <summary>The image's pixels as a texture, the image unloaded.</summary>
-    private static unsafe Platform.Engine.Texture Read(Image image)
+    private static unsafe Platform.Engine.Rendering.Texture Read(Image image)
     {
         try
         {
             // The screen is read back as 8-bit RGBA, top row first: the texture's own layout.
             var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-            return new Platform.Engine.Texture(image.Width, image.Height, pixels, "screenshot");
+            return new Platform.Engine.Rendering.Texture(image.Width, image.Height, pixels, "screenshot");
         }
         finally
         {

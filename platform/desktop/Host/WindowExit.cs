@@ -1,4 +1,4 @@
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>How a window run ended.</summary>
 public enum WindowExit

@@ -1,7 +1,10 @@
+using Platform.Desktop.Audio;
+using Platform.Desktop.Drawing;
+using Platform.Desktop.Input;
 using Platform.Engine;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>
 /// One frame of the game window, in its three parts: update (screen size, background state, input, the

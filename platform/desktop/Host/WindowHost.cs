@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using Platform.Desktop.Drawing;
 using Platform.Engine;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>
 /// The real game's frame loop in one raylib window: read input, step the engine, draw, present, wait for the

@@ -1,7 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Device;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>
 /// Applies the game's window requests (<see cref="AppControl.RequestWindow"/>): fullscreen as a borderless

@@ -1,4 +1,4 @@
-namespace Platform.Desktop;
+namespace Platform.Desktop.Host;
 
 /// <summary>How the window host runs: its size and title, and when a run ends by itself.</summary>
 public sealed class WindowSettings

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Input;
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Input;
 
 /// <summary>Writes raylib's keyboard, mouse and gamepads into the engine's input state, once a frame before the engine runs.</summary>
 public sealed class InputReader

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Input;
 
 /// <summary>The raylib key behind each of the engine's key names.</summary>
 public static class KeyMap

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Input;
 
 /// <summary>
 /// Fingers made from the mouse, so touch controls can be tried on a desktop: while the primary button is

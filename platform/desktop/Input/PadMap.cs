@@ -1,8 +1,9 @@
 using Platform.Engine;
+using Platform.Engine.Input;
 using RaylibAxis = Raylib_cs.GamepadAxis;
 using RaylibButton = Raylib_cs.GamepadButton;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Input;
 
 /// <summary>
 /// The raylib button behind each of the engine's gamepad buttons, and raylib's axis readings turned into

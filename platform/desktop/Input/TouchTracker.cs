@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Input;
 
-namespace Platform.Desktop;
+namespace Platform.Desktop.Input;
 
 /// <summary>
 /// Turns the finger positions seen each frame into touches with phases and movements: a new finger

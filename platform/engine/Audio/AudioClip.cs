@@ -1,4 +1,7 @@
-namespace Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Storage;
+
+namespace Platform.Engine.Audio;
 
 /// <summary>A decoded sound: interleaved samples from −1 to 1, <see cref="Channels"/> per frame, <see cref="Frequency"/> frames a second.</summary>
 public sealed class AudioClip

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Audio;
 
 /// <summary>
 /// Plays clips from its scene object: one clip at a time with <see cref="Play"/>, and any number of

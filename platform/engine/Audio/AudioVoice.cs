@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Audio;
 
 /// <summary>
 /// One clip playing on an audio source: how far it has got, and its voice number on the output (−1 when silent).

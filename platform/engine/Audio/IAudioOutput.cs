@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Audio;
 
 /// <summary>
 /// What actually makes sound, set by the backend on <see cref="GameEngine.AudioOutput"/>. Without one,

@@ -1,6 +1,6 @@
 using NVorbis;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Audio;
 
 /// <summary>Decodes an Ogg Vorbis stream in full.</summary>
 public static class OggReader

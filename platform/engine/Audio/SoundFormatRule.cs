@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Audio;
 
 /// <summary>
 /// The sample rates and channel counts a sound may have here. The audio output resamples every sound to the

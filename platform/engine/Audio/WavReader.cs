@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Audio;
 
 /// <summary>Reads RIFF WAVE files: integer PCM of 8, 16, 24 or 32 bits, and 32-bit floats.</summary>
 public static class WavReader

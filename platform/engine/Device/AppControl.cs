@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Logging;
+
+namespace Platform.Engine.Device;
 
 /// <summary>What the game may ask of the application: a frame-rate cap, quitting, opening an address.</summary>
 public sealed class AppControl

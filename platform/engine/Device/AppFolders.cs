@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Device;
 
 /// <summary>The application's folders.</summary>
 public sealed class AppFolders

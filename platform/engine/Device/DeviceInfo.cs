@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Device;
 
 /// <summary>
 /// Facts about the device. The backend sets the screen facts each frame; tests set any of them.

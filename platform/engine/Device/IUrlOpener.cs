@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Device;
 
 /// <summary>Hands an address to the system's handler.</summary>
 public interface IUrlOpener

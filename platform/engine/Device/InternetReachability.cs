@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Device;
 
 public enum InternetReachability
 {

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Device;
 
 /// <summary>What the game runs on.</summary>
 public enum PlatformKind

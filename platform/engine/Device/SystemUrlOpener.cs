@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Device;
 
 /// <summary>Opens an address with the desktop's handler, passing it as one argument and never through a shell.</summary>
 public sealed class SystemUrlOpener : IUrlOpener

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Gui;
 
 public enum GuiDrawKind
 {

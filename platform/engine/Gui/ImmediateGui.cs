@@ -1,6 +1,9 @@
 using System.Numerics;
+using Platform.Engine.Input;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Gui;
 
 /// <summary>
 /// The immediate-mode GUI. Components call its controls from their GUI-pass callback, in every pass:

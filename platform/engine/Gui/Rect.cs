@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Gui;
 
 /// <summary>A rectangle in screen pixels: the top-left corner measured from the top-left of the screen, y growing downwards.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Input;
 
 /// <summary>
 /// How many times a key or button has gone down and up since the engine started. The counts only grow,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Input;
 
 /// <summary>
 /// One gamepad slot as this frame sees it: whether a pad is plugged in, its buttons held, gone down or

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Input;
 
 /// <summary>
 /// The axes of a gamepad. Stick axes run from -1 to 1 with x positive to the right and y positive up;

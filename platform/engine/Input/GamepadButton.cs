@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Input;
 
 /// <summary>
 /// The buttons of a gamepad, named by where they sit rather than by what one maker prints on them:

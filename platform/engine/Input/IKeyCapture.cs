@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Input;
 
 /// <summary>
 /// Something above the game (a full-screen ad) that, while it is up, takes every key and gamepad button

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Input;
 
 /// <summary>
 /// Something drawn above the game (an ad on screen) that takes mouse presses at some points. A press it

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Logging;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Input;
 
 /// <summary>
 /// Keys, mouse buttons, pointer, touches and gamepads as this frame sees them. The backend (or a test) writes the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Input;
 
 /// <summary>
 /// One change of a key or mouse button, in the order the backend reported it. <see cref="Key"/> is null

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Input;
 
 /// <summary>
 /// The key names that game code asks for: lower-case letters and digits, the arrows ("up", "down",

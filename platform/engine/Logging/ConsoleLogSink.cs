@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Logging;
 
 /// <summary>Information to standard output, warnings and errors to standard error; debug lines only when asked for.</summary>
 public sealed class ConsoleLogSink : ILogSink

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Logging;
 
 /// <summary>
 /// Appends log lines to a file; a file that cannot be opened turns this sink off, never the game. The file stays

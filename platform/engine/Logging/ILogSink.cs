@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Logging;
 
 /// <summary>Where log lines go. Called under the log's lock, from any thread.</summary>
 public interface ILogSink

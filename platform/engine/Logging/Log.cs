@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Logging;
 
 /// <summary>The debug log: every line goes to each sink, and to an in-memory list that tests read.</summary>
 public sealed class Log : IDisposable

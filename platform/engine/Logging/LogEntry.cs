@@ -1,3 +1,3 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Logging;
 
 public readonly record struct LogEntry(LogLevel Level, string Message);

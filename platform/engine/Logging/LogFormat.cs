@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Logging;
 
 /// <summary>How a log line reads: its level as a prefix, then the message.</summary>
 public static class LogFormat

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Logging;
 
 /// <summary>Keeps every line in memory, for tests and for an in-game console.</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
+using Platform.Engine.Audio;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>
 /// Reads the layout of a Motion-JPEG AVI file: the stream headers in "hdrl" and the frame and sound chunks

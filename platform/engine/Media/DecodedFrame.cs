@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>One decoded video frame as RGBA8 pixels, or the reason it could not be decoded.</summary>
 public readonly record struct DecodedFrame(int Width, int Height, byte[]? Rgba, string? Failure)

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>
 /// Decodes a video's frames for one player into buffers it keeps. The frame that will be wanted next is

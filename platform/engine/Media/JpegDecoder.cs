@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>The JPEG decoders a video frame can go to, fastest first.</summary>
 internal enum JpegDecoder

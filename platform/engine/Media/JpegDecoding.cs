@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using SkiaSharp;
 using StbImageSharp;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>
 /// Decodes one checked JPEG image into a caller's RGBA8 buffer, with the fastest decoder that loads here: the

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>
 /// Checks a JPEG image's structure before any decoder sees it: every marker segment lies inside the data, the

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>
 /// The system's libjpeg-turbo, through its TurboJPEG interface, where the library is installed: the build with

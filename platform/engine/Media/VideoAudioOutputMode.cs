@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Audio;
+
+namespace Platform.Engine.Media;
 
 /// <summary>Where a video player sends its sound. The numbers are the ones designers set.</summary>
 public enum VideoAudioOutputMode

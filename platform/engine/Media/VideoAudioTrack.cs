@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>A video's sound: 16-bit samples, interleaved when there are two channels.</summary>
 public sealed class VideoAudioTrack

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>
 /// The largest video a game plays: pixels in a frame, and pixels decoded a second. A file above either is

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Device;
+
+namespace Platform.Engine.Media;
 
 /// <summary>A video shipped with the game: a Motion-JPEG AVI file that a video player opens when it plays.</summary>
 public sealed class VideoClip

@@ -1,6 +1,7 @@
 using Microsoft.Win32.SafeHandles;
+using Platform.Engine.Storage;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>
 /// An open Motion-JPEG AVI file: its frame size and rate, where each frame's JPEG data lies, and its sound.

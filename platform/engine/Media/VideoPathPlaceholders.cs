@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Device;
+
+namespace Platform.Engine.Media;
 
 /// <summary>
 /// Placeholders that a video location may hold for the application's folders. Expansion is exact,

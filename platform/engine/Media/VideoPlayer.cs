@@ -1,6 +1,9 @@
 using System.Text.RegularExpressions;
+using Platform.Engine.Audio;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>
 /// Plays a Motion-JPEG AVI video from a clip or a local file location. Frames follow real (unscaled) time,

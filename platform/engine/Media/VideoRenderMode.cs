@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Media;
 
 /// <summary>Where a video player draws its frames. The numbers are the ones designers set.</summary>
 public enum VideoRenderMode

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Net;
 
 /// <summary>
 /// Tells addresses on the public internet from those that reach this machine or its local network:

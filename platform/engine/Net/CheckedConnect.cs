@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http;
 using System.Net.Sockets;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Net;
 
 /// <summary>
 /// Opens the connections of one HTTP GET. It resolves the host once, checks every address the name stands

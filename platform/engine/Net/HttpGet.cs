@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Platform.Engine.Logging;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Net;
 
 /// <summary>
 /// HTTP GET for the game: http and https addresses only, a time-out, a cap on the body size, at most a few

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Tasks;
+
+namespace Platform.Engine.Net;
 
 /// <summary>
 /// An HTTP GET under way. A timed task can yield it to wait for it. Once <see cref="IsDone"/> is true

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Rendering;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Particles;
 
 /// <summary>One live particle, in world space. The backend draws it as a camera-facing square of side <see cref="Size"/>.</summary>
 public struct Particle

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Particles;
 
 /// <summary>Where a particle system's particles are born and which way they fly.</summary>
 public enum ParticleShape

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Particles;
 
 public enum ParticleStopBehavior
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Platform.Engine.Physics;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Particles;
 
 /// <summary>
 /// Emits particles from a sphere around its scene object, out along random directions, and moves them in

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Physics;
 
 /// <summary>A rectangle that turns and scales with its scene object.</summary>
 public sealed class BoxCollider2D : Collider2D

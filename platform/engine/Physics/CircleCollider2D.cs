@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Physics;
 
 /// <summary>A circle whose radius grows with the larger of its object's X and Y scales.</summary>
 public sealed class CircleCollider2D : Collider2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Physics;
 
 /// <summary>A flat shape in its scene object's XY plane, for point queries.</summary>
 public abstract class Collider2D : SceneComponent

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Physics;
 
 /// <summary>Queries over the 2D colliders of a world.</summary>
 public static class Physics2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Physics;
 
 /// <summary>A body that its velocity moves, once per physics step. Nothing else pushes it.</summary>
 public sealed class RigidBody : SceneComponent

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// Plays an animation on its scene object: while enabled, its clock runs in scaled game time and, each frame,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// A view into the world from its scene object, looking along the object's forward (+Z) axis.

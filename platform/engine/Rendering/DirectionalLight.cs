@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>Light from far away, shining along its scene object's forward axis.</summary>
 public sealed class DirectionalLight : SceneComponent

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>Fills a texture's pixels when someone reads them, for textures whose content is costly to make (video frames).</summary>
 internal interface ITextureSource

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.Rendering;
 
 /// <summary>The main camera as last looked up, kept while the frame and the world's components stay the same.</summary>
 internal sealed class MainCameraCache

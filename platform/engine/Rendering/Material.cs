@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>How a mesh looks: a colour, and a main texture with an offset and a scale in texture units.</summary>
 public sealed class Material

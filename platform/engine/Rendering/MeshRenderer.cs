@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.Rendering;
 
 /// <summary>Draws a built-in shape at its scene object's transform with a material of its own.</summary>
 public sealed class MeshRenderer : SceneComponent

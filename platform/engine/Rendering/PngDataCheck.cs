@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// What the PNG decoder is not handed. It sizes its buffers from what a file says: a chunk's stated length

@@ -1,6 +1,8 @@
+using Platform.Engine.Logging;
+using Platform.Engine.Storage;
 using StbImageSharp;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// Loads PNG pictures into textures. Pictures come from files the game ships or a player replaces, so

@@ -1,6 +1,8 @@
 using System.IO.Compression;
+using Platform.Engine.Logging;
+using Platform.Engine.Storage;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>Writes textures as PNG files: 8-bit RGBA, no filtering, deflate-compressed.</summary>
 public static class PngWriter

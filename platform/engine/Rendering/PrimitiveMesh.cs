@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// The built-in shapes, centred on their object: a cube of side 1, a sphere of diameter 1, a capsule and a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>A half-line in world space; <see cref="Direction"/> has length 1.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

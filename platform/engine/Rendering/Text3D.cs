@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.Rendering;
 
 /// <summary>Text placed in the world, centred on its scene object, read by a camera that looks along the object's forward axis.</summary>
 public sealed class Text3D : SceneComponent

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Rendering;
 
 /// <summary>
 /// A picture in RGBA, 8 bits a channel, rows from the top. Whoever changes <see cref="Pixels"/> calls

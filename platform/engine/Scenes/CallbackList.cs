@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>
 /// The running components that override one per-frame callback, in creation order, so a frame pass

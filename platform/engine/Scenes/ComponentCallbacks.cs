@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>Which per-frame callbacks a component type overrides, so the frame can skip the rest.</summary>
 [Flags]

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>Works out once per component type which callbacks it overrides.</summary>
 internal static class ComponentCallbacksCache

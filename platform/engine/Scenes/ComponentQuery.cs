@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>Looks up the live components of one type across the world.</summary>
 public static class ComponentQuery

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>
 /// Where a component is in its life. The paired stages (Adding/Added, Starting/Running,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>Euler angles in degrees, applied Z (roll) first, then X (pitch), then Y (yaw).</summary>
 public static class EulerMath

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>The kinds of immediate-mode GUI pass: a layout pass and a repaint pass each frame, and one per input event.</summary>
 public enum GuiPassKind

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>A scene: a name, a build index and the code that builds it.</summary>
 public sealed class Scene

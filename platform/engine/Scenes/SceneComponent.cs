@@ -1,6 +1,7 @@
 using System.Collections;
+using Platform.Engine.Tasks;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>
 /// A behaviour on a scene object. Designer-set values are public fields with their defaults set at

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Logging;
+
+namespace Platform.Engine.Scenes;
 
 /// <summary>The game's scenes by name and build index, and the scene being shown.</summary>
 public sealed class SceneList

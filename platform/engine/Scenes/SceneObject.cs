@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Reflection;
+using Platform.Engine.Rendering;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>A named thing in the world: a transform, components, and child scene objects.</summary>
 public sealed class SceneObject

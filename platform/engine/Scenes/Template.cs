@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>A thing to copy: a named builder of a scene object.</summary>
 public sealed class Template

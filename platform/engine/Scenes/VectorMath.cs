@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Scenes;
 
 /// <summary>Point helpers that game code shares: moving towards a point and comparing points.</summary>
 public static class VectorMath

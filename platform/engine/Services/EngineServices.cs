@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Services;
 
 /// <summary>
 /// The engine's services: one object per type that a layer keeps for this world (an ad client, a

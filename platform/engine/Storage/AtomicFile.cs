@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>
 /// Replacing the game's saved files safely. A replace writes a temporary file of its own (its

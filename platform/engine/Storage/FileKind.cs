@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>
 /// The kinds of file the game reads without having written them, each with the most it reads of one: the

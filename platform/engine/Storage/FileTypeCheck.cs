@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>
 /// Tells a regular file from the things that can stand in its place: a named pipe (opening it waits for a

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>Reads a JSON number into a double only when it is finite: one beyond range is refused like a value of the wrong type.</summary>
 internal sealed class FiniteDoubleConverter : JsonConverter<double>

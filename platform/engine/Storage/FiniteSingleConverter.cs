@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>
 /// Reads a JSON number into a float only when it fits: a number beyond float range would otherwise come

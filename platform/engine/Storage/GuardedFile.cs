@@ -1,6 +1,6 @@
 using Microsoft.Win32.SafeHandles;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>
 /// The one way to read a file the game did not write: a move set, the configuration, a picture, a video, a

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>The one failure of <see cref="JsonReader"/>: the text is not JSON, holds no record, or has a value of the wrong type.</summary>
 public sealed class JsonReadException : Exception

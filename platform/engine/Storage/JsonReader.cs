@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>
 /// Fills a new record from JSON text. Keys are the record's public field names, exact and case-sensitive;

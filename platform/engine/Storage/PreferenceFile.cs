@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>The stored form of the preference store: one JSON object with the integers and the texts.</summary>
 internal sealed class PreferenceFile

@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
+using Platform.Engine.Logging;
+using Platform.Engine.Time;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>
 /// Integers and texts by key, kept in memory and written to one file by <see cref="Save"/>.

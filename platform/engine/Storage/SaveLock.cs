@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Storage;
 
 /// <summary>
 /// Keeps other processes of the game (a second instance on the same account) out of one file's

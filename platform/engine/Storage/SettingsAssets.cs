@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Logging;
+
+namespace Platform.Engine.Storage;
 
 /// <summary>
 /// Read-only data objects shipped with the game, loaded by the name of their type: first from the assets

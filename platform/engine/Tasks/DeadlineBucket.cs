@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Tasks;
 
 /// <summary>The tasks of one clock that fall due at the same moment, in the order they suspended.</summary>
 internal sealed class DeadlineBucket

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Tasks;
 
 /// <summary>
 /// The tasks that wait on one clock, by deadline: a min-heap of buckets, one bucket per distinct deadline, so

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Runtime.InteropServices;
+using Platform.Engine.Scenes;
+using Platform.Engine.Time;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Tasks;
 
 /// <summary>
 /// Steps the timed tasks once per frame, in the order they were started. Tasks that wait on a clock sit in a

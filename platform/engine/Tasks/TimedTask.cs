@@ -1,6 +1,8 @@
 using System.Collections;
+using Platform.Engine.Scenes;
+using Platform.Engine.Time;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Tasks;
 
 /// <summary>The handle of a running routine, stepped by the engine once per frame on the main thread.</summary>
 public sealed class TimedTask

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Time;
+
+namespace Platform.Engine.Tasks;
 
 /// <summary>
 /// What a timed task yields to suspend itself. A wait holds only its span: the deadline is kept by

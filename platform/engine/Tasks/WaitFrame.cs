@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Tasks;
 
 /// <summary>Suspends a task until the next frame; yielding null does the same.</summary>
 public sealed class WaitFrame : Wait

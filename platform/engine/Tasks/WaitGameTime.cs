@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Tasks;
 
 /// <summary>Suspends a task for a span of scaled game time: it stands still while the time scale is 0.</summary>
 public sealed class WaitGameTime : Wait

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Tasks;
 
 /// <summary>Suspends a task for a span of real time, whatever the time scale.</summary>
 public sealed class WaitRealTime : Wait

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Logging;
+
+namespace Platform.Engine.Threading;
 
 /// <summary>
 /// Actions from any thread, run on the main thread once per frame in the order they were appended.

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.Threading;
 
 /// <summary>Empties the main-thread queue once per frame, from the engine's hidden persistent object.</summary>
 public sealed class MainThreadQueueRunner : SceneComponent

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Threading;
 
 /// <summary>
 /// The main-thread queue's ticket counter on a cache line of its own, so the appending threads' atomic adds do

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Threading;
 
 /// <summary>A run of consecutive slots of the main-thread queue: the actions with tickets Number × Length onwards.</summary>
 internal sealed class QueueSegment

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Time;
 
 /// <summary>
 /// Turns frame time into whole fixed steps: time accumulates, and each <see cref="Advance"/> answers how

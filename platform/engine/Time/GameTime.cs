@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Time;
 
 /// <summary>
 /// The game's time as this frame sees it. Scaled values follow <see cref="TimeScale"/>;

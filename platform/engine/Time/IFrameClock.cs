@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Time;
 
 /// <summary>A monotonic source of seconds that the engine reads once per frame.</summary>
 public interface IFrameClock

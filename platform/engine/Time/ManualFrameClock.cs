@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Time;
 
 /// <summary>A frame clock that moves only when told to: the clock of tests and headless runs.</summary>
 public sealed class ManualFrameClock : IFrameClock

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Time;
 
 /// <summary>
 /// A wall clock that moves only when its host says so: a headless run advances it with its frames, so

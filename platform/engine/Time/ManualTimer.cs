@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Time;
 
 /// <summary>A timer of a <see cref="ManualTimeProvider"/>: it fires only when that clock is advanced past its due time.</summary>
 internal sealed class ManualTimer : ITimer

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Time;
 
 /// <summary>The game's one random generator. Seed it to make a run repeatable.</summary>
 public sealed class SharedRandom

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Time;
 
 /// <summary>
 /// The device's local date and time. Time-zone rules come from the injected <see cref="TimeProvider"/>,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Ui;
 
 /// <summary>A part of a texture to draw: a source rectangle and a pivot, both in the texture's pixels from its top-left.</summary>
 public sealed class Sprite

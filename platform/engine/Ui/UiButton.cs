@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.Ui;
 
 public sealed class UiButton : UiSelectable
 {

@@ -1,4 +1,8 @@
-namespace Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.Ui;
 
 /// <summary>
 /// A control on the screen's UI layer, in a rectangle of screen pixels. Controls are drawn in creation

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Logging;
+
+namespace Platform.Engine.Ui;
 
 /// <summary>An event of a UI control that designers and code add listeners to.</summary>
 public sealed class UiEvent : UiListeners<Action>

@@ -1,4 +1,8 @@
-namespace Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.Ui;
 
 /// <summary>
 /// The keyboard and gamepad focus of the UI controls, so menus work without a mouse. The focus visits the

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Ui;
 
 /// <summary>
 /// How wide the desktop backend draws a line of UI text: its built-in font is a bitmap font ten pixels high,

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Gui;
+
+namespace Platform.Engine.Ui;
 
 /// <summary>
 /// The measures a screen is laid out in for one window size. Screens are designed on a 1280x720 window and

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Logging;
+
+namespace Platform.Engine.Ui;
 
 /// <summary>The listener list that UI events share: listeners run in the order they were added, from a copy.</summary>
 public abstract class UiListeners<TListener> where TListener : Delegate

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.Ui;
 
 /// <summary>
 /// Finds the UI control under a screen point and turns primary-button presses and releases into clicks:

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Ui;
 
 /// <summary>
 /// A control that takes clicks: pressed and released on it by the pointer, pressed by the keyboard or a

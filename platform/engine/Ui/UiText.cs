@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Ui;
 
 /// <summary>A line of text in its rectangle. Text lets the pointer through unless told otherwise.</summary>
 public sealed class UiText : UiControl

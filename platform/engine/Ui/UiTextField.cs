@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.Ui;
 
 /// <summary>
 /// A line of text the player types in. Clicking it (or submitting it with the focus on it) starts editing; while it

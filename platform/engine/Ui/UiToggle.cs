@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.Ui;
 
 /// <summary>An on/off control. Setting <see cref="IsOn"/> to a new value raises <see cref="onValueChanged"/>; a click flips it.</summary>
 public sealed class UiToggle : UiSelectable

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.Logging;
+
+namespace Platform.Engine.Ui;
 
 /// <summary>An event of a UI control that hands its listeners the control's new value.</summary>
 public sealed class UiValueEvent<T> : UiListeners<Action<T>>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 
 namespace Platform.Fighting.Config;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Platform.Engine;
+using Platform.Engine.Rendering;
 
 namespace Platform.Fighting.Config;
 

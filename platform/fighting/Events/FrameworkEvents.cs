@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
 

@@ -7,7 +7,7 @@ namespace Platform.Fighting.Flow;
 /// below), pauses and resumes it through <see cref="Paused"/>, and moves on to the results when the battle
 /// calls <see cref="Finish"/>. The battle's root, with everything built under it, is destroyed after that.
 /// </summary>
-public abstract class Battle : Platform.Engine.SceneComponent
+public abstract class Battle : Platform.Engine.Scenes.SceneComponent
 {
     private GameFlow? flow;
 

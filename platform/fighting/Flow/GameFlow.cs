@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
 using Platform.Fighting.Config;
 using Platform.Fighting.Events;
 using Platform.Fighting.Fight.Roster;

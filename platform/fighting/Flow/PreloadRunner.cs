@@ -1,7 +1,7 @@
 namespace Platform.Fighting.Flow;
 
 /// <summary>Steps the battle preloader once a frame while it runs.</summary>
-internal sealed class PreloadRunner : Platform.Engine.SceneComponent
+internal sealed class PreloadRunner : Platform.Engine.Scenes.SceneComponent
 {
     internal BattlePreloader? preloader;
 

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
 namespace Platform.Fighting.Input;
 

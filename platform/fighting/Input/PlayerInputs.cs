@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Fighting.Frames;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Flow;

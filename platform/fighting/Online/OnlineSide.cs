@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation;

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Device;
 using Platform.Fighting.Config;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Input;

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Platform.Fighting.Events;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Screens.Plain;

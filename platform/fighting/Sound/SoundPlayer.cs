@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Scenes;
 
 namespace Platform.Fighting.Sound;
 

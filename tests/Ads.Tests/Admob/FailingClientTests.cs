@@ -1,5 +1,7 @@
 using Platform.Admob;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
 using qeb.ad;
 
 namespace Ads.Tests.Admob;

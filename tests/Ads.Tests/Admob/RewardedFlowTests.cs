@@ -73,7 +73,7 @@ public sealed class RewardedFlowTests : AdmobTest
 
         Assert.Equal(new[] { true, false }, results);
         Assert.Equal(1, Engine.Time.TimeScale);
-        Assert.True(t.Logged("AdMob: the shared rewarded video has no ad to show yet", Platform.Engine.LogLevel.Warning));
+        Assert.True(t.Logged("AdMob: the shared rewarded video has no ad to show yet", Platform.Engine.Logging.LogLevel.Warning));
     }
 
     [Fact]

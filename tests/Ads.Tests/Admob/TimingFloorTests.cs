@@ -1,6 +1,7 @@
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Engine;
+using Platform.Engine.Logging;
 using qeb.ad;
 
 namespace Ads.Tests.Admob;

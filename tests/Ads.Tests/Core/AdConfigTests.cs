@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Platform.Engine;
+using Platform.Engine.Storage;
 using qeb.ad;
 
 namespace Ads.Tests.Core;

@@ -1,6 +1,7 @@
 using Ads.Tests.Loading;
 using Ads.Tests.Loading.Network;
 using Platform.Engine;
+using Platform.Engine.Gui;
 using qeb.ad;
 
 namespace Ads.Tests.Core;

@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Text;
 using Ads.Tests.Support;
 using Platform.Engine;
-using qeb.ad;
+using Platform.Engine.Logging;
+using Platform.Engine.Storage;
 using TestKit;
+using qeb.ad;
 
 namespace Ads.Tests.Core;
 

@@ -1,5 +1,8 @@
 using Ads.Tests.Support;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Engine.Threading;
 using qeb.ad;
 
 namespace Ads.Tests.Core;

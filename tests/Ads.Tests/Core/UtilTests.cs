@@ -1,5 +1,7 @@
 using Ads.Tests.Support;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Logging;
 using qeb.ad;
 
 namespace Ads.Tests.Core;

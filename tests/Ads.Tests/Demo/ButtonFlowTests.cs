@@ -2,6 +2,8 @@ using Ads.Tests.Admob;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Ui;
 using qeb.ad;
 
 namespace Ads.Tests.Demo;

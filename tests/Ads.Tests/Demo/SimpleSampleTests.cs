@@ -2,6 +2,7 @@ using Ads.Tests.Admob;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Engine;
+using Platform.Engine.Ui;
 using qeb.ad;
 
 namespace Ads.Tests.Demo;

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
 using qeb.ad;
 
 namespace Ads.Tests.Loading;

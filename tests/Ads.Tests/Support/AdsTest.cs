@@ -1,6 +1,7 @@
 using Platform.Engine;
-using qeb.ad;
+using Platform.Engine.Storage;
 using TestKit;
+using qeb.ad;
 
 namespace Ads.Tests.Support;
 

@@ -1,7 +1,13 @@
+using App.Ads.Placements;
+using App.Fighting;
 using Game.Screens;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Storage;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Delays;
 using Platform.Fighting.Flow;

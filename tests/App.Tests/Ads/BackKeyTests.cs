@@ -1,6 +1,8 @@
+using App.Ads.Placements;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Engine;
+using Platform.Engine.Input;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using qeb.ad;

@@ -1,5 +1,7 @@
+using App.Ads.Placements;
 using Game.Screens;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.View;

@@ -1,7 +1,11 @@
+using App.Ads.Placements;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Admob.Screen;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using TestKit;

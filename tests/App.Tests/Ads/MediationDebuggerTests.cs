@@ -1,3 +1,5 @@
+using App.Ads.Debugger;
+using App.Ads.Placements;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Fighting;

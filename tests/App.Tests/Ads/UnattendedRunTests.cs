@@ -1,3 +1,5 @@
+using App.Ads.Placements;
+using App.Fighting;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Engine;

@@ -1,5 +1,8 @@
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Interface;
 using Platform.Fighting.Simulation.Moves;

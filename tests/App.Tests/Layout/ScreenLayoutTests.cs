@@ -1,5 +1,12 @@
+using App.Ads.Placements;
+using App.Fighting;
+using App.Showcase;
 using App.Tests.Ads;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Interface;
 using Platform.Fighting.Flow;
@@ -66,12 +73,12 @@ public sealed class ScreenLayoutTests : IDisposable
 
     /// <summary>
     /// A world line's width over its height: the window draws it into a picture at the font's base size with the spacing
-    /// of <see cref="Platform.Desktop.Text3DDrawer.GlyphPixels"/>-pixel letters, then stretches it to the line's height.
+    /// of <see cref="Platform.Desktop.Drawing.Text3DDrawer.GlyphPixels"/>-pixel letters, then stretches it to the line's height.
     /// </summary>
     public static float WorldTextAspect(string text)
     {
         var letters = text.EnumerateRunes().Count();
-        var spacing = Platform.Desktop.Text3DDrawer.GlyphPixels / UiFont.BaseSize;
+        var spacing = Platform.Desktop.Drawing.Text3DDrawer.GlyphPixels / UiFont.BaseSize;
         return (UiFont.Width(text, UiFont.BaseSize) + (letters - 1) * (spacing - 1)) / (float)UiFont.BaseSize;
     }
 

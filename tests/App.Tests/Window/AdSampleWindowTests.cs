@@ -1,7 +1,10 @@
+using App.Ads;
 using Platform.Admob;
 using Platform.Admob.Ads;
 using Platform.Admob.Screen;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Ui;
 
 namespace App.Tests.Window;
 
@@ -12,7 +15,7 @@ public sealed class AdSampleWindowTests : IDisposable
     private const int Width = 640;
     private const int Height = 360;
     // The sample is laid out for 1280x720 and grows (here shrinks) with the window.
-    private static readonly Platform.Engine.UiLayout Layout = new(Width, Height);
+    private static readonly Platform.Engine.Ui.UiLayout Layout = new(Width, Height);
 
     private readonly XvfbDisplay display;
     private readonly AdSampleEngine run = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Rendering;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Fight.View;

@@ -1,5 +1,10 @@
+using App.Fighting;
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens.Menus;
@@ -90,7 +95,7 @@ public sealed class FightingWindowTests : IDisposable
         Assert.True(ShareOf(battle, new Rect(Width / 2f - 20, 120, 40, 10), GameStages.All[1].Sky) > 0.9, "the stage's camera shows its sky");
     }
 
-    private static double ShareOf(Screenshot shot, Rect rect, Platform.Engine.Color colour, int tolerance = 12)
+    private static double ShareOf(Screenshot shot, Rect rect, Platform.Engine.Rendering.Color colour, int tolerance = 12)
     {
         var c = Colours.ToRaylib(colour);
         // A band along the top inside the edge, above any caption.

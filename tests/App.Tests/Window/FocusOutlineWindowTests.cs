@@ -1,5 +1,8 @@
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Ui;
 using TestKit;
 
 namespace App.Tests.Window;
@@ -44,7 +47,7 @@ public sealed class FocusOutlineWindowTests : IDisposable
         {
             b.rect = rect;
             b.label = name;
-            b.color = new Platform.Engine.Color(0.2f, 0.5f, 0.9f);
+            b.color = new Platform.Engine.Rendering.Color(0.2f, 0.5f, 0.9f);
         });
 
     // The share of the outline's top edge that shows the outline colour.

@@ -1,7 +1,11 @@
+using App.Fighting;
 using Game.Input;
 using Game.Screens;
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Input;

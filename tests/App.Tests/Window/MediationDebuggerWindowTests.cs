@@ -1,6 +1,9 @@
+using App.Ads;
+using App.Ads.Debugger;
+using App.Ads.Placements;
+using App.Tests.Ads;
 using Platform.Admob;
 using qeb.ad;
-using App.Tests.Ads;
 
 namespace App.Tests.Window;
 
@@ -19,10 +22,10 @@ public sealed class MediationDebuggerWindowTests : IDisposable
         this.display = display;
     }
 
-    private static (byte, byte, byte) Rgb(Platform.Engine.Color c) =>
+    private static (byte, byte, byte) Rgb(Platform.Engine.Rendering.Color c) =>
         ((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255));
 
-    private static double Share(Screenshot shot, Platform.Engine.Rect r, (byte, byte, byte) colour) =>
+    private static double Share(Screenshot shot, Platform.Engine.Gui.Rect r, (byte, byte, byte) colour) =>
         shot.ShareNear((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour);
 
     [WindowFact]
@@ -57,7 +60,7 @@ public sealed class MediationDebuggerWindowTests : IDisposable
 
         var showing = window.Shot();
         Assert.True(Share(showing, swatch, Rgb(DebuggerLayout.Showing)) > 0.8, "the swatch shows it showing");
-        var below = new Platform.Engine.Rect(0, Height - 40, Width, 30);
+        var below = new Platform.Engine.Gui.Rect(0, Height - 40, Width, 30);
         Assert.True(Share(showing, below, (AdOverlayDrawer.FullScreenFace.R, AdOverlayDrawer.FullScreenFace.G, AdOverlayDrawer.FullScreenFace.B)) > 0.5,
             "the interstitial is up under the panel");
     }

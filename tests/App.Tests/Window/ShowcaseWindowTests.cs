@@ -1,4 +1,5 @@
 using System.Numerics;
+using App.Showcase;
 using Platform.Engine;
 using TestKit;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using App.Start;
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Screens;
 using TestKit;

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Ui;
 using Raylib_cs;
 using TestKit;
 
@@ -35,7 +36,7 @@ public sealed class UiFontWindowTests : IDisposable
         using var window = new SteppedWindow(t, display.Name, 160, 120);
         foreach (var text in new[] { "W", "[1] Fire", "Click the sky to set off the effect there", "Z / X or arrows: browse" })
         {
-            var image = Raylib.ImageText(text, Platform.Desktop.Text3DDrawer.GlyphPixels, Raylib_cs.Color.White);
+            var image = Raylib.ImageText(text, Platform.Desktop.Drawing.Text3DDrawer.GlyphPixels, Raylib_cs.Color.White);
             var aspect = (float)image.Width / image.Height;
             Raylib.UnloadImage(image);
             Assert.Equal(aspect, Layout.ScreenLayoutTests.WorldTextAspect(text), 2);

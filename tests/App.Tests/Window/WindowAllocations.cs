@@ -1,4 +1,9 @@
+using App.Ads;
+using App.Fighting;
+using App.Showcase;
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
+using Platform.Desktop.Host;
 using Platform.Engine;
 using Platform.Fighting;
 using Platform.Fighting.Flow;

@@ -1,5 +1,7 @@
 using Platform.Desktop;
+using Platform.Desktop.Host;
 using Platform.Engine;
+using Platform.Engine.Device;
 using Raylib_cs;
 using TestKit;
 using WindowKit;

@@ -1,4 +1,7 @@
+using App.Start;
 using Platform.Desktop;
+using Platform.Desktop.Drawing;
+using Platform.Desktop.Host;
 
 namespace App.Tests.Window;
 
@@ -30,7 +33,7 @@ public sealed class WindowTests
         var sky = Colours.ToRaylib(StartScene.Sky);
         Assert.True(shot.ShareNear(330, 0, 100, 10, (sky.R, sky.G, sky.B)) > 0.9, "above the stage the camera's background shows");
         // Laid out for 1280x720, at half the size here.
-        var layout = new Platform.Engine.UiLayout(Width, Height);
+        var layout = new Platform.Engine.Ui.UiLayout(Width, Height);
         AssertFace(shot, layout.Px(StartLayout.GuiBurstButton), GuiDrawer.ButtonFace);
         AssertFace(shot, layout.Px(StartLayout.UiColourButton), Colours.ToRaylib(StartLayout.UiColourButtonFace));
 
@@ -44,7 +47,7 @@ public sealed class WindowTests
     }
 
     /// <summary>A band along the top of a button, inside its edge and above its caption, has the button's face colour.</summary>
-    private static void AssertFace(Screenshot shot, Platform.Engine.Rect button, Raylib_cs.Color face)
+    private static void AssertFace(Screenshot shot, Platform.Engine.Gui.Rect button, Raylib_cs.Color face)
     {
         var share = shot.ShareNear((int)button.X + 3, (int)button.Y + 2, (int)button.Width - 6, 3, (face.R, face.G, face.B));
         Assert.True(share > 0.95, $"{share:P0} of the band inside the button at {button} has its face colour");

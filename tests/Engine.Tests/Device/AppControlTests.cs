@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Logging;
 using TestKit;
 
 namespace Engine.Tests.Device;

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
 
 namespace Engine.Tests;
 

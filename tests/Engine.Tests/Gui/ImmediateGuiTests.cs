@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
 using TestKit;
 
 namespace Engine.Tests;

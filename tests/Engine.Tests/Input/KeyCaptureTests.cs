@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
 using TestKit;
 
 namespace Engine.Tests;

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Media;
 using TestKit;
 
 namespace Engine.Tests.Media;

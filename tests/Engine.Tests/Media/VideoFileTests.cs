@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Media;
 
 namespace Engine.Tests.Media;
 

@@ -3,6 +3,8 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Net;
 using TestKit;
 
 namespace Engine.Tests.Net;

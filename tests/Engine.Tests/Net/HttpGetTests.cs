@@ -1,5 +1,8 @@
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Net;
+using Platform.Engine.Scenes;
 using TestKit;
 
 namespace Engine.Tests.Net;

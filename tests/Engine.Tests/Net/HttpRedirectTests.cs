@@ -1,6 +1,8 @@
 using System.Net;
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Net;
 using TestKit;
 
 namespace Engine.Tests.Net;

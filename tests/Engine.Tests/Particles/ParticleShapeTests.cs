@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Particles;
+using Platform.Engine.Rendering;
 using TestKit;
 
 namespace Engine.Tests;

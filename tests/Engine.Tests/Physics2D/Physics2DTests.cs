@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Physics;
+using Platform.Engine.Rendering;
 using TestKit;
 
 namespace Engine.Tests;

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Ui;
 using TestKit;
 
 namespace Engine.Tests;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
 using TestKit;
 
 namespace Engine.Tests.Scene;
@@ -20,8 +22,8 @@ public sealed class SceneLoadTests : IDisposable
     [Fact]
     public void Loading_a_scene_replaces_every_object_not_marked_persistent_at_the_end_of_the_frame()
     {
-        t.Engine.Scenes.Register(new Platform.Engine.Scene("menu", 0, e => e.CreateObject("menu root")));
-        t.Engine.Scenes.Register(new Platform.Engine.Scene("fight", 1, e => e.CreateObject("fight root")));
+        t.Engine.Scenes.Register(new Platform.Engine.Scenes.Scene("menu", 0, e => e.CreateObject("menu root")));
+        t.Engine.Scenes.Register(new Platform.Engine.Scenes.Scene("fight", 1, e => e.CreateObject("fight root")));
         Assert.Equal(-1, t.Engine.Scenes.ActiveBuildIndex);
         t.Engine.Scenes.Load("menu");
         t.Step();
@@ -74,7 +76,7 @@ public sealed class SceneLoadTests : IDisposable
     [Fact]
     public void Objects_made_by_destruction_callbacks_while_a_scene_goes_away_go_with_it()
     {
-        t.Engine.Scenes.Register(new Platform.Engine.Scene("arena", 0, e => e.CreateObject("arena root")));
+        t.Engine.Scenes.Register(new Platform.Engine.Scenes.Scene("arena", 0, e => e.CreateObject("arena root")));
         var wreck = t.Engine.CreateObject("wreck").AddComponent<LeavesDebris>();
 
         t.Engine.Scenes.Load("arena");
@@ -94,7 +96,7 @@ public sealed class SceneLoadTests : IDisposable
     [Fact]
     public void A_destruction_callback_that_always_makes_another_object_does_not_hold_up_the_load()
     {
-        t.Engine.Scenes.Register(new Platform.Engine.Scene("arena", 0, e => e.CreateObject("arena root")));
+        t.Engine.Scenes.Register(new Platform.Engine.Scenes.Scene("arena", 0, e => e.CreateObject("arena root")));
         t.Engine.CreateObject("again").AddComponent<Respawns>();
 
         t.Engine.Scenes.Load("arena");

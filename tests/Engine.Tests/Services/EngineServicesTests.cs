@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Services;
 using TestKit;
 
 namespace Engine.Tests;

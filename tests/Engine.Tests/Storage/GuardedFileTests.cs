@@ -1,4 +1,9 @@
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Logging;
+using Platform.Engine.Media;
+using Platform.Engine.Rendering;
+using Platform.Engine.Storage;
 using TestKit;
 
 namespace Engine.Tests.Storage;

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Storage;
 
 namespace Engine.Tests.Storage;
 

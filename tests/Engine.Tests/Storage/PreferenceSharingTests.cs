@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Storage;
+using Platform.Engine.Time;
 
 namespace Engine.Tests.Storage;
 

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Storage;
 using TestKit;
 
 namespace Engine.Tests.Storage;

@@ -1,5 +1,8 @@
 using System.Collections;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Engine.Tasks;
 using TestKit;
 
 namespace Engine.Tests.Tasks;

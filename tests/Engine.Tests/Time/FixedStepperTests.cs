@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Time;
 
 namespace Engine.Tests;
 

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Time;
 using TestKit;
 
 namespace Engine.Tests.Time;

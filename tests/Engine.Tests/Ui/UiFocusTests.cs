@@ -1,5 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Logging;
+using Platform.Engine.Ui;
 using TestKit;
 
 namespace Engine.Tests;

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Ui;
 
 namespace Engine.Tests.Ui;
 

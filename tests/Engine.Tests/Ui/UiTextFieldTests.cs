@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Ui;
 using TestKit;
 
 namespace Engine.Tests;

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 

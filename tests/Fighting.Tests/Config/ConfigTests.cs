@@ -1,5 +1,7 @@
 using Fighting.Tests.Flow;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Rendering;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Flow;

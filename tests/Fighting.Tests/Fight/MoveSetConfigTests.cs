@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Fighting.Tests.Flow;
 using Game.Content;
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Battles;

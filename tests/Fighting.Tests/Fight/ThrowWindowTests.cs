@@ -8,6 +8,7 @@ using Platform.Fighting.Frames;
 using Platform.Fighting.Input;
 using Platform.Fighting.Simulation.Moves;
 using Platform.Fighting.Simulation.State;
+using Platform.Engine.Input;
 
 namespace Fighting.Tests.Fight;
 

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Flow;

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Delays;
 using Platform.Fighting.Frames;

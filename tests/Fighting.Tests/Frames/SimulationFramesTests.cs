@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Engine.Time;
 using Platform.Fighting;
 using Platform.Fighting.Frames;
 using TestKit;

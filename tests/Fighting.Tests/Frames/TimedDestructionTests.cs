@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting;
 using Platform.Fighting.Destruction;
 using TestKit;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Logging;
 using Platform.Fighting;
 using Platform.Fighting.Input;
 using Platform.Fighting.Simulation;

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Logging;
 using Platform.Fighting;
 using Platform.Fighting.Input;
 using TestKit;

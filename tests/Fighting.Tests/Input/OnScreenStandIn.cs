@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
 using Platform.Fighting;
 using Platform.Fighting.Input;
 

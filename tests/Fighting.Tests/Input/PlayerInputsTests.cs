@@ -1,5 +1,7 @@
 using Game.Content;
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Logging;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Controllers;
 using Platform.Fighting.Input;

@@ -1,10 +1,11 @@
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
-using TestKit;
+using Platform.Engine.Logging;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Protocol;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Transport;
+using TestKit;
 
 namespace Fighting.Tests.Online;
 

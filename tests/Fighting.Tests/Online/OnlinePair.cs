@@ -1,6 +1,7 @@
 using Game.Content;
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Session;

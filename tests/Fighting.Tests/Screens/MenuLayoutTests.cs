@@ -1,5 +1,8 @@
 using Fighting.Tests.Flow;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Screens.Plain;
 

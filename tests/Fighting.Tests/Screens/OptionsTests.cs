@@ -1,5 +1,6 @@
 using Fighting.Tests.Flow;
 using Platform.Engine;
+using Platform.Engine.Device;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Input;

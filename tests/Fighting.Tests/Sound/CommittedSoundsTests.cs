@@ -1,5 +1,7 @@
 using Game.Content;
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Logging;
 using Platform.Fighting.Fight.Battles;
 
 namespace Fighting.Tests.Sound;

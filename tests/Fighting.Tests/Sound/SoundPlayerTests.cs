@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Logging;
 using Platform.Fighting;
 using Platform.Fighting.Sound;
 using TestKit;

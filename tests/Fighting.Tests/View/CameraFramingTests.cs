@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content;
 using Platform.Engine;
+using Platform.Engine.Rendering;
 using Platform.Fighting;
 using Platform.Fighting.Fight.View;
 using TestKit;

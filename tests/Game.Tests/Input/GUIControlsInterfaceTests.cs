@@ -1,6 +1,8 @@
 using Game.Input;
 using Game.Tests.Support;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Frames;
 using Platform.Fighting.Input;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Game.Tests.Support;
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Config;
 using Platform.Fighting.Delays;

@@ -1,6 +1,10 @@
-using Platform.Fighting;
 using Game.Screens;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Fighting;
 using TestKit;
 
 namespace Game.Tests.Screens;

@@ -1,6 +1,12 @@
 using Game.Screens;
 using Game.Tests.Support;
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Device;
+using Platform.Engine.Logging;
+using Platform.Engine.Media;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Screens;
 using TestKit;

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Screens;
 using TestKit;

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Battles.Seats;
 using Platform.Fighting.Fight.Controllers;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.State;
 

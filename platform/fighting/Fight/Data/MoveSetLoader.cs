@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Storage;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
 using Platform.Fighting.Simulation.Moves;

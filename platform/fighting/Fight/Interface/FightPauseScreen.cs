@@ -1,4 +1,9 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Screens;

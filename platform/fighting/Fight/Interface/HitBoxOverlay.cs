@@ -1,5 +1,9 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Fight.View;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Moves;

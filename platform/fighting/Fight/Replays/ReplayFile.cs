@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Platform.Engine;
+using Platform.Engine.Storage;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
 using Platform.Fighting.Simulation.Rules;

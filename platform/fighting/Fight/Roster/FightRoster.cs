@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting.Config;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Moves;

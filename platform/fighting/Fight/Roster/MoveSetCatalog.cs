@@ -1,5 +1,6 @@
 using System.Text;
 using Platform.Engine;
+using Platform.Engine.Storage;
 using Platform.Fighting.Fight.Data;
 
 namespace Platform.Fighting.Fight.Roster;

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Flow;
 

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
 
 namespace Platform.Fighting.Fight.View;
 

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
 using Platform.Fighting.Config;
 
 namespace Platform.Fighting.Fight.View;

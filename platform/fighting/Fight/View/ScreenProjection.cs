@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Rendering;
 
 namespace Platform.Fighting.Fight.View;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Particles;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
 
 namespace Platform.Fighting.Fight.View;
 

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting.Online.Session;
 
 namespace Platform.Fighting.Online.Checksums;

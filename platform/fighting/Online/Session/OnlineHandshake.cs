@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting.Online.Protocol;
 using Platform.Fighting.Simulation.Rules;
 

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Logging;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Checksums;
 using Platform.Fighting.Online.Protocol;

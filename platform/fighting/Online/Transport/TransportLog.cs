@@ -1,6 +1,7 @@
 using System.Globalization;
 using LiteNetLib;
 using Platform.Engine;
+using Platform.Engine.Logging;
 
 namespace Platform.Fighting.Online.Transport;
 

@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 
 namespace Platform.Fighting.Screens.Menus;
 

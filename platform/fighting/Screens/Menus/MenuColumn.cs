@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Flow;
 
 namespace Platform.Fighting.Screens.Menus;

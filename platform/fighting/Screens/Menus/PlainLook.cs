@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Ui;
 
 namespace Platform.Fighting.Screens.Menus;
 

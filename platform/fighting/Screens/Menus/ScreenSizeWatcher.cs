@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Fighting.Screens;
 
 namespace Platform.Fighting.Screens.Menus;

@@ -1,4 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Config;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;

@@ -1,4 +1,8 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 

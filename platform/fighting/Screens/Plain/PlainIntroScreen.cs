@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Input;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Delays;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;

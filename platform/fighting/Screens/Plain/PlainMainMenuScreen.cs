@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;

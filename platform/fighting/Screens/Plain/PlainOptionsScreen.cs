@@ -1,5 +1,8 @@
 using System.Globalization;
 using Platform.Engine;
+using Platform.Engine.Gui;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Config;
 using Platform.Fighting.Input;
 using Platform.Fighting.Screens;

@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Rendering;
+using Platform.Engine.Scenes;
+using Platform.Engine.Ui;
 using Platform.Fighting.Config;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.Engine;
+using Platform.Engine.Tasks;
 
 namespace Ads.Tests.Loading.Network;
 

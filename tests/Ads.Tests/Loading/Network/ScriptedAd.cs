@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Tasks;
 
 namespace Ads.Tests.Loading.Network;
 

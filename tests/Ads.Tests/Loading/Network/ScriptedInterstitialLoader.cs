@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Scenes;
 using qeb.ad;
 
 namespace Ads.Tests.Loading.Network;

@@ -160,6 +160,6 @@ public sealed class UdpLinkTests : IDisposable
         Assert.True(PumpUntil(() => t.Engine.Log.Entries.Any(e => e.Message.StartsWith("online transport", StringComparison.Ordinal)), host),
             "the transport said nothing of the junk");
         Assert.All(t.Engine.Log.Entries.Where(e => e.Message.StartsWith("online transport", StringComparison.Ordinal)),
-            e => Assert.Equal(Platform.Engine.LogLevel.Debug, e.Level));
+            e => Assert.Equal(Platform.Engine.Logging.LogLevel.Debug, e.Level));
     }
 }
