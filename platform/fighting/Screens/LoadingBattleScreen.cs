@@ -8,5 +8,14 @@ namespace Platform.Fighting.Screens;
 /// </summary>
 public abstract class LoadingBattleScreen : Screen
 {
-    public virtual void StartBattle() => Flow.StartBattle();
+    /// <summary>
+    /// Starts the battle this screen is loading. Once the screen is gone (its battle started another way, or the
+    /// player left), a start it scheduled does nothing: it must not start a later fight's battle before its loading.
+    /// </summary>
+    public virtual void StartBattle()
+    {
+        if (!IsShown)
+            return;
+        Flow.StartBattle();
+    }
 }
