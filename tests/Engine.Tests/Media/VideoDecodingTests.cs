@@ -81,16 +81,22 @@ public sealed class VideoDecodingTests : IDisposable
             texture.GetPixel(0, 0);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 24; i++)
+        // Three times round, each measured: a read that allocates does so every time round, while the runtime's
+        // one-off work on a busy machine (a method compiled again, the worker's first wait) falls in one at most.
+        var least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            test.Advance(0.1);
-            texture.GetPixel(0, 0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 24; i++)
+            {
+                test.Advance(0.1);
+                texture.GetPixel(0, 0);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(player.FramesDecoded >= 36, $"each frame read was decoded ({player.FramesDecoded})");
-        Assert.Equal(0, allocated);
+        Assert.True(player.FramesDecoded >= 84, $"each frame read was decoded ({player.FramesDecoded})");
+        Assert.Equal(0, least);
     }
 
     public static TheoryData<string> NativeDecoders()
