@@ -9,7 +9,7 @@ namespace App;
 /// Logs the game time once a second of game time, at debug level: the lines are in the engine's memory (for tests
 /// and the debugger) but go to the console and game.log only when debug lines are asked for.
 /// </summary>
-public sealed class FrameReporter : SceneComponent
+internal sealed class FrameReporter : SceneComponent
 {
     public float intervalSeconds = 1f;
 

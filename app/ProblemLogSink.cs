@@ -4,7 +4,7 @@ using Platform.Engine.Logging;
 namespace App;
 
 /// <summary>Writes the log's warnings and errors to one writer and leaves its information lines out: what a command shows besides its answer.</summary>
-public sealed class ProblemLogSink : ILogSink
+internal sealed class ProblemLogSink : ILogSink
 {
     private readonly TextWriter writer;
 

@@ -7,7 +7,7 @@ namespace Showcase;
 /// One warning for one problem of a component: a misconfigured scene says what is wrong once instead of
 /// once a frame, and goes on.
 /// </summary>
-public struct SayOnce
+internal struct SayOnce
 {
     private bool said;
 

@@ -8,7 +8,7 @@ namespace App.Ads;
 /// Puts the ad sample's interstitial rules (<see cref="AdSampleSetting"/>) in place of the game's while the sample's
 /// scene is up, and the game's back when it goes. Without the sample's asset the game's rules stay, with a log line.
 /// </summary>
-public sealed class AdSampleRules : SceneComponent
+internal sealed class AdSampleRules : SceneComponent
 {
     private AdConfig? changed;
     private InterstitialLimitation? games;

@@ -12,7 +12,7 @@ namespace App.Fighting;
 /// plays fight after fight with nobody at the controls, however it was started. A fight that a player
 /// plays waits for them at its results.
 /// </summary>
-public sealed class DemoFights : SceneComponent
+internal sealed class DemoFights : SceneComponent
 {
     public const string ObjectName = "[Demo Fights]";
 

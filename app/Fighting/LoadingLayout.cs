@@ -12,7 +12,7 @@ using Platform.Fighting.Sound;
 namespace App.Fighting;
 
 /// <summary>The loading screen's object: its pictures, texts, bar and sounds, laid out for the screen's size.</summary>
-public static class LoadingLayout
+internal static class LoadingLayout
 {
     public const string Music = "Sounds/fight-music.wav";
     public const string OnLoadSound = "Sounds/confirm.wav";

@@ -8,7 +8,7 @@ using Platform.Fighting.Screens.Menus;
 namespace App.Fighting;
 
 /// <summary>Shows, in the UI image on its object, the main texture of a renderer's material (a video drawn into it).</summary>
-public sealed class MaterialPicture : SceneComponent
+internal sealed class MaterialPicture : SceneComponent
 {
     public MeshRenderer? source;
 

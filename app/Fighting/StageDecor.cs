@@ -10,7 +10,7 @@ namespace App.Fighting;
 /// paper screens, mat edges and lanterns; the harbour's water, crates and mooring posts; the rooftop's night
 /// skyline with lit windows and its railing; the canyon's red rock walls, mesas and cacti at sunset. Laid out by fixed numbers, the same every time.
 /// </summary>
-public static class StageDecor
+internal static class StageDecor
 {
     public static void Build(SceneObject root, StageLook look)
     {

@@ -7,7 +7,7 @@ namespace App.Showcase;
 /// Keeps an effect-browser arrow near its bottom corner of the view on a window of any shape: the view is as high
 /// on every window, and as wide as the window's aspect makes it. Checked every frame, so a resized window moves it too.
 /// </summary>
-public sealed class ArrowPlace : SceneComponent
+internal sealed class ArrowPlace : SceneComponent
 {
     /// <summary>-1 for the left side, 1 for the right.</summary>
     public float side = 1;

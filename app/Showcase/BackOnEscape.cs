@@ -4,7 +4,7 @@ using Platform.Engine.Scenes;
 namespace App.Showcase;
 
 /// <summary>Leaves a showcase scene when Escape goes down.</summary>
-public sealed class BackOnEscape : SceneComponent
+internal sealed class BackOnEscape : SceneComponent
 {
     protected override void OnFrame()
     {

@@ -4,7 +4,7 @@ using Platform.Engine.Rendering;
 namespace App.Showcase;
 
 /// <summary>Pictures painted in code for the showcase scenes' backgrounds and surfaces.</summary>
-public static class Backdrops
+internal static class Backdrops
 {
     /// <summary>A night sky from deep blue at the bottom to violet at the top, with faint stars.</summary>
     public static Texture NightSky()

@@ -10,7 +10,7 @@ namespace App.Showcase;
 /// second or so makes no scene objects while the scene runs. A copy waits unseen (its particle systems do not
 /// play on start) until it is set off; setting a copy off again clears what it still shows and plays it afresh.
 /// </summary>
-public sealed class EffectPool
+internal sealed class EffectPool
 {
     private readonly SceneObject[] copies;
     private readonly ParticleSystem[][] systems;

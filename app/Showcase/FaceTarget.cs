@@ -4,7 +4,7 @@ using Platform.Engine.Scenes;
 namespace App.Showcase;
 
 /// <summary>Turns its object to look at a target every frame.</summary>
-public sealed class FaceTarget : SceneComponent
+internal sealed class FaceTarget : SceneComponent
 {
     public SceneObject? target;
 

@@ -7,7 +7,7 @@ namespace App.Showcase;
 /// Keeps the arrow keys and space for the scene while it lasts: the UI focus does not move on them nor
 /// press the focused button. The focus works as before once the scene has gone.
 /// </summary>
-public sealed class KeysForTheScene : SceneComponent
+internal sealed class KeysForTheScene : SceneComponent
 {
     private bool navigationBefore;
 

@@ -8,7 +8,7 @@ using Platform.Engine.Ui;
 namespace App.Showcase;
 
 /// <summary>Small builders the showcase scenes share: shapes, labels, screen controls and the way back.</summary>
-public static class SceneParts
+internal static class SceneParts
 {
     public static readonly Color ButtonFace = new(0.28f, 0.36f, 0.62f);
     public static readonly Color ToggleFace = new(0.82f, 0.84f, 0.9f);

@@ -11,7 +11,7 @@ namespace App.Showcase;
 /// (or top) edge, 0.5 with the middle, 1 with the right (or bottom) edge. Checked every frame, so a window
 /// resized while the scene is open moves it too.
 /// </summary>
-public sealed class ScreenAnchor : SceneComponent
+internal sealed class ScreenAnchor : SceneComponent
 {
     public const float DesignWidth = 1280;
     public const float DesignHeight = 720;

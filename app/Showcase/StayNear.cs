@@ -6,7 +6,7 @@ using Platform.Engine.Scenes;
 namespace App.Showcase;
 
 /// <summary>Turns a wandering rigid body back towards home when it strays beyond a radius, so it stays in view.</summary>
-public sealed class StayNear : SceneComponent
+internal sealed class StayNear : SceneComponent
 {
     public Vector3 home;
     public float radius = 3f;

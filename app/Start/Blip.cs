@@ -4,7 +4,7 @@ using Platform.Engine.Audio;
 namespace App.Start;
 
 /// <summary>A short click sound made in code, so the first scene needs no sound file.</summary>
-public static class Blip
+internal static class Blip
 {
     public static AudioClip Make(float frequency = 880f, float seconds = 0.12f, int rate = 22050)
     {

@@ -11,7 +11,7 @@ namespace App.Start;
 /// Shows a small square under each finger on the screen, so touches (and the mirrored fingers that a
 /// held modifier adds on a desktop) can be seen. The squares let the pointer through to the controls.
 /// </summary>
-public sealed class TouchMarkers : SceneComponent
+internal sealed class TouchMarkers : SceneComponent
 {
     public int maxFingers = 3;
     public float size = 14f;

@@ -10,7 +10,7 @@ namespace Platform.Admob;
 /// took from the game, to its back action. Lives beside the driver on "[AdmobClient]", so window and headless
 /// runs press the same controls.
 /// </summary>
-public sealed class AdInputRouter : SceneComponent
+internal sealed class AdInputRouter : SceneComponent
 {
     public string backKey = "escape";
 

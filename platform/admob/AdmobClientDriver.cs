@@ -4,7 +4,7 @@ using Platform.Engine.Scenes;
 namespace Platform.Admob;
 
 /// <summary>Steps the client once per frame, and tells it when the game goes to the background, from its persistent scene object "[AdmobClient]".</summary>
-public sealed class AdmobClientDriver : SceneComponent
+internal sealed class AdmobClientDriver : SceneComponent
 {
     internal AdmobClient? client;
 

@@ -6,7 +6,7 @@ namespace App.Ads.Debugger;
 /// One debugger line's texts cut to their cells' widths, with "..." where cut. A text is measured again
 /// only when it is a new string or its cell's width changed.
 /// </summary>
-public sealed class FittedCells
+internal sealed class FittedCells
 {
     private const string Ellipsis = "...";
 

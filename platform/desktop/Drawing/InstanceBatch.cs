@@ -1,7 +1,7 @@
 namespace Platform.Desktop.Drawing;
 
 /// <summary>The instances of one geometry gathered over a frame, to be drawn nearest first. Its arrays are kept from frame to frame.</summary>
-public sealed class InstanceBatch
+internal sealed class InstanceBatch
 {
     private MeshInstance[] instances = new MeshInstance[16];
     private float[] distances = new float[16];

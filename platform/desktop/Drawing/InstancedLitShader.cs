@@ -9,7 +9,7 @@ namespace Platform.Desktop.Drawing;
 /// Round shapes are lit at each pixel; flat ones at their corners, which gives the same light for a fraction of
 /// the software renderer's work per pixel.
 /// </summary>
-public sealed class InstancedLitShader : IDisposable
+internal sealed class InstancedLitShader : IDisposable
 {
     public const uint PositionAttribute = 0;
     public const uint NormalAttribute = 2;

@@ -7,7 +7,7 @@ namespace Platform.Desktop.Drawing;
 /// One directional light and an ambient term, per pixel, over the material's colour and texture (with its
 /// texture offset). Raylib fills the matrices, the colour and the texture; the light is set once a frame.
 /// </summary>
-public sealed class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     private const string Vertex = """
         #version 330

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Platform.Desktop.Drawing;
 
 /// <summary>The scene's main camera as raylib's camera, or a plain view of the origin when the scene has none.</summary>
-public static class MainCameraView
+internal static class MainCameraView
 {
     public static readonly Raylib_cs.Color NoCameraBackground = new(24, 28, 38, 255);
 

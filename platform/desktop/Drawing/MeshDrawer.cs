@@ -12,7 +12,7 @@ namespace Platform.Desktop.Drawing;
 /// shapes, nearly all of a scene, are drawn a kind at a time in instanced draws, nearest first, round ones in
 /// as few segments as their size on screen needs; textured and see-through ones follow one by one.
 /// </summary>
-public sealed class MeshDrawer : IDrawer
+internal sealed class MeshDrawer : IDrawer
 {
     private static readonly Vector3 Ambient = new(0.35f, 0.37f, 0.42f);
 

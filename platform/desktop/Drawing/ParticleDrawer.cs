@@ -9,7 +9,7 @@ namespace Platform.Desktop.Drawing;
 /// Draws every live particle as a soft round square that faces the camera. Particles test depth against
 /// the scene but do not write it, so their see-through edges never hide one another.
 /// </summary>
-public sealed class ParticleDrawer : IDrawer
+internal sealed class ParticleDrawer : IDrawer
 {
     private readonly Texture2D dot;
     private readonly List<ParticleSystem> systems = new();

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Platform.Desktop.Input;
 
 /// <summary>Writes raylib's keyboard, mouse and gamepads into the engine's input state, once a frame before the engine runs.</summary>
-public sealed class InputReader
+internal sealed class InputReader
 {
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
