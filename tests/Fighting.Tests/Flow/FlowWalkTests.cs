@@ -158,6 +158,26 @@ public sealed class FlowWalkTests : IDisposable
         Assert.Equal(headline, f.Current<PlainResultsScreen>()!.Headline);
     }
 
+    [Theory]
+    [InlineData(true, "1", "You win! Ann takes the fight")]
+    [InlineData(true, "2", "You lose: Bo wins")]
+    [InlineData(false, "1", "You lose: Ann wins")]
+    [InlineData(false, "2", "You win! Bo takes the fight")]
+    public void Online_results_read_from_each_side_s_own_seat_and_offer_no_rematch_alone(bool hosting, string key, string headline)
+    {
+        var pair = new Online.OnlinePair();
+        var config = f.Flow.Config;
+        f.Flow.StartFight(new FightRequest(config.fighters[0], config.fighters[1], config.stages[0], GameMode.Versus)
+        {
+            Online = hosting ? pair.host : pair.join,
+        });
+        f.StepUntil(FlowState.Battle);
+        f.Press(key);
+        var results = f.Current<PlainResultsScreen>()!;
+        Assert.Equal(headline, results.Headline);
+        Assert.DoesNotContain(results.Column!.Buttons, b => b.label == PlainResultsScreen.RematchLabel);
+    }
+
     [Fact]
     public void Two_gamepads_pick_at_once_and_a_pad_button_pauses_and_resumes_the_battle()
     {

@@ -37,8 +37,10 @@ public sealed class PlainResultsScreen : ResultsScreen
         var layout = UiLayout.Of(Engine);
         var top = MathF.Max(layout.Height * 0.08f, layout.Safe.Y);
         var winner = Winner == 1 ? Request?.Fighter1 : Winner == 2 ? Request?.Fighter2 : null;
-        Headline = Result is { Decided: false } ? $"Unfinished: the fight stopped at {Result.RoundsWon1}-{Result.RoundsWon2}" : Winner == 0 ? "Draw" : IsStory
-            ? Winner == 1 ? $"You win! {winner?.name} takes the fight" : $"You lose: {winner?.name} wins"
+        // Online, each side reads the match from its own seat: the other side's winner is this side's loss.
+        var mine = Request?.Online is { } online ? online.LocalPlayer + 1 : IsStory ? 1 : 0;
+        Headline = Result is { Decided: false } ? $"Unfinished: the fight stopped at {Result.RoundsWon1}-{Result.RoundsWon2}" : Winner == 0 ? "Draw" : mine != 0
+            ? Winner == mine ? $"You win! {winner?.name} takes the fight" : $"You lose: {winner?.name} wins"
             : Winner == 2 && Request?.Player2Controller == ControllerKind.Computer
                 ? $"Computer wins: {winner?.name}"
                 : $"Player {Winner} wins: {winner?.name}";
@@ -49,7 +51,8 @@ public sealed class PlainResultsScreen : ResultsScreen
         var items = new List<(string, Action)>();
         if (IsStory)
             items.Add((Winner == 1 ? NextFightLabel : TryAgainLabel, ContinueStory));
-        else
+        // An online match has no rematch on one side alone: the other player is gone back to their own results.
+        else if (Request?.Online is null)
             items.Add((RematchLabel, Rematch));
         items.Add((MainMenuLabel, GoToMainMenu));
         column = MenuColumn.Build(obj, top + layout.Px(276), items, selected);
