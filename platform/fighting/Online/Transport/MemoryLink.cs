@@ -14,7 +14,7 @@ public sealed class MemoryLink : IDatagramLink
     /// <summary>While set, what this end sends is lost on the way, as on a line that went dead.</summary>
     public bool silent;
 
-    private readonly Queue<(byte[] data, bool fromPeer, int sender)> inbox = new();
+    private readonly DatagramInbox inbox = new();
     private readonly Dictionary<int, MemoryLink> callers = new();
     private MemoryLink? other;
     private int number;
@@ -64,16 +64,9 @@ public sealed class MemoryLink : IDatagramLink
 
     public bool TryReceive(Span<byte> into, out int length, out bool fromPeer)
     {
-        if (!inbox.TryDequeue(out var next))
-        {
-            length = 0;
-            fromPeer = false;
+        if (!inbox.TryTake(into, out length, out fromPeer, out var sender))
             return false;
-        }
-        length = Math.Min(next.data.Length, into.Length);
-        next.data.AsSpan(0, length).CopyTo(into);
-        fromPeer = next.fromPeer;
-        Sender = next.sender;
+        Sender = sender;
         return true;
     }
 
@@ -111,7 +104,6 @@ public sealed class MemoryLink : IDatagramLink
 
     private void Enqueue(byte[] data, bool fromPeer, int sender)
     {
-        if (inbox.Count < capacity)
-            inbox.Enqueue((data, fromPeer, sender));
+        inbox.Add(data, fromPeer, sender, capacity);
     }
 }

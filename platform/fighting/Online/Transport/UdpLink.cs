@@ -30,7 +30,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
 
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
-    private readonly Queue<(byte[] data, bool fromPeer, int sender)> inbox = new();
+    private readonly DatagramInbox inbox = new();
     private readonly SortedDictionary<int, NetPeer> callers = new();
     private readonly List<(NetPeer player, byte[] refusal, long since)> leaving = new();
     private readonly TimeProvider clock;
@@ -151,16 +151,9 @@ public sealed class UdpLink : IDatagramLink, IDisposable
             LetGo(false);
             manager.PollEvents();
         }
-        if (!inbox.TryDequeue(out var next))
-        {
-            length = 0;
-            fromPeer = false;
+        if (!inbox.TryTake(into, out length, out fromPeer, out var sender))
             return false;
-        }
-        length = Math.Min(next.data.Length, into.Length);
-        next.data.AsSpan(0, length).CopyTo(into);
-        fromPeer = next.fromPeer;
-        Sender = next.sender;
+        Sender = sender;
         return true;
     }
 
@@ -276,7 +269,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
 
     private void Queue(ReadOnlySpan<byte> data, bool fromPeer, int sender)
     {
-        if (inbox.Count < capacity && data.Length <= 1024)
-            inbox.Enqueue((data.ToArray(), fromPeer, sender));
+        if (data.Length <= 1024 && inbox.HasRoom(capacity))
+            inbox.Add(data.ToArray(), fromPeer, sender, capacity);
     }
 }
