@@ -113,10 +113,9 @@ public static class Program
         {
             if (FightingGame.ReplayRequest(GameFlow.Of(engine), path, out var problem) is not { } request)
             {
+                // Only the window gets here (a headless replay is a command): a player who opened a file gets the
+                // game and the reason, not a window that never came.
                 Console.Error.WriteLine($"cannot play replay {path}: {problem}");
-                if (options.Headless)
-                    return ExitReplayRefused;
-                // A player who opened a file gets the game and the reason, not a window that never came.
                 opening = new GameOpening(null, null, $"Cannot play the replay {Path.GetFileName(path)}: {problem}.");
                 return null;
             }
