@@ -123,6 +123,6 @@ public sealed class DeterminismTests
                 fight.HitBoxes(i, boxes);
             }
             return fight.Events.Length <= FightState.MaxEvents;
-        }, iter: 300);
+        }, iter: 300, threads: 1); // one fight and its two players serve every sample: one thread at a time
     }
 }
