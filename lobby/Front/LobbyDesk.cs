@@ -1,0 +1,98 @@
+using System.Net;
+using Lobby.Interfaces;
+using Lobby.Protocol;
+
+namespace Lobby.Front;
+
+/// <summary>
+/// Answers one player's request through the grains: it finds the player by its token's hash (a token the lobby does
+/// not know, or none, gets a new player and a new token), does what the request asks and says what came of it. Once
+/// the player is matched it also says whom to introduce it to. It keeps nothing between requests.
+/// </summary>
+public sealed class LobbyDesk(IGrainFactory grains)
+{
+    /// <summary>Codes drawn for a new room before the lobby gives up (each clash with an open room draws again).</summary>
+    public int roomCodeTries = 8;
+
+    public async Task<(LobbyReply reply, Introduction? introduction)> Answer(LobbyRequest request, IPEndPoint from)
+    {
+        var issued = Array.Empty<byte>();
+        var key = request.Token.Length == LobbyWire.TokenLength ? PlayerKey.Of(request.Token) : "";
+        var player = grains.GetGrain<IPlayerGrain>(key.Length > 0 ? key : "-");
+        if (key.Length == 0 || !await player.Visit(request.Name, from, request.Local))
+        {
+            issued = PlayerKey.NewToken();
+            key = PlayerKey.Of(issued);
+            player = grains.GetGrain<IPlayerGrain>(key);
+            await player.Create(request.Name, from, request.Local);
+        }
+        var name = (await player.Card()).Name;
+        LobbyReply Reply(LobbyReplyKind kind, string code = "", int seconds = 0, LobbyMatch? match = null) =>
+            new(kind, request.Sequence, issued, name, code, seconds, match);
+
+        switch (request.Kind)
+        {
+            case LobbyRequestKind.Hello:
+                return (Reply(LobbyReplyKind.Welcome), null);
+            case LobbyRequestKind.Seek:
+                return await Waited(await grains.GetGrain<IMatchmakerGrain>(0).Seek(key, name), Reply, key, from, request.Local, "");
+            case LobbyRequestKind.OpenRoom:
+                return (await OpenRoom(player, key, name) is { } code
+                    ? Reply(LobbyReplyKind.RoomOpened, code, (await grains.GetGrain<IRoomGrain>(code).Wait(key)).Seconds)
+                    : Reply(LobbyReplyKind.Busy), null);
+            case LobbyRequestKind.WaitRoom:
+                return await Waited(await grains.GetGrain<IRoomGrain>(request.Code).Wait(key), Reply, key, from, request.Local, request.Code);
+            case LobbyRequestKind.JoinRoom:
+                return await Waited(await grains.GetGrain<IRoomGrain>(request.Code).Join(key, name), Reply, key, from, request.Local, request.Code);
+            default:
+                await grains.GetGrain<IMatchmakerGrain>(0).Cancel(key);
+                if (await player.Room() is { } open)
+                {
+                    await grains.GetGrain<IRoomGrain>(open).Close(key);
+                    await player.SetRoom(null);
+                }
+                return (Reply(LobbyReplyKind.Cancelled), null);
+        }
+    }
+
+    private async Task<string?> OpenRoom(IPlayerGrain player, string key, string name)
+    {
+        if (await player.Room() is { } open && await grains.GetGrain<IRoomGrain>(open).Open(key, name))
+            return open;
+        for (var i = 0; i < roomCodeTries; i++)
+        {
+            var code = RoomCode.New();
+            if (await grains.GetGrain<IRoomGrain>(code).Open(key, name))
+            {
+                await player.SetRoom(code);
+                return code;
+            }
+        }
+        return null;
+    }
+
+    private async Task<(LobbyReply, Introduction?)> Waited(WaitAnswer answer, Func<LobbyReplyKind, string, int, LobbyMatch?, LobbyReply> reply,
+        string key, IPEndPoint from, IPEndPoint? local, string code)
+    {
+        var kind = answer.Status switch
+        {
+            WaitStatus.Waiting => LobbyReplyKind.Waiting,
+            WaitStatus.NotFound => LobbyReplyKind.RoomNotFound,
+            WaitStatus.Expired => LobbyReplyKind.RoomExpired,
+            WaitStatus.Full => LobbyReplyKind.RoomFull,
+            WaitStatus.OwnRoom => LobbyReplyKind.OwnRoom,
+            WaitStatus.TimedOut => LobbyReplyKind.TimedOut,
+            WaitStatus.Busy => LobbyReplyKind.Busy,
+            _ => LobbyReplyKind.Matched,
+        };
+        if (answer.Pairing is not { } pairing || kind != LobbyReplyKind.Matched)
+            return (reply(kind, code, answer.Seconds, null), null);
+        var (peerKey, peerName) = pairing.PeerOf(key);
+        var peer = await grains.GetGrain<IPlayerGrain>(peerKey).Card();
+        // An opponent not heard from at all yet (it cannot be: it asked to be paired) is waited for, not introduced.
+        if (peer.Public is null)
+            return (reply(LobbyReplyKind.Waiting, code, 0, null), null);
+        var match = new LobbyMatch(pairing.Id, pairing.HostKey == key, peerName, peer.Public, peer.Local);
+        return (reply(LobbyReplyKind.Matched, code, 0, match), new Introduction(from, local, peer.Public, peer.Local, match.Key));
+    }
+}

@@ -1,0 +1,43 @@
+using Lobby;
+using Lobby.Front;
+using Lobby.Grains;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+const string usage = "usage: dotnet run --project lobby [-- --port UDP] [--silo-port TCP] [--gateway-port TCP]   (0: a free port, printed)";
+if (args is ["--help" or "-h"])
+{
+    Console.WriteLine(usage);
+    return 0;
+}
+if (!LobbyPorts.TryParse(args, out var ports, out var problem))
+{
+    Console.Error.WriteLine($"lobby: {problem}");
+    Console.Error.WriteLine(usage);
+    return 2;
+}
+ports.PickFreeTcpPorts();
+
+var builder = Host.CreateApplicationBuilder();
+// The silo's own start-up story is long; its warnings and the lobby's lines are what an operator reads.
+builder.Logging.ClearProviders().AddSimpleConsole(o => o.SingleLine = true);
+builder.Logging.AddFilter("Orleans", LogLevel.Warning).AddFilter("Microsoft", LogLevel.Warning);
+builder.UseOrleans(silo => silo
+    .UseLocalhostClustering(ports.Silo, ports.Gateway)
+    .AddMemoryGrainStorage(LobbyStorage.Name));
+builder.Services.AddSingleton(ports);
+builder.Services.AddSingleton(new LobbyRules());
+builder.Services.AddSingleton<LobbyDesk>();
+builder.Services.AddHostedService<LobbyFrontService>();
+using var host = builder.Build();
+try
+{
+    await host.RunAsync();
+    return 0;
+}
+catch (Exception e) when (e is InvalidOperationException or IOException or System.Net.Sockets.SocketException)
+{
+    Console.Error.WriteLine($"lobby: {e.Message}");
+    return 1;
+}

@@ -1,0 +1,40 @@
+using System.Net;
+
+namespace Lobby.Protocol;
+
+/// <summary>
+/// One request from a player: its kind and sequence number, the player's token (empty before the lobby gave one),
+/// the name it goes by, the address it has on its own network (told to the opponent, for players behind one router)
+/// and, to enter a room, the room's code.
+/// </summary>
+public sealed record LobbyRequest(LobbyRequestKind Kind, uint Sequence, byte[] Token, string Name, IPEndPoint? Local, string Code)
+{
+    public byte[] Write()
+    {
+        Span<byte> buffer = stackalloc byte[LobbyWire.MaxRequest];
+        var writer = new WireWriter(buffer);
+        LobbyWire.WriteHeader(ref writer, (byte)Kind, Sequence);
+        writer.Bytes(Token.Length == LobbyWire.TokenLength ? Token : []);
+        writer.Text(LobbyNames.Clean(Name));
+        writer.Endpoint(Local);
+        writer.Text(RoomCode.IsCode(Code) ? Code : "");
+        return buffer[..writer.Length].ToArray();
+    }
+
+    /// <summary>Reads a datagram as a request; null when it is not a well-formed one.</summary>
+    public static LobbyRequest? Read(ReadOnlySpan<byte> datagram)
+    {
+        if (datagram.Length > LobbyWire.MaxRequest)
+            return null;
+        var reader = new WireReader(datagram);
+        if (!LobbyWire.TryReadHeader(ref reader, out var kind, out var sequence) || !Enum.IsDefined((LobbyRequestKind)kind))
+            return null;
+        if (!reader.Bytes(LobbyWire.TokenLength, out var token) || token.Length is not (0 or LobbyWire.TokenLength))
+            return null;
+        if (!reader.Text(LobbyNames.MaxBytes, out var name) || !reader.Endpoint(out var local) || !reader.Text(RoomCode.Length, out var code))
+            return null;
+        if (!reader.AtEnd || (code.Length > 0 && !RoomCode.IsCode(code)) || ((LobbyRequestKind)kind == LobbyRequestKind.JoinRoom && code.Length == 0))
+            return null;
+        return new LobbyRequest((LobbyRequestKind)kind, sequence, token.ToArray(), LobbyNames.Clean(name), local, code);
+    }
+}
