@@ -4,8 +4,9 @@ using Platform.Engine.Input;
 namespace Platform.Fighting.Input;
 
 /// <summary>
-/// A player on a gamepad: the left stick or the d-pad for directions, the face buttons for the attacks
-/// (west the first, north the second, south the third, east the fourth). Each player gets a pad of their
+/// A player on a gamepad: the left stick or the d-pad for directions, the player's <see cref="PadLayouts"/> buttons
+/// for the attacks (by default the left face button the first, the top the second, the bottom the third, the right
+/// the fourth). Each player gets a pad of their
 /// own (<see cref="GamepadSlots"/>): a pad plugged in during play is taken up by the first player waiting
 /// for one, and a pad pulled out is let go, each with a message.
 /// </summary>
@@ -25,9 +26,6 @@ public sealed class GamepadController : InputController
 
     /// <summary>The slot of the pad this controller holds; −1 while it has none.</summary>
     public int HeldPad { get; internal set; } = -1;
-
-    private static readonly GamepadButton[] AttackButtons =
-        [GamepadButton.West, GamepadButton.North, GamepadButton.South, GamepadButton.East];
 
     // Slots: the four attack buttons, then the d-pad left, right, down and up.
     private readonly PressTracker presses = new(8);
@@ -72,9 +70,10 @@ public sealed class GamepadController : InputController
             case InputReference.Button:
             {
                 var index = inputReference.buttonCode - InputReference.FirstButton;
-                if (index < 0 || index >= AttackButtons.Length)
+                if (index < 0 || index >= PadLayout.ButtonCount)
                     return InputEvent.Default;
-                return InputEvent.OfButton(Pressed(gamepad, AttackButtons[index], index));
+                var button = PadLayouts.Of(Engine).For(Player)[KeyBinding.FirstButton + index];
+                return InputEvent.OfButton(Pressed(gamepad, button, index));
             }
             default:
                 return InputEvent.Default;

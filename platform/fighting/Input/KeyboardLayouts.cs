@@ -55,7 +55,7 @@ public sealed class KeyboardLayouts
             }
             else
                 For(p).Set(binding, fallback);
-            engine.Log.Warning($"keyboard layout: player {p}'s {Describe(binding)} was on '{key}', which {use}; it is back on '{For(p)[binding]}'");
+            engine.Log.Warning($"keyboard layout: player {p}'s {ControlNames.Binding(binding)} was on '{key}', which {use}; it is back on '{For(p)[binding]}'");
             changed = true;
         }
         if (changed)
@@ -88,7 +88,7 @@ public sealed class KeyboardLayouts
         }
         var layout = For(player);
         var old = layout[binding];
-        var what = $"player {player}'s {Describe(binding)}";
+        var what = $"player {player}'s {ControlNames.Binding(binding)}";
         if (key is null || !KeyNames.IsKnown(key))
         {
             message = $"Key remapping refused: '{Shown(key)}' is not a key. {Capital(what)} stays on '{old}'.";
@@ -104,14 +104,14 @@ public sealed class KeyboardLayouts
         var other = For(player == 1 ? 2 : 1);
         if (other.BindingOf(key) is { } taken)
         {
-            message = $"Key remapping refused: '{key}' is player {(player == 1 ? 2 : 1)}'s {Describe(taken)}. {Capital(what)} stays on '{old}'.";
+            message = $"Key remapping refused: '{key}' is player {(player == 1 ? 2 : 1)}'s {ControlNames.Binding(taken)}. {Capital(what)} stays on '{old}'.";
             engine.Log.Warning(message);
             return false;
         }
         if (layout.BindingOf(key) is { } swapped && swapped != binding)
         {
             layout.Set(swapped, old);
-            message = $"{Capital(what)} is now '{key}'; {Describe(swapped)} moved to '{old}'.";
+            message = $"{Capital(what)} is now '{key}'; {ControlNames.Binding(swapped)} moved to '{old}'.";
         }
         else
         {
@@ -173,18 +173,6 @@ public sealed class KeyboardLayouts
     }
 
     private static string PreferenceKey(int player, KeyBinding binding) => $"{PreferencePrefix}{player}.{binding}";
-
-    private static string Describe(KeyBinding binding) => binding switch
-    {
-        KeyBinding.Left => "left",
-        KeyBinding.Right => "right",
-        KeyBinding.Up => "up",
-        KeyBinding.Down => "down",
-        KeyBinding.FirstButton => "first button",
-        KeyBinding.SecondButton => "second button",
-        KeyBinding.ThirdButton => "third button",
-        _ => "fourth button",
-    };
 
     private static string Capital(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 

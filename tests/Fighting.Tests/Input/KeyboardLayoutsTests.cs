@@ -44,7 +44,7 @@ public sealed class KeyboardLayoutsTests
     [InlineData(null, "'' is not a key")]
     [InlineData("A", "'A' is not a key")]
     [InlineData("left", "'left' is player 2's left")]
-    [InlineData("keypad 1", "'keypad 1' is player 2's first button")]
+    [InlineData("keypad 1", "'keypad 1' is player 2's first attack")]
     [InlineData("escape", "'escape' pauses the fight and goes back in the menus")]
     [InlineData("f9", "'f9' opens the panel")]
     public void AnUnknownOrTakenKeyIsRefusedWithAMessageAndTheOldKeyStays(string? key, string expected)

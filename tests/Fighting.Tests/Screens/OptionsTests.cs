@@ -1,6 +1,7 @@
 using Fighting.Tests.Flow;
 using Platform.Engine;
 using Platform.Engine.Device;
+using Platform.Engine.Input;
 using Platform.Fighting;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Input;
@@ -153,6 +154,39 @@ public sealed class OptionsTests : IDisposable
         f.Restart();
         Assert.Equal("h", KeyboardLayouts.Of(f.Engine).For(1)[KeyBinding.FirstButton]);
         Assert.Equal("up", KeyboardLayouts.Of(f.Engine).For(2)[KeyBinding.Up]);
+    }
+
+    [Fact]
+    public void A_pad_button_is_bound_from_the_pad_itself_a_menu_button_is_refused_and_the_binding_survives_a_restart()
+    {
+        var options = Open();
+        for (var i = 0; i < 8; i++)
+            f.Pad(0, GamepadButton.DpadDown);
+        Assert.Equal("Player 1 pad", options.RowTexts[options.Selected]);
+        f.Pad(0, GamepadButton.South);
+        Assert.True(options.PadPage);
+        Assert.Equal(["First attack:  left button", "Second attack:  top button", "Third attack:  bottom button", "Default buttons", "Back"], options.RowTexts);
+
+        f.Pad(0, GamepadButton.South);
+        Assert.Equal(KeyBinding.FirstButton, options.Listening);
+        Assert.Contains("press a pad button", options.RowTexts[0]);
+        f.Pad(0, GamepadButton.LeftTrigger);
+        Assert.Null(options.Listening);
+        Assert.Equal("First attack:  left trigger", options.RowTexts[0]);
+
+        f.Pad(0, GamepadButton.South);
+        f.Pad(0, GamepadButton.Select);
+        Assert.Contains("refused", options.Message);
+        Assert.Equal("First attack:  left trigger", options.RowTexts[0]);
+        f.Pad(0, GamepadButton.South);
+        f.Pad(0, GamepadButton.Start);
+        Assert.Equal("Nothing changed.", options.Message);
+
+        f.Pad(0, GamepadButton.East);
+        Assert.Equal(0, options.Page);
+        f.Restart();
+        Assert.Equal(GamepadButton.LeftTrigger, PadLayouts.Of(f.Engine).For(1)[KeyBinding.FirstButton]);
+        Assert.Equal(GamepadButton.West, PadLayouts.Of(f.Engine).For(2)[KeyBinding.FirstButton]);
     }
 
     [Fact]

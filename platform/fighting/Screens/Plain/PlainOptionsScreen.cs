@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform.Engine;
 using Platform.Engine.Gui;
+using Platform.Engine.Input;
 using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
 using Platform.Fighting.Config;
@@ -13,8 +14,9 @@ namespace Platform.Fighting.Screens.Plain;
 /// <summary>
 /// The framework's own options: a row per setting. Up and down (or W and S, the d-pad, the stick) pick a
 /// row, left and right (or A and D) change it, Return or Space flips a switch or opens a page; the mouse
-/// clicks a row to step it on. Each player's keys have a page: choosing a row there waits for the next key
-/// pressed and remaps to it (Escape cancels); a refused key leaves the old one and says why. Escape or
+/// clicks a row to step it on. Each player's keys and pad buttons have a page: choosing a row there waits for the
+/// next key or pad button pressed and remaps to it (Escape, or Start on a pad, cancels); a refused one leaves the
+/// old one and says why. Escape or
 /// "Back" saves and goes back. A game adds its own settings to the settings page, above "Back", through
 /// <see cref="gameSettings"/>; they are walked and changed like the others.
 /// </summary>
@@ -22,6 +24,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
 {
     public const string BackLabel = "Back";
     public const string DefaultKeysLabel = "Default keys";
+    public const string DefaultButtonsLabel = "Default buttons";
 
     /// <summary>
     /// The keys a fight answers to: its three attacks and the directions. The layouts keep a fourth button for a
@@ -32,6 +35,9 @@ public sealed class PlainOptionsScreen : OptionsScreen
         KeyBinding.Left, KeyBinding.Right, KeyBinding.Up, KeyBinding.Down,
         KeyBinding.FirstButton, KeyBinding.SecondButton, KeyBinding.ThirdButton,
     ];
+
+    /// <summary>The pad buttons a fight answers to: its three attacks (the directions stay on the stick and the d-pad).</summary>
+    public static readonly KeyBinding[] PadBindings = [KeyBinding.FirstButton, KeyBinding.SecondButton, KeyBinding.ThirdButton];
 
     /// <summary>The game's own settings, set by the screen's template before it shows.</summary>
     public readonly List<GameSetting> gameSettings = new();
@@ -48,8 +54,11 @@ public sealed class PlainOptionsScreen : OptionsScreen
 
     public int Selected { get; private set; }
 
-    /// <summary>0 for the settings, 1 or 2 for that player's keys.</summary>
+    /// <summary>0 for the settings, 1 or 2 for that player's keys or pad buttons.</summary>
     public int Page { get; private set; }
+
+    /// <summary>Whether the player's page shows pad buttons rather than keys.</summary>
+    public bool PadPage { get; private set; }
 
     /// <summary>The binding waiting for its new key, or null.</summary>
     public KeyBinding? Listening { get; private set; }
@@ -167,7 +176,7 @@ public sealed class PlainOptionsScreen : OptionsScreen
         Refresh();
     }
 
-    private void ShowPage(int number, int row = 0)
+    private void ShowPage(int number, int row = 0, bool pad = false)
     {
         if (page is not null)
         {
@@ -176,11 +185,14 @@ public sealed class PlainOptionsScreen : OptionsScreen
         }
         rows.Clear();
         Page = number;
+        PadPage = number != 0 && pad;
         Listening = null;
-        page = Engine.CreateObject(number == 0 ? "Settings" : $"Player {number} Keys", SceneObject);
-        rowsOnPage = number == 0 ? 9 + gameSettings.Count : Bindings.Length + 2;
+        page = Engine.CreateObject(number == 0 ? "Settings" : PadPage ? $"Player {number} Pad" : $"Player {number} Keys", SceneObject);
+        rowsOnPage = number == 0 ? 11 + gameSettings.Count : PadPage ? PadBindings.Length + 2 : Bindings.Length + 2;
         if (number == 0)
             SettingsRows();
+        else if (PadPage)
+            PadRows(number);
         else
             KeyRows(number);
         Selected = Math.Clamp(row, 0, rows.Count - 1);
@@ -198,6 +210,8 @@ public sealed class PlainOptionsScreen : OptionsScreen
         Row("Vertical sync", () => o.VerticalSync ? "on" : "off", _ => o.VerticalSync = !o.VerticalSync);
         Row("Player 1 keys", () => "", _ => ShowPage(1));
         Row("Player 2 keys", () => "", _ => ShowPage(2));
+        Row("Player 1 pad", () => "", _ => ShowPage(1, pad: true));
+        Row("Player 2 pad", () => "", _ => ShowPage(2, pad: true));
         foreach (var setting in gameSettings)
             Row(setting.Name, setting.Value, setting.Change);
         Row(BackLabel, () => "", _ => Back());
@@ -219,15 +233,38 @@ public sealed class PlainOptionsScreen : OptionsScreen
         Row(BackLabel, () => "", _ => ShowPage(0));
     }
 
+    private void PadRows(int player)
+    {
+        var layouts = PadLayouts.Of(Engine);
+        foreach (var binding in PadBindings)
+        {
+            var b = binding;
+            Row(KeyLabel(b), () => Listening == b ? "press a pad button" : ControlNames.Pad(layouts.For(player)[b]), _ => StartListening(b));
+        }
+        Row(DefaultButtonsLabel, () => "", _ =>
+        {
+            layouts.ResetToDefaults(player);
+            Say($"Player {player}'s pad buttons are back to the defaults.");
+        });
+        Row(BackLabel, () => "", _ => ShowPage(0));
+    }
+
     private void StartListening(KeyBinding binding)
     {
         Listening = binding;
-        Say($"Press the key for player {Page}'s {KeyLabel(binding).ToLowerInvariant()} (Escape cancels).");
+        Say(PadPage
+            ? $"Press the pad button for player {Page}'s {ControlNames.Binding(binding)} (Escape or Start cancels)."
+            : $"Press the key for player {Page}'s {KeyLabel(binding).ToLowerInvariant()} (Escape cancels).");
     }
 
-    /// <summary>Waits for a key; the first one pressed is the new key, Escape cancels.</summary>
+    /// <summary>Waits for a key, or on a pad page for a pad button; the first one pressed is the new one, Escape cancels.</summary>
     private void Listen(KeyBinding binding)
     {
+        if (PadPage)
+        {
+            ListenToPads(binding);
+            return;
+        }
         foreach (var t in Engine.Input.Transitions)
         {
             if (t.Key is not { } key || !t.Down)
@@ -243,6 +280,41 @@ public sealed class PlainOptionsScreen : OptionsScreen
             break;
         }
         Refresh();
+    }
+
+    private void ListenToPads(KeyBinding binding)
+    {
+        if (Engine.Input.GetKeyDown("escape"))
+        {
+            Listening = null;
+            Say("Nothing changed.");
+        }
+        else if (PressedPadButton() is { } button)
+        {
+            Listening = null;
+            if (button == GamepadButton.Start)
+                Say("Nothing changed.");
+            else
+            {
+                PadLayouts.Of(Engine).Remap(Page, binding, button, out var said);
+                Say(said);
+            }
+        }
+        Refresh();
+    }
+
+    // Any pad counts: outside a fight no pad belongs to a player yet.
+    private GamepadButton? PressedPadButton()
+    {
+        foreach (var pad in Engine.Input.Gamepads)
+        {
+            if (!pad.IsConnected)
+                continue;
+            for (var b = 0; b < Gamepad.ButtonCount; b++)
+                if (pad.GetButtonDown((GamepadButton)b))
+                    return (GamepadButton)b;
+        }
+        return null;
     }
 
     private void Row(string name, Func<string> value, Action<int> change)
