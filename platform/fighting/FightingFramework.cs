@@ -18,7 +18,7 @@ namespace Platform.Fighting;
 /// Puts the fighting framework into an engine: its services, made once, in this order (each one may use those before
 /// it, and they end in the opposite order): the simulation frames, the delayed actions, the timed destruction, the
 /// framework events, the stage builders, the options, the sound player, the keyboard layouts, the pad layouts, the gamepad slots, the
-/// player inputs, the training views, online play, the screen director, the battle preloader and the game flow. A
+/// player inputs, the control devices, the training views, online play, the screen director, the battle preloader and the game flow. A
 /// service looked up before the install, or an install done twice, is a mistake in the game's start-up and says so.
 /// </summary>
 public static class FightingFramework
@@ -41,6 +41,7 @@ public static class FightingFramework
         engine.Services.Set(new PadLayouts(engine));
         engine.Services.Set(new GamepadSlots(engine));
         engine.Services.Set(new PlayerInputs(engine));
+        engine.Services.Set(new ControlDevices(engine));
         engine.Services.Set(new TrainingViews());
         engine.Services.Set(new OnlinePlay());
         engine.Services.Set(new ScreenDirector(engine));

@@ -125,6 +125,39 @@ public sealed class FightInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void The_move_list_and_the_training_hint_name_the_keys_or_the_pad_buttons_player_1_fights_with()
+    {
+        StartFight("Kaito", "Brann", "Dojo", training: true);
+        Assert.Equal("Training - Escape: dummy, hit boxes and more", Text("Training Hint"));
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        var pause = ScreenDirector.Of(game.Engine).Find<FightPauseScreen>()!;
+        pause.ShowMoveList();
+        game.T.Step();
+        Assert.Contains(MoveLines(), l => l.Contains(": F + G together, up close", StringComparison.Ordinal));
+        Assert.Equal("Escape: back", MoveLines()[^1]);
+        game.T.Keys.Press("escape");
+        game.T.Keys.Press("escape");
+        game.T.Step();
+
+        Assert.True(PadLayouts.Of(game.Engine).Remap(1, KeyBinding.FirstButton, GamepadButton.RightShoulder, out _));
+        game.T.Pads.Connect();
+        PlayerInputs.Of(game.Engine).UseGamepad(1);
+        game.T.Step();
+        Assert.Equal("Training - Start: dummy, hit boxes and more", Text("Training Hint"));
+        game.T.Pads.Press(0, GamepadButton.Start);
+        game.T.Step();
+        ScreenDirector.Of(game.Engine).Find<FightPauseScreen>()!.ShowMoveList();
+        game.T.Step();
+        Assert.Contains(MoveLines(), l => l.Contains(": right shoulder + top button together, up close", StringComparison.Ordinal));
+        Assert.Equal("Right button: back", MoveLines()[^1]);
+    }
+
+    private string Text(string name) => game.Engine.ActiveComponents<UiText>().Single(t => t.SceneObject.Name == name).text;
+
+    private List<string> MoveLines() => game.Engine.ActiveComponents<UiText>().Where(t => t.SceneObject.Name == "Move List Line").Select(t => t.text).ToList();
+
+    [Fact]
     public void A_round_call_is_not_left_over_the_pause_menu_and_comes_back_on_resume()
     {
         StartFight("Kaito", "Brann", "Dojo");

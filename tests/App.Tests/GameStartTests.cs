@@ -194,7 +194,9 @@ public sealed class GameStartTests : IDisposable
         var option = t.Engine.ActiveComponents<OnScreenControlsOption>().Single();
         var back = Button(PlainOptionsScreen.BackLabel).rect;
         var at = option.Button!.rect;
-        Assert.True(at.YMax <= back.Y && back.YMax <= height - 76, $"the switch at {at}, the last row at {back}, in a window {height} high");
+        // Above the line where the screen answers, which stands over the hint.
+        var message = t.Engine.ActiveComponents<UiText>().Single(x => x.SceneObject.Name == "Message").rect;
+        Assert.True(at.YMax <= back.Y && back.YMax <= message.Y && message.YMax < height, $"the switch at {at}, the last row at {back}, the message at {message}, in a window {height} high");
 
         t.Pointer.Click(at);
         Assert.True(OnScreenControls.Of(t.Engine).Enabled);

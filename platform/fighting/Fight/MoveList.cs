@@ -7,6 +7,9 @@ namespace Platform.Fighting.Fight;
 /// <summary>A fighter's moves as lines a player reads (the pause screen's move list): name, then how to do it.</summary>
 public static class MoveList
 {
+    /// <summary>The attacks' own letters, for a reader who presses no particular device.</summary>
+    public static readonly IReadOnlyList<string> Letters = ["L", "M", "H"];
+
     public static IReadOnlyList<string> Lines(FighterDefinition fighter)
     {
         var lines = new List<string>(fighter.Moves.Count);
@@ -15,12 +18,17 @@ public static class MoveList
         return lines;
     }
 
-    public static string HowTo(MoveDefinition move)
+    /// <summary>
+    /// How to do <paramref name="move"/>, naming the light, medium and heavy attacks by <paramref name="attacks"/>: the keys
+    /// or pad buttons of the player who reads it, or by default their letters.
+    /// </summary>
+    public static string HowTo(MoveDefinition move, IReadOnlyList<string>? attacks = null)
     {
-        var buttons = Buttons(move.Button);
+        var names = attacks is { Count: >= 3 } ? attacks : Letters;
+        var buttons = Buttons(move.Button, names);
         return move.Kind switch
         {
-            MoveKind.Throw => "L + M together, up close",
+            MoveKind.Throw => $"{names[0]} + {names[1]} together, up close",
             MoveKind.Special => $"{string.Join(", ", move.Motion.Select(Direction))} + {buttons}",
             MoveKind.CommandThrow => $"{string.Join(", ", move.Motion.Select(Direction))} + {buttons}, up close",
             _ => move.Stance switch
@@ -32,16 +40,16 @@ public static class MoveList
         };
     }
 
-    private static string Buttons(int bits)
+    private static string Buttons(int bits, IReadOnlyList<string> names)
     {
-        var names = new List<string>(3);
+        var pressed = new List<string>(3);
         if ((bits & FrameInput.Light) != 0)
-            names.Add("L");
+            pressed.Add(names[0]);
         if ((bits & FrameInput.Medium) != 0)
-            names.Add("M");
+            pressed.Add(names[1]);
         if ((bits & FrameInput.Heavy) != 0)
-            names.Add("H");
-        return string.Join("/", names);
+            pressed.Add(names[2]);
+        return string.Join("/", pressed);
     }
 
     private static string Direction(int numpad) => numpad switch

@@ -7,6 +7,7 @@ using Platform.Engine.Ui;
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
@@ -202,7 +203,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
                 inputLines[i] = line;
             }
             inputDisplay.SetActive(views.inputDisplay);
-            UiParts.Text(obj, "Training Hint", PlainLook.HintLine(layout), "Training - Escape: dummy, hit boxes and more", layout.Font(18), PlainLook.Text);
+            UiParts.Hint(obj, "Training Hint", PlainLook.HintLine(layout), static d => d.Playing(1) == ControlDevice.Pad
+                ? "Training - Start: dummy, hit boxes and more"
+                : "Training - Escape: dummy, hit boxes and more", layout.Font(18), PlainLook.Text);
         }
         var freeTop = topRowBottom + layout.Px(8);
         if (Request?.Online is not null)

@@ -6,6 +6,7 @@ using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Input;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
@@ -119,11 +120,13 @@ public sealed class FightPauseScreen : PauseScreen
         var step = MathF.Min(layout.Px(28), (back.Y - layout.Px(6) - top) / Math.Max(1, fighter.Moves.Count));
         // In a short window the lines come closer together, in a narrow one they must fit across: smaller letters do both.
         var size = (int)Math.Clamp(step - 4, UiFont.BaseSize, layout.Font(20));
+        var devices = ControlDevices.Of(Engine);
+        var attacks = devices.AttackNames(1);
         foreach (var move in fighter.Moves)
-            size = Math.Min(size, UiFont.FittingSize(InterfaceTexts.MoveLine(move), inner.Width, size));
+            size = Math.Min(size, UiFont.FittingSize(InterfaceTexts.MoveLine(move, attacks), inner.Width, size));
         for (var i = 0; i < fighter.Moves.Count; i++)
-            Line(inner with { Y = top + i * step, Height = step - 2 }, InterfaceTexts.MoveLine(fighter.Moves[i]), size, PlainLook.Text);
-        Line(back, "Escape: back", layout.Font(18), PlainLook.Dim);
+            Line(inner with { Y = top + i * step, Height = step - 2 }, InterfaceTexts.MoveLine(fighter.Moves[i], attacks), size, PlainLook.Text);
+        Line(back, devices.Playing(1) == ControlDevice.Pad ? "Right button: back" : "Escape: back", layout.Font(18), PlainLook.Dim);
     }
 
     public void HideMoveList()

@@ -80,8 +80,8 @@ public static class InterfaceTexts
     }
 
     /// <summary>A move for the move list: its name, how to do it, and its start-up, active and recovery frames.</summary>
-    public static string MoveLine(MoveDefinition move) =>
-        $"{move.Name}: {MoveList.HowTo(move)}   ({move.Startup}/{move.Active}/{move.Recovery})";
+    public static string MoveLine(MoveDefinition move, IReadOnlyList<string>? attacks = null) =>
+        $"{move.Name}: {MoveList.HowTo(move, attacks)}   ({move.Startup}/{move.Active}/{move.Recovery})";
 
     public static string Buttons(int buttons)
     {

@@ -5,6 +5,7 @@ using Platform.Engine.Rendering;
 using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
 using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
 
 namespace Platform.Fighting.Screens.Menus;
 
@@ -21,6 +22,17 @@ public static class UiParts
         control.fontSize = size;
         control.color = colour;
         return control;
+    }
+
+    /// <summary>A hint in <paramref name="rect"/> that names the keys or pad buttons of the devices in use (<see cref="DeviceHint"/>).</summary>
+    public static UiText Hint(SceneObject parent, string name, Rect rect, Func<ControlDevices, string> say, int largest, Color colour)
+    {
+        var text = Text(parent, name, rect, "", largest, colour);
+        var hint = text.SceneObject.AddComponent<DeviceHint>();
+        hint.say = say;
+        hint.largest = largest;
+        hint.Refresh();
+        return text;
     }
 
     public static UiButton Button(SceneObject parent, string label, Rect rect, Action onClick)

@@ -3,6 +3,7 @@ using Platform.Engine.Gui;
 using Platform.Engine.Rendering;
 using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
+using Platform.Fighting.Input;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 
@@ -152,14 +153,35 @@ public sealed class PlainCharacterSelectionScreen : CharacterSelectionScreen
             colours.focusable = false;
             colourButtons[player] = colours;
         }
-        var colourKeys = Array.IndexOf(mayWear, true) < 0 ? "" : AgainstComputer || PicksOneFighter ? ", Q for colours" : "   -   Q / Right Shift: colours";
-        var keys = (AgainstComputer || PicksOneFighter
-            ? "Arrows or W A S D to move, Return or Space to pick, Escape to go back; or click a fighter"
-            : "Player 1: W A S D and F   -   Player 2: arrows and Return   -   Escape / Backspace: back   -   or click") + colourKeys;
         // The two players' keys make a long line: smaller letters fit it in a narrow window.
-        var line = PlainLook.HintLine(layout, 1200);
-        prompt = UiParts.Text(obj, "Prompt", line, keys, UiFont.FittingSize(keys, line.Width, layout.Font(PlainLook.HintSize)), PlainLook.Dim);
+        var offersColours = Array.IndexOf(mayWear, true) >= 0;
+        prompt = UiParts.Hint(obj, "Prompt", PlainLook.HintLine(layout, 1200), d => Prompt(d, offersColours), layout.Font(PlainLook.HintSize), PlainLook.Dim);
         Refresh();
+    }
+
+    /// <summary>The keys or pad buttons that pick, go back and switch colours, for the device each player uses.</summary>
+    private string Prompt(ControlDevices devices, bool colours)
+    {
+        if (AgainstComputer || PicksOneFighter)
+        {
+            return devices.Latest == ControlDevice.Pad
+                ? "D-pad or stick to move, bottom button to pick, right button to go back" + (colours ? ", top button for colours" : "")
+                : "Arrows or W A S D to move, Return or Space to pick, Escape to go back; or click a fighter" + (colours ? ", Q for colours" : "");
+        }
+        var onePad = devices.For(1) == ControlDevice.Pad;
+        var twoPad = devices.For(2) == ControlDevice.Pad;
+        var back = (onePad, twoPad) switch
+        {
+            (true, true) => "right button",
+            (false, false) => "Escape / Backspace",
+            _ => "Escape / Backspace / right button",
+        };
+        var text = $"Player 1: {(onePad ? "pad 1 and bottom button" : "W A S D and F")}   -   Player 2: {(twoPad ? "pad 2 and bottom button" : "arrows and Return")}   -   {back}: back";
+        if (!(onePad && twoPad))
+            text += "   -   or click";
+        if (colours)
+            text += $"   -   {string.Join(" / ", new[] { onePad ? "top button" : "Q", twoPad ? "top button" : "Right Shift" }.Distinct())}: colours";
+        return text;
     }
 
     /// <summary>An invisible button over a cell, which takes the click.</summary>

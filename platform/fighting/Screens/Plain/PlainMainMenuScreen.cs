@@ -2,6 +2,7 @@ using Platform.Engine;
 using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
 using Platform.Fighting.Flow;
+using Platform.Fighting.Input;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 
@@ -43,8 +44,9 @@ public class PlainMainMenuScreen : MainMenuScreen
         confirm.Close();
         column = MenuColumn.Build(obj, top + layout.Px(80), entries.Select(e => (e.Label, (Action)(() => Chosen(e)))).ToList(), selected);
         OnButtonsBuilt(column);
-        UiParts.Text(obj, "Hint", PlainLook.HintLine(layout, 700),
-            "Arrows or W/S to move, Return or Space to choose, or click", layout.Font(PlainLook.HintSize), PlainLook.Dim);
+        UiParts.Hint(obj, "Hint", PlainLook.HintLine(layout, 700), static d => d.Latest == ControlDevice.Pad
+            ? "D-pad or stick to move, bottom button or Start to choose"
+            : "Arrows or W/S to move, Return or Space to choose, or click", layout.Font(PlainLook.HintSize), PlainLook.Dim);
     }
 
     private void Chosen(MainMenuEntry entry)

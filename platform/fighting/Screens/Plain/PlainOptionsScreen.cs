@@ -105,10 +105,10 @@ public sealed class PlainOptionsScreen : OptionsScreen
         var layout = UiLayout.Of(Engine);
         UiParts.Text(obj, "Title", layout.Centred(layout.Safe.Y, 600, 40), "Options", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
         message = UiParts.Text(obj, "Message", MessageLine(layout), "", layout.Font(PlainLook.TextSize), PlainLook.Text);
-        const string hint = "Up and down to pick, left and right to change, Return to switch or open, Escape to save and go back; or click";
         // The long line needs smaller letters to fit a narrow window.
-        var line = PlainLook.HintLine(layout, 1000);
-        UiParts.Text(obj, "Hint", line, hint, UiFont.FittingSize(hint, line.Width, layout.Font(PlainLook.HintSize)), PlainLook.Dim);
+        UiParts.Hint(obj, "Hint", PlainLook.HintLine(layout, 1000), static d => d.Latest == ControlDevice.Pad
+            ? "D-pad up and down to pick, left and right to change, bottom button to switch or open, right button to save and go back"
+            : "Up and down to pick, left and right to change, Return to switch or open, Escape to save and go back; or click", layout.Font(PlainLook.HintSize), PlainLook.Dim);
     }
 
     private static Rect MessageLine(UiLayout layout) => layout.Centred(PlainLook.AboveHint(layout) - layout.Px(24), 1200, 24);

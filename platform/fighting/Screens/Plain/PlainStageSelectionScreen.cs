@@ -3,6 +3,7 @@ using Platform.Engine.Gui;
 using Platform.Engine.Rendering;
 using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
+using Platform.Fighting.Input;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 
@@ -65,9 +66,9 @@ public sealed class PlainStageSelectionScreen : StageSelectionScreen
             button.color = Color.Clear;
         }
         name = UiParts.Text(obj, "Selected", layout.Centred(selectedTop, 600, 30), "", layout.Font(PlainLook.HeadingSize), PlainLook.Text);
-        const string hint = "Left and right to move, Return or Space to choose, Escape to go back; or click a stage";
-        var line = PlainLook.HintLine(layout, 800);
-        UiParts.Text(obj, "Hint", line, hint, UiFont.FittingSize(hint, line.Width, layout.Font(PlainLook.HintSize)), PlainLook.Dim);
+        UiParts.Hint(obj, "Hint", PlainLook.HintLine(layout, 800), static d => d.Latest == ControlDevice.Pad
+            ? "D-pad or stick left and right to move, bottom button to choose, right button to go back"
+            : "Left and right to move, Return or Space to choose, Escape to go back; or click a stage", layout.Font(PlainLook.HintSize), PlainLook.Dim);
         Refresh();
     }
 
