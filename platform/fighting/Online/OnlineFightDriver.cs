@@ -1,4 +1,5 @@
 using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
@@ -20,6 +21,19 @@ internal sealed class OnlineFightDriver : IFightDriver
     public FightSimulation? Fight => session.Fight;
 
     public bool Ended => session.Phase == OnlinePhase.Ended;
+
+    public Replay? Recording => session.Recording;
+
+    public string? Report => session.Desync?.Text();
+
+    public string ReplayFileName(DateTime when)
+    {
+        var fighters = session.Fight?.Setup.Fighters;
+        var opponent = session.Opponent.Length > 0 ? session.Opponent : session.Role == OnlineRole.Host ? "guest" : "host";
+        return ReplayNames.Online(when, fighters?[0].Name ?? "", fighters?[1].Name ?? "", opponent);
+    }
+
+    public void Kept(string replayPath, string? reportPath) => session.Kept(reportPath ?? replayPath);
 
     public void Advance(FrameInput local) => session.Update(local);
 

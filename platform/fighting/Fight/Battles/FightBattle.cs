@@ -46,8 +46,10 @@ public sealed class FightBattle : Battle
 
     private FightSimulation? fight;
 
-    /// <summary>This fight's inputs and checksums so far; null when it is not recorded (a replay playing, an online match).</summary>
-    public Replay? Recording { get; private set; }
+    /// <summary>This fight's inputs and checksums so far (an online match's, as far as both sides' inputs are known); null when it is not recorded (a replay playing).</summary>
+    public Replay? Recording => driver is not null ? driver.Recording : recording;
+
+    private Replay? recording;
 
     public bool PlayingReplay => Request?.Replay is not null;
 
@@ -56,7 +58,7 @@ public sealed class FightBattle : Battle
     /// <summary>Says the round calls, from the flow's announcer folder; null before the battle starts.</summary>
     public FightAnnouncer? Announcer { get; private set; }
 
-    /// <summary>Where the last fight's replay went, once saved.</summary>
+    /// <summary>Where the last fight's replay went, once saved: an online match's under its own name, beside the last fight's.</summary>
     public string? SavedReplayPath { get; private set; }
 
     /// <summary>The online match this fight is, or null for a fight on this machine.</summary>
@@ -69,7 +71,7 @@ public sealed class FightBattle : Battle
         seat1 = one;
         seat2 = two;
         Dummy = dummy;
-        Recording = record ? new Replay(simulation.Setup) : null;
+        recording = record ? new Replay(simulation.Setup) : null;
     }
 
     /// <summary>Lets <paramref name="fightDriver"/> run the fight, fed with seat 1's input.</summary>
@@ -78,7 +80,7 @@ public sealed class FightBattle : Battle
         driver = fightDriver;
         seat1 = local;
         seat2 = null;
-        Recording = null;
+        recording = null;
     }
 
     /// <summary>
@@ -90,8 +92,8 @@ public sealed class FightBattle : Battle
         if (driver is not null || fight is not { Setup.Training: true } running || PlayingReplay)
             return false;
         running.Reset();
-        if (Recording is not null)
-            Recording = new Replay(running.Setup);
+        if (recording is not null)
+            recording = new Replay(running.Setup);
         return true;
     }
 
@@ -192,6 +194,8 @@ public sealed class FightBattle : Battle
         Announcer?.Hear(running, call, number);
         if (driver is { Ended: true })
         {
+            // Kept at once, so the message that says why the match ended can say where it went.
+            SaveReplay();
             if (++endedFrames == DriverEndFrames)
                 GameFlow.Of(Engine).GoToMainMenu();
             return;
@@ -235,16 +239,46 @@ public sealed class FightBattle : Battle
         Finish(new BattleResult(winner, core.wins0, core.wins1, Decided: core.Phase == FightPhase.MatchOver));
     }
 
-    /// <summary>Keeps the fight as the last fight's replay in the persistent folder (once; a fight left half-way is kept too).</summary>
+    /// <summary>
+    /// Keeps the fight as the last fight's replay in the persistent folder (once; a fight left half-way is kept too).
+    /// A driven match is kept under its own name too, so the next fight does not write over it, with its report
+    /// beside it when it went wrong.
+    /// </summary>
     private void SaveReplay()
     {
-        if (saved || Recording is not { FrameCount: > 0 } recording)
+        if (saved || Recording is not { FrameCount: > 0 } kept)
             return;
         saved = true;
-        var path = Path.Combine(Engine.Folders.PersistentDataPath, ReplayFile.FileName);
-        if (ReplayFile.Save(path, recording) is { } problem)
-            Engine.Log.Error(problem);
-        else
-            SavedReplayPath = path;
+        var folder = Engine.Folders.PersistentDataPath;
+        var last = Path.Combine(folder, ReplayFile.FileName);
+        if (driver is null)
+        {
+            SavedReplayPath = Save(last, kept);
+            return;
+        }
+        var path = Save(ReplayNames.Unused(Path.Combine(folder, driver.ReplayFileName(Engine.WallClock.Now))), kept);
+        Save(last, kept);
+        if (path is null)
+            return;
+        SavedReplayPath = path;
+        string? reportPath = null;
+        if (driver.Report is { } report)
+        {
+            reportPath = ReplayNames.ReportFor(path);
+            if (Platform.Engine.Storage.AtomicFile.Replace(reportPath, System.Text.Encoding.UTF8.GetBytes(report)) is { } problem)
+            {
+                Engine.Log.Error($"the desync report could not be saved to {reportPath}: {problem}");
+                reportPath = null;
+            }
+        }
+        driver.Kept(path, reportPath);
+    }
+
+    private string? Save(string path, Replay kept)
+    {
+        if (ReplayFile.Save(path, kept) is not { } problem)
+            return path;
+        Engine.Log.Error(problem);
+        return null;
     }
 }

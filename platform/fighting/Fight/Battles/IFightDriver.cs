@@ -1,3 +1,4 @@
+using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
 
@@ -14,6 +15,18 @@ internal interface IFightDriver
 
     /// <summary>The match can go no further (the other side left or was lost); the battle ends without a result.</summary>
     bool Ended { get; }
+
+    /// <summary>The match as far as it is settled, kept when the battle ends; null when the driver records none.</summary>
+    Replay? Recording { get; }
+
+    /// <summary>What to say beside the kept replay when the match went wrong (a desync report); null when all went well.</summary>
+    string? Report { get; }
+
+    /// <summary>The name the recording is kept under in the game's data folder, for a match kept at <paramref name="when"/>.</summary>
+    string ReplayFileName(DateTime when);
+
+    /// <summary>The recording (and the report, when there was one) were kept there: the driver may tell the player.</summary>
+    void Kept(string replayPath, string? reportPath);
 
     /// <summary>One simulation frame, with this side's input.</summary>
     void Advance(FrameInput local);

@@ -38,6 +38,9 @@ internal sealed class ChecksumExchange
         this.log = log;
     }
 
+    /// <summary>This side's and the other side's checksums of the frame they first differed on; 0 while they agree.</summary>
+    public (ulong Here, ulong There) Apart { get; private set; }
+
     /// <summary>The checksum of the state at the start of <paramref name="frame"/>, as this side has it now (it changes while inputs may come late).</summary>
     public void Saved(int frame, ulong sum) => frameSums[frame % frameSums.Length] = sum;
 
@@ -130,6 +133,7 @@ internal sealed class ChecksumExchange
             return false;
         }
         stats.DesyncFrame = sumFrame;
+        Apart = (mine, theirs);
         log.Error($"online: the two sides' fights differ at frame {sumFrame} (they last agreed at frame {stats.LastAgreedFrame}): "
             + $"here {mine:x16}, there {theirs:x16}");
         return true;

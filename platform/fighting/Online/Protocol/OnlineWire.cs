@@ -28,6 +28,9 @@ internal sealed class OnlineWire
 
     public bool ClosedByPeer => link.ClosedByPeer;
 
+    /// <summary>The transport's name for the other side (<see cref="IDatagramLink.PeerAddress"/>).</summary>
+    public string PeerAddress => link.PeerAddress;
+
     /// <summary>The connected player the last datagram came from (<see cref="IDatagramLink.Sender"/>).</summary>
     public int Sender => link.Sender;
 

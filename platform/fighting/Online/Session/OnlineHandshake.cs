@@ -53,6 +53,17 @@ internal sealed class OnlineHandshake
 
     public OnlineMatchPlan Plan { get; private set; }
 
+    /// <summary>
+    /// The other side's build, as its hello said (a host welcomes only its own, so a joining side takes the host's to
+    /// be its own); 0 before the sides agree.
+    /// </summary>
+    public ulong PeerBuild { get; private set; }
+
+    public ulong Fingerprint => fingerprint;
+
+    /// <summary>The other side's fight data fingerprint, as its hello or welcome said; 0 before the sides agree.</summary>
+    public ulong PeerFingerprint { get; private set; }
+
     /// <summary>The fight agreed on, once <see cref="HandshakeOutcome.Agreed"/>.</summary>
     public FightSetup? Setup { get; private set; }
 
@@ -121,6 +132,7 @@ internal sealed class OnlineHandshake
             return HandshakeOutcome.Nothing;
         }
         peer = wire.Sender;
+        (PeerBuild, PeerFingerprint) = (packet.build, packet.fingerprint);
         joinNonce = packet.joinNonce;
         hostNonce = NewNonce();
         MatchId = MakeMatchId(joinNonce, hostNonce);
@@ -148,6 +160,7 @@ internal sealed class OnlineHandshake
         }
         hostNonce = packet.hostNonce;
         MatchId = packet.matchId;
+        (PeerBuild, PeerFingerprint) = (build, packet.fingerprint);
         log.Info($"online: joined match {MatchId:x8}");
         return HandshakeOutcome.Agreed;
     }

@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Platform.Engine.Logging;
+using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Checksums;
 using Platform.Fighting.Online.Protocol;
@@ -68,6 +69,9 @@ public sealed class OnlineSession
 
     public bool endOnDesync = true;
 
+    /// <summary>A test's stand-in for a simulation that is not deterministic: called after each frame this side steps, with that frame.</summary>
+    internal Action<FightSimulation, int>? afterStep;
+
     private readonly OnlineRole role;
     private readonly TimeProvider clock;
     private readonly Log log;
@@ -113,6 +117,13 @@ public sealed class OnlineSession
 
     /// <summary>The fight, once the sides have agreed on it.</summary>
     public FightSimulation? Fight => fight;
+
+    /// <summary>
+    /// The match as a replay, once the sides have agreed: every frame whose inputs from both sides are known, with this
+    /// side's checksum after it, so it plays and checks like a local fight's (and, after a desync, shows where this
+    /// side's fight went).
+    /// </summary>
+    public Replay? Recording { get; private set; }
 
     public OnlineMatchPlan Plan => handshake.Plan;
 
@@ -165,6 +176,22 @@ public sealed class OnlineSession
     /// <summary>True while the line is too slow for the fight to keep real speed.</summary>
     public bool SlowLink => Phase == OnlinePhase.Running && speed < SlowSpeed;
 
+    /// <summary>What this side knew when the two sides' fights went apart; null while they agree.</summary>
+    public DesyncReport? Desync { get; private set; }
+
+    /// <summary>The transport's name for the other side (its address), or empty when it has none.</summary>
+    public string Opponent => wire.PeerAddress;
+
+    /// <summary>
+    /// The ended match's replay (and report) were kept at <paramref name="path"/>: the message that says why it ended
+    /// says where, so the player can find them.
+    /// </summary>
+    public void Kept(string path)
+    {
+        if (Phase == OnlinePhase.Ended && Desync is not null)
+            EndMessage = $"{EndMessage} The replay and a report were kept: {Path.GetFileName(path)}";
+    }
+
     /// <summary>This side's checksum of <paramref name="sumFrame"/>, once every input before it is known (a multiple of the checksum interval, recent).</summary>
     public bool ConfirmedChecksum(int sumFrame, out ulong sum) => checks.TryGet(sumFrame, out sum);
 
@@ -205,6 +232,7 @@ public sealed class OnlineSession
     {
         var fight = this.fight!;
         CatchUp(fight);
+        Record();
         ConfirmSums(fight);
         if (Phase != OnlinePhase.Running)
             return FrameOutcome.Idle;
@@ -247,6 +275,7 @@ public sealed class OnlineSession
                 break;
         }
         Carry(fight, core.Advance());
+        Record();
         Stats.FramesStepped++;
         return FrameOutcome.Stepped;
     }
@@ -268,6 +297,7 @@ public sealed class OnlineSession
                     break;
                 default:
                     fight.Step(request.Input0, request.Input1);
+                    afterStep?.Invoke(fight, request.Frame);
                     break;
             }
         }
@@ -289,6 +319,18 @@ public sealed class OnlineSession
         Stats.LongestResimulationMs = Math.Max(Stats.LongestResimulationMs, ms);
     }
 
+    // A frame is kept once both sides' inputs for it are known and the fight was simulated on them (after the catch-up,
+    // every frame before the current one was) and the state after it is saved: it can change no more.
+    // At the end, the frame just simulated is kept too, its state being the fight's own.
+    private void Record(bool end = false)
+    {
+        if (Recording is not { } recording || fight is null)
+            return;
+        var last = Math.Min(core.ConfirmedFrame, core.Frame - (end ? 1 : 2));
+        for (var f = recording.FrameCount; f <= last && !recording.Full; f++)
+            recording.Add(core.Inputs(0)[f], core.Inputs(1)[f], f + 1 == core.Frame ? fight.Checksum() : checks.SavedSum(f + 1));
+    }
+
     private void ConfirmSums(FightSimulation fight)
     {
         var frame = core.Frame;
@@ -299,8 +341,14 @@ public sealed class OnlineSession
 
     private void Apart()
     {
+        var (here, there) = checks.Apart;
+        Desync ??= new DesyncReport(role == OnlineRole.Host ? "host" : "guest", MatchId, Stats.DesyncFrame, here, there, Stats.LastAgreedFrame,
+            OnlineFightData.GameVersion, handshake.build, handshake.PeerBuild, handshake.Fingerprint, handshake.PeerFingerprint);
         if (!endOnDesync)
             return;
+        // This side's checksums go out once more ahead of the goodbye, so the other side finds the difference too
+        // and keeps its own report.
+        SendInputs();
         wire.SendBye(MatchId);
         End($"The two sides' fights went apart after frame {Math.Max(0, Stats.LastAgreedFrame)}; the match was stopped.");
     }
@@ -366,6 +414,7 @@ public sealed class OnlineSession
                 break;
             case HandshakeOutcome.Agreed when handshake.Setup is { } setup:
                 fight = new FightSimulation(setup);
+                Recording = new Replay(setup);
                 lastHeard = clock.GetTimestamp();
                 lastPacket = lastHeard;
                 Phase = OnlinePhase.Running;
@@ -462,6 +511,12 @@ public sealed class OnlineSession
         if (Phase == OnlinePhase.Ended)
             return;
         Phase = OnlinePhase.Ended;
+        if (fight is not null)
+        {
+            // Inputs read with the message that ended the match are kept as the fight would have had them.
+            CatchUp(fight);
+            Record(end: true);
+        }
         EndMessage = message;
         log.Info($"online: {message}");
     }

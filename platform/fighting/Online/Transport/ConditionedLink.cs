@@ -34,6 +34,8 @@ public sealed class ConditionedLink : IDatagramLink
 
     public int Sender => inner.Sender;
 
+    public string PeerAddress => inner.PeerAddress;
+
     public bool Choose(int sender) => inner.Choose(sender);
 
     // Not held back: a refusal is the last word to that player, and goes with the transport's close anyway.

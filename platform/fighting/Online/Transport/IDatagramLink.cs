@@ -26,6 +26,9 @@ public interface IDatagramLink
     /// </summary>
     bool ClosedByPeer => false;
 
+    /// <summary>The other side's address as the transport knows it, for the player to read; empty when it has none.</summary>
+    string PeerAddress => "";
+
     /// <summary>
     /// Which connected player the last datagram <see cref="TryReceive"/> took came from, on a link that takes several;
     /// a player's number is never reused. 0 on a link to one peer.

@@ -123,6 +123,8 @@ public sealed class UdpLink : IDatagramLink, IDisposable
 
     public int Sender { get; private set; }
 
+    public string PeerAddress => peer?.Address.ToString() ?? "";
+
     /// <summary>The transport's own round-trip estimate in milliseconds, or -1 without a connection.</summary>
     public int TransportRoundTripMs => peer is { ConnectionState: ConnectionState.Connected } p ? p.RoundTripTime : -1;
 
