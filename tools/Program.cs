@@ -18,7 +18,8 @@ public static class Program
         "       AssetTools story-videos [FOLDER]      the story screens' clips (default app/StreamingAssets)\n" +
         "       AssetTools sounds [FOLDER]            menu and fight music, fight and menu effects (default app/Resources/Sounds)\n" +
         "       AssetTools announcer [FOLDER]         the announcer's lines, from espeak-ng and sox (default app/Resources/Sounds/Announcer)\n" +
-        "       AssetTools ad-timeline [OPTIONS] --out FILE.html   a scripted session's ads as a report (--help for the options)";
+        "       AssetTools ad-timeline [OPTIONS] --out FILE.html   a scripted session's ads as a report (--help for the options)\n" +
+        "       AssetTools desync REPLAY [REPORT]    where an online match's replay first differs from its desync report's side";
 
     public static int Main(string[] args)
     {
@@ -44,6 +45,8 @@ public static class Program
                     return 0;
                 }
                 return AdTimeline.AdTimelineCommand.Run(args[1..], Console.Out, Console.Error);
+            case "desync":
+                return Desync.DesyncCommand.Run(args[1..], StockRoster.Roster, Console.Out, Console.Error);
             case "sounds":
                 return WriteSounds(args.Length > 1 ? args[1] : Path.Combine("app", "Resources", "Sounds"));
             case "announcer":
