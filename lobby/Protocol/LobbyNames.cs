@@ -10,6 +10,9 @@ public static class LobbyNames
 
     public const string Default = "Player";
 
+    /// <summary>True for a name as <see cref="Clean"/> leaves it, the only kind a lobby message carries.</summary>
+    public static bool IsClean(string name) => name == Clean(name);
+
     /// <summary>The name trimmed and cut to <see cref="MaxChars"/> characters (never splitting a character), or <see cref="Default"/> when nothing is left.</summary>
     public static string Clean(string? name)
     {

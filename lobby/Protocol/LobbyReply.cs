@@ -40,7 +40,7 @@ public sealed record LobbyReply(LobbyReplyKind Kind, uint Sequence, byte[] Token
             return null;
         if (!reader.Bytes(LobbyWire.TokenLength, out var token) || token.Length is not (0 or LobbyWire.TokenLength))
             return null;
-        if (!reader.Text(LobbyNames.MaxBytes, out var name) || !reader.Text(RoomCode.Length, out var code) || (code.Length > 0 && !RoomCode.IsCode(code)))
+        if (!reader.Text(LobbyNames.MaxBytes, out var name) || !LobbyNames.IsClean(name) || !reader.Text(RoomCode.Length, out var code) || (code.Length > 0 && !RoomCode.IsCode(code)))
             return null;
         if (!reader.UInt16(out var seconds) || !reader.Byte(out var matched) || matched > 2)
             return null;
@@ -53,12 +53,12 @@ public sealed record LobbyReply(LobbyReplyKind Kind, uint Sequence, byte[] Token
                 if (!reader.Byte(out id[i]))
                     return null;
             }
-            if (!reader.Text(LobbyNames.MaxBytes, out var peerName) || !reader.Endpoint(out var peerPublic) || peerPublic is null || !reader.Endpoint(out var peerLocal))
+            if (!reader.Text(LobbyNames.MaxBytes, out var peerName) || !LobbyNames.IsClean(peerName) || !reader.Endpoint(out var peerPublic) || peerPublic is null || !reader.Endpoint(out var peerLocal))
                 return null;
-            match = new LobbyMatch(id, matched == 2, LobbyNames.Clean(peerName), peerPublic, peerLocal);
+            match = new LobbyMatch(id, matched == 2, peerName, peerPublic, peerLocal);
         }
         if (!reader.AtEnd || ((LobbyReplyKind)kind == LobbyReplyKind.Matched) != (match is not null))
             return null;
-        return new LobbyReply((LobbyReplyKind)kind, sequence, token.ToArray(), LobbyNames.Clean(name), code, seconds, match);
+        return new LobbyReply((LobbyReplyKind)kind, sequence, token.ToArray(), name, code, seconds, match);
     }
 }

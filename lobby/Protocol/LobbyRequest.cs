@@ -31,10 +31,10 @@ public sealed record LobbyRequest(LobbyRequestKind Kind, uint Sequence, byte[] T
             return null;
         if (!reader.Bytes(LobbyWire.TokenLength, out var token) || token.Length is not (0 or LobbyWire.TokenLength))
             return null;
-        if (!reader.Text(LobbyNames.MaxBytes, out var name) || !reader.Endpoint(out var local) || !reader.Text(RoomCode.Length, out var code))
+        if (!reader.Text(LobbyNames.MaxBytes, out var name) || !LobbyNames.IsClean(name) || !reader.Endpoint(out var local) || !reader.Text(RoomCode.Length, out var code))
             return null;
         if (!reader.AtEnd || (code.Length > 0 && !RoomCode.IsCode(code)) || ((LobbyRequestKind)kind == LobbyRequestKind.JoinRoom && code.Length == 0))
             return null;
-        return new LobbyRequest((LobbyRequestKind)kind, sequence, token.ToArray(), LobbyNames.Clean(name), local, code);
+        return new LobbyRequest((LobbyRequestKind)kind, sequence, token.ToArray(), name, local, code);
     }
 }
