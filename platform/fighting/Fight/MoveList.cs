@@ -1,6 +1,7 @@
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
 using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.Rules;
 
 namespace Platform.Fighting.Fight;
 
@@ -31,6 +32,7 @@ public static class MoveList
             MoveKind.Throw => $"{names[0]} + {names[1]} together, up close",
             MoveKind.Special => $"{string.Join(", ", move.Motion.Select(Direction))} + {buttons}",
             MoveKind.CommandThrow => $"{string.Join(", ", move.Motion.Select(Direction))} + {buttons}, up close",
+            MoveKind.Super => $"{Motion(move.Motion)} + {buttons}, {Cost(move.MeterCost)}",
             _ => move.Stance switch
             {
                 Stance.Crouching => $"down + {buttons}",
@@ -39,6 +41,17 @@ public static class MoveList
             },
         };
     }
+
+    /// <summary>A motion done twice over (a super's) reads as its half "twice", which keeps the line short.</summary>
+    private static string Motion(int[] motion)
+    {
+        var half = motion.Length / 2;
+        var twice = motion.Length % 2 == 0 && half > 0 && motion.AsSpan(0, half).SequenceEqual(motion.AsSpan(half));
+        return twice ? string.Join(", ", motion.Take(half).Select(Direction)) + " twice" : string.Join(", ", motion.Select(Direction));
+    }
+
+    private static string Cost(int meter) =>
+        meter >= FightRules.MaxMeter ? "full meter" : $"{meter * 100 / FightRules.MaxMeter}% meter";
 
     private static string Buttons(int bits, IReadOnlyList<string> names)
     {

@@ -16,9 +16,9 @@ public sealed class OnlineFightData
     /// <summary>
     /// Raised whenever the simulation reads the same data otherwise, so two builds that would drift apart never
     /// meet (2: a throw's buttons count as together a few frames apart. 3: a command throw, which grabs from a
-    /// motion and cannot be broken).
+    /// motion and cannot be broken. 4: meter, supers and counter-hits).
     /// </summary>
-    public const int DataVersion = 3;
+    public const int DataVersion = 4;
 
     private readonly FightRoster roster;
     private readonly FightRules rules;

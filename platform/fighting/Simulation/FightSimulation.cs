@@ -26,7 +26,7 @@ public sealed class FightSimulation
         State = new FightState();
         events = new FightEvents(State);
         buffer = new InputBuffer(setup, State);
-        control = new FighterControl(setup, State);
+        control = new FighterControl(setup, State, events);
         physics = new FighterPhysics(setup, State, events);
         hits = new HitResolver(setup, State, events);
         referee = new RoundReferee(setup, State, events);
@@ -66,6 +66,7 @@ public sealed class FightSimulation
         State.core.random = FightRandom.Seed(Setup.Seed);
         State.core.lastFighter = -1;
         State.core.lastMove = -1;
+        State.core.superFighter = -1;
         referee.StartMatch();
     }
 
@@ -77,6 +78,13 @@ public sealed class FightSimulation
         core.random = FightRandom.Next(core.random);
         buffer.Read(0, frame, input0);
         buffer.Read(1, frame, input1);
+        if (core.superFreeze > 0)
+        {
+            if (--core.superFreeze == 0)
+                core.superFighter = -1;
+            core.frame = frame + 1;
+            return;
+        }
         if (core.hitStop > 0)
         {
             core.hitStop--;

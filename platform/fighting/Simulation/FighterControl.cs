@@ -14,11 +14,13 @@ internal sealed class FighterControl
 
     private readonly FightSetup setup;
     private readonly FightState state;
+    private readonly FightEvents events;
 
-    public FighterControl(FightSetup setup, FightState state)
+    public FighterControl(FightSetup setup, FightState state, FightEvents events)
     {
         this.setup = setup;
         this.state = state;
+        this.events = events;
     }
 
     /// <summary>Counts the current action's frames and ends it when it is over.</summary>
@@ -90,7 +92,7 @@ internal sealed class FighterControl
         if (me.Action == FighterAction.Attacking && me.moveContact != 0 && fighter.MoveAt(me.move) is { Kind: MoveKind.Normal } current
             && current.CanCancel(me.actionFrame) && me.bufferedSpecial >= 0 && CanStart(i, me.bufferedSpecial, grounded: me.y == FixedPoint.Zero))
         {
-            StartMove(ref me, fighter, me.bufferedSpecial);
+            StartMove(i, me.bufferedSpecial);
             return;
         }
         if (me.Action == FighterAction.Attacking && me.bufferedThrow != 0 && me.y == FixedPoint.Zero && me.moveContact == 0
@@ -100,7 +102,7 @@ internal sealed class FighterControl
         {
             // The first of the throw's buttons started a normal a frame or few ago; the rest came within the
             // throw's window, so the player meant the throw.
-            StartMove(ref me, fighter, converted);
+            StartMove(i, converted);
             return;
         }
         if (!IsFree(me))
@@ -110,19 +112,19 @@ internal sealed class FighterControl
             if (me.airMoveUsed == 0 && me.bufferedButtons != 0 && FindNormal(fighter, Stance.Air, me.bufferedButtons) is var air and >= 0)
             {
                 me.airMoveUsed = 1;
-                StartMove(ref me, fighter, air, keepVelocity: true);
+                StartMove(i, air, keepVelocity: true);
             }
             return;
         }
         Face(ref me, other);
         if (me.bufferedThrow != 0 && FindThrow(fighter) is var throwMove and >= 0)
         {
-            StartMove(ref me, fighter, throwMove);
+            StartMove(i, throwMove);
             return;
         }
         if (me.bufferedSpecial >= 0 && CanStart(i, me.bufferedSpecial, grounded: true))
         {
-            StartMove(ref me, fighter, me.bufferedSpecial);
+            StartMove(i, me.bufferedSpecial);
             return;
         }
         if (me.bufferedButtons != 0)
@@ -131,7 +133,7 @@ internal sealed class FighterControl
             var normal = FindNormal(fighter, stance, me.bufferedButtons);
             if (normal >= 0)
             {
-                StartMove(ref me, fighter, normal);
+                StartMove(i, normal);
                 return;
             }
         }
@@ -207,8 +209,18 @@ internal sealed class FighterControl
             me.facing = -1;
     }
 
-    private static void StartMove(ref FighterState me, FighterDefinition fighter, int move, bool keepVelocity = false)
+    private void StartMove(int i, int move, bool keepVelocity = false)
     {
+        ref var me = ref state.fighters[i];
+        var fighter = setup.Fighters[i];
+        if (fighter.MoveAt(move) is { Kind: MoveKind.Super } super)
+        {
+            // The freeze starts after this frame, so the super's first frame is already out when the fight stops.
+            me.meter -= super.MeterCost;
+            state.core.superFreeze = super.SuperFreeze;
+            state.core.superFighter = i;
+            events.Add(FightEventKind.SuperFreeze, i, me.x, FixedPoint.One, super.MeterCost);
+        }
         me.action = (int)FighterAction.Attacking;
         me.actionFrame = 1;
         me.move = move;
@@ -222,7 +234,8 @@ internal sealed class FighterControl
 
     private bool CanStart(int i, int move, bool grounded)
     {
-        if (!grounded || setup.Fighters[i].MoveAt(move) is not { } definition || definition.Stance == Stance.Air)
+        if (!grounded || setup.Fighters[i].MoveAt(move) is not { } definition || definition.Stance == Stance.Air
+            || definition.MeterCost > state.fighters[i].meter)
             return false;
         if (definition.Projectile is null)
             return true;

@@ -66,8 +66,14 @@ internal sealed class HitResolver
                 var move = setup.Fighters[1 - d].MoveAt(moveIndex);
                 var damage = move?.Damage ?? 0;
                 Damage(ref victim, damage);
+                if (move is not null)
+                {
+                    GainMeter(ref thrower, move.MeterOnHit);
+                    GainMeter(ref victim, move.MeterWhenHit);
+                }
                 FighterControl.Become(ref victim, FighterAction.KnockedDown);
                 victim.stun = setup.Rules.KnockDownFrames;
+                victim.counterHit = 0;
                 victim.slide = ThrowPush * away;
                 FighterControl.Become(ref thrower, FighterAction.Standing);
                 thrower.combo++;
@@ -261,7 +267,7 @@ internal sealed class HitResolver
         var attackerFree = AttackerFree(a);
         if (blocked)
         {
-            var chip = move.Kind == MoveKind.Special ? move.Chip : 0;
+            var chip = move.Chips ? move.Chip : 0;
             FighterControl.Become(ref defender, FighterAction.BlockStun);
             defender.actionFrame = 1;
             defender.stun = move.BlockStun;
@@ -269,12 +275,15 @@ internal sealed class HitResolver
             defender.vx = FixedPoint.Zero;
             defender.slide = move.PushBack * away;
             Damage(ref defender, chip);
+            GainMeter(ref attacker, move.MeterOnBlock);
+            GainMeter(ref defender, move.MeterWhenBlocking);
             events.Add(FightEventKind.Block, a, contact.x, contact.y, chip);
             Report(a, contact.move, move.Startup, 2, move.BlockStun - attackerFree);
         }
         else
         {
             var inCombo = defender.Action is FighterAction.HitStun or FighterAction.Launched;
+            var counter = IsCounterHit(d);
             var hitsBefore = inCombo ? attacker.combo : 0;
             var percent = hitsBefore < 2 ? 100 : 100 - setup.Rules.ScalingStepPercent * (hitsBefore - 1);
             if (percent < setup.Rules.ScalingFloorPercent)
@@ -284,6 +293,9 @@ internal sealed class HitResolver
                 damage = 1;
             attacker.combo = hitsBefore + 1;
             Damage(ref defender, damage);
+            GainMeter(ref attacker, move.MeterOnHit);
+            GainMeter(ref defender, move.MeterWhenHit);
+            defender.counterHit = counter ? 1 : 0;
             var airborne = defender.y > FixedPoint.Zero || defender.Action is FighterAction.Launched or FighterAction.Jumping;
             int defenderFree;
             if (move.KnockDown || airborne || defender.health <= 0)
@@ -302,16 +314,33 @@ internal sealed class HitResolver
                 defender.crouching = FighterBoxes.IsCrouching(defender) ? 1 : 0;
                 FighterControl.Become(ref defender, FighterAction.HitStun);
                 defender.actionFrame = 1;
-                defender.stun = move.HitStun;
+                defender.stun = move.HitStun + (counter ? move.CounterHitStun : 0);
                 defender.vx = FixedPoint.Zero;
                 defender.slide = move.PushBack * away;
-                defenderFree = move.HitStun;
+                defenderFree = defender.stun;
             }
             events.Add(FightEventKind.Hit, a, contact.x, contact.y, damage);
+            if (counter)
+                events.Add(FightEventKind.CounterHit, a, contact.x, contact.y, damage);
             Report(a, contact.move, move.Startup, 1, defenderFree - attackerFree);
+            state.core.lastCounter = counter ? 1 : 0;
         }
         if (move.HitStop > state.core.hitStop)
             state.core.hitStop = move.HitStop;
+    }
+
+    /// <summary>A hit on a fighter in its own move's start-up or active frames: caught pressing a button.</summary>
+    private bool IsCounterHit(int d)
+    {
+        ref var me = ref state.fighters[d];
+        return me.Action == FighterAction.Attacking && setup.Fighters[d].MoveAt(me.move) is { } move
+            && me.actionFrame < move.Startup + move.Active;
+    }
+
+    private static void GainMeter(ref FighterState me, int amount)
+    {
+        var meter = me.meter + amount;
+        me.meter = meter > FightRules.MaxMeter ? FightRules.MaxMeter : meter < 0 ? 0 : meter;
     }
 
     private bool IsBlocking(in FighterState defender, FrameInput input, FixedPoint sourceX, Guard guard)
@@ -362,6 +391,7 @@ internal sealed class HitResolver
 
     private void Report(int fighter, int move, int startup, int contact, int advantage)
     {
+        state.core.lastCounter = 0;
         state.core.lastFighter = fighter;
         state.core.lastMove = move;
         state.core.lastStartup = startup;

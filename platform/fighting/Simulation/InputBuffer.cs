@@ -86,7 +86,12 @@ internal sealed class InputBuffer
                 continue;
             if (best >= 0 && moves[best].Motion.Length >= move.Motion.Length)
                 continue;
-            if (MotionReader.Matches(state, player, frame, facing, move.Motion, setup.Rules.MotionLeniency, false))
+            // A super the meter cannot pay for leaves its motion to the special inside it.
+            if (move.MeterCost > state.fighters[player].meter)
+                continue;
+            // A double motion gets twice the time of a single one.
+            var window = setup.Rules.MotionLeniency * (move.Kind == MoveKind.Super ? 2 : 1);
+            if (MotionReader.Matches(state, player, frame, facing, move.Motion, window, false))
                 best = i;
         }
         return best;

@@ -26,6 +26,8 @@ internal sealed class RoundReferee
         core.round = 1;
         core.roundWinner = -1;
         core.matchWinner = -1;
+        state.fighters[0].meter = 0;
+        state.fighters[1].meter = 0;
         StartRound();
     }
 
@@ -115,6 +117,8 @@ internal sealed class RoundReferee
         SetPhase(FightPhase.RoundIntro);
         core.timer = setup.Rules.RoundFrames;
         core.hitStop = 0;
+        core.superFreeze = 0;
+        core.superFighter = -1;
         core.roundWinner = -1;
         for (var p = 0; p < state.projectiles.Length; p++)
             state.projectiles[p] = new ProjectileState { owner = -1 };
@@ -130,6 +134,8 @@ internal sealed class RoundReferee
             x = x,
             facing = facing,
             health = setup.Fighters[i].Stats.Health,
+            // Meter is the match's, not the round's.
+            meter = state.fighters[i].meter,
             move = -1,
             bufferedSpecial = -1,
             actionFrame = 1,

@@ -3,6 +3,7 @@ using Platform.Engine.Storage;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
 using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.Rules;
 
 namespace Platform.Fighting.Fight.Data;
 
@@ -128,9 +129,10 @@ public static class MoveSetLoader
         {
             case "normal": kind = MoveKind.Normal; break;
             case "special": kind = MoveKind.Special; break;
+            case "super": kind = MoveKind.Super; break;
             case "throw": kind = MoveKind.Throw; break;
             case "commandThrow": kind = MoveKind.CommandThrow; break;
-            default: check.Fail($"kind must be normal, special, throw or commandThrow, not '{Clip(m.kind)}'"); return null;
+            default: check.Fail($"kind must be normal, special, super, throw or commandThrow, not '{Clip(m.kind)}'"); return null;
         }
         Stance stance;
         switch (m.stance)
@@ -164,10 +166,10 @@ public static class MoveSetLoader
             check.Fail($"motion must be up to {MaxMotionLength} numpad directions 1 to 9, not '{Clip(m.motion)}'");
             return null;
         }
-        var fromMotion = kind is MoveKind.Special or MoveKind.CommandThrow;
+        var fromMotion = kind is MoveKind.Special or MoveKind.CommandThrow or MoveKind.Super;
         if (fromMotion && motion.Length == 0)
         {
-            check.Fail(kind == MoveKind.Special ? "a special needs a motion" : "a command throw needs a motion");
+            check.Fail(kind == MoveKind.CommandThrow ? "a command throw needs a motion" : $"a {(kind == MoveKind.Super ? "super" : "special")} needs a motion");
             return null;
         }
         if (!fromMotion && motion.Length > 0)
@@ -216,8 +218,8 @@ public static class MoveSetLoader
         ProjectileDefinition? projectile = null;
         if (m.projectile is { } p)
         {
-            if (kind != MoveKind.Special)
-                return Refuse(check, "only specials throw projectiles");
+            if (kind is not (MoveKind.Special or MoveKind.Super))
+                return Refuse(check, "only specials and supers throw projectiles");
             if (!check.Box(p.box, "projectile box", out var box) || !check.Positive(p.speed, "projectile speed", 1, out var speed)
                 || !check.Int(p.lifetime, "projectile lifetime", 1, 600))
                 return null;
@@ -229,6 +231,8 @@ public static class MoveSetLoader
             return null;
         if (!grabs && projectile is null && hitBoxes.Count == 0)
             return Refuse(check, "an attack needs at least one hit box");
+        if (Meter(m, kind, check) is not { } meter)
+            return null;
         return new MoveDefinition
         {
             Name = m.name,
@@ -256,7 +260,44 @@ public static class MoveSetLoader
             HitBoxes = hitBoxes.ToArray(),
             Projectile = projectile,
             ThrowRange = throwRange,
+            CounterHitStun = meter.CounterHitStun,
+            MeterOnHit = meter.OnHit,
+            MeterOnBlock = meter.OnBlock,
+            MeterWhenHit = meter.WhenHit,
+            MeterWhenBlocking = meter.WhenBlocking,
+            MeterCost = meter.Cost,
+            SuperFreeze = meter.Freeze,
         };
+    }
+
+    private readonly record struct MeterNumbers(int CounterHitStun, int OnHit, int OnBlock, int WhenHit, int WhenBlocking, int Cost, int Freeze);
+
+    /// <summary>The move's counter-hit stun and meter numbers, each from the file or its default; null (refused) when one is out of bounds.</summary>
+    private static MeterNumbers? Meter(MoveData m, MoveKind kind, MoveSetCheck check)
+    {
+        var super = kind == MoveKind.Super;
+        if (!super && (m.meterCost is not null || m.superFreeze is not null))
+            return Refuse<MeterNumbers>(check, "only supers spend meter and freeze the fight");
+        var max = FightRules.MaxMeter;
+        var counter = m.counterHitStun ?? FightRules.CounterHitStun;
+        var onHit = m.meterOnHit ?? (super ? 0 : m.damage);
+        var onBlock = m.meterOnBlock ?? (super ? 0 : m.damage / 2);
+        var whenHit = m.meterWhenHit ?? m.damage / 2;
+        var whenBlocking = m.meterWhenBlocking ?? m.damage / 4;
+        var cost = m.meterCost ?? (super ? max : 0);
+        var freeze = m.superFreeze ?? (super ? FightRules.SuperFreezeFrames : 0);
+        if (!check.Int(counter, "counter-hit stun", 0, MaxFrames) || !check.Int(onHit, "meter on hit", 0, max)
+            || !check.Int(onBlock, "meter on block", 0, max) || !check.Int(whenHit, "meter when hit", 0, max)
+            || !check.Int(whenBlocking, "meter when blocking", 0, max)
+            || (super && (!check.Int(cost, "meter cost", 1, max) || !check.Int(freeze, "super freeze", 0, MaxFrames))))
+            return null;
+        return new MeterNumbers(counter, onHit, onBlock, whenHit, whenBlocking, cost, freeze);
+    }
+
+    private static T? Refuse<T>(MoveSetCheck check, string message) where T : struct
+    {
+        check.Fail(message);
+        return null;
     }
 
     /// <summary>

@@ -75,7 +75,7 @@ public static class InterfaceTexts
             return "Frame data: land a move";
         var move = fight.Setup.Fighters[core.lastFighter].MoveAt(core.lastMove);
         var name = move?.Name ?? "?";
-        var on = core.lastContact == 1 ? "on hit" : "on block";
+        var on = core.lastContact != 1 ? "on block" : core.lastCounter != 0 ? "on counter-hit" : "on hit";
         return $"{name}   start-up {core.lastStartup}   {Signed(core.lastAdvantage)} {on}";
     }
 

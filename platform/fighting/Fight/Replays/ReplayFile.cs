@@ -21,12 +21,13 @@ public static class ReplayFile
     /// Raised whenever the fight's rules change what the same inputs do, or the checksums change (2: a move's stance decides its hurt box;
     /// time over by shares of health. 3: a throw's buttons count as together a few frames apart. 4: a command throw,
     /// which grabs from a motion and cannot be broken. 5: each frame's checksum is the state block's XXH3, where it
-    /// was an FNV-1a hash of the state part by part, so an older file's checksums cannot be checked).
+    /// was an FNV-1a hash of the state part by part, so an older file's checksums cannot be checked. 6: meter, supers
+    /// and counter-hits, which give a hit in the opponent's start-up more hit-stun).
     /// </summary>
-    public const int Version = 5;
+    public const int Version = 6;
 
     /// <summary>The oldest version whose inputs this game plays out and whose checksums it checks as they were recorded.</summary>
-    public const int OldestReadable = 5;
+    public const int OldestReadable = 6;
     public const string FileName = "last-fight.replay";
 
     private const int NameLimit = 64;
@@ -84,6 +85,7 @@ public static class ReplayFile
         1 => ": since then a move's stance decides its hurt box, time over goes by shares of health and a throw's buttons may come a few frames apart",
         2 => ": since then a throw's buttons may come a few frames apart, so its inputs would play out otherwise",
         3 or 4 => ": since then each frame's checksum is taken over the fight's state another way, so its frames could not be checked",
+        5 => ": since then fighters build meter and a hit during the opponent's start-up is a counter-hit with more hit-stun, so its inputs would play out otherwise",
         _ => "",
     };
 

@@ -24,7 +24,8 @@ internal static class FighterFingerprint
             h.Add(m.Startup); h.Add(m.Active); h.Add(m.Recovery); h.Add(m.Damage); h.Add(m.Chip);
             h.Add(m.HitStun); h.Add(m.BlockStun); h.Add(m.HitStop); h.Add(m.PushBack.Raw); h.Add((int)m.Guard);
             h.Add(m.KnockDown ? 1 : 0); h.Add(m.Launch.Raw); h.Add(m.InvulnerableUntil); h.Add(m.CancelFrom); h.Add(m.CancelTo);
-            h.Add(m.Advance.Raw); h.Add(m.ThrowRange.Raw); h.Add(m.HitBoxes.Length);
+            h.Add(m.Advance.Raw); h.Add(m.ThrowRange.Raw); h.Add(m.CounterHitStun); h.Add(m.MeterOnHit); h.Add(m.MeterOnBlock);
+            h.Add(m.MeterWhenHit); h.Add(m.MeterWhenBlocking); h.Add(m.MeterCost); h.Add(m.SuperFreeze); h.Add(m.HitBoxes.Length);
             foreach (var b in m.HitBoxes)
             {
                 h.Add(b.FirstFrame); h.Add(b.LastFrame);

@@ -43,6 +43,9 @@ public sealed class MoveDefinition
 
     public int BlockStun { get; init; }
 
+    /// <summary>Hit-stun added when it lands as a counter-hit (in the opponent's start-up or active frames).</summary>
+    public int CounterHitStun { get; init; }
+
     /// <summary>Frames both fighters freeze when it touches.</summary>
     public int HitStop { get; init; }
 
@@ -67,6 +70,21 @@ public sealed class MoveDefinition
     /// <summary>Forward speed per frame during start-up and active frames (a rush).</summary>
     public FixedPoint Advance { get; init; }
 
+    /// <summary>Meter the attacker gains when it hits, and when it is blocked.</summary>
+    public int MeterOnHit { get; init; }
+
+    public int MeterOnBlock { get; init; }
+
+    /// <summary>Meter the opponent gains when it is hit by it, and when it blocks it.</summary>
+    public int MeterWhenHit { get; init; }
+
+    public int MeterWhenBlocking { get; init; }
+
+    /// <summary>For a super: the meter it spends, and the frames it freezes the fight as it starts.</summary>
+    public int MeterCost { get; init; }
+
+    public int SuperFreeze { get; init; }
+
     public HitBox[] HitBoxes { get; init; } = [];
 
     public ProjectileDefinition? Projectile { get; init; }
@@ -78,7 +96,10 @@ public sealed class MoveDefinition
     public bool Grabs => Kind is MoveKind.Throw or MoveKind.CommandThrow;
 
     /// <summary>Started from a motion and a button (a special or a command throw).</summary>
-    public bool FromMotion => Kind is MoveKind.Special or MoveKind.CommandThrow;
+    public bool FromMotion => Kind is MoveKind.Special or MoveKind.CommandThrow or MoveKind.Super;
+
+    /// <summary>Deals <see cref="Chip"/> through a block.</summary>
+    public bool Chips => Kind is MoveKind.Special or MoveKind.Super;
 
     public int TotalFrames => Startup - 1 + Active + Recovery;
 

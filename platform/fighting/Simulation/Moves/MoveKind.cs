@@ -16,4 +16,7 @@ public enum MoveKind
     /// whiffs (and is punished) against a jump, a fighter reeling from a hit or block, or one out of its range.
     /// </summary>
     CommandThrow = 3,
+
+    /// <summary>A motion and a button that spends meter: freezes the fight as it starts and deals chip damage on block.</summary>
+    Super = 4,
 }

@@ -17,6 +17,15 @@ public sealed record FightRules
     public const int MinimumRoundSeconds = 1;
     public const int MaximumRoundSeconds = 999;
 
+    /// <summary>A full meter: one bar, the price of a super unless its data says otherwise.</summary>
+    public const int MaxMeter = 1000;
+
+    /// <summary>Frames a super freezes the fight unless its data says otherwise.</summary>
+    public const int SuperFreezeFrames = 30;
+
+    /// <summary>Hit-stun a counter-hit adds unless the move's data says otherwise.</summary>
+    public const int CounterHitStun = 4;
+
     /// <summary>The standard rules: two rounds to win, 99 seconds a round.</summary>
     public static FightRules Standard { get; } = new();
 

@@ -49,5 +49,14 @@ public struct FightCore
     /// <summary>0 nothing yet, 1 hit, 2 blocked.</summary>
     public int lastContact;
 
+    /// <summary>1 when the last move's hit was a counter-hit.</summary>
+    public int lastCounter;
+
+    /// <summary>Frames left of a super's freeze, in which nothing moves but the inputs are read.</summary>
+    public int superFreeze;
+
+    /// <summary>The fighter (0 or 1) whose super froze the fight, or -1.</summary>
+    public int superFighter;
+
     public FightPhase Phase => (FightPhase)phase;
 }

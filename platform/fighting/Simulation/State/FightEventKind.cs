@@ -19,4 +19,8 @@ public enum FightEventKind
     MatchWon = 13,
     MatchDraw = 14,
     Rematch = 15,
+    /// <summary>A hit landed in the opponent's start-up or active frames (comes with its <see cref="Hit"/>).</summary>
+    CounterHit = 16,
+    /// <summary>A super started: the fight freezes for <see cref="FightCore.superFreeze"/> frames.</summary>
+    SuperFreeze = 17,
 }

@@ -68,5 +68,11 @@ public struct FighterState
     /// <summary>Frames this fighter has been free to act (for the training refill and the computer player).</summary>
     public int idleFrames;
 
+    /// <summary>Meter, 0 to <see cref="Rules.FightRules.MaxMeter"/>: built by attacking, being hit and blocking, spent on supers; kept from round to round.</summary>
+    public int meter;
+
+    /// <summary>1 when the last hit this fighter took was a counter-hit (it landed in the fighter's own start-up or active frames).</summary>
+    public int counterHit;
+
     public FighterAction Action => (FighterAction)action;
 }
