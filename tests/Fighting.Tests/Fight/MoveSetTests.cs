@@ -52,7 +52,7 @@ public sealed class MoveSetTests
         { "Roundhouse", "damage=-5", "damage must be 0 to" },
         { "Sweep", "hitStun=-1", "hit-stun must be 0 to" },
         { "Jab", "cancelTo=99", "cancel window must lie within" },
-        { "Jab", "kind=super", "kind must be normal, special, throw or commandThrow" },
+        { "Jab", "kind=ultra", "kind must be normal, special, super, throw or commandThrow" },
         { "Flash Rush", "motion=2x6", "motion must be" },
         { "Flash Rush", "motion=", "a special needs a motion" },
         { "Jab", "button=LH", "a normal needs one button" },
@@ -64,6 +64,15 @@ public sealed class MoveSetTests
         { "Throw", "buttonWindow=99", "button window must be 0 to 8, not 99" },
         { "Throw", "buttonWindow=3", "the button window (3 frames) must close before 'Jab' is active (start-up 3)" },
         { "Jab", "buttonWindow=1", "only throws, whose buttons are pressed together, take a button window" },
+        { "Jab", "meterCost=500", "only supers spend meter and freeze the fight" },
+        { "Flash Rush", "superFreeze=20", "only supers spend meter and freeze the fight" },
+        { "Tempest Rush", "meterCost=0", "meter cost must be 1 to 1000, not 0" },
+        { "Tempest Rush", "meterCost=1001", "meter cost must be 1 to 1000" },
+        { "Tempest Rush", "superFreeze=-1", "super freeze must be 0 to" },
+        { "Tempest Rush", "motion=", "a super needs a motion" },
+        { "Straight", "meterOnHit=-1", "meter on hit must be 0 to 1000" },
+        { "Straight", "meterWhenBlocking=5000", "meter when blocking must be 0 to 1000" },
+        { "Straight", "counterHitStun=-2", "counter-hit stun must be 0 to" },
     };
 
     [Theory]
