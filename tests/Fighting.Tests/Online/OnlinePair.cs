@@ -35,7 +35,7 @@ internal sealed class OnlinePair
 
     public OnlinePair(NetworkConditions? conditions = null, int inputDelay = 2, int checksumInterval = 1,
         Func<OnlineMatchPlan, FightSetup?>? joinSetup = null, ulong? joinFingerprint = null,
-        Func<IDatagramLink, IDatagramLink>? wrapJoin = null)
+        Func<IDatagramLink, IDatagramLink>? wrapJoin = null, bool select = false)
     {
         (hostEnd, joinEnd) = MemoryLink.Pair();
         IDatagramLink hostLink = hostEnd, joinLink = joinEnd;
@@ -52,11 +52,16 @@ internal sealed class OnlinePair
         {
             inputDelay = inputDelay,
             checksumInterval = checksumInterval,
+            SelectFighters = select,
+            FighterCount = Data.Roster.Fighters.Count,
+            StageCount = Data.Roster.Stages.Count,
         };
         join = new OnlineSession(OnlineRole.Join, joinLink, clock, joinFingerprint ?? Data.Fingerprint, 2, 0, joinSetup ?? Data.MakeSetup, joinLog)
         {
             inputDelay = inputDelay,
             checksumInterval = checksumInterval,
+            FighterCount = Data.Roster.Fighters.Count,
+            StageCount = Data.Roster.Stages.Count,
         };
     }
 
@@ -83,12 +88,12 @@ internal sealed class OnlinePair
         }
     }
 
-    public void Connect()
+    public void Connect(OnlinePhase until = OnlinePhase.Running)
     {
-        for (var i = 0; i < 600 && (host.Phase != OnlinePhase.Running || join.Phase != OnlinePhase.Running); i++)
+        for (var i = 0; i < 600 && (host.Phase != until || join.Phase != until); i++)
             Step(1);
-        Assert.Equal(OnlinePhase.Running, host.Phase);
-        Assert.Equal(OnlinePhase.Running, join.Phase);
+        Assert.Equal(until, host.Phase);
+        Assert.Equal(until, join.Phase);
     }
 
     /// <summary>Both sides compared checksums of (almost) every frame, and always agreed.</summary>

@@ -18,13 +18,21 @@ public sealed class OnlinePacket
     /// <summary>
     /// 2: the hello carries the build of the game, so a host tells another build from other fight data. 3: the
     /// advantage in input packets is averaged over a window and in hundredths of a frame. 4: the state checksums the
-    /// sides compare are XXH3 over the state block, where they were FNV-1a.
+    /// sides compare are XXH3 over the state block, where they were FNV-1a. 5: the players may choose their fighters
+    /// together once joined (the welcome says so; then picks, a start, and rematch wishes travel).
     /// </summary>
-    public const byte ProtocolVersion = 4;
+    public const byte ProtocolVersion = 5;
     public const int HeaderSize = 8;
     public const int MaxInputs = 32;
     public const int MaxSums = 4;
     public const int MaxSize = HeaderSize + 29 + MaxInputs + MaxSums * 12;
+
+    /// <summary>A fighter or stage not picked yet, in a pick or a welcome's plan.</summary>
+    public const byte NoPick = 255;
+
+    // The bits of a flags byte; a packet with any other bit set is malformed.
+    private const byte Alternate1 = 1;
+    private const byte Alternate2 = 2;
 
     public readonly FrameInput[] inputs = new FrameInput[MaxInputs];
     public readonly int[] sumFrames = new int[MaxSums];
@@ -43,6 +51,21 @@ public sealed class OnlinePacket
     public byte fighter2;
     public byte stage;
     public ulong seed;
+
+    /// <summary>Welcome: the players choose their fighters together before the first fight; the plan's picks are not yet made.</summary>
+    public bool select;
+
+    // Pick: where this side's cursors stand and what it has picked (<see cref="NoPick"/> for nothing yet), in
+    // fighter1 and stage; its wish to wear the alternate colours in alternate1.
+    public byte cursor;
+    public byte stageCursor;
+
+    // Start: the fight's number in the session, and each player's colours (with fighter1, fighter2, stage and seed).
+    // Rematch: the number of the fight just played, and whether this side wants another.
+    public ushort game;
+    public bool alternate1;
+    public bool alternate2;
+    public bool wants;
 
     // Refuse.
     public RefuseReason reason;
@@ -87,6 +110,26 @@ public sealed class OnlinePacket
                 into[at++] = fighter2;
                 into[at++] = stage;
                 PutU64(into, ref at, seed);
+                into[at++] = select ? (byte)1 : (byte)0;
+                break;
+            case PacketKind.Pick:
+                into[at++] = cursor;
+                into[at++] = fighter1;
+                into[at++] = alternate1 ? Alternate1 : (byte)0;
+                into[at++] = stageCursor;
+                into[at++] = stage;
+                break;
+            case PacketKind.Start:
+                PutU16(into, ref at, game);
+                into[at++] = fighter1;
+                into[at++] = fighter2;
+                into[at++] = stage;
+                into[at++] = (byte)((alternate1 ? Alternate1 : 0) | (alternate2 ? Alternate2 : 0));
+                PutU64(into, ref at, seed);
+                break;
+            case PacketKind.Rematch:
+                PutU16(into, ref at, game);
+                into[at++] = wants ? (byte)1 : (byte)0;
                 break;
             case PacketKind.Refuse:
                 into[at++] = (byte)reason;
@@ -149,7 +192,7 @@ public sealed class OnlinePacket
                 build = U64(data, ref at);
                 break;
             case PacketKind.Welcome:
-                if (!Has(data, at, 27))
+                if (!Has(data, at, 28))
                     return PacketProblem.Truncated;
                 fingerprint = U64(data, ref at);
                 joinNonce = U32(data, ref at);
@@ -158,6 +201,39 @@ public sealed class OnlinePacket
                 fighter2 = data[at++];
                 stage = data[at++];
                 seed = U64(data, ref at);
+                if (!Flag(data[at++], out select))
+                    return PacketProblem.Malformed;
+                break;
+            case PacketKind.Pick:
+                if (!Has(data, at, 5))
+                    return PacketProblem.Truncated;
+                cursor = data[at++];
+                fighter1 = data[at++];
+                if (!Flag(data[at++], out alternate1))
+                    return PacketProblem.Malformed;
+                stageCursor = data[at++];
+                stage = data[at++];
+                break;
+            case PacketKind.Start:
+                if (!Has(data, at, 14))
+                    return PacketProblem.Truncated;
+                game = U16(data, ref at);
+                fighter1 = data[at++];
+                fighter2 = data[at++];
+                stage = data[at++];
+                var colours = data[at++];
+                if ((colours & ~(Alternate1 | Alternate2)) != 0)
+                    return PacketProblem.Malformed;
+                alternate1 = (colours & Alternate1) != 0;
+                alternate2 = (colours & Alternate2) != 0;
+                seed = U64(data, ref at);
+                break;
+            case PacketKind.Rematch:
+                if (!Has(data, at, 3))
+                    return PacketProblem.Truncated;
+                game = U16(data, ref at);
+                if (!Flag(data[at++], out wants))
+                    return PacketProblem.Malformed;
                 break;
             case PacketKind.Refuse:
                 // This layout never changes: every version reads it.
@@ -212,6 +288,26 @@ public sealed class OnlinePacket
     }
 
     private static bool Has(ReadOnlySpan<byte> data, int at, int count) => data.Length - at >= count;
+
+    /// <summary>A yes-or-no byte: 0 or 1, anything else is malformed.</summary>
+    private static bool Flag(byte value, out bool flag)
+    {
+        flag = value == 1;
+        return value <= 1;
+    }
+
+    private static void PutU16(Span<byte> into, ref int at, ushort value)
+    {
+        BinaryPrimitives.WriteUInt16LittleEndian(into[at..], value);
+        at += 2;
+    }
+
+    private static ushort U16(ReadOnlySpan<byte> data, ref int at)
+    {
+        var v = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]);
+        at += 2;
+        return v;
+    }
 
     private static void PutU32(Span<byte> into, ref int at, uint value)
     {

@@ -98,22 +98,59 @@ internal sealed class OnlineWire
         p.fingerprint = fingerprint;
         p.build = build;
         p.joinNonce = joinNonce;
-        p.fighter1 = (byte)Math.Clamp(fighter, 0, 255);
+        p.fighter1 = Index(fighter);
         Send();
     }
 
-    public void SendWelcome(uint matchId, ulong fingerprint, uint joinNonce, uint hostNonce, OnlineMatchPlan plan)
+    /// <summary>The host's welcome: the match's id and either its fight or, with <paramref name="select"/>, that the players choose first.</summary>
+    public void SendWelcome(uint matchId, ulong fingerprint, uint joinNonce, uint hostNonce, OnlineMatchPlan plan, bool select)
     {
         var p = Begin(PacketKind.Welcome, matchId);
         p.fingerprint = fingerprint;
         p.joinNonce = joinNonce;
         p.hostNonce = hostNonce;
-        p.fighter1 = (byte)plan.Fighter1;
-        p.fighter2 = (byte)plan.Fighter2;
-        p.stage = (byte)plan.Stage;
+        p.fighter1 = Index(plan.Fighter1);
+        p.fighter2 = Index(plan.Fighter2);
+        p.stage = Index(plan.Stage);
+        p.seed = plan.Seed;
+        p.select = select;
+        Send();
+    }
+
+    public void SendPick(uint matchId, OnlinePick pick)
+    {
+        var p = Begin(PacketKind.Pick, matchId);
+        p.cursor = Index(pick.Cursor);
+        p.fighter1 = Index(pick.Fighter);
+        p.alternate1 = pick.Alternate;
+        p.stageCursor = Index(pick.StageCursor);
+        p.stage = Index(pick.Stage);
+        Send();
+    }
+
+    public void SendStart(uint matchId, int game, OnlineMatchPlan plan)
+    {
+        var p = Begin(PacketKind.Start, matchId);
+        p.game = (ushort)Math.Clamp(game, 0, ushort.MaxValue);
+        p.fighter1 = Index(plan.Fighter1);
+        p.fighter2 = Index(plan.Fighter2);
+        p.stage = Index(plan.Stage);
+        p.alternate1 = plan.Alternate1;
+        p.alternate2 = plan.Alternate2;
         p.seed = plan.Seed;
         Send();
     }
+
+    public void SendRematch(uint matchId, int game, bool wants)
+    {
+        var p = Begin(PacketKind.Rematch, matchId);
+        p.game = (ushort)Math.Clamp(game, 0, ushort.MaxValue);
+        p.wants = wants;
+        Send();
+    }
+
+    /// <summary>An index as one byte: none (below 0) and anything past the byte go as <see cref="OnlinePacket.NoPick"/>.</summary>
+    private static byte Index(int value) => value is >= 0 and < OnlinePacket.NoPick ? (byte)value : OnlinePacket.NoPick;
 
     /// <summary>
     /// Turns player <paramref name="sender"/> away with a refusal headed with <paramref name="version"/>: the version

@@ -8,4 +8,13 @@ public enum PacketKind : byte
     Refuse = 3,
     Inputs = 4,
     Bye = 5,
+
+    /// <summary>While the players choose: where this side's cursors are and what it has picked.</summary>
+    Pick = 6,
+
+    /// <summary>The host: the fight both sides play next (the fighters, colours, stage and seed) and its number.</summary>
+    Start = 7,
+
+    /// <summary>On the results: whether this side wants another fight.</summary>
+    Rematch = 8,
 }

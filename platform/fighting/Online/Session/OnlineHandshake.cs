@@ -10,7 +10,8 @@ namespace Platform.Fighting.Online.Session;
 /// How two sides agree on a match. The joining side knocks (a hello with its fighter, its build, a fingerprint of its
 /// fight data and a nonce) until the host answers; the host settles the fighters, the stage and the seed and welcomes
 /// it with the match's id, made from both sides' nonces, or turns it away with the reason, in a packet any version
-/// can read, and waits for the next. Once agreed, a hello from another player is told the host is busy.
+/// can read, and waits for the next. A host that lets the players choose (<see cref="select"/>) welcomes it with no
+/// fight yet: <see cref="OnlineChoices"/> settles that. Once agreed, a hello from another player is told the host is busy.
 /// </summary>
 internal sealed class OnlineHandshake
 {
@@ -32,6 +33,9 @@ internal sealed class OnlineHandshake
 
     /// <summary>This side's build (<see cref="OnlineFightData.Build"/>): a host refuses a player of another.</summary>
     public ulong build = OnlineFightData.Build;
+
+    /// <summary>The host: the players choose their fighters together once joined. The joining side learns it from the welcome.</summary>
+    public bool select;
 
     public OnlineHandshake(OnlineRole role, OnlineWire wire, ulong fingerprint, int localFighter, int stage,
         Func<OnlineMatchPlan, FightSetup?> makeSetup, OnlineStats stats, Log log)
@@ -64,7 +68,10 @@ internal sealed class OnlineHandshake
     /// <summary>The other side's fight data fingerprint, as its hello or welcome said; 0 before the sides agree.</summary>
     public ulong PeerFingerprint { get; private set; }
 
-    /// <summary>The fight agreed on, once <see cref="HandshakeOutcome.Agreed"/>.</summary>
+    /// <summary>The seed the host drew for the match's first fight.</summary>
+    public ulong Seed => Plan.Seed;
+
+    /// <summary>The fight agreed on, once <see cref="HandshakeOutcome.Agreed"/>; null when the players choose it first.</summary>
     public FightSetup? Setup { get; private set; }
 
     /// <summary>The host, while it waits: who it last turned away and why, in words for the player; null before any.</summary>
@@ -88,7 +95,7 @@ internal sealed class OnlineHandshake
     /// <summary>The host, to a hello of another protocol version: a refusal that version can read (its nonce is not).</summary>
     public void RefuseOtherVersion(OnlinePacket hello, OnlinePhase phase)
     {
-        if (phase == OnlinePhase.Running && FromPeer)
+        if (phase != OnlinePhase.Connecting && FromPeer)
         {
             stats.OtherMatch++;
             return;
@@ -106,7 +113,7 @@ internal sealed class OnlineHandshake
             stats.Malformed++;
             return HandshakeOutcome.Nothing;
         }
-        if (phase == OnlinePhase.Running)
+        if (phase != OnlinePhase.Connecting)
         {
             if (FromPeer && packet.joinNonce == joinNonce)
             {
@@ -123,8 +130,9 @@ internal sealed class OnlineHandshake
             return TurnAway(packet, RefuseReason.OtherBuild, $"of another build ({packet.build:x16}, ours {build:x16})");
         if (packet.fingerprint != fingerprint)
             return TurnAway(packet, RefuseReason.OtherFightData, $"with other fight data ({packet.fingerprint:x16}, ours {fingerprint:x16})");
-        var plan = new OnlineMatchPlan(localFighter, packet.fighter1, stageChoice, NewSeed());
-        if (!TryAgree(plan))
+        if (select)
+            (Plan, Setup) = (new OnlineMatchPlan(-1, -1, -1, NewSeed()), null);
+        else if (!TryAgree(new OnlineMatchPlan(localFighter, packet.fighter1, stageChoice, NewSeed())))
             return TurnAway(packet, RefuseReason.BadChoice, $"choosing fighter {packet.fighter1}, which this game does not have,");
         if (!wire.Choose(wire.Sender))
         {
@@ -143,7 +151,7 @@ internal sealed class OnlineHandshake
 
     public HandshakeOutcome Welcome(OnlinePacket packet, OnlinePhase phase)
     {
-        if (role == OnlineRole.Join && phase == OnlinePhase.Running && packet.matchId == MatchId)
+        if (role == OnlineRole.Join && phase != OnlinePhase.Connecting && packet.matchId == MatchId)
             return HandshakeOutcome.Nothing; // a welcome that came twice
         if (role != OnlineRole.Join || phase != OnlinePhase.Connecting || packet.joinNonce != joinNonce
             || packet.matchId != MakeMatchId(packet.joinNonce, packet.hostNonce))
@@ -153,7 +161,10 @@ internal sealed class OnlineHandshake
         }
         if (packet.fingerprint != fingerprint)
             return Ended("The host runs other fight data (fighters, stages or rules) than this game.");
-        if (!TryAgree(new OnlineMatchPlan(packet.fighter1, packet.fighter2, packet.stage, packet.seed)))
+        select = packet.select;
+        if (select)
+            (Plan, Setup) = (new OnlineMatchPlan(-1, -1, -1, packet.seed), null);
+        else if (!TryAgree(new OnlineMatchPlan(packet.fighter1, packet.fighter2, packet.stage, packet.seed)))
         {
             wire.SendBye(MatchId);
             return Ended("The host chose a fighter or stage this game does not have.");
@@ -199,17 +210,7 @@ internal sealed class OnlineHandshake
 
     private bool TryAgree(OnlineMatchPlan plan)
     {
-        FightSetup? setup;
-        try
-        {
-            setup = makeSetup(plan);
-        }
-        catch (Exception e)
-        {
-            log.Exception(e, "online: making the fight");
-            setup = null;
-        }
-        if (setup is null)
+        if (OnlineChoices.Make(makeSetup, plan, log) is not { } setup)
             return false;
         Plan = plan;
         Setup = setup;
@@ -222,7 +223,7 @@ internal sealed class OnlineHandshake
         return HandshakeOutcome.Ended;
     }
 
-    private void SendWelcome() => wire.SendWelcome(MatchId, fingerprint, joinNonce, hostNonce, Plan);
+    private void SendWelcome() => wire.SendWelcome(MatchId, fingerprint, joinNonce, hostNonce, Plan, select);
 
     private static uint MakeMatchId(uint join, uint host)
     {
@@ -232,5 +233,5 @@ internal sealed class OnlineHandshake
 
     private static uint NewNonce() => (uint)RandomNumberGenerator.GetInt32(1, int.MaxValue);
 
-    private static ulong NewSeed() => (ulong)RandomNumberGenerator.GetInt32(1, int.MaxValue) << 31 ^ (ulong)RandomNumberGenerator.GetInt32(0, int.MaxValue);
+    internal static ulong NewSeed() => (ulong)RandomNumberGenerator.GetInt32(1, int.MaxValue) << 31 ^ (ulong)RandomNumberGenerator.GetInt32(0, int.MaxValue);
 }

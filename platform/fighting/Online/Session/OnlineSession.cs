@@ -23,8 +23,10 @@ namespace Platform.Fighting.Online.Session;
 /// (<see cref="OnlineWire"/>) repeats all inputs the other side has not acknowledged, so a lost packet costs
 /// nothing. The side that runs ahead gives up a frame now and then (<see cref="TimeSync"/>). Every
 /// <see cref="checksumInterval"/> frames the sides compare the checksums of frames both have confirmed
-/// (<see cref="ChecksumExchange"/>). The session ends with a message when either side leaves, stops answering, or
-/// misbehaves. Nothing here throws; problems end up in the log and <see cref="Stats"/>.
+/// (<see cref="ChecksumExchange"/>). A host may have the players choose their fighters together first
+/// (<see cref="SelectFighters"/>); after a fight both sides show its results and may agree on another
+/// (<see cref="OnlineChoices"/>), which starts afresh from frame 0. The session ends with a message when either side
+/// leaves, stops answering, or misbehaves. Nothing here throws; problems end up in the log and <see cref="Stats"/>.
 /// </summary>
 public sealed class OnlineSession
 {
@@ -77,11 +79,13 @@ public sealed class OnlineSession
     private readonly Log log;
     private readonly OnlineWire wire;
     private readonly OnlineHandshake handshake;
-    private readonly RollbackCore core = new(MaxRollback, Ring);
-    private readonly SavedStates states = new(Ring);
-    private readonly ChecksumExchange checks;
-    private readonly TimeSync timeSync;
+    private readonly OnlineChoices choices;
     private readonly RoundTrip roundTrip;
+    // A fight's own: made again for each fight of the match.
+    private RollbackCore core = new(MaxRollback, Ring);
+    private SavedStates states = new(Ring);
+    private ChecksumExchange checks;
+    private TimeSync timeSync;
 
     private FightSimulation? fight;
     private int peerAck = -1;
@@ -99,6 +103,7 @@ public sealed class OnlineSession
         this.log = log;
         wire = new OnlineWire(link, Stats);
         handshake = new OnlineHandshake(role, wire, fingerprint, localFighter, stage, makeSetup, Stats, log);
+        choices = new OnlineChoices(role, wire, makeSetup, Stats, log);
         checks = new ChecksumExchange(Ring, Stats, log);
         roundTrip = new RoundTrip(clock);
         timeSync = new TimeSync(clock);
@@ -119,13 +124,53 @@ public sealed class OnlineSession
     public FightSimulation? Fight => fight;
 
     /// <summary>
-    /// The match as a replay, once the sides have agreed: every frame whose inputs from both sides are known, with this
+    /// The fight being played (or last played) as a replay, once the sides have agreed on it: every frame whose inputs from both sides are known, with this
     /// side's checksum after it, so it plays and checks like a local fight's (and, after a desync, shows where this
     /// side's fight went).
     /// </summary>
     public Replay? Recording { get; private set; }
 
-    public OnlineMatchPlan Plan => handshake.Plan;
+    /// <summary>The fight being played or last played: the fighters, the stage and the seed.</summary>
+    public OnlineMatchPlan Plan => choices.Plan;
+
+    /// <summary>The number of the fight being played or last played in this match, from 0; -1 before the first.</summary>
+    public int Game => choices.Game;
+
+    /// <summary>
+    /// The host: the players choose their fighters together once joined, and the host the stage, instead of playing
+    /// the fighters they came with. The joining side learns it from the host's welcome.
+    /// </summary>
+    public bool SelectFighters
+    {
+        get => handshake.select;
+        init => handshake.select = value;
+    }
+
+    /// <summary>How many fighters both sides share: the other side's pick beyond them is refused.</summary>
+    public int FighterCount
+    {
+        get => choices.fighterCount;
+        init => choices.fighterCount = value;
+    }
+
+    /// <summary>How many stages both sides share: the host's pick beyond them is refused.</summary>
+    public int StageCount
+    {
+        get => choices.stageCount;
+        init => choices.stageCount = value;
+    }
+
+    /// <summary>Player 1's (the host's, <paramref name="player"/> 0) or player 2's picks while the players choose.</summary>
+    public OnlinePick PickOf(int player) => player == LocalPlayer ? choices.Mine : choices.Theirs;
+
+    /// <summary>On the results: this side has asked for another fight.</summary>
+    public bool RematchAsked => choices.RematchAsked;
+
+    /// <summary>On the results: the other side has asked for another fight.</summary>
+    public bool RematchOffered => choices.RematchOffered;
+
+    /// <summary>Every input up to the fight's frame is known on both sides: what the fight shows now is final.</summary>
+    public bool Settled => Phase == OnlinePhase.Running && core.ConfirmedFrame >= core.Frame - 1;
 
     /// <summary>0 on the host, 1 on the joining side.</summary>
     public int LocalPlayer => role == OnlineRole.Host ? 0 : 1;
@@ -205,11 +250,24 @@ public sealed class OnlineSession
             return FrameOutcome.Idle;
         if (CheckSilence())
             return FrameOutcome.Idle;
-        if (Phase == OnlinePhase.Connecting)
+        switch (Phase)
         {
-            if (role == OnlineRole.Join)
-                handshake.Knock();
-            return FrameOutcome.Idle;
+            case OnlinePhase.Connecting:
+                if (role == OnlineRole.Join)
+                    handshake.Knock();
+                return FrameOutcome.Idle;
+            case OnlinePhase.Selecting:
+                Follow(choices.Tick(Phase, MatchId));
+                return FrameOutcome.Idle;
+            case OnlinePhase.Results:
+                // The other side may still need this side's inputs to see the fight's end as final.
+                var mine = core.Inputs(LocalPlayer);
+                while (mine.LastFrame < timeSync.RemoteFrame && core.AddInput(LocalPlayer, mine.LastFrame + 1, FrameInput.None))
+                {
+                }
+                SendInputs();
+                Follow(choices.Tick(Phase, MatchId));
+                return FrameOutcome.Idle;
         }
         var outcome = Advance(local);
         if (Phase == OnlinePhase.Running)
@@ -217,12 +275,51 @@ public sealed class OnlineSession
         return outcome;
     }
 
+    /// <summary>
+    /// Keeps the fight where it is while the line goes on: the other side's inputs are taken and rolled back to, this
+    /// side's are sent, nothing steps. Until the end of a fight is <see cref="Settled"/>, call this in place of
+    /// <see cref="Update"/>.
+    /// </summary>
+    public void Hold()
+    {
+        if (Phase != OnlinePhase.Running)
+            return;
+        Receive();
+        if (Phase != OnlinePhase.Running || CheckSilence())
+            return;
+        CatchUp(fight!);
+        Record();
+        ConfirmSums(fight!);
+        if (Phase == OnlinePhase.Running)
+            SendInputs();
+    }
+
+    /// <summary>While the players choose: this side's picks; false, nothing taken, for a fighter or stage outside the fight data.</summary>
+    public bool Choose(OnlinePick pick) => Phase == OnlinePhase.Selecting && choices.Choose(pick);
+
+    /// <summary>The fight has ended here, settled: on to its results, where the sides may agree on another.</summary>
+    public void FinishFight()
+    {
+        if (Phase != OnlinePhase.Running)
+            return;
+        Record(end: true);
+        Phase = OnlinePhase.Results;
+        log.Info($"online: fight {Game} of match {MatchId:x8} is over at frame {core.Frame}");
+    }
+
+    /// <summary>On the results: this side wants another fight; it starts on both once the other side wants it too.</summary>
+    public void AskRematch()
+    {
+        if (Phase == OnlinePhase.Results)
+            choices.AskRematch();
+    }
+
     /// <summary>Leaves the match: tells the other side and ends.</summary>
     public void Leave()
     {
         if (Phase == OnlinePhase.Ended)
             return;
-        if (Phase == OnlinePhase.Running || role == OnlineRole.Join)
+        if (Phase != OnlinePhase.Connecting || role == OnlineRole.Join)
             for (var i = 0; i < 3; i++)
                 wire.SendBye(MatchId);
         End("You left the match.");
@@ -367,7 +464,7 @@ public sealed class OnlineSession
                 Handle(packet);
         }
         if (Phase != OnlinePhase.Ended && !wire.IsOpen)
-            End(Phase != OnlinePhase.Running ? "Could not reach the other player."
+            End(Phase == OnlinePhase.Connecting ? "Could not reach the other player."
                 : wire.ClosedByPeer ? LeftMessage : "The connection to the other player was lost.");
     }
 
@@ -387,15 +484,28 @@ public sealed class OnlineSession
             case PacketKind.Inputs:
                 if (Phase == OnlinePhase.Connecting && role == OnlineRole.Join)
                     return; // the host's first inputs overtook its welcome; it sends them again
-                if (Phase != OnlinePhase.Running || packet.matchId != MatchId || !handshake.FromPeer)
+                if (Phase is not (OnlinePhase.Running or OnlinePhase.Results) || packet.matchId != GameId || !handshake.FromPeer)
                 {
                     Stats.OtherMatch++;
                     return;
                 }
                 OnInputs(packet);
                 break;
+            case PacketKind.Pick or PacketKind.Start or PacketKind.Rematch:
+                if (Phase == OnlinePhase.Connecting || packet.matchId != MatchId || !handshake.FromPeer)
+                {
+                    Stats.OtherMatch++;
+                    return;
+                }
+                Follow(packet.kind switch
+                {
+                    PacketKind.Pick => choices.HeardPick(packet, Phase, MatchId),
+                    PacketKind.Start => choices.HeardStart(packet, Phase),
+                    _ => choices.HeardRematch(packet, Phase, MatchId),
+                });
+                break;
             case PacketKind.Bye:
-                if (Phase == OnlinePhase.Running && packet.matchId == MatchId && handshake.FromPeer)
+                if (Phase != OnlinePhase.Connecting && packet.matchId == MatchId && handshake.FromPeer)
                     End(LeftMessage);
                 else if (Phase == OnlinePhase.Connecting && role == OnlineRole.Join && packet.matchId == 0)
                     End("The host closed the match.");
@@ -412,18 +522,64 @@ public sealed class OnlineSession
             case HandshakeOutcome.Heard:
                 lastHeard = clock.GetTimestamp();
                 break;
-            case HandshakeOutcome.Agreed when handshake.Setup is { } setup:
-                fight = new FightSimulation(setup);
-                Recording = new Replay(setup);
+            case HandshakeOutcome.Agreed when Phase == OnlinePhase.Connecting:
                 lastHeard = clock.GetTimestamp();
-                lastPacket = lastHeard;
-                Phase = OnlinePhase.Running;
+                if (handshake.Setup is { } setup)
+                {
+                    choices.Agreed(handshake.Plan, setup);
+                    Begin(setup);
+                }
+                else
+                {
+                    choices.Seed(handshake.Seed);
+                    Phase = OnlinePhase.Selecting;
+                }
+                break;
+            case HandshakeOutcome.Agreed when choices.Setup is { } next:
+                lastHeard = clock.GetTimestamp();
+                log.Info($"online: fight {Game} of match {MatchId:x8} starts: {next.Fighters[0].Name} against {next.Fighters[1].Name} on {next.Stage.Name}");
+                Begin(next);
                 break;
             case HandshakeOutcome.Ended:
-                End(handshake.EndMessage ?? "");
+                if (Phase == OnlinePhase.Connecting)
+                    End(handshake.EndMessage ?? "");
+                else
+                {
+                    wire.SendBye(MatchId);
+                    End("The host chose a fighter or stage this game does not have.");
+                }
                 break;
         }
     }
+
+    /// <summary>A fight from its first frame: its rollback, states, checksums and time sync all new.</summary>
+    private void Begin(FightSetup setup)
+    {
+        if (fight is not null)
+        {
+            core = new RollbackCore(MaxRollback, Ring);
+            states = new SavedStates(Ring);
+            checks = new ChecksumExchange(Ring, Stats, log);
+            timeSync = new TimeSync(clock);
+            peerAck = -1;
+            speed = 1;
+            wasInterrupted = false;
+            resumedAt = 0;
+            // Frames count from 0 again: the last fight's agreed frames say nothing of this one's.
+            Stats.LastAgreedFrame = -1;
+        }
+        fight = new FightSimulation(setup);
+        Recording = new Replay(setup);
+        lastHeard = clock.GetTimestamp();
+        lastPacket = lastHeard;
+        Phase = OnlinePhase.Running;
+    }
+
+    /// <summary>
+    /// The id the input packets of this fight carry: the match's for its first, another for each later one, so that
+    /// inputs of a fight before, still on the way, are never taken for this one's.
+    /// </summary>
+    private uint GameId => Game <= 0 ? MatchId : (MatchId ^ (uint)Game * 0x9E3779B1u) is var id && id != 0 ? id : 1u;
 
     private void OnInputs(OnlinePacket p)
     {
@@ -474,7 +630,7 @@ public sealed class OnlineSession
     private bool CheckSilence()
     {
         var quiet = clock.GetElapsedTime(lastHeard).TotalSeconds;
-        if (Phase == OnlinePhase.Running && quiet > timeoutSeconds)
+        if (Phase is not (OnlinePhase.Connecting or OnlinePhase.Ended) && quiet > timeoutSeconds)
         {
             End("The other player stopped answering.");
             return true;
@@ -491,7 +647,7 @@ public sealed class OnlineSession
     {
         var frame = core.Frame;
         var mine = core.Inputs(LocalPlayer);
-        var p = wire.Begin(PacketKind.Inputs, MatchId);
+        var p = wire.Begin(PacketKind.Inputs, GameId);
         p.frame = frame;
         p.advantage = timeSync.Advantage;
         p.ack = core.Inputs(RemotePlayer).LastFrame;

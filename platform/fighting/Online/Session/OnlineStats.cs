@@ -23,6 +23,9 @@ public sealed class OnlineStats
     /// <summary>Packets dropped because they were not ours or made no sense (bad values, trailing bytes).</summary>
     public long Malformed { get; internal set; }
 
+    /// <summary>Picks of the other side that named a fighter or stage this game does not have, refused.</summary>
+    public long BadPicks { get; internal set; }
+
     /// <summary>Input packets that arrived so late that everything in them had come again since.</summary>
     public long Stale { get; internal set; }
 
@@ -39,7 +42,7 @@ public sealed class OnlineStats
     /// <summary>The first checked frame on which the two sides' fights differed; -1 while they agree.</summary>
     public int DesyncFrame { get; internal set; } = -1;
 
-    /// <summary>The last checked frame on which they still agreed (the difference began after it); -1 for none.</summary>
+    /// <summary>The last checked frame of the fight being played on which they still agreed (the difference began after it); -1 for none.</summary>
     public int LastAgreedFrame { get; internal set; } = -1;
 
     public long Dropped => Truncated + Strangers + OtherVersion + OtherMatch + Malformed;

@@ -11,11 +11,14 @@ public sealed class OnlinePacketTests
     // The bytes every kind of packet has on the wire, as released games write them: a peer of an earlier build
     // only understands these. A change to any of them steps the protocol version.
     [Theory]
-    [InlineData(PacketKind.Hello, "464f0401d4c3b2a10807060504030201443322110300ffeeddccbbaa99")]
-    [InlineData(PacketKind.Welcome, "464f0402d4c3b2a1080706050403020144332211887766550305021122334455667788")]
-    [InlineData(PacketKind.Refuse, "464f0403d4c3b2a10344332211")]
-    [InlineData(PacketKind.Inputs, "464f0404d4c3b2a1d2040000feffce040000b8820100c48001001100cd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
-    [InlineData(PacketKind.Bye, "464f0405d4c3b2a1")]
+    [InlineData(PacketKind.Hello, "464f0501d4c3b2a10807060504030201443322110300ffeeddccbbaa99")]
+    [InlineData(PacketKind.Welcome, "464f0502d4c3b2a108070605040302014433221188776655030502112233445566778801")]
+    [InlineData(PacketKind.Refuse, "464f0503d4c3b2a10344332211")]
+    [InlineData(PacketKind.Inputs, "464f0504d4c3b2a1d2040000feffce040000b8820100c48001001100cd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
+    [InlineData(PacketKind.Bye, "464f0505d4c3b2a1")]
+    [InlineData(PacketKind.Pick, "464f0506d4c3b2a1040301ff02")]
+    [InlineData(PacketKind.Start, "464f0507d4c3b2a1090003050202" + "1122334455667788")]
+    [InlineData(PacketKind.Rematch, "464f0508d4c3b2a1090001")]
     public void Every_kind_of_packet_keeps_its_bytes_on_the_wire(PacketKind kind, string hex)
     {
         var packet = Sample(kind);
@@ -41,6 +44,18 @@ public sealed class OnlinePacketTests
         Assert.Equal((RefuseReason)Convert.FromHexString(hex)[8], packet.reason);
         Assert.Equal(PacketProblem.Truncated, packet.Read(Convert.FromHexString(hex)[..12]));
         Assert.Equal(PacketProblem.Malformed, packet.Read(Convert.FromHexString(hex + "00")));
+    }
+
+    // A yes-or-no byte other than 0 or 1, or a colours byte with an unknown bit, is no packet of ours.
+    [Theory]
+    [InlineData("464f0502d4c3b2a108070605040302014433221188776655030502112233445566778802")]
+    [InlineData("464f0506d4c3b2a1040302ff02")]
+    [InlineData("464f0507d4c3b2a1090003050204" + "1122334455667788")]
+    [InlineData("464f0508d4c3b2a10900ff")]
+    public void A_flag_out_of_its_range_is_malformed(string hex)
+    {
+        Assert.Equal(PacketProblem.Malformed, new OnlinePacket().Read(Convert.FromHexString(hex)));
+        Assert.Equal(PacketProblem.Truncated, new OnlinePacket().Read(Convert.FromHexString(hex)[..^1]));
     }
 
     [Fact]
@@ -96,6 +111,13 @@ public sealed class OnlinePacketTests
             echo = 98500,
             held = 17,
             firstInput = 1229,
+            select = true,
+            cursor = 4,
+            stageCursor = 255,
+            alternate1 = kind == PacketKind.Pick,
+            alternate2 = kind == PacketKind.Start,
+            game = 9,
+            wants = true,
         };
         if (kind != PacketKind.Inputs)
             return packet;
