@@ -11,7 +11,7 @@ namespace Fighting.Tests.Fight;
 
 public sealed class MoveSetTests
 {
-    private static string StockText(string file)
+    internal static string StockText(string file)
     {
         using var stream = typeof(StockRoster).Assembly.GetManifestResourceStream($"Roster/{file}.json")!;
         return new StreamReader(stream).ReadToEnd();
@@ -73,6 +73,10 @@ public sealed class MoveSetTests
         { "Straight", "meterOnHit=-1", "meter on hit must be 0 to 1000" },
         { "Straight", "meterWhenBlocking=5000", "meter when blocking must be 0 to 1000" },
         { "Straight", "counterHitStun=-2", "counter-hit stun must be 0 to" },
+        { "Jab", "anticipation.frames=3", "anticipation frames must be 0 to 2, not 3" },
+        { "Straight", "anticipation.depth=201", "anticipation depth must be 0 to 200" },
+        { "Straight", "followThrough.frames=12", "follow-through frames must be 0 to 11, not 12" },
+        { "Roundhouse", "followThrough.depth=-1", "follow-through depth must be 0 to 200, not -1" },
     };
 
     [Theory]
@@ -86,6 +90,8 @@ public sealed class MoveSetTests
             target["hitBoxes"]![0]![field["hitBoxes.".Length..]] = double.Parse(value);
         else if (field == "hitBoxes")
             target["hitBoxes"] = new JsonArray();
+        else if (field.Split('.') is [var phase, var part])
+            target[phase] = new JsonObject { [part] = int.Parse(value) };
         else
             target[field] = double.TryParse(value, out var number) ? JsonValue.Create(number) : JsonValue.Create(value);
         var result = MoveSetLoader.FromJson(json.ToJsonString(), "kaito.json");
@@ -141,12 +147,15 @@ public sealed class MoveSetTests
         var text = StockText(file);
         Fuzz.Run($"move sets ({file})", 3000, 3000, (_, random) =>
         {
-            var result = MoveSetLoader.FromJson(Fuzz.Mutate(text, random, "\"name\":null", "\"moves\":[null]", "\"hitBoxes\":[{}]", "\"kind\":\"commandThrow\""), file + ".json");
+            var result = MoveSetLoader.FromJson(Fuzz.Mutate(text, random, "\"name\":null", "\"moves\":[null]", "\"hitBoxes\":[{}]", "\"kind\":\"commandThrow\"",
+                "\"anticipation\":{\"frames\":3,\"depth\":150}", "\"followThrough\":{\"frames\":null}"), file + ".json");
             if (result.Fighter is not { } fighter)
                 return result.Error is { Length: > 0 } ? null : "refused without a message";
             return fighter.Moves.All(m => m.Active >= 1 && m.Startup >= 1 && m.Recovery >= 0
                 && m.HitBoxes.All(b => b.Box.HasSize && b.FirstFrame >= 1 && b.LastFrame <= m.Active)
-                && (!m.Grabs || m.ThrowRange > FixedPoint.Zero) && (m.Kind != MoveKind.CommandThrow || m.Motion.Length > 0))
+                && (!m.Grabs || m.ThrowRange > FixedPoint.Zero) && (m.Kind != MoveKind.CommandThrow || m.Motion.Length > 0)
+                && (m.Animation.AnticipationFrames is not { } windUp || (windUp >= 0 && windUp < m.Startup))
+                && (m.Animation.FollowThroughFrames is not { } carry || (carry >= 0 && carry <= m.Recovery)))
                 ? null : "an impossible move was built";
         });
     }

@@ -6,7 +6,8 @@ namespace Platform.Fighting.Fight.Data;
 /// "standing", "crouching" or "air"; <see cref="button"/> the letters of the buttons that start it (L, M, H; a throw
 /// is always L and M together); <see cref="motion"/> numpad directions such as "236"; <see cref="guard"/> "mid",
 /// "high" or "low". <see cref="startup"/> is the first active frame. <see cref="buttonWindow"/>, for a throw, is how
-/// many frames apart its buttons may be pressed and still count as together.
+/// many frames apart its buttons may be pressed and still count as together. <see cref="anticipation"/> and
+/// <see cref="followThrough"/> say how the figure winds up before the strike and carries on after it.
 /// A "super" is a special that spends <see cref="meterCost"/> (a full meter if left out) and freezes the fight
 /// for <see cref="superFreeze"/> frames as it starts. The meter amounts a move gives may be left out: an attack
 /// gives its attacker its damage on hit and half of it on block, and the opponent half of it on being hit and a
@@ -46,4 +47,6 @@ public sealed class MoveData
     public int? superFreeze;
     public HitBoxData[]? hitBoxes;
     public ProjectileData? projectile;
+    public AnimationPhaseData? anticipation;
+    public AnimationPhaseData? followThrough;
 }

@@ -233,6 +233,8 @@ public static class MoveSetLoader
             return Refuse(check, "an attack needs at least one hit box");
         if (Meter(m, kind, check) is not { } meter)
             return null;
+        if (BuildAnimation(m, check) is not { } animation)
+            return null;
         return new MoveDefinition
         {
             Name = m.name,
@@ -267,6 +269,27 @@ public static class MoveSetLoader
             MeterWhenBlocking = meter.WhenBlocking,
             MeterCost = meter.Cost,
             SuperFreeze = meter.Freeze,
+            Animation = animation,
+        };
+    }
+
+    /// <summary>The wind-up peaks inside the start-up and the follow-through ends inside the recovery, so neither moves a frame the fight counts.</summary>
+    private static MoveAnimation? BuildAnimation(MoveData m, MoveSetCheck check)
+    {
+        if (m.anticipation is null && m.followThrough is null)
+            return MoveAnimation.Default;
+        var (before, after) = (m.anticipation, m.followThrough);
+        if ((before?.frames is { } windUp && !check.Int(windUp, "anticipation frames", 0, m.startup - 1))
+            || (before?.depth is { } windUpDepth && !check.Int(windUpDepth, "anticipation depth", 0, MoveAnimation.MaxDepthPercent))
+            || (after?.frames is { } carry && !check.Int(carry, "follow-through frames", 0, m.recovery))
+            || (after?.depth is { } carryDepth && !check.Int(carryDepth, "follow-through depth", 0, MoveAnimation.MaxDepthPercent)))
+            return null;
+        return new MoveAnimation
+        {
+            AnticipationFrames = before?.frames,
+            AnticipationPercent = before?.depth,
+            FollowThroughFrames = after?.frames,
+            FollowThroughPercent = after?.depth,
         };
     }
 

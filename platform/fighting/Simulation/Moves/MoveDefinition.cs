@@ -92,6 +92,9 @@ public sealed class MoveDefinition
     /// <summary>For a throw or a command throw: how close (between the fighters' positions) the opponent must be.</summary>
     public FixedPoint ThrowRange { get; init; }
 
+    /// <summary>How the figure winds up and follows through; the drawing's alone.</summary>
+    public MoveAnimation Animation { get; init; } = MoveAnimation.Default;
+
     /// <summary>A throw of either kind: it grabs rather than strikes, so it has no hit boxes and cannot be blocked.</summary>
     public bool Grabs => Kind is MoveKind.Throw or MoveKind.CommandThrow;
 
