@@ -70,7 +70,7 @@ public sealed class FighterPoseTests
         var definition = FightBench.Fighter(fighter);
         var m = definition.MoveAt(definition.IndexOf(move));
         Assert.NotNull(m);
-        Assert.Equal(expected, FighterPoses.StrikeOf(m!, new FigureBuild(definition.Stats.StandingHeight.ToFloat(), 1f)));
+        Assert.Equal(expected, AttackPoses.StrikeOf(m!, new FigureBuild(definition.Stats.StandingHeight.ToFloat(), 1f)));
     }
 
     [Fact]

@@ -137,7 +137,7 @@ public sealed class FightView : SceneComponent
             if (figures[i] is not { } figure)
                 continue;
             ref readonly var f = ref sim.Fighter(i);
-            var pose = FighterPoses.For(f, sim.CurrentMove(i), figure.Build);
+            var pose = FighterPoses.For(f, sim.CurrentMove(i), figure.Build, PoseCues.Of(sim, i));
             figure.Place(f.x.ToFloat(), f.y.ToFloat(), f.facing, pose, seconds, snap || newRound);
         }
         for (var s = 0; s < shots.Length; s++)

@@ -5,9 +5,9 @@ using Platform.Fighting.Simulation.State;
 namespace Platform.Fighting.Fight.View;
 
 /// <summary>
-/// Picks a figure's pose from a fighter's state: which pose the action calls for, and for an attack the move's
-/// keyframes (guard, wind-up before the first active frame, the strike held while active, back to guard over
-/// the recovery). Reads the state only; the same state gives the same pose.
+/// Picks a figure's pose from a fighter's state: which pose the action calls for, blended over the action's
+/// frames (an attack by <see cref="AttackPoses"/>, a hit, a knock-down and getting up by <see cref="ReactionPoses"/>),
+/// with the idle breath over standing and crouching. Reads the state only; the same state gives the same pose.
 /// </summary>
 public static class FighterPoses
 {
@@ -33,12 +33,6 @@ public static class FighterPoses
     {
         lean = -2, head = 12, frontShoulder = 100, frontElbow = 135, backShoulder = 85, backElbow = 140,
         frontHip = 20, frontKnee = -25, backHip = -18, backKnee = -14,
-    };
-
-    public static readonly Pose HitStun = new()
-    {
-        lean = -24, head = -25, frontShoulder = -20, frontElbow = 40, backShoulder = -30, backElbow = 30,
-        frontHip = 28, frontKnee = -22, backHip = -20, backKnee = -18,
     };
 
     public static readonly Pose Launched = new()
@@ -83,14 +77,17 @@ public static class FighterPoses
         };
     }
 
-    /// <summary>The pose for fighter state <paramref name="f"/>, whose current move (if attacking) is <paramref name="move"/>.</summary>
-    public static Pose For(in FighterState f, MoveDefinition? move, FigureBuild build)
+    /// <summary>The pose for fighter state <paramref name="f"/>, whose current move (if attacking) is <paramref name="move"/>, rested and unhurt.</summary>
+    public static Pose For(in FighterState f, MoveDefinition? move, FigureBuild build) => For(f, move, build, PoseCues.Rested);
+
+    /// <summary>The pose for fighter state <paramref name="f"/>, whose current move (if attacking) is <paramref name="move"/>, with what else the fight says of it.</summary>
+    public static Pose For(in FighterState f, MoveDefinition? move, FigureBuild build, in PoseCues cues)
     {
         var t = f.actionFrame;
         switch (KindOf(f))
         {
             case PoseKind.Crouch:
-                return Breathe(Crouch, t);
+                return Breathe(Crouch, cues);
             case PoseKind.Walk:
                 return Walk(t, 1);
             case PoseKind.WalkBack:
@@ -110,23 +107,23 @@ public static class FighterPoses
             case PoseKind.Jump:
                 return Jump;
             case PoseKind.Attack:
-                return move is null ? Guard : Attack(f, move, build);
+                return move is null ? Guard : AttackPoses.For(f, move, build);
             case PoseKind.HitStun:
-                return Recoil(HitStun, Guard, f.stun);
+                return ReactionPoses.Reel(cues.Reaction, t, crouched: false, Guard);
             case PoseKind.CrouchHitStun:
-                return Recoil(WithLegsOf(HitStun, Crouch), Crouch, f.stun);
+                return ReactionPoses.Reel(cues.Reaction, t, crouched: true, Crouch);
             case PoseKind.Block:
                 return Block;
             case PoseKind.CrouchBlock:
                 return WithLegsOf(Block, Crouch);
             case PoseKind.Launched:
-                return Launched;
+                return ReactionPoses.Airborne(f);
             case PoseKind.KnockedDown or PoseKind.Defeated when f.y <= Platform.Fighting.FixedPoint.Zero:
-                return Lying;
+                return ReactionPoses.Down(f, cues, build.Height);
             case PoseKind.KnockedDown or PoseKind.Defeated:
-                return Launched;
+                return ReactionPoses.Airborne(f);
             case PoseKind.Throwing:
-                return StrikePose(Strike.Grab, Guard, 80, 0);
+                return AttackPoses.StrikePose(Strike.Grab, Guard, 80, 0);
             case PoseKind.Thrown:
                 return new Pose
                 {
@@ -136,183 +133,8 @@ public static class FighterPoses
             case PoseKind.Victory:
                 return Victory;
             default:
-                return Breathe(Guard, t);
+                return Breathe(ReactionPoses.Standing(f, cues, Guard), cues);
         }
-    }
-
-    /// <summary>How a move is thrown: grabs and projectiles by their kind, kicks by their name or a low reach, rising blows by their name or a reach above the head.</summary>
-    public static Strike StrikeOf(MoveDefinition move, FigureBuild build)
-    {
-        if (move.Grabs)
-            return Strike.Grab;
-        if (move.Projectile is not null)
-            return Strike.Push;
-        var name = move.Name;
-        foreach (var word in KickWords)
-            if (name.Contains(word, StringComparison.OrdinalIgnoreCase))
-                return Strike.Kick;
-        var (_, reachY) = Reach(move, build);
-        var rising = name.Contains("uppercut", StringComparison.OrdinalIgnoreCase) || name.Contains("rising", StringComparison.OrdinalIgnoreCase);
-        if (move.Stance != Stance.Air && (rising || reachY > 0.95f * build.Height))
-            return Strike.Uppercut;
-        if (move.Kind == MoveKind.Special && move.Advance > Platform.Fighting.FixedPoint.Zero)
-            return Strike.Charge;
-        if (move.Stance == Stance.Standing && reachY < 0.4f * build.Height)
-            return Strike.Kick;
-        return Strike.Punch;
-    }
-
-    private static readonly string[] KickWords = { "kick", "knee", "sweep", "crescent", "blade", "heel", "roundhouse" };
-
-    private static Pose Attack(in FighterState f, MoveDefinition move, FigureBuild build)
-    {
-        var basePose = move.Stance switch
-        {
-            Stance.Crouching => Crouch,
-            Stance.Air => Jump,
-            _ => Guard,
-        };
-        var strike = StrikeOf(move, build);
-        var (reachX, reachY) = Reach(move, build);
-        var crouched = move.Stance == Stance.Crouching;
-        var hipsY = crouched ? 0.45f * build.LegLength : move.Stance == Stance.Air ? build.LegLength : 0.95f * build.LegLength;
-        var shoulderY = hipsY + build.Torso;
-        var fromY = strike == Strike.Kick ? hipsY : shoulderY;
-        // The reaching limb points at the middle of the move's hit box.
-        var aim = MathF.Atan2(reachX, fromY - reachY) * 180f / MathF.PI;
-        var windUp = WindUp(strike, basePose);
-        var hit = StrikePose(strike, basePose, aim, crouched ? 1 : 0);
-
-        var frame = (float)f.actionFrame;
-        var startup = Math.Max(1, move.Startup);
-        var activeEnd = startup + Math.Max(1, move.Active) - 1;
-        var end = Math.Max(activeEnd + 1, move.TotalFrames);
-        // Keyframes: guard at frame 1, wound up just before the first active frame, struck out through the
-        // active frames, back to guard at the end of the recovery.
-        if (frame < startup - 1)
-            return Pose.Lerp(basePose, windUp, startup <= 2 ? 1f : (frame - 1) / (startup - 2));
-        if (frame < startup)
-            return Pose.Lerp(windUp, hit, frame - (startup - 1));
-        if (frame <= activeEnd)
-            return hit;
-        return Pose.Lerp(hit, basePose, (frame - activeEnd) / (end - activeEnd));
-    }
-
-    /// <summary>Where the move's first hit box (or the projectile's) sits, forward and up from the fighter's feet.</summary>
-    private static (float X, float Y) Reach(MoveDefinition move, FigureBuild build)
-    {
-        if (move.HitBoxes.Length > 0)
-            return (move.HitBoxes[0].Box.X.ToFloat(), move.HitBoxes[0].Box.Y.ToFloat());
-        if (move.Projectile is { } p)
-            return (p.Box.X.ToFloat(), p.Box.Y.ToFloat());
-        return (0.6f * build.Height * 0.5f, 0.75f * build.Height);
-    }
-
-    private static Pose WindUp(Strike strike, in Pose basePose)
-    {
-        var p = basePose;
-        switch (strike)
-        {
-            case Strike.Kick:
-                p.frontHip = 65;
-                p.frontKnee = -115;
-                p.lean = -5;
-                break;
-            case Strike.Uppercut:
-                p.frontShoulder = 10;
-                p.frontElbow = 125;
-                p.lean = 22;
-                p.frontHip = Math.Max(p.frontHip, 50);
-                p.frontKnee = Math.Min(p.frontKnee, -70);
-                break;
-            case Strike.Push or Strike.Grab:
-                p.frontShoulder = 20;
-                p.frontElbow = 120;
-                p.backShoulder = 15;
-                p.backElbow = 125;
-                p.lean = -5;
-                break;
-            case Strike.Charge:
-                p.lean = 5;
-                p.frontShoulder = 10;
-                p.frontElbow = 140;
-                break;
-            default:
-                p.frontShoulder = 25;
-                p.frontElbow = 135;
-                p.lean = 0;
-                break;
-        }
-        return p;
-    }
-
-    private static Pose StrikePose(Strike strike, in Pose basePose, float aim, int crouched)
-    {
-        var p = basePose;
-        switch (strike)
-        {
-            case Strike.Kick:
-                p.frontHip = aim;
-                p.frontKnee = 0;
-                p.lean = crouched == 1 ? 5 : -18;
-                p.backHip = crouched == 1 ? p.backHip : -8;
-                p.backKnee = crouched == 1 ? p.backKnee : -6;
-                break;
-            case Strike.Uppercut:
-                p.frontShoulder = 168;
-                p.frontElbow = 15;
-                p.lean = -6;
-                p.frontHip = 12;
-                p.frontKnee = -10;
-                p.backHip = -12;
-                p.backKnee = -8;
-                break;
-            case Strike.Push:
-                p.frontShoulder = aim;
-                p.frontElbow = 8;
-                p.backShoulder = aim - 8;
-                p.backElbow = 15;
-                p.lean = 12;
-                p.frontHip = 30;
-                p.frontKnee = -30;
-                p.backHip = -28;
-                p.backKnee = -6;
-                break;
-            case Strike.Grab:
-                p.frontShoulder = aim;
-                p.frontElbow = 30;
-                p.backShoulder = aim - 10;
-                p.backElbow = 40;
-                p.lean = 14;
-                break;
-            case Strike.Charge:
-                p.lean = 35;
-                p.head = 10;
-                p.frontShoulder = 5;
-                p.frontElbow = 145;
-                p.backShoulder = -20;
-                p.backElbow = 90;
-                p.frontHip = 45;
-                p.frontKnee = -40;
-                p.backHip = -40;
-                p.backKnee = -20;
-                break;
-            default:
-                p.frontShoulder = aim;
-                p.frontElbow = 0;
-                p.lean = basePose.lean + 10;
-                p.backShoulder = 20;
-                p.backElbow = 120;
-                if (crouched == 0)
-                {
-                    p.frontHip = 26;
-                    p.frontKnee = -22;
-                    p.backHip = -26;
-                    p.backKnee = -6;
-                }
-                break;
-        }
-        return p;
     }
 
     private static Pose Walk(int frame, int direction)
@@ -327,21 +149,31 @@ public static class FighterPoses
         return p;
     }
 
-    private static Pose Breathe(in Pose pose, int frame)
+    /// <summary>
+    /// Idle breathing on the fight's clock, about every two seconds: the chest lifts the arms and head and the
+    /// knees give a little as the breath goes out. A fighter low on health breathes deeper.
+    /// </summary>
+    private static Pose Breathe(in Pose pose, in PoseCues cues)
     {
         var p = pose;
-        var b = MathF.Sin(frame * 0.09f);
-        p.frontElbow += 5 * b;
-        p.backElbow -= 4 * b;
-        p.lean += 1.5f * b;
+        var b = MathF.Sin(cues.Frame * (2f * MathF.PI / BreathFrames));
+        var depth = 1f + 1.2f * (1f - cues.Health);
+        var sink = 0.5f * (1f - b) * depth;
+        p.frontShoulder += 2f * b * depth;
+        p.backShoulder += 2f * b * depth;
+        p.frontElbow += 4f * b * depth;
+        p.backElbow -= 3f * b * depth;
+        p.lean += 1.5f * b * depth;
+        p.head -= 1.2f * b * depth;
+        p.frontKnee -= 3f * sink;
+        p.backKnee -= 3f * sink;
         return p;
     }
 
-    /// <summary>Hit-stun: thrown back hardest on the first frames, easing back towards <paramref name="settle"/> as the stun runs out.</summary>
-    private static Pose Recoil(in Pose hurt, in Pose settle, int stunLeft) =>
-        Pose.Lerp(settle, hurt, Math.Clamp(stunLeft / 10f, 0.35f, 1f));
+    /// <summary>Frames from one breath to the next.</summary>
+    public const float BreathFrames = 110f;
 
-    private static Pose WithLegsOf(in Pose upper, in Pose lower)
+    internal static Pose WithLegsOf(in Pose upper, in Pose lower)
     {
         var p = upper;
         p.frontHip = lower.frontHip;

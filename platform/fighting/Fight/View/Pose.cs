@@ -23,9 +23,11 @@ public struct Pose
     /// <summary>Hips lifted above where the legs would stand them (a jump's tuck) or, negative, lowered.</summary>
     public float lift;
 
-    public static Pose Lerp(in Pose a, in Pose b, float t)
+    public static Pose Lerp(in Pose a, in Pose b, float t) => Toward(a, b, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>From <paramref name="a"/> towards <paramref name="b"/> by <paramref name="t"/>, which may pass 1 (carried further) or fall below 0.</summary>
+    public static Pose Toward(in Pose a, in Pose b, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
         return new Pose
         {
             tilt = a.tilt + (b.tilt - a.tilt) * t,
