@@ -22,6 +22,7 @@ public sealed class FighterFigure : SceneComponent
     private SceneObject? pelvis;
     private SceneObject? torso;
     private SceneObject? head;
+    private FighterShadow? shadow;
     private FigureLimb frontArm;
     private FigureLimb backArm;
     private FigureLimb frontLeg;
@@ -71,7 +72,11 @@ public sealed class FighterFigure : SceneComponent
         backArm = MakeLimb("Back Arm", torso, new Vector3(0, shoulderY, shoulderZ), b.UpperArm, b.Forearm, t, look.main, look.skin, look.trim, fist: true);
         frontLeg = MakeLimb("Front Leg", pelvis, new Vector3(0, 0, -b.Stance), b.Thigh, b.Shin, t * 1.25f, look.trousers, look.trousers, look.shoes, fist: false);
         backLeg = MakeLimb("Back Leg", pelvis, new Vector3(0, 0, b.Stance), b.Thigh, b.Shin, t * 1.25f, look.trousers, look.trousers, look.shoes, fist: false);
+        shadow = Engine.CreateObject("Shadow", SceneObject).AddComponent<FighterShadow>();
+        shadow.Make(b.Height, b.Bulk);
     }
+
+    public FighterShadow? Shadow => shadow;
 
     /// <summary>
     /// Stands the figure at stage point (x, y) facing +1 (right) or -1 (left), eased towards
@@ -91,6 +96,7 @@ public sealed class FighterFigure : SceneComponent
         pelvis.Transform.LocalRotation = AboutZ(-p.tilt);
         torso.Transform.LocalRotation = AboutZ(-p.lean);
         head.Transform.LocalRotation = AboutZ(-p.head);
+        shadow?.Place(y, p);
         // The front limbs stay on the camera's side whichever way the figure faces.
         var side = facing < 0 ? -1f : 1f;
         frontArm.Pose(p.frontShoulder, p.frontElbow, side);
