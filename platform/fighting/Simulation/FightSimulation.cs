@@ -30,6 +30,7 @@ public sealed class FightSimulation
         physics = new FighterPhysics(setup, State, events);
         hits = new HitResolver(setup, State, events);
         referee = new RoundReferee(setup, State, events);
+        Start = setup.Start;
         Reset();
     }
 
@@ -48,6 +49,12 @@ public sealed class FightSimulation
 
     public ReadOnlySpan<FightEvent> Events => State.Events;
 
+    /// <summary>
+    /// Where the fighters stood at the last reset: the setup's until training's restart picks another. It changes only
+    /// with a reset, so a state saved and loaded between two resets needs no copy of it.
+    /// </summary>
+    public StartPosition Start { get; private set; }
+
     public ref readonly FighterState Fighter(int i) => ref State.fighters[i];
 
     public MoveDefinition? CurrentMove(int i) => Setup.Fighters[i].MoveAt(State.fighters[i].move);
@@ -56,9 +63,13 @@ public sealed class FightSimulation
     public FrameInput InputAt(int i, int framesAgo) =>
         framesAgo is < 0 or >= FightState.HistoryLength ? FrameInput.None : MotionReader.InputAt(State, i, State.core.frame - 1 - framesAgo);
 
-    /// <summary>Starts the match again from the setup's seed.</summary>
-    public void Reset()
+    /// <summary>Starts the match again from the setup's seed, the fighters where they stood at the last reset.</summary>
+    public void Reset() => Reset(Start);
+
+    /// <summary>Starts the match again from the setup's seed with the fighters at <paramref name="position"/> (outside training, always the centre).</summary>
+    public void Reset(StartPosition position)
     {
+        Start = Setup.Training && Enum.IsDefined(position) ? position : StartPosition.Centre;
         State.core = default;
         State.fighters.Clear();
         State.events.Clear();
@@ -67,7 +78,7 @@ public sealed class FightSimulation
         State.core.lastFighter = -1;
         State.core.lastMove = -1;
         State.core.superFighter = -1;
-        referee.StartMatch();
+        referee.StartMatch(Start);
     }
 
     public void Step(FrameInput input0, FrameInput input1)

@@ -285,9 +285,7 @@ internal sealed class HitResolver
             var inCombo = defender.Action is FighterAction.HitStun or FighterAction.Launched;
             var counter = IsCounterHit(d);
             var hitsBefore = inCombo ? attacker.combo : 0;
-            var percent = hitsBefore < 2 ? 100 : 100 - setup.Rules.ScalingStepPercent * (hitsBefore - 1);
-            if (percent < setup.Rules.ScalingFloorPercent)
-                percent = setup.Rules.ScalingFloorPercent;
+            var percent = setup.Rules.ScalingPercent(hitsBefore);
             var damage = move.Damage * percent / 100;
             if (damage < 1 && move.Damage > 0)
                 damage = 1;

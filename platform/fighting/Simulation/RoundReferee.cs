@@ -10,6 +10,7 @@ internal sealed class RoundReferee
     private readonly FightSetup setup;
     private readonly FightState state;
     private readonly FightEvents events;
+    private StartPosition start;
 
     public RoundReferee(FightSetup setup, FightState state, FightEvents events)
     {
@@ -18,7 +19,14 @@ internal sealed class RoundReferee
         this.events = events;
     }
 
-    public void StartMatch()
+    /// <summary>A new match, its rounds starting with the fighters at <paramref name="position"/>.</summary>
+    public void StartMatch(StartPosition position)
+    {
+        start = position;
+        StartMatch();
+    }
+
+    private void StartMatch()
     {
         ref var core = ref state.core;
         core.wins0 = 0;
@@ -122,9 +130,29 @@ internal sealed class RoundReferee
         core.roundWinner = -1;
         for (var p = 0; p < state.projectiles.Length; p++)
             state.projectiles[p] = new ProjectileState { owner = -1 };
-        var half = setup.Rules.StartDistance / 2;
-        Place(0, -half, 1);
-        Place(1, half, -1);
+        var distance = setup.Rules.StartDistance;
+        var half = distance / 2;
+        switch (start)
+        {
+            case StartPosition.LeftCorner:
+                var left = -setup.Stage.HalfWidth + setup.Fighters[1].Stats.PushHalfWidth;
+                Place(1, left, 1);
+                Place(0, left + distance, -1);
+                break;
+            case StartPosition.RightCorner:
+                var right = setup.Stage.HalfWidth - setup.Fighters[1].Stats.PushHalfWidth;
+                Place(1, right, -1);
+                Place(0, right - distance, 1);
+                break;
+            case StartPosition.Swapped:
+                Place(0, half, -1);
+                Place(1, -half, 1);
+                break;
+            default:
+                Place(0, -half, 1);
+                Place(1, half, -1);
+                break;
+        }
     }
 
     private void Place(int i, FixedPoint x, int facing)

@@ -91,4 +91,84 @@ public sealed class TrainingDummyTests
         Assert.True(fight.Fighter(1).x < FixedPoint.Zero, $"walked left to {fight.Fighter(1).x}");
         Assert.Contains("Jab", moves);
     }
+
+    private static int MoveIndex(FightSimulation fight, int fighter, string name) =>
+        fight.Setup.Fighters[fighter].Moves.ToList().FindIndex(m => m.Name == name);
+
+    public static TheoryData<ReversalCase, DummyBehaviour, string, FighterAction, string> Reversals => new()
+    {
+        // The case, what the dummy does otherwise, player 1's attack (a button and its direction), the stun it comes out of, the reversal.
+        { ReversalCase.AfterBlock, DummyBehaviour.BlockAll, "M", FighterAction.BlockStun, "Jab" },
+        { ReversalCase.AfterBlock, DummyBehaviour.BlockAll, "H", FighterAction.BlockStun, "Rising Knee" },
+        { ReversalCase.AfterHitStun, DummyBehaviour.Stand, "M", FighterAction.HitStun, "Low Jab" },
+        { ReversalCase.AfterHitStun, DummyBehaviour.Stand, "L", FighterAction.HitStun, "Flash Rush" },
+        { ReversalCase.WakeUp, DummyBehaviour.Stand, "2H", FighterAction.KnockedDown, "Rising Knee" },
+        { ReversalCase.WakeUp, DummyBehaviour.Crouch, "2H", FighterAction.KnockedDown, "Straight" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reversals))]
+    public void A_reversal_comes_out_on_the_first_frame_after_its_stun_and_only_in_its_case(ReversalCase when, DummyBehaviour behaviour, string attack, FighterAction stun, string reversal)
+    {
+        // Without the reversal, and with it set for the other cases only, the dummy does nothing from that stun.
+        Assert.Null(FirstActAfter(when, behaviour, attack, stun, null));
+        Assert.Null(FirstActAfter(when, behaviour, attack, stun, reversal, otherCasesOnly: true));
+        Assert.Equal((reversal, 1), FirstActAfter(when, behaviour, attack, stun, reversal));
+    }
+
+    /// <summary>The move the dummy is in on the frame after it left <paramref name="stun"/>, and that move's frame; null when it was not attacking.</summary>
+    private static (string, int)? FirstActAfter(ReversalCase when, DummyBehaviour behaviour, string attack, FighterAction stun, string? reversal, bool otherCasesOnly = false)
+    {
+        var fight = Training();
+        var dummy = new TrainingDummy(1);
+        dummy.Use(behaviour);
+        if (reversal is not null)
+            foreach (var c in Enum.GetValues<ReversalCase>())
+                if ((c == when) != otherCasesOnly)
+                    dummy.UseReversal(c, MoveIndex(fight, 1, reversal));
+        var button = attack[^1] switch { 'L' => L, 'M' => M, _ => H };
+        var press = Script((1, In(0, attack.StartsWith('2') ? -1 : 0, button)));
+        var wasInStun = false;
+        for (var f = 0; f < 200; f++)
+        {
+            fight.Step(press(f), dummy.Think(fight, FrameInput.None));
+            var action = fight.Fighter(1).Action;
+            if (action == stun)
+            {
+                wasInStun = true;
+                continue;
+            }
+            if (!wasInStun || action == FighterAction.Launched)
+                continue;
+            return action == FighterAction.Attacking ? (fight.CurrentMove(1)!.Name, fight.Fighter(1).actionFrame) : null;
+        }
+        Assert.Fail($"the dummy never left {stun}");
+        return null;
+    }
+
+    [Fact]
+    public void A_reversal_set_to_no_move_or_a_move_out_of_range_is_none()
+    {
+        var dummy = new TrainingDummy(1);
+        dummy.UseReversal(ReversalCase.WakeUp, 99);
+        dummy.UseReversal(ReversalCase.AfterBlock, -5);
+        dummy.UseReversal((ReversalCase)7, 2);
+        Assert.Equal(-1, dummy.ReversalFor(ReversalCase.AfterBlock));
+        Assert.Equal(-1, dummy.ReversalFor((ReversalCase)7));
+        // 99 is kept (a move set may be that long) but names no move of Kaito's: the dummy just gets up.
+        Assert.Null(FirstActAfterWithDummy(dummy));
+    }
+
+    private static string? FirstActAfterWithDummy(TrainingDummy dummy)
+    {
+        var fight = Training();
+        var press = Script((1, In(0, -1, H)));
+        for (var f = 0; f < 200; f++)
+        {
+            fight.Step(press(f), dummy.Think(fight, FrameInput.None));
+            if (fight.Fighter(1).Action == FighterAction.Attacking)
+                return fight.CurrentMove(1)!.Name;
+        }
+        return null;
+    }
 }

@@ -8,7 +8,9 @@ using Platform.Fighting.Frames;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
+using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.State;
+using Platform.Fighting.Simulation.Training;
 
 namespace Platform.Fighting.Fight.Battles;
 
@@ -55,6 +57,9 @@ public sealed class FightBattle : Battle
 
     public DummyController? Dummy { get; private set; }
 
+    /// <summary>Training's frame meter and damage readout, taken after every frame stepped; null outside training.</summary>
+    public TrainingReadouts? Readouts { get; private set; }
+
     /// <summary>Says the round calls, from the flow's announcer folder; null before the battle starts.</summary>
     public FightAnnouncer? Announcer { get; private set; }
 
@@ -71,6 +76,7 @@ public sealed class FightBattle : Battle
         seat1 = one;
         seat2 = two;
         Dummy = dummy;
+        Readouts = simulation.Setup.Training ? new TrainingReadouts() : null;
         recording = record ? new Replay(simulation.Setup) : null;
     }
 
@@ -84,16 +90,19 @@ public sealed class FightBattle : Battle
     }
 
     /// <summary>
-    /// Training's restart: both fighters back at their start, full health, on the spot; no loading screen. The dummy
-    /// keeps what it recorded. False for any other fight, which restarts through the flow.
+    /// Training's restart: both fighters back at their start (where they stood at the last restart, or at
+    /// <paramref name="position"/>), full health, on the spot; no loading screen. The dummy keeps what it recorded.
+    /// The recording starts again from here, so the last fight's replay is what came after the restart. False for any
+    /// other fight, which restarts through the flow.
     /// </summary>
-    public bool ResetInPlace()
+    public bool ResetInPlace(StartPosition? position = null)
     {
         if (driver is not null || fight is not { Setup.Training: true } running || PlayingReplay)
             return false;
-        running.Reset();
+        running.Reset(position ?? running.Start);
+        Readouts?.Clear();
         if (recording is not null)
-            recording = new Replay(running.Setup);
+            recording = new Replay(running.Setup, start: running.Start);
         return true;
     }
 
@@ -228,6 +237,7 @@ public sealed class FightBattle : Battle
         }
         fed++;
         running.Step(one, two);
+        Readouts?.Observe(running);
         Recording?.Add(one, two, running.Checksum());
     }
 

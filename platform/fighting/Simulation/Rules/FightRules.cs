@@ -72,6 +72,13 @@ public sealed record FightRules
 
     public int RoundFrames => RoundSeconds * FramesPerSecond;
 
+    /// <summary>The share of its damage, in percent, a hit does after <paramref name="hitsBefore"/> hits of the same combo.</summary>
+    public int ScalingPercent(int hitsBefore)
+    {
+        var percent = hitsBefore < 2 ? 100 : 100 - ScalingStepPercent * (hitsBefore - 1);
+        return percent < ScalingFloorPercent ? ScalingFloorPercent : percent;
+    }
+
     /// <summary>Rules that keep every number within the bounds the simulation is written for; null when fine.</summary>
     public string? Problem()
     {
