@@ -7,7 +7,7 @@ namespace Platform.Fighting.Simulation.Training;
 /// Training's frame meter: a row of frames per fighter, each frame what the fighter was doing on it (start-up, active,
 /// recovery, hit-stun, block-stun...), read from the fight's state after every simulation frame. A run starts when
 /// either fighter stops being free and ends when both are free again; the frames both fighters stand frozen in hit-stop
-/// are not counted, as they change nothing between the two. At the end of a run each fighter's frame advantage is the
+/// are not counted (nor a super's freeze), as they change nothing between the two. At the end of a run each fighter's frame advantage is the
 /// frames it could act before the other (negative: after). Over <see cref="Length"/> frames a run shows its last ones.
 /// Nothing here is allocated after it is made, and it never writes the fight.
 /// </summary>
@@ -68,9 +68,9 @@ public sealed class FrameMeter
     /// <summary>Takes the frame the fight has just stepped.</summary>
     public void Observe(FightSimulation fight)
     {
-        // A step while the hit-stop that the last frame left was running froze both fighters.
+        // A step while the hit-stop or super freeze that the last frame left was running froze both fighters.
         var wasFrozen = frozen;
-        frozen = fight.State.core.hitStop > 0;
+        frozen = fight.State.core.hitStop > 0 || fight.State.core.superFreeze > 0;
         if (wasFrozen)
             return;
         var one = Classify(fight, 0);

@@ -100,7 +100,7 @@ public sealed class TrainingDummy
         if (fight.Setup.Fighters[player].MoveAt(ReversalFor(when)) is not { Stance: not Stance.Air } move)
             return null;
         // Frozen frames come first; the fighter acts on the step that takes its last frame of stun.
-        var steps = fight.State.core.hitStop + stun;
+        var steps = fight.State.core.superFreeze + fight.State.core.hitStop + stun;
         var lead = move.FromMotion && move.Motion.Length > 1 ? move.Motion.Length : 1;
         if (steps < 1 || steps > lead)
             return null;
