@@ -9,6 +9,7 @@ using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
 using Platform.Fighting;
 using Platform.Fighting.Fight.Interface;
+using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
 using Showcase;
@@ -36,7 +37,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static readonly string[] ScreenNames =
     {
         "main menu", "character select", "stage select", "options", "credits", "loading", "fight", "training",
-        "training with on-screen buttons", "training paused", "paused", "move list", "training resized to this size", "move list resized to this size", "leaving a fight", "results", "story fight lost", "player 1 keys", "network", "splash", "first scene",
+        "training with on-screen buttons", "training paused", "paused", "move list", "training resized to this size", "move list resized to this size", "leaving a fight", "results", "story fight lost", "player 1 keys", "player 1 pad", "network", "replay paused", "splash", "first scene",
         "Effects", "Gallery", "Motion", "Ads",
     };
 
@@ -220,6 +221,27 @@ public sealed class ScreenLayoutTests : IDisposable
                 game.T.Step(2);
                 Assert.True(Button("Player 1 keys").Click());
                 game.T.Step();
+                break;
+            case "player 1 pad":
+                Flow.OpenOptions();
+                game.T.Step(2);
+                Assert.True(Button("Player 1 pad").Click());
+                game.T.Step();
+                break;
+            case "replay paused":
+                Flow.Config.roundTime = 1;
+                Flow.Config.roundsToWin = 1;
+                Fight(training: false);
+                for (var i = 0; i < 3000 && Flow.State != FlowState.Results; i++)
+                    game.T.Step();
+                Flow.StartFight(FightingGame.ReplayRequest(Flow, Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName), out var problem)
+                    ?? throw new InvalidOperationException(problem));
+                for (var i = 0; i < 600 && Flow.State != FlowState.Battle; i++)
+                    game.T.Step();
+                game.T.Step(30);
+                game.T.Keys.Press("space");
+                Assert.True(ScreenDirector.Of(game.Engine).Find<FightInterfaceScreen>()?.Replay?.StatusText.StartsWith("Replay paused", StringComparison.Ordinal));
+                FillFightLines();
                 break;
             case "network":
                 Flow.GoToMainMenu();

@@ -55,6 +55,12 @@ public sealed class FightBattle : Battle
 
     public bool PlayingReplay => Request?.Replay is not null;
 
+    /// <summary>Pause, step, speed and seek for a replay playing; null for any other fight.</summary>
+    public ReplayDeck? Deck { get; private set; }
+
+    /// <summary>The frames of the recording played so far: where a replay stands.</summary>
+    public int PlayedFrames => fed;
+
     public DummyController? Dummy { get; private set; }
 
     /// <summary>Training's frame meter and damage readout, taken after every frame stepped; null outside training.</summary>
@@ -78,6 +84,8 @@ public sealed class FightBattle : Battle
         Dummy = dummy;
         Readouts = simulation.Setup.Training ? new TrainingReadouts() : null;
         recording = record ? new Replay(simulation.Setup) : null;
+        Deck = one is ReplaySeat replay ? new ReplayDeck(replay.FrameCount) : null;
+        Deck?.Keep(0, simulation);
     }
 
     /// <summary>Lets <paramref name="fightDriver"/> run the fight, fed with seat 1's input.</summary>
@@ -209,6 +217,42 @@ public sealed class FightBattle : Battle
                 GameFlow.Of(Engine).GoToMainMenu();
             return;
         }
+        if (Deck is null)
+        {
+            StepOnce(running);
+            return;
+        }
+        for (var steps = Deck.TakeSteps(); steps > 0 && !IsOver; steps--)
+            StepOnce(running);
+    }
+
+    /// <summary>
+    /// Moves a replay to <paramref name="frame"/> of its recording (clamped to it), from the nearest kept state, simulating
+    /// the frames between without drawing: the state is the one playing up to that frame gives.
+    /// </summary>
+    public void Seek(int frame)
+    {
+        if (Deck is null || fight is not { } running || seat1 is null || seat2 is null || IsOver)
+            return;
+        frame = Math.Clamp(frame, 0, Deck.Length);
+        if (frame < fed || frame - fed > ReplayDeck.KeepEvery)
+        {
+            var from = Deck.Restore(frame, running);
+            if (from < 0)
+            {
+                Engine.Log.Error("replay: no kept state to seek from");
+                return;
+            }
+            fed = from;
+        }
+        while (fed < frame && seat1.TryRead(fed, out var one) && seat2.TryRead(fed, out var two))
+            Feed(running, one, two);
+    }
+
+    private void StepOnce(FightSimulation running)
+    {
+        if (seat1 is null)
+            return;
         if (running.Phase == FightPhase.MatchOver)
         {
             // A recording that stops at the match's end has shown all there is: on to the results.
@@ -235,10 +279,16 @@ public sealed class FightBattle : Battle
             End(running);
             return;
         }
+        Feed(running, one, two);
+    }
+
+    private void Feed(FightSimulation running, FrameInput one, FrameInput two)
+    {
         fed++;
         running.Step(one, two);
         Readouts?.Observe(running);
         Recording?.Add(one, two, running.Checksum());
+        Deck?.Keep(fed, running);
     }
 
     private void End(FightSimulation running)

@@ -66,6 +66,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private SceneObject? inputDisplay;
     private SceneObject? layer;
     private HitBoxOverlay? boxes;
+    private ReplayControls? replayControls;
     private int loggedFrame;
     private readonly int[] shownCombo = { -1, -1 };
     private int shownSeconds = int.MinValue;
@@ -83,6 +84,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     public string InputLine(int index) => inputs.Line(index);
 
     public HitBoxOverlay? Boxes => boxes;
+
+    /// <summary>A replay's pause, step, speed and seek, with both players' inputs; null for any other fight.</summary>
+    public ReplayControls? Replay => replayControls;
 
     /// <summary>The part of the screen the interface leaves clear in the middle: what goes over the fight (the pause menu) goes here.</summary>
     public Rect FreeArea { get; private set; }
@@ -174,7 +178,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         var topRowBottom = MathF.Max(barTop + portrait + edge, nameTop + nameHeight);
         // Training's lines go down the left: the big texts in the middle keep clear of them.
         var inputRect = new Rect(safe.X, MathF.Max(layout.Height * 0.2f, topRowBottom + layout.Px(44)), layout.Px(150), layout.Px(InputLog.MaxLines * 24 + 12));
-        var side = Training ? inputRect.XMax + layout.Px(10) : safe.X + layout.Px(14);
+        // A replay shows both players' inputs, one down each side.
+        var side = Training || Request?.Replay is not null ? inputRect.XMax + layout.Px(10) : safe.X + layout.Px(14);
         var comboWidth = layout.Px(260);
         for (var p = 0; p < 2; p++)
         {
@@ -207,6 +212,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
                 ? "Training - Start: dummy, hit boxes and more"
                 : "Training - Escape: dummy, hit boxes and more", layout.Font(18), PlainLook.Text);
         }
+        if (Request?.Replay is not null)
+            (replayControls ??= SceneObject.AddComponent<ReplayControls>()).Build(obj, inputRect);
         var freeTop = topRowBottom + layout.Px(8);
         if (Request?.Online is not null)
         {

@@ -16,6 +16,8 @@ internal sealed class ReplaySeat : FightSeat
         this.side = side;
     }
 
+    public int FrameCount => replay.FrameCount;
+
     public override bool TryRead(int frame, out FrameInput input)
     {
         if (frame < 0 || frame >= replay.FrameCount)
