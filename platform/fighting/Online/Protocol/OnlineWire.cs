@@ -34,6 +34,9 @@ internal sealed class OnlineWire
     /// <summary>The connected player the last datagram came from (<see cref="IDatagramLink.Sender"/>).</summary>
     public int Sender => link.Sender;
 
+    /// <summary>How long the last datagram waited in the link after it arrived (<see cref="IDatagramLink.Waited"/>).</summary>
+    public TimeSpan Waited => link.Waited;
+
     /// <summary>Makes that player the one this side's packets go to; false when it has gone.</summary>
     public bool Choose(int sender) => link.Choose(sender);
 

@@ -188,8 +188,11 @@ public sealed class OnlineSession
     /// <summary>The last frame up to which both sides' inputs are known here.</summary>
     public int ConfirmedFrame => core.ConfirmedFrame;
 
-    /// <summary>The latest round trip measured, in milliseconds; -1 before the first.</summary>
+    /// <summary>The round trip, smoothed, in milliseconds; -1 before the first.</summary>
     public int RoundTripMs => roundTrip.Ms;
+
+    /// <summary>How much one round trip differs from the next, smoothed, in milliseconds.</summary>
+    public int JitterMs => roundTrip.JitterMs;
 
     public OnlineStats Stats { get; } = new();
 
@@ -617,8 +620,9 @@ public sealed class OnlineSession
         }
         if (p.ack > peerAck)
             peerAck = p.ack;
-        timeSync.Heard(p.frame, p.advantage);
-        roundTrip.Heard(p.stamp, p.echo, p.held);
+        var arrivedAt = ArrivedAt();
+        timeSync.Heard(p.frame, p.advantage, arrivedAt);
+        roundTrip.Heard(p.stamp, p.echo, p.held, arrivedAt);
         for (var i = 0; i < p.sumCount && Phase != OnlinePhase.Ended; i++)
             if (checks.Theirs(p.sumFrames[i], p.sums[i]))
                 Apart();
@@ -626,6 +630,9 @@ public sealed class OnlineSession
         if (progressed)
             lastHeard = clock.GetTimestamp();
     }
+
+    // When the packet just read arrived, on this side's clock: it may have waited in the link for this frame's look.
+    private long ArrivedAt() => clock.GetTimestamp() - (long)(wire.Waited.TotalSeconds * clock.TimestampFrequency);
 
     private bool CheckSilence()
     {

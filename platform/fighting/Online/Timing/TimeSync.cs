@@ -47,14 +47,17 @@ internal sealed class TimeSync
     /// <summary>The other side's averaged advantage, as it last said.</summary>
     public int RemoteAdvantage => remoteAverage;
 
-    /// <summary>What the other side said: its frame and its averaged advantage then. Older news than the latest is left out.</summary>
-    public void Heard(int frame, short advantage)
+    /// <summary>
+    /// What the other side said: its frame and its averaged advantage then, in a packet that arrived at
+    /// <paramref name="arrivedAt"/> (a time stamp of this side's clock). Older news than the latest is left out.
+    /// </summary>
+    public void Heard(int frame, short advantage, long arrivedAt)
     {
         if (frame <= RemoteFrame)
             return;
         RemoteFrame = frame;
         remoteAverage = advantage;
-        heardAt = clock.GetTimestamp();
+        heardAt = arrivedAt;
     }
 
     /// <summary>Takes this frame's advantage into the window, the other side's frame worked out with this round trip.</summary>

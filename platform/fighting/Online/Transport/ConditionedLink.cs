@@ -36,6 +36,8 @@ public sealed class ConditionedLink : IDatagramLink
 
     public string PeerAddress => inner.PeerAddress;
 
+    public TimeSpan Waited => inner.Waited;
+
     public bool Choose(int sender) => inner.Choose(sender);
 
     // Not held back: a refusal is the last word to that player, and goes with the transport's close anyway.

@@ -1,33 +1,43 @@
 namespace Platform.Fighting.Online.Transport;
 
 /// <summary>
-/// The datagrams a link has received and the session has not read yet, each with whether it came from a player and
-/// which one; past its capacity, new ones are dropped.
+/// The datagrams a link has received and the session has not read yet, each with whether it came from a player,
+/// which one, and when it arrived (a time stamp of the link's clock); past its capacity, new ones are dropped. A
+/// link may add from its socket's thread while the session takes on its own.
 /// </summary>
 internal sealed class DatagramInbox
 {
-    private readonly Queue<(byte[] Data, bool FromPeer, int Sender)> waiting = new();
+    private readonly Queue<(byte[] Data, bool FromPeer, int Sender, long ArrivedAt)> waiting = new();
 
     /// <summary>Whether one more datagram would be kept: a link that must copy one asks before it copies.</summary>
-    public bool HasRoom(int capacity) => waiting.Count < capacity;
-
-    public void Add(byte[] data, bool fromPeer, int sender, int capacity)
+    public bool HasRoom(int capacity)
     {
-        if (HasRoom(capacity))
-            waiting.Enqueue((data, fromPeer, sender));
+        lock (waiting)
+            return waiting.Count < capacity;
+    }
+
+    public void Add(byte[] data, bool fromPeer, int sender, long arrivedAt, int capacity)
+    {
+        lock (waiting)
+            if (waiting.Count < capacity)
+                waiting.Enqueue((data, fromPeer, sender, arrivedAt));
     }
 
     /// <summary>Copies the oldest datagram into <paramref name="into"/> (cut to its length); false when none waits.</summary>
-    public bool TryTake(Span<byte> into, out int length, out bool fromPeer, out int sender)
+    public bool TryTake(Span<byte> into, out int length, out bool fromPeer, out int sender, out long arrivedAt)
     {
-        if (!waiting.TryDequeue(out var next))
+        (byte[] Data, bool FromPeer, int Sender, long ArrivedAt) next;
+        lock (waiting)
         {
-            (length, fromPeer, sender) = (0, false, 0);
-            return false;
+            if (!waiting.TryDequeue(out next))
+            {
+                (length, fromPeer, sender, arrivedAt) = (0, false, 0, 0);
+                return false;
+            }
         }
         length = Math.Min(next.Data.Length, into.Length);
         next.Data.AsSpan(0, length).CopyTo(into);
-        (fromPeer, sender) = (next.FromPeer, next.Sender);
+        (fromPeer, sender, arrivedAt) = (next.FromPeer, next.Sender, next.ArrivedAt);
         return true;
     }
 }

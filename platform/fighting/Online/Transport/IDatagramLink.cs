@@ -36,6 +36,12 @@ public interface IDatagramLink
     int Sender => 0;
 
     /// <summary>
+    /// How long the last datagram <see cref="TryReceive"/> took had waited in the link since it arrived: the time
+    /// nobody was reading, which a round trip must leave out. Zero on a link that cannot tell.
+    /// </summary>
+    TimeSpan Waited => TimeSpan.Zero;
+
+    /// <summary>
     /// Makes player <paramref name="sender"/> the peer: what <see cref="Send"/> reaches, whose going closes the link.
     /// False when that player has gone meanwhile.
     /// </summary>

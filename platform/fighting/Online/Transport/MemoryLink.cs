@@ -4,7 +4,8 @@ namespace Platform.Fighting.Online.Transport;
 /// An in-process link: what one end sends, the other end receives, at once and in order. Tests and the two-session
 /// headless match use it; <see cref="InjectFromStranger"/> and <see cref="Inject"/> let a test put any bytes in.
 /// Besides a <see cref="Pair"/>, a host's end takes any number of players that <see cref="Call"/> it, as a UDP host
-/// does: numbered from 1, until it chooses one as its peer. <see cref="silent"/> cuts the line for a while.
+/// does: numbered from 1, until it chooses one as its peer. <see cref="silent"/> cuts the line for a while. Given
+/// a clock, each end stamps what arrives, so <see cref="Waited"/> is the time the session left it unread.
 /// </summary>
 public sealed class MemoryLink : IDatagramLink
 {
@@ -15,6 +16,8 @@ public sealed class MemoryLink : IDatagramLink
     public bool silent;
 
     private readonly DatagramInbox inbox = new();
+    private TimeProvider? clock;
+    private long lastArrivedAt;
     private readonly Dictionary<int, MemoryLink> callers = new();
     private MemoryLink? other;
     private int number;
@@ -23,23 +26,23 @@ public sealed class MemoryLink : IDatagramLink
     private bool closed;
     private bool turnedAway;
 
-    public static (MemoryLink a, MemoryLink b) Pair()
+    public static (MemoryLink a, MemoryLink b) Pair(TimeProvider? clock = null)
     {
-        var a = new MemoryLink();
-        var b = new MemoryLink();
+        var a = new MemoryLink { clock = clock };
+        var b = new MemoryLink { clock = clock };
         a.other = b;
         b.other = a;
         return (a, b);
     }
 
     /// <summary>A host's end, waiting for players to <see cref="Call"/> it.</summary>
-    public static MemoryLink Hosting() => new() { hub = true };
+    public static MemoryLink Hosting(TimeProvider? clock = null) => new() { hub = true, clock = clock };
 
     /// <summary>A new player's end, connected to this host's end.</summary>
     public MemoryLink Call()
     {
         hub = true;
-        var caller = new MemoryLink { other = this, number = ++lastCaller };
+        var caller = new MemoryLink { other = this, number = ++lastCaller, clock = clock };
         callers[caller.number] = caller;
         return caller;
     }
@@ -49,6 +52,8 @@ public sealed class MemoryLink : IDatagramLink
     public bool ClosedByPeer => turnedAway;
 
     public int Sender { get; private set; }
+
+    public TimeSpan Waited => clock is null || lastArrivedAt == 0 ? TimeSpan.Zero : clock.GetElapsedTime(lastArrivedAt);
 
     public long DatagramsSent { get; private set; }
 
@@ -64,7 +69,7 @@ public sealed class MemoryLink : IDatagramLink
 
     public bool TryReceive(Span<byte> into, out int length, out bool fromPeer)
     {
-        if (!inbox.TryTake(into, out length, out fromPeer, out var sender))
+        if (!inbox.TryTake(into, out length, out fromPeer, out var sender, out lastArrivedAt))
             return false;
         Sender = sender;
         return true;
@@ -104,6 +109,6 @@ public sealed class MemoryLink : IDatagramLink
 
     private void Enqueue(byte[] data, bool fromPeer, int sender)
     {
-        inbox.Add(data, fromPeer, sender, capacity);
+        inbox.Add(data, fromPeer, sender, clock?.GetTimestamp() ?? 0, capacity);
     }
 }

@@ -10,8 +10,9 @@ namespace Platform.Fighting.Online.Transport;
 /// away, and carries the session's packets unreliable and unordered, as the session wants them. The host keeps every
 /// player who connects (up to <see cref="maxCallers"/>), each under its number, so the session can play with one and
 /// tell the others why not; one who goes away before it is chosen is forgotten. Datagrams from an address with no
-/// connection are passed on marked as a stranger's, so the session counts them. Everything happens on the caller's
-/// thread, in <see cref="TryReceive"/>.
+/// connection are passed on marked as a stranger's, so the session counts them. A datagram is taken off the socket
+/// and stamped with its arrival on the transport's own thread, so <see cref="Waited"/> says how long it waited for
+/// the session to look; everything else happens on the caller's thread, in <see cref="TryReceive"/>.
 /// </summary>
 public sealed class UdpLink : IDatagramLink, IDisposable
 {
@@ -31,13 +32,15 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
     private readonly DatagramInbox inbox = new();
+    // Guarded by itself: the socket's thread reads it to tell a caller's datagrams from one turned away.
     private readonly SortedDictionary<int, NetPeer> callers = new();
     private readonly List<(NetPeer player, byte[] refusal, long since)> leaving = new();
     private readonly TimeProvider clock;
     private readonly Log log;
     private readonly bool hosting;
-    private NetPeer? peer;
+    private volatile NetPeer? peer;
     private int lastCaller;
+    private long lastArrivedAt;
     private bool lost;
     private bool closedByPeer;
     private bool disposed;
@@ -57,6 +60,8 @@ public sealed class UdpLink : IDatagramLink, IDisposable
             UnconnectedMessagesEnabled = true,
             DisconnectTimeout = timeoutMs,
             AutoRecycle = true,
+            // Datagrams come to OnReceive on the socket's thread, as they arrive, not at the next poll.
+            UnsyncedReceiveEvent = true,
         };
         listener.ConnectionRequestEvent += OnRequest;
         listener.PeerConnectedEvent += OnConnected;
@@ -85,10 +90,10 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     }
 
     /// <summary>Knocks on the host at <paramref name="host"/>:<paramref name="port"/>; null (and why) when that is not possible at all.</summary>
-    public static UdpLink? Join(string host, int port, Log log, out string? problem, int timeoutMs = 5000)
+    public static UdpLink? Join(string host, int port, Log log, out string? problem, int timeoutMs = 5000, TimeProvider? clock = null)
     {
         problem = null;
-        var link = new UdpLink(false, log, timeoutMs, null);
+        var link = new UdpLink(false, log, timeoutMs, clock);
         try
         {
             if (link.manager.Start())
@@ -114,16 +119,32 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     public bool ClosedByPeer => closedByPeer;
 
     /// <summary>True once the transport's own connection to the other side stands (on a host not yet playing: any player's).</summary>
-    public bool Connected => peer is null && hosting
-        ? callers.Values.Any(p => p.ConnectionState == ConnectionState.Connected)
-        : peer is { ConnectionState: ConnectionState.Connected };
+    public bool Connected
+    {
+        get
+        {
+            if (peer is not null || !hosting)
+                return peer is { ConnectionState: ConnectionState.Connected };
+            lock (callers)
+                return callers.Values.Any(p => p.ConnectionState == ConnectionState.Connected);
+        }
+    }
 
     /// <summary>Players connected to a host, the one it plays with included.</summary>
-    public int Callers => callers.Count;
+    public int Callers
+    {
+        get
+        {
+            lock (callers)
+                return callers.Count;
+        }
+    }
 
     public int Sender { get; private set; }
 
     public string PeerAddress => peer?.Address.ToString() ?? "";
+
+    public TimeSpan Waited => lastArrivedAt == 0 ? TimeSpan.Zero : clock.GetElapsedTime(lastArrivedAt);
 
     /// <summary>The transport's own round-trip estimate in milliseconds, or -1 without a connection.</summary>
     public int TransportRoundTripMs => peer is { ConnectionState: ConnectionState.Connected } p ? p.RoundTripTime : -1;
@@ -153,7 +174,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
             LetGo(false);
             manager.PollEvents();
         }
-        if (!inbox.TryTake(into, out length, out fromPeer, out var sender))
+        if (!inbox.TryTake(into, out length, out fromPeer, out var sender, out lastArrivedAt))
             return false;
         Sender = sender;
         return true;
@@ -161,16 +182,21 @@ public sealed class UdpLink : IDatagramLink, IDisposable
 
     public bool Choose(int sender)
     {
-        if (!hosting || !callers.TryGetValue(sender, out var chosen) || chosen.ConnectionState != ConnectionState.Connected)
-            return false;
-        peer = chosen;
-        return true;
+        lock (callers)
+        {
+            if (!hosting || !callers.TryGetValue(sender, out var chosen) || chosen.ConnectionState != ConnectionState.Connected)
+                return false;
+            peer = chosen;
+            return true;
+        }
     }
 
     public void TurnAway(int sender, ReadOnlySpan<byte> refusal)
     {
-        if (!hosting || !callers.Remove(sender, out var caller) || caller == peer)
-            return;
+        NetPeer? caller;
+        lock (callers)
+            if (!hosting || !callers.Remove(sender, out caller) || caller == peer)
+                return;
         try
         {
             // First as a datagram, for builds that read no close's data; the close, which carries it again and is
@@ -203,7 +229,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
             request.Reject();
             return;
         }
-        if (callers.Count >= Math.Max(1, maxCallers) && !MakeRoom())
+        if (Callers >= Math.Max(1, maxCallers) && !MakeRoom())
         {
             request.Reject();
             return;
@@ -211,22 +237,30 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         if (request.AcceptIfKey(ConnectionKey) is { } accepted)
         {
             accepted.Tag = ++lastCaller;
-            callers[lastCaller] = accepted;
+            lock (callers)
+                callers[lastCaller] = accepted;
         }
     }
 
     private bool MakeRoom()
     {
-        foreach (var (number, caller) in callers)
+        NetPeer? longest = null;
+        lock (callers)
         {
-            if (caller == peer)
-                continue;
-            callers.Remove(number);
-            manager.DisconnectPeer(caller);
-            log.Info("online: a player who waited longest without playing was let go to make room");
-            return true;
+            foreach (var (number, caller) in callers)
+            {
+                if (caller == peer)
+                    continue;
+                callers.Remove(number);
+                longest = caller;
+                break;
+            }
         }
-        return false;
+        if (longest is null)
+            return false;
+        manager.DisconnectPeer(longest);
+        log.Info("online: a player who waited longest without playing was let go to make room");
+        return true;
     }
 
     // Closes the connections of players turned away long enough ago (or the oldest, when too many wait).
@@ -246,7 +280,8 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     private void OnDisconnected(NetPeer gone, DisconnectInfo info)
     {
         if (hosting && gone.Tag is int number)
-            callers.Remove(number);
+            lock (callers)
+                callers.Remove(number);
         if (gone != peer)
         {
             log.Info($"online: a player who was not playing went away ({info.Reason})");
@@ -260,18 +295,25 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         log.Info($"online: the connection ended ({info.Reason})");
     }
 
+    // On the socket's thread.
     private void OnReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         if (!hosting)
+        {
             Queue(reader.GetRemainingBytesSpan(), from == peer, 0);
+            return;
+        }
         // A player turned away has had its answer; what it still sends is dropped.
-        else if (from.Tag is int number && callers.ContainsKey(number))
-            Queue(reader.GetRemainingBytesSpan(), true, number);
+        bool calling;
+        lock (callers)
+            calling = from.Tag is int number && callers.ContainsKey(number);
+        if (calling)
+            Queue(reader.GetRemainingBytesSpan(), true, (int)from.Tag!);
     }
 
     private void Queue(ReadOnlySpan<byte> data, bool fromPeer, int sender)
     {
         if (data.Length <= 1024 && inbox.HasRoom(capacity))
-            inbox.Add(data.ToArray(), fromPeer, sender, capacity);
+            inbox.Add(data.ToArray(), fromPeer, sender, clock.GetTimestamp(), capacity);
     }
 }

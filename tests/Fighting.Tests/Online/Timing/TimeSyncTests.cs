@@ -27,7 +27,7 @@ public sealed class TimeSyncTests
         for (var i = 0; i < 160; i++)
         {
             // The other side's packet left half a trip ago, and it stays as far behind as it was.
-            sync.Heard(remoteFrame - roundTripMs * 60 / 2000, (short)remoteAdvantage);
+            sync.Heard(remoteFrame - roundTripMs * 60 / 2000, (short)remoteAdvantage, clock.GetTimestamp());
             sync.Measure(frame, roundTripMs);
             if (sync.GiveUp(frame, spacing: 12))
                 given++;
@@ -45,14 +45,14 @@ public sealed class TimeSyncTests
         // Packets lost for half a second on a 100 ms line: the other side has still moved on, and this one is level.
         var clock = new FakeTimeProvider();
         var sync = new TimeSync(clock);
-        sync.Heard(97, 0);
+        sync.Heard(97, 0, clock.GetTimestamp());
         for (var f = 100; f < 100 + TimeSync.Window; f++)
         {
             sync.Measure(f, roundTripMs: 100);
             clock.Advance(Frame);
         }
         Assert.InRange(sync.Advantage, -10, 10);
-        sync.Heard(90, -2000);
+        sync.Heard(90, -2000, clock.GetTimestamp());
         Assert.Equal((97, 0), (sync.RemoteFrame, sync.RemoteAdvantage));
     }
 
@@ -61,7 +61,7 @@ public sealed class TimeSyncTests
     {
         var clock = new FakeTimeProvider();
         var sync = new TimeSync(clock);
-        sync.Heard(100, -400);
+        sync.Heard(100, -400, clock.GetTimestamp());
         for (var i = 0; i < TimeSync.Window; i++)
             sync.Measure(104, 0);
         var before = sync.Advantage;
@@ -81,18 +81,18 @@ public sealed class TimeSyncTests
         clock.Advance(TimeSpan.FromMilliseconds(10));
         var sent = here.Stamp();
         clock.Advance(TimeSpan.FromMilliseconds(40));
-        there.Heard(sent, 0, 0);
+        there.Heard(sent, 0, 0, clock.GetTimestamp());
         clock.Advance(TimeSpan.FromMilliseconds(25));
         Assert.Equal(25, there.Held());
         var answer = (there.Stamp(), there.Echo, there.Held());
         clock.Advance(TimeSpan.FromMilliseconds(40));
         Assert.Equal(-1, here.Ms);
-        here.Heard(answer.Item1, answer.Echo, answer.Item3);
+        here.Heard(answer.Item1, answer.Echo, answer.Item3, clock.GetTimestamp());
         Assert.Equal(80, here.Ms);
         // The same echo again, or one that makes no sense, changes nothing.
         clock.Advance(TimeSpan.FromMilliseconds(500));
-        here.Heard(answer.Item1, answer.Echo, answer.Item3);
-        here.Heard(answer.Item1, answer.Echo + 1, 60000);
+        here.Heard(answer.Item1, answer.Echo, answer.Item3, clock.GetTimestamp());
+        here.Heard(answer.Item1, answer.Echo + 1, 60000, clock.GetTimestamp());
         Assert.Equal(80, here.Ms);
     }
 
@@ -120,7 +120,7 @@ public sealed class TimeSyncTests
             while (onTheWay.TryPeek(out var p, out var due) && due <= now)
             {
                 onTheWay.Dequeue();
-                sides[p.to].Heard(p.stamp, p.echo, p.held);
+                sides[p.to].Heard(p.stamp, p.echo, p.held, clock.GetTimestamp());
             }
         }
         foreach (var side in sides)
