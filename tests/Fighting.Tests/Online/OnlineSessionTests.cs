@@ -122,6 +122,23 @@ public sealed class OnlineSessionTests
         pair.AssertAgreed(550);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    [InlineData(50)]
+    public void The_joining_side_starts_where_the_host_is_by_then_so_neither_gives_up_frames(int latencyMs)
+    {
+        var pair = new OnlinePair(new NetworkConditions { latencyMs = latencyMs }, inputDelay: 2);
+        pair.Connect();
+        // The host began a trip's way earlier; the joining side's first frame makes that up at once.
+        var lead = pair.join.Frame - pair.host.Frame;
+        pair.Step(600);
+        Assert.InRange(lead, -1, 1);
+        Assert.Equal((0L, 0L), (pair.host.Stats.FramesSlowed, pair.join.Stats.FramesSlowed));
+        Assert.InRange(pair.host.Frame - pair.join.Frame, -1, 1);
+        pair.AssertAgreed(550);
+    }
+
     [Fact]
     public void The_side_whose_clock_runs_fast_gives_up_a_frame_now_and_then_instead_of_running_away()
     {

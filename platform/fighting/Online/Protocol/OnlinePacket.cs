@@ -19,9 +19,11 @@ public sealed class OnlinePacket
     /// 2: the hello carries the build of the game, so a host tells another build from other fight data. 3: the
     /// advantage in input packets is averaged over a window and in hundredths of a frame. 4: the state checksums the
     /// sides compare are XXH3 over the state block, where they were FNV-1a. 5: the players may choose their fighters
-    /// together once joined (the welcome says so; then picks, a start, and rematch wishes travel).
+    /// together once joined (the welcome says so; then picks, a start, and rematch wishes travel). 6: the hello
+    /// carries the joining side's time stamp and the welcome echoes it with the host's frame, so the joining side starts
+    /// level with the host.
     /// </summary>
-    public const byte ProtocolVersion = 5;
+    public const byte ProtocolVersion = 6;
     public const int HeaderSize = 8;
     public const int MaxInputs = 32;
     public const int MaxSums = 4;
@@ -70,7 +72,7 @@ public sealed class OnlinePacket
     // Refuse.
     public RefuseReason reason;
 
-    // Inputs.
+    // Inputs; the welcome's frame, echo and held, the hello's stamp.
     public int frame;
 
     /// <summary>The sender's frame advantage averaged over its window, in hundredths of a frame.</summary>
@@ -101,6 +103,7 @@ public sealed class OnlinePacket
                 PutU32(into, ref at, joinNonce);
                 into[at++] = fighter1;
                 PutU64(into, ref at, build);
+                PutU32(into, ref at, stamp);
                 break;
             case PacketKind.Welcome:
                 PutU64(into, ref at, fingerprint);
@@ -111,6 +114,10 @@ public sealed class OnlinePacket
                 into[at++] = stage;
                 PutU64(into, ref at, seed);
                 into[at++] = select ? (byte)1 : (byte)0;
+                PutU32(into, ref at, (uint)frame);
+                PutU32(into, ref at, echo);
+                BinaryPrimitives.WriteUInt16LittleEndian(into[at..], held);
+                at += 2;
                 break;
             case PacketKind.Pick:
                 into[at++] = cursor;
@@ -184,15 +191,16 @@ public sealed class OnlinePacket
         switch (kind)
         {
             case PacketKind.Hello:
-                if (!Has(data, at, 21))
+                if (!Has(data, at, 25))
                     return PacketProblem.Truncated;
                 fingerprint = U64(data, ref at);
                 joinNonce = U32(data, ref at);
                 fighter1 = data[at++];
                 build = U64(data, ref at);
+                stamp = U32(data, ref at);
                 break;
             case PacketKind.Welcome:
-                if (!Has(data, at, 28))
+                if (!Has(data, at, 38))
                     return PacketProblem.Truncated;
                 fingerprint = U64(data, ref at);
                 joinNonce = U32(data, ref at);
@@ -202,6 +210,12 @@ public sealed class OnlinePacket
                 stage = data[at++];
                 seed = U64(data, ref at);
                 if (!Flag(data[at++], out select))
+                    return PacketProblem.Malformed;
+                frame = (int)U32(data, ref at);
+                echo = U32(data, ref at);
+                held = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]);
+                at += 2;
+                if (frame < 0)
                     return PacketProblem.Malformed;
                 break;
             case PacketKind.Pick:

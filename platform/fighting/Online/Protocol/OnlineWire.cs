@@ -95,9 +95,10 @@ internal sealed class OnlineWire
         Count(length);
     }
 
-    public void SendHello(uint matchId, ulong fingerprint, ulong build, uint joinNonce, int fighter)
+    public void SendHello(uint matchId, ulong fingerprint, ulong build, uint joinNonce, int fighter, uint stamp)
     {
         var p = Begin(PacketKind.Hello, matchId);
+        p.stamp = stamp;
         p.fingerprint = fingerprint;
         p.build = build;
         p.joinNonce = joinNonce;
@@ -105,10 +106,18 @@ internal sealed class OnlineWire
         Send();
     }
 
-    /// <summary>The host's welcome: the match's id and either its fight or, with <paramref name="select"/>, that the players choose first.</summary>
-    public void SendWelcome(uint matchId, ulong fingerprint, uint joinNonce, uint hostNonce, OnlineMatchPlan plan, bool select)
+    /// <summary>
+    /// The host's welcome: the match's id and either its fight or, with <paramref name="select"/>, that the players
+    /// choose first; with the frame the host is at and the stamp of the hello it answers (<paramref name="echo"/>),
+    /// held here <paramref name="held"/> milliseconds since it came: from these the joining side knows the trip, and
+    /// how far on the host is when the welcome arrives.
+    /// </summary>
+    public void SendWelcome(uint matchId, ulong fingerprint, uint joinNonce, uint hostNonce, OnlineMatchPlan plan, bool select, int frame, uint echo, ushort held)
     {
         var p = Begin(PacketKind.Welcome, matchId);
+        p.frame = frame;
+        p.echo = echo;
+        p.held = held;
         p.fingerprint = fingerprint;
         p.joinNonce = joinNonce;
         p.hostNonce = hostNonce;

@@ -8,10 +8,12 @@ namespace Platform.Fighting.Online.Session;
 
 /// <summary>
 /// How two sides agree on a match. The joining side knocks (a hello with its fighter, its build, a fingerprint of its
-/// fight data and a nonce) until the host answers; the host settles the fighters, the stage and the seed and welcomes
-/// it with the match's id, made from both sides' nonces, or turns it away with the reason, in a packet any version
-/// can read, and waits for the next. A host that lets the players choose (<see cref="select"/>) welcomes it with no
-/// fight yet: <see cref="OnlineChoices"/> settles that. Once agreed, a hello from another player is told the host is busy.
+/// fight data, a nonce and its time stamp) until the host answers; the host settles the fighters, the stage and the
+/// seed and welcomes it with the match's id, made from both sides' nonces, and the hello's stamp back with the frame
+/// it is at, so the joining side can tell the trip and how far on the host is by the time the welcome comes; or it
+/// turns the player away with the reason, in a packet any version can read, and waits for the next. A host that lets
+/// the players choose (<see cref="select"/>) welcomes it with no fight yet: <see cref="OnlineChoices"/> settles that.
+/// Once agreed, a hello from another player is told the host is busy.
 /// </summary>
 internal sealed class OnlineHandshake
 {
@@ -80,12 +82,12 @@ internal sealed class OnlineHandshake
     /// <summary>Why the match will not be, once <see cref="HandshakeOutcome.Ended"/>.</summary>
     public string? EndMessage { get; private set; }
 
-    /// <summary>The joining side, each frame until the host answers: a hello every few frames.</summary>
-    public void Knock()
+    /// <summary>The joining side, each frame until the host answers: a hello every few frames, stamped <paramref name="stamp"/>.</summary>
+    public void Knock(uint stamp)
     {
         if (--knockCountdown > 0)
             return;
-        wire.SendHello(MatchId, fingerprint, build, joinNonce, localFighter);
+        wire.SendHello(MatchId, fingerprint, build, joinNonce, localFighter, stamp);
         knockCountdown = KnockFrames;
     }
 
@@ -106,7 +108,11 @@ internal sealed class OnlineHandshake
         wire.TurnAway(wire.Sender, MatchId, RefuseReason.OtherVersion, 0, hello.version);
     }
 
-    public HandshakeOutcome Hello(OnlinePacket packet, OnlinePhase phase)
+    /// <summary>
+    /// A hello, on the host. Its welcome says the host's <paramref name="frame"/> and that the hello came
+    /// <paramref name="heldMs"/> milliseconds before.
+    /// </summary>
+    public HandshakeOutcome Hello(OnlinePacket packet, OnlinePhase phase, int frame, ushort heldMs)
     {
         if (role != OnlineRole.Host)
         {
@@ -117,7 +123,7 @@ internal sealed class OnlineHandshake
         {
             if (FromPeer && packet.joinNonce == joinNonce)
             {
-                SendWelcome();
+                SendWelcome(frame, packet.stamp, heldMs);
                 return HandshakeOutcome.Heard;
             }
             stats.OtherMatch++;
@@ -144,7 +150,7 @@ internal sealed class OnlineHandshake
         joinNonce = packet.joinNonce;
         hostNonce = NewNonce();
         MatchId = MakeMatchId(joinNonce, hostNonce);
-        SendWelcome();
+        SendWelcome(frame, packet.stamp, heldMs);
         log.Info($"online: a player joined; match {MatchId:x8}");
         return HandshakeOutcome.Agreed;
     }
@@ -223,7 +229,7 @@ internal sealed class OnlineHandshake
         return HandshakeOutcome.Ended;
     }
 
-    private void SendWelcome() => wire.SendWelcome(MatchId, fingerprint, joinNonce, hostNonce, Plan, select);
+    private void SendWelcome(int frame, uint echo, ushort heldMs) => wire.SendWelcome(MatchId, fingerprint, joinNonce, hostNonce, Plan, select, frame, echo, heldMs);
 
     private static uint MakeMatchId(uint join, uint host)
     {

@@ -94,6 +94,7 @@ public sealed class OnlineSession
     private long resumedAt;
     private bool wasInterrupted;
     private double speed = 1;
+    private int startLead;
 
     public OnlineSession(OnlineRole role, IDatagramLink link, TimeProvider clock, ulong fingerprint, int localFighter, int stage,
         Func<OnlineMatchPlan, FightSetup?> makeSetup, Log log)
@@ -257,7 +258,7 @@ public sealed class OnlineSession
         {
             case OnlinePhase.Connecting:
                 if (role == OnlineRole.Join)
-                    handshake.Knock();
+                    handshake.Knock(roundTrip.Stamp());
                 return FrameOutcome.Idle;
             case OnlinePhase.Selecting:
                 Follow(choices.Tick(Phase, MatchId));
@@ -366,6 +367,18 @@ public sealed class OnlineSession
             Stats.FramesSlowed++;
             return FrameOutcome.Slowed;
         }
+        Step(fight, local);
+        // The joining side's first frame: the host began when it sent the welcome or the start, which took a while
+        // to come, so this side catches up at once rather than leave the host to give up its lead a frame at a time.
+        for (; startLead > 0 && !core.MustWait; startLead--)
+            Step(fight, local);
+        startLead = 0;
+        return FrameOutcome.Stepped;
+    }
+
+    private void Step(FightSimulation fight, FrameInput local)
+    {
+        var frame = core.Frame;
         var delay = Math.Clamp(inputDelay, 0, MaxInputDelay);
         var mine = core.Inputs(LocalPlayer);
         while (mine.LastFrame < frame + delay)
@@ -377,7 +390,17 @@ public sealed class OnlineSession
         Carry(fight, core.Advance());
         Record();
         Stats.FramesStepped++;
-        return FrameOutcome.Stepped;
+    }
+
+    // The joining side, as a fight begins on the host's word (its welcome or its start): the host was at
+    // hostFrame when it sent it, and is that on by half a trip and the time the packet waited here.
+    private void StartLevel(int hostFrame)
+    {
+        if (role != OnlineRole.Join || Phase != OnlinePhase.Running || roundTrip.Ms < 0)
+            return;
+        var since = roundTrip.Ms / 2.0 + wire.Waited.TotalMilliseconds;
+        var lead = hostFrame + since * FightRules.FramesPerSecond / 1000;
+        startLead = (int)Math.Clamp(Math.Round(lead), 0, MaxRollback);
     }
 
     // The fight is this session's; the core only says what to do with it.
@@ -476,10 +499,19 @@ public sealed class OnlineSession
         switch (packet.kind)
         {
             case PacketKind.Hello:
-                Follow(handshake.Hello(packet, Phase));
+                Follow(handshake.Hello(packet, Phase, core.Frame, (ushort)Math.Min(ushort.MaxValue, wire.Waited.TotalMilliseconds)));
                 break;
             case PacketKind.Welcome:
-                Follow(handshake.Welcome(packet, Phase));
+                var welcomed = handshake.Welcome(packet, Phase);
+                if (welcomed != HandshakeOutcome.Agreed)
+                {
+                    Follow(welcomed);
+                    break;
+                }
+                // It echoes the hello it answers: the first round trip.
+                roundTrip.Heard(0, packet.echo, packet.held, ArrivedAt());
+                Follow(welcomed);
+                StartLevel(packet.frame);
                 break;
             case PacketKind.Refuse:
                 Follow(handshake.Refuse(packet, Phase));
@@ -500,12 +532,16 @@ public sealed class OnlineSession
                     Stats.OtherMatch++;
                     return;
                 }
-                Follow(packet.kind switch
+                var outcome = packet.kind switch
                 {
                     PacketKind.Pick => choices.HeardPick(packet, Phase, MatchId),
                     PacketKind.Start => choices.HeardStart(packet, Phase),
                     _ => choices.HeardRematch(packet, Phase, MatchId),
-                });
+                };
+                Follow(outcome);
+                // The host began this fight as it sent its start.
+                if (outcome == HandshakeOutcome.Agreed && packet.kind == PacketKind.Start)
+                    StartLevel(0);
                 break;
             case PacketKind.Bye:
                 if (Phase != OnlinePhase.Connecting && packet.matchId == MatchId && handshake.FromPeer)

@@ -16,14 +16,15 @@ public sealed class OnlineWireTests
         var receiverStats = new OnlineStats();
         var receiver = new OnlineWire(b, receiverStats);
         var plan = new OnlineMatchPlan(3, 5, 2, 0x8877665544332211);
-        sender.SendWelcome(0xA1B2C3D4, 0x0102030405060708, 0x11223344, 0x55667788, plan, select: false);
+        sender.SendWelcome(0xA1B2C3D4, 0x0102030405060708, 0x11223344, 0x55667788, plan, select: false, 12, 34, 5);
         Assert.True(receiver.TryReceive(out var problem));
         Assert.Equal(PacketProblem.None, problem);
         var p = receiver.Received;
         Assert.Equal((PacketKind.Welcome, 0xA1B2C3D4u, 0x11223344u, 0x55667788u), (p.kind, p.matchId, p.joinNonce, p.hostNonce));
         Assert.Equal(plan, new OnlineMatchPlan(p.fighter1, p.fighter2, p.stage, p.seed));
+        Assert.Equal((12, 34u, (ushort)5), (p.frame, p.echo, p.held));
         Assert.False(receiver.TryReceive(out _));
-        Assert.Equal((1L, 36L), (receiverStats.PacketsReceived, receiverStats.BytesReceived));
+        Assert.Equal((1L, 46L), (receiverStats.PacketsReceived, receiverStats.BytesReceived));
     }
 
     [Fact]
