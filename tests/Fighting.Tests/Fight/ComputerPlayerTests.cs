@@ -91,6 +91,35 @@ public sealed class ComputerPlayerTests(ITestOutputHelper output)
         Assert.True(hard.Wins > easy.Wins, $"hard won {hard.Wins} of 4 against normal, easy {easy.Wins}");
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void The_better_levels_spend_their_meter_on_supers(int difficulty, bool uses)
+    {
+        int supers = 0, fullMeters = 0;
+        foreach (var (one, two) in new[] { ("Kaito", "Brann"), ("Sela", "Tavi") })
+        {
+            var fight = NewFight(one, two, seed: 6);
+            var me = new ComputerPlayer(0, ComputerLevel.ForDifficulty(difficulty));
+            var them = new ComputerPlayer(1, ComputerLevel.Normal);
+            for (var f = 0; f < 60 * 60 * 6 && fight.Phase != FightPhase.MatchOver; f++)
+            {
+                fight.Step(me.Think(fight), them.Think(fight));
+                if (fight.Fighter(0).meter == Platform.Fighting.Simulation.Rules.FightRules.MaxMeter && fight.Fighter(0).idleFrames == 1)
+                    fullMeters++;
+                foreach (var e in fight.Events)
+                    if (e.Kind == FightEventKind.SuperFreeze && e.fighter == 0)
+                        supers++;
+            }
+        }
+        output.WriteLine($"difficulty {difficulty}: {supers} supers, free with a full meter {fullMeters} times");
+        Assert.True(uses ? supers > 0 : supers == 0, $"difficulty {difficulty} used {supers} supers");
+        Assert.True(fullMeters > 0 || uses, "the easier levels fill their meter and keep it");
+    }
+
     public static TheoryData<string, string, string> Mashers => new()
     {
         // level, the player's fighter, the computer's

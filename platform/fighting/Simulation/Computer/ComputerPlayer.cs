@@ -101,7 +101,7 @@ public sealed class ComputerPlayer
             && fighter.MoveAt(me.move) is { Kind: MoveKind.Normal, CancelTo: > 0 } current && me.actionFrame <= current.CancelTo)
         {
             decidedCombo = hitKey;
-            if (Roll(1) < level.comboPercent && Special(fighter, false) is { } finisher)
+            if (Roll(1) < level.comboPercent && (Super(fighter, me.meter, 10) ?? Special(fighter, false)) is { } finisher)
                 PlanMotion(finisher);
         }
 
@@ -126,7 +126,7 @@ public sealed class ComputerPlayer
         if (other.y == FixedPoint.Zero && other.Action != FighterAction.Jumping)
             antiAirPending = false;
         if (antiAirPending && planCount == 0 && FighterControl.IsFree(me) && me.y == FixedPoint.Zero
-            && distance < AntiAirRange && other.vy < FixedPoint.Zero && Special(fighter, true) is { } antiAir)
+            && distance < AntiAirRange && other.vy < FixedPoint.Zero && (Super(fighter, me.meter, 11, invulnerable: true) ?? Special(fighter, true)) is { } antiAir)
         {
             antiAirPending = false;
             PlanMotion(antiAir);
@@ -416,6 +416,21 @@ public sealed class ComputerPlayer
         var moves = fighter.Moves;
         for (var i = 0; i < moves.Count; i++)
             if (moves[i] is { Kind: MoveKind.Special, Projectile: null } m && (m.InvulnerableUntil > 0) == antiAir)
+                return m;
+        return null;
+    }
+
+    /// <summary>
+    /// A super the meter pays for (with <paramref name="invulnerable"/>, one that starts invulnerable, to meet a jump),
+    /// when this level's roll for <paramref name="purpose"/> says to use it; else null.
+    /// </summary>
+    private MoveDefinition? Super(FighterDefinition fighter, int meter, int purpose, bool invulnerable = false)
+    {
+        if (level.superPercent <= 0 || Roll(purpose) >= level.superPercent)
+            return null;
+        var moves = fighter.Moves;
+        for (var i = 0; i < moves.Count; i++)
+            if (moves[i] is { Kind: MoveKind.Super } m && m.MeterCost <= meter && (!invulnerable || m.InvulnerableUntil > 0))
                 return m;
         return null;
     }
