@@ -17,6 +17,7 @@ using Platform.Fighting.Input;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.State;
 using Platform.Fighting.Simulation.Training;
 
@@ -421,6 +422,38 @@ public sealed class FightInterfaceTests : IDisposable
         Assert.Contains("Fight!", shown);
         Assert.Equal(timers.Distinct().Count(), timers.Count);
         Assert.True(timers.Count >= 5, string.Join(", ", timers));
+    }
+
+    [Fact]
+    public void The_meters_the_counter_call_and_a_supers_darkened_close_up_follow_the_fight()
+    {
+        var battle = StartFight("Kaito", "Brann", "Dojo");
+        var fight = battle.Fight!;
+        for (var i = 0; i < 600 && fight.Phase != FightPhase.Fighting; i++)
+            game.T.Step();
+        fight.State.fighters[0].meter = FightRules.MaxMeter / 2;
+        fight.State.fighters[1].meter = FightRules.MaxMeter;
+        game.T.Step();
+        Assert.Equal((0.5f, 1f), (Interface.MeterShare(1), Interface.MeterShare(2)));
+        Assert.False(Interface.Darkened);
+        Assert.Equal(("", ""), (Interface.CounterText(1), Interface.CounterText(2)));
+
+        // Player 1's super freezes the fight with player 2 reeling from a counter-hit.
+        var camera = battle.SceneObject.GetComponent<FightView>()!.Camera!;
+        var before = camera.Shot.Distance;
+        fight.State.core.superFreeze = 40;
+        fight.State.core.superFighter = 0;
+        ref var them = ref fight.State.fighters[1];
+        them.action = (int)FighterAction.HitStun;
+        them.stun = 30;
+        them.counterHit = 1;
+        game.T.Step(20);
+        Assert.True(Interface.Darkened);
+        Assert.Equal(("Counter", ""), (Interface.CounterText(1), Interface.CounterText(2)));
+        Assert.True(camera.Shot.Distance < before - 1f, $"the camera stayed at {camera.Shot.Distance} from {before}");
+        Assert.Equal(fight.Fighter(0).x.ToFloat(), camera.Shot.CentreX, 0.5f);
+        game.T.Step(40);
+        Assert.False(Interface.Darkened);
     }
 
     [Fact]

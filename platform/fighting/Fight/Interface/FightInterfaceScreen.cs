@@ -12,6 +12,7 @@ using Platform.Fighting.Online.Session;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.State;
 
 namespace Platform.Fighting.Fight.Interface;
@@ -19,7 +20,8 @@ namespace Platform.Fighting.Fight.Interface;
 /// <summary>
 /// The battle interface over the real fight: small portraits, health bars that drain towards the middle with a
 /// red trail of the damage just taken, names, rounds won, the round timer, each side's combo counter and the
-/// round calls ("Round 1", "Fight!", "K.O.", "Time", the winner) large in the middle. In training it adds the
+/// round calls ("Round 1", "Fight!", "K.O.", "Time", the winner) large in the middle, each side's meter along the
+/// bottom, a "Counter" call under the combo counter and a darkened screen while a super freezes the fight. In training it adds the
 /// input display, the last move's frame data and the hit-box view. Escape or a pad's start button pauses.
 /// </summary>
 public sealed class FightInterfaceScreen : BattleInterfaceScreen
@@ -32,6 +34,10 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     public static readonly Color PipEdge = new(0.85f, 0.85f, 0.9f, 0.9f);
     /// <summary>Behind the small lines over the fight, which a light stage wall would wash out.</summary>
     public static readonly Color LineBack = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color MeterColour = new(0.25f, 0.55f, 1f);
+    public static readonly Color MeterFullColour = new(0.6f, 0.95f, 1f);
+    /// <summary>Over the fight while a super freezes it; the interface stays bright above it.</summary>
+    public static readonly Color FreezeShade = new(0f, 0f, 0.05f, 0.6f);
 
     /// <summary>Design sizes, at 1280x720.</summary>
     private const float TimerWidth = 96;
@@ -49,6 +55,12 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private readonly UiImage?[] fills = new UiImage?[2];
     private readonly UiImage?[] trails = new UiImage?[2];
     private readonly UiText?[] combos = new UiText?[2];
+    private readonly UiText?[] counters = new UiText?[2];
+    private readonly UiImage?[] meters = new UiImage?[2];
+    private readonly float[] meterShown = { -1f, -1f };
+    private UiImage? shade;
+    private readonly float[] meterX = new float[2];
+    private float meterWidth;
     private readonly List<UiImage>[] pips = { new(), new() };
     private readonly float[] trail = { 1f, 1f };
     private readonly float[] trailWait = new float[2];
@@ -80,6 +92,15 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     public string FrameDataText => frameData?.text ?? "";
 
     public string ComboText(int player) => player is 1 or 2 ? combos[player - 1]?.text ?? "" : "";
+
+    /// <summary>"Counter" on the side of the player whose counter-hit the opponent is reeling from; empty otherwise.</summary>
+    public string CounterText(int player) => player is 1 or 2 ? counters[player - 1]?.text ?? "" : "";
+
+    /// <summary>The share of player <paramref name="player"/>'s meter bar that is filled, 0 to 1.</summary>
+    public float MeterShare(int player) => player is 1 or 2 ? Math.Max(0f, meterShown[player - 1]) : 0f;
+
+    /// <summary>True while a super's freeze darkens the screen.</summary>
+    public bool Darkened => shade is { SceneObject.ActiveSelf: true };
 
     public string InputLine(int index) => inputs.Line(index);
 
@@ -122,6 +143,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     {
         var obj = layer = UiParts.Layer(SceneObject, layer);
         var w = (float)Engine.Device.ScreenWidth;
+        // First, so every other part is drawn above it.
+        shade = UiParts.Image(obj, "Super Freeze Shade", new Rect(0, 0, w, Engine.Device.ScreenHeight), null, FreezeShade);
+        shade.SceneObject.SetActive(false);
         var views = TrainingViews.Of(Engine);
         var setup = Request;
         var layout = UiLayout.Of(Engine);
@@ -129,6 +153,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         pips[1].Clear();
         // What the texts show is written again into the new ones.
         (shownCombo[0], shownCombo[1], shownSeconds, shownData) = (-1, -1, int.MinValue, (-3, 0, 0, 0, 0));
+        (meterShown[0], meterShown[1]) = (-1f, -1f);
         shownConnection = (null, default, null, int.MinValue, 0, 0, 0, 0);
         var safe = layout.Safe;
         var edge = layout.Px(3);
@@ -171,11 +196,21 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
                 pips[p].Add(UiParts.Image(obj, $"Round {p + 1}.{r + 1}", new Rect(pipX, pipY, pip, pip), null, PipOff));
             }
         }
+        // The meters, under the names from the bars' outer ends: the bottom of the screen is the ads' and the touch buttons'.
+        var meterHeight = MathF.Round(layout.Px(12));
+        var meterTop = nameTop + nameHeight + edge + layout.Px(2);
+        meterWidth = MathF.Round(barWidth * 0.6f);
+        for (var p = 0; p < 2; p++)
+        {
+            var x = meterX[p] = p == 0 ? BarX(0, w) : BarX(1, w) + barWidth - meterWidth;
+            UiParts.Image(obj, $"Meter Back {p + 1}", new Rect(x - edge, meterTop - edge, meterWidth + 2 * edge, meterHeight + 2 * edge), null, BarBack);
+            meters[p] = UiParts.Image(obj, $"Meter {p + 1}", new Rect(x, meterTop, 0, meterHeight), null, MeterColour);
+        }
         var timerBack = layout.Centred(safe.Y, TimerWidth, 60);
         if (!Training)
             UiParts.Image(obj, "Timer Back", timerBack, null, BarBack);
         timer = UiParts.Text(obj, "Timer", timerBack, "", layout.Font(44), Color.White);
-        var topRowBottom = MathF.Max(barTop + portrait + edge, nameTop + nameHeight);
+        var topRowBottom = MathF.Max(barTop + portrait + edge, meterTop + meterHeight + edge);
         // Training's lines go down the left: the big texts in the middle keep clear of them.
         var inputRect = new Rect(safe.X, MathF.Max(layout.Height * 0.2f, topRowBottom + layout.Px(44)), layout.Px(150), layout.Px(InputLog.MaxLines * 24 + 12));
         // A replay shows both players' inputs, one down each side.
@@ -185,7 +220,10 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         {
             var comboRect = new Rect(p == 0 ? side : w - side - comboWidth, layout.Height * 0.3f, comboWidth, layout.Px(50));
             combos[p] = UiParts.Text(obj, $"Combo {p + 1}", comboRect, "", UiFont.FittingSize(InterfaceTexts.Combo(99), comboWidth, layout.Font(40)), PlainLook.PlayerColour(p + 1));
+            var counterRect = comboRect with { Y = comboRect.YMax, Height = layout.Px(34) };
+            counters[p] = UiParts.Text(obj, $"Counter {p + 1}", counterRect, "", UiFont.FittingSize(CounterCall, comboWidth, layout.Font(28)), PlainLook.Title);
         }
+
         var callRect = new Rect(side, layout.Height * 0.36f, w - 2 * side, layout.Px(90));
         var callSize = UiFont.FittingSize(WidestCall(setup), callRect.Width, layout.Font(76));
         var shadow = layout.Px(4);
@@ -282,6 +320,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
                     combo.text = InterfaceTexts.Combo(hits);
                 }
             }
+            if (Fight is { } fought)
+                ShowMeterAndCounter(fought, p, battle.Paused);
         }
         // Texts are made again only when what they show changes, so a steady frame makes no garbage.
         if (timer is not null && battle.SecondsLeft != shownSeconds)
@@ -291,6 +331,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         }
         if (connection is not null)
             ShowConnection(connection, Request?.Online);
+        var frozen = Fight is { } frozenFight && frozenFight.State.core.superFreeze > 0 && !battle.Paused;
+        if (shade is not null && shade.SceneObject.ActiveSelf != frozen)
+            shade.SceneObject.SetActive(frozen);
         // The pause screen goes over the fight: a round call left in the middle would show through its menu.
         var message = battle.Paused ? "" : battle.Message;
         if (call is not null)
@@ -316,6 +359,28 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         }
         ShowBehind(connectionBack, connection);
         ShowBehind(frameDataBack, frameData);
+    }
+
+    private const string CounterCall = "Counter";
+
+    /// <summary>
+    /// The meter grows from the outer edge; the "Counter" call stands on the attacker's side while the opponent reels
+    /// from its counter-hit, read from the state so a rolled-back frame shows what the fight now holds.
+    /// </summary>
+    private void ShowMeterAndCounter(FightSimulation fight, int p, bool paused)
+    {
+        var share = Math.Clamp(fight.Fighter(p).meter / (float)FightRules.MaxMeter, 0f, 1f);
+        if (meters[p] is { } meter && share != meterShown[p])
+        {
+            meterShown[p] = share;
+            var r = meter.rect;
+            meter.rect = r with { X = p == 0 ? meterX[0] : meterX[1] + meterWidth * (1 - share), Width = meterWidth * share };
+            meter.color = share >= 1f ? MeterFullColour : MeterColour;
+        }
+        ref readonly var other = ref fight.Fighter(1 - p);
+        var reeling = !paused && other.counterHit != 0 && other.Action is FighterAction.HitStun or FighterAction.Launched;
+        if (counters[p] is { } counter)
+            counter.text = reeling ? CounterCall : "";
     }
 
     /// <summary>The widest round call the fight can make, for the letter size that fits every call in the middle.</summary>

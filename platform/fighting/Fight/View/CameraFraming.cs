@@ -39,6 +39,21 @@ public sealed class CameraFraming
     /// <summary>How far past a wall the view may show.</summary>
     public float beyondWall = 0.6f;
 
+    /// <summary>How close the camera comes to a fighter whose super freezes the fight, and the height it looks at.</summary>
+    public float superDistance = 4.4f;
+
+    public float superLookY = 1.05f;
+
+    /// <summary>The super's beat: close on the fighter at <paramref name="x"/>, kept within the walls like any shot.</summary>
+    public CameraShot SuperShot(float x, float halfWidth)
+    {
+        var tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 10f, 120f) * MathF.PI / 360f);
+        var distance = MathF.Max(1f, superDistance);
+        var limit = MathF.Max(0f, halfWidth + beyondWall - tanHalf * Math.Max(0.1f, aspect) * distance);
+        var rise = MathF.Min(heightAboveLook, distance * MathF.Tan(maxTiltDegrees * MathF.PI / 180f));
+        return new CameraShot(Math.Clamp(x, -limit, limit), superLookY, distance, superLookY + rise);
+    }
+
     /// <summary>The shot that frames fighters standing at (x0, y0) and (x1, y1) on a stage whose walls stand at ±<paramref name="halfWidth"/>.</summary>
     public CameraShot Frame(float x0, float y0, float x1, float y1, float halfWidth)
     {

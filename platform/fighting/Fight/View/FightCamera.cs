@@ -20,6 +20,9 @@ public sealed class FightCamera : SceneComponent
     public float maxZoomSpeed = 5f;
     public float maxRiseSpeed = 2.5f;
 
+    /// <summary>How many times quicker the camera moves for a super's beat than it follows the fight.</summary>
+    public float beatQuickness = 3f;
+
     private CameraShot shot;
     private bool placed;
 
@@ -44,6 +47,9 @@ public sealed class FightCamera : SceneComponent
         shot = Ease(shot, wanted, Math.Max(0f, seconds));
         Apply();
     }
+
+    /// <summary>Moves towards a beat's shot (a super's close-up), quicker than <see cref="Follow"/> so it lands within the freeze.</summary>
+    public void Beat(in CameraShot wanted, float seconds) => Follow(wanted, seconds * Math.Max(1f, beatQuickness));
 
     /// <summary>One step of the easing, with its speed limits; the same rules the camera moves by.</summary>
     public CameraShot Ease(in CameraShot from, in CameraShot to, float seconds)

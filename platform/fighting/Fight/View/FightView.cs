@@ -118,6 +118,9 @@ public sealed class FightView : SceneComponent
                     sparks?.SetOff(SparkKind.Hit, at, 20);
                     Play(hitSound);
                     break;
+                case FightEventKind.SuperFreeze:
+                    sparks?.SetOff(SparkKind.Clash, at with { Y = 1.2f }, 0);
+                    break;
                 case FightEventKind.KnockOut:
                     Play(knockOutSound);
                     break;
@@ -167,8 +170,11 @@ public sealed class FightView : SceneComponent
                 var (from, to) = Reach(sim, i);
                 (lo, hi) = (MathF.Min(lo, from), MathF.Max(hi, to));
             }
-            var wanted = camera.framing.Frame(lo, sim.Fighter(0).y.ToFloat(), hi, sim.Fighter(1).y.ToFloat(), sim.Setup.Stage.HalfWidth.ToFloat());
-            if (snap || newRound)
+            var halfWidth = sim.Setup.Stage.HalfWidth.ToFloat();
+            var wanted = camera.framing.Frame(lo, sim.Fighter(0).y.ToFloat(), hi, sim.Fighter(1).y.ToFloat(), halfWidth);
+            if (state.core.superFreeze > 0 && state.core.superFighter is 0 or 1 && !snap && !newRound)
+                camera.Beat(camera.framing.SuperShot(sim.Fighter(state.core.superFighter).x.ToFloat(), halfWidth), seconds);
+            else if (snap || newRound)
                 camera.Cut(wanted);
             else
                 camera.Follow(wanted, seconds);
