@@ -29,7 +29,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     /// </summary>
     public int maxCallers = 8;
 
-    private readonly EventBasedNetListener listener = new();
+    private readonly EventBasedNetListener listener;
     private readonly NetManager manager;
     private readonly DatagramInbox inbox = new();
     // Guarded by itself: the socket's thread reads it to tell a caller's datagrams from one turned away.
@@ -49,20 +49,19 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     private const double LeaveSeconds = 0.2;
     private const int MaxLeaving = 32;
 
-    private UdpLink(bool hosting, Log log, int timeoutMs, TimeProvider? clock)
+    private UdpLink(bool hosting, Log log, int timeoutMs, TimeProvider? clock, (NetManager, EventBasedNetListener)? adopted = null)
     {
         this.hosting = hosting;
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
         TransportLog.Use(log);
-        manager = new NetManager(listener)
-        {
-            UnconnectedMessagesEnabled = true,
-            DisconnectTimeout = timeoutMs,
-            AutoRecycle = true,
-            // Datagrams come to OnReceive on the socket's thread, as they arrive, not at the next poll.
-            UnsyncedReceiveEvent = true,
-        };
+        listener = adopted?.Item2 ?? new EventBasedNetListener();
+        manager = adopted?.Item1 ?? new NetManager(listener);
+        manager.UnconnectedMessagesEnabled = true;
+        manager.DisconnectTimeout = timeoutMs;
+        manager.AutoRecycle = true;
+        // Datagrams come to OnReceive on the socket's thread, as they arrive, not at the next poll.
+        manager.UnsyncedReceiveEvent = true;
         listener.ConnectionRequestEvent += OnRequest;
         listener.PeerConnectedEvent += OnConnected;
         listener.PeerDisconnectedEvent += OnDisconnected;
@@ -111,6 +110,14 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         link.Dispose();
         return null;
     }
+
+    /// <summary>
+    /// The link over a connection already made on <paramref name="manager"/>'s socket (the one a NAT introduction
+    /// opened, which only that socket can use): it takes over the socket and its listener, whose other handlers the
+    /// caller has removed, and plays with <paramref name="connected"/> alone.
+    /// </summary>
+    public static UdpLink Over(NetManager manager, EventBasedNetListener listener, NetPeer connected, Log log, int timeoutMs = 5000) =>
+        new(false, log, timeoutMs, null, (manager, listener)) { peer = connected };
 
     public int LocalPort => manager.LocalPort;
 
