@@ -5,6 +5,7 @@ using Platform.Engine.Logging;
 using Platform.Fighting;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
@@ -33,11 +34,21 @@ internal sealed class OnlinePair
     public bool joinRuns = true;
     public int tick;
 
+    /// <summary>Spectators of the host (with <c>hub</c>), each updated after the two players while its flag is set.</summary>
+    public readonly List<(SpectatorSession Session, MemoryLink End)> spectators = new();
+    public readonly List<bool> spectatorRuns = new();
+
     public OnlinePair(NetworkConditions? conditions = null, int inputDelay = 2, int checksumInterval = 1,
         Func<OnlineMatchPlan, FightSetup?>? joinSetup = null, ulong? joinFingerprint = null,
-        Func<IDatagramLink, IDatagramLink>? wrapJoin = null, bool select = false)
+        Func<IDatagramLink, IDatagramLink>? wrapJoin = null, bool select = false, bool hub = false)
     {
-        (hostEnd, joinEnd) = MemoryLink.Pair();
+        if (hub)
+        {
+            hostEnd = MemoryLink.Hosting();
+            joinEnd = hostEnd.Call();
+        }
+        else
+            (hostEnd, joinEnd) = MemoryLink.Pair();
         IDatagramLink hostLink = hostEnd, joinLink = joinEnd;
         if (conditions is not null)
         {
@@ -83,9 +94,22 @@ internal sealed class OnlinePair
                 host.Update(hostInput(tick));
             if (joinRuns)
                 join.Update(joinInput(tick));
+            for (var s = 0; s < spectators.Count; s++)
+                if (spectatorRuns[s])
+                    spectators[s].Session.Update();
             each?.Invoke();
             tick++;
         }
+    }
+
+    /// <summary>A spectator that calls the host now (the pair made with <c>hub</c>).</summary>
+    public SpectatorSession Spectate(ulong? build = null)
+    {
+        var end = hostEnd.Call();
+        var session = new SpectatorSession(end, clock, Data.Fingerprint, Data.MakeSetup, new Log()) { Build = build ?? OnlineFightData.Build };
+        spectators.Add((session, end));
+        spectatorRuns.Add(true);
+        return session;
     }
 
     public void Connect(OnlinePhase until = OnlinePhase.Running)

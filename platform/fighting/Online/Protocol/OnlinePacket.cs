@@ -21,13 +21,19 @@ public sealed class OnlinePacket
     /// sides compare are XXH3 over the state block, where they were FNV-1a. 5: the players may choose their fighters
     /// together once joined (the welcome says so; then picks, a start, and rematch wishes travel). 6: the hello
     /// carries the joining side's time stamp and the welcome echoes it with the host's frame, so the joining side starts
-    /// level with the host.
+    /// level with the host. 7: spectators: a watcher's request and the host's relay of a fight's settled inputs.
     /// </summary>
-    public const byte ProtocolVersion = 6;
+    public const byte ProtocolVersion = 7;
     public const int HeaderSize = 8;
     public const int MaxInputs = 32;
     public const int MaxSums = 4;
-    public const int MaxSize = HeaderSize + 29 + MaxInputs + MaxSums * 12;
+
+    /// <summary>Frames of both players' inputs one relay to a spectator carries at most.</summary>
+    public const int MaxRelayed = 120;
+
+    // The relay is the largest packet.
+    public const int MaxSize = HeaderSize + RelayFixed + MaxRelayed * 2;
+    private const int RelayFixed = 41;
 
     /// <summary>A fighter or stage not picked yet, in a pick or a welcome's plan.</summary>
     public const byte NoPick = 255;
@@ -39,6 +45,9 @@ public sealed class OnlinePacket
     public readonly FrameInput[] inputs = new FrameInput[MaxInputs];
     public readonly int[] sumFrames = new int[MaxSums];
     public readonly ulong[] sums = new ulong[MaxSums];
+
+    /// <summary>A relay's inputs, both players' for each frame in turn.</summary>
+    public readonly FrameInput[] relayed = new FrameInput[MaxRelayed * 2];
 
     public byte version = ProtocolVersion;
     public PacketKind kind;
@@ -85,10 +94,25 @@ public sealed class OnlinePacket
     public int inputCount;
     public int sumCount;
 
+    // Watch: the frames of the match the spectator has (all of them before this one).
+    public int have;
+
+    // Relay (with the welcome's fingerprint, nonce, fighters, stage and seed, so any one of them starts the match).
+    /// <summary>The frames of the match the host has settled so far.</summary>
+    public int kept;
+    public int firstRelayed;
+    public int relayCount;
+
+    /// <summary>The host's checksum of the state after the last frame relayed; 0 with none.</summary>
+    public ulong relaySum;
+
+    /// <summary>The host's match is over: no frames come after <see cref="kept"/>.</summary>
+    public bool ended;
+
     /// <summary>Writes the packet; answers its length, or 0 when it does not fit or its counts are out of range.</summary>
     public int Write(Span<byte> into)
     {
-        if (inputCount is < 0 or > MaxInputs || sumCount is < 0 or > MaxSums || into.Length < MaxSize)
+        if (inputCount is < 0 or > MaxInputs || sumCount is < 0 or > MaxSums || relayCount is < 0 or > MaxRelayed || into.Length < MaxSize)
             return 0;
         into[0] = Mark0;
         into[1] = Mark1;
@@ -162,6 +186,27 @@ public sealed class OnlinePacket
                     PutU64(into, ref at, sums[i]);
                 }
                 break;
+            case PacketKind.Watch:
+                PutU64(into, ref at, fingerprint);
+                PutU64(into, ref at, build);
+                PutU32(into, ref at, joinNonce);
+                PutU32(into, ref at, (uint)have);
+                break;
+            case PacketKind.Relay:
+                PutU64(into, ref at, fingerprint);
+                PutU32(into, ref at, joinNonce);
+                into[at++] = fighter1;
+                into[at++] = fighter2;
+                into[at++] = stage;
+                PutU64(into, ref at, seed);
+                PutU32(into, ref at, (uint)kept);
+                PutU32(into, ref at, (uint)firstRelayed);
+                into[at++] = (byte)(ended ? 1 : 0);
+                into[at++] = (byte)relayCount;
+                for (var i = 0; i < relayCount * 2; i++)
+                    into[at++] = (byte)relayed[i].Packed;
+                PutU64(into, ref at, relaySum);
+                break;
             case PacketKind.Bye:
                 break;
             default:
@@ -178,6 +223,7 @@ public sealed class OnlinePacket
     {
         inputCount = 0;
         sumCount = 0;
+        relayCount = 0;
         if (data.Length < HeaderSize)
             return data.Length >= 2 && (data[0] != Mark0 || data[1] != Mark1) ? PacketProblem.NotOurs : PacketProblem.Truncated;
         if (data[0] != Mark0 || data[1] != Mark1)
@@ -292,6 +338,42 @@ public sealed class OnlinePacket
                     return PacketProblem.Malformed;
                 inputCount = count;
                 sumCount = sumsCount;
+                break;
+            case PacketKind.Watch:
+                if (!Has(data, at, 24))
+                    return PacketProblem.Truncated;
+                fingerprint = U64(data, ref at);
+                build = U64(data, ref at);
+                joinNonce = U32(data, ref at);
+                have = (int)U32(data, ref at);
+                if (have < 0)
+                    return PacketProblem.Malformed;
+                break;
+            case PacketKind.Relay:
+                if (!Has(data, at, RelayFixed))
+                    return PacketProblem.Truncated;
+                fingerprint = U64(data, ref at);
+                joinNonce = U32(data, ref at);
+                fighter1 = data[at++];
+                fighter2 = data[at++];
+                stage = data[at++];
+                seed = U64(data, ref at);
+                kept = (int)U32(data, ref at);
+                firstRelayed = (int)U32(data, ref at);
+                var end = data[at++];
+                var relays = data[at++];
+                if (end > 1 || relays > MaxRelayed || firstRelayed < 0 || kept < 0 || (long)firstRelayed + relays > kept)
+                    return PacketProblem.Malformed;
+                if (!Has(data, at, relays * 2 + 8))
+                    return PacketProblem.Truncated;
+                for (var i = 0; i < relays * 2; i++)
+                {
+                    if (!FrameInput.TryFromPacked(data[at++], out relayed[i]))
+                        return PacketProblem.Malformed;
+                }
+                relaySum = U64(data, ref at);
+                ended = end == 1;
+                relayCount = relays;
                 break;
             case PacketKind.Bye:
                 break;

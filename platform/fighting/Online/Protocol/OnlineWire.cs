@@ -84,6 +84,8 @@ internal sealed class OnlineWire
         outgoing.matchId = matchId;
         outgoing.inputCount = 0;
         outgoing.sumCount = 0;
+        outgoing.relayCount = 0;
+        outgoing.ended = false;
         return outgoing;
     }
 
@@ -94,6 +96,19 @@ internal sealed class OnlineWire
             return;
         Count(length);
     }
+
+    /// <summary>Sends the packet <see cref="Begin"/> gave to connected player <paramref name="sender"/> (a spectator); false when it has gone.</summary>
+    public bool SendTo(int sender)
+    {
+        var length = outgoing.Write(sendBuffer);
+        if (length == 0 || !link.SendTo(sender, sendBuffer.AsSpan(0, length)))
+            return false;
+        Count(length);
+        return true;
+    }
+
+    /// <summary>Keeps player <paramref name="sender"/> connected besides the peer (<see cref="IDatagramLink.Keep"/>).</summary>
+    public void Keep(int sender) => link.Keep(sender);
 
     public void SendHello(uint matchId, ulong fingerprint, ulong build, uint joinNonce, int fighter, uint stamp)
     {

@@ -17,4 +17,10 @@ public enum PacketKind : byte
 
     /// <summary>On the results: whether this side wants another fight.</summary>
     Rematch = 8,
+
+    /// <summary>A spectator asks to watch, and says how much of the match it has; it sends nothing else.</summary>
+    Watch = 9,
+
+    /// <summary>The host to a spectator: the match's start and its settled inputs from a frame on.</summary>
+    Relay = 10,
 }

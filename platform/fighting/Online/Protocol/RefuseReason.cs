@@ -8,4 +8,7 @@ public enum RefuseReason : byte
     Busy = 3,
     BadChoice = 4,
     OtherBuild = 5,
+
+    /// <summary>A spectator: the host relays to as many as it can already.</summary>
+    NoRoom = 6,
 }

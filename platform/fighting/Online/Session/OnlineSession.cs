@@ -4,6 +4,7 @@ using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Checksums;
 using Platform.Fighting.Online.Protocol;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Online.Timing;
 using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation;
@@ -71,6 +72,9 @@ public sealed class OnlineSession
 
     public bool endOnDesync = true;
 
+    /// <summary>Spectators the host relays the match to at once.</summary>
+    public int maxSpectators = 4;
+
     /// <summary>A test's stand-in for a simulation that is not deterministic: called after each frame this side steps, with that frame.</summary>
     internal Action<FightSimulation, int>? afterStep;
 
@@ -86,6 +90,7 @@ public sealed class OnlineSession
     private SavedStates states = new(Ring);
     private ChecksumExchange checks;
     private TimeSync timeSync;
+    private readonly SpectatorRelay relay;
 
     private FightSimulation? fight;
     private int peerAck = -1;
@@ -108,6 +113,7 @@ public sealed class OnlineSession
         checks = new ChecksumExchange(Ring, Stats, log);
         roundTrip = new RoundTrip(clock);
         timeSync = new TimeSync(clock);
+        relay = new SpectatorRelay(wire, handshake, Stats, clock, log);
         lastHeard = clock.GetTimestamp();
     }
 
@@ -177,6 +183,9 @@ public sealed class OnlineSession
     public int LocalPlayer => role == OnlineRole.Host ? 0 : 1;
 
     private int RemotePlayer => 1 - LocalPlayer;
+
+    /// <summary>The spectators the host relays the match to now.</summary>
+    public int Spectators => relay.Count;
 
     /// <summary>The rollback core the fight is stepped by.</summary>
     public RollbackCore Core => core;
@@ -270,13 +279,24 @@ public sealed class OnlineSession
                 {
                 }
                 SendInputs();
+                Relay(over: true);
                 Follow(choices.Tick(Phase, MatchId));
                 return FrameOutcome.Idle;
         }
         var outcome = Advance(local);
         if (Phase == OnlinePhase.Running)
+        {
             SendInputs();
+            Relay(over: false);
+        }
         return outcome;
+    }
+
+    // After the other player's packet: spectators wait, the players do not.
+    private void Relay(bool over)
+    {
+        if (role == OnlineRole.Host && Recording is { } recording)
+            relay.Send(recording, Plan, GameId, over, timeoutSeconds);
     }
 
     /// <summary>
@@ -295,7 +315,10 @@ public sealed class OnlineSession
         Record();
         ConfirmSums(fight!);
         if (Phase == OnlinePhase.Running)
+        {
             SendInputs();
+            Relay(over: false);
+        }
     }
 
     /// <summary>While the players choose: this side's picks; false, nothing taken, for a fighter or stage outside the fight data.</summary>
@@ -548,8 +571,14 @@ public sealed class OnlineSession
                     End(LeftMessage);
                 else if (Phase == OnlinePhase.Connecting && role == OnlineRole.Join && packet.matchId == 0)
                     End("The host closed the match.");
-                else
+                else if (role != OnlineRole.Host || !relay.Leave(wire.Sender))
                     Stats.OtherMatch++;
+                break;
+            case PacketKind.Watch when role == OnlineRole.Host:
+                relay.Watch(packet, wire.Sender, Phase is OnlinePhase.Running or OnlinePhase.Results ? Recording : null, maxSpectators);
+                break;
+            default:
+                Stats.Malformed++;
                 break;
         }
     }
@@ -715,6 +744,8 @@ public sealed class OnlineSession
             // Inputs read with the message that ended the match are kept as the fight would have had them.
             CatchUp(fight);
             Record(end: true);
+            // Spectators hear that no more frames come, before the transport closes.
+            Relay(over: true);
         }
         EndMessage = message;
         log.Info($"online: {message}");

@@ -40,6 +40,11 @@ public sealed class ConditionedLink : IDatagramLink
 
     public bool Choose(int sender) => inner.Choose(sender);
 
+    // Spectators' datagrams go as they are: the conditions are of the line between the two players.
+    public bool SendTo(int sender, ReadOnlySpan<byte> datagram) => inner.SendTo(sender, datagram);
+
+    public void Keep(int sender) => inner.Keep(sender);
+
     // Not held back: a refusal is the last word to that player, and goes with the transport's close anyway.
     public void TurnAway(int sender, ReadOnlySpan<byte> refusal) => inner.TurnAway(sender, refusal);
 

@@ -48,6 +48,17 @@ public interface IDatagramLink
     bool Choose(int sender) => IsOpen;
 
     /// <summary>
+    /// Sends one datagram to connected player <paramref name="sender"/>, not the peer (a spectator, on a host); false
+    /// when that player has gone or the link takes only its peer.
+    /// </summary>
+    bool SendTo(int sender, ReadOnlySpan<byte> datagram) => false;
+
+    /// <summary>Keeps player <paramref name="sender"/> connected besides the peer (a spectator): no newcomer makes room by letting it go.</summary>
+    void Keep(int sender)
+    {
+    }
+
+    /// <summary>
     /// Sends player <paramref name="sender"/> its refusal and lets it go. The refusal goes with the transport's
     /// close too, so it arrives before that player sees the link close.
     /// </summary>

@@ -85,6 +85,16 @@ public sealed class MemoryLink : IDatagramLink
         return true;
     }
 
+    public bool SendTo(int sender, ReadOnlySpan<byte> datagram)
+    {
+        if (!hub || closed || !callers.TryGetValue(sender, out var caller) || caller.closed)
+            return false;
+        DatagramsSent++;
+        if (!silent)
+            caller.Enqueue(datagram.ToArray(), true, 0);
+        return true;
+    }
+
     public void TurnAway(int sender, ReadOnlySpan<byte> refusal)
     {
         if (!hub)

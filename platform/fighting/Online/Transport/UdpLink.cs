@@ -34,6 +34,9 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     private readonly DatagramInbox inbox = new();
     // Guarded by itself: the socket's thread reads it to tell a caller's datagrams from one turned away.
     private readonly SortedDictionary<int, NetPeer> callers = new();
+
+    // Callers kept besides the peer (spectators), under the callers' lock.
+    private readonly HashSet<int> kept = new();
     private readonly List<(NetPeer player, byte[] refusal, long since)> leaving = new();
     private readonly TimeProvider clock;
     private readonly Log log;
@@ -198,12 +201,41 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         }
     }
 
+    public bool SendTo(int sender, ReadOnlySpan<byte> datagram)
+    {
+        NetPeer? caller;
+        lock (callers)
+            if (!hosting || disposed || !callers.TryGetValue(sender, out caller) || caller.ConnectionState != ConnectionState.Connected)
+                return false;
+        try
+        {
+            caller.Send(datagram, DeliveryMethod.Unreliable);
+            manager.TriggerUpdate();
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Warning($"online: sending to a spectator failed: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Keep(int sender)
+    {
+        lock (callers)
+            if (hosting && callers.ContainsKey(sender))
+                kept.Add(sender);
+    }
+
     public void TurnAway(int sender, ReadOnlySpan<byte> refusal)
     {
         NetPeer? caller;
         lock (callers)
+        {
             if (!hosting || !callers.Remove(sender, out caller) || caller == peer)
                 return;
+            kept.Remove(sender);
+        }
         try
         {
             // First as a datagram, for builds that read no close's data; the close, which carries it again and is
@@ -256,7 +288,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         {
             foreach (var (number, caller) in callers)
             {
-                if (caller == peer)
+                if (caller == peer || kept.Contains(number))
                     continue;
                 callers.Remove(number);
                 longest = caller;
@@ -287,8 +319,13 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     private void OnDisconnected(NetPeer gone, DisconnectInfo info)
     {
         if (hosting && gone.Tag is int number)
+        {
             lock (callers)
+            {
                 callers.Remove(number);
+                kept.Remove(number);
+            }
+        }
         if (gone != peer)
         {
             log.Info($"online: a player who was not playing went away ({info.Reason})");
