@@ -44,7 +44,11 @@ public sealed class OnlineGameTests : IDisposable
         (hostLobby.role, hostLobby.link) = (OnlineRole.Host, a);
         var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
         (joinLobby.role, joinLobby.link) = (OnlineRole.Join, b);
-        Step(1200, () => OnlineBattle(host) is not null && OnlineBattle(join) is not null);
+        Step(1200, () =>
+        {
+            OnlinePicking.PickFirst(host.Engine, join.Engine);
+            return OnlineBattle(host) is not null && OnlineBattle(join) is not null;
+        });
         var hostBattle = OnlineBattle(host);
         var joinBattle = OnlineBattle(join);
         Assert.NotNull(hostBattle);
@@ -94,7 +98,11 @@ public sealed class OnlineGameTests : IDisposable
 
         var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
         (joinLobby.role, joinLobby.link) = (OnlineRole.Join, hub.Call());
-        Step(1200, () => OnlineBattle(host) is not null && OnlineBattle(join) is not null);
+        Step(1200, () =>
+        {
+            OnlinePicking.PickFirst(host.Engine, join.Engine);
+            return OnlineBattle(host) is not null && OnlineBattle(join) is not null;
+        });
         Assert.NotNull(OnlineBattle(host));
         Assert.NotNull(OnlineBattle(join));
 

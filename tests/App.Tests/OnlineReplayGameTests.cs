@@ -41,7 +41,11 @@ public sealed class OnlineReplayGameTests : IDisposable
         (hostLobby.role, hostLobby.link) = (OnlineRole.Host, a);
         var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
         (joinLobby.role, joinLobby.link) = (OnlineRole.Join, b);
-        Step(1200, () => OnlineBattle(host) is not null && OnlineBattle(join) is not null);
+        Step(1200, () =>
+        {
+            OnlinePicking.PickFirst(host.Engine, join.Engine);
+            return OnlineBattle(host) is not null && OnlineBattle(join) is not null;
+        });
         return (OnlineBattle(host)!, OnlineBattle(join)!);
     }
 

@@ -99,6 +99,10 @@ public sealed class AdPlacements : SceneComponent
 
     private void OnResultsOpened(ResultsScreen screen, int winner)
     {
+        // The results of an online fight are still the match: the other player waits there for a rematch, and a
+        // full-screen ad would stop this side answering.
+        if (screen.Request is { Allows.TimeFreeze: false })
+            return;
         InterstitialsAsked++;
         if (unattended)
         {

@@ -159,6 +159,15 @@ public sealed class GameFlow : IDisposable
 
     public void OpenCharacterSelection() => Open<CharacterSelectionScreen>(FlowState.CharacterSelection);
 
+    /// <summary>An online match is agreed: both players choose their fighters together, and the host the stage.</summary>
+    public void OpenOnlineSelection()
+    {
+        EndBattle();
+        Mode = GameMode.Versus;
+        AgainstComputer = false;
+        Open<OnlineSelectionScreen>(FlowState.CharacterSelection);
+    }
+
     /// <summary>
     /// Which fighters' alternate colours a player may choose to wear, asked at the selection and again when the
     /// choice is made; a game that sells or unlocks them answers here. None by default: then only the same

@@ -6,7 +6,10 @@ using Platform.Fighting.Simulation.Input;
 
 namespace Platform.Fighting.Online;
 
-/// <summary>An online session as a battle's driver: it runs the fight with the other side, and the transport goes with the battle.</summary>
+/// <summary>
+/// An online session as a battle's driver: it runs the fight with the other side. A battle left before its end takes
+/// the match and the transport with it; one that finished leaves them to the results, where a rematch may follow.
+/// </summary>
 internal sealed class OnlineFightDriver : IFightDriver
 {
     private readonly OnlineSession session;
@@ -16,6 +19,7 @@ internal sealed class OnlineFightDriver : IFightDriver
     {
         this.session = session;
         this.play = play;
+        play.Driven = true;
     }
 
     public FightSimulation? Fight => session.Fight;
@@ -37,5 +41,17 @@ internal sealed class OnlineFightDriver : IFightDriver
 
     public void Advance(FrameInput local) => session.Update(local);
 
-    public void Close() => play.Close();
+    public bool Settled => session.Settled;
+
+    public void Hold() => session.Hold();
+
+    public void Finish() => session.FinishFight();
+
+    public void Close()
+    {
+        if (session.Phase == OnlinePhase.Results && play.Session == session)
+            play.Driven = false;
+        else
+            play.Close();
+    }
 }

@@ -14,10 +14,10 @@ using Platform.Fighting.Simulation.Input;
 namespace Platform.Fighting.Online;
 
 /// <summary>
-/// Hosts or joins an online match and, once the two sides agree, takes the flow straight into that fight: the host's
-/// choice of fighters and stage, this side's player 1 controls. Until then it shows where it stands; Escape (or the
-/// match ending before it started, saying why) goes back to the Network page with the address still typed. It keeps
-/// the session answering through the loading screen, until the battle takes it over.
+/// Hosts or joins an online match and shows where it stands until the two sides agree: then on to the shared
+/// selection, where both players choose their fighters and the host the stage (or, with a host that lets nobody
+/// choose, straight into the fight, which <see cref="OnlinePlay"/> starts). Escape (or the match ending before it
+/// started, saying why) goes back to the Network page with the address still typed.
 /// </summary>
 public sealed class OnlineLobby : SceneComponent
 {
@@ -69,6 +69,9 @@ public sealed class OnlineLobby : SceneComponent
             data.FighterIndex(mine?.moveSet), data.StageIndex(config.SelectedStage?.name), data.MakeSetup, log)
         {
             inputDelay = inputDelay,
+            SelectFighters = true,
+            FighterCount = data.Roster.Fighters.Count,
+            StageCount = data.Roster.Stages.Count,
         };
         var play = OnlinePlay.Of(Engine);
         play.Close();
@@ -94,31 +97,27 @@ public sealed class OnlineLobby : SceneComponent
             SimulationFrames.Of(engine).Unsubscribe(step);
     }
 
+    // OnlinePlay keeps the session answering; the lobby only shows where it stands.
     private void Step(long frame)
     {
         if (session is null)
             return;
-        var flow = GameFlow.Of(Engine);
-        if (handedOver)
+        switch (session.Phase)
         {
-            // The battle updates the session from its first frame on.
-            if (flow.CurrentBattle is FightBattle { Online: not null } || session.Phase == OnlinePhase.Ended)
-                SimulationFrames.Of(Engine).Unsubscribe(step);
-            else
-                session.Update(FrameInput.None);
-            return;
+            case OnlinePhase.Ended:
+                var why = session.EndMessage ?? "";
+                OnlinePlay.Of(Engine).Close();
+                Leave(why);
+                return;
+            case OnlinePhase.Selecting:
+                GoOn();
+                GameFlow.Of(Engine).OpenOnlineSelection();
+                return;
+            case OnlinePhase.Running:
+                GoOn();
+                return;
         }
-        if (session.Phase == OnlinePhase.Ended)
-        {
-            var why = session.EndMessage ?? "";
-            OnlinePlay.Of(Engine).Close();
-            Leave(why);
-            return;
-        }
-        session.Update(FrameInput.None);
-        if (session.Phase == OnlinePhase.Running)
-            HandOver(flow, session);
-        else if (session.TurnedAway != turnedAway)
+        if (session.TurnedAway != turnedAway)
         {
             // The host still waits; its player sees why a friend could not join.
             turnedAway = session.TurnedAway;
@@ -126,29 +125,12 @@ public sealed class OnlineLobby : SceneComponent
         }
     }
 
-    private void HandOver(GameFlow flow, OnlineSession running)
+    /// <summary>The match is agreed: the lobby's part is done.</summary>
+    private void GoOn()
     {
-        var config = flow.Config;
-        var setup = running.Fight!.Setup;
-        FighterEntry? Entry(string name) => Array.Find(config.fighters, f => string.Equals(f.moveSet, name, StringComparison.OrdinalIgnoreCase));
-        var one = Entry(setup.Fighters[0].Name) ?? config.fighters.FirstOrDefault();
-        var two = Entry(setup.Fighters[1].Name) ?? config.fighters.LastOrDefault();
-        var stage = Array.Find(config.stages, s => string.Equals(s.name, setup.Stage.Name, StringComparison.OrdinalIgnoreCase)) ?? config.stages.FirstOrDefault();
-        if (one is null || two is null || stage is null || flow.Battles is not FightBattleFactory)
-        {
-            Engine.Log.Error("online: the configuration has no fighters or stages to show the match with");
-            running.Leave();
-            return;
-        }
         handedOver = true;
-        Show("");
-        flow.StartFight(new FightRequest(one, two, stage, GameMode.Versus)
-        {
-            Online = running,
-            Rules = setup.Rules,
-            Seed = setup.Seed,
-            Player1Controller = config.player1Controller == ControllerKind.Computer ? ControllerKind.Keyboard : config.player1Controller,
-        });
+        SimulationFrames.Of(Engine).Unsubscribe(step);
+        Engine.Destroy(SceneObject);
     }
 
     /// <summary>Where the lobby stands, in letters small enough for the line to fit the window.</summary>

@@ -1,33 +1,107 @@
 using Platform.Engine;
+using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Battles;
+using Platform.Fighting.Flow;
+using Platform.Fighting.Frames;
 using Platform.Fighting.Online.Session;
+using Platform.Fighting.Simulation.Input;
 
 namespace Platform.Fighting.Online;
 
 /// <summary>
-/// What the rest of the game needs to know about online play: whether an online fight is in progress (nothing may
-/// then freeze time or cover the screen, such as a full-screen ad or the pause menu) and the running session.
+/// What the rest of the game needs to know about online play: whether an online match is on (nothing may then
+/// freeze time or cover the screen, such as a full-screen ad or the pause menu) and the running session. Whenever no
+/// battle drives the session (while the players choose, on the loading screen, on the results) it keeps it answering
+/// once a simulation frame; and each fight the two sides agree on, it starts in the flow, built from the agreed plan.
 /// </summary>
 public sealed class OnlinePlay : IDisposable
 {
+    private readonly GameEngine engine;
+    private readonly Action<long> step;
+    private OnlineSession? session;
+    private int started = -1;
+
+    internal OnlinePlay(GameEngine engine)
+    {
+        this.engine = engine;
+        step = Step;
+        SimulationFrames.Of(engine).Subscribe(step);
+    }
+
     public static OnlinePlay Of(GameEngine engine) => FightingFramework.Service<OnlinePlay>(engine);
 
     /// <summary>The session of the online match being played, if any.</summary>
-    public OnlineSession? Session { get; set; }
+    public OnlineSession? Session
+    {
+        get => session;
+        set
+        {
+            session = value;
+            started = -1;
+            Driven = false;
+        }
+    }
 
     /// <summary>The transport under the session, closed with it.</summary>
     public IDisposable? Link { get; set; }
 
+    /// <summary>A battle updates the session each frame (it feeds it this side's input); until then this does.</summary>
+    internal bool Driven { get; set; }
+
     /// <summary>Leaves the match (the other side is told) and closes the transport.</summary>
     public void Close()
     {
-        Session?.Leave();
+        session?.Leave();
         Session = null;
         Link?.Dispose();
         Link = null;
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        SimulationFrames.Of(engine).Unsubscribe(step);
+        Close();
+    }
 
-    /// <summary>True from the moment the two sides agree on a match until it ends.</summary>
-    public bool FightInProgress => Session is { Phase: OnlinePhase.Running };
+    /// <summary>True from the moment the two sides agree on a match until it ends: while they choose, fight and read the results.</summary>
+    public bool FightInProgress => session is { Phase: OnlinePhase.Selecting or OnlinePhase.Running or OnlinePhase.Results };
+
+    private void Step(long frame)
+    {
+        if (session is not { } running || Driven || running.Phase == OnlinePhase.Ended)
+            return;
+        running.Update(FrameInput.None);
+        if (running.Phase == OnlinePhase.Running && running.Game != started)
+        {
+            started = running.Game;
+            StartFight(running);
+        }
+    }
+
+    /// <summary>The agreed fight as the flow plays it: the plan's fighters, colours and stage, its rules and seed, this side's player 1 controls.</summary>
+    private void StartFight(OnlineSession running)
+    {
+        var flow = GameFlow.Of(engine);
+        var config = flow.Config;
+        var setup = running.Fight!.Setup;
+        FighterEntry? Entry(string name) => Array.Find(config.fighters, f => string.Equals(f.moveSet, name, StringComparison.OrdinalIgnoreCase));
+        var one = Entry(setup.Fighters[0].Name) ?? config.fighters.FirstOrDefault();
+        var two = Entry(setup.Fighters[1].Name) ?? config.fighters.LastOrDefault();
+        var stage = Array.Find(config.stages, s => string.Equals(s.name, setup.Stage.Name, StringComparison.OrdinalIgnoreCase)) ?? config.stages.FirstOrDefault();
+        if (one is null || two is null || stage is null || flow.Battles is not FightBattleFactory)
+        {
+            engine.Log.Error("online: the configuration has no fighters or stages to show the match with");
+            Close();
+            return;
+        }
+        flow.StartFight(new FightRequest(one, two, stage, GameMode.Versus)
+        {
+            Online = running,
+            Rules = setup.Rules,
+            Seed = setup.Seed,
+            Fighter1Alternate = running.Plan.Alternate1,
+            Fighter2Alternate = running.Plan.Alternate2,
+            Player1Controller = config.player1Controller == ControllerKind.Computer ? ControllerKind.Keyboard : config.player1Controller,
+        });
+    }
 }

@@ -29,6 +29,7 @@ public sealed class ScreenDirector
         Default<IntroScreen, PlainIntroScreen>();
         Default<MainMenuScreen, PlainMainMenuScreen>();
         Default<CharacterSelectionScreen, PlainCharacterSelectionScreen>();
+        Default<OnlineSelectionScreen, PlainOnlineSelectionScreen>();
         Default<StageSelectionScreen, PlainStageSelectionScreen>();
         Default<LoadingBattleScreen, PlainLoadingBattleScreen>();
         Default<BattleInterfaceScreen, PlainBattleInterfaceScreen>();

@@ -51,7 +51,11 @@ public sealed class OnlineAdTests : IDisposable
         (hostLobby.role, hostLobby.link) = (OnlineRole.Host, a);
         var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
         (joinLobby.role, joinLobby.link) = (OnlineRole.Join, b);
-        Step(1200, () => OnlineBattle(host.Flow) is not null && OnlineBattle(GameFlow.Of(join.Engine)) is not null);
+        Step(1200, () =>
+        {
+            OnlinePicking.PickFirst(host.Engine, join.Engine);
+            return OnlineBattle(host.Flow) is not null && OnlineBattle(GameFlow.Of(join.Engine)) is not null;
+        });
         var session = OnlineBattle(host.Flow)!.Online!;
         // Long enough for the default interstitial to be loaded and waiting.
         Step(600);

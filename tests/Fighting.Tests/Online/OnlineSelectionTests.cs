@@ -64,7 +64,7 @@ public sealed class OnlineSelectionTests
         pair.host.AskRematch();
         pair.Connect();
         Assert.Equal((1, 1), (pair.host.Game, pair.join.Game));
-        Assert.Equal(first with { Seed = OnlineChoices.NextSeed(first.Seed) }, pair.host.Plan);
+        Assert.Equal(first with { Seed = OnlineMatchPlan.NextSeed(first.Seed) }, pair.host.Plan);
         Assert.Equal(pair.host.Plan, pair.join.Plan);
         Assert.True(pair.host.Frame < 10, $"frame {pair.host.Frame}");
         var compared = pair.host.Stats.ChecksumsCompared;

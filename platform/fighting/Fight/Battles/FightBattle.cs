@@ -257,7 +257,13 @@ public sealed class FightBattle : Battle
         {
             // A recording that stops at the match's end has shown all there is: on to the results.
             if (running.State.core.phaseFrame >= ResultFrames || !seat1.TryRead(fed, out _))
-                End(running);
+            {
+                // Online, the end is shown once it is final on both sides; till then the fight is held where it is.
+                if (driver is { Settled: false })
+                    driver.Hold();
+                else
+                    End(running);
+            }
             else if (driver is null)
                 running.Step(FrameInput.None, FrameInput.None);
             else
@@ -293,6 +299,7 @@ public sealed class FightBattle : Battle
 
     private void End(FightSimulation running)
     {
+        driver?.Finish();
         SaveReplay();
         var core = running.State.core;
         var winner = core.matchWinner switch { 0 => 1, 1 => 2, _ => 0 };

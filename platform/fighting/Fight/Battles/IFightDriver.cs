@@ -31,6 +31,15 @@ internal interface IFightDriver
     /// <summary>One simulation frame, with this side's input.</summary>
     void Advance(FrameInput local);
 
-    /// <summary>The battle is gone: leave and let go of what the driver holds.</summary>
+    /// <summary>Every input up to the fight's frame is known: what it shows is final (the end of the match may be shown).</summary>
+    bool Settled { get; }
+
+    /// <summary>One simulation frame with the fight held where it is, the line kept (at the end, until it is settled).</summary>
+    void Hold();
+
+    /// <summary>The fight ended with its result, which the flow shows next: the match goes on past it.</summary>
+    void Finish();
+
+    /// <summary>The battle is gone: leave (unless it finished) and let go of what the driver holds.</summary>
     void Close();
 }

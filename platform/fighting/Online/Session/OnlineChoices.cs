@@ -107,7 +107,7 @@ internal sealed class OnlineChoices
             return Start(0, plan, matchId);
         }
         if (phase == OnlinePhase.Results && RematchAsked && RematchOffered)
-            return Start(Game + 1, Plan with { Seed = NextSeed(Plan.Seed) }, matchId);
+            return Start(Game + 1, Plan with { Seed = OnlineMatchPlan.NextSeed(Plan.Seed) }, matchId);
         return HandshakeOutcome.Nothing;
     }
 
@@ -185,16 +185,6 @@ internal sealed class OnlineChoices
         }
         Begin(packet.game, plan, setup);
         return HandshakeOutcome.Agreed;
-    }
-
-    /// <summary>The seed of the fight after one played on <paramref name="seed"/>: both sides could tell it, and the host sends it.</summary>
-    public static ulong NextSeed(ulong seed)
-    {
-        // One step of SplitMix64: every seed leads to another, never back to itself soon.
-        var z = seed + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return z ^ (z >> 31);
     }
 
     /// <summary>The fight of <paramref name="plan"/>; null, with a log line when it failed, for a plan the fight data has no fight for.</summary>

@@ -1,20 +1,31 @@
 using Platform.Engine;
+using Platform.Engine.Gui;
 using Platform.Engine.Rendering;
 using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
 using Platform.Fighting.Config;
+using Platform.Fighting.Online.Session;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 
 namespace Platform.Fighting.Screens.Plain;
 
-/// <summary>The framework's own results: who won, with the winner's portrait, and where to go next.</summary>
+/// <summary>
+/// The framework's own results: who won, with the winner's portrait, and where to go next. Online it reads from this
+/// side's seat, names both fighters with the rounds each won in their players' colours, and says where a rematch
+/// stands: asked here and waiting for the other player, or offered by the other player.
+/// </summary>
 public sealed class PlainResultsScreen : ResultsScreen
 {
     public const string RematchLabel = "Rematch";
     public const string NextFightLabel = "Next fight";
     public const string TryAgainLabel = "Retry";
     public const string MainMenuLabel = "Main menu";
+    public const string WaitingText = "Rematch asked: waiting for the other player";
+    public const string OfferedText = "The other player wants a rematch";
+
+    private UiText? status;
+    private (OnlinePhase, bool, bool) shownOnline;
 
     private MenuColumn? column;
     private SceneObject? layer;
@@ -22,6 +33,12 @@ public sealed class PlainResultsScreen : ResultsScreen
     public MenuColumn? Column => column;
 
     public string Headline { get; private set; } = "";
+
+    /// <summary>Online: both fighters and the rounds they won, this side's marked.</summary>
+    public string Score { get; private set; } = "";
+
+    /// <summary>Online: where a rematch stands, or why the match ended.</summary>
+    public string Status => status?.text ?? "";
 
     public override void OnShow()
     {
@@ -48,15 +65,52 @@ public sealed class PlainResultsScreen : ResultsScreen
         UiParts.Text(obj, "Headline", headline, Headline, UiFont.FittingSize(Headline, headline.Width, layout.Font(PlainLook.TitleSize)), Winner == 0 ? PlainLook.Title : PlainLook.PlayerColour(Winner));
         if (winner?.BigPortraitFor(Request?.AlternateOf(Winner - 1) == true) is { } portrait)
             UiParts.Image(obj, "Winner", layout.Centred(top + layout.Px(64), 144, 192), portrait, Color.White);
+        if (Online is not null && Request is { } request && Result is { } result)
+        {
+            // Each fighter's name in its player's colour, on its side of the screen, the rounds it won towards the middle.
+            var you = mine == 1 ? " (you)" : "";
+            var them = mine == 2 ? " (you)" : "";
+            Score = $"{request.Fighter1.name}{you} {result.RoundsWon1} - {result.RoundsWon2} {request.Fighter2.name}{them}";
+            var y = top + layout.Px(266);
+            UiParts.Text(obj, "Fighter 1", new Rect(layout.Width / 2 - layout.Px(420), y, layout.Px(380), layout.Px(28)), $"{request.Fighter1.name}{you}  {result.RoundsWon1}", layout.Font(PlainLook.HeadingSize), PlainLook.Player1);
+            UiParts.Text(obj, "Score Dash", layout.Centred(y, 40, 28), "-", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
+            UiParts.Text(obj, "Fighter 2", new Rect(layout.Width / 2 + layout.Px(40), y, layout.Px(380), layout.Px(28)), $"{result.RoundsWon2}  {request.Fighter2.name}{them}", layout.Font(PlainLook.HeadingSize), PlainLook.Player2);
+            status = UiParts.Text(obj, "Status", layout.Centred(y + layout.Px(40), 1000, 26), "", layout.Font(PlainLook.TextSize), PlainLook.Title);
+        }
         var items = new List<(string, Action)>();
         if (IsStory)
             items.Add((Winner == 1 ? NextFightLabel : TryAgainLabel, ContinueStory));
-        // An online match has no rematch on one side alone: the other player is gone back to their own results.
-        else if (Request?.Online is null)
+        // Online, a rematch is there while the other player is still on its results.
+        else if (Online is null || MayAskRematch)
             items.Add((RematchLabel, Rematch));
         items.Add((MainMenuLabel, GoToMainMenu));
-        column = MenuColumn.Build(obj, top + layout.Px(276), items, selected);
+        column = MenuColumn.Build(obj, top + layout.Px(Online is null ? 276 : 350), items, selected);
+        shownOnline = OnlineState();
+        ShowStatus();
     }
 
-    protected override void OnFrame() => column?.Update();
+    protected override void OnFrame()
+    {
+        if (Online is not null && OnlineState() != shownOnline)
+        {
+            // The match ended there: no rematch is left to ask for.
+            if (OnlineState().Item1 != shownOnline.Item1)
+                Build(0);
+            shownOnline = OnlineState();
+            ShowStatus();
+        }
+        column?.Update();
+    }
+
+    private (OnlinePhase, bool, bool) OnlineState() => Online is { } online ? (online.Phase, online.RematchAsked, online.RematchOffered) : default;
+
+    private void ShowStatus()
+    {
+        if (status is null || Online is not { } online)
+            return;
+        status.text = online.Phase == OnlinePhase.Ended ? online.EndMessage ?? ""
+            : online.RematchAsked ? WaitingText
+            : online.RematchOffered ? OfferedText
+            : "";
+    }
 }
