@@ -61,6 +61,8 @@ public sealed class FighterPoseTests
         { "Brann", "Haymaker", Strike.Punch },
         { "Brann", "Shoulder Charge", Strike.Charge },
         { "Brann", "Uppercut", Strike.Uppercut },
+        { "Hilde", "Iron Avalanche", Strike.Charge },
+        { "Tavi", "Hundred Kicks", Strike.Kick },
     };
 
     [Theory]

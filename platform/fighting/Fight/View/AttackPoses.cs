@@ -24,7 +24,7 @@ public static class AttackPoses
         var rising = name.Contains("uppercut", StringComparison.OrdinalIgnoreCase) || name.Contains("rising", StringComparison.OrdinalIgnoreCase);
         if (move.Stance != Stance.Air && (rising || reachY > 0.95f * build.Height))
             return Strike.Uppercut;
-        if (move.Kind == MoveKind.Special && move.Advance > Platform.Fighting.FixedPoint.Zero)
+        if (move.Kind is MoveKind.Special or MoveKind.Super && move.Advance > Platform.Fighting.FixedPoint.Zero)
             return Strike.Charge;
         if (move.Stance == Stance.Standing && reachY < 0.4f * build.Height)
             return Strike.Kick;
