@@ -3,6 +3,7 @@ using Platform.Engine;
 using Platform.Fighting;
 using Platform.Fighting.Events;
 using Platform.Fighting.Fight.Controllers;
+using Platform.Fighting.Fight.Interface;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Input;
 
@@ -47,6 +48,8 @@ public sealed class OnScreenControls
     private void OnBattleStarted(Battle battle)
     {
         Current = null;
+        // Training's lines along the bottom keep clear of the buttons.
+        TrainingViews.Of(engine).bottomControls = Enabled ? GUIControlsInterface.BandHeight : 0;
         if (!Enabled || battle.IsDestroyed)
             return;
         // After the battle has begun, so it wins over whatever controller the battle gave player 1.

@@ -20,6 +20,9 @@ public sealed class GUIControlsInterface : InputController
     public const float ButtonSize = 52;
     public const float ButtonGap = 6;
 
+    /// <summary>How high the buttons stand above the line of keys along the bottom, in design pixels.</summary>
+    public const float BandHeight = 2 * (ButtonSize + ButtonGap) + ButtonSize;
+
     private readonly GuiStyle labels = new();
     private OnScreenButtons placed;
     private (float, float) placedFor = (-1, -1);

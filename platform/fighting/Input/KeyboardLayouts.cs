@@ -19,6 +19,8 @@ public sealed class KeyboardLayouts
     private readonly Dictionary<string, string> reserved = new(StringComparer.Ordinal)
     {
         ["escape"] = "pauses the fight and goes back in the menus",
+        [TrainingKeys.Restart] = "restarts training",
+        [TrainingKeys.NextPosition] = "restarts training at the next position",
     };
 
     internal KeyboardLayouts(GameEngine engine)

@@ -30,7 +30,7 @@ public sealed class FightSimulation
         physics = new FighterPhysics(setup, State, events);
         hits = new HitResolver(setup, State, events);
         referee = new RoundReferee(setup, State, events);
-        Start = setup.Start;
+        Settings = setup.Settings;
         Reset();
     }
 
@@ -50,10 +50,13 @@ public sealed class FightSimulation
     public ReadOnlySpan<FightEvent> Events => State.Events;
 
     /// <summary>
-    /// Where the fighters stood at the last reset: the setup's until training's restart picks another. It changes only
-    /// with a reset, so a state saved and loaded between two resets needs no copy of it.
+    /// Training's settings since the last reset: the setup's until training's restart picks others. They change only
+    /// with a reset, so a state saved and loaded between two resets needs no copy of them.
     /// </summary>
-    public StartPosition Start { get; private set; }
+    public TrainingSettings Settings { get; private set; }
+
+    /// <summary>Where the fighters stood at the last reset.</summary>
+    public StartPosition Start => Settings.Start;
 
     public ref readonly FighterState Fighter(int i) => ref State.fighters[i];
 
@@ -63,13 +66,17 @@ public sealed class FightSimulation
     public FrameInput InputAt(int i, int framesAgo) =>
         framesAgo is < 0 or >= FightState.HistoryLength ? FrameInput.None : MotionReader.InputAt(State, i, State.core.frame - 1 - framesAgo);
 
-    /// <summary>Starts the match again from the setup's seed, the fighters where they stood at the last reset.</summary>
-    public void Reset() => Reset(Start);
+    /// <summary>Starts the match again from the setup's seed, with the settings of the last reset.</summary>
+    public void Reset() => Reset(Settings);
 
     /// <summary>Starts the match again from the setup's seed with the fighters at <paramref name="position"/> (outside training, always the centre).</summary>
-    public void Reset(StartPosition position)
+    public void Reset(StartPosition position) => Reset(Settings with { Start = position });
+
+    /// <summary>Starts the match again from the setup's seed with training's <paramref name="settings"/> (outside training, all off).</summary>
+    public void Reset(TrainingSettings settings)
     {
-        Start = Setup.Training && Enum.IsDefined(position) ? position : StartPosition.Centre;
+        Settings = Setup.Training ? settings.Checked : default;
+        hits.counterHitsOnSecond = Settings.CounterHits;
         State.core = default;
         State.fighters.Clear();
         State.events.Clear();
@@ -121,6 +128,8 @@ public sealed class FightSimulation
         physics.Separate();
         hits.Resolve(input0, input1);
         EndCombos();
+        if (Settings.FullMeter)
+            State.fighters[0].meter = State.fighters[1].meter = FightRules.MaxMeter;
         buffer.Age(0);
         buffer.Age(1);
         referee.AfterFrame();

@@ -25,6 +25,9 @@ internal sealed class HitResolver
     private readonly WorldBox[] hitBoxes = new WorldBox[8];
     private int pendingCount;
 
+    /// <summary>Training's setting: every hit on the second fighter (the dummy) is a counter-hit.</summary>
+    public bool counterHitsOnSecond;
+
     public HitResolver(FightSetup setup, FightState state, FightEvents events)
     {
         this.setup = setup;
@@ -331,6 +334,8 @@ internal sealed class HitResolver
     private bool IsCounterHit(int d)
     {
         ref var me = ref state.fighters[d];
+        if (counterHitsOnSecond && d == 1)
+            return true;
         return me.Action == FighterAction.Attacking && setup.Fighters[d].MoveAt(me.move) is { } move
             && me.actionFrame < move.Startup + move.Active;
     }

@@ -295,6 +295,9 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.NotNull(ScreenDirector.Of(game.Engine).Find<PauseScreen>());
     }
 
+    private string LongestMove(int fighter) =>
+        (Flow.CurrentBattle as Platform.Fighting.Fight.Battles.FightBattle)?.Fight?.Setup.Fighters[fighter].Moves.Select(m => m.Name).MaxBy(n => UiFont.Width(n, 10)) ?? "";
+
     // The widest of what these lines say in this fight.
     private void FillFightLines()
     {
@@ -306,8 +309,14 @@ public sealed class ScreenLayoutTests : IDisposable
                 "Combo 1" or "Combo 2" => InterfaceTexts.Combo(99),
                 "Call" or "Call Shadow" => $"{longer} wins the round",
                 "Frame Data" => "Dragon uppercut   start-up 12   -24 on block",
+                "Damage" => FrameMeterView.DamageLine(longer ?? "", new(999, 30, false, 99, 9999)),
+                "Frame Meter Moves" => $"start-up/active/recovery:   P1 {LongestMove(0)} 99/99/99   P2 {LongestMove(1)} 99/99/99",
+                "Frame Advantage 1" or "Frame Advantage 2" => "-99",
                 _ => text.text,
             };
+            // The meter's line of moves gives way in size, as the view does, to fit a narrow meter.
+            if (text.SceneObject.Name == "Frame Meter Moves")
+                text.fontSize = UiFont.FittingSize(text.text, text.rect.Width, text.fontSize);
         }
     }
 }

@@ -54,8 +54,8 @@ public sealed class StartPositionTests
         fight.Reset(StartPosition.RightCorner);
         Assert.Equal(StartPosition.Centre, fight.Start);
         Assert.True(fight.Fighter(0).x < fight.Fighter(1).x);
-        var setup = new FightSetup(Fighter("Kaito"), Fighter("Brann"), StockRoster.Roster.Stage("Dojo")!, new FightRules(), 1, training: false, StartPosition.LeftCorner);
-        Assert.Equal(StartPosition.Centre, setup.Start);
+        var setup = new FightSetup(Fighter("Kaito"), Fighter("Brann"), StockRoster.Roster.Stage("Dojo")!, new FightRules(), 1, training: false, new TrainingSettings(StartPosition.LeftCorner, true, true));
+        Assert.Equal(default, setup.Settings);
         Assert.Equal(StartPosition.Centre, new FightSimulation(setup).Start);
         // Nor does a number that is no position move anyone.
         var training = NewFight(training: true);
@@ -69,15 +69,15 @@ public sealed class StartPositionTests
         Assert.Equal((1, -1), (fight.Fighter(left).facing, fight.Fighter(1 - left).facing));
     }
 
-    /// <summary>A training fight restarted at <paramref name="position"/> and recorded from there, as training records it.</summary>
-    private static Replay RecordFrom(StartPosition position)
+    /// <summary>A training fight restarted with <paramref name="settings"/> and recorded from there, as training records it.</summary>
+    private static Replay RecordFrom(TrainingSettings settings)
     {
         var setup = new FightSetup(Fighter("Kaito"), Fighter("Mira"), StockRoster.Roster.Stage("Dojo")!, new FightRules(), 3, training: true);
         var fight = new FightSimulation(setup);
         var a = new ComputerPlayer(0, ComputerLevel.Hard);
         Run(fight, 200);
-        fight.Reset(position);
-        var replay = new Replay(setup, start: fight.Start);
+        fight.Reset(settings);
+        var replay = new Replay(setup, settings: fight.Settings);
         for (var f = 0; f < 600; f++)
         {
             var one = a.Think(fight);
@@ -88,33 +88,35 @@ public sealed class StartPositionTests
     }
 
     [Theory]
-    [InlineData(StartPosition.LeftCorner)]
-    [InlineData(StartPosition.RightCorner)]
-    [InlineData(StartPosition.Swapped)]
-    public void A_training_replay_keeps_where_the_fighters_started_and_plays_out_from_there(StartPosition position)
+    [InlineData(StartPosition.LeftCorner, false, false)]
+    [InlineData(StartPosition.RightCorner, true, false)]
+    [InlineData(StartPosition.Swapped, false, true)]
+    [InlineData(StartPosition.Centre, true, true)]
+    public void A_training_replay_keeps_the_settings_it_started_with_and_plays_out_from_there(StartPosition position, bool counterHits, bool fullMeter)
     {
-        var bytes = ReplayFile.Encode(RecordFrom(position));
+        var settings = new TrainingSettings(position, counterHits, fullMeter);
+        var bytes = ReplayFile.Encode(RecordFrom(settings));
         var read = ReplayFile.Decode(bytes).Replay!;
-        Assert.Equal((true, position), (read.Training, read.Start));
+        Assert.Equal((true, settings), (read.Training, read.Settings));
         Assert.Null(ReplayCheck.Verify(read, StockRoster.Roster, out var fight));
-        Assert.Equal(position, fight!.Start);
+        Assert.Equal(settings, fight!.Settings);
 
-        // The same file told it started in the centre no longer reproduces.
+        // The same file told it started with every setting off no longer reproduces.
         var centre = Resealed(bytes, b => b[TrainingValueAt] = 1);
         Assert.Contains("does not reproduce", ReplayCheck.Verify(ReplayFile.Decode(centre).Replay!, StockRoster.Roster, out _));
     }
 
     [Fact]
-    public void A_version_6_training_file_reads_as_started_in_the_centre_and_a_training_value_out_of_range_is_refused()
+    public void A_version_6_training_file_reads_as_started_with_every_setting_off_and_a_training_value_out_of_range_is_refused()
     {
-        var bytes = ReplayFile.Encode(RecordFrom(StartPosition.Centre));
+        var bytes = ReplayFile.Encode(RecordFrom(default));
         Assert.Equal(1, bytes[TrainingValueAt]);
         var older = Resealed(bytes, b => b[4] = 6);
         var read = ReplayFile.Decode(older).Replay!;
-        Assert.Equal((true, StartPosition.Centre), (read.Training, read.Start));
+        Assert.Equal((true, default(TrainingSettings)), (read.Training, read.Settings));
         Assert.Null(ReplayCheck.Verify(read, StockRoster.Roster, out _));
 
-        foreach (var value in new byte[] { 5, 200 })
+        foreach (var value in new byte[] { 1 + TrainingSettings.MaxPacked + 1, 200 })
         {
             var damaged = ReplayFile.Decode(Resealed(bytes, b => b[TrainingValueAt] = value));
             Assert.Null(damaged.Replay);

@@ -98,19 +98,20 @@ public sealed class FightBattle : Battle
     }
 
     /// <summary>
-    /// Training's restart: both fighters back at their start (where they stood at the last restart, or at
-    /// <paramref name="position"/>), full health, on the spot; no loading screen. The dummy keeps what it recorded.
+    /// Training's restart: both fighters back at their start, full health, on the spot, with the settings of the last
+    /// restart or <paramref name="settings"/> (where they start, counter-hits, meter); no loading screen. The dummy keeps
+    /// what it recorded.
     /// The recording starts again from here, so the last fight's replay is what came after the restart. False for any
     /// other fight, which restarts through the flow.
     /// </summary>
-    public bool ResetInPlace(StartPosition? position = null)
+    public bool ResetInPlace(TrainingSettings? settings = null)
     {
         if (driver is not null || fight is not { Setup.Training: true } running || PlayingReplay)
             return false;
-        running.Reset(position ?? running.Start);
+        running.Reset(settings ?? running.Settings);
         Readouts?.Clear();
         if (recording is not null)
-            recording = new Replay(running.Setup, start: running.Start);
+            recording = new Replay(running.Setup, settings: running.Settings);
         return true;
     }
 

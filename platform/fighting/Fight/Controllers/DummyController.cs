@@ -15,20 +15,16 @@ public sealed class DummyController : FightInputController
 
     private TrainingDummy? dummy;
 
-    public TrainingDummy? Dummy => dummy;
+    /// <summary>The dummy's hands, made on first use.</summary>
+    public TrainingDummy Dummy => dummy ??= new TrainingDummy(Player == 1 ? 0 : 1);
 
     public DummyBehaviour Behaviour => dummy?.behaviour ?? DummyBehaviour.Stand;
 
-    public void Use(DummyBehaviour behaviour)
-    {
-        dummy ??= new TrainingDummy(Player == 1 ? 0 : 1);
-        dummy.Use(behaviour);
-    }
+    public void Use(DummyBehaviour behaviour) => Dummy.Use(behaviour);
 
     protected override FrameInput Decide(FightSimulation running)
     {
-        dummy ??= new TrainingDummy(Player == 1 ? 0 : 1);
-        return dummy.Think(running, dummy.behaviour == DummyBehaviour.Record ? Read(steering) : FrameInput.None);
+        return Dummy.Think(running, Dummy.behaviour == DummyBehaviour.Record ? Read(steering) : FrameInput.None);
     }
 
     private static FrameInput Read(InputController? controller)

@@ -22,7 +22,8 @@ namespace Platform.Fighting.Fight.Interface;
 /// red trail of the damage just taken, names, rounds won, the round timer, each side's combo counter and the
 /// round calls ("Round 1", "Fight!", "K.O.", "Time", the winner) large in the middle, each side's meter along the
 /// bottom, a "Counter" call under the combo counter and a darkened screen while a super freezes the fight. In training it adds the
-/// input display, the last move's frame data and the hit-box view. Escape or a pad's start button pauses.
+/// input display, the last move's frame data, the hit-box view, the frame meter with the damage readout over it, and
+/// the restart keys (<see cref="TrainingKeys"/>, a pad's Select). Escape or a pad's start button pauses.
 /// </summary>
 public sealed class FightInterfaceScreen : BattleInterfaceScreen
 {
@@ -79,6 +80,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private SceneObject? layer;
     private HitBoxOverlay? boxes;
     private ReplayControls? replayControls;
+    private readonly FrameMeterView meter = new();
+    private float builtBelowControls;
     private int loggedFrame;
     private readonly int[] shownCombo = { -1, -1 };
     private int shownSeconds = int.MinValue;
@@ -108,6 +111,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
 
     /// <summary>A replay's pause, step, speed and seek, with both players' inputs; null for any other fight.</summary>
     public ReplayControls? Replay => replayControls;
+    /// <summary>Training's frame meter and damage readout.</summary>
+    public FrameMeterView Meter => meter;
 
     /// <summary>The part of the screen the interface leaves clear in the middle: what goes over the fight (the pause menu) goes here.</summary>
     public Rect FreeArea { get; private set; }
@@ -247,8 +252,14 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             }
             inputDisplay.SetActive(views.inputDisplay);
             UiParts.Hint(obj, "Training Hint", PlainLook.HintLine(layout), static d => d.Playing(1) == ControlDevice.Pad
-                ? "Training - Start: dummy, hit boxes and more"
-                : "Training - Escape: dummy, hit boxes and more", layout.Font(18), PlainLook.Text);
+                ? "Training - Start: dummy, hit boxes and more   Select: restart"
+                : $"Training - Escape: dummy, hit boxes and more   {TrainingKeys.Restart.ToUpperInvariant()}: restart   {TrainingKeys.NextPosition.ToUpperInvariant()}: next position",
+                layout.Font(18), PlainLook.Text);
+            builtBelowControls = views.bottomControls;
+            // Above a game's own buttons along the bottom, where it keeps clear of the input display too.
+            var meterBottom = PlainLook.AboveHint(layout) - layout.Px(builtBelowControls);
+            var clearOfInputs = meterBottom - FrameMeterView.Height(layout) < inputRect.YMax;
+            meter.Build(obj, layout, meterBottom, clearOfInputs ? inputRect.XMax + layout.Px(10) : safe.X);
         }
         if (Request?.Replay is not null)
             (replayControls ??= SceneObject.AddComponent<ReplayControls>()).Build(obj, inputRect);
@@ -262,6 +273,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         if (frameDataBack is not null)
             freeTop = frameDataBack.rect.YMax + layout.Px(8);
         var freeSide = Training ? side : safe.X;
+        // The pause menu goes over the frame meter, which makes way for it.
         var freeBottom = Training ? PlainLook.AboveHint(layout) : safe.YMax;
         FreeArea = new Rect(freeSide, freeTop, w - 2 * freeSide, MathF.Max(0, freeBottom - freeTop));
         for (var i = 0; i < inputLines.Length; i++)
@@ -280,9 +292,25 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
                 Pause();
                 return;
             }
+            if (Training && Battle is FightBattle fight)
+                RestartKeys(fight, input);
         }
         Refresh(Engine.Time.UnscaledDeltaTime);
     }
+
+    /// <summary>Training's restart on the spot, and the restart at the next position, from the keys and the pad's Select.</summary>
+    private static void RestartKeys(FightBattle battle, InputState input)
+    {
+        if (battle.Fight is not { } fight)
+            return;
+        if (input.GetKeyDown(TrainingKeys.NextPosition))
+            battle.ResetInPlace(fight.Settings with { Start = NextPosition(fight.Start) });
+        else if (input.GetKeyDown(TrainingKeys.Restart) || input.Gamepads.Any(static p => p.IsConnected && p.GetButtonDown(GamepadButton.Select)))
+            battle.ResetInPlace();
+    }
+
+    /// <summary>Centre, left corner, right corner, swapped sides, and round again.</summary>
+    public static StartPosition NextPosition(StartPosition position) => (StartPosition)(((int)position + 1) % ((int)StartPosition.Swapped + 1));
 
     private float BarX(int p, float w) => p == 0 ? barLeft : w - barLeft - barWidth;
 
@@ -355,6 +383,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             }
             if (inputDisplay is not null && inputDisplay.ActiveSelf != views.inputDisplay)
                 inputDisplay.SetActive(views.inputDisplay);
+            if (views.bottomControls != builtBelowControls)
+                Build();
+            meter.Refresh((Battle as FightBattle)?.Readouts, fight, views.frameMeter && !battle.Paused, views.damage && !battle.Paused);
             LogInputs(fight, views.inputDisplay);
         }
         ShowBehind(connectionBack, connection);

@@ -10,6 +10,8 @@ using Platform.Fighting.Input;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Moves;
+using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.Training;
 
 namespace Platform.Fighting.Fight.Interface;
@@ -36,6 +38,8 @@ public sealed class FightPauseScreen : PauseScreen
     private readonly ConfirmPrompt confirm = new();
     // The rows left and right change, by their place in the column.
     private readonly Dictionary<int, Action<int>> valueRows = new();
+    // What those rows say, made again whenever one of them changes.
+    private readonly Dictionary<int, Func<string>> labels = new();
     private MenuColumn? column;
     private SceneObject? menu;
     private SceneObject? layer;
@@ -176,35 +180,58 @@ public sealed class FightPauseScreen : PauseScreen
     {
         menu = Engine.CreateObject("Menu", layer);
         var items = new List<(string, Action)> { (ResumeLabel, Resume) };
+        valueRows.Clear();
+        labels.Clear();
         // A replay starts again as itself and a story fight from its results: the battle says whether it may.
         if (Fight?.Allows.Restart ?? Flow.Mode != GameMode.StoryMode)
-            items.Add((RestartLabel, Restart));
-        items.Add((MoveListLabel, ShowMoveList));
-        valueRows.Clear();
-        if (Training)
         {
-            valueRows[items.Count] = CycleDummy;
-            items.Add((DummyLabel(), () => CycleDummy(1)));
-            Action[] toggles =
-            [
-                () => Toggle(v => v.hitBoxes = !v.hitBoxes),
-                () => Toggle(v => v.inputDisplay = !v.inputDisplay),
-                () => Toggle(v => v.frameData = !v.frameData),
-            ];
-            var views = TrainingViews.Of(Engine);
-            string[] labels = [ViewLabel("Hit boxes", views.hitBoxes), ViewLabel("Input display", views.inputDisplay), ViewLabel("Frame data", views.frameData)];
-            for (var i = 0; i < toggles.Length; i++)
-            {
-                var toggle = toggles[i];
-                valueRows[items.Count] = _ => toggle();
-                items.Add((labels[i], toggle));
-            }
+            items.Add((RestartLabel, Restart));
+            if (Training)
+                AddRow(items, () => $"Position: {Describe(Settings.Start)}", step => ChangeSettings(s => s with { Start = Step(s.Start, step) }));
         }
+        items.Add((MoveListLabel, ShowMoveList));
+        if (Training)
+            AddTrainingRows(items);
         items.Add((MainMenuLabel, AskToLeave));
         column = MenuColumn.Build(menu, BodyTop, items, selected, Room.YMax);
     }
 
-    private string DummyLabel() => $"Dummy: {Describe(Fight?.Dummy?.Behaviour ?? DummyBehaviour.Stand)}";
+    /// <summary>
+    /// Training's rows after the move list: the dummy and its reversals, counter-hits, meter, and the views. What changes
+    /// the fight itself (the position beside Restart, counter-hits, meter) restarts it there at once, so the recording
+    /// starts again with it.
+    /// </summary>
+    private void AddTrainingRows(List<(string, Action)> items)
+    {
+        var views = TrainingViews.Of(Engine);
+        AddRow(items, () => $"Dummy: {Describe(Fight?.Dummy?.Behaviour ?? DummyBehaviour.Stand)}", CycleDummy);
+        foreach (var when in Enum.GetValues<ReversalCase>())
+            AddRow(items, () => ReversalLabel(when), step => CycleReversal(when, step));
+        AddRow(items, () => ViewLabel("Counter-hits", Settings.CounterHits), _ => ChangeSettings(s => s with { CounterHits = !s.CounterHits }));
+        AddRow(items, () => $"Meter: {(Settings.FullMeter ? "full" : "normal")}", _ => ChangeSettings(s => s with { FullMeter = !s.FullMeter }));
+        AddRow(items, () => ViewLabel("Hit boxes", views.hitBoxes), _ => views.hitBoxes = !views.hitBoxes);
+        AddRow(items, () => ViewLabel("Input display", views.inputDisplay), _ => views.inputDisplay = !views.inputDisplay);
+        AddRow(items, () => ViewLabel("Frame data", views.frameData), _ => views.frameData = !views.frameData);
+        AddRow(items, () => ViewLabel("Frame meter", views.frameMeter), _ => views.frameMeter = !views.frameMeter);
+        AddRow(items, () => ViewLabel("Damage", views.damage), _ => views.damage = !views.damage);
+    }
+
+    /// <summary>A row that left and right change (choosing it changes it forward); every row's label is written again after.</summary>
+    private void AddRow(List<(string, Action)> items, Func<string> label, Action<int> change)
+    {
+        void Changed(int step)
+        {
+            change(step);
+            RelabelAll();
+        }
+        valueRows[items.Count] = Changed;
+        labels[items.Count] = label;
+        items.Add((label(), () => Changed(1)));
+    }
+
+    private TrainingSettings Settings => Fight?.Fight?.Settings ?? default;
+
+    private void ChangeSettings(Func<TrainingSettings, TrainingSettings> change) => Fight?.ResetInPlace(change(Settings));
 
     public static string Describe(DummyBehaviour behaviour) => behaviour switch
     {
@@ -215,32 +242,59 @@ public sealed class FightPauseScreen : PauseScreen
         _ => behaviour.ToString().ToLowerInvariant(),
     };
 
+    public static string Describe(StartPosition position) => position switch
+    {
+        StartPosition.LeftCorner => "left corner",
+        StartPosition.RightCorner => "right corner",
+        StartPosition.Swapped => "swapped sides",
+        _ => "centre",
+    };
+
     private static string ViewLabel(string what, bool on) => $"{what}: {(on ? "on" : "off")}";
+
+    private static StartPosition Step(StartPosition position, int step)
+    {
+        var count = (int)StartPosition.Swapped + 1;
+        return (StartPosition)((((int)position + step) % count + count) % count);
+    }
 
     private void CycleDummy(int step)
     {
         if (Fight?.Dummy is not { } dummy)
             return;
         var count = (int)DummyBehaviour.Playback + 1;
-        var next = (DummyBehaviour)((((int)dummy.Behaviour + step) % count + count) % count);
-        dummy.Use(next);
-        Relabel(3, DummyLabel());
+        dummy.Use((DummyBehaviour)((((int)dummy.Behaviour + step) % count + count) % count));
     }
 
-    private void Toggle(Action<TrainingViews> change)
+    private string ReversalLabel(ReversalCase when)
     {
-        var views = TrainingViews.Of(Engine);
-        change(views);
-        var start = Flow.Mode != GameMode.StoryMode ? 4 : 3;
-        Relabel(start, ViewLabel("Hit boxes", views.hitBoxes));
-        Relabel(start + 1, ViewLabel("Input display", views.inputDisplay));
-        Relabel(start + 2, ViewLabel("Frame data", views.frameData));
+        var name = when switch { ReversalCase.WakeUp => "Wake-up", ReversalCase.AfterBlock => "After block", _ => "After hit-stun" };
+        var move = Fight?.Fight is { } fight && Fight.Dummy is { } dummy ? fight.Setup.Fighters[1].MoveAt(dummy.Dummy.ReversalFor(when)) : null;
+        return $"{name}: {move?.Name ?? "none"}";
     }
 
-    private void Relabel(int index, string label)
+    /// <summary>The next reversal for the case: none, then each of the dummy's moves it can do on the ground, in the move list's order.</summary>
+    private void CycleReversal(ReversalCase when, int step)
     {
-        if (column is { } c && index >= 0 && index < c.Buttons.Count)
-            c.Buttons[index].label = label;
+        if (Fight?.Fight is not { } fight || Fight.Dummy is not { } controller)
+            return;
+        var moves = fight.Setup.Fighters[1].Moves;
+        var choices = new List<int> { -1 };
+        for (var m = 0; m < moves.Count; m++)
+            if (moves[m].Stance != Stance.Air)
+                choices.Add(m);
+        var dummy = controller.Dummy;
+        var at = Math.Max(0, choices.IndexOf(dummy.ReversalFor(when)));
+        dummy.UseReversal(when, choices[((at + step) % choices.Count + choices.Count) % choices.Count]);
+    }
+
+    private void RelabelAll()
+    {
+        if (column is not { } c)
+            return;
+        foreach (var (row, label) in labels)
+            if (row < c.Buttons.Count)
+                c.Buttons[row].label = label();
     }
 
     private void Line(Rect rect, string text, int size, Color colour) =>

@@ -17,13 +17,13 @@ public sealed class Replay
     private byte[] inputs;
     private ulong[] checksums;
 
-    /// <param name="start">Where the fighters stood when it began (training's restart picks it); the setup's when not given.</param>
-    public Replay(FightSetup setup, int capacity = 60 * 60 * 6, StartPosition? start = null)
+    /// <param name="settings">Training's settings when it began (training's restart picks them); the setup's when not given.</param>
+    public Replay(FightSetup setup, int capacity = 60 * 60 * 6, TrainingSettings? settings = null)
     {
         Seed = setup.Seed;
         Rules = setup.Rules;
         Training = setup.Training;
-        Start = setup.Training ? start ?? setup.Start : StartPosition.Centre;
+        Settings = setup.Training ? (settings ?? setup.Settings).Checked : default;
         Stage = setup.Stage.Name;
         Fighter1 = setup.Fighters[0].Name;
         Fighter2 = setup.Fighters[1].Name;
@@ -34,13 +34,13 @@ public sealed class Replay
         checksums = new ulong[capacity];
     }
 
-    internal Replay(ulong seed, FightRules rules, bool training, StartPosition start, string stage, string fighter1, ulong fingerprint1, string fighter2,
+    internal Replay(ulong seed, FightRules rules, bool training, TrainingSettings settings, string stage, string fighter1, ulong fingerprint1, string fighter2,
         ulong fingerprint2, int frames)
     {
         Seed = seed;
         Rules = rules;
         Training = training;
-        Start = training ? start : StartPosition.Centre;
+        Settings = training ? settings.Checked : default;
         Stage = stage;
         Fighter1 = fighter1;
         Fighter2 = fighter2;
@@ -56,8 +56,8 @@ public sealed class Replay
 
     public bool Training { get; }
 
-    /// <summary>Where the fighters stood on its first frame; the centre but for training.</summary>
-    public StartPosition Start { get; }
+    /// <summary>Training's settings on its first frame (where the fighters stood, counter-hits, meter); all off but for training.</summary>
+    public TrainingSettings Settings { get; }
 
     public string Stage { get; }
 
@@ -125,7 +125,7 @@ public sealed class Replay
             problem = OtherMoveData(Fighter2, Fingerprint2, two.Fingerprint);
         else if (Rules.Problem() is { } rules)
             problem = $"the replay's rules are out of range: {rules}";
-        return problem is null ? new FightSetup(one!, two!, stage, Rules, Seed, Training, Start) : null;
+        return problem is null ? new FightSetup(one!, two!, stage, Rules, Seed, Training, Settings) : null;
     }
 
     private static string OtherMoveData(string fighter, ulong needed, ulong found) =>

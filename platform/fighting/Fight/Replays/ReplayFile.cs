@@ -23,13 +23,14 @@ public static class ReplayFile
     /// which grabs from a motion and cannot be broken. 5: each frame's checksum is the state block's XXH3, where it
     /// was an FNV-1a hash of the state part by part, so an older file's checksums cannot be checked. 6: meter, supers
     /// and counter-hits, which give a hit in the opponent's start-up more hit-stun. 7: a training fight may start with
-    /// the fighters in a corner or on swapped sides, which version 6 would play out from the centre).
+    /// the fighters in a corner or on swapped sides, every hit on the dummy a counter-hit and the meter kept full, which
+    /// version 6 would play out otherwise).
     /// </summary>
     public const int Version = 7;
 
     /// <summary>
     /// The oldest version whose inputs this game plays out and whose checksums it checks as they were recorded: a version 6
-    /// file is a version 7 one whose training fights all start in the centre.
+    /// file is a version 7 one whose training fights all start in the centre with those settings off.
     /// </summary>
     public const int OldestReadable = 6;
     public const string FileName = "last-fight.replay";
@@ -54,7 +55,7 @@ public static class ReplayFile
         at += 8;
         BinaryPrimitives.WriteInt32LittleEndian(w[at..], RuleCount);
         at += 4;
-        foreach (var value in RuleValues(replay.Rules, replay.Training, replay.Start))
+        foreach (var value in RuleValues(replay.Rules, replay.Training, replay.Settings))
         {
             BinaryPrimitives.WriteInt32LittleEndian(w[at..], value);
             at += 4;
@@ -122,10 +123,11 @@ public static class ReplayFile
         var bodyLength = (int)expected - 8;
         if (BinaryPrimitives.ReadUInt64LittleEndian(file[bodyLength..]) != Fnv64.Of(file[..bodyLength]))
             return Damaged("its checksum does not match its contents");
-        if (values[2] is < 0 or > MaxTrainingValue)
-            return Damaged($"its training value is {values[2]}; it is 0 (not training) to {MaxTrainingValue}");
+        if (values[2] != 0 && !TrainingSettings.TryFromPacked(values[2] - 1, out _))
+            return Damaged($"its training value is {values[2]}; it is 0 (not training) to {1 + TrainingSettings.MaxPacked}");
+        TrainingSettings.TryFromPacked(values[2] - 1, out var settings);
         var rules = Rules(values, startRaw);
-        var replay = new Replay(seed, rules, values[2] != 0, (StartPosition)Math.Max(0, values[2] - 1), stage, fighter1, print1, fighter2, print2, frames);
+        var replay = new Replay(seed, rules, values[2] != 0, settings, stage, fighter1, print1, fighter2, print2, frames);
         for (var f = 0; f < frames; f++)
         {
             r.Byte(out var one);
@@ -171,12 +173,10 @@ public static class ReplayFile
     }
 
     // Training is kept among the rule values, where it was a rule when the format was made: 0 for a fight that is not
-    // training, else 1 plus where the fighters started (1, the centre, is what every training file before version 6 holds).
-    private const int MaxTrainingValue = 1 + (int)StartPosition.Swapped;
-
-    private static int[] RuleValues(FightRules r, bool training, StartPosition start) =>
+    // training, else 1 plus its settings packed (1, all off, is what every training file before version 7 holds).
+    private static int[] RuleValues(FightRules r, bool training, TrainingSettings settings) =>
     [
-        r.RoundsToWin, r.RoundSeconds, training ? 1 + (int)start : 0, r.Rematch ? 1 : 0, r.IntroFrames, r.FightCallFrame, r.RoundOverFrames,
+        r.RoundsToWin, r.RoundSeconds, training ? 1 + settings.Packed : 0, r.Rematch ? 1 : 0, r.IntroFrames, r.FightCallFrame, r.RoundOverFrames,
         r.MatchOverFrames, r.KnockDownFrames, r.WakeUpInvulnerableFrames, r.ThrowEscapeFrames, r.JuggleLimit, r.InputBufferFrames,
         r.MotionLeniency, r.DoubleTapFrames, r.ScalingStepPercent, r.ScalingFloorPercent,
     ];
