@@ -19,6 +19,7 @@ using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.State;
+using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.Training;
 
 namespace App.Tests;
@@ -129,7 +130,7 @@ public sealed class FightInterfaceTests : IDisposable
     public void The_move_list_and_the_training_hint_name_the_keys_or_the_pad_buttons_player_1_fights_with()
     {
         StartFight("Kaito", "Brann", "Dojo", training: true);
-        Assert.Equal("Training - Escape: dummy, hit boxes and more", Text("Training Hint"));
+        Assert.Equal("Training - Escape: dummy, hit boxes and more   F5: restart   F6: next position", Text("Training Hint"));
         game.T.Keys.Press("escape");
         game.T.Step();
         var pause = ScreenDirector.Of(game.Engine).Find<FightPauseScreen>()!;
@@ -145,7 +146,7 @@ public sealed class FightInterfaceTests : IDisposable
         game.T.Pads.Connect();
         PlayerInputs.Of(game.Engine).UseGamepad(1);
         game.T.Step();
-        Assert.Equal("Training - Start: dummy, hit boxes and more", Text("Training Hint"));
+        Assert.Equal("Training - Start: dummy, hit boxes and more   Select: restart", Text("Training Hint"));
         game.T.Pads.Press(0, GamepadButton.Start);
         game.T.Step();
         ScreenDirector.Of(game.Engine).Find<FightPauseScreen>()!.ShowMoveList();
@@ -297,6 +298,72 @@ public sealed class FightInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void Trainings_keys_restart_on_the_spot_and_at_each_position_in_turn_and_the_meter_and_damage_show_a_jab()
+    {
+        var battle = StartFight("Kaito", "Mira", "Dojo", training: true);
+        game.T.Step(100);
+        var fight = battle.Fight!;
+        var seen = new List<StartPosition>();
+        for (var i = 0; i < 5; i++)
+        {
+            game.T.Keys.Press(TrainingKeys.NextPosition);
+            game.T.Step();
+            seen.Add(fight.Start);
+            Assert.True(fight.Frame < 3, $"restarted, at frame {fight.Frame}");
+        }
+        Assert.Equal([StartPosition.LeftCorner, StartPosition.RightCorner, StartPosition.Swapped, StartPosition.Centre, StartPosition.LeftCorner], seen);
+        Assert.Equal(fight.Setup.Stage.HalfWidth * -1 + fight.Setup.Fighters[1].Stats.PushHalfWidth, fight.Fighter(1).x);
+        game.T.Step(120);
+        game.T.Keys.Press(TrainingKeys.Restart);
+        game.T.Step();
+        Assert.True(fight.Frame < 3);
+        Assert.Equal(StartPosition.LeftCorner, fight.Start);
+        Assert.Equal(StartPosition.LeftCorner, battle.Recording!.Settings.Start);
+
+        // A jab into the cornered dummy: its frames on the meter, its damage on the line above.
+        game.T.Step(100);
+        game.T.Keys.Hold("a");
+        game.T.Step(40);
+        game.T.Keys.Release("a");
+        game.T.Keys.Press("f");
+        game.T.Step(60);
+        var meter = Interface.Meter;
+        Assert.Equal("Kaito: 25 damage   combo 1 hit, 25 damage", meter.DamageText);
+        Assert.Equal("start-up/active/recovery:   P1 Jab 3/2/6", meter.SummaryText);
+        Assert.Equal(("+4", "-4"), (meter.AdvantageText(0), meter.AdvantageText(1)));
+        Assert.Equal(FrameMeterView.ColourOf(FrameKind.StartUp, false), meter.CellColour(0, 0));
+        Assert.Equal(FrameMeterView.ColourOf(FrameKind.HitStun, false), meter.CellColour(1, 2));
+    }
+
+    [Fact]
+    public void Trainings_pause_menu_sets_each_reversal_counter_hits_and_meter()
+    {
+        var battle = StartFight("Kaito", "Mira", "Dojo", training: true);
+        game.T.Step(10);
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        game.T.Pointer.Click(game.Button("Wake-up: none").rect);
+        game.T.Step();
+        var first = battle.Fight!.Setup.Fighters[1].Moves[0];
+        Assert.Equal(0, battle.Dummy!.Dummy.ReversalFor(ReversalCase.WakeUp));
+        Assert.NotNull(game.Engine.ActiveComponents<UiButton>().SingleOrDefault(b => b.label == $"Wake-up: {first.Name}"));
+        game.T.Pointer.Click(game.Button("After block: none").rect);
+        game.T.Pointer.Click(game.Button("After hit-stun: none").rect);
+        game.T.Step();
+        Assert.Equal((0, 0), (battle.Dummy.Dummy.ReversalFor(ReversalCase.AfterBlock), battle.Dummy.Dummy.ReversalFor(ReversalCase.AfterHitStun)));
+        game.T.Pointer.Click(game.Button("Counter-hits: off").rect);
+        game.T.Step();
+        game.T.Pointer.Click(game.Button("Meter: normal").rect);
+        game.T.Step();
+        Assert.Equal(new TrainingSettings(StartPosition.Centre, true, true), battle.Fight.Settings);
+        Assert.Equal(battle.Fight.Settings, battle.Recording!.Settings);
+        Assert.NotNull(game.Engine.ActiveComponents<UiButton>().SingleOrDefault(b => b.label == "Meter: full"));
+        game.T.Keys.Press("escape");
+        game.T.Step(2);
+        Assert.Equal(FightRules.MaxMeter, battle.Fight.Fighter(0).meter);
+    }
+
+    [Fact]
     public void Trainings_pause_menu_walks_with_up_and_down_to_its_ends_changes_values_sideways_and_asks_before_leaving()
     {
         var battle = StartFight("Kaito", "Mira", "Dojo", training: true);
@@ -310,8 +377,11 @@ public sealed class FightInterfaceTests : IDisposable
         Assert.Equal(FightPauseScreen.ResumeLabel, Focused());
         game.T.Keys.Press("right");
         Assert.Equal(FightPauseScreen.ResumeLabel, Focused());
-        for (var i = 0; i < 3; i++)
-            game.T.Keys.Press("down");
+        game.T.Keys.Press("down");
+        game.T.Keys.Press("down");
+        Assert.Equal("Position: centre", Focused());
+        game.T.Keys.Press("down");
+        game.T.Keys.Press("down");
         Assert.Equal("Dummy: stand", Focused());
         game.T.Keys.Press("right");
         Assert.Equal(DummyBehaviour.Crouch, battle.Dummy!.Behaviour);
@@ -319,7 +389,8 @@ public sealed class FightInterfaceTests : IDisposable
         game.T.Keys.Press("left");
         Assert.Equal(DummyBehaviour.Playback, battle.Dummy.Behaviour);
         Assert.Equal("Dummy: play back", Focused());
-        game.T.Keys.Press("down");
+        for (var i = 0; i < 6; i++)
+            game.T.Keys.Press("down");
         game.T.Keys.Press("d");
         Assert.False(TrainingViews.Of(game.Engine).hitBoxes);
         Assert.Equal("Hit boxes: off", Focused());

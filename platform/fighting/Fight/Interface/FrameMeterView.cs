@@ -133,7 +133,8 @@ public sealed class FrameMeterView
             shownSummary = moves;
             var one = MoveLine(fight, 0, frames.Move(0));
             var two = MoveLine(fight, 1, frames.Move(1));
-            summary.text = one.Length + two.Length == 0 ? "" : $"start-up/active/recovery:   {one}   {two}";
+            var both = one.Length > 0 && two.Length > 0 ? $"{one}   {two}" : one + two;
+            summary.text = both.Length == 0 ? "" : $"start-up/active/recovery:   {both}";
             summary.fontSize = UiFont.FittingSize(summary.text, summary.rect.Width, summaryFont);
         }
     }
