@@ -19,7 +19,6 @@ using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.State;
-using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.Training;
 
 namespace App.Tests;
