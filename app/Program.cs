@@ -111,7 +111,7 @@ public static class Program
         }
         if (options.ReplayPath is { } path)
         {
-            if (FightingGame.ReplayRequest(GameFlow.Of(engine), path, out var problem) is not { } request)
+            if (ReplayRequest.FromFile(GameFlow.Of(engine), path, out var problem) is not { } request)
             {
                 // Only the window gets here (a headless replay is a command): a player who opened a file gets the
                 // game and the reason, not a window that never came.

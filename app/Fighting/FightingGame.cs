@@ -10,6 +10,7 @@ using Platform.Fighting.Fight.View;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Online;
 using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Replays;
 
 namespace App.Fighting;
 
@@ -24,6 +25,7 @@ public static class FightingGame
     public const string FirstSceneEntry = "First scene";
     public const string AdSampleEntry = "Ad sample";
     public const string NetworkEntry = "Network";
+    public const string ReplaysEntry = ReplayBrowser.Title;
 
     /// <summary>The flow's stages and the game's own main-menu entries; the scene itself is a row of <see cref="Scenes.All"/>.</summary>
     public static void SetUp(GameEngine engine)
@@ -46,6 +48,7 @@ public static class FightingGame
         flow.Sounds.confirm = "Sounds/confirm.wav";
         flow.Sounds.announcer = "Sounds/Announcer";
         flow.AddMainMenuEntry(NetworkEntry, () => OnlineMenu.Open(engine));
+        flow.AddMainMenuEntry(ReplaysEntry, () => ReplayBrowser.Open(engine));
         flow.AddMainMenuEntry(FirstSceneEntry, () => engine.Scenes.Load(Scenes.First));
         foreach (var scene in ShowcaseScenes.All)
             flow.AddMainMenuEntry(scene.Name, () => engine.Scenes.Load(scene.Name));
@@ -72,34 +75,6 @@ public static class FightingGame
         if (label == AdSampleEntry)
             return AdSampleScene.Name;
         return ShowcaseScenes.All.FirstOrDefault(s => s.Name == label)?.Name;
-    }
-
-    /// <summary>
-    /// The fight that plays back the replay file at <paramref name="path"/>: the configuration's entries for its fighters
-    /// (by move set) and stage give the looks, the replay itself the fight; null with the reason for a file that is no
-    /// replay or that this game's roster cannot play.
-    /// </summary>
-    public static FightRequest? ReplayRequest(GameFlow flow, string path, out string? problem)
-    {
-        var read = ReplayFile.Load(path);
-        if (read.Replay is not { } replay)
-        {
-            problem = read.Error;
-            return null;
-        }
-        if (replay.Setup(flow.Roster, out problem) is null)
-            return null;
-        var config = flow.Config;
-        FighterEntry Entry(string name, int place) =>
-            Array.Find(config.fighters, f => string.Equals(f.moveSet, name, StringComparison.OrdinalIgnoreCase))
-            ?? config.fighters[place % config.fighters.Length];
-        var stage = Array.Find(config.stages, s => string.Equals(s.name, replay.Stage, StringComparison.OrdinalIgnoreCase)) ?? config.stages[0];
-        return new FightRequest(Entry(replay.Fighter1, 0), Entry(replay.Fighter2, 1), stage, replay.Training ? GameMode.Training : GameMode.Versus)
-        {
-            Replay = replay,
-            Rules = replay.Rules,
-            Seed = replay.Seed,
-        };
     }
 
     public static void Build(GameEngine engine)

@@ -66,7 +66,7 @@ public sealed class FightBattleTests : IDisposable
         var replay = ReplayFile.Load(Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName)).Replay!;
         Assert.Equal(("Mira", "Sela", "Harbour"), (replay.Fighter1, replay.Fighter2, replay.Stage));
 
-        flow.StartFight(FightingGame.ReplayRequest(flow, Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName), out _)!);
+        flow.StartFight(ReplayRequest.FromFile(flow, Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName), out _)!);
         for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
             game.T.Step();
         var battle = Assert.IsType<FightBattle>(flow.CurrentBattle);
@@ -88,7 +88,7 @@ public sealed class FightBattleTests : IDisposable
         game.T.Step();
         var path = Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName);
 
-        flow.StartFight(FightingGame.ReplayRequest(flow, path, out var problem) ?? throw new InvalidOperationException(problem));
+        flow.StartFight(ReplayRequest.FromFile(flow, path, out var problem) ?? throw new InvalidOperationException(problem));
         for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
             game.T.Step();
         var battle = Assert.IsType<FightBattle>(flow.CurrentBattle);

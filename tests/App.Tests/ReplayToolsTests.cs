@@ -37,7 +37,7 @@ public sealed class ReplayToolsTests : IDisposable
         var path = Path.Combine(game.Engine.Folders.PersistentDataPath, "seek.replay");
         Assert.Null(ReplayFile.Save(path, replay));
         var flow = GameFlow.Of(game.Engine);
-        flow.StartFight(FightingGame.ReplayRequest(flow, path, out var problem) ?? throw new InvalidOperationException(problem));
+        flow.StartFight(ReplayRequest.FromFile(flow, path, out var problem) ?? throw new InvalidOperationException(problem));
         for (var i = 0; i < 600 && flow.State != FlowState.Battle; i++)
             game.T.Step();
         var battle = Assert.IsType<FightBattle>(flow.CurrentBattle);

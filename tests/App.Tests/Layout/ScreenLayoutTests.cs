@@ -37,7 +37,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static readonly string[] ScreenNames =
     {
         "main menu", "character select", "stage select", "options", "credits", "loading", "fight", "training",
-        "training with on-screen buttons", "training paused", "paused", "move list", "training resized to this size", "move list resized to this size", "leaving a fight", "results", "story fight lost", "player 1 keys", "player 1 pad", "network", "replay paused", "splash", "first scene",
+        "training with on-screen buttons", "training paused", "paused", "move list", "training resized to this size", "move list resized to this size", "leaving a fight", "results", "story fight lost", "player 1 keys", "player 1 pad", "network", "replay paused", "replays", "splash", "first scene",
         "Effects", "Gallery", "Motion", "Ads",
     };
 
@@ -234,7 +234,7 @@ public sealed class ScreenLayoutTests : IDisposable
                 Fight(training: false);
                 for (var i = 0; i < 3000 && Flow.State != FlowState.Results; i++)
                     game.T.Step();
-                Flow.StartFight(FightingGame.ReplayRequest(Flow, Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName), out var problem)
+                Flow.StartFight(ReplayRequest.FromFile(Flow, Path.Combine(game.Engine.Folders.PersistentDataPath, ReplayFile.FileName), out var problem)
                     ?? throw new InvalidOperationException(problem));
                 for (var i = 0; i < 600 && Flow.State != FlowState.Battle; i++)
                     game.T.Step();
@@ -242,6 +242,21 @@ public sealed class ScreenLayoutTests : IDisposable
                 game.T.Keys.Press("space");
                 Assert.True(ScreenDirector.Of(game.Engine).Find<FightInterfaceScreen>()?.Replay?.StatusText.StartsWith("Replay paused", StringComparison.Ordinal));
                 FillFightLines();
+                break;
+            case "replays":
+                Flow.Config.roundTime = 1;
+                Flow.Config.roundsToWin = 1;
+                Fight(training: false);
+                for (var i = 0; i < 3000 && Flow.State != FlowState.Results; i++)
+                    game.T.Step();
+                game.T.Step(2);
+                var folder = game.Engine.Folders.PersistentDataPath;
+                Assert.NotNull(ReplayShelf.SaveLastFight(folder, new DateTime(2026, 12, 31, 23, 59, 59), out _));
+                File.WriteAllBytes(Path.Combine(folder, "saved-" + new string('x', 80) + ".replay"), [1, 2, 3]);
+                Flow.GoToMainMenu();
+                game.T.Step(2);
+                Platform.Fighting.Screens.Replays.ReplayBrowser.Open(game.Engine);
+                game.T.Step(2);
                 break;
             case "network":
                 Flow.GoToMainMenu();

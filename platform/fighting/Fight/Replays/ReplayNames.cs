@@ -16,7 +16,17 @@ public static class ReplayNames
 
     /// <summary>"online-2027-01-01-134012-Kaito-vs-Rin-against-192.168.1.20.replay".</summary>
     public static string Online(DateTime when, string fighter1, string fighter2, string opponent) =>
-        string.Create(CultureInfo.InvariantCulture, $"online-{when:yyyy-MM-dd-HHmmss}-{Part(fighter1)}-vs-{Part(fighter2)}-against-{Part(opponent)}.replay");
+        string.Create(CultureInfo.InvariantCulture, $"{OnlinePrefix}{when:yyyy-MM-dd-HHmmss}-{Part(fighter1)}-vs-{Part(fighter2)}-against-{Part(opponent)}.replay");
+
+    /// <summary>"saved-2027-01-01-134012-Kaito-vs-Tavi.replay": a fight a player chose to keep.</summary>
+    public static string Saved(DateTime when, string fighter1, string fighter2) =>
+        string.Create(CultureInfo.InvariantCulture, $"{SavedPrefix}{when:yyyy-MM-dd-HHmmss}-{Part(fighter1)}-vs-{Part(fighter2)}.replay");
+
+    /// <summary>How the names of replays a player saved begin.</summary>
+    public const string SavedPrefix = "saved-";
+
+    /// <summary>How the names of online matches' replays begin.</summary>
+    public const string OnlinePrefix = "online-";
 
     /// <summary>The desync report kept beside the replay at <paramref name="replayPath"/>.</summary>
     public static string ReportFor(string replayPath) =>

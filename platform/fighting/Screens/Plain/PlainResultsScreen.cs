@@ -4,6 +4,7 @@ using Platform.Engine.Rendering;
 using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
 using Platform.Fighting.Config;
+using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
@@ -26,6 +27,8 @@ public sealed class PlainResultsScreen : ResultsScreen
 
     private UiText? status;
     private (OnlinePhase, bool, bool) shownOnline;
+    public const string SaveReplayLabel = "Save replay";
+    public const string ReplaySavedLabel = "Replay saved";
 
     private MenuColumn? column;
     private SceneObject? layer;
@@ -39,6 +42,9 @@ public sealed class PlainResultsScreen : ResultsScreen
 
     /// <summary>Online: where a rematch stands, or why the match ended.</summary>
     public string Status => status?.text ?? "";
+
+    /// <summary>Where "Save replay" kept the fight; null until it has.</summary>
+    public string? SavedReplay { get; private set; }
 
     public override void OnShow()
     {
@@ -83,6 +89,9 @@ public sealed class PlainResultsScreen : ResultsScreen
         // Online, a rematch is there while the other player is still on its results.
         else if (Online is null || MayAskRematch)
             items.Add((RematchLabel, Rematch));
+        // A fight played here is the last fight's replay until the next one: saving keeps it under a name of its own.
+        if (Request is { Replay: null, Online: null } && File.Exists(Path.Combine(Engine.Folders.PersistentDataPath, ReplayFile.FileName)))
+            items.Add((SavedReplay is null ? SaveReplayLabel : ReplaySavedLabel, SaveReplay));
         items.Add((MainMenuLabel, GoToMainMenu));
         column = MenuColumn.Build(obj, top + layout.Px(Online is null ? 276 : 350), items, selected);
         shownOnline = OnlineState();
@@ -112,5 +121,16 @@ public sealed class PlainResultsScreen : ResultsScreen
             : online.RematchAsked ? WaitingText
             : online.RematchOffered ? OfferedText
             : "";
+    }
+
+    /// <summary>Keeps the fight's replay among the saved ones, once.</summary>
+    public void SaveReplay()
+    {
+        if (SavedReplay is not null)
+            return;
+        SavedReplay = ReplayShelf.SaveLastFight(Engine.Folders.PersistentDataPath, DateTime.Now, out var problem);
+        if (problem is not null)
+            Engine.Log.Error($"results: {problem}");
+        Build(Math.Max(column?.Selected ?? 0, 0));
     }
 }
