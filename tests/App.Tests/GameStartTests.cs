@@ -258,9 +258,9 @@ public sealed class GameStartTests : IDisposable
 
         var menu = Assert.IsType<GameMainMenuScreen>(ScreenDirector.Of(t.Engine).Current);
         var buttons = menu.Column!.Buttons;
-        Assert.Equal(13, buttons.Count(b => b.SceneObject.ActiveInHierarchy));
+        Assert.Equal(14, buttons.Count(b => b.SceneObject.ActiveInHierarchy));
         Assert.All(buttons, b => Assert.True(b.rect.X >= 0 && b.rect.XMax <= 960 && b.rect.Y >= 0 && b.rect.YMax <= 540, $"{b.label} at {b.rect}"));
-        // Thirteen entries take two columns at this height: none may cover another.
+        // Fourteen entries take two columns at this height: none may cover another.
         var shown = buttons.Where(b => b.SceneObject.ActiveInHierarchy).ToList();
         Assert.All(shown, a => Assert.DoesNotContain(shown, b => b != a && a.rect.X < b.rect.XMax && b.rect.X < a.rect.XMax && a.rect.Y < b.rect.YMax && b.rect.Y < a.rect.YMax));
         Assert.Equal("Versus", (t.Engine.Focus.Current as UiButton)?.label);
