@@ -53,6 +53,9 @@ public sealed class CommandLine
     /// <summary>--join HOST:PORT: join the online match hosted there.</summary>
     public Platform.Fighting.Online.Transport.OnlineAddress? JoinAddress { get; private set; }
 
+    /// <summary>--lobby HOST:PORT[,HOST:PORT...]: the lobby service for Quick match and rooms, over the options' for this run.</summary>
+    public IReadOnlyList<Platform.Fighting.Online.Transport.OnlineAddress>? Lobby { get; private set; }
+
     /// <summary>--net CONDITIONS: a worse network to try online play on.</summary>
     public Platform.Fighting.Online.Transport.NetworkConditions Network { get; private set; } = new();
 
@@ -146,6 +149,11 @@ public sealed class CommandLine
                         return Fail(errors, $"--join needs HOST:PORT: {addressProblem}");
                     result.JoinAddress = address;
                     break;
+                case "--lobby":
+                    if (!Platform.Fighting.Online.Lobby.LobbySettings.TryParse(Value(), out var lobbies, out var lobbyProblem))
+                        return Fail(errors, $"--lobby needs HOST:PORT[,HOST:PORT...]: {lobbyProblem}");
+                    result.Lobby = lobbies;
+                    break;
                 case "--net":
                     if (Platform.Fighting.Online.Transport.NetworkConditions.Parse(Value() ?? "", out var netProblem) is not { } conditions)
                         return Fail(errors, $"--net needs conditions such as latency=50,jitter=10,loss=5,duplicate=1,reorder=2: {netProblem}");
@@ -201,6 +209,7 @@ public sealed class CommandLine
         "       Fighter --fight FIGHTER1,FIGHTER2,STAGE[,MODE] [--frames N] [--screenshot PATH.png]\n" +
         "       Fighter --headless --sync-test N [--frames F]\n" +
         "       Fighter (--host PORT | --join HOST:PORT) [--net CONDITIONS] [--input-delay N] [--headless [--frames N]]\n" +
+        "       Fighter [--lobby HOST:PORT[,HOST:PORT...]]\n" +
         "       Fighter --headless --online-figures SECONDS [--net CONDITIONS] [--input-delay N]\n" +
         "  every form takes --data FOLDER\n" +
         "  --scene NAME        start in that scene (default: " + Scenes.Startup + ", then " + Scenes.Default + "; the others: " + Scenes.First + ", " + AdSampleScene.Name + ", "
@@ -219,6 +228,7 @@ public sealed class CommandLine
         "  --host PORT         host an online match on that UDP port; --join HOST:PORT joins one\n" +
         "                      with --headless, the computer plays this side until frame --frames (default " + Program.OnlineDefaultFrames + ") is confirmed,\n" +
         "                      prints its checksum and leaves; exit non-zero on a desync or when no match was played\n" +
+        "  --lobby HOST:PORT[,HOST:PORT...]  the lobby service for Quick match and rooms, tried in turn (default: 127.0.0.1:" + global::Lobby.Protocol.LobbyWire.DefaultPort + ")\n" +
         "  --net CONDITIONS    make the network worse, each way: latency=MS,jitter=MS,loss=%,duplicate=%,reorder=%,seed=N\n" +
         "  --input-delay N     frames of online input delay, 0 to " + Platform.Fighting.Online.Session.OnlineSession.MaxInputDelay + " (default " + Platform.Fighting.Online.Session.OnlineSession.DefaultInputDelay + ")\n" +
         "  --online-figures S  two headless sides over loopback for S seconds of real time, and their figures\n" +

@@ -66,6 +66,8 @@ public static class Program
         // A fight or a replay the game cannot play is refused before anything process-wide (the ads) is set up.
         if (Opening(engine, options, out var opening) is { } exit)
             return exit;
+        if (options.Lobby is { } lobbies)
+            Platform.Fighting.Online.Lobby.LobbySettings.Of(engine).commandLine = lobbies;
         if (!options.Headless && DisplayProbe.MissingDisplay() is { } reason)
         {
             Console.Error.WriteLine(reason);

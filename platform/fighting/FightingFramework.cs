@@ -44,6 +44,7 @@ public static class FightingFramework
         engine.Services.Set(new ControlDevices(engine));
         engine.Services.Set(new TrainingViews());
         engine.Services.Set(new OnlinePlay(engine));
+        engine.Services.Set(new Online.Lobby.LobbySettings(engine));
         engine.Services.Set(new ScreenDirector(engine));
         engine.Services.Set(new BattlePreloader(engine));
         engine.Services.Set(new GameFlow(engine));

@@ -114,20 +114,24 @@ public sealed class FrontTests(LobbyCluster lobby) : IAsyncLifetime
         Played(host.TakeLink()!, joiner.TakeLink()!);
     }
 
-    // The connection the lobby made carries the match's datagrams both ways.
-    private static void Played(UdpLink one, UdpLink two)
+    // The connection the lobby made carries the match's datagrams both ways: the host's link has the joiner as its
+    // caller, chosen once it is heard from, as the host's session does.
+    internal static void Played(UdpLink host, UdpLink joiner)
     {
-        using (one)
-        using (two)
+        using (host)
+        using (joiner)
         {
             var buffer = new byte[64];
-            Assert.True(one.Send([1, 2, 3]) && two.Send([4]));
-            var (gotOne, gotTwo) = (false, false);
+            var (chosen, heard) = (false, false);
             Assert.True(SpinWait.SpinUntil(() =>
             {
-                gotOne |= one.TryReceive(buffer, out var n, out var fromPeer) && fromPeer && n == 1 && buffer[0] == 4;
-                gotTwo |= two.TryReceive(buffer, out n, out fromPeer) && fromPeer && n == 3;
-                return gotOne && gotTwo;
+                joiner.Send([4]);
+                if (!chosen && host.TryReceive(buffer, out var n, out var fromPeer) && fromPeer && n == 1 && buffer[0] == 4)
+                    chosen = host.Choose(host.Sender);
+                if (chosen)
+                    host.Send([1, 2, 3]);
+                heard |= joiner.TryReceive(buffer, out n, out fromPeer) && fromPeer && n == 3;
+                return chosen && heard;
             }, TimeSpan.FromSeconds(10)));
         }
     }

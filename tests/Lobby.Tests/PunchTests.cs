@@ -45,18 +45,7 @@ public sealed class PunchTests(LobbyCluster lobby)
         // Each saw the other from its router's public side, not from its home network.
         Assert.Equal(IPAddress.Parse("10.77.2.2"), ann.Match!.PeerPublic.Address);
         Assert.Equal(IPAddress.Parse("10.77.1.2"), bo.Match!.PeerPublic.Address);
-        using var hostLink = ann.TakeLink()!;
-        using var joinLink = bo.TakeLink()!;
-        var buffer = new byte[16];
-        var (toHost, toJoiner) = (false, false);
-        Assert.True(SpinWait.SpinUntil(() =>
-        {
-            hostLink.Send([1]);
-            joinLink.Send([2]);
-            toHost |= hostLink.TryReceive(buffer, out var n, out var fromPeer) && fromPeer && buffer[0] == 2;
-            toJoiner |= joinLink.TryReceive(buffer, out n, out fromPeer) && fromPeer && buffer[0] == 1;
-            return toHost && toJoiner;
-        }, TimeSpan.FromSeconds(10)));
+        FrontTests.Played(ann.TakeLink()!, bo.TakeLink()!);
     }
 
     [NatLabFact]

@@ -33,6 +33,9 @@ public sealed class OnlineLobby : SceneComponent
     /// <summary>The address as the player typed it on the Network page, given back to the page if the match does not start.</summary>
     public string typedAddress = "";
 
+    /// <summary>The opponent's name, when the lobby found it and <see cref="link"/> is the connection to it.</summary>
+    public string opponent = "";
+
     private readonly Action<long> step;
     private OnlineSession? session;
     private UiText? text;
@@ -76,8 +79,9 @@ public sealed class OnlineLobby : SceneComponent
         var play = OnlinePlay.Of(Engine);
         play.Close();
         play.Session = session;
-        play.Link = udp;
-        waiting = role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player (Escape: back)" : $"Joining {host}:{port}... (Escape: back)";
+        play.Link = udp ?? link as UdpLink;
+        waiting = opponent.Length > 0 ? $"Connected to {opponent}: starting the match (Escape: back)"
+            : role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player (Escape: back)" : $"Joining {host}:{port}... (Escape: back)";
         Show(waiting);
         SimulationFrames.Of(Engine).Subscribe(step);
     }
@@ -146,7 +150,7 @@ public sealed class OnlineLobby : SceneComponent
     private void Leave(string why)
     {
         SimulationFrames.Of(Engine).Unsubscribe(step);
-        var typed = typedAddress.Length > 0 ? typedAddress : role == OnlineRole.Join ? $"{host}:{port}" : port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var typed = typedAddress.Length > 0 || opponent.Length > 0 ? typedAddress : role == OnlineRole.Join ? $"{host}:{port}" : port.ToString(System.Globalization.CultureInfo.InvariantCulture);
         OnlineMenu.Open(Engine).Keep(typed, why);
         Engine.Destroy(SceneObject);
     }

@@ -23,9 +23,15 @@ public sealed class OnlineMenu : SceneComponent
     public int inputDelay = OnlineSession.DefaultInputDelay;
 
     private UiTextField? address;
+    private UiTextField? roomCode;
+    private UiTextField? playerName;
     private UiText? status;
 
     public UiTextField? Address => address;
+
+    public UiTextField? RoomCode => roomCode;
+
+    public UiTextField? PlayerName => playerName;
 
     public string Status => status?.text ?? "";
 
@@ -61,7 +67,8 @@ public sealed class OnlineMenu : SceneComponent
         UiParts.Button(obj, "Host", new Rect(w / 2 - bw * 1.5f - gap, y, bw, bh), Host);
         UiParts.Button(obj, "Join", new Rect(w / 2 - bw / 2, y, bw, bh), Join);
         UiParts.Button(obj, "Back", new Rect(w / 2 + bw / 2 + gap, y, bw, bh), Back);
-        status = UiParts.Text(obj, "Network Status", layout.Centred(y + bh + layout.Px(32), 1200, 28), "", layout.Font(20), PlainLook.Text);
+        y = AddLobbyRow(obj, layout, y + bh + layout.Px(36), bh);
+        status = UiParts.Text(obj, "Network Status", layout.Centred(y + layout.Px(32), 1200, 28), "", layout.Font(20), PlainLook.Text);
         Engine.Focus.Select(address);
     }
 
@@ -97,6 +104,42 @@ public sealed class OnlineMenu : SceneComponent
         StartLobby(OnlineRole.Join, where.Host, where.Port);
     }
 
+    /// <summary>Quick match, Create room, Join room (with the code's field) and the player's name: finding an opponent through the lobby.</summary>
+    private float AddLobbyRow(SceneObject obj, UiLayout layout, float y, float bh)
+    {
+        var w = layout.Width;
+        var gap = layout.Px(16);
+        var (wide, narrow) = (layout.Px(190), layout.Px(150));
+        var x = w / 2 - (wide * 3 + narrow + gap * 3) / 2;
+        UiParts.Button(obj, "Quick match", new Rect(x, y, wide, bh), QuickMatch);
+        UiParts.Button(obj, "Create room", new Rect(x + wide + gap, y, wide, bh), CreateRoom);
+        UiParts.Button(obj, "Join room", new Rect(x + (wide + gap) * 2, y, wide, bh), JoinRoom);
+        roomCode = Engine.CreateObject("Room Code", obj).AddComponent<UiTextField>();
+        roomCode.rect = new Rect(x + (wide + gap) * 3, y, narrow, bh);
+        roomCode.fontSize = layout.Font(22);
+        roomCode.placeholder = "CODE";
+        roomCode.maxLength = 12;
+        roomCode.onSubmit.AddListener(_ => JoinRoom());
+        var settings = Lobby.LobbySettings.Of(Engine);
+        var nameY = y + bh + layout.Px(20);
+        UiParts.Text(obj, "Name Label", new Rect(x, nameY, wide, bh), "Your name", layout.Font(20), PlainLook.Text);
+        playerName = Engine.CreateObject("Player Name", obj).AddComponent<UiTextField>();
+        playerName.rect = new Rect(x + wide + gap, nameY, wide * 2 + gap, bh);
+        playerName.fontSize = layout.Font(22);
+        playerName.maxLength = global::Lobby.Protocol.LobbyNames.MaxChars;
+        playerName.text = settings.Name;
+        var lobbyLine = $"Lobby: {string.Join(", ", settings.Addresses)}";
+        UiParts.Text(obj, "Lobby Address", new Rect(x + (wide + gap) * 3, nameY, narrow + layout.Px(80), bh), lobbyLine,
+            UiFont.FittingSize(lobbyLine, narrow + layout.Px(80), layout.Font(16)), PlainLook.Dim);
+        return nameY + bh;
+    }
+
+    public void QuickMatch() => StartSearch(Lobby.LobbyAsk.QuickMatch);
+
+    public void CreateRoom() => StartSearch(Lobby.LobbyAsk.CreateRoom);
+
+    public void JoinRoom() => StartSearch(Lobby.LobbyAsk.JoinRoom);
+
     public void Back()
     {
         Engine.Destroy(SceneObject);
@@ -108,6 +151,15 @@ public sealed class OnlineMenu : SceneComponent
         var lobby = Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
         (lobby.role, lobby.host, lobby.port, lobby.conditions, lobby.inputDelay) = (role, host, port, conditions, inputDelay);
         lobby.typedAddress = address?.text.Trim() ?? "";
+        Engine.Destroy(SceneObject);
+    }
+
+    private void StartSearch(Lobby.LobbyAsk ask)
+    {
+        if (playerName is not null)
+            Lobby.LobbySettings.Of(Engine).Name = playerName.text;
+        var search = Engine.CreateObject("Lobby Search").AddComponent<Lobby.LobbySearch>();
+        (search.ask, search.code, search.conditions, search.inputDelay) = (ask, roomCode?.text ?? "", conditions, inputDelay);
         Engine.Destroy(SceneObject);
     }
 

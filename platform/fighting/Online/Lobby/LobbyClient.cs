@@ -273,8 +273,9 @@ public sealed class LobbyClient : IDisposable
             case LobbyReplyKind.Waiting when State != LobbyState.Connecting:
                 State = goal == LobbyRequestKind.WaitRoom ? LobbyState.RoomOpen : LobbyState.Waiting;
                 break;
-            case LobbyReplyKind.RoomOpened:
+            case LobbyReplyKind.RoomOpened when State != LobbyState.RoomOpen:
                 (code, goal, goalFirst, State) = (reply.Code, LobbyRequestKind.WaitRoom, sequence + 1, LobbyState.RoomOpen);
+                log.Info($"lobby: room {code} is open");
                 break;
             case LobbyReplyKind.Matched when Match is null:
                 (Match, State, connectSince) = (reply.Match, LobbyState.Connecting, now);
@@ -330,7 +331,7 @@ public sealed class LobbyClient : IDisposable
         listener.PeerDisconnectedEvent -= OnDisconnected;
         punch.NatIntroductionSuccess -= OnPunched;
         goal = null;
-        link = UdpLink.Over(manager, listener, connected, log);
+        link = UdpLink.Over(manager, listener, connected, Match!.Hosting, log);
         State = LobbyState.Connected;
         log.Info($"lobby: connected to {Match!.PeerName} at {connected.Address}:{connected.Port}");
     }

@@ -117,10 +117,22 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     /// <summary>
     /// The link over a connection already made on <paramref name="manager"/>'s socket (the one a NAT introduction
     /// opened, which only that socket can use): it takes over the socket and its listener, whose other handlers the
-    /// caller has removed, and plays with <paramref name="connected"/> alone.
+    /// caller has removed. A host's link has <paramref name="connected"/> as its first caller, for its session to
+    /// choose as any other; a joiner's plays with it alone.
     /// </summary>
-    public static UdpLink Over(NetManager manager, EventBasedNetListener listener, NetPeer connected, Log log, int timeoutMs = 5000) =>
-        new(false, log, timeoutMs, null, (manager, listener)) { peer = connected };
+    public static UdpLink Over(NetManager manager, EventBasedNetListener listener, NetPeer connected, bool hosting, Log log, int timeoutMs = 5000)
+    {
+        var link = new UdpLink(hosting, log, timeoutMs, null, (manager, listener));
+        if (!hosting)
+            link.peer = connected;
+        else
+        {
+            connected.Tag = ++link.lastCaller;
+            lock (link.callers)
+                link.callers[link.lastCaller] = connected;
+        }
+        return link;
+    }
 
     public int LocalPort => manager.LocalPort;
 
