@@ -42,16 +42,11 @@ public sealed class MeterTests
     [Fact]
     public void The_meter_amounts_in_the_data_replace_the_defaults()
     {
-        var json = JsonNode.Parse(StockText())!;
-        var straight = json["moves"]!.AsArray().First(m => (string?)m!["name"] == "Straight")!;
-        straight["meterOnHit"] = 7;
-        straight["meterWhenHit"] = 0;
-        var kaito = MoveSetLoader.FromJson(json.ToJsonString(), "kaito.json").Fighter!;
-        var fight = new FightSimulation(new FightSetup(kaito, kaito, StockRoster.Roster.Stage("Dojo")!, FightRules.Standard, 1));
-        while (fight.Phase != FightPhase.Fighting)
-            fight.Step(FrameInput.None, FrameInput.None);
-        fight.State.fighters[0].x = FixedPoint.FromDouble(-0.45);
-        fight.State.fighters[1].x = FixedPoint.FromDouble(0.45);
+        var fight = KaitosWith("Straight", move =>
+        {
+            move["meterOnHit"] = 7;
+            move["meterWhenHit"] = 0;
+        }, distance: 0.9);
         Collect(fight, 60, Script((1, In(0, 0, M))), Hold(In()));
         Assert.Equal((7, 0), (fight.Fighter(0).meter, fight.Fighter(1).meter));
     }
@@ -125,29 +120,33 @@ public sealed class MeterTests
     [InlineData(0, true)]
     public void A_super_goes_through_a_jab_in_its_invulnerable_frames(int invulnerableUntil, bool jabHits)
     {
-        var json = JsonNode.Parse(StockText())!;
-        json["moves"]!.AsArray().First(m => (string?)m!["kind"] == "super")!["invulnerableUntil"] = invulnerableUntil;
-        var kaito = MoveSetLoader.FromJson(json.ToJsonString(), "kaito.json").Fighter!;
-        var fight = new FightSimulation(new FightSetup(kaito, kaito, StockRoster.Roster.Stage("Dojo")!, FightRules.Standard, 1));
-        while (fight.Phase != FightPhase.Fighting)
-            fight.Step(FrameInput.None, FrameInput.None);
-        fight.State.fighters[0].x = FixedPoint.FromDouble(-0.5);
-        fight.State.fighters[1].x = FixedPoint.FromDouble(0.5);
+        var fight = KaitosWith("Tempest Rush", move => move["invulnerableUntil"] = invulnerableUntil, distance: 1.0);
         fight.State.fighters[0].meter = FightRules.MaxMeter;
         Collect(fight, DoubleQuarterCircle.Length, Script(DoubleQuarterCircle), Hold(In()));
         Run(fight, FightRules.SuperFreezeFrames);
         // The jab comes out as the freeze ends and is active on the super's frames 4 and 5.
         var events = Collect(fight, 60, Hold(In()), Script((1, In(0, 0, L))));
-        var health = kaito.Stats.Health;
+        var health = fight.Setup.Fighters[0].Stats.Health;
         Assert.Equal(jabHits, fight.Fighter(0).health < health);
         Assert.Equal(jabHits, events.Any(e => e.Event.Kind == FightEventKind.Hit && e.Event.fighter == 1));
         if (!jabHits)
             Assert.Equal(health - 280, fight.Fighter(1).health);
     }
 
-    private static string StockText()
+    /// <summary>Kaito against Kaito, both with one move of the stock data changed, past the intro and <paramref name="distance"/> apart.</summary>
+    private static FightSimulation KaitosWith(string moveName, Action<JsonNode> change, double distance)
     {
-        using var stream = typeof(StockRoster).Assembly.GetManifestResourceStream("Roster/kaito.json")!;
-        return new StreamReader(stream).ReadToEnd();
+        string text;
+        using (var stream = typeof(StockRoster).Assembly.GetManifestResourceStream("Roster/kaito.json")!)
+            text = new StreamReader(stream).ReadToEnd();
+        var json = JsonNode.Parse(text)!;
+        change(json["moves"]!.AsArray().First(m => (string?)m!["name"] == moveName)!);
+        var kaito = MoveSetLoader.FromJson(json.ToJsonString(), "kaito.json").Fighter!;
+        var fight = new FightSimulation(new FightSetup(kaito, kaito, StockRoster.Roster.Stage("Dojo")!, FightRules.Standard, 1));
+        while (fight.Phase != FightPhase.Fighting)
+            fight.Step(FrameInput.None, FrameInput.None);
+        fight.State.fighters[0].x = FixedPoint.FromDouble(-distance / 2);
+        fight.State.fighters[1].x = FixedPoint.FromDouble(distance / 2);
+        return fight;
     }
 }
