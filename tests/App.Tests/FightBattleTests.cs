@@ -72,6 +72,8 @@ public sealed class FightBattleTests : IDisposable
         var battle = Assert.IsType<FightBattle>(flow.CurrentBattle);
         Assert.True(battle.PlayingReplay);
         var again = PlayToResult();
+        // The figures come with the result: the replay's are the fight's.
+        Assert.True(first!.Statistics is { FightFrames: > 0 } figures && figures.Player1.Hits + figures.Player2.Hits > 0, $"{first.Statistics}");
         Assert.Equal(first, again);
         Assert.Equal(replay.Checksum(replay.FrameCount - 1), battle.Fight!.Checksum());
     }

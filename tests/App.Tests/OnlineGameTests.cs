@@ -79,6 +79,48 @@ public sealed class OnlineGameTests : IDisposable
     }
 
     [Fact]
+    public void Both_sides_of_an_online_match_read_the_same_figures_on_their_results()
+    {
+        foreach (var game in new[] { host, join })
+            (GameFlow.Of(game.Engine).Config.roundTime, GameFlow.Of(game.Engine).Config.roundsToWin) = (6, 1);
+        var (a, b) = MemoryLink.Pair();
+        var hostLobby = host.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (hostLobby.role, hostLobby.link) = (OnlineRole.Host, a);
+        var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (joinLobby.role, joinLobby.link) = (OnlineRole.Join, b);
+        Step(1200, () =>
+        {
+            OnlinePicking.PickFirst(host.Engine, join.Engine);
+            return OnlineBattle(host) is not null && OnlineBattle(join) is not null;
+        });
+        Assert.NotNull(OnlineBattle(join));
+
+        // The host's player walks in jabbing; the joining player stands still.
+        host.T.Keys.Hold("d");
+        bool Over() => GameFlow.Of(host.Engine).State == FlowState.Results && GameFlow.Of(join.Engine).State == FlowState.Results;
+        for (var i = 0; i < 3000 && !Over(); i++)
+        {
+            if (i % 20 == 0)
+                host.T.Keys.Hold("f");
+            else if (i % 20 == 2)
+                host.T.Keys.Release("f");
+            Step(1);
+        }
+        host.T.Keys.Release("d");
+        Assert.True(Over(), $"{GameFlow.Of(host.Engine).State} / {GameFlow.Of(join.Engine).State}");
+        var hostFigures = GameFlow.Of(host.Engine).LastResult!.Statistics;
+        var joinFigures = GameFlow.Of(join.Engine).LastResult!.Statistics;
+        Assert.NotNull(hostFigures);
+        Assert.True(hostFigures!.Player1.Hits > 0, $"{hostFigures}");
+        Assert.Equal(hostFigures, joinFigures);
+        Assert.Equal(0, hostFigures.Player2.Hits);
+        static string Shown(FightingGameEngine game) => string.Join("; ", game.Engine.ActiveComponents<UiText>()
+            .Where(t => t.SceneObject.Name.StartsWith("Statistics ")).Select(t => $"{t.SceneObject.Name}={t.text}").Order());
+        Assert.Contains($"Statistics 1 Hits={hostFigures.Player1.Hits}", Shown(host));
+        Assert.Equal(Shown(host), Shown(join));
+    }
+
+    [Fact]
     public void A_hosting_game_says_whom_it_turned_away_plays_the_next_and_a_late_player_reads_that_it_is_busy()
     {
         var hub = MemoryLink.Hosting();

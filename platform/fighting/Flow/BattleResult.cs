@@ -7,4 +7,7 @@ namespace Platform.Fighting.Flow;
 public sealed record BattleResult(int Winner, int RoundsWon1 = 0, int RoundsWon2 = 0, bool Decided = true)
 {
     public static readonly BattleResult Draw = new(0);
+
+    /// <summary>The match's figures; null for a battle that keeps none.</summary>
+    public FightStatistics? Statistics { get; init; }
 }

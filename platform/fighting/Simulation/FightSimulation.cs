@@ -19,6 +19,7 @@ public sealed class FightSimulation
     private readonly FighterPhysics physics;
     private readonly HitResolver hits;
     private readonly RoundReferee referee;
+    private readonly MatchTallier tallier;
 
     public FightSimulation(FightSetup setup)
     {
@@ -31,6 +32,7 @@ public sealed class FightSimulation
         hits = new HitResolver(setup, State, events);
         referee = new RoundReferee(setup, State, events);
         Settings = setup.Settings;
+        tallier = new MatchTallier(State);
         Reset();
     }
 
@@ -81,6 +83,7 @@ public sealed class FightSimulation
         State.fighters.Clear();
         State.events.Clear();
         State.inputHistory.Clear();
+        tallier.Clear();
         State.core.random = FightRandom.Seed(Setup.Seed);
         State.core.lastFighter = -1;
         State.core.lastMove = -1;
@@ -127,6 +130,7 @@ public sealed class FightSimulation
         hits.SpawnProjectiles();
         physics.Separate();
         hits.Resolve(input0, input1);
+        tallier.Count(acting);
         EndCombos();
         if (Settings.FullMeter)
             State.fighters[0].meter = State.fighters[1].meter = FightRules.MaxMeter;

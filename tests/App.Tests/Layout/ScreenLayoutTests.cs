@@ -12,6 +12,7 @@ using Platform.Fighting.Fight.Interface;
 using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
+using Platform.Fighting.Screens.Plain;
 using Showcase;
 using Showcase.EffectShowcase;
 
@@ -197,6 +198,8 @@ public sealed class ScreenLayoutTests : IDisposable
                     game.T.Step();
                 Assert.Equal(FlowState.Results, Flow.State);
                 game.T.Step(2);
+                // The results carry both players' figures, which the measure takes in.
+                Assert.Equal(2, game.Engine.ActiveComponents<UiText>().Count(t => t.SceneObject.Name.EndsWith(" " + ResultsStatistics.ThrowsLabel)));
                 break;
             case "story fight lost":
                 // A story fight of one round of a second ends with the player, who does nothing, not winning it.

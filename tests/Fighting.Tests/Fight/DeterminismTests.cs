@@ -98,11 +98,11 @@ public sealed class DeterminismTests
         Assert.Equal(XxHash3.HashToUInt64(saved), fight.Checksum());
         // Another size of the block or another hash moves these: step the replay file's and the online
         // protocol's versions with them, so older files and peers are refused rather than failing their checks.
-        Assert.Equal(1200, FightSimulation.StateSize);
+        Assert.Equal(1244, FightSimulation.StateSize);
         for (var i = 0; i < saved.Length; i++)
             saved[i] = (byte)(i * 7 + 3);
         Assert.True(fight.LoadState(saved));
-        Assert.Equal(2613275965743558531UL, fight.Checksum());
+        Assert.Equal(17427253676550213608UL, fight.Checksum());
     }
 
     [Fact]

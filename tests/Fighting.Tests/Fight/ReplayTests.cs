@@ -79,11 +79,13 @@ public sealed class ReplayTests
         { "cut in the frames", b => b[..(b.Length - 100)], "cut short" },
         { "extra bytes", b => [.. b, 0], "bytes after its end" },
         { "a later version", b => { var c = (byte[])b.Clone(); c[4] = ReplayFile.Version + 1; return c; }, $"another version of the game (file version {ReplayFile.Version + 1}" },
-        { "the first version", b => { var c = (byte[])b.Clone(); c[4] = 1; return c; }, "another version of the game (file version 1; this game reads versions 6 to 7): since then a move's stance" },
-        { "the version before throws took a window", b => { var c = (byte[])b.Clone(); c[4] = 2; return c; }, "(file version 2; this game reads versions 6 to 7): since then a throw's buttons may come a few frames apart" },
-        { "the version before command throws", b => { var c = (byte[])b.Clone(); c[4] = 3; return c; }, "(file version 3; this game reads versions 6 to 7): since then each frame's checksum is taken over the fight's state another way" },
-        { "the version before the state block", b => { var c = (byte[])b.Clone(); c[4] = 4; return c; }, "(file version 4; this game reads versions 6 to 7): since then each frame's checksum is taken over the fight's state another way" },
-        { "the version before meter", b => { var c = (byte[])b.Clone(); c[4] = 5; return c; }, "(file version 5; this game reads versions 6 to 7): since then fighters build meter and a hit during the opponent's start-up is a counter-hit" },
+        { "the first version", b => { var c = (byte[])b.Clone(); c[4] = 1; return c; }, "another version of the game (file version 1; this game reads version 8): since then a move's stance" },
+        { "the version before throws took a window", b => { var c = (byte[])b.Clone(); c[4] = 2; return c; }, "(file version 2; this game reads version 8): since then a throw's buttons may come a few frames apart" },
+        { "the version before command throws", b => { var c = (byte[])b.Clone(); c[4] = 3; return c; }, "(file version 3; this game reads version 8): since then each frame's checksum is taken over the fight's state another way" },
+        { "the version before the state block", b => { var c = (byte[])b.Clone(); c[4] = 4; return c; }, "(file version 4; this game reads version 8): since then each frame's checksum is taken over the fight's state another way" },
+        { "the version before meter", b => { var c = (byte[])b.Clone(); c[4] = 5; return c; }, "(file version 5; this game reads version 8): since then fighters build meter and a hit during the opponent's start-up is a counter-hit" },
+        { "the version before training's start positions", b => { var c = (byte[])b.Clone(); c[4] = 6; return c; }, "(file version 6; this game reads version 8): since then each frame's checksum also covers the match's figures" },
+        { "the version before the match's figures", b => { var c = (byte[])b.Clone(); c[4] = 7; return c; }, "(file version 7; this game reads version 8): since then each frame's checksum also covers the match's figures" },
         { "one bit flipped", b => { var c = (byte[])b.Clone(); c[^300] ^= 0x10; return c; }, "checksum does not match" },
         { "a frame count past the limit", b => { var c = (byte[])b.Clone(); Array.Fill(c, (byte)0x7F, c.Length - 8 - 2400 * 10 - 4, 4); return c; }, "claims" },
     };
@@ -100,14 +102,14 @@ public sealed class ReplayTests
     [Fact]
     public void An_intact_replay_from_before_the_state_block_is_refused_with_the_reason()
     {
-        foreach (var version in new byte[] { 3, 4 })
+        foreach (var version in new byte[] { 3, 4, 6, 7 })
         {
             var bytes = (byte[])Recorded.Value.Clone();
             bytes[4] = version;
             Reseal(bytes);
             var read = ReplayFile.Decode(bytes);
             Assert.Null(read.Replay);
-            Assert.Contains($"file version {version}; this game reads versions {ReplayFile.OldestReadable} to {ReplayFile.Version}): since then each frame's checksum", read.Error);
+            Assert.Contains($"file version {version}; this game reads version {ReplayFile.Version}): since then each frame's checksum", read.Error);
         }
     }
 

@@ -107,14 +107,15 @@ public sealed class StartPositionTests
     }
 
     [Fact]
-    public void A_version_6_training_file_reads_as_started_with_every_setting_off_and_a_training_value_out_of_range_is_refused()
+    public void A_training_file_with_every_setting_off_reads_so_and_a_training_value_out_of_range_is_refused()
     {
         var bytes = ReplayFile.Encode(RecordFrom(default));
         Assert.Equal(1, bytes[TrainingValueAt]);
-        var older = Resealed(bytes, b => b[4] = 6);
-        var read = ReplayFile.Decode(older).Replay!;
+        var read = ReplayFile.Decode(bytes).Replay!;
         Assert.Equal((true, default(TrainingSettings)), (read.Training, read.Settings));
         Assert.Null(ReplayCheck.Verify(read, StockRoster.Roster, out _));
+        // A version 6 file held the same training value, but its checksums leave out the match's figures.
+        Assert.Contains("file version 6", ReplayFile.Decode(Resealed(bytes, b => b[4] = 6)).Error);
 
         foreach (var value in new byte[] { 1 + TrainingSettings.MaxPacked + 1, 200 })
         {

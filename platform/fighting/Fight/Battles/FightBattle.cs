@@ -304,7 +304,10 @@ public sealed class FightBattle : Battle
         SaveReplay();
         var core = running.State.core;
         var winner = core.matchWinner switch { 0 => 1, 1 => 2, _ => 0 };
-        Finish(new BattleResult(winner, core.wins0, core.wins1, Decided: core.Phase == FightPhase.MatchOver));
+        Finish(new BattleResult(winner, core.wins0, core.wins1, Decided: core.Phase == FightPhase.MatchOver)
+        {
+            Statistics = FightStatistics.From(running.State.tally),
+        });
     }
 
     /// <summary>

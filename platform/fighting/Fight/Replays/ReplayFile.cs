@@ -24,15 +24,13 @@ public static class ReplayFile
     /// was an FNV-1a hash of the state part by part, so an older file's checksums cannot be checked. 6: meter, supers
     /// and counter-hits, which give a hit in the opponent's start-up more hit-stun. 7: a training fight may start with
     /// the fighters in a corner or on swapped sides, every hit on the dummy a counter-hit and the meter kept full, which
-    /// version 6 would play out otherwise).
+    /// version 6 would play out otherwise. 8: the state holds the match's figures for the results, so each frame's
+    /// checksum covers more).
     /// </summary>
-    public const int Version = 7;
+    public const int Version = 8;
 
-    /// <summary>
-    /// The oldest version whose inputs this game plays out and whose checksums it checks as they were recorded: a version 6
-    /// file is a version 7 one whose training fights all start in the centre with those settings off.
-    /// </summary>
-    public const int OldestReadable = 6;
+    /// <summary>The oldest version whose inputs this game plays out and whose checksums it checks as they were recorded.</summary>
+    public const int OldestReadable = 8;
     public const string FileName = "last-fight.replay";
 
     private const int NameLimit = 64;
@@ -91,6 +89,7 @@ public static class ReplayFile
         2 => ": since then a throw's buttons may come a few frames apart, so its inputs would play out otherwise",
         3 or 4 => ": since then each frame's checksum is taken over the fight's state another way, so its frames could not be checked",
         5 => ": since then fighters build meter and a hit during the opponent's start-up is a counter-hit with more hit-stun, so its inputs would play out otherwise",
+        6 or 7 => ": since then each frame's checksum also covers the match's figures for the results, so its frames could not be checked",
         _ => "",
     };
 

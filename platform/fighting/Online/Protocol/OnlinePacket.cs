@@ -22,8 +22,9 @@ public sealed class OnlinePacket
     /// together once joined (the welcome says so; then picks, a start, and rematch wishes travel). 6: the hello
     /// carries the joining side's time stamp and the welcome echoes it with the host's frame, so the joining side starts
     /// level with the host. 7: spectators: a watcher's request and the host's relay of a fight's settled inputs.
+    /// 8: the state block holds the match's figures for the results, so its checksums differ from version 7's.
     /// </summary>
-    public const byte ProtocolVersion = 7;
+    public const byte ProtocolVersion = 8;
     public const int HeaderSize = 8;
     public const int MaxInputs = 32;
     public const int MaxSums = 4;

@@ -12,9 +12,9 @@ using Platform.Fighting.Screens.Menus;
 namespace Platform.Fighting.Screens.Plain;
 
 /// <summary>
-/// The framework's own results: who won, with the winner's portrait, and where to go next. Online it reads from this
-/// side's seat, names both fighters with the rounds each won in their players' colours, and says where a rematch
-/// stands: asked here and waiting for the other player, or offered by the other player.
+/// The framework's own results: who won, with the winner's portrait, each player's figures, and where to go next.
+/// Online it reads from this side's seat, names both fighters with the rounds each won in their players' colours, and
+/// says where a rematch stands: asked here and waiting for the other player, or offered by the other player.
 /// </summary>
 public sealed class PlainResultsScreen : ResultsScreen
 {
@@ -71,13 +71,16 @@ public sealed class PlainResultsScreen : ResultsScreen
         UiParts.Text(obj, "Headline", headline, Headline, UiFont.FittingSize(Headline, headline.Width, layout.Font(PlainLook.TitleSize)), Winner == 0 ? PlainLook.Title : PlainLook.PlayerColour(Winner));
         if (winner?.BigPortraitFor(Request?.AlternateOf(Winner - 1) == true) is { } portrait)
             UiParts.Image(obj, "Winner", layout.Centred(top + layout.Px(64), 144, 192), portrait, Color.White);
+        if (Result?.Statistics is { } statistics)
+            ResultsStatistics.Build(obj, top, statistics, Request?.Fighter1.name ?? "Player 1", Request?.Fighter2.name ?? "Player 2");
         if (Online is not null && Request is { } request && Result is { } result)
         {
             // Each fighter's name in its player's colour, on its side of the screen, the rounds it won towards the middle.
             var you = mine == 1 ? " (you)" : "";
             var them = mine == 2 ? " (you)" : "";
             Score = $"{request.Fighter1.name}{you} {result.RoundsWon1} - {result.RoundsWon2} {request.Fighter2.name}{them}";
-            var y = top + layout.Px(266);
+            // Below the figures' time line.
+            var y = top + layout.Px(276);
             UiParts.Text(obj, "Fighter 1", new Rect(layout.Width / 2 - layout.Px(420), y, layout.Px(380), layout.Px(28)), $"{request.Fighter1.name}{you}  {result.RoundsWon1}", layout.Font(PlainLook.HeadingSize), PlainLook.Player1);
             UiParts.Text(obj, "Score Dash", layout.Centred(y, 40, 28), "-", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
             UiParts.Text(obj, "Fighter 2", new Rect(layout.Width / 2 + layout.Px(40), y, layout.Px(380), layout.Px(28)), $"{result.RoundsWon2}  {request.Fighter2.name}{them}", layout.Font(PlainLook.HeadingSize), PlainLook.Player2);
@@ -93,7 +96,7 @@ public sealed class PlainResultsScreen : ResultsScreen
         if (Request is { Replay: null, Online: null } && File.Exists(Path.Combine(Engine.Folders.PersistentDataPath, ReplayFile.FileName)))
             items.Add((SavedReplay is null ? SaveReplayLabel : ReplaySavedLabel, SaveReplay));
         items.Add((MainMenuLabel, GoToMainMenu));
-        column = MenuColumn.Build(obj, top + layout.Px(Online is null ? 276 : 350), items, selected);
+        column = MenuColumn.Build(obj, top + layout.Px(Online is null ? 276 : 360), items, selected);
         shownOnline = OnlineState();
         ShowStatus();
     }

@@ -33,6 +33,9 @@ public sealed class FightState
     /// <summary>The last <see cref="HistoryLength"/> packed inputs of each player, indexed by frame.</summary>
     public Span<int> inputHistory => block.inputHistory;
 
+    /// <summary>The match's figures so far, for the results.</summary>
+    public ref MatchTally tally => ref block.tally;
+
     public ReadOnlySpan<FightEvent> Events => events[..(core.eventCount < 0 ? 0 : core.eventCount > MaxEvents ? MaxEvents : core.eventCount)];
 
     /// <summary>The block's bytes, the ones a save holds and the checksum hashes.</summary>
