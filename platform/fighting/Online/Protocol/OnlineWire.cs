@@ -37,6 +37,9 @@ internal sealed class OnlineWire
     /// <summary>How long the last datagram waited in the link after it arrived (<see cref="IDatagramLink.Waited"/>).</summary>
     public TimeSpan Waited => link.Waited;
 
+    /// <summary>Datagrams the link dropped as junk before they came here (<see cref="IDatagramLink.Junk"/>).</summary>
+    public long Junk => link.Junk;
+
     /// <summary>Makes that player the one this side's packets go to; false when it has gone.</summary>
     public bool Choose(int sender) => link.Choose(sender);
 

@@ -512,6 +512,7 @@ public sealed class OnlineSession
             if (problem == PacketProblem.None)
                 Handle(packet);
         }
+        Stats.TransportJunk = wire.Junk;
         if (Phase != OnlinePhase.Ended && !wire.IsOpen)
             End(Phase == OnlinePhase.Connecting ? "Could not reach the other player."
                 : wire.ClosedByPeer ? LeftMessage : "The connection to the other player was lost.");

@@ -45,5 +45,11 @@ public sealed class OnlineStats
     /// <summary>The last checked frame of the fight being played on which they still agreed (the difference began after it); -1 for none.</summary>
     public int LastAgreedFrame { get; internal set; } = -1;
 
+    /// <summary>Datagrams the transport dropped as junk (from no one it is connected with) before the session saw them.</summary>
+    public long TransportJunk { get; internal set; }
+
+    /// <summary>Junk dropped, here or in the transport: datagrams from strangers, cut short, of another version or no packet of ours.</summary>
+    public long Junk => TransportJunk + Strangers + Truncated + OtherVersion + Malformed;
+
     public long Dropped => Truncated + Strangers + OtherVersion + OtherMatch + Malformed;
 }

@@ -38,6 +38,8 @@ public sealed class ConditionedLink : IDatagramLink
 
     public TimeSpan Waited => inner.Waited;
 
+    public long Junk => inner.Junk;
+
     public bool Choose(int sender) => inner.Choose(sender);
 
     // Spectators' datagrams go as they are: the conditions are of the line between the two players.

@@ -41,6 +41,9 @@ public interface IDatagramLink
     /// </summary>
     TimeSpan Waited => TimeSpan.Zero;
 
+    /// <summary>Datagrams the link itself dropped as junk (from no one it is connected with) before any reached the session.</summary>
+    long Junk => 0;
+
     /// <summary>
     /// Makes player <paramref name="sender"/> the peer: what <see cref="Send"/> reaches, whose going closes the link.
     /// False when that player has gone meanwhile.

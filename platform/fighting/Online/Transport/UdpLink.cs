@@ -10,9 +10,10 @@ namespace Platform.Fighting.Online.Transport;
 /// away, and carries the session's packets unreliable and unordered, as the session wants them. The host keeps every
 /// player who connects (up to <see cref="maxCallers"/>), each under its number, so the session can play with one and
 /// tell the others why not; one who goes away before it is chosen is forgotten. Datagrams from an address with no
-/// connection are passed on marked as a stranger's, so the session counts them. A datagram is taken off the socket
-/// and stamped with its arrival on the transport's own thread, so <see cref="Waited"/> says how long it waited for
-/// the session to look; everything else happens on the caller's thread, in <see cref="TryReceive"/>.
+/// connection that ask for none are dropped and counted (<see cref="Junk"/>) before the library reads them
+/// (<see cref="StrangerFilter"/>). A datagram is taken off the socket and stamped with its arrival on the
+/// transport's own thread, so <see cref="Waited"/> says how long it waited for the session to look; everything else
+/// happens on the caller's thread, in <see cref="TryReceive"/>.
 /// </summary>
 public sealed class UdpLink : IDatagramLink, IDisposable
 {
@@ -32,6 +33,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     private readonly EventBasedNetListener listener;
     private readonly NetManager manager;
     private readonly DatagramInbox inbox = new();
+    private readonly StrangerFilter filter = new();
     // Guarded by itself: the socket's thread reads it to tell a caller's datagrams from one turned away.
     private readonly SortedDictionary<int, NetPeer> callers = new();
 
@@ -59,7 +61,9 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         this.clock = clock ?? TimeProvider.System;
         TransportLog.Use(log);
         listener = adopted?.Item2 ?? new EventBasedNetListener();
-        manager = adopted?.Item1 ?? new NetManager(listener);
+        // A manager of its own has the filter look at every datagram first, and reads its socket natively (no managed
+        // end point made for each datagram); one taken over keeps what its maker started it with.
+        manager = adopted?.Item1 ?? new NetManager(listener, filter) { UseNativeSockets = true };
         manager.UnconnectedMessagesEnabled = true;
         manager.DisconnectTimeout = timeoutMs;
         manager.AutoRecycle = true;
@@ -69,6 +73,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
         listener.PeerConnectedEvent += OnConnected;
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
+        // What a filter lets by, or a manager taken over without one, from an address with no connection.
         listener.NetworkReceiveUnconnectedEvent += (from, reader, type) => Queue(reader.GetRemainingBytesSpan(), false, 0);
     }
 
@@ -101,8 +106,11 @@ public sealed class UdpLink : IDatagramLink, IDisposable
             if (link.manager.Start())
             {
                 link.peer = link.manager.Connect(host, port, ConnectionKey);
-                if (link.peer is not null)
+                if (link.peer is { } peer)
+                {
+                    link.filter.Know(new IPEndPoint(peer.Address, peer.Port));
                     return link;
+                }
             }
         }
         catch (Exception e)
@@ -163,6 +171,8 @@ public sealed class UdpLink : IDatagramLink, IDisposable
     }
 
     public int Sender { get; private set; }
+
+    public long Junk => filter.Dropped;
 
     public string PeerAddress => peer?.Address.ToString() ?? "";
 
@@ -285,12 +295,16 @@ public sealed class UdpLink : IDatagramLink, IDisposable
             request.Reject();
             return;
         }
-        if (request.AcceptIfKey(ConnectionKey) is { } accepted)
+        // Known before it is accepted: the player's first datagrams may follow the acceptance at once.
+        filter.Know(request.RemoteEndPoint);
+        if (request.AcceptIfKey(ConnectionKey) is not { } accepted)
         {
-            accepted.Tag = ++lastCaller;
-            lock (callers)
-                callers[lastCaller] = accepted;
+            filter.Forget(request.RemoteEndPoint);
+            return;
         }
+        accepted.Tag = ++lastCaller;
+        lock (callers)
+            callers[lastCaller] = accepted;
     }
 
     private bool MakeRoom()
@@ -330,6 +344,7 @@ public sealed class UdpLink : IDatagramLink, IDisposable
 
     private void OnDisconnected(NetPeer gone, DisconnectInfo info)
     {
+        filter.Forget(new IPEndPoint(gone.Address, gone.Port));
         if (hosting && gone.Tag is int number)
         {
             lock (callers)

@@ -148,18 +148,22 @@ public sealed class UdpLinkTests : IDisposable
     }
 
     [Fact]
-    public void The_transport_s_complaints_about_junk_go_to_the_game_s_log_at_debug_level_not_to_the_console()
+    public void Junk_from_strangers_is_counted_and_dropped_and_the_transport_s_complaints_go_to_the_log_at_debug_level()
     {
         using var host = UdpLink.Host(0, t.Engine.Log, out var problem)!;
         Assert.Null(problem);
         using var sender = new System.Net.Sockets.UdpClient();
         var loopback = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, host.LocalPort);
-        // Datagrams of every first byte: the transport reads the first as its packet kind and refuses the ones it cannot use.
+        // Datagrams of every first byte: the transport would read the first as its packet kind, and answer some.
         for (var kind = 0; kind < 256; kind++)
             sender.Send([(byte)kind, 0xFF], 2, loopback);
+        Assert.True(PumpUntil(() => host.Junk == 256, host), $"{host.Junk} of 256 junk datagrams counted");
+        // One that asks for a connection in the transport's protocol gets to it, and is too short to be one.
+        sender.Send([6, 13, 0, 0, 0], 5, loopback);
         Assert.True(PumpUntil(() => t.Engine.Log.Entries.Any(e => e.Message.StartsWith("online transport", StringComparison.Ordinal)), host),
-            "the transport said nothing of the junk");
+            "the transport said nothing of the broken request");
         Assert.All(t.Engine.Log.Entries.Where(e => e.Message.StartsWith("online transport", StringComparison.Ordinal)),
             e => Assert.Equal(Platform.Engine.Logging.LogLevel.Debug, e.Level));
+        Assert.Equal(256, host.Junk);
     }
 }
