@@ -98,6 +98,9 @@ public sealed class ReplayToolsTests : IDisposable
         Assert.StartsWith("Replay   x1   0:0", controls.StatusText, StringComparison.Ordinal);
         Assert.NotEqual("", controls.InputLine(1, 0));
         Assert.NotEqual("", controls.InputLine(2, 0));
+        // The frame meter runs as in training.
+        var meter = ScreenDirector.Of(game.Engine).Find<FightInterfaceScreen>()!.Meter;
+        Assert.Contains(Enumerable.Range(0, meter.CellsShown), i => meter.CellColour(0, i) != FrameMeterView.Empty || meter.CellColour(1, i) != FrameMeterView.Empty);
 
         game.T.Keys.Press("space");
         var at = battle.PlayedFrames;

@@ -82,7 +82,8 @@ public sealed class FightBattle : Battle
         seat1 = one;
         seat2 = two;
         Dummy = dummy;
-        Readouts = simulation.Setup.Training ? new TrainingReadouts() : null;
+        // A replay shows the frame meter too.
+        Readouts = simulation.Setup.Training || one is ReplaySeat ? new TrainingReadouts() : null;
         recording = record ? new Replay(simulation.Setup) : null;
         Deck = one is ReplaySeat replay ? new ReplayDeck(replay.FrameCount) : null;
         Deck?.Keep(0, simulation);
@@ -245,6 +246,8 @@ public sealed class FightBattle : Battle
                 return;
             }
             fed = from;
+            // The meter's run starts again from the state sought from.
+            Readouts?.Clear();
         }
         while (fed < frame && seat1.TryRead(fed, out var one) && seat2.TryRead(fed, out var two))
             Feed(running, one, two);

@@ -262,7 +262,10 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             meter.Build(obj, layout, meterBottom, clearOfInputs ? inputRect.XMax + layout.Px(10) : safe.X);
         }
         if (Request?.Replay is not null)
+        {
             (replayControls ??= SceneObject.AddComponent<ReplayControls>()).Build(obj, inputRect);
+            meter.Build(obj, layout, replayControls.Top - layout.Px(8), safe.X);
+        }
         var freeTop = topRowBottom + layout.Px(8);
         if (Request?.Online is not null)
         {
@@ -368,6 +371,8 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             call.text = message;
         if (callShadow is not null)
             callShadow.text = message;
+        if (Fight is { } replayed && replayControls is not null)
+            meter.Refresh((Battle as FightBattle)?.Readouts, replayed, !battle.Paused, !battle.Paused);
         if (Fight is { } fight && Training)
         {
             var views = TrainingViews.Of(Engine);

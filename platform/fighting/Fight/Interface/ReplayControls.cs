@@ -13,7 +13,7 @@ namespace Platform.Fighting.Fight.Interface;
 
 /// <summary>
 /// A replay's controls over the fight: both players' inputs down the sides, a bar of the replay's length with where it
-/// stands (a click on it seeks there), its speed and whether it is paused. Space or the bottom pad button pauses; left
+/// stands (a click on it seeks there), its speed and whether it is paused; the interface puts the frame meter above them. Space or the bottom pad button pauses; left
 /// and right seek five seconds, or a frame while paused; up and down (or the shoulders) change the speed; Home goes
 /// back to the start. The fight's own pause (Escape, Start) is the interface's.
 /// </summary>
@@ -30,6 +30,9 @@ public sealed class ReplayControls : SceneComponent
     private UiText? status;
     private int loggedFrame;
     private (bool Paused, int Speed, int Second, int Frame) shown = (false, -1, -1, -1);
+
+    /// <summary>Where the controls along the bottom begin, once built: what goes above them goes above this.</summary>
+    public float Top => status?.rect.Y ?? UiLayout.Of(Engine).Height;
 
     /// <summary>The line under the bar: paused or playing, the speed, where it stands.</summary>
     public string StatusText => status?.text ?? "";
