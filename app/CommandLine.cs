@@ -55,6 +55,8 @@ public sealed class CommandLine
 
     /// <summary>--lobby HOST:PORT[,HOST:PORT...]: the lobby service for Quick match and rooms, over the options' for this run.</summary>
     public IReadOnlyList<Platform.Fighting.Online.Transport.OnlineAddress>? Lobby { get; private set; }
+    /// <summary>--spectate HOST:PORT: watch the online match hosted there.</summary>
+    public Platform.Fighting.Online.Transport.OnlineAddress? SpectateAddress { get; private set; }
 
     /// <summary>--net CONDITIONS: a worse network to try online play on.</summary>
     public Platform.Fighting.Online.Transport.NetworkConditions Network { get; private set; } = new();
@@ -154,6 +156,11 @@ public sealed class CommandLine
                         return Fail(errors, $"--lobby needs HOST:PORT[,HOST:PORT...]: {lobbyProblem}");
                     result.Lobby = lobbies;
                     break;
+                case "--spectate":
+                    if (!Platform.Fighting.Online.Transport.OnlineAddress.TryParse(Value(), out var watched, out var watchProblem))
+                        return Fail(errors, $"--spectate needs HOST:PORT: {watchProblem}");
+                    result.SpectateAddress = watched;
+                    break;
                 case "--net":
                     if (Platform.Fighting.Online.Transport.NetworkConditions.Parse(Value() ?? "", out var netProblem) is not { } conditions)
                         return Fail(errors, $"--net needs conditions such as latency=50,jitter=10,loss=5,duplicate=1,reorder=2: {netProblem}");
@@ -184,6 +191,10 @@ public sealed class CommandLine
         }
         if (result.HostPort is not null && result.JoinAddress is not null)
             return Fail(errors, "--host and --join are the two sides of a match: give one of them");
+        if (result.SpectateAddress is not null && (result.Online || result.Fight is not null || result.ReplayPath is not null || result.SyncTestRollback is not null))
+            return Fail(errors, "--spectate watches another game's match: it cannot be combined with --host, --join, --fight, --replay or --sync-test");
+        if (result.SpectateAddress is not null && result.Headless)
+            return Fail(errors, "--spectate shows the match in the window: it cannot be combined with --headless");
         if (result.Online && (result.Fight is not null || result.ReplayPath is not null || result.SyncTestRollback is not null))
             return Fail(errors, "--host and --join start an online match of their own: they cannot be combined with --fight, --replay or --sync-test");
         if (result.OnlineFiguresSeconds is not null && (!result.Headless || result.Online))
@@ -211,6 +222,7 @@ public sealed class CommandLine
         "       Fighter (--host PORT | --join HOST:PORT) [--net CONDITIONS] [--input-delay N] [--headless [--frames N]]\n" +
         "       Fighter [--lobby HOST:PORT[,HOST:PORT...]]\n" +
         "       Fighter --headless --online-figures SECONDS [--net CONDITIONS] [--input-delay N]\n" +
+        "       Fighter --spectate HOST:PORT\n" +
         "  every form takes --data FOLDER\n" +
         "  --scene NAME        start in that scene (default: " + Scenes.Startup + ", then " + Scenes.Default + "; the others: " + Scenes.First + ", " + AdSampleScene.Name + ", "
         + EffectBrowserScene.Name + ", " + ToggleGalleryScene.Name + ", " + MotionScene.Name + ")\n" +
@@ -229,6 +241,7 @@ public sealed class CommandLine
         "                      with --headless, the computer plays this side until frame --frames (default " + Program.OnlineDefaultFrames + ") is confirmed,\n" +
         "                      prints its checksum and leaves; exit non-zero on a desync or when no match was played\n" +
         "  --lobby HOST:PORT[,HOST:PORT...]  the lobby service for Quick match and rooms, tried in turn (default: 127.0.0.1:" + global::Lobby.Protocol.LobbyWire.DefaultPort + ")\n" +
+        "  --spectate HOST:PORT  watch the online match hosted there, a little behind the players\n" +
         "  --net CONDITIONS    make the network worse, each way: latency=MS,jitter=MS,loss=%,duplicate=%,reorder=%,seed=N\n" +
         "  --input-delay N     frames of online input delay, 0 to " + Platform.Fighting.Online.Session.OnlineSession.MaxInputDelay + " (default " + Platform.Fighting.Online.Session.OnlineSession.DefaultInputDelay + ")\n" +
         "  --online-figures S  two headless sides over loopback for S seconds of real time, and their figures\n" +

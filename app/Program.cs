@@ -95,6 +95,11 @@ public static class Program
     private static int? Opening(GameEngine engine, CommandLine options, out GameOpening? opening)
     {
         opening = null;
+        if (options.SpectateAddress is { } watched)
+        {
+            opening = new GameOpening(null, new OnlineStart(OnlineRole.Join, watched.Host, watched.Port, options.Network, options.InputDelay, Spectate: true));
+            return null;
+        }
         if (options.Online)
         {
             opening = new GameOpening(null, new OnlineStart(options.HostPort is not null ? OnlineRole.Host : OnlineRole.Join,

@@ -9,6 +9,7 @@ using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Fight.View;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Online;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Replays;
 
@@ -86,7 +87,12 @@ public static class FightingGame
         var opening = engine.Services.Find<GameOpening>();
         if (opening is not null)
             engine.Services.Remove<GameOpening>();
-        if (opening?.Online is { } wanted)
+        if (opening?.Online is { Spectate: true } watched)
+        {
+            var lobby = engine.CreateObject("Spectator Lobby").AddComponent<SpectatorLobby>();
+            (lobby.host, lobby.port) = (watched.Host, watched.Port);
+        }
+        else if (opening?.Online is { } wanted)
         {
             var lobby = engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
             (lobby.role, lobby.host, lobby.port, lobby.conditions, lobby.inputDelay) = (wanted.Role, wanted.Host, wanted.Port, wanted.Conditions, wanted.InputDelay);

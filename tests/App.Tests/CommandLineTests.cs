@@ -43,6 +43,7 @@ public sealed class CommandLineTests
         Assert.Equal((50, 5.0, 3), (online.Network.latencyMs, online.Network.lossPercent, online.InputDelay));
         Assert.Equal(7777, CommandLine.Parse(new[] { "--host", "7777" }, TextWriter.Null)!.HostPort);
         Assert.Equal(20, CommandLine.Parse(new[] { "--headless", "--online-figures", "20" }, TextWriter.Null)!.OnlineFiguresSeconds);
+        Assert.Equal(new Platform.Fighting.Online.Transport.OnlineAddress("127.0.0.1", 7777), CommandLine.Parse(new[] { "--spectate", "127.0.0.1:7777" }, TextWriter.Null)!.SpectateAddress);
     }
 
     [Theory]
@@ -91,6 +92,9 @@ public sealed class CommandLineTests
     [InlineData("--net", "loss=101")]
     [InlineData("--input-delay", "9")]
     [InlineData("--online-figures", "10")]
+    [InlineData("--spectate", "localhost")]
+    [InlineData("--spectate", "localhost:7777", "--join", "localhost:7777")]
+    [InlineData("--spectate", "localhost:7777", "--headless")]
     [InlineData("--headless", "--online-figures", "10", "--host", "7777")]
     public void Wrong_switches_are_refused_with_the_usage(params string[] args)
     {

@@ -1,6 +1,7 @@
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Rules;
 
@@ -79,8 +80,11 @@ public sealed record FightRequest
     /// <summary>An online match the two sides have agreed on: the session runs the fight, seat 1's controller gives this side's input.</summary>
     public OnlineSession? Online { get; init; }
 
+    /// <summary>A host's match being watched: the host's relays run the fight, no seat is played here.</summary>
+    public SpectatorSession? Spectate { get; init; }
+
     /// <summary>What the battle of this request lets the game do to it.</summary>
-    public BattleAllows Allows => Online is not null ? BattleAllows.Nothing
+    public BattleAllows Allows => Online is not null || Spectate is not null ? BattleAllows.Nothing
         : Replay is not null ? BattleAllows.Everything with { Restart = false }
         : Mode == GameMode.StoryMode ? BattleAllows.Everything with { Restart = false }
         : BattleAllows.Everything;

@@ -216,7 +216,7 @@ public sealed class GameFlow : IDisposable
         Config.gameMode = request.Mode;
         if (request.StoryFight < 0)
             Ladder = null;
-        if (request.Replay is null && request.Online is null)
+        if (request.Replay is null && request.Online is null && request.Spectate is null)
         {
             Config.selectedFighter1 = request.Fighter1.name;
             Config.selectedFighter2 = request.Fighter2.name;
@@ -302,7 +302,7 @@ public sealed class GameFlow : IDisposable
     /// <summary>Versus and training: the same fight again, with a new seed unless the request fixed one.</summary>
     public void Rematch()
     {
-        if (LastRequest is not { } last || Mode == GameMode.StoryMode || last.Online is not null)
+        if (LastRequest is not { } last || Mode == GameMode.StoryMode || last.Online is not null || last.Spectate is not null)
             return;
         OpenLoading(last);
     }

@@ -5,6 +5,7 @@ using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
@@ -12,8 +13,9 @@ using Platform.Fighting.Screens.Menus;
 namespace Platform.Fighting.Online;
 
 /// <summary>
-/// The "Network" page of the main menu: a field for the address, Host (on the port typed, or the default one) and
-/// Join (the host typed), and Back. A wrong address is said on the page; a good one goes to the <see cref="OnlineLobby"/>.
+/// The "Network" page of the main menu: a field for the address, Host (on the port typed, or the default one), Join
+/// and Spectate (the host typed), and Back. A wrong address is said on the page; a good one goes to the
+/// <see cref="OnlineLobby"/>, or to the <see cref="SpectatorLobby"/> to watch.
 /// </summary>
 public sealed class OnlineMenu : SceneComponent
 {
@@ -64,9 +66,11 @@ public sealed class OnlineMenu : SceneComponent
         var gap = layout.Px(20);
         var y = address.rect.YMax + layout.Px(26);
         var bh = layout.Px(48);
-        UiParts.Button(obj, "Host", new Rect(w / 2 - bw * 1.5f - gap, y, bw, bh), Host);
-        UiParts.Button(obj, "Join", new Rect(w / 2 - bw / 2, y, bw, bh), Join);
-        UiParts.Button(obj, "Back", new Rect(w / 2 + bw / 2 + gap, y, bw, bh), Back);
+        var left = w / 2 - bw * 2 - gap * 1.5f;
+        UiParts.Button(obj, "Host", new Rect(left, y, bw, bh), Host);
+        UiParts.Button(obj, "Join", new Rect(left + bw + gap, y, bw, bh), Join);
+        UiParts.Button(obj, "Spectate", new Rect(left + (bw + gap) * 2, y, bw, bh), Spectate);
+        UiParts.Button(obj, "Back", new Rect(left + (bw + gap) * 3, y, bw, bh), Back);
         y = AddLobbyRow(obj, layout, y + bh + layout.Px(36), bh);
         status = UiParts.Text(obj, "Network Status", layout.Centred(y + layout.Px(32), 1200, 28), "", layout.Font(20), PlainLook.Text);
         Engine.Focus.Select(address);
@@ -139,6 +143,19 @@ public sealed class OnlineMenu : SceneComponent
     public void CreateRoom() => StartSearch(Lobby.LobbyAsk.CreateRoom);
 
     public void JoinRoom() => StartSearch(Lobby.LobbyAsk.JoinRoom);
+
+    /// <summary>Watches the match of the host typed.</summary>
+    public void Spectate()
+    {
+        if (!OnlineAddress.TryParse(address?.text, out var where, out var problem))
+        {
+            Say($"Cannot watch: {problem}.");
+            return;
+        }
+        var lobby = Engine.CreateObject("Spectator Lobby").AddComponent<SpectatorLobby>();
+        (lobby.host, lobby.port, lobby.typedAddress) = (where.Host, where.Port, address?.text.Trim() ?? "");
+        Engine.Destroy(SceneObject);
+    }
 
     public void Back()
     {

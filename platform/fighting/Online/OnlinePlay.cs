@@ -4,6 +4,7 @@ using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Frames;
 using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Simulation.Input;
 
 namespace Platform.Fighting.Online;
@@ -42,17 +43,22 @@ public sealed class OnlinePlay : IDisposable
         }
     }
 
+    /// <summary>The match being watched, if any.</summary>
+    public SpectatorSession? Spectator { get; set; }
+
     /// <summary>The transport under the session, closed with it.</summary>
     public IDisposable? Link { get; set; }
 
     /// <summary>A battle updates the session each frame (it feeds it this side's input); until then this does.</summary>
     internal bool Driven { get; set; }
 
-    /// <summary>Leaves the match (the other side is told) and closes the transport.</summary>
+    /// <summary>Leaves the match or stops watching (the other side is told) and closes the transport.</summary>
     public void Close()
     {
         session?.Leave();
         Session = null;
+        Spectator?.Leave();
+        Spectator = null;
         Link?.Dispose();
         Link = null;
     }

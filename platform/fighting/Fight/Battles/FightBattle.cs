@@ -6,6 +6,7 @@ using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Frames;
 using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
 using Platform.Fighting.Simulation.Rules;
@@ -74,6 +75,9 @@ public sealed class FightBattle : Battle
 
     /// <summary>The online match this fight is, or null for a fight on this machine.</summary>
     public OnlineSession? Online => Request?.Online;
+
+    /// <summary>The host's match this fight shows, watched, or null.</summary>
+    public SpectatorSession? Watching => Request?.Spectate;
 
     /// <summary>Plays <paramref name="simulation"/> from two seats, recording it when <paramref name="record"/> is set.</summary>
     internal void Drive(FightSimulation simulation, FightSeat one, FightSeat two, bool record, DummyController? dummy = null)
@@ -215,6 +219,12 @@ public sealed class FightBattle : Battle
         {
             // Kept at once, so the message that says why the match ended can say where it went.
             SaveReplay();
+            // Decided before the other side went (it reached its results first): this side sees its result too.
+            if (running.Phase == FightPhase.MatchOver)
+            {
+                End(running);
+                return;
+            }
             if (++endedFrames == DriverEndFrames)
                 GameFlow.Of(Engine).GoToMainMenu();
             return;

@@ -7,6 +7,7 @@ using Platform.Fighting.Fight.Controllers;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Input;
 using Platform.Fighting.Online;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Rules;
 
@@ -33,6 +34,13 @@ public class FightBattleFactory : BattleFactory
                 Seat(inputs, battle, 1, request.Player1Controller, session.Fight, request.Difficulty);
                 battle.Drive(new OnlineFightDriver(session, OnlinePlay.Of(engine)), new PlayerSeat(inputs, 1));
             }
+        }
+        else if (request.Spectate is { } watching)
+        {
+            if (watching.Fight is null)
+                engine.Log.Error("the watched match has not started; it cannot be shown");
+            else
+                battle.Drive(new SpectatorDriver(watching, OnlinePlay.Of(engine)), new PlayerSeat(inputs, 1));
         }
         else if (request.Replay is { } replay)
         {

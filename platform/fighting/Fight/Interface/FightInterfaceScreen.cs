@@ -9,6 +9,7 @@ using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Input;
 using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
@@ -87,6 +88,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     private int shownSeconds = int.MinValue;
     private (int, int, int, int, int) shownData = (-3, 0, 0, 0, 0);
     private (OnlineSession?, OnlinePhase, string?, int, int, int, int, int) shownConnection = (null, default, null, int.MinValue, 0, 0, 0, 0);
+    private (OnlinePhase, string?, int, int, bool)? shownWatch;
 
     public string CallText => call?.text ?? "";
 
@@ -160,6 +162,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         (shownCombo[0], shownCombo[1], shownSeconds, shownData) = (-1, -1, int.MinValue, (-3, 0, 0, 0, 0));
         (meterShown[0], meterShown[1]) = (-1f, -1f);
         shownConnection = (null, default, null, int.MinValue, 0, 0, 0, 0);
+        shownWatch = null;
         var safe = layout.Safe;
         var edge = layout.Px(3);
         var portrait = MathF.Round(layout.Px(64));
@@ -267,7 +270,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             meter.Build(obj, layout, replayControls.Top - layout.Px(8), safe.X);
         }
         var freeTop = topRowBottom + layout.Px(8);
-        if (Request?.Online is not null)
+        if (Request?.Online is not null || Request?.Spectate is not null)
         {
             connectionBack = UiParts.Image(obj, "Connection Back", layout.Centred(freeTop, 900, 34), null, LineBack);
             connection = UiParts.Text(obj, "Connection", connectionBack.rect, "", layout.Font(ConnectionFont), PlainLook.Text);
@@ -360,7 +363,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             shownSeconds = battle.SecondsLeft;
             timer.text = InterfaceTexts.Timer(shownSeconds);
         }
-        if (connection is not null)
+        if (connection is not null && Request?.Spectate is { } watching)
+            ShowWatching(connection, watching);
+        else if (connection is not null)
             ShowConnection(connection, Request?.Online);
         var frozen = Fight is { } frozenFight && frozenFight.State.core.superFreeze > 0 && !battle.Paused;
         if (shade is not null && shade.SceneObject.ActiveSelf != frozen)
@@ -439,6 +444,18 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         shownConnection = shown;
         line.text = session is null ? "" : InterfaceTexts.Online(session);
         // Large enough to read at 720p; a long line (a slow link's sign on a narrow window) gives a little.
+        line.fontSize = UiFont.FittingSize(line.text, line.rect.Width - 8, UiLayout.Of(Engine).Font(ConnectionFont));
+    }
+
+    /// <summary>A watched match's line, written again only when the score or the state of watching changes.</summary>
+    private void ShowWatching(UiText line, SpectatorSession session)
+    {
+        var core = session.Fight?.State.core;
+        var shown = (session.Phase, session.EndMessage, core?.wins0 ?? -1, core?.wins1 ?? -1, InterfaceTexts.CatchingUp(session));
+        if (shown == shownWatch)
+            return;
+        shownWatch = shown;
+        line.text = InterfaceTexts.Spectating(session);
         line.fontSize = UiFont.FittingSize(line.text, line.rect.Width - 8, UiLayout.Of(Engine).Font(ConnectionFont));
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Input;
 using Platform.Fighting.Simulation.Moves;
@@ -26,6 +27,25 @@ public static class InterfaceTexts
             $"Online   round trip {rtt} ms   rolled back {Frames(session.Stats.LastRollbackFrames)}   input delay {Frames(session.inputDelay)}");
         return session.SlowLink ? string.Create(CultureInfo.InvariantCulture, $"{line}   Slow connection: {SpeedPercent(session)} % speed") : line;
     }
+
+    /// <summary>
+    /// The line of a watched match: that it is watched, the two players (the host plays the left side) with their
+    /// fighters and the rounds each has won, and while the fight is far behind, that it catches up; once it ended, why.
+    /// </summary>
+    public static string Spectating(SpectatorSession session)
+    {
+        if (session.Phase == OnlinePhase.Ended)
+            return session.EndMessage ?? "";
+        if (session.Fight is not { } fight)
+            return "Spectating - waiting for the match";
+        var core = fight.State.core;
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"Spectating   Host ({fight.Setup.Fighters[0].Name})  {core.wins0} - {core.wins1}  Guest ({fight.Setup.Fighters[1].Name})");
+        return CatchingUp(session) ? line + "   catching up" : line;
+    }
+
+    /// <summary>True while a watched fight is further behind the host than it shows a frame a frame.</summary>
+    public static bool CatchingUp(SpectatorSession session) => session.FramesBehind > session.catchUpFrames;
 
     /// <summary>The share of real speed the online fight keeps, in whole percent.</summary>
     public static int SpeedPercent(OnlineSession session) => (int)Math.Round(session.Speed * 100);

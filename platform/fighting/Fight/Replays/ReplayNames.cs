@@ -14,9 +14,12 @@ public static class ReplayNames
 
     private const int PartLimit = 40;
 
-    /// <summary>"online-2027-01-01-134012-Kaito-vs-Rin-against-192.168.1.20.replay".</summary>
-    public static string Online(DateTime when, string fighter1, string fighter2, string opponent) =>
-        string.Create(CultureInfo.InvariantCulture, $"{OnlinePrefix}{when:yyyy-MM-dd-HHmmss}-{Part(fighter1)}-vs-{Part(fighter2)}-against-{Part(opponent)}.replay");
+    /// <summary>
+    /// "online-2027-01-01-134012-Kaito-vs-Rin-against-192.168.1.20.replay"; a spectator's says "watched-at" and the
+    /// host in place of "against" and the opponent.
+    /// </summary>
+    public static string Online(DateTime when, string fighter1, string fighter2, string opponent, string relation = "against") =>
+        string.Create(CultureInfo.InvariantCulture, $"{OnlinePrefix}{when:yyyy-MM-dd-HHmmss}-{Part(fighter1)}-vs-{Part(fighter2)}-{relation}-{Part(opponent)}.replay");
 
     /// <summary>"saved-2027-01-01-134012-Kaito-vs-Tavi.replay": a fight a player chose to keep.</summary>
     public static string Saved(DateTime when, string fighter1, string fighter2) =>

@@ -90,7 +90,7 @@ public sealed class PlainResultsScreen : ResultsScreen
         if (IsStory)
             items.Add((Winner == 1 ? NextFightLabel : TryAgainLabel, ContinueStory));
         // Online, a rematch is there while the other player is still on its results.
-        else if (Online is null || MayAskRematch)
+        else if (Online is null && Request?.Spectate is null || MayAskRematch)
             items.Add((RematchLabel, Rematch));
         // A fight played here is the last fight's replay until the next one: saving keeps it under a name of its own.
         if (Request is { Replay: null, Online: null } && File.Exists(Path.Combine(Engine.Folders.PersistentDataPath, ReplayFile.FileName)))
