@@ -14,9 +14,9 @@ public sealed class LobbyPorts
     public const int DefaultSiloPort = 11111;
     public const int DefaultGatewayPort = 30000;
 
-    public int Players = LobbyWire.DefaultPort;
-    public int Silo = DefaultSiloPort;
-    public int Gateway = DefaultGatewayPort;
+    public int players = LobbyWire.DefaultPort;
+    public int silo = DefaultSiloPort;
+    public int gateway = DefaultGatewayPort;
 
     public TextWriter output = Console.Out;
 
@@ -38,12 +38,12 @@ public sealed class LobbyPorts
                 problem = $"{name} wants a port from 0 to 65535 (0: a free one)";
                 return false;
             }
-            _ = name switch
-            {
-                "--port" => ports.Players = port,
-                "--silo-port" => ports.Silo = port,
-                _ => ports.Gateway = port,
-            };
+            if (name == "--port")
+                ports.players = port;
+            else if (name == "--silo-port")
+                ports.silo = port;
+            else
+                ports.gateway = port;
         }
         return true;
     }
@@ -51,14 +51,14 @@ public sealed class LobbyPorts
     /// <summary>Turns a 0 for the silo's or gateway's port into a TCP port free on this machine now.</summary>
     public void PickFreeTcpPorts()
     {
-        if (Silo == 0)
-            Silo = FreeTcpPort();
-        if (Gateway == 0)
-            Gateway = FreeTcpPort();
+        if (silo == 0)
+            silo = FreeTcpPort();
+        if (gateway == 0)
+            gateway = FreeTcpPort();
     }
 
     public void Announce() =>
-        output.WriteLine($"lobby: players on UDP port {Players}, silo on TCP port {Silo}, gateway on TCP port {Gateway}");
+        output.WriteLine($"lobby: players on UDP port {players}, silo on TCP port {silo}, gateway on TCP port {gateway}");
 
     private static int FreeTcpPort()
     {

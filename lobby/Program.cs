@@ -24,7 +24,7 @@ var builder = Host.CreateApplicationBuilder();
 builder.Logging.ClearProviders().AddSimpleConsole(o => o.SingleLine = true);
 builder.Logging.AddFilter("Orleans", LogLevel.Warning).AddFilter("Microsoft", LogLevel.Warning);
 builder.UseOrleans(silo => silo
-    .UseLocalhostClustering(ports.Silo, ports.Gateway)
+    .UseLocalhostClustering(ports.silo, ports.gateway)
     .AddMemoryGrainStorage(LobbyStorage.Name));
 builder.Services.AddSingleton(ports);
 builder.Services.AddSingleton(new LobbyRules());
@@ -36,8 +36,9 @@ try
     await host.RunAsync();
     return 0;
 }
-catch (Exception e) when (e is InvalidOperationException or IOException or System.Net.Sockets.SocketException)
+catch (Exception e)
 {
+    // A port in use, for the players' front or the silo's own: said in a line, not a stack trace.
     Console.Error.WriteLine($"lobby: {e.Message}");
     return 1;
 }

@@ -18,14 +18,13 @@ public sealed class LobbyDesk(IGrainFactory grains)
     {
         var issued = Array.Empty<byte>();
         var key = request.Token.Length == LobbyWire.TokenLength ? PlayerKey.Of(request.Token) : "";
-        var player = grains.GetGrain<IPlayerGrain>(key.Length > 0 ? key : "-");
-        if (key.Length == 0 || !await player.Visit(request.Name, from, request.Local))
+        if (key.Length == 0 || !await grains.GetGrain<IPlayerGrain>(key).Visit(request.Name, from, request.Local))
         {
             issued = PlayerKey.NewToken();
             key = PlayerKey.Of(issued);
-            player = grains.GetGrain<IPlayerGrain>(key);
-            await player.Create(request.Name, from, request.Local);
+            await grains.GetGrain<IPlayerGrain>(key).Create(request.Name, from, request.Local);
         }
+        var player = grains.GetGrain<IPlayerGrain>(key);
         var name = (await player.Card()).Name;
         LobbyReply Reply(LobbyReplyKind kind, string code = "", int seconds = 0, LobbyMatch? match = null) =>
             new(kind, request.Sequence, issued, name, code, seconds, match);

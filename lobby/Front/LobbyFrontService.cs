@@ -13,9 +13,9 @@ public sealed class LobbyFrontService(LobbyDesk desk, LobbyPorts ports, ILogger<
     public Task StartAsync(CancellationToken cancellationToken)
     {
         front = new LobbyFront(desk, log);
-        if (!front.Start(ports.Players, out var problem))
+        if (!front.Start(ports.players, out var problem))
             throw new InvalidOperationException(problem);
-        ports.Players = front.Port;
+        ports.players = front.Port;
         ports.Announce();
         return Task.CompletedTask;
     }

@@ -63,5 +63,9 @@ public sealed class RoomTests(LobbyCluster lobby)
         Assert.Equal(WaitStatus.Waiting, (await lobby.Grains.GetGrain<IRoomGrain>(code).Wait("host")).Status);
         Assert.True(await player.Visit("Ann", from, null));
         Assert.Equal("Ann", (await player.Card()).Name);
+        // Its presence is the grain's alone: heard from lately, or not.
+        Assert.True(await player.Present());
+        lobby.Pass(lobby.rules.presenceSeconds);
+        Assert.False(await player.Present());
     }
 }
