@@ -43,6 +43,8 @@ public sealed class PlainOnlineSelectionScreen : OnlineSelectionScreen
     private OnlinePick mine = OnlinePick.Nothing;
     private bool[] mayWear = [];
     private int endedFrames;
+    // What the screen shows last, so it is laid out again only when a pick or the match changed.
+    private (OnlinePick, OnlinePick, OnlinePick, OnlinePhase) shown;
 
     /// <summary>What the status line says.</summary>
     public string Status => status?.text ?? "";
@@ -131,9 +133,11 @@ public sealed class PlainOnlineSelectionScreen : OnlineSelectionScreen
         }
 
         status = UiParts.Text(obj, "Status", layout.Centred(stageY + sh + layout.Px(40), 1100, 28), "", layout.Font(PlainLook.TextSize), PlainLook.Title);
-        var keys = "Arrows or W A S D to move, Return or Space to pick, Q for colours, Escape to take a pick back or leave";
+        var colours = Array.IndexOf(mayWear, true) < 0 ? "" : ", Q for colours";
+        var keys = $"Arrows or W A S D to move, Return or Space to pick{colours}, Escape to take a pick back or leave";
         var line = PlainLook.HintLine(layout, 1200);
         UiParts.Text(obj, "Hint", line, keys, UiFont.FittingSize(keys, line.Width, layout.Font(PlainLook.HintSize)), PlainLook.Dim);
+        shown = default;
         Refresh();
     }
 
@@ -224,6 +228,11 @@ public sealed class PlainOnlineSelectionScreen : OnlineSelectionScreen
     private void Refresh()
     {
         var session = Session;
+        var now = (PickOf(1), PickOf(2), mine, session?.Phase ?? OnlinePhase.Ended);
+        if (now == shown)
+            return;
+        shown = now;
+        var layout = UiLayout.Of(Engine);
         for (var player = 1; player <= 2; player++)
         {
             var pick = PickOf(player);
@@ -231,7 +240,7 @@ public sealed class PlainOnlineSelectionScreen : OnlineSelectionScreen
             if (cursors[player] is { } frame)
             {
                 var shows = slot >= 0 && slot < fighterCells.Count;
-                var grow = UiLayout.Of(Engine).Px(player == 1 ? 5 : 10);
+                var grow = layout.Px(player == 1 ? 5 : 10);
                 var cell = shows ? fighterCells[slot].rect : default;
                 frame.rect = shows ? new Rect(cell.X - grow, cell.Y - grow, cell.Width + 2 * grow, cell.Height + 2 * grow) : default;
                 var c = PlainLook.PlayerColour(player);
@@ -240,8 +249,8 @@ public sealed class PlainOnlineSelectionScreen : OnlineSelectionScreen
             }
             var fighter = slot >= 0 && slot < Fighters.Count ? Fighters[slot] : null;
             // The same fighter twice: player 2 wears the other colours of the two.
-            var other = PickOf(3 - player);
-            var alternate = player == 2 && fighter is not null && other.HasFighter && other.Fighter == slot ? !other.Alternate : pick.Alternate;
+            var other = PickOf(1);
+            var alternate = player == 2 && fighter is not null && (other.HasFighter ? other.Fighter : other.Cursor) == slot ? !other.Alternate : pick.Alternate;
             if (previews[player] is { } preview)
             {
                 preview.sprite = fighter?.BigPortraitFor(alternate) is { } big ? UiParts.SpriteOf(big) : null;
@@ -251,6 +260,7 @@ public sealed class PlainOnlineSelectionScreen : OnlineSelectionScreen
             {
                 var who = player == LocalPlayer ? "You" : player == 1 ? "Host" : "Guest";
                 name.text = $"{who}: {fighter?.name ?? RandomLabel}{(alternate ? " (alternate colours)" : "")}{(pick.HasFighter ? " - ready" : "")}";
+                name.fontSize = UiFont.FittingSize(name.text, name.rect.Width, layout.Font(PlainLook.TextSize));
             }
         }
         var host = PickOf(1);

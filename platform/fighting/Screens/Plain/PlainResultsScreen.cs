@@ -81,10 +81,16 @@ public sealed class PlainResultsScreen : ResultsScreen
             Score = $"{request.Fighter1.name}{you} {result.RoundsWon1} - {result.RoundsWon2} {request.Fighter2.name}{them}";
             // Below the figures' time line.
             var y = top + layout.Px(276);
-            UiParts.Text(obj, "Fighter 1", new Rect(layout.Width / 2 - layout.Px(420), y, layout.Px(380), layout.Px(28)), $"{request.Fighter1.name}{you}  {result.RoundsWon1}", layout.Font(PlainLook.HeadingSize), PlainLook.Player1);
-            UiParts.Text(obj, "Score Dash", layout.Centred(y, 40, 28), "-", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
-            UiParts.Text(obj, "Fighter 2", new Rect(layout.Width / 2 + layout.Px(40), y, layout.Px(380), layout.Px(28)), $"{result.RoundsWon2}  {request.Fighter2.name}{them}", layout.Font(PlainLook.HeadingSize), PlainLook.Player2);
-            status = UiParts.Text(obj, "Status", layout.Centred(y + layout.Px(40), 1000, 26), "", layout.Font(PlainLook.TextSize), PlainLook.Title);
+            var size = layout.Font(PlainLook.HeadingSize);
+            var gap = layout.Px(24);
+            var one = $"{request.Fighter1.name}{you}  {result.RoundsWon1}";
+            var two = $"{result.RoundsWon2}  {request.Fighter2.name}{them}";
+            // Each side reads towards the dash in the middle.
+            var width = UiFont.Width(one, size);
+            UiParts.Text(obj, "Fighter 1", new Rect(layout.Width / 2 - gap - width, y, width, layout.Px(28)), one, size, PlainLook.Player1);
+            UiParts.Text(obj, "Score Dash", layout.Centred(y, 40, 28), "-", size, PlainLook.Title);
+            UiParts.Text(obj, "Fighter 2", new Rect(layout.Width / 2 + gap, y, UiFont.Width(two, size), layout.Px(28)), two, size, PlainLook.Player2);
+            status = UiParts.Text(obj, "Status", layout.Centred(y + layout.Px(40), 1000, 26), "", layout.Font(22), PlainLook.Title);
         }
         var items = new List<(string, Action)>();
         if (IsStory)
