@@ -13,6 +13,7 @@ using Platform.Engine.Device;
 using Platform.Engine.Scenes;
 using Platform.Engine.Time;
 using Platform.Fighting;
+using Platform.Fighting.Fight.Interface;
 using Platform.Fighting.Fight.View;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
@@ -38,6 +39,7 @@ public sealed class FrameFigures
 
     private const double FrameSeconds = 1.0 / 60;
     private const string Fight = "Kaito,Brann,Dojo,demo";
+    private const string Training = "Kaito,Brann,Dojo,training-demo";
 
     private sealed record Screen(string Name, Action<GameEngine> Open, params Variant[] Variants);
 
@@ -116,6 +118,19 @@ public sealed class FrameFigures
             engine.Services.Set(new GameOpening(request, null));
             engine.Scenes.Load(FightingGame.SceneName);
         }, new Variant("", engine => ShowFighters(engine, true)), new Variant(", fighters hidden", engine => ShowFighters(engine, false)));
+        // Training with its frame meter and damage line, and without them: what they cost a drawn frame.
+        yield return new Screen($"training {Training}", engine =>
+        {
+            var request = QuickFight.Request(GameFlow.Of(engine), Training, out var problem) ?? throw new InvalidOperationException(problem);
+            engine.Services.Set(new GameOpening(request, null));
+            engine.Scenes.Load(FightingGame.SceneName);
+        }, new Variant("", engine => ShowMeter(engine, true)), new Variant(", frame meter off", engine => ShowMeter(engine, false)));
+    }
+
+    private static void ShowMeter(GameEngine engine, bool shown)
+    {
+        var views = TrainingViews.Of(engine);
+        (views.frameMeter, views.damage) = (shown, shown);
     }
 
     private static void ShowFighters(GameEngine engine, bool shown)
@@ -140,7 +155,8 @@ public sealed class FrameFigures
             });
             AmbientEngine.Current = engine;
             Scenes.RegisterAll(engine);
-            GameAds.Install(engine, GameAds.IsUnattended(false, null, screen.Name.StartsWith("fight ", StringComparison.Ordinal) ? Fight : null));
+            GameAds.Install(engine, GameAds.IsUnattended(false, null, screen.Name.StartsWith("fight ", StringComparison.Ordinal) ? Fight
+                : screen.Name.StartsWith("training ", StringComparison.Ordinal) ? Training : null));
             var overlays = new List<IDrawer> { new AdOverlayDrawer(Platform.Admob.AdmobClient.Of(engine)) };
             if (GameAds.Debugger(engine) is { } debugger)
                 overlays.Add(new MediationDebuggerDrawer(debugger));
@@ -170,7 +186,7 @@ public sealed class FrameFigures
                                  $"{Median.Of(b.Select(x => x.Draw)):0.00} | {Median.Of(b.Select(x => x.Present)):0.00} | {Median.Of(empty.Select(x => x.Frame)):0.00} | " +
                                  $"{ratio:0.00}× | {Median.Of(b.Select(x => x.Faults)):0} ({Median.Of(empty.Select(x => x.Faults)):0}) |");
                 if (v > 0)
-                    output.WriteLine($"|  |  fight ÷ {screen.Variants[v].Name.TrimStart(',', ' ')} |  |  |  |  |  | {Median.Of(blocks[0].Select((block, r) => block.Frame / b[r].Frame)):0.00}× |  |");
+                    output.WriteLine($"|  |  {screen.Name.Split(' ')[0]} ÷ {screen.Variants[v].Name.TrimStart(',', ' ')} |  |  |  |  |  | {Median.Of(blocks[0].Select((block, r) => block.Frame / b[r].Frame)):0.00}× |  |");
             }
             output.Flush();
         }

@@ -78,6 +78,8 @@ public sealed class FrameMeterTests
         var meter = Meter(fight, Script((1, In(0, 0, M))));
         var straight = fight.Setup.Fighters[0].Moves.First(m => m.Name == "Straight");
         Assert.False(meter.HasAdvantage);
+        // The dummy, which stood, did no move.
+        Assert.Equal(FighterMove.None, meter.Move(1));
         Assert.Equal(straight.TotalFrames + 1, meter.Frames);
         Assert.Equal(FrameKind.Free, meter.Kind(1, 0));
 

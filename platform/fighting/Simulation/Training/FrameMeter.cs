@@ -22,7 +22,7 @@ public sealed class FrameMeter
     private readonly int[] freedAt = new int[2];
     private readonly bool[] wasBusy = new bool[2];
     private readonly FrameKind[] previous = new FrameKind[2];
-    private readonly FighterMove[] moves = new FighterMove[2];
+    private readonly FighterMove[] moves = [FighterMove.None, FighterMove.None];
     private readonly int[] advantage = new int[2];
     private int frames;
     private bool running;
