@@ -71,6 +71,24 @@ public sealed class FrameMeterTests
         Assert.Equal(move.Startup, meter.Move(0).StartUp);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void Jumping_or_attacking_on_the_first_free_frame_keeps_the_advantage_the_move_left(int vertical)
+    {
+        // A blocked straight, then up held (a jump) or down and light pressed (a low jab) as it recovers: the next
+        // action comes out on the first free frame, which is where the advantage is counted from.
+        var fight = Training();
+        var straight = fight.Setup.Fighters[0].Moves.First(m => m.Name == "Straight");
+        // The block's hit-stop holds the straight on that many frames more.
+        var recovered = straight.TotalFrames + straight.HitStop;
+        var next = Script((1, In(0, 0, M)), (recovered - 3, In()), (5, In(0, vertical, vertical < 0 ? L : 0)));
+        var meter = Meter(fight, next, DummyBehaviour.BlockAll);
+        Assert.Equal(straight.BlockStun - (straight.Active + straight.Recovery), meter.Advantage(0));
+        // Straight from its recovery into the jump or the jab, no free frame between.
+        Assert.Contains(vertical < 0 ? "rs" : "rm", Row(meter, 0));
+    }
+
     [Fact]
     public void A_whiff_counts_its_frames_but_leaves_no_advantage_and_the_next_run_starts_afresh()
     {

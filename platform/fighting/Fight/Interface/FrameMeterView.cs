@@ -122,9 +122,8 @@ public sealed class FrameMeterView
                 var from = Math.Max(0, frames.Shown - cellCount);
                 for (var i = 0; i < cellCount; i++)
                     cells[p * FrameMeter.Length + i].color = ColourOf(frames.Kind(p, from + i), frames.Invulnerable(p, from + i));
-                // The advantage belongs to the run that ended; while one runs, it is not known yet.
                 if (advantages[p] is { } text)
-                    text.text = frames.HasAdvantage && !frames.Running ? Signed(frames.Advantage(p)) : "";
+                    text.text = frames.HasAdvantage ? Signed(frames.Advantage(p)) : "";
             }
         }
         var moves = (frames.Move(0), frames.Move(1), frames.Running, 0);

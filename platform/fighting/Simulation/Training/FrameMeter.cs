@@ -7,8 +7,9 @@ namespace Platform.Fighting.Simulation.Training;
 /// Training's frame meter: a row of frames per fighter, each frame what the fighter was doing on it (start-up, active,
 /// recovery, hit-stun, block-stun...), read from the fight's state after every simulation frame. A run starts when
 /// either fighter stops being free and ends when both are free again; the frames both fighters stand frozen in hit-stop
-/// are not counted (nor a super's freeze), as they change nothing between the two. At the end of a run each fighter's frame advantage is the
-/// frames it could act before the other (negative: after). Over <see cref="Length"/> frames a run shows its last ones.
+/// are not counted (nor a super's freeze), as they change nothing between the two. Once both fighters have been tied up
+/// and are free again, each one's frame advantage is the frames it could act before the other (negative: after), even
+/// when one of them acts on its first free frame. Over <see cref="Length"/> frames a run shows its last ones.
 /// Nothing here is allocated after it is made, and it never writes the fight.
 /// </summary>
 public sealed class FrameMeter
@@ -37,10 +38,10 @@ public sealed class FrameMeter
     /// <summary>Frames shown in a row: the run's, up to <see cref="Length"/>.</summary>
     public int Shown => frames < Length ? frames : Length;
 
-    /// <summary>Whether the last run that ended had both fighters busy, so it has a frame advantage.</summary>
+    /// <summary>Whether both fighters have been tied up and freed in this run (or the last), so it has a frame advantage.</summary>
     public bool HasAdvantage { get; private set; }
 
-    /// <summary>Fighter <paramref name="fighter"/>'s frame advantage at the end of the last run (see <see cref="HasAdvantage"/>).</summary>
+    /// <summary>Fighter <paramref name="fighter"/>'s frame advantage when both were last freed (see <see cref="HasAdvantage"/>).</summary>
     public int Advantage(int fighter) => advantage[fighter & 1];
 
     /// <summary>The kind of the <paramref name="index"/>th frame shown for the fighter (0 the oldest shown); <see cref="FrameKind.None"/> past the end.</summary>
@@ -99,16 +100,30 @@ public sealed class FrameMeter
         Array.Clear(cells);
         freedAt[0] = freedAt[1] = -1;
         wasBusy[0] = wasBusy[1] = false;
+        HasAdvantage = false;
     }
 
-    private void EndRun()
+    private void EndRun() => running = false;
+
+    /// <summary>Fighter <paramref name="i"/> can act again on <paramref name="frame"/>: the exchange's advantage once the other can too.</summary>
+    private void Freed(int i, int frame)
     {
-        running = false;
-        HasAdvantage = freedAt[0] >= 0 && freedAt[1] >= 0;
-        if (!HasAdvantage)
+        var other = 1 - i;
+        if (wasBusy[other])
+        {
+            // The first of the two to be free waits for the other; what it does meanwhile does not move its frame.
+            if (freedAt[i] < 0)
+                freedAt[i] = frame;
             return;
-        advantage[0] = freedAt[1] - freedAt[0];
-        advantage[1] = -advantage[0];
+        }
+        if (freedAt[other] >= 0)
+        {
+            advantage[i] = freedAt[other] - frame;
+            advantage[other] = -advantage[i];
+            HasAdvantage = true;
+        }
+        // Either way the exchange is over (a move that touched nothing has no advantage).
+        freedAt[0] = freedAt[1] = -1;
     }
 
     /// <summary>Notes when the fighter could act again after being tied up, and counts the frames of the move it is in.</summary>
@@ -118,11 +133,17 @@ public sealed class FrameMeter
         ref readonly var me = ref fight.State.fighters[i];
         var startedMove = me.Action == FighterAction.Attacking && me.actionFrame == 1;
         var frame = frames - 1;
-        if (IsFree(cell) || (startedMove && IsStun(previous[i])))
+        // Acting on the first frame it can (a reversal out of stun, a jump or a move as the last one runs out) is being
+        // free on that frame; a special cancelled out of a move that has not run out is not.
+        var began = me.actionFrame == 1 && kind is FrameKind.StartUp or FrameKind.Moving;
+        var ranOut = previous[i] == FrameKind.Recovery && fight.Setup.Fighters[i].MoveAt(moves[i].Index) is { } last
+            && moves[i].StartUpFrames + moves[i].ActiveFrames + moves[i].RecoveryFrames >= last.TotalFrames;
+        if (IsFree(cell) || (began && (IsStun(previous[i]) || ranOut)))
         {
-            if (wasBusy[i])
-                freedAt[i] = frame;
+            var wasTiedUp = wasBusy[i];
             wasBusy[i] = false;
+            if (wasTiedUp)
+                Freed(i, frame);
         }
         else if (kind is not FrameKind.Moving)
             wasBusy[i] = true;
@@ -132,7 +153,6 @@ public sealed class FrameMeter
         if (me.Action == FighterAction.Attacking && me.move == moves[i].Index)
             moves[i] = moves[i].With(kind);
     }
-
 
     private static bool IsFree(byte cell) => (FrameKind)(cell & ~InvulnerableBit) == FrameKind.Free;
 
