@@ -86,7 +86,7 @@ internal sealed class InputBuffer
                 continue;
             if (best >= 0 && moves[best].Motion.Length >= move.Motion.Length)
                 continue;
-            // A super the meter cannot pay for leaves its motion to the special inside it.
+            // A super the meter cannot pay for is passed over: its motion gives a special instead.
             if (move.MeterCost > state.fighters[player].meter)
                 continue;
             // A double motion gets twice the time of a single one.
