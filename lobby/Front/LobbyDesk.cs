@@ -7,7 +7,9 @@ namespace Lobby.Front;
 /// <summary>
 /// Answers one player's request through the grains: it finds the player by its token's hash (a token the lobby does
 /// not know, or none, gets a new player and a new token), does what the request asks and says what came of it. Once
-/// the player is matched it also says whom to introduce it to. It keeps nothing between requests.
+/// the player is matched, the match is the player's (so that asking for introductions does not queue it again) and
+/// each answer says whom to introduce it to, until the opponent gives the match up. It keeps nothing between
+/// requests.
 /// </summary>
 public sealed class LobbyDesk(IGrainFactory grains)
 {
@@ -34,22 +36,25 @@ public sealed class LobbyDesk(IGrainFactory grains)
             case LobbyRequestKind.Hello:
                 return (Reply(LobbyReplyKind.Welcome), null);
             case LobbyRequestKind.Seek:
-                return await Waited(await grains.GetGrain<IMatchmakerGrain>(0).Seek(key, name), Reply, key, from, request.Local, "");
+                return await Waited(await grains.GetGrain<IMatchmakerGrain>(0).Seek(key, name), Reply, player, key, from, request.Local, "");
             case LobbyRequestKind.OpenRoom:
                 return (await OpenRoom(player, key, name) is { } code
                     ? Reply(LobbyReplyKind.RoomOpened, code, (await grains.GetGrain<IRoomGrain>(code).Wait(key)).Seconds)
                     : Reply(LobbyReplyKind.Busy), null);
             case LobbyRequestKind.WaitRoom:
-                return await Waited(await grains.GetGrain<IRoomGrain>(request.Code).Wait(key), Reply, key, from, request.Local, request.Code);
+                return await Waited(await grains.GetGrain<IRoomGrain>(request.Code).Wait(key), Reply, player, key, from, request.Local, request.Code);
             case LobbyRequestKind.JoinRoom:
-                return await Waited(await grains.GetGrain<IRoomGrain>(request.Code).Join(key, name), Reply, key, from, request.Local, request.Code);
+                return await Waited(await grains.GetGrain<IRoomGrain>(request.Code).Join(key, name), Reply, player, key, from, request.Local, request.Code);
+            case LobbyRequestKind.Introduce:
+                // A match the lobby no longer knows of (it was given up, or the lobby restarted) is over.
+                return (await player.Card()).Pairing is { } pairing
+                    ? await Waited(new WaitAnswer(WaitStatus.Matched, 0, pairing), Reply, player, key, from, request.Local, request.Code)
+                    : (Reply(LobbyReplyKind.Cancelled), null);
             default:
                 await grains.GetGrain<IMatchmakerGrain>(0).Cancel(key);
                 if (await player.Room() is { } open)
-                {
                     await grains.GetGrain<IRoomGrain>(open).Close(key);
-                    await player.SetRoom(null);
-                }
+                await player.Leave();
                 return (Reply(LobbyReplyKind.Cancelled), null);
         }
     }
@@ -71,7 +76,7 @@ public sealed class LobbyDesk(IGrainFactory grains)
     }
 
     private async Task<(LobbyReply, Introduction?)> Waited(WaitAnswer answer, Func<LobbyReplyKind, string, int, LobbyMatch?, LobbyReply> reply,
-        string key, IPEndPoint from, IPEndPoint? local, string code)
+        IPlayerGrain player, string key, IPEndPoint from, IPEndPoint? local, string code)
     {
         var kind = answer.Status switch
         {
@@ -86,8 +91,14 @@ public sealed class LobbyDesk(IGrainFactory grains)
         };
         if (answer.Pairing is not { } pairing || kind != LobbyReplyKind.Matched)
             return (reply(kind, code, answer.Seconds, null), null);
+        await player.SetPairing(pairing);
         var (peerKey, peerName) = pairing.PeerOf(key);
         var peer = await grains.GetGrain<IPlayerGrain>(peerKey).Card();
+        if (peer.LeftPairing is { } gaveUp && gaveUp.AsSpan().SequenceEqual(pairing.Id))
+        {
+            await player.Leave();
+            return (reply(LobbyReplyKind.PeerLeft, code, 0, null), null);
+        }
         // An opponent not heard from at all yet (it cannot be: it asked to be paired) is waited for, not introduced.
         if (peer.Public is null)
             return (reply(LobbyReplyKind.Waiting, code, 0, null), null);

@@ -15,6 +15,8 @@ public sealed class PlayerGrain([PersistentState("player", LobbyStorage.Name)] I
     private IPEndPoint? local;
     private DateTimeOffset seen = DateTimeOffset.MinValue;
     private string? room;
+    private Pairing? pairing;
+    private byte[]? left;
 
     public async Task<bool> Visit(string name, IPEndPoint from, IPEndPoint? localAddress)
     {
@@ -39,7 +41,7 @@ public sealed class PlayerGrain([PersistentState("player", LobbyStorage.Name)] I
         await state.WriteStateAsync();
     }
 
-    public Task<PlayerCard> Card() => Task.FromResult(new PlayerCard(state.State.Known ? state.State.Name : LobbyNames.Default, seenFrom, local));
+    public Task<PlayerCard> Card() => Task.FromResult(new PlayerCard(state.State.Known ? state.State.Name : LobbyNames.Default, seenFrom, local, pairing, left));
 
     public Task<bool> Present() => Task.FromResult((rules.Now - seen).TotalSeconds < rules.presenceSeconds);
 
@@ -48,6 +50,19 @@ public sealed class PlayerGrain([PersistentState("player", LobbyStorage.Name)] I
     public Task SetRoom(string? code)
     {
         room = code;
+        return Task.CompletedTask;
+    }
+
+    public Task SetPairing(Pairing paired)
+    {
+        pairing = paired;
+        return Task.CompletedTask;
+    }
+
+    public Task Leave()
+    {
+        left = pairing?.Id;
+        (pairing, room) = (null, null);
         return Task.CompletedTask;
     }
 

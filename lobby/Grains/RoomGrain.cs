@@ -5,8 +5,9 @@ namespace Lobby.Grains;
 
 /// <summary>
 /// A room under its code. It waits for one joiner until it expires; the joiner makes the pairing, which the host hears
-/// of when it next asks. A room someone joined is full until it expires; one that expired unjoined says so to a late
-/// joiner rather than that it never was, until its host or another opens it again.
+/// of when it next asks. A room someone joined is full to others until it expires, or until its host opens it again
+/// for its next match; one that expired unjoined says so to a late joiner rather than that it never was, until its
+/// host or another opens it again.
 /// </summary>
 public sealed class RoomGrain([PersistentState("room", LobbyStorage.Name)] IPersistentState<RoomState> state, LobbyRules rules) : Grain, IRoomGrain
 {
@@ -16,7 +17,9 @@ public sealed class RoomGrain([PersistentState("room", LobbyStorage.Name)] IPers
 
     public async Task<bool> Open(string hostKey, string hostName)
     {
-        if (Room.HostKey is not null && !Expired)
+        // The host asking again for its room waiting for a joiner keeps it; a room that had its match is opened
+        // afresh (under the same code) for the host's next one.
+        if (Room.HostKey is not null && !Expired && (Room.HostKey != hostKey || Room.Pairing is null))
             return Room.HostKey == hostKey;
         state.State = new RoomState { HostKey = hostKey, HostName = hostName, Expires = rules.Now.AddSeconds(rules.roomSeconds) };
         await state.WriteStateAsync();

@@ -23,4 +23,10 @@ public interface IPlayerGrain : IGrainWithStringKey
     Task<string?> Room();
 
     Task SetRoom(string? code);
+
+    /// <summary>Notes the match the player heard of, which it is being introduced for.</summary>
+    Task SetPairing(Pairing pairing);
+
+    /// <summary>The player gave up waiting: its room and its match are forgotten, the match noted as given up.</summary>
+    Task Leave();
 }

@@ -26,6 +26,9 @@ public enum LobbyReplyKind : byte
     /// <summary>The code is of the room this player has open itself.</summary>
     OwnRoom = 11,
 
+    /// <summary>The opponent gave up the match before the two were connected.</summary>
+    PeerLeft = 12,
+
     /// <summary>The lobby could not answer this time (too many requests at once, or a fault of its own); ask again.</summary>
     Busy = 10,
 }

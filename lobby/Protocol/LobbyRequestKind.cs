@@ -18,6 +18,9 @@ public enum LobbyRequestKind : byte
     /// <summary>Enter the room under the request's code.</summary>
     JoinRoom = 5,
 
-    /// <summary>Stop waiting: leave the queue, close the room.</summary>
+    /// <summary>Stop waiting: leave the queue, close the room, give up the match not yet started.</summary>
     Cancel = 6,
+
+    /// <summary>Matched, and not yet connected: introduce the two players (again: introductions get lost too).</summary>
+    Introduce = 7,
 }

@@ -57,4 +57,41 @@ public sealed class DeskTests(LobbyCluster lobby)
         await desk.Answer(Ask(LobbyRequestKind.Cancel, ann, "Ann"), AnnAt);
         Assert.Equal(LobbyReplyKind.RoomNotFound, (await desk.Answer(Ask(LobbyRequestKind.WaitRoom, ann, "Ann", opened.Code), AnnAt)).reply.Kind);
     }
+
+    [Fact]
+    public async Task A_matched_player_asking_for_introductions_is_not_queued_again_and_hears_when_its_opponent_gave_up()
+    {
+        var desk = lobby.Desk();
+        async Task<byte[]> Player(string name) => (await desk.Answer(Ask(LobbyRequestKind.Hello, [], name), AnnAt)).reply.Token;
+        var (ann, bo, cy) = (await Player("Ann"), await Player("Bo"), await Player("Cy"));
+        Assert.Equal(LobbyReplyKind.Waiting, (await desk.Answer(Ask(LobbyRequestKind.Seek, ann, "Ann"), AnnAt)).reply.Kind);
+        Assert.Equal(LobbyReplyKind.Matched, (await desk.Answer(Ask(LobbyRequestKind.Seek, bo, "Bo"), BoAt)).reply.Kind);
+        var (annMatched, _) = await desk.Answer(Ask(LobbyRequestKind.Seek, ann, "Ann"), AnnAt);
+        Assert.Equal(("Bo", true), (annMatched.Match!.PeerName, annMatched.Match.Hosting));
+
+        var (introduced, introduction) = await desk.Answer(Ask(LobbyRequestKind.Introduce, ann, "Ann"), AnnAt);
+        Assert.Equal((LobbyReplyKind.Matched, annMatched.Match.Key), (introduced.Kind, introduced.Match!.Key));
+        Assert.NotNull(introduction);
+        Assert.Equal(LobbyReplyKind.Waiting, (await desk.Answer(Ask(LobbyRequestKind.Seek, cy, "Cy"), BoAt)).reply.Kind);
+
+        await desk.Answer(Ask(LobbyRequestKind.Cancel, bo, "Bo"), BoAt);
+        Assert.Equal(LobbyReplyKind.PeerLeft, (await desk.Answer(Ask(LobbyRequestKind.Introduce, ann, "Ann"), AnnAt)).reply.Kind);
+        Assert.Equal(LobbyReplyKind.Cancelled, (await desk.Answer(Ask(LobbyRequestKind.Introduce, ann, "Ann"), AnnAt)).reply.Kind);
+        await desk.Answer(Ask(LobbyRequestKind.Cancel, cy, "Cy"), BoAt);
+    }
+
+    [Fact]
+    public async Task A_host_opening_a_room_after_its_match_gets_it_afresh_under_the_same_code()
+    {
+        var desk = lobby.Desk();
+        var ann = (await desk.Answer(Ask(LobbyRequestKind.Hello, [], "Ann"), AnnAt)).reply.Token;
+        var bo = (await desk.Answer(Ask(LobbyRequestKind.Hello, [], "Bo"), BoAt)).reply.Token;
+        var code = (await desk.Answer(Ask(LobbyRequestKind.OpenRoom, ann, "Ann"), AnnAt)).reply.Code;
+        Assert.Equal(LobbyReplyKind.Matched, (await desk.Answer(Ask(LobbyRequestKind.JoinRoom, bo, "Bo", code), BoAt)).reply.Kind);
+        Assert.Equal(LobbyReplyKind.Matched, (await desk.Answer(Ask(LobbyRequestKind.WaitRoom, ann, "Ann", code), AnnAt)).reply.Kind);
+
+        var (again, _) = await desk.Answer(Ask(LobbyRequestKind.OpenRoom, ann, "Ann"), AnnAt);
+        Assert.Equal((LobbyReplyKind.RoomOpened, code), (again.Kind, again.Code));
+        Assert.Equal(LobbyReplyKind.Waiting, (await desk.Answer(Ask(LobbyRequestKind.WaitRoom, ann, "Ann", code), AnnAt)).reply.Kind);
+    }
 }

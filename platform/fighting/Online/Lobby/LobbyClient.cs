@@ -278,7 +278,8 @@ public sealed class LobbyClient : IDisposable
                 log.Info($"lobby: room {code} is open");
                 break;
             case LobbyReplyKind.Matched when Match is null:
-                (Match, State, connectSince) = (reply.Match, LobbyState.Connecting, now);
+                // From now on the lobby is asked only for introductions: asking as before would queue this player again.
+                (Match, State, connectSince, goal, goalFirst) = (reply.Match, LobbyState.Connecting, now, LobbyRequestKind.Introduce, sequence + 1);
                 log.Info($"lobby: matched with {reply.Match!.PeerName} ({(reply.Match.Hosting ? "hosting" : "joining")}), introducing through the routers");
                 break;
             case LobbyReplyKind.RoomNotFound:
@@ -298,6 +299,9 @@ public sealed class LobbyClient : IDisposable
                 break;
             case LobbyReplyKind.Cancelled:
                 Fail("The lobby cancelled the matchmaking.");
+                break;
+            case LobbyReplyKind.PeerLeft:
+                Fail($"{Match?.PeerName ?? "Your opponent"} left before the match started.");
                 break;
         }
     }

@@ -36,6 +36,7 @@ public sealed class LobbyClientTests : IDisposable
     [InlineData(LobbyReplyKind.RoomFull, "Room ACDEF is full: someone else joined it first.")]
     [InlineData(LobbyReplyKind.OwnRoom, "Room ACDEF is your own room: give its code to the one you want to play.")]
     [InlineData(LobbyReplyKind.Cancelled, "The lobby cancelled the matchmaking.")]
+    [InlineData(LobbyReplyKind.PeerLeft, "Your opponent left before the match started.")]
     public void Each_refusal_of_a_room_is_told_plainly(LobbyReplyKind kind, string said)
     {
         lobby.answer = request => FakeLobby.Reply(request, kind);
