@@ -69,6 +69,9 @@ public sealed class CommandLine
     /// <summary>--online-figures SECONDS: two headless sides over loopback, and their figures.</summary>
     public int? OnlineFiguresSeconds { get; private set; }
 
+    /// <summary>--spectators N: with --online-figures, spectators watching the host.</summary>
+    public int Spectators { get; private set; }
+
     public bool Online => HostPort is not null || JoinAddress is not null;
 
     /// <summary>A headless command that answers without running the game: the sync test, a replay checked or played, headless online play.</summary>
@@ -156,6 +159,11 @@ public sealed class CommandLine
                         return Fail(errors, $"--lobby needs HOST:PORT[,HOST:PORT...]: {lobbyProblem}");
                     result.Lobby = lobbies;
                     break;
+                case "--spectators":
+                    if (!int.TryParse(Value(), out var watchers) || watchers is < 0 or > 6)
+                        return Fail(errors, "--spectators needs a number of spectators from 0 to 6");
+                    result.Spectators = watchers;
+                    break;
                 case "--spectate":
                     if (!Platform.Fighting.Online.Transport.OnlineAddress.TryParse(Value(), out var watched, out var watchProblem))
                         return Fail(errors, $"--spectate needs HOST:PORT: {watchProblem}");
@@ -197,6 +205,8 @@ public sealed class CommandLine
             return Fail(errors, "--spectate shows the match in the window: it cannot be combined with --headless");
         if (result.Online && (result.Fight is not null || result.ReplayPath is not null || result.SyncTestRollback is not null))
             return Fail(errors, "--host and --join start an online match of their own: they cannot be combined with --fight, --replay or --sync-test");
+        if (result.Spectators > 0 && result.OnlineFiguresSeconds is null)
+            return Fail(errors, "--spectators adds spectators to the figures of --online-figures");
         if (result.OnlineFiguresSeconds is not null && (!result.Headless || result.Online))
             return Fail(errors, "--online-figures runs both sides headless in this process: use --headless --online-figures SECONDS [--net ...]");
         if (result.Frames == 0 && result.ScreenshotPath is not null)
@@ -221,7 +231,7 @@ public sealed class CommandLine
         "       Fighter --headless --sync-test N [--frames F]\n" +
         "       Fighter (--host PORT | --join HOST:PORT) [--net CONDITIONS] [--input-delay N] [--headless [--frames N]]\n" +
         "       Fighter [--lobby HOST:PORT[,HOST:PORT...]]\n" +
-        "       Fighter --headless --online-figures SECONDS [--net CONDITIONS] [--input-delay N]\n" +
+        "       Fighter --headless --online-figures SECONDS [--net CONDITIONS] [--input-delay N] [--spectators N]\n" +
         "       Fighter --spectate HOST:PORT\n" +
         "  every form takes --data FOLDER\n" +
         "  --scene NAME        start in that scene (default: " + Scenes.Startup + ", then " + Scenes.Default + "; the others: " + Scenes.First + ", " + AdSampleScene.Name + ", "
@@ -245,6 +255,7 @@ public sealed class CommandLine
         "  --net CONDITIONS    make the network worse, each way: latency=MS,jitter=MS,loss=%,duplicate=%,reorder=%,seed=N\n" +
         "  --input-delay N     frames of online input delay, 0 to " + Platform.Fighting.Online.Session.OnlineSession.MaxInputDelay + " (default " + Platform.Fighting.Online.Session.OnlineSession.DefaultInputDelay + ")\n" +
         "  --online-figures S  two headless sides over loopback for S seconds of real time, and their figures\n" +
+        "  --spectators N      with --online-figures: N spectators (up to 6) watch the host from the fight's start\n" +
         "  --data FOLDER       read the game's resources (FightingConfig.json, MoveSets/, pictures) from FOLDER";
 
     private static (int Width, int Height)? ParseSize(string? text)

@@ -137,7 +137,7 @@ public static class Program
         using var engine = CommandEngine(options);
         var roster = GameFlow.Of(engine).Roster;
         if (options.OnlineFiguresSeconds is { } seconds)
-            return OnlineCommands.MeasureLoopback(options.Network, seconds, options.InputDelay, roster, Console.Out, TimeProvider.System, Thread.Sleep);
+            return OnlineCommands.MeasureLoopback(options.Network, seconds, options.InputDelay, roster, Console.Out, TimeProvider.System, Thread.Sleep, options.Spectators);
         if (options.Online)
             return OnlineCommands.PlayOneSide(options.HostPort is not null ? OnlineRole.Host : OnlineRole.Join,
                 options.JoinAddress?.Host ?? "", options.HostPort ?? options.JoinAddress!.Value.Port, options.Network,

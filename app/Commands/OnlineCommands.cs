@@ -6,6 +6,7 @@ using Platform.Fighting;
 using Platform.Fighting.Fight.Roster;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Session;
+using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Simulation.Rules;
 using Platform.Engine.Logging;
@@ -82,8 +83,12 @@ public static class OnlineCommands
         return Passed;
     }
 
-    /// <summary>Two sides in this process over UDP on 127.0.0.1, each behind <paramref name="conditions"/>, for <paramref name="seconds"/> of real time.</summary>
-    public static int MeasureLoopback(NetworkConditions conditions, int seconds, int inputDelay, FightRoster roster, TextWriter output, TimeProvider time, Action<TimeSpan> sleep)
+    /// <summary>
+    /// Two sides in this process over UDP on 127.0.0.1, each behind <paramref name="conditions"/>, for <paramref name="seconds"/>
+    /// of real time, with <paramref name="spectators"/> watching the host from the start of the fight.
+    /// </summary>
+    public static int MeasureLoopback(NetworkConditions conditions, int seconds, int inputDelay, FightRoster roster, TextWriter output, TimeProvider time,
+        Action<TimeSpan> sleep, int spectators = 0)
     {
         var hostLog = new Log();
         var joinLog = new Log();
@@ -108,12 +113,20 @@ public static class OnlineCommands
         var frames = Math.Max(1, seconds) * FightRules.FramesPerSecond;
         var began = 0L;
         var ticks = 0;
+        var watching = new List<(UdpLink Link, SpectatorSession Session)>();
         Pace(time, sleep, frames + 10 * FightRules.FramesPerSecond, () =>
         {
             host.Tick();
             join.Tick();
+            foreach (var (_, spectator) in watching)
+                spectator.Update();
             if (host.Session.Phase == OnlinePhase.Running && join.Session.Phase == OnlinePhase.Running && began == 0)
+            {
                 began = time.GetTimestamp();
+                for (var i = 0; i < spectators; i++)
+                    if (UdpLink.Join("127.0.0.1", hostUdp.LocalPort, new Log(), out _, clock: time) is { } link)
+                        watching.Add((link, new SpectatorSession(link, time, data.Fingerprint, data.MakeSetup, new Log())));
+            }
             if (began != 0)
                 ticks++;
             return ticks < frames && host.Session.Phase != OnlinePhase.Ended && join.Session.Phase != OnlinePhase.Ended;
@@ -124,8 +137,12 @@ public static class OnlineCommands
             output.WriteLine($"  {side.Session.Role}: {Figures(side, elapsed)}");
         var agreed = host.Session.Stats.DesyncFrame < 0 && join.Session.Stats.DesyncFrame < 0;
         output.WriteLine(agreed ? "  the two sides agreed on every checksum compared" : "  the two sides' fights differed");
+        if (watching.Count > 0)
+            output.WriteLine($"  spectators: {Watched(watching.Select(w => w.Session).ToList(), host.Session)}");
         host.Session.Leave();
         join.Session.Leave();
+        foreach (var (link, _) in watching)
+            link.Dispose();
         return !agreed ? Desync : ticks < frames ? NoMatch : Passed;
     }
 
@@ -139,6 +156,18 @@ public static class OnlineCommands
             + $"frames waited {s.FramesWaited}, frames given up to synchronise {s.FramesSlowed}, round trip {side.Session.RoundTripMs} ms, "
             + $"frames {side.Session.Frame}, checksums compared {s.ChecksumsCompared}, dropped {s.Dropped} (stale {s.Stale}), "
             + $"simulated loss {side.Link.Lost}, doubled {side.Link.Duplicated}, reordered {side.Link.Reordered}");
+    }
+
+    // How the spectators kept up, and whether each one's fight is the host's at the last frame both have.
+    private static string Watched(List<SpectatorSession> spectators, OnlineSession host)
+    {
+        var recording = host.Recording;
+        var same = spectators.Count(s => s.Recording is { FrameCount: > 0 } r && recording is not null && r.FrameCount <= recording.FrameCount
+            && r.Checksum(r.FrameCount - 1) == recording.Checksum(r.FrameCount - 1));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{host.Spectators} watching, frames behind at the end {string.Join("/", spectators.Select(s => s.FramesBehind))}, "
+            + $"caught up {string.Join("/", spectators.Select(s => s.FramesCaughtUp))} frames, out of step {spectators.Sum(s => s.OutOfStep)}, "
+            + $"{same} of {spectators.Count} on the host's checksum");
     }
 
     private static string Describe(OnlineSession session, OnlineSide side) =>

@@ -1,6 +1,5 @@
 using Platform.Engine;
 using Platform.Fighting.Config;
-using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Frames;
 using Platform.Fighting.Online.Session;
@@ -89,22 +88,15 @@ public sealed class OnlinePlay : IDisposable
     {
         var flow = GameFlow.Of(engine);
         var config = flow.Config;
-        var setup = running.Fight!.Setup;
-        FighterEntry? Entry(string name) => Array.Find(config.fighters, f => string.Equals(f.moveSet, name, StringComparison.OrdinalIgnoreCase));
-        var one = Entry(setup.Fighters[0].Name) ?? config.fighters.FirstOrDefault();
-        var two = Entry(setup.Fighters[1].Name) ?? config.fighters.LastOrDefault();
-        var stage = Array.Find(config.stages, s => string.Equals(s.name, setup.Stage.Name, StringComparison.OrdinalIgnoreCase)) ?? config.stages.FirstOrDefault();
-        if (one is null || two is null || stage is null || flow.Battles is not FightBattleFactory)
+        if (OnlineRequests.For(flow, running.Fight!.Setup) is not { } request)
         {
             engine.Log.Error("online: the configuration has no fighters or stages to show the match with");
             Close();
             return;
         }
-        flow.StartFight(new FightRequest(one, two, stage, GameMode.Versus)
+        flow.StartFight(request with
         {
             Online = running,
-            Rules = setup.Rules,
-            Seed = setup.Seed,
             Fighter1Alternate = running.Plan.Alternate1,
             Fighter2Alternate = running.Plan.Alternate2,
             Player1Controller = config.player1Controller == ControllerKind.Computer ? ControllerKind.Keyboard : config.player1Controller,

@@ -1,7 +1,6 @@
 using Platform.Engine;
 using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
-using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Frames;
@@ -109,12 +108,7 @@ public sealed class SpectatorLobby : SceneComponent
 
     private void HandOver(GameFlow flow, FightSetup setup)
     {
-        var config = flow.Config;
-        FighterEntry? Entry(string name) => Array.Find(config.fighters, f => string.Equals(f.moveSet, name, StringComparison.OrdinalIgnoreCase));
-        var one = Entry(setup.Fighters[0].Name) ?? config.fighters.FirstOrDefault();
-        var two = Entry(setup.Fighters[1].Name) ?? config.fighters.LastOrDefault();
-        var stage = Array.Find(config.stages, s => string.Equals(s.name, setup.Stage.Name, StringComparison.OrdinalIgnoreCase)) ?? config.stages.FirstOrDefault();
-        if (one is null || two is null || stage is null || flow.Battles is not FightBattleFactory)
+        if (OnlineRequests.For(flow, setup) is not { } request)
         {
             Engine.Log.Error("online: the configuration has no fighters or stages to show the watched match with");
             OnlinePlay.Of(Engine).Close();
@@ -123,7 +117,7 @@ public sealed class SpectatorLobby : SceneComponent
         }
         handedOver = true;
         Show("");
-        flow.StartFight(new FightRequest(one, two, stage, GameMode.Versus) { Spectate = session, Rules = setup.Rules, Seed = setup.Seed });
+        flow.StartFight(request with { Spectate = session });
     }
 
     private void Show(string status)
