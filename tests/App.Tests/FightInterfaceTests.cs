@@ -347,7 +347,7 @@ public sealed class FightInterfaceTests : IDisposable
         Assert.Equal(0, battle.Dummy!.Dummy.ReversalFor(ReversalCase.WakeUp));
         Assert.NotNull(game.Engine.ActiveComponents<UiButton>().SingleOrDefault(b => b.label == $"Wake-up: {first.Name}"));
         game.T.Pointer.Click(game.Button("After block: none").rect);
-        game.T.Pointer.Click(game.Button("After hit-stun: none").rect);
+        game.T.Pointer.Click(game.Button("After hit: none").rect);
         game.T.Step();
         Assert.Equal((0, 0), (battle.Dummy.Dummy.ReversalFor(ReversalCase.AfterBlock), battle.Dummy.Dummy.ReversalFor(ReversalCase.AfterHitStun)));
         game.T.Pointer.Click(game.Button("Counter-hits: off").rect);

@@ -38,7 +38,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static readonly string[] ScreenNames =
     {
         "main menu", "character select", "stage select", "options", "credits", "loading", "fight", "training",
-        "training with on-screen buttons", "training paused", "paused", "move list", "training resized to this size", "move list resized to this size", "leaving a fight", "results", "story fight lost", "player 1 keys", "player 1 pad", "network", "replay paused", "replays", "splash", "first scene",
+        "training with on-screen buttons", "training paused", "training paused, its settings at their widest", "paused", "move list", "training resized to this size", "move list resized to this size", "leaving a fight", "results", "story fight lost", "player 1 keys", "player 1 pad", "network", "replay paused", "replays", "splash", "first scene",
         "Effects", "Gallery", "Motion", "Ads",
     };
 
@@ -157,6 +157,11 @@ public sealed class ScreenLayoutTests : IDisposable
                 break;
             case "training paused":
                 Fight(training: true);
+                Pause();
+                break;
+            case "training paused, its settings at their widest":
+                Fight(training: true);
+                WidestSettings();
                 Pause();
                 break;
             case "paused":
@@ -304,6 +309,18 @@ public sealed class ScreenLayoutTests : IDisposable
             game.T.Step();
         Assert.Equal(FlowState.Battle, Flow.State);
         game.T.Step(30);
+    }
+
+    // The dummy's longest behaviour and, for each reversal, the dummy's longest move name; the longest position.
+    private void WidestSettings()
+    {
+        var battle = Assert.IsType<Platform.Fighting.Fight.Battles.FightBattle>(Flow.CurrentBattle);
+        var moves = battle.Fight!.Setup.Fighters[1].Moves.ToList();
+        var longest = moves.IndexOf(moves.Where(m => m.Stance != Platform.Fighting.Simulation.Moves.Stance.Air).MaxBy(m => UiFont.Width(m.Name, 10))!);
+        battle.Dummy!.Use(Platform.Fighting.Simulation.Training.DummyBehaviour.BlockAfterFirstHit);
+        foreach (var when in Enum.GetValues<Platform.Fighting.Simulation.Training.ReversalCase>())
+            battle.Dummy.Dummy.UseReversal(when, longest);
+        battle.ResetInPlace(new Platform.Fighting.Simulation.Rules.TrainingSettings(Platform.Fighting.Simulation.Rules.StartPosition.RightCorner, true, true));
     }
 
     private void Pause()

@@ -268,7 +268,7 @@ public sealed class FightPauseScreen : PauseScreen
 
     private string ReversalLabel(ReversalCase when)
     {
-        var name = when switch { ReversalCase.WakeUp => "Wake-up", ReversalCase.AfterBlock => "After block", _ => "After hit-stun" };
+        var name = when switch { ReversalCase.WakeUp => "Wake-up", ReversalCase.AfterBlock => "After block", _ => "After hit" };
         var move = Fight?.Fight is { } fight && Fight.Dummy is { } dummy ? fight.Setup.Fighters[1].MoveAt(dummy.Dummy.ReversalFor(when)) : null;
         return $"{name}: {move?.Name ?? "none"}";
     }
