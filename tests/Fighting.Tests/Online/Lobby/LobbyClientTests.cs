@@ -92,7 +92,12 @@ public sealed class LobbyClientTests : IDisposable
         client.Seek();
         clock.Advance(TimeSpan.FromSeconds(client.addressSeconds));
         Assert.True(Until(client, c => c.State == LobbyState.Waiting), client.Problem);
-        Assert.NotEmpty(silent.requests);
+        // The silent lobby hears on a thread of its own, which a busy machine may run after the other lobby answered.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            lock (silent.requests)
+                return silent.requests.Count > 0;
+        }, TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
