@@ -37,11 +37,6 @@ public abstract class OnlineSelectionScreen : Screen
         if (Session is not { } session || player is not (1 or 2))
             return OnlinePick.Nothing;
         var pick = session.PickOf(player - 1);
-        var roster = Flow.Roster;
-        int FighterSlot(int index) => index == roster.Fighters.Count ? Fighters.Count
-            : index >= 0 && index < roster.Fighters.Count ? IndexOf(Fighters, f => Same(f.moveSet, roster.Fighters[index].Name)) : -1;
-        int StageSlot(int index) => index == roster.Stages.Count ? Stages.Count
-            : index >= 0 && index < roster.Stages.Count ? IndexOf(Stages, s => Same(s.name, roster.Stages[index].Name)) : -1;
         return new OnlinePick(FighterSlot(pick.Cursor), FighterSlot(pick.Fighter), pick.Alternate, StageSlot(pick.StageCursor), StageSlot(pick.Stage));
     }
 
@@ -51,10 +46,6 @@ public abstract class OnlineSelectionScreen : Screen
         if (Session is not { } session)
             return false;
         var roster = Flow.Roster;
-        int FighterIndex(int slot) => slot == Fighters.Count ? roster.Fighters.Count
-            : slot >= 0 && slot < Fighters.Count ? IndexOf(roster.Fighters, f => Same(f.Name, Fighters[slot].moveSet)) : -1;
-        int StageIndex(int slot) => slot == Stages.Count ? roster.Stages.Count
-            : slot >= 0 && slot < Stages.Count ? IndexOf(roster.Stages, s => Same(s.Name, Stages[slot].name)) : -1;
         var fighter = FighterIndex(pick.Fighter);
         var stage = StageIndex(pick.Stage);
         // A slot with no fighter or stage behind it cannot be picked; the random slot is never a pick itself.
@@ -75,12 +66,27 @@ public abstract class OnlineSelectionScreen : Screen
         OnlineMenu.Open(Engine).Keep("", why);
     }
 
-    private static bool Same(string? a, string? b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+    private int FighterSlot(int index) => Map(index, Flow.Roster.Fighters, static f => f.Name, Fighters, static f => f.moveSet);
 
-    private static int IndexOf<T>(IReadOnlyList<T> list, Func<T, bool> match)
+    private int FighterIndex(int slot) => Map(slot, Fighters, static f => f.moveSet, Flow.Roster.Fighters, static f => f.Name);
+
+    private int StageSlot(int index) => Map(index, Flow.Roster.Stages, static s => s.Name, Stages, static s => s.name);
+
+    private int StageIndex(int slot) => Map(slot, Stages, static s => s.name, Flow.Roster.Stages, static s => s.Name);
+
+    /// <summary>
+    /// Between the screen's slots and the roster's places: the place of the same name in the other list, the random
+    /// slot after the last to the other's, -1 for a name the other does not have (or no place at all).
+    /// </summary>
+    private static int Map<TFrom, TTo>(int index, IReadOnlyList<TFrom> from, Func<TFrom, string?> fromName, IReadOnlyList<TTo> to, Func<TTo, string?> toName)
     {
-        for (var i = 0; i < list.Count; i++)
-            if (match(list[i]))
+        if (index == from.Count)
+            return to.Count;
+        if (index < 0 || index >= from.Count)
+            return -1;
+        var name = fromName(from[index]);
+        for (var i = 0; i < to.Count; i++)
+            if (string.Equals(toName(to[i]), name, StringComparison.OrdinalIgnoreCase))
                 return i;
         return -1;
     }
