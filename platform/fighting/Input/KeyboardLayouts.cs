@@ -6,9 +6,9 @@ namespace Platform.Fighting.Input;
 /// <summary>
 /// The two players' keyboard layouts, remappable and kept in the preference store. Remapping to a key the
 /// engine does not know, or to one the other player uses, is refused with a message and the old key stays;
-/// a key the same player uses elsewhere swaps with it. Keys the game itself answers to (Escape pauses; a game
-/// adds its own with <see cref="Reserve"/>, the mediation debugger its F9) are refused too: a jump must not open
-/// a panel mid-fight. Stored keys that are damaged fall back to the default with a log line naming the entry.
+/// a key the same player uses elsewhere swaps with it. Keys the game itself answers to (Escape pauses, F3 shows an
+/// online fight's network panel; a game adds its own with <see cref="Reserve"/>, the mediation debugger its F9) are
+/// refused too: a jump must not open a panel mid-fight. Stored keys that are damaged fall back to the default with a log line naming the entry.
 /// </summary>
 public sealed class KeyboardLayouts
 {
@@ -19,6 +19,7 @@ public sealed class KeyboardLayouts
     private readonly Dictionary<string, string> reserved = new(StringComparer.Ordinal)
     {
         ["escape"] = "pauses the fight and goes back in the menus",
+        ["f3"] = "shows the network panel in an online fight",
         [TrainingKeys.Restart] = "restarts training",
         [TrainingKeys.NextPosition] = "restarts training at the next position",
     };

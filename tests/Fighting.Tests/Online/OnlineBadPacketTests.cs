@@ -54,7 +54,7 @@ public sealed class OnlineBadPacketTests
                     forged = [.. forged, 0];
                     break;
                 case Bad.BadInputBits:
-                    forged[8 + 25] = 0x03;
+                    forged[8 + 29] = 0x03;
                     break;
             }
             pair.joinEnd.Inject(forged, fromPeer: bad != Bad.Stranger);

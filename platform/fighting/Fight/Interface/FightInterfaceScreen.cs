@@ -53,6 +53,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
 
     private UiText? connection;
     private UiImage? connectionBack;
+    private NetworkPanel? networkPanel;
 
     private readonly UiImage?[] fills = new UiImage?[2];
     private readonly UiImage?[] trails = new UiImage?[2];
@@ -122,6 +123,9 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
     /// <summary>The connection line of an online match; empty otherwise.</summary>
     public string ConnectionText => connection?.text ?? "";
 
+    /// <summary>The network panel of an online match (shown or not); null otherwise.</summary>
+    public NetworkPanel? NetworkPanel => networkPanel is { session: not null } ? networkPanel : null;
+
     private FightSimulation? Fight => (Battle as FightBattle)?.Fight;
 
     /// <summary>The battle's setup; the flow shows this screen before it hands the battle its setup, so the flow's is read first.</summary>
@@ -140,6 +144,10 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             boxes.visible = views.hitBoxes;
         }
         loggedFrame = Fight?.Frame ?? 0;
+        if (Request?.Online is { } online)
+            networkPanel ??= SceneObject.AddComponent<NetworkPanel>();
+        if (networkPanel is not null)
+            networkPanel.session = Request?.Online;
         Build();
     }
 
@@ -275,6 +283,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             connectionBack = UiParts.Image(obj, "Connection Back", layout.Centred(freeTop, 900, 34), null, LineBack);
             connection = UiParts.Text(obj, "Connection", connectionBack.rect, "", layout.Font(ConnectionFont), PlainLook.Text);
             freeTop = connectionBack.rect.YMax + layout.Px(8);
+            networkPanel?.Build(obj);
         }
         if (frameDataBack is not null)
             freeTop = frameDataBack.rect.YMax + layout.Px(8);

@@ -23,8 +23,9 @@ public sealed class OnlinePacket
     /// carries the joining side's time stamp and the welcome echoes it with the host's frame, so the joining side starts
     /// level with the host. 7: spectators: a watcher's request and the host's relay of a fight's settled inputs.
     /// 8: the state block holds the match's figures for the results, so its checksums differ from version 7's.
+    /// 9: input packets are numbered, so the other side can tell how many were lost on the way.
     /// </summary>
-    public const byte ProtocolVersion = 8;
+    public const byte ProtocolVersion = 9;
     public const int HeaderSize = 8;
     public const int MaxInputs = 32;
     public const int MaxSums = 4;
@@ -91,6 +92,9 @@ public sealed class OnlinePacket
     public uint stamp;
     public uint echo;
     public ushort held;
+
+    /// <summary>The input packets the sender has sent in this match, this one included: the other side counts the lost ones by it.</summary>
+    public uint sent;
     public int firstInput;
     public int inputCount;
     public int sumCount;
@@ -176,6 +180,7 @@ public sealed class OnlinePacket
                 PutU32(into, ref at, echo);
                 BinaryPrimitives.WriteUInt16LittleEndian(into[at..], held);
                 at += 2;
+                PutU32(into, ref at, sent);
                 PutU32(into, ref at, (uint)firstInput);
                 into[at++] = (byte)inputCount;
                 for (var i = 0; i < inputCount; i++)
@@ -304,7 +309,7 @@ public sealed class OnlinePacket
                 joinNonce = U32(data, ref at);
                 break;
             case PacketKind.Inputs:
-                if (!Has(data, at, 25))
+                if (!Has(data, at, 29))
                     return PacketProblem.Truncated;
                 frame = (int)U32(data, ref at);
                 advantage = BinaryPrimitives.ReadInt16LittleEndian(data[at..]);
@@ -314,6 +319,7 @@ public sealed class OnlinePacket
                 echo = U32(data, ref at);
                 held = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]);
                 at += 2;
+                sent = U32(data, ref at);
                 firstInput = (int)U32(data, ref at);
                 var count = data[at++];
                 if (count > MaxInputs)

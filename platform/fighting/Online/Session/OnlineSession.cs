@@ -100,6 +100,7 @@ public sealed class OnlineSession
     private bool wasInterrupted;
     private double speed = 1;
     private int startLead;
+    private uint inputPacketsSent;
 
     public OnlineSession(OnlineRole role, IDatagramLink link, TimeProvider clock, ulong fingerprint, int localFighter, int stage,
         Func<OnlineMatchPlan, FightSetup?> makeSetup, Log log)
@@ -112,6 +113,7 @@ public sealed class OnlineSession
         choices = new OnlineChoices(role, wire, makeSetup, Stats, log);
         checks = new ChecksumExchange(Ring, Stats, log);
         roundTrip = new RoundTrip(clock);
+        Figures = new NetworkFigures(clock);
         timeSync = new TimeSync(clock);
         relay = new SpectatorRelay(wire, handshake, Stats, clock, log);
         lastHeard = clock.GetTimestamp();
@@ -203,6 +205,12 @@ public sealed class OnlineSession
 
     /// <summary>How much one round trip differs from the next, smoothed, in milliseconds.</summary>
     public int JitterMs => roundTrip.JitterMs;
+
+    /// <summary>How far this side runs ahead of the other (behind, below zero), in frames, averaged as time sync sees it.</summary>
+    public double FramesAhead => timeSync.Advantage / 100.0;
+
+    /// <summary>What the network panel shows, worked out once a second.</summary>
+    public NetworkFigures Figures { get; }
 
     public OnlineStats Stats { get; } = new();
 
@@ -513,6 +521,7 @@ public sealed class OnlineSession
                 Handle(packet);
         }
         Stats.TransportJunk = wire.Junk;
+        Figures.Update(this);
         if (Phase != OnlinePhase.Ended && !wire.IsOpen)
             End(Phase == OnlinePhase.Connecting ? "Could not reach the other player."
                 : wire.ClosedByPeer ? LeftMessage : "The connection to the other player was lost.");
@@ -673,6 +682,8 @@ public sealed class OnlineSession
         }
         // Any packet of the match shows the line works, even from a side that is itself held.
         lastPacket = clock.GetTimestamp();
+        Stats.InputPacketsReceived++;
+        Stats.PeerInputPacketsSent = Math.Max(Stats.PeerInputPacketsSent, p.sent);
         var progressed = p.frame > remoteFrame || p.ack > peerAck;
         var theirs = core.Inputs(RemotePlayer);
         for (var i = 0; i < p.inputCount; i++)
@@ -721,6 +732,7 @@ public sealed class OnlineSession
         var frame = core.Frame;
         var mine = core.Inputs(LocalPlayer);
         var p = wire.Begin(PacketKind.Inputs, GameId);
+        p.sent = ++inputPacketsSent;
         p.frame = frame;
         p.advantage = timeSync.Advantage;
         p.ack = core.Inputs(RemotePlayer).LastFrame;

@@ -45,6 +45,12 @@ public sealed class OnlineStats
     /// <summary>The last checked frame of the fight being played on which they still agreed (the difference began after it); -1 for none.</summary>
     public int LastAgreedFrame { get; internal set; } = -1;
 
+    /// <summary>Input packets that came from the other side (doubles included).</summary>
+    public long InputPacketsReceived { get; internal set; }
+
+    /// <summary>The input packets the other side says it has sent, by the latest that came.</summary>
+    public long PeerInputPacketsSent { get; internal set; }
+
     /// <summary>Datagrams the transport dropped as junk (from no one it is connected with) before the session saw them.</summary>
     public long TransportJunk { get; internal set; }
 

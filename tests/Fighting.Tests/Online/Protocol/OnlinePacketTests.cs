@@ -11,16 +11,16 @@ public sealed class OnlinePacketTests
     // The bytes every kind of packet has on the wire, as released games write them: a peer of an earlier build
     // only understands these. A change to any of them steps the protocol version.
     [Theory]
-    [InlineData(PacketKind.Hello, "464f0801d4c3b2a10807060504030201443322110300ffeeddccbbaa99b8820100")]
-    [InlineData(PacketKind.Welcome, "464f0802d4c3b2a108070605040302014433221188776655030502112233445566778801d2040000c48001001100")]
-    [InlineData(PacketKind.Refuse, "464f0803d4c3b2a10344332211")]
-    [InlineData(PacketKind.Inputs, "464f0804d4c3b2a1d2040000feffce040000b8820100c48001001100cd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
-    [InlineData(PacketKind.Bye, "464f0805d4c3b2a1")]
-    [InlineData(PacketKind.Pick, "464f0806d4c3b2a1040301ff02")]
-    [InlineData(PacketKind.Start, "464f0807d4c3b2a1090003050202" + "1122334455667788")]
-    [InlineData(PacketKind.Rematch, "464f0808d4c3b2a1090001")]
-    [InlineData(PacketKind.Watch, "464f0809d4c3b2a1080706050403020100ffeeddccbbaa9944332211b0040000")]
-    [InlineData(PacketKind.Relay, "464f080ad4c3b2a10807060504030201443322110305021122334455667788d2040000d004000001021100280278695a4b3c2d1e0f")]
+    [InlineData(PacketKind.Hello, "464f0901d4c3b2a10807060504030201443322110300ffeeddccbbaa99b8820100")]
+    [InlineData(PacketKind.Welcome, "464f0902d4c3b2a108070605040302014433221188776655030502112233445566778801d2040000c48001001100")]
+    [InlineData(PacketKind.Refuse, "464f0903d4c3b2a10344332211")]
+    [InlineData(PacketKind.Inputs, "464f0904d4c3b2a1d2040000feffce040000b8820100c480010011000d0c0b0acd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
+    [InlineData(PacketKind.Bye, "464f0905d4c3b2a1")]
+    [InlineData(PacketKind.Pick, "464f0906d4c3b2a1040301ff02")]
+    [InlineData(PacketKind.Start, "464f0907d4c3b2a1090003050202" + "1122334455667788")]
+    [InlineData(PacketKind.Rematch, "464f0908d4c3b2a1090001")]
+    [InlineData(PacketKind.Watch, "464f0909d4c3b2a1080706050403020100ffeeddccbbaa9944332211b0040000")]
+    [InlineData(PacketKind.Relay, "464f090ad4c3b2a10807060504030201443322110305021122334455667788d2040000d004000001021100280278695a4b3c2d1e0f")]
     public void Every_kind_of_packet_keeps_its_bytes_on_the_wire(PacketKind kind, string hex)
     {
         var packet = Sample(kind);
@@ -50,10 +50,10 @@ public sealed class OnlinePacketTests
 
     // A yes-or-no byte other than 0 or 1, or a colours byte with an unknown bit, is no packet of ours.
     [Theory]
-    [InlineData("464f0802d4c3b2a108070605040302014433221188776655030502112233445566778802d2040000c48001001100")]
-    [InlineData("464f0806d4c3b2a1040302ff02")]
-    [InlineData("464f0807d4c3b2a1090003050204" + "1122334455667788")]
-    [InlineData("464f0808d4c3b2a10900ff")]
+    [InlineData("464f0902d4c3b2a108070605040302014433221188776655030502112233445566778802d2040000c48001001100")]
+    [InlineData("464f0906d4c3b2a1040302ff02")]
+    [InlineData("464f0907d4c3b2a1090003050204" + "1122334455667788")]
+    [InlineData("464f0908d4c3b2a10900ff")]
     public void A_flag_out_of_its_range_is_malformed(string hex)
     {
         Assert.Equal(PacketProblem.Malformed, new OnlinePacket().Read(Convert.FromHexString(hex)));
@@ -112,6 +112,7 @@ public sealed class OnlinePacketTests
             stamp = 99000,
             echo = 98500,
             held = 17,
+            sent = 0x0A0B0C0D,
             firstInput = 1229,
             select = true,
             cursor = 4,

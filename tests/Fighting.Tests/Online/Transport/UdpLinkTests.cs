@@ -154,10 +154,14 @@ public sealed class UdpLinkTests : IDisposable
         Assert.Null(problem);
         using var sender = new System.Net.Sockets.UdpClient();
         var loopback = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, host.LocalPort);
-        // Datagrams of every first byte: the transport would read the first as its packet kind, and answer some.
-        for (var kind = 0; kind < 256; kind++)
-            sender.Send([(byte)kind, 0xFF], 2, loopback);
-        Assert.True(PumpUntil(() => host.Junk == 256, host), $"{host.Junk} of 256 junk datagrams counted");
+        // Datagrams of every first byte: the transport would read the first as its packet kind, and answer some. A few
+        // at a time, so that none is lost on the way on a busy machine.
+        for (var kind = 0; kind < 256; kind += 16)
+        {
+            for (var k = kind; k < kind + 16; k++)
+                sender.Send([(byte)k, 0xFF], 2, loopback);
+            Assert.True(PumpUntil(() => host.Junk == kind + 16, host), $"{host.Junk} of {kind + 16} junk datagrams counted");
+        }
         // One that asks for a connection in the transport's protocol gets to it, and is too short to be one.
         sender.Send([6, 13, 0, 0, 0], 5, loopback);
         Assert.True(PumpUntil(() => t.Engine.Log.Entries.Any(e => e.Message.StartsWith("online transport", StringComparison.Ordinal)), host),
