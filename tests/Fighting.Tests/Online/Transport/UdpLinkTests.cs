@@ -162,10 +162,15 @@ public sealed class UdpLinkTests : IDisposable
                 sender.Send([(byte)k, 0xFF], 2, loopback);
             Assert.True(PumpUntil(() => host.Junk == kind + 16, host), $"{host.Junk} of {kind + 16} junk datagrams counted");
         }
-        // One that asks for a connection in the transport's protocol gets to it, and is too short to be one.
-        sender.Send([6, 13, 0, 0, 0], 5, loopback);
-        Assert.True(PumpUntil(() => t.Engine.Log.Entries.Any(e => e.Message.StartsWith("online transport", StringComparison.Ordinal)), host),
-            "the transport said nothing of the broken request");
+        // One that asks for a connection in the transport's protocol gets to it, and is too short to be one. The
+        // library has one logger for the whole process, which the lobby's tests point elsewhere meanwhile: this one
+        // points it here again and asks again until the line comes.
+        Assert.True(PumpUntil(() =>
+        {
+            TransportLog.Use(t.Engine.Log);
+            sender.Send([6, 13, 0, 0, 0], 5, loopback);
+            return t.Engine.Log.Entries.Any(e => e.Message.StartsWith("online transport", StringComparison.Ordinal));
+        }, host), "the transport said nothing of the broken request");
         Assert.All(t.Engine.Log.Entries.Where(e => e.Message.StartsWith("online transport", StringComparison.Ordinal)),
             e => Assert.Equal(Platform.Engine.Logging.LogLevel.Debug, e.Level));
         Assert.Equal(256, host.Junk);
