@@ -46,6 +46,39 @@ public static class UiFont
     public static int Height(int fontSize) => Math.Max(fontSize, BaseSize);
 
     /// <summary>
+    /// <paramref name="text"/> broken into lines no wider than <paramref name="width"/> pixels at
+    /// <paramref name="fontSize"/>, between words; a word wider than a line is broken between letters.
+    /// </summary>
+    public static List<string> Wrap(string text, float width, int fontSize)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var joined = line.Length == 0 ? word : line + " " + word;
+            if (Width(joined, fontSize) <= width)
+            {
+                line = joined;
+                continue;
+            }
+            if (line.Length > 0)
+                lines.Add(line);
+            line = word;
+            while (line.Length > 1 && Width(line, fontSize) > width)
+            {
+                var fits = 1;
+                while (fits < line.Length - 1 && Width(line.AsSpan(0, fits + 1), fontSize) <= width)
+                    fits++;
+                lines.Add(line[..fits]);
+                line = line[fits..];
+            }
+        }
+        if (line.Length > 0)
+            lines.Add(line);
+        return lines;
+    }
+
+    /// <summary>
     /// The largest size, from <paramref name="largest"/> down to <paramref name="smallest"/>, at which
     /// <paramref name="text"/> fits in <paramref name="width"/> pixels; <paramref name="smallest"/> when none does.
     /// </summary>
