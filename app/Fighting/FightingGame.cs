@@ -39,6 +39,7 @@ public static class FightingGame
         // Read on a worker while the window opens; the flow waits for it only when it first builds its roster.
         ThreadPool.QueueUserWorkItem(static _ => ReadStockRoster());
         flow.UseStockRoster(static () => StockRoster.Roster);
+        flow.UseStories(static () => StockStories.Book);
         flow.UseBattles(new FightViewFactory());
         var screens = ScreenDirector.Of(engine);
         screens.Register<BattleInterfaceScreen, FightInterfaceScreen>();

@@ -83,7 +83,16 @@ public static class GameScreens
         }).SceneObject.AddComponent<MaterialPicture>(m => m.source = renderer);
         // The clip is the same for every ladder; the line says where this one stands.
         if (GameFlow.Of(engine).Ladder is { } ladder)
-            UiParts.Text(obj, "Story Line", UiParts.CentredAt(engine, h - 70, w - 40, 26), ladder.Telling(GameFlow.Of(engine).CurrentBeat), 18, PlainLook.Text);
+        {
+            var beat = GameFlow.Of(engine).CurrentBeat;
+            var layout = UiLayout.Of(engine);
+            var line = layout.Centred(PlainLook.HintLine(layout).Y - layout.Px(36), 1240, 26);
+            var telling = ladder.Telling(beat);
+            UiParts.Text(obj, "Story Line", line, telling, UiFont.FittingSize(telling, line.Width, layout.Font(18)), PlainLook.Text);
+            // The ladder ahead, above the line, before each fight.
+            if (beat != StoryBeat.AfterLastFight)
+                StoryLadderStrip.Build(obj, ladder, line.Y - layout.Px(10 + StoryLadderStrip.DesignHeight));
+        }
         Hint(obj, "Press any key to skip");
         return obj;
     }
@@ -96,6 +105,9 @@ public static class GameScreens
         return obj;
     }
 
-    private static void Hint(SceneObject obj, string text) =>
-        UiParts.Text(obj, "Hint", UiParts.CentredAt(obj.Engine, obj.Engine.Device.ScreenHeight - 34, 500, 22), text, 14, PlainLook.Dim);
+    private static void Hint(SceneObject obj, string text)
+    {
+        var layout = UiLayout.Of(obj.Engine);
+        UiParts.Text(obj, "Hint", PlainLook.HintLine(layout, 500), text, layout.Font(PlainLook.HintSize), PlainLook.Dim);
+    }
 }

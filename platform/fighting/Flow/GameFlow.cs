@@ -7,6 +7,7 @@ using Platform.Fighting.Options;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Simulation;
 using Platform.Fighting.Simulation.Rules;
+using Platform.Fighting.Story;
 
 namespace Platform.Fighting.Flow;
 
@@ -14,7 +15,8 @@ namespace Platform.Fighting.Flow;
 /// The game's way through the screens: intro, main menu, the choice of mode (versus against a friend or the
 /// computer, training, story mode), character and stage selection, loading, the battle, the results, and a
 /// rematch or back to the main menu. Story mode plays a ladder of fights with a story screen before the
-/// first, between fights and after the last, each handed the continuation that goes on from there.
+/// first, between fights and after the last, each handed the continuation that goes on from there, and after a
+/// won final fight the fighter's ending.
 /// Screens call the operations here; a game adds its own main-menu entries and plugs its fight in with
 /// <see cref="UseBattles"/>.
 /// </summary>
@@ -31,6 +33,8 @@ public sealed class GameFlow : IDisposable
     private FightRoster? roster;
     private Func<FightRoster> stock = static () => FightRoster.Empty;
     private BattleFactory battles = new PlaceholderBattleFactory();
+    private Func<StoryBook> storyBook = static () => StoryBook.Empty;
+    private StoryBook? stories;
 
     internal GameFlow(GameEngine engine)
     {
@@ -88,6 +92,27 @@ public sealed class GameFlow : IDisposable
 
     public StoryLadder? Ladder { get; private set; }
 
+    /// <summary>
+    /// The fighters' stories, which story mode draws its ladders from, read when first asked for (what the book left
+    /// out is logged then); a game hands its own in with <see cref="UseStories"/>.
+    /// </summary>
+    public StoryBook Stories
+    {
+        get
+        {
+            if (stories is null)
+            {
+                stories = storyBook();
+                foreach (var problem in stories.Problems)
+                    engine.Log.Warning($"flow: {problem}");
+            }
+            return stories;
+        }
+    }
+
+    /// <summary>The seed of the next story ladder; null draws one from the engine's generator, so each run climbs its own.</summary>
+    public ulong? StorySeed { get; set; }
+
     public StoryBeat CurrentBeat { get; private set; }
 
     public Battle? CurrentBattle { get; private set; }
@@ -124,6 +149,13 @@ public sealed class GameFlow : IDisposable
         var entry = new MainMenuEntry(label, choose);
         gameEntries.Add(entry);
         return entry;
+    }
+
+    /// <summary>Story mode draws its ladders and endings from the book <paramref name="book"/> gives, asked for when a story first begins.</summary>
+    public void UseStories(Func<StoryBook> book)
+    {
+        storyBook = book ?? throw new ArgumentNullException(nameof(book));
+        stories = null;
     }
 
     /// <summary>Battles are made by <paramref name="factory"/> from now on: the seam where the real fight plugs in.</summary>
@@ -189,7 +221,7 @@ public sealed class GameFlow : IDisposable
         Config.fighter2ChoseAlternate = alternate2 && fighter2 is not null && MayWear(fighter2);
         if (Mode == GameMode.StoryMode)
         {
-            Ladder = new StoryLadder(fighter1, StoryOpponents(fighter1));
+            Ladder = DrawLadder(fighter1);
             ShowStory(StoryBeat.BeforeFirstFight, PlayStoryFight);
             return;
         }
@@ -329,11 +361,8 @@ public sealed class GameFlow : IDisposable
         ladder.LastContinued = !won;
         if (ladder.IsLastFight)
         {
-            ShowStory(StoryBeat.AfterLastFight, () =>
-            {
-                Ladder = null;
-                OpenCredits();
-            });
+            ladder.FinalWon = won;
+            ShowStory(StoryBeat.AfterLastFight, won ? () => Open<StoryEndingScreen>(FlowState.Story, EndStory) : EndStory);
             return;
         }
         ladder.Fight++;
@@ -421,13 +450,26 @@ public sealed class GameFlow : IDisposable
         Open<StoryModeScreen>(FlowState.Story, next);
     }
 
-    private IReadOnlyList<FighterEntry> StoryOpponents(FighterEntry player)
+    private void EndStory()
     {
+        Ladder = null;
+        OpenCredits();
+    }
+
+    /// <summary>
+    /// The player's ladder: the configuration's fixed opponents where it names some (a designer's ladder, the last one
+    /// final), else drawn from the roster by the fighter's story.
+    /// </summary>
+    private StoryLadder DrawLadder(FighterEntry player)
+    {
+        var story = Stories.For(player.name);
+        var seed = StorySeed ?? (ulong)engine.Random.Range(0, int.MaxValue);
         var named = Config.storyOpponents.Select(Config.FindFighter).OfType<FighterEntry>().ToList();
-        if (named.Count > 0)
-            return named;
-        var others = Config.fighters.Where(f => f.name != player.name).ToList();
-        return others.Count > 0 ? others : new List<FighterEntry> { player };
+        var ladder = named.Count > 0
+            ? new StoryLadder(player, named, story, seed)
+            : StoryLadder.Draw(player, Config.fighters, story, Stories.Strongest, seed);
+        engine.Log.Info($"story: {player.name} climbs {string.Join(", ", ladder.Opponents.Select(o => o.name))} (seed {seed})");
+        return ladder;
     }
 
     private void OpenLoading(FightRequest request)

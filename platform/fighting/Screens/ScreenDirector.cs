@@ -37,6 +37,7 @@ public sealed class ScreenDirector
         Default<ResultsScreen, PlainResultsScreen>();
         Default<OptionsScreen, PlainOptionsScreen>();
         Default<StoryModeScreen, PlainStoryModeScreen>();
+        Default<StoryEndingScreen, PlainStoryEndingScreen>();
         Default<CreditsScreen, PlainCreditsScreen>();
     }
 

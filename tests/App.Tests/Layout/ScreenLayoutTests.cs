@@ -38,7 +38,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static readonly string[] ScreenNames =
     {
         "main menu", "character select", "stage select", "options", "credits", "loading", "fight", "training",
-        "training with on-screen buttons", "training paused", "training paused, its settings at their widest", "paused", "move list", "training resized to this size", "move list resized to this size", "leaving a fight", "results", "story fight lost", "player 1 keys", "player 1 pad", "network", "replay paused", "replays", "splash", "first scene",
+        "training with on-screen buttons", "training paused", "training paused, its settings at their widest", "paused", "move list", "training resized to this size", "move list resized to this size", "leaving a fight", "results", "story fight lost", "story ladder", "story ending", "player 1 keys", "player 1 pad", "network", "replay paused", "replays", "splash", "first scene",
         "Effects", "Gallery", "Motion", "Ads",
     };
 
@@ -223,6 +223,34 @@ public sealed class ScreenLayoutTests : IDisposable
                 Assert.Equal(FlowState.Results, Flow.State);
                 game.T.Step(2);
                 Assert.NotNull(game.Engine.ActiveComponents<UiButton>().SingleOrDefault(b => b.label == WatchToContinue.Label));
+                break;
+            case "story ladder":
+                Flow.StartStoryMode();
+                game.T.Step(2);
+                Flow.FightersChosen(Flow.Config.fighters[0], null);
+                game.T.Step(5);
+                Assert.Contains(game.Engine.ActiveComponents<UiText>(), t => t.SceneObject.Name == "Ladder Final");
+                break;
+            case "story ending":
+                // Fights that end as the test says, each won, up to the longest stock ending.
+                Flow.UseBattles(game.Battles);
+                Flow.StartStoryMode();
+                game.T.Step(2);
+                Flow.FightersChosen(Flow.Config.FindFighter("Kaito")!, null);
+                for (var i = 0; i < 2000 && ScreenDirector.Of(game.Engine).Current is not StoryEndingScreen; i++)
+                {
+                    if (Flow.State == FlowState.Loading)
+                        Flow.StartBattle();
+                    else if (Flow.State == FlowState.Battle && game.Battles.Last is { IsOver: false } battle)
+                        battle.End(1);
+                    else if (Flow.State == FlowState.Results)
+                        Flow.ContinueStory();
+                    else if (Flow.State == FlowState.Story && i % 10 == 9)
+                        game.T.Keys.Press("space");
+                    game.T.Step();
+                }
+                Assert.IsType<PlainStoryEndingScreen>(ScreenDirector.Of(game.Engine).Current);
+                game.T.Step();
                 break;
             case "player 1 keys":
                 Flow.OpenOptions();

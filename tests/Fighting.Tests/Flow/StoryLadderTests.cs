@@ -13,6 +13,11 @@ public sealed class StoryLadderTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    // The ladder is drawn for each run: its first and second (final) opponents, Bo and Cy in some order.
+    private string First => f.Flow.Ladder!.Opponents[0].name;
+
+    private string Second => f.Flow.Ladder!.Opponents[1].name;
+
     private void Fight(string key, int fight, string opponent)
     {
         f.StepUntil(FlowState.Battle);
@@ -34,15 +39,16 @@ public sealed class StoryLadderTests : IDisposable
 
         var story = f.Current<PlainStoryModeScreen>()!;
         Assert.Equal(StoryBeat.BeforeFirstFight, story.Beat);
-        Assert.Equal(new[] { "Bo", "Cy" }, f.Flow.Ladder!.Opponents.Select(o => o.name));
-        Assert.Contains("First: Bo", story.Story);
+        Assert.Equal(new[] { "Bo", "Cy" }, f.Flow.Ladder!.Opponents.Select(o => o.name).Order());
+        var (first, second) = (First, Second);
+        Assert.Contains($"First: {first}", story.Story);
         f.Press("space");
         Assert.Equal(FlowState.Loading, f.Flow.State);
-        Assert.Equal((GameMode.StoryMode, "Bo", "Yard"), (f.Flow.Config.gameMode, f.Flow.Config.selectedFighter2, f.Flow.Config.selectedStage));
+        Assert.Equal((GameMode.StoryMode, first, "Yard"), (f.Flow.Config.gameMode, f.Flow.Config.selectedFighter2, f.Flow.Config.selectedStage));
 
         // Lost: the framework says so with a way to go on, and the results offer it too.
-        Fight("2", 0, "Bo");
-        Assert.Contains("story fight 0 lost to Bo", f.Events);
+        Fight("2", 0, first);
+        Assert.Contains($"story fight 0 lost to {first}", f.Events);
         var lost = f.LastLost!;
         Assert.True(lost.CanContinue);
         Assert.Equal(PlainResultsScreen.TryAgainLabel, f.Current<PlainResultsScreen>()!.Column!.Buttons[0].label);
@@ -50,18 +56,21 @@ public sealed class StoryLadderTests : IDisposable
         Assert.False(lost.CanContinue);
         Assert.Equal(FlowState.Loading, f.Flow.State);
 
-        Fight("1", 0, "Bo");
+        Fight("1", 0, first);
         Assert.Equal(PlainResultsScreen.NextFightLabel, f.Current<PlainResultsScreen>()!.Column!.Buttons[0].label);
         f.Press("return");
         story = f.Current<PlainStoryModeScreen>()!;
         Assert.Equal(StoryBeat.BetweenFights, story.Beat);
-        Assert.Contains("Next: Cy", story.Story);
+        Assert.Contains($"Next, the final fight: {second}", story.Story);
         f.Press("space");
 
-        Fight("1", 1, "Cy");
+        Fight("1", 1, second);
         Assert.Equal("Roof", f.Flow.LastRequest!.Stage.name);
         f.Press("return");
         Assert.Equal(StoryBeat.AfterLastFight, f.Current<StoryModeScreen>()!.Beat);
+        f.Press("space");
+        // The final fight won: the fighter's ending, then the credits.
+        Assert.Equal("Ann's ending", f.Current<PlainStoryEndingScreen>()!.Title);
         f.Press("space");
         Assert.Equal(FlowState.Credits, f.Flow.State);
         Assert.Null(f.Flow.Ladder);
@@ -77,7 +86,7 @@ public sealed class StoryLadderTests : IDisposable
         f.T.Step();
         f.Press("return");
         f.Press("space");
-        Fight("2", 0, "Bo");
+        Fight("2", 0, First);
         var lost = f.LastLost!;
 
         f.Flow.GoToMainMenu();
@@ -94,7 +103,8 @@ public sealed class StoryLadderTests : IDisposable
         f.T.Step();
         f.Press("return");
         f.Press("space");
-        Fight("2", 0, "Bo");
+        var (first, second) = (First, Second);
+        Fight("2", 0, first);
         var lost = f.LastLost!;
 
         lost.GoOn();
@@ -104,14 +114,17 @@ public sealed class StoryLadderTests : IDisposable
         Assert.False(lost.CanContinue);
         Assert.Equal(StoryBeat.BetweenFights, f.Current<StoryModeScreen>()!.Beat);
         Assert.Equal(1, f.Flow.Ladder!.Fight);
-        Assert.Equal("Fight 1 of 2 lost, but the story goes on. Next: Cy.", f.Current<PlainStoryModeScreen>()!.Story);
+        Assert.Equal($"Fight 1 of 2 lost, but the story goes on. Next, the final fight: {second}.", f.Current<PlainStoryModeScreen>()!.Story);
         f.Press("space");
-        Fight("2", 1, "Cy");
+        Fight("2", 1, second);
         f.LastLost!.GoOn();
         Assert.Equal(StoryBeat.AfterLastFight, f.Current<StoryModeScreen>()!.Beat);
         Assert.Equal((0, 2, false), (f.Flow.Ladder!.Won, f.Flow.Ladder.Continued, f.Flow.Ladder.Unbeaten));
         Assert.Equal("Ann reached the end of the ladder, winning 0 of 2 fights and continuing past 2. Win every fight for the true victory.",
             f.Current<PlainStoryModeScreen>()!.Story);
+        // The final fight lost: no ending of the fighter's, straight to the credits.
+        f.Press("space");
+        Assert.Equal(FlowState.Credits, f.Flow.State);
     }
 
     [Theory]
@@ -124,20 +137,27 @@ public sealed class StoryLadderTests : IDisposable
         f.T.Step();
         f.Press("return");
         f.Press("space");
-        Fight(first, 0, "Bo");
+        var (one, two) = (First, Second);
+        Fight(first, 0, one);
         if (first == "1")
             f.Press("return");
         else
             f.LastLost!.GoOn();
         Assert.Contains(first == "1" ? "Fight 1 of 2 won." : "Fight 1 of 2 lost", f.Current<PlainStoryModeScreen>()!.Story);
         f.Press("space");
-        Fight(second, 1, "Cy");
+        Fight(second, 1, two);
         if (second == "1")
             f.Press("return");
         else
             f.LastLost!.GoOn();
         Assert.Equal(StoryBeat.AfterLastFight, f.Current<StoryModeScreen>()!.Beat);
         Assert.Equal(ending, f.Current<PlainStoryModeScreen>()!.Story);
+        f.Press("space");
+        // Only a won final fight shows the fighter's ending; a ladder continued through says so on it.
+        var shown = f.Current<PlainStoryEndingScreen>();
+        Assert.Equal(second == "1", shown is not null);
+        if (shown is not null)
+            Assert.Equal(first == "2", shown.Lines[^1].StartsWith("Won 1 of 2 fights, continuing past 1."));
     }
 
     [Fact]

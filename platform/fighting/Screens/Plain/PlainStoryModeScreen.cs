@@ -7,7 +7,7 @@ using Platform.Fighting.Screens.Menus;
 
 namespace Platform.Fighting.Screens.Plain;
 
-/// <summary>The framework's own story screen: a few lines on where the story stands, until a key, button, click or touch.</summary>
+/// <summary>The framework's own story screen: a few lines on where the story stands and the ladder ahead, until a key, button, click or touch.</summary>
 public sealed class PlainStoryModeScreen : StoryModeScreen
 {
     private SceneObject? layer;
@@ -31,6 +31,9 @@ public sealed class PlainStoryModeScreen : StoryModeScreen
         UiParts.Text(obj, "Heading", layout.Centred(h * 0.3f, 600, 40), "Story", layout.Font(PlainLook.HeadingSize), PlainLook.Title);
         var story = layout.Centred(h * 0.45f, 1280, 30);
         UiParts.Text(obj, "Story", story, Story, UiFont.FittingSize(Story, story.Width, layout.Font(PlainLook.TextSize)), PlainLook.Text);
+        // The ladder ahead, before each fight.
+        if (Ladder is { } ladder && Beat != StoryBeat.AfterLastFight)
+            StoryLadderStrip.Build(obj, ladder, story.YMax + layout.Px(16));
         UiParts.Text(obj, "Prompt", layout.Centred(h * 0.7f, 400, 24), "Press any key", layout.Font(PlainLook.HintSize), PlainLook.Dim);
     }
 
