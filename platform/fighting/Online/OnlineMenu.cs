@@ -53,7 +53,7 @@ public sealed class OnlineMenu : SceneComponent
         var obj = SceneObject;
         UiParts.Image(obj, "Network Back", layout.Screen, null, new Color(0.06f, 0.07f, 0.1f, 1f));
         UiParts.Text(obj, "Network Title", layout.Centred(h * 0.16f, 800, 60), "Network", layout.Font(52), PlainLook.Title);
-        const string hint = "Type the host's address to join (192.168.1.20:7777), or a port to host on";
+        const string hint = "Type the host's address to join or watch (192.168.1.20:7777), or a port to host on";
         var hintLine = layout.Centred(h * 0.3f, 1000, 28);
         UiParts.Text(obj, "Network Hint", hintLine, hint, UiFont.FittingSize(hint, hintLine.Width, layout.Font(20)), PlainLook.Text);
         address = Engine.CreateObject("Address", obj).AddComponent<UiTextField>();

@@ -91,6 +91,19 @@ public sealed class OnlineReplayTests
         Assert.Contains(lines, l => l.Contains("the other side's fight went wrong after frame 340", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Damaged_reports_never_throw_and_read_only_what_they_say()
+    {
+        var report = new DesyncReport("guest", 0xcc3752bc, 350, 0xddca8bd2f4bd378a, 0x92cc1ca0d0d73fe8, 340, "1.0.0.0", 1, 1, 2, 2).Text();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(report);
+        Fuzz.Run("desync reports", 350, 3000, (_, random) =>
+        {
+            var text = System.Text.Encoding.UTF8.GetString(Fuzz.Mutate(bytes, random, focus: 40));
+            var read = DesyncReport.Parse(text, out var problem);
+            return read is not null || problem is { Length: > 0 } ? null : "refused without a reason";
+        });
+    }
+
     [Theory]
     [InlineData("", "it is not a desync report")]
     [InlineData("Online match desync report\nside: host\n", "lacks the frame")]

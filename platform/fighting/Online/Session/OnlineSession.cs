@@ -757,8 +757,9 @@ public sealed class OnlineSession
             // Inputs read with the message that ended the match are kept as the fight would have had them.
             CatchUp(fight);
             Record(end: true);
-            // Spectators hear that no more frames come, before the transport closes.
-            Relay(over: true);
+            // Spectators hear that no more frames come, before the transport closes; more than once, as a goodbye.
+            for (var i = 0; i < 3; i++)
+                Relay(over: true);
         }
         EndMessage = message;
         log.Info($"online: {message}");

@@ -32,8 +32,8 @@ public sealed class SpectatorSession
     /// <summary>Seconds without a packet from the host after which it is taken to be gone.</summary>
     public double timeoutSeconds = 5;
 
-    /// <summary>Seconds the spectator waits for the host's first relay.</summary>
-    public double connectSeconds = 60;
+    /// <summary>Seconds the spectator waits for the host's first relay (the players may still be choosing).</summary>
+    public double connectSeconds = 120;
 
     // Frames between two watch packets: the host hears often enough how much this side has.
     private const int WatchFrames = 2;
@@ -123,7 +123,7 @@ public sealed class SpectatorSession
         Play();
         var quiet = clock.GetElapsedTime(lastHeard).TotalSeconds;
         if (Phase == OnlinePhase.Running && quiet > timeoutSeconds)
-            End("The host stopped sending the match.");
+            End(hostEnded ? "The match is over." : "The host stopped sending the match.");
         else if (Phase == OnlinePhase.Connecting && quiet > connectSeconds)
             End("The host did not answer, or is not in a match.");
         else if (!wire.IsOpen && (Frame >= Received || Phase != OnlinePhase.Running))
