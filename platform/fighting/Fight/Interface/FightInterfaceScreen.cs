@@ -249,6 +249,10 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         {
             frameDataBack = UiParts.Image(obj, "Frame Data Back", layout.Centred(topRowBottom + layout.Px(8), 620, 30), null, LineBack);
             frameData = UiParts.Text(obj, "Frame Data", frameDataBack.rect, "", layout.Font(20), Color.White);
+        }
+        // A replay of a training fight has the replay's own inputs, hint and meter in their places.
+        if (Training && Request?.Replay is null)
+        {
             // Built even when off: the pause menu turns it on and off mid-fight.
             inputDisplay = Engine.CreateObject("Input Display", obj);
             UiParts.Image(inputDisplay, "Input Back", inputRect, null, new Color(0f, 0f, 0f, 0.45f));
@@ -400,12 +404,15 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
                 frameData.text = views.frameData ? InterfaceTexts.FrameData(fight) : "";
                 frameData.fontSize = UiFont.FittingSize(frameData.text, frameData.rect.Width - 8, UiLayout.Of(Engine).Font(20));
             }
-            if (inputDisplay is not null && inputDisplay.ActiveSelf != views.inputDisplay)
-                inputDisplay.SetActive(views.inputDisplay);
-            if (views.bottomControls != builtBelowControls)
-                Build();
-            meter.Refresh((Battle as FightBattle)?.Readouts, fight, views.frameMeter && !battle.Paused, views.damage && !battle.Paused);
-            LogInputs(fight, views.inputDisplay);
+            if (replayControls is null)
+            {
+                if (inputDisplay is not null && inputDisplay.ActiveSelf != views.inputDisplay)
+                    inputDisplay.SetActive(views.inputDisplay);
+                if (views.bottomControls != builtBelowControls)
+                    Build();
+                meter.Refresh((Battle as FightBattle)?.Readouts, fight, views.frameMeter && !battle.Paused, views.damage && !battle.Paused);
+                LogInputs(fight, views.inputDisplay);
+            }
         }
         ShowBehind(connectionBack, connection);
         ShowBehind(frameDataBack, frameData);

@@ -53,7 +53,8 @@ public sealed class FightPauseScreen : PauseScreen
 
     private FightBattle? Fight => Flow.CurrentBattle as FightBattle;
 
-    private bool Training => (Fight?.Request ?? Flow.LastRequest)?.Mode == GameMode.Training;
+    // A replay of a training fight has no dummy or settings to change: it plays as it was.
+    private bool Training => (Fight?.Request ?? Flow.LastRequest) is { Mode: GameMode.Training, Replay: null };
 
     public override void OnShow()
     {
