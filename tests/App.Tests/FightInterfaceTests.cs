@@ -17,6 +17,7 @@ using Platform.Fighting.Input;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
 using Platform.Fighting.Simulation;
+using Platform.Fighting.Simulation.Input;
 using Platform.Fighting.Simulation.Rules;
 using Platform.Fighting.Simulation.State;
 using Platform.Fighting.Simulation.Training;
@@ -332,6 +333,36 @@ public sealed class FightInterfaceTests : IDisposable
         Assert.Equal(("+4", "-4"), (meter.AdvantageText(0), meter.AdvantageText(1)));
         Assert.Equal(FrameMeterView.ColourOf(FrameKind.StartUp, false), meter.CellColour(0, 0));
         Assert.Equal(FrameMeterView.ColourOf(FrameKind.HitStun, false), meter.CellColour(1, 2));
+    }
+
+    [Fact]
+    public void A_training_fight_s_replay_starts_where_it_started_and_shows_the_replay_s_lines_once()
+    {
+        var setup = new FightSetup(Game.Content.StockRoster.Roster.Fighter("Kaito")!, Game.Content.StockRoster.Roster.Fighter("Mira")!,
+            Game.Content.StockRoster.Roster.Stage("Dojo")!, new FightRules(), 4, training: true, new TrainingSettings(StartPosition.RightCorner, CounterHits: true));
+        var fight = new FightSimulation(setup);
+        var replay = new Platform.Fighting.Fight.Replays.Replay(setup);
+        for (var f = 0; f < 300; f++)
+        {
+            var one = new FrameInput(f < 150 ? 1 : 0, 0, f % 30 == 0 ? FrameInput.Light : 0);
+            fight.Step(one, default);
+            replay.Add(one, default, fight.Checksum());
+        }
+        var path = Path.Combine(game.Engine.Folders.PersistentDataPath, "training.replay");
+        Assert.Null(Platform.Fighting.Fight.Replays.ReplayFile.Save(path, replay));
+        Flow.StartFight(ReplayRequest.FromFile(Flow, path, out var problem) ?? throw new InvalidOperationException(problem));
+        for (var i = 0; i < 600 && Flow.State != FlowState.Battle; i++)
+            game.T.Step();
+        var battle = Assert.IsType<FightBattle>(Flow.CurrentBattle);
+        Assert.Equal(setup.Settings, battle.Fight!.Settings);
+        game.T.Step(60);
+
+        Assert.Single(game.Engine.ActiveComponents<UiImage>(), i => i.SceneObject.Name == "Frame Meter Back");
+        Assert.DoesNotContain(game.Engine.ActiveComponents<UiText>(), t => t.SceneObject.Name == "Training Hint");
+        Assert.DoesNotContain(game.Engine.ActiveComponents<UiImage>(), i => i.SceneObject.Name == "Input Back");
+        game.T.Keys.Press("escape");
+        game.T.Step();
+        Assert.DoesNotContain(game.Engine.ActiveComponents<UiButton>(), b => b.label.StartsWith("Dummy", StringComparison.Ordinal) || b.label.StartsWith("Position", StringComparison.Ordinal));
     }
 
     [Fact]
