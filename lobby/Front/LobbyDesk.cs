@@ -27,9 +27,10 @@ public sealed class LobbyDesk(IGrainFactory grains)
             await grains.GetGrain<IPlayerGrain>(key).Create(request.Name, from, request.Local);
         }
         var player = grains.GetGrain<IPlayerGrain>(key);
-        var name = (await player.Card()).Name;
+        var card = await player.Card();
+        var name = card.Name;
         LobbyReply Reply(LobbyReplyKind kind, string code = "", int seconds = 0, LobbyMatch? match = null) =>
-            new(kind, request.Sequence, issued, name, code, seconds, match);
+            new(kind, request.Sequence, issued, name, code, seconds, match) { Rating = Shown(card.Rating) };
 
         switch (request.Kind)
         {
@@ -50,6 +51,17 @@ public sealed class LobbyDesk(IGrainFactory grains)
                 return (await player.Card()).Pairing is { } pairing
                     ? await Waited(new WaitAnswer(WaitStatus.Matched, 0, pairing), Reply, player, key, from, request.Local, request.Code)
                     : (Reply(LobbyReplyKind.Cancelled), null);
+            case LobbyRequestKind.Report when request.Report is { } report:
+                var outcome = await grains.GetGrain<IMatchGrain>(report.Key).Report(key, report.Result, report.Checksum);
+                return (outcome.Status switch
+                {
+                    MatchStatus.Refused => Reply(LobbyReplyKind.NotYourMatch),
+                    MatchStatus.Waiting => Reply(LobbyReplyKind.Reported),
+                    MatchStatus.Disputed => Reply(LobbyReplyKind.Disputed),
+                    _ => Reply(LobbyReplyKind.Rated) with { Rating = Shown(outcome.Mine), PeerRating = Shown(outcome.Theirs) },
+                }, null);
+            case LobbyRequestKind.Report:
+                return (Reply(LobbyReplyKind.NotYourMatch), null);
             default:
                 await grains.GetGrain<IMatchmakerGrain>(0).Cancel(key);
                 if (await player.Room() is { } open)
@@ -58,6 +70,8 @@ public sealed class LobbyDesk(IGrainFactory grains)
                 return (Reply(LobbyReplyKind.Cancelled), null);
         }
     }
+
+    private static LobbyRating? Shown(Rating? rating) => rating is { } r ? LobbyRating.Of(r.Value, r.Deviation) : null;
 
     private async Task<string?> OpenRoom(IPlayerGrain player, string key, string name)
     {
@@ -92,6 +106,8 @@ public sealed class LobbyDesk(IGrainFactory grains)
         if (answer.Pairing is not { } pairing || kind != LobbyReplyKind.Matched)
             return (reply(kind, code, answer.Seconds, null), null);
         await player.SetPairing(pairing);
+        // The match is made as its players hear of it, ready for their reports.
+        await grains.GetGrain<IMatchGrain>(Convert.ToHexString(pairing.Id)).Open(pairing);
         var (peerKey, peerName) = pairing.PeerOf(key);
         var peer = await grains.GetGrain<IPlayerGrain>(peerKey).Card();
         if (peer.LeftPairing is { } gaveUp && gaveUp.AsSpan().SequenceEqual(pairing.Id))

@@ -15,6 +15,9 @@ public sealed class LobbyRules
     /// <summary>How long a pairing is kept for its players to hear of it.</summary>
     public double pairingSeconds = 60;
 
+    /// <summary>How long a match waits for the second side's report before the first side's alone decides it.</summary>
+    public double reportSeconds = 30;
+
     /// <summary>Players waiting in the queue at most; past this a new one hears that the lobby is busy.</summary>
     public int maxWaiting = 10_000;
 

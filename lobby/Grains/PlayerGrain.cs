@@ -1,11 +1,12 @@
 using System.Net;
 using Lobby.Interfaces;
 using Lobby.Protocol;
+using Lobby.Ratings;
 
 namespace Lobby.Grains;
 
 /// <summary>
-/// A player. Its name and its first visit are kept in storage; where and when it was last heard from, and the room it
+/// A player. Its name, its first visit and its rating are kept in storage; where and when it was last heard from, and the room it
 /// has open, last as long as the grain is active (a player that comes back after that is heard from again within a
 /// second, and opens its room anew).
 /// </summary>
@@ -41,7 +42,8 @@ public sealed class PlayerGrain([PersistentState("player", LobbyStorage.Name)] I
         await state.WriteStateAsync();
     }
 
-    public Task<PlayerCard> Card() => Task.FromResult(new PlayerCard(state.State.Known ? state.State.Name : LobbyNames.Default, seenFrom, local, pairing, left));
+    public Task<PlayerCard> Card() => Task.FromResult(new PlayerCard(state.State.Known ? state.State.Name : LobbyNames.Default, seenFrom, local, pairing, left,
+        state.State.Known ? state.State.Rating : Rating.New));
 
     public Task<bool> Present() => Task.FromResult((rules.Now - seen).TotalSeconds < rules.presenceSeconds);
 
@@ -57,6 +59,15 @@ public sealed class PlayerGrain([PersistentState("player", LobbyStorage.Name)] I
     {
         pairing = paired;
         return Task.CompletedTask;
+    }
+
+    public async Task<Rating> Rate(Rating opponent, double score)
+    {
+        if (!state.State.Known)
+            return Rating.New;
+        state.State.Rating = Glicko2.Update(state.State.Rating, [new RatedGame(opponent, score)]);
+        await state.WriteStateAsync();
+        return state.State.Rating;
     }
 
     public Task Leave()

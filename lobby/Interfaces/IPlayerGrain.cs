@@ -27,6 +27,9 @@ public interface IPlayerGrain : IGrainWithStringKey
     /// <summary>Notes the match the player heard of, which it is being introduced for.</summary>
     Task SetPairing(Pairing pairing);
 
+    /// <summary>Rates the player for one match against <paramref name="opponent"/> (1 a win, 0.5 a draw, 0 a loss); its new rating.</summary>
+    Task<Rating> Rate(Rating opponent, double score);
+
     /// <summary>The player gave up waiting: its room and its match are forgotten, the match noted as given up.</summary>
     Task Leave();
 }

@@ -3,10 +3,14 @@ namespace Lobby.Protocol;
 /// <summary>
 /// The lobby's answer to one request (the same sequence number): its kind, a token when the lobby has just made this
 /// player, the name the lobby knows it by, a room's code, a number of seconds (waited so far, or left before a room
-/// expires) and, once matched, the match.
+/// expires), once matched, the match, and the player's rating (and, once a match counted, the opponent's new one).
 /// </summary>
 public sealed record LobbyReply(LobbyReplyKind Kind, uint Sequence, byte[] Token, string Name, string Code, int Seconds, LobbyMatch? Match)
 {
+    public LobbyRating? Rating { get; init; }
+
+    public LobbyRating? PeerRating { get; init; }
+
     public byte[] Write()
     {
         Span<byte> buffer = stackalloc byte[LobbyWire.MaxReply];
@@ -27,6 +31,8 @@ public sealed record LobbyReply(LobbyReplyKind Kind, uint Sequence, byte[] Token
             writer.Endpoint(Match.PeerPublic);
             writer.Endpoint(Match.PeerLocal);
         }
+        WriteRating(ref writer, Rating);
+        WriteRating(ref writer, PeerRating);
         return buffer[..writer.Length].ToArray();
     }
 
@@ -57,8 +63,36 @@ public sealed record LobbyReply(LobbyReplyKind Kind, uint Sequence, byte[] Token
                 return null;
             match = new LobbyMatch(id, matched == 2, peerName, peerPublic, peerLocal);
         }
+        if (!ReadRating(ref reader, out var rating) || !ReadRating(ref reader, out var peerRating))
+            return null;
         if (!reader.AtEnd || ((LobbyReplyKind)kind == LobbyReplyKind.Matched) != (match is not null))
             return null;
-        return new LobbyReply((LobbyReplyKind)kind, sequence, token.ToArray(), name, code, seconds, match);
+        return new LobbyReply((LobbyReplyKind)kind, sequence, token.ToArray(), name, code, seconds, match) { Rating = rating, PeerRating = peerRating };
+    }
+
+    // A presence byte, then the value and the deviation.
+    private static void WriteRating(ref WireWriter writer, LobbyRating? rating)
+    {
+        if (rating is not { } known)
+        {
+            writer.Byte(0);
+            return;
+        }
+        writer.Byte(1);
+        writer.UInt16(Math.Clamp(known.Value, 0, ushort.MaxValue));
+        writer.UInt16(Math.Clamp(known.Deviation, 0, ushort.MaxValue));
+    }
+
+    private static bool ReadRating(ref WireReader reader, out LobbyRating? rating)
+    {
+        rating = null;
+        if (!reader.Byte(out var present) || present > 1)
+            return false;
+        if (present == 0)
+            return true;
+        if (!reader.UInt16(out var value) || !reader.UInt16(out var deviation))
+            return false;
+        rating = new LobbyRating(value, deviation);
+        return true;
     }
 }

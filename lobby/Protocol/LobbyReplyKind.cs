@@ -31,4 +31,16 @@ public enum LobbyReplyKind : byte
 
     /// <summary>The lobby could not answer this time (too many requests at once, or a fault of its own); ask again.</summary>
     Busy = 10,
+
+    /// <summary>The report is noted; the opponent's has not come yet.</summary>
+    Reported = 13,
+
+    /// <summary>The match counted: the reply carries both players' new ratings.</summary>
+    Rated = 14,
+
+    /// <summary>The two reports disagree: the match is noted as disputed and no rating changed.</summary>
+    Disputed = 15,
+
+    /// <summary>A report of a match this player was not paired for: refused.</summary>
+    NotYourMatch = 16,
 }

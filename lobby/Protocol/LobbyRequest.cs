@@ -5,10 +5,13 @@ namespace Lobby.Protocol;
 /// <summary>
 /// One request from a player: its kind and sequence number, the player's token (empty before the lobby gave one),
 /// the name it goes by, the address it has on its own network (told to the opponent, for players behind one router)
-/// and, to enter a room, the room's code.
+/// and, to enter a room, the room's code; a report carries its match's id, result and checksum, a fixed size.
 /// </summary>
 public sealed record LobbyRequest(LobbyRequestKind Kind, uint Sequence, byte[] Token, string Name, IPEndPoint? Local, string Code)
 {
+    /// <summary>The report, on a <see cref="LobbyRequestKind.Report"/> request (and on no other).</summary>
+    public LobbyReport? Report { get; init; }
+
     public byte[] Write()
     {
         Span<byte> buffer = stackalloc byte[LobbyWire.MaxRequest];
@@ -18,6 +21,13 @@ public sealed record LobbyRequest(LobbyRequestKind Kind, uint Sequence, byte[] T
         writer.Text(LobbyNames.Clean(Name));
         writer.Endpoint(Local);
         writer.Text(RoomCode.IsCode(Code) ? Code : "");
+        if (Kind == LobbyRequestKind.Report && Report is { } report && report.MatchId.Length == LobbyWire.MatchIdLength)
+        {
+            foreach (var b in report.MatchId)
+                writer.Byte(b);
+            writer.Byte((byte)report.Result);
+            writer.UInt64(report.Checksum);
+        }
         return buffer[..writer.Length].ToArray();
     }
 
@@ -33,8 +43,21 @@ public sealed record LobbyRequest(LobbyRequestKind Kind, uint Sequence, byte[] T
             return null;
         if (!reader.Text(LobbyNames.MaxBytes, out var name) || !LobbyNames.IsClean(name) || !reader.Endpoint(out var local) || !reader.Text(RoomCode.Length, out var code))
             return null;
+        LobbyReport? report = null;
+        if ((LobbyRequestKind)kind == LobbyRequestKind.Report)
+        {
+            var id = new byte[LobbyWire.MatchIdLength];
+            for (var i = 0; i < id.Length; i++)
+            {
+                if (!reader.Byte(out id[i]))
+                    return null;
+            }
+            if (!reader.Byte(out var result) || !Enum.IsDefined((MatchResult)result) || !reader.UInt64(out var checksum))
+                return null;
+            report = new LobbyReport(id, (MatchResult)result, checksum);
+        }
         if (!reader.AtEnd || (code.Length > 0 && !RoomCode.IsCode(code)) || ((LobbyRequestKind)kind == LobbyRequestKind.JoinRoom && code.Length == 0))
             return null;
-        return new LobbyRequest((LobbyRequestKind)kind, sequence, token.ToArray(), name, local, code);
+        return new LobbyRequest((LobbyRequestKind)kind, sequence, token.ToArray(), name, local, code) { Report = report };
     }
 }

@@ -23,4 +23,7 @@ public enum LobbyRequestKind : byte
 
     /// <summary>Matched, and not yet connected: introduce the two players (again: introductions get lost too).</summary>
     Introduce = 7,
+
+    /// <summary>How a match the lobby paired this player for ended: the request's report says.</summary>
+    Report = 8,
 }

@@ -13,7 +13,8 @@ public static class LobbyWire
 
     public const byte Magic0 = (byte)'F';
     public const byte Magic1 = (byte)'L';
-    public const byte Version = 1;
+    // 2: replies carry ratings, and players report their matches' results.
+    public const byte Version = 2;
 
     public const int HeaderLength = 8;
     public const int TokenLength = 32;

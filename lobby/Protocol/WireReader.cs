@@ -45,6 +45,16 @@ internal ref struct WireReader(ReadOnlySpan<byte> from)
         return true;
     }
 
+    public bool UInt64(out ulong value)
+    {
+        value = 0;
+        if (from.Length - at < 8)
+            return false;
+        value = BinaryPrimitives.ReadUInt64LittleEndian(from[at..]);
+        at += 8;
+        return true;
+    }
+
     /// <summary>A length byte and that many bytes, the length at most <paramref name="max"/>.</summary>
     public bool Bytes(int max, out ReadOnlySpan<byte> value)
     {

@@ -26,6 +26,12 @@ internal ref struct WireWriter(Span<byte> into)
         at += 4;
     }
 
+    public void UInt64(ulong value)
+    {
+        BinaryPrimitives.WriteUInt64LittleEndian(into[at..], value);
+        at += 8;
+    }
+
     /// <summary>A length byte, then the bytes.</summary>
     public void Bytes(scoped ReadOnlySpan<byte> value)
     {

@@ -13,24 +13,31 @@ public sealed class WireTests
 
     private static readonly Gen<string> GenCode = Gen.OneOf(Gen.Const(""), Gen.Char[RoomCode.Alphabet].Array[RoomCode.Length].Select(c => new string(c)));
 
+    private static readonly Gen<LobbyRating?> GenRating = Gen.OneOf(Gen.Const((LobbyRating?)null),
+        Gen.Select(Gen.Int[0, 65535], Gen.Int[0, 65535], (v, d) => (LobbyRating?)new LobbyRating(v, d)));
+
     private static readonly Gen<LobbyRequest> GenRequest = Gen.Select(
         Gen.Enum<LobbyRequestKind>(), Gen.UInt, Gen.OneOf(Gen.Const(Array.Empty<byte>()), Gen.Byte.Array[LobbyWire.TokenLength]),
         Gen.String[Gen.Char.AlphaNumeric, 0, 20], GenEndpoint, GenCode,
-        (kind, sequence, token, name, local, code) => new LobbyRequest(kind, sequence, token, LobbyNames.Clean(name), local,
-            kind == LobbyRequestKind.JoinRoom && code.Length == 0 ? "ACDEF" : code));
+        Gen.Select(Gen.Byte.Array[LobbyWire.MatchIdLength], Gen.Enum<MatchResult>(), Gen.ULong, (id, result, sum) => new LobbyReport(id, result, sum)),
+        (kind, sequence, token, name, local, code, report) => new LobbyRequest(kind, sequence, token, LobbyNames.Clean(name), local,
+            kind == LobbyRequestKind.JoinRoom && code.Length == 0 ? "ACDEF" : code) { Report = kind == LobbyRequestKind.Report ? report : null });
 
     private static readonly Gen<LobbyReply> GenReply = Gen.Select(
         Gen.Enum<LobbyReplyKind>(), Gen.UInt, Gen.OneOf(Gen.Const(Array.Empty<byte>()), Gen.Byte.Array[LobbyWire.TokenLength]),
         Gen.String[Gen.Char.AlphaNumeric, 0, 20], GenCode, Gen.Int[0, 65535],
         Gen.Select(Gen.Byte.Array[LobbyWire.MatchIdLength], Gen.Bool, Gen.String[Gen.Char.AlphaNumeric, 0, 20], GenEndpoint, GenEndpoint,
             (id, hosting, peer, at, local) => new LobbyMatch(id, hosting, LobbyNames.Clean(peer), at ?? new IPEndPoint(IPAddress.Loopback, 9), local)),
-        (kind, sequence, token, name, code, seconds, match) =>
-            new LobbyReply(kind, sequence, token, LobbyNames.Clean(name), code, seconds, kind == LobbyReplyKind.Matched ? match : null));
+        Gen.Select(GenRating, GenRating, (mine, theirs) => (mine, theirs)),
+        (kind, sequence, token, name, code, seconds, match, ratings) =>
+            new LobbyReply(kind, sequence, token, LobbyNames.Clean(name), code, seconds, kind == LobbyReplyKind.Matched ? match : null)
+            { Rating = ratings.mine, PeerRating = ratings.theirs });
 
-    private static string Show(LobbyRequest r) => $"{r.Kind} {r.Sequence} {Convert.ToHexString(r.Token)} {r.Name} {r.Local} {r.Code}";
+    private static string Show(LobbyRequest r) => $"{r.Kind} {r.Sequence} {Convert.ToHexString(r.Token)} {r.Name} {r.Local} {r.Code} " +
+        (r.Report is { } report ? $"{Convert.ToHexString(report.MatchId)} {report.Result} {report.Checksum}" : "-");
 
     private static string Show(LobbyReply r) => $"{r.Kind} {r.Sequence} {Convert.ToHexString(r.Token)} {r.Name} {r.Code} {r.Seconds} " +
-        (r.Match is { } m ? $"{Convert.ToHexString(m.Id)} {m.Hosting} {m.PeerName} {m.PeerPublic} {m.PeerLocal}" : "-");
+        (r.Match is { } m ? $"{Convert.ToHexString(m.Id)} {m.Hosting} {m.PeerName} {m.PeerPublic} {m.PeerLocal}" : "-") + $" {r.Rating} {r.PeerRating}";
 
     [Fact]
     public void Requests_and_replies_read_back_as_written_within_their_bounds()
@@ -54,8 +61,10 @@ public sealed class WireTests
     {
         var v6 = new IPEndPoint(IPAddress.IPv6Loopback, 65535);
         var name = string.Concat(Enumerable.Repeat("\U0001F600", 40));
-        var request = new LobbyRequest(LobbyRequestKind.JoinRoom, uint.MaxValue, new byte[32], name, v6, "ACDEF").Write();
-        var reply = new LobbyReply(LobbyReplyKind.Matched, 1, new byte[32], name, "ACDEF", 70000, new LobbyMatch(new byte[16], true, name, v6, v6)).Write();
+        var request = new LobbyRequest(LobbyRequestKind.Report, uint.MaxValue, new byte[32], name, v6, "ACDEF")
+            { Report = new LobbyReport(new byte[16], MatchResult.LeftEarly, ulong.MaxValue) }.Write();
+        var reply = new LobbyReply(LobbyReplyKind.Matched, 1, new byte[32], name, "ACDEF", 70000, new LobbyMatch(new byte[16], true, name, v6, v6))
+            { Rating = new LobbyRating(65535, 350), PeerRating = new LobbyRating(1, 1) }.Write();
         Assert.True(request.Length <= LobbyWire.MaxRequest && reply.Length <= LobbyWire.MaxReply);
         Assert.Equal(LobbyNames.MaxChars, new System.Globalization.StringInfo(LobbyRequest.Read(request)!.Name).LengthInTextElements);
     }
