@@ -37,7 +37,7 @@ public sealed class LobbyDesk(IGrainFactory grains)
             case LobbyRequestKind.Hello:
                 return (Reply(LobbyReplyKind.Welcome), null);
             case LobbyRequestKind.Seek:
-                return await Waited(await grains.GetGrain<IMatchmakerGrain>(0).Seek(key, name), Reply, player, key, from, request.Local, "");
+                return await Waited(await grains.GetGrain<IMatchmakerGrain>(0).Seek(key, name, card.Rating.Value), Reply, player, key, from, request.Local, "");
             case LobbyRequestKind.OpenRoom:
                 return (await OpenRoom(player, key, name) is { } code
                     ? Reply(LobbyReplyKind.RoomOpened, code, (await grains.GetGrain<IRoomGrain>(code).Wait(key)).Seconds)

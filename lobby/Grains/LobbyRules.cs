@@ -9,6 +9,15 @@ public sealed class LobbyRules
     /// <summary>How long quick match looks for an opponent before it gives up.</summary>
     public double seekSeconds = 120;
 
+    /// <summary>
+    /// Quick match pairs two players whose ratings differ by at most this much, the window of the one who has waited
+    /// longer widening by <see cref="windowGrowthPerSecond"/> for each second it has waited: ±100 at once, ±350 after
+    /// five seconds, anyone after half a minute or so.
+    /// </summary>
+    public double ratingWindow = 100;
+
+    public double windowGrowthPerSecond = 50;
+
     /// <summary>How long a room stays open for its joiner.</summary>
     public double roomSeconds = 600;
 

@@ -5,8 +5,10 @@ namespace Lobby.Grains;
 
 /// <summary>
 /// The quick-match queue. Each ask from a waiting player keeps it in the queue (one not heard from within the
-/// presence time is dropped) and pairs the two who have waited longest, the older one hosting; each player is in the
-/// queue once, so it is never paired with itself. A pairing is kept until both players have heard of it, or for the
+/// presence time is dropped) and pairs it with the player who has waited longest of those whose rating is near enough
+/// (<see cref="LobbyRules.ratingWindow"/>, wider the longer either has waited), the older one hosting; each player is
+/// in the queue once, so it is never paired with itself. Each ask looks through the queue once: everyone waiting asks
+/// twice a second, so two players who come within each other's window are paired within half a second. A pairing is kept until both players have heard of it, or for the
 /// pairing time. The queue lives as long as the grain: should it go, the players' next asks fill it again.
 /// </summary>
 public sealed class MatchmakerGrain(LobbyRules rules) : Grain, IMatchmakerGrain
@@ -16,7 +18,7 @@ public sealed class MatchmakerGrain(LobbyRules rules) : Grain, IMatchmakerGrain
     private readonly Dictionary<string, (Pairing pairing, DateTimeOffset made)> paired = new();
     private DateTimeOffset swept = DateTimeOffset.MinValue;
 
-    public Task<WaitAnswer> Seek(string key, string name)
+    public Task<WaitAnswer> Seek(string key, string name, double rating)
     {
         var now = rules.Now;
         Forget(now);
@@ -27,14 +29,14 @@ public sealed class MatchmakerGrain(LobbyRules rules) : Grain, IMatchmakerGrain
         else if (waiting.Count >= rules.maxWaiting)
             return Task.FromResult(WaitAnswer.Of(WaitStatus.Busy));
         else
-            waiting[key] = node = queue.AddLast(new Waiter(key, name, now));
+            waiting[key] = node = queue.AddLast(new Waiter(key, name, rating, now));
         var waited = (now - node.Value.since).TotalSeconds;
         if (waited >= rules.seekSeconds)
         {
             Drop(node);
             return Task.FromResult(WaitAnswer.Of(WaitStatus.TimedOut));
         }
-        PairOldest(now);
+        PairWithOldest(node, now);
         return Task.FromResult(paired.Remove(key, out pairing)
             ? new WaitAnswer(WaitStatus.Matched, 0, pairing.pairing)
             : new WaitAnswer(WaitStatus.Waiting, (int)waited, null));
@@ -48,17 +50,30 @@ public sealed class MatchmakerGrain(LobbyRules rules) : Grain, IMatchmakerGrain
         return Task.CompletedTask;
     }
 
-    private void PairOldest(DateTimeOffset now)
+    private void PairWithOldest(LinkedListNode<Waiter> asking, DateTimeOffset now)
     {
-        while (queue.First is { Next: { } second } first)
+        var waiter = asking.Value;
+        var older = true;
+        for (var other = queue.First; other is not null; other = other.Next)
         {
-            var (host, join) = (first.Value, second.Value);
-            Drop(first);
-            Drop(second);
+            if (other == asking)
+                older = false;
+            if (other == asking || !Near(waiter, other.Value, now))
+                continue;
+            var (host, join) = older ? (other.Value, waiter) : (waiter, other.Value);
+            Drop(asking);
+            Drop(other);
             var pairing = new Pairing(RandomNumberGenerator.GetBytes(Protocol.LobbyWire.MatchIdLength), host.key, host.name, join.key, join.name);
             paired[host.key] = (pairing, now);
             paired[join.key] = (pairing, now);
+            return;
         }
+    }
+
+    private bool Near(Waiter a, Waiter b, DateTimeOffset now)
+    {
+        var waited = Math.Max((now - a.since).TotalSeconds, (now - b.since).TotalSeconds);
+        return Math.Abs(a.rating - b.rating) <= rules.ratingWindow + rules.windowGrowthPerSecond * waited;
     }
 
     // Drops the waiters gone quiet and the pairings nobody came for, looking at most once a second.
