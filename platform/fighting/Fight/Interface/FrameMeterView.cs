@@ -40,8 +40,7 @@ public sealed class FrameMeterView
     private int cellCount = FrameMeter.Length;
     private int summaryFont = UiFont.BaseSize;
     private int shownFrames = -1;
-    private bool shownRunning;
-    private (FighterMove, FighterMove, bool, int) shownSummary;
+    private (FighterMove, FighterMove) shownSummary;
     private (int, ComboDamage.Readout) shownDamage = (-2, default);
 
     /// <summary>What the damage line says now; empty before any damage.</summary>
@@ -95,7 +94,7 @@ public sealed class FrameMeterView
         var summaryRect = new Rect(panel.X + layout.Px(Pad), panel.Y + layout.Px(Pad + 2 * RowHeight + 8), panel.Width - layout.Px(2 * Pad), layout.Px(SummaryHeight));
         summaryFont = layout.Font(14);
         summary = UiParts.Text(meter, "Frame Meter Moves", summaryRect, "", summaryFont, PlainLook.Text);
-        (shownFrames, shownRunning, shownSummary, shownDamage) = (-1, false, default, (-2, default));
+        (shownFrames, shownSummary, shownDamage) = (-1, default, (-2, default));
     }
 
     /// <summary>Shows what the readouts hold now; with <paramref name="meterShown"/> or <paramref name="damageShown"/> off, that part is hidden.</summary>
@@ -112,10 +111,10 @@ public sealed class FrameMeterView
 
     private void ShowMeter(FrameMeter frames, FightSimulation fight)
     {
-        if (frames.Frames != shownFrames || frames.Running != shownRunning)
+        // Cells change only as frames are added (a restart clears the count).
+        if (frames.Frames != shownFrames)
         {
             shownFrames = frames.Frames;
-            shownRunning = frames.Running;
             for (var p = 0; p < 2; p++)
             {
                 // A narrow meter shows the run's latest frames.
@@ -126,7 +125,7 @@ public sealed class FrameMeterView
                     text.text = frames.HasAdvantage ? Signed(frames.Advantage(p)) : "";
             }
         }
-        var moves = (frames.Move(0), frames.Move(1), frames.Running, 0);
+        var moves = (frames.Move(0), frames.Move(1));
         if (summary is not null && moves != shownSummary)
         {
             shownSummary = moves;
