@@ -51,6 +51,7 @@ public sealed class LobbyClient : IDisposable
     private long connectSince;
     private bool busy;
     private NetPeer? peer;
+    private readonly List<ConnectionRequest> early = new();
     private UdpLink? link;
     private bool disposed;
 
@@ -281,6 +282,7 @@ public sealed class LobbyClient : IDisposable
                 // From now on the lobby is asked only for introductions: asking as before would queue this player again.
                 (Match, State, connectSince, goal, goalFirst) = (reply.Match, LobbyState.Connecting, now, LobbyRequestKind.Introduce, sequence + 1);
                 log.Info($"lobby: matched with {reply.Match!.PeerName} ({(reply.Match.Hosting ? "hosting" : "joining")}), introducing through the routers");
+                AnswerEarly();
                 break;
             case LobbyReplyKind.RoomNotFound:
                 Fail($"There is no room {shownCode}: check the code.");
@@ -318,11 +320,27 @@ public sealed class LobbyClient : IDisposable
 
     private void OnRequest(ConnectionRequest request)
     {
+        // The joiner, told of the match first, may knock before this host has heard of it: the knock is held (the
+        // joiner knocks again meanwhile) and the lobby asked at once, rather than turned away to cost a round.
+        if (State is LobbyState.Waiting or LobbyState.RoomOpen or LobbyState.Asking && early.Count < MaxEarly)
+        {
+            early.Add(request);
+            sentAt = 0;
+            return;
+        }
         // Only the opponent the lobby introduced knows the match's key.
         if (State == LobbyState.Connecting && Match is { Hosting: true } match && peer is null && request.AcceptIfKey(match.Key) is { } accepted)
             peer = accepted;
         else
             request.Reject();
+    }
+
+    // Once the match is known, the held knocks are answered as any other.
+    private void AnswerEarly()
+    {
+        foreach (var request in early)
+            OnRequest(request);
+        early.Clear();
     }
 
     private void OnConnected(NetPeer connected)
@@ -352,8 +370,11 @@ public sealed class LobbyClient : IDisposable
         Problem = problem;
         State = LobbyState.Failed;
         goal = null;
+        AnswerEarly();
         log.Info($"lobby: {problem}");
     }
+
+    private const int MaxEarly = 4;
 
     private double Since(long since, long now) => clock.GetElapsedTime(since, now).TotalSeconds;
 
