@@ -1,5 +1,4 @@
 using Platform.Engine.Scenes;
-using Platform.Engine.Ui;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens.Menus;
 
@@ -35,9 +34,8 @@ public sealed class OnlineLeave : SceneComponent
         if (prompt.IsOpen || closedFrame == Engine.Time.FrameCount)
             return;
         openedFrame = Engine.Time.FrameCount;
-        // Over the fight's picture the question needs a shade of its own to be read.
-        UiParts.Image(SceneObject, "Shade", UiLayout.Of(Engine).Screen, null, PlainLook.Shade);
-        prompt.Ask(SceneObject, [], Question, YesLabel, Leave);
+        // Over the fight's picture the question needs a shade to be read.
+        prompt.Ask(SceneObject, [], Question, YesLabel, Leave, shaded: true);
     }
 
     protected override void OnFrame()
@@ -47,14 +45,7 @@ public sealed class OnlineLeave : SceneComponent
             return;
         prompt.Update(Engine);
         if (!prompt.IsOpen)
-            Closed();
-    }
-
-    private void Closed()
-    {
-        closedFrame = Engine.Time.FrameCount;
-        foreach (var child in SceneObject.Children.ToArray())
-            child.Destroy();
+            closedFrame = Engine.Time.FrameCount;
     }
 
     private void Leave()

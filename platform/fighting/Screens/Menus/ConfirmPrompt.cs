@@ -28,8 +28,9 @@ public sealed class ConfirmPrompt
     /// <summary>
     /// Asks <paramref name="question"/> over <paramref name="parent"/>, hiding the menu's <paramref name="hidden"/>
     /// objects meanwhile; a no gives the focus back to <paramref name="asker"/> (by default, the focused button).
+    /// With <paramref name="shaded"/> the question stands on a shade over the whole screen, for a busy picture under it.
     /// </summary>
-    public void Ask(SceneObject parent, IReadOnlyList<SceneObject> hidden, string question, string yes, Action onYes, UiButton? asker = null)
+    public void Ask(SceneObject parent, IReadOnlyList<SceneObject> hidden, string question, string yes, Action onYes, UiButton? asker = null, bool shaded = false)
     {
         Close();
         var engine = parent.Engine;
@@ -40,6 +41,8 @@ public sealed class ConfirmPrompt
         Question = question;
         layer = engine.CreateObject("Confirm", parent);
         var layout = UiLayout.Of(engine);
+        if (shaded)
+            UiParts.Image(layer, "Shade", layout.Screen, null, PlainLook.Shade);
         var top = layout.Height * 0.38f;
         UiParts.Text(layer, "Question", layout.Centred(top, 700, 40), question, layout.Font(PlainLook.HeadingSize), PlainLook.Title);
         column = MenuColumn.Build(layer, top + layout.Px(70), new (string, Action)[]

@@ -221,8 +221,7 @@ public sealed class PlainOnlineSelectionScreen : OnlineSelectionScreen
     {
         if (layer is null)
             return;
-        var hidden = new List<SceneObject>();
-        leave.Ask(layer, hidden, LeaveQuestion, LeaveLabel, Leave);
+        leave.Ask(layer, [], LeaveQuestion, LeaveLabel, Leave, shaded: true);
     }
 
     private void Refresh()
