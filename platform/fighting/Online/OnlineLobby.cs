@@ -76,6 +76,12 @@ public sealed class OnlineLobby : SceneComponent
             FighterCount = data.Roster.Fighters.Count,
             StageCount = data.Roster.Stages.Count,
         };
+        // Names are known when the lobby introduced the two players; a host shows them to its spectators.
+        if (opponent.Length > 0)
+        {
+            var own = Lobby.LobbySettings.Of(Engine).Name;
+            (session.hostName, session.guestName) = role == OnlineRole.Host ? (own, opponent) : (opponent, own);
+        }
         var play = OnlinePlay.Of(Engine);
         play.Close();
         play.Session = session;

@@ -63,11 +63,13 @@ public sealed class SpectatorTests
     }
 
     [Fact]
-    public void A_spectator_that_falls_behind_catches_up_in_one_frame()
+    public void A_spectator_that_falls_behind_catches_up_in_one_frame_and_knows_the_players_by_the_names_the_host_gave()
     {
         var pair = Match(200);
+        (pair.host.hostName, pair.host.guestName) = ("Ann", "B\u0007o");
         var spectator = pair.Spectate();
         pair.Step(60);
+        Assert.Equal(("Ann", "Bo"), (spectator.HostName, spectator.GuestName));
         pair.spectatorRuns[0] = false;
         pair.Step(150);
         pair.spectatorRuns[0] = true;

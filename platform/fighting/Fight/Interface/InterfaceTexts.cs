@@ -29,8 +29,9 @@ public static class InterfaceTexts
     }
 
     /// <summary>
-    /// The line of a watched match: that it is watched, the two players (the host plays the left side) with their
-    /// fighters and the rounds each has won, and while the fight is far behind, that it catches up; once it ended, why.
+    /// The line of a watched match: that it is watched, the two players (by name when the host knew them; the host
+    /// plays the left side) with their fighters and the rounds each has won, and while the fight is far behind, that
+    /// it catches up; once it ended, why.
     /// </summary>
     public static string Spectating(SpectatorSession session)
     {
@@ -39,8 +40,10 @@ public static class InterfaceTexts
         if (session.Fight is not { } fight)
             return "Spectating - waiting for the match";
         var core = fight.State.core;
+        var host = session.HostName.Length > 0 ? session.HostName : "Host";
+        var guest = session.GuestName.Length > 0 ? session.GuestName : "Guest";
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"Spectating   Host ({fight.Setup.Fighters[0].Name})  {core.wins0} - {core.wins1}  Guest ({fight.Setup.Fighters[1].Name})");
+            $"Spectating   {host} ({fight.Setup.Fighters[0].Name})  {core.wins0} - {core.wins1}  {guest} ({fight.Setup.Fighters[1].Name})");
         return CatchingUp(session) ? line + "   catching up" : line;
     }
 

@@ -23,9 +23,10 @@ public sealed class OnlinePacket
     /// carries the joining side's time stamp and the welcome echoes it with the host's frame, so the joining side starts
     /// level with the host. 7: spectators: a watcher's request and the host's relay of a fight's settled inputs.
     /// 8: the state block holds the match's figures for the results, so its checksums differ from version 7's.
-    /// 9: input packets are numbered, so the other side can tell how many were lost on the way.
+    /// 9: input packets are numbered, so the other side can tell how many were lost on the way. 10: a relay names
+    /// the two players, when the host knows their names.
     /// </summary>
-    public const byte ProtocolVersion = 9;
+    public const byte ProtocolVersion = 10;
     public const int HeaderSize = 8;
     public const int MaxInputs = 32;
     public const int MaxSums = 4;
@@ -33,8 +34,11 @@ public sealed class OnlinePacket
     /// <summary>Frames of both players' inputs one relay to a spectator carries at most.</summary>
     public const int MaxRelayed = 120;
 
+    /// <summary>Bytes of UTF-8 a player's name in a relay has at most.</summary>
+    public const int MaxNameBytes = 64;
+
     // The relay is the largest packet.
-    public const int MaxSize = HeaderSize + RelayFixed + MaxRelayed * 2;
+    public const int MaxSize = HeaderSize + RelayFixed + MaxRelayed * 2 + 2 + 2 * MaxNameBytes;
     private const int RelayFixed = 41;
 
     /// <summary>A fighter or stage not picked yet, in a pick or a welcome's plan.</summary>
@@ -110,6 +114,12 @@ public sealed class OnlinePacket
 
     /// <summary>The host's checksum of the state after the last frame relayed; 0 with none.</summary>
     public ulong relaySum;
+
+    /// <summary>A relay's names of the host's and the guest's players, as UTF-8; a length of 0 when not known.</summary>
+    public readonly byte[] hostName = new byte[MaxNameBytes];
+    public readonly byte[] guestName = new byte[MaxNameBytes];
+    public int hostNameLength;
+    public int guestNameLength;
 
     /// <summary>The host's match is over: no frames come after <see cref="kept"/>.</summary>
     public bool ended;
@@ -212,6 +222,8 @@ public sealed class OnlinePacket
                 for (var i = 0; i < relayCount * 2; i++)
                     into[at++] = (byte)relayed[i].Packed;
                 PutU64(into, ref at, relaySum);
+                PutName(into, ref at, hostName, hostNameLength);
+                PutName(into, ref at, guestName, guestNameLength);
                 break;
             case PacketKind.Bye:
                 break;
@@ -230,6 +242,8 @@ public sealed class OnlinePacket
         inputCount = 0;
         sumCount = 0;
         relayCount = 0;
+        hostNameLength = 0;
+        guestNameLength = 0;
         if (data.Length < HeaderSize)
             return data.Length >= 2 && (data[0] != Mark0 || data[1] != Mark1) ? PacketProblem.NotOurs : PacketProblem.Truncated;
         if (data[0] != Mark0 || data[1] != Mark1)
@@ -379,6 +393,10 @@ public sealed class OnlinePacket
                         return PacketProblem.Malformed;
                 }
                 relaySum = U64(data, ref at);
+                if (TakeName(data, ref at, hostName, out hostNameLength) is not PacketProblem.None and var hostProblem)
+                    return hostProblem;
+                if (TakeName(data, ref at, guestName, out guestNameLength) is not PacketProblem.None and var guestProblem)
+                    return guestProblem;
                 ended = end == 1;
                 relayCount = relays;
                 break;
@@ -391,6 +409,30 @@ public sealed class OnlinePacket
     }
 
     private static bool Has(ReadOnlySpan<byte> data, int at, int count) => data.Length - at >= count;
+
+    private static void PutName(Span<byte> into, ref int at, byte[] name, int length)
+    {
+        length = Math.Clamp(length, 0, MaxNameBytes);
+        into[at++] = (byte)length;
+        name.AsSpan(0, length).CopyTo(into[at..]);
+        at += length;
+    }
+
+    private static PacketProblem TakeName(ReadOnlySpan<byte> data, ref int at, byte[] name, out int length)
+    {
+        length = 0;
+        if (!Has(data, at, 1))
+            return PacketProblem.Truncated;
+        var count = data[at++];
+        if (count > MaxNameBytes)
+            return PacketProblem.Malformed;
+        if (!Has(data, at, count))
+            return PacketProblem.Truncated;
+        data.Slice(at, count).CopyTo(name);
+        at += count;
+        length = count;
+        return PacketProblem.None;
+    }
 
     /// <summary>A yes-or-no byte: 0 or 1, anything else is malformed.</summary>
     private static bool Flag(byte value, out bool flag)

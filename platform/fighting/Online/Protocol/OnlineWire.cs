@@ -88,6 +88,8 @@ internal sealed class OnlineWire
         outgoing.inputCount = 0;
         outgoing.sumCount = 0;
         outgoing.relayCount = 0;
+        outgoing.hostNameLength = 0;
+        outgoing.guestNameLength = 0;
         outgoing.ended = false;
         return outgoing;
     }

@@ -75,6 +75,10 @@ public sealed class OnlineSession
     /// <summary>Spectators the host relays the match to at once.</summary>
     public int maxSpectators = 4;
 
+    /// <summary>The players' names, which a host's spectators are shown; empty when not known (a match joined by address).</summary>
+    public string hostName = "";
+    public string guestName = "";
+
     /// <summary>A test's stand-in for a simulation that is not deterministic: called after each frame this side steps, with that frame.</summary>
     internal Action<FightSimulation, int>? afterStep;
 
@@ -304,7 +308,7 @@ public sealed class OnlineSession
     private void Relay(bool over)
     {
         if (role == OnlineRole.Host && Recording is { } recording)
-            relay.Send(recording, Plan, GameId, over, timeoutSeconds);
+            relay.Send(recording, Plan, GameId, over, timeoutSeconds, hostName, guestName);
     }
 
     /// <summary>

@@ -24,6 +24,12 @@ internal sealed class SpectatorRelay
     private readonly TimeProvider clock;
     private readonly Log log;
     private readonly List<Watcher> watchers = new();
+    private readonly byte[] hostName = new byte[OnlinePacket.MaxNameBytes];
+    private readonly byte[] guestName = new byte[OnlinePacket.MaxNameBytes];
+    private string namedHost = "";
+    private string namedGuest = "";
+    private int hostNameLength;
+    private int guestNameLength;
 
     public SpectatorRelay(OnlineWire wire, OnlineHandshake handshake, OnlineStats stats, TimeProvider clock, Log log)
     {
@@ -89,8 +95,12 @@ internal sealed class SpectatorRelay
     /// Each frame: every spectator its next frames of <paramref name="recording"/>, the fight of <paramref name="plan"/>
     /// under <paramref name="fightId"/>; <paramref name="ended"/> once that fight is over.
     /// </summary>
-    public void Send(Replay recording, OnlineMatchPlan plan, uint fightId, bool ended, double timeoutSeconds)
+    public void Send(Replay recording, OnlineMatchPlan plan, uint fightId, bool ended, double timeoutSeconds, string host = "", string guest = "")
     {
+        if (host != namedHost)
+            (namedHost, hostNameLength) = (host, Encode(host, hostName));
+        if (guest != namedGuest)
+            (namedGuest, guestNameLength) = (guest, Encode(guest, guestName));
         for (var i = watchers.Count - 1; i >= 0; i--)
         {
             var w = watchers[i];
@@ -120,6 +130,9 @@ internal sealed class SpectatorRelay
                 p.relayed[f * 2 + 1] = recording.Input(from + f, 1);
             }
             p.relaySum = count > 0 ? recording.Checksum(from + count - 1) : 0;
+            hostName.AsSpan(0, hostNameLength).CopyTo(p.hostName);
+            guestName.AsSpan(0, guestNameLength).CopyTo(p.guestName);
+            (p.hostNameLength, p.guestNameLength) = (hostNameLength, guestNameLength);
             if (!wire.SendTo(w.Sender))
                 return false;
             from += count;
@@ -127,6 +140,14 @@ internal sealed class SpectatorRelay
                 break;
         }
         return true;
+    }
+
+    // A name as the relay carries it: UTF-8, cut at a character to what a relay holds.
+    private static int Encode(string name, byte[] into)
+    {
+        while (System.Text.Encoding.UTF8.GetByteCount(name) > into.Length)
+            name = name[..^(name.Length > 1 && char.IsLowSurrogate(name[^1]) ? 2 : 1)];
+        return System.Text.Encoding.UTF8.GetBytes(name, into);
     }
 
     private void TurnAway(int sender, OnlinePacket packet, RefuseReason reason, string who)

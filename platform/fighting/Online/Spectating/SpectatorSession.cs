@@ -100,6 +100,11 @@ public sealed class SpectatorSession
     /// <summary>The fight as played here, with this side's checksums.</summary>
     public Replay? Recording { get; private set; }
 
+    /// <summary>The players' names as the host gave them; empty when it did not know them.</summary>
+    public string HostName { get; private set; } = "";
+
+    public string GuestName { get; private set; } = "";
+
     /// <summary>The transport's name for the host.</summary>
     public string Host => wire.PeerAddress;
 
@@ -241,12 +246,18 @@ public sealed class SpectatorSession
         }
         Plan = plan;
         MatchId = p.matchId;
+        HostName = Name(p.hostName, p.hostNameLength);
+        GuestName = Name(p.guestName, p.guestNameLength);
         fight = new FightSimulation(setup);
         Recording = new Replay(setup);
         Phase = OnlinePhase.Running;
         log.Info($"online: watching match {MatchId:x8}, {p.kept} frames in");
         return true;
     }
+
+    // Read as the lobby cleans names: no bytes a screen cannot show, no longer than a name may be.
+    private static string Name(byte[] bytes, int length) =>
+        length == 0 ? "" : global::Lobby.Protocol.LobbyNames.Clean(System.Text.Encoding.UTF8.GetString(bytes, 0, length));
 
     private bool Grow(int frames)
     {

@@ -11,16 +11,16 @@ public sealed class OnlinePacketTests
     // The bytes every kind of packet has on the wire, as released games write them: a peer of an earlier build
     // only understands these. A change to any of them steps the protocol version.
     [Theory]
-    [InlineData(PacketKind.Hello, "464f0901d4c3b2a10807060504030201443322110300ffeeddccbbaa99b8820100")]
-    [InlineData(PacketKind.Welcome, "464f0902d4c3b2a108070605040302014433221188776655030502112233445566778801d2040000c48001001100")]
-    [InlineData(PacketKind.Refuse, "464f0903d4c3b2a10344332211")]
-    [InlineData(PacketKind.Inputs, "464f0904d4c3b2a1d2040000feffce040000b8820100c480010011000d0c0b0acd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
-    [InlineData(PacketKind.Bye, "464f0905d4c3b2a1")]
-    [InlineData(PacketKind.Pick, "464f0906d4c3b2a1040301ff02")]
-    [InlineData(PacketKind.Start, "464f0907d4c3b2a1090003050202" + "1122334455667788")]
-    [InlineData(PacketKind.Rematch, "464f0908d4c3b2a1090001")]
-    [InlineData(PacketKind.Watch, "464f0909d4c3b2a1080706050403020100ffeeddccbbaa9944332211b0040000")]
-    [InlineData(PacketKind.Relay, "464f090ad4c3b2a10807060504030201443322110305021122334455667788d2040000d004000001021100280278695a4b3c2d1e0f")]
+    [InlineData(PacketKind.Hello, "464f0a01d4c3b2a10807060504030201443322110300ffeeddccbbaa99b8820100")]
+    [InlineData(PacketKind.Welcome, "464f0a02d4c3b2a108070605040302014433221188776655030502112233445566778801d2040000c48001001100")]
+    [InlineData(PacketKind.Refuse, "464f0a03d4c3b2a10344332211")]
+    [InlineData(PacketKind.Inputs, "464f0a04d4c3b2a1d2040000feffce040000b8820100c480010011000d0c0b0acd0400000300417602c40400000df0fecaefbeaddece040000efcdab8967452301")]
+    [InlineData(PacketKind.Bye, "464f0a05d4c3b2a1")]
+    [InlineData(PacketKind.Pick, "464f0a06d4c3b2a1040301ff02")]
+    [InlineData(PacketKind.Start, "464f0a07d4c3b2a1090003050202" + "1122334455667788")]
+    [InlineData(PacketKind.Rematch, "464f0a08d4c3b2a1090001")]
+    [InlineData(PacketKind.Watch, "464f0a09d4c3b2a1080706050403020100ffeeddccbbaa9944332211b0040000")]
+    [InlineData(PacketKind.Relay, "464f0a0ad4c3b2a10807060504030201443322110305021122334455667788d2040000d004000001021100280278695a4b3c2d1e0f03416e6e00")]
     public void Every_kind_of_packet_keeps_its_bytes_on_the_wire(PacketKind kind, string hex)
     {
         var packet = Sample(kind);
@@ -50,10 +50,10 @@ public sealed class OnlinePacketTests
 
     // A yes-or-no byte other than 0 or 1, or a colours byte with an unknown bit, is no packet of ours.
     [Theory]
-    [InlineData("464f0902d4c3b2a108070605040302014433221188776655030502112233445566778802d2040000c48001001100")]
-    [InlineData("464f0906d4c3b2a1040302ff02")]
-    [InlineData("464f0907d4c3b2a1090003050204" + "1122334455667788")]
-    [InlineData("464f0908d4c3b2a10900ff")]
+    [InlineData("464f0a02d4c3b2a108070605040302014433221188776655030502112233445566778802d2040000c48001001100")]
+    [InlineData("464f0a06d4c3b2a1040302ff02")]
+    [InlineData("464f0a07d4c3b2a1090003050204" + "1122334455667788")]
+    [InlineData("464f0a08d4c3b2a10900ff")]
     public void A_flag_out_of_its_range_is_malformed(string hex)
     {
         Assert.Equal(PacketProblem.Malformed, new OnlinePacket().Read(Convert.FromHexString(hex)));
@@ -134,6 +134,8 @@ public sealed class OnlinePacketTests
             packet.relayed[1] = FrameInput.None;
             packet.relayed[2] = new FrameInput(0, -1, FrameInput.Medium);
             packet.relayed[3] = new FrameInput(-1, 0, 0);
+            "Ann"u8.CopyTo(packet.hostName);
+            packet.hostNameLength = 3;
         }
         if (kind != PacketKind.Inputs)
             return packet;
