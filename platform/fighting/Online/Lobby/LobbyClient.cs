@@ -36,6 +36,7 @@ public sealed class LobbyClient : IDisposable
     private readonly NetManager manager;
     private readonly IReadOnlyList<OnlineAddress> lobbies;
     private readonly IPEndPoint?[] resolved;
+    private readonly bool[] looked;
     private readonly TimeProvider clock;
     private readonly Log log;
     private LobbyRequestKind? goal;
@@ -59,6 +60,7 @@ public sealed class LobbyClient : IDisposable
     {
         this.lobbies = lobbies;
         resolved = new IPEndPoint?[lobbies.Count];
+        looked = new bool[lobbies.Count];
         Token = token.Length == LobbyWire.TokenLength ? token : [];
         Name = LobbyNames.Clean(name);
         this.clock = clock;
@@ -181,7 +183,18 @@ public sealed class LobbyClient : IDisposable
         manager.Stop();
     }
 
-    private IPEndPoint? Lobby => at < resolved.Length ? resolved[at] ??= Resolve(lobbies[at]) : null;
+    // Each address is looked up once: a name that cannot be found is not asked of the resolver every half second.
+    private IPEndPoint? Lobby
+    {
+        get
+        {
+            if (at >= resolved.Length)
+                return null;
+            if (!looked[at])
+                (resolved[at], looked[at]) = (Resolve(lobbies[at]), true);
+            return resolved[at];
+        }
+    }
 
     private bool Open()
     {
