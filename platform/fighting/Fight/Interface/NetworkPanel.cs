@@ -27,9 +27,9 @@ public sealed class NetworkPanel : SceneComponent
     public OnlineSession? session;
 
     // Design sizes, at 1280x720: rows large enough to read at 720p.
-    private const float Width = 380;
+    private const float Width = 470;
     private const float RowHeight = 26;
-    private const float LabelWidth = 130;
+    private const float LabelWidth = 160;
     private const int Font = 20;
 
     private readonly UiText?[] labels = new UiText?[Rows];
@@ -109,13 +109,21 @@ public sealed class NetworkPanel : SceneComponent
             return;
         shownVersion = session.Figures.Version;
         var rows = RowsOf(session.Figures);
+        var largest = UiLayout.Of(Engine).Font(Font);
         for (var i = 0; i < Rows; i++)
         {
             if (labels[i] is { } label)
-                label.text = rows[i].Label;
+                Show(label, rows[i].Label, largest);
             if (values[i] is { } value)
-                value.text = rows[i].Value;
+                Show(value, rows[i].Value, largest);
         }
+    }
+
+    // A long figure on a narrow window gives a little rather than run out of the panel.
+    private static void Show(UiText line, string text, int largest)
+    {
+        line.text = text;
+        line.fontSize = UiFont.FittingSize(text, line.rect.Width, largest);
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

@@ -210,8 +210,12 @@ public sealed class OnlineSession
     /// <summary>How much one round trip differs from the next, smoothed, in milliseconds.</summary>
     public int JitterMs => roundTrip.JitterMs;
 
-    /// <summary>How far this side runs ahead of the other (behind, below zero), in frames, averaged as time sync sees it.</summary>
-    public double FramesAhead => timeSync.Advantage / 100.0;
+    /// <summary>
+    /// How far this side runs ahead of the other (behind, below zero), in frames, as time sync sees it: half the gap
+    /// between the two sides' averaged advantages, so what both sides misjudge alike (a frame's stepping, a trip
+    /// longer one way) cancels out.
+    /// </summary>
+    public double FramesAhead => (timeSync.Advantage - timeSync.RemoteAdvantage) / 200.0;
 
     /// <summary>What the network panel shows, worked out once a second.</summary>
     public NetworkFigures Figures { get; }

@@ -34,6 +34,9 @@ public sealed class NetworkFiguresTests
         Assert.Equal(0, join.Junk);
         // Nothing on the way: a trip is the frame the other side takes to answer, at most.
         Assert.InRange(host.RoundTripMs, 0, 17);
+        // Two sides on one clock are level: what both misjudge alike cancels out.
+        Assert.InRange(host.FramesAhead, -0.5, 0.5);
+        Assert.InRange(join.FramesAhead, -0.5, 0.5);
         // As of the last working-out, up to a second ago.
         Assert.InRange(host.Rollbacks, 1, pair.host.Stats.Rollbacks);
         Assert.InRange(host.DeepestRollback, 1, 8);
