@@ -7,6 +7,7 @@ using Platform.Fighting.Flow;
 using Platform.Fighting.Online;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Transport;
+using Platform.Fighting.Simulation.State;
 
 namespace App.Tests;
 
@@ -96,5 +97,18 @@ public sealed class OnlineReplayGameTests : IDisposable
             Assert.Equal(side == "host" ? FightCommands.Passed : FightCommands.Mismatch,
                 FightCommands.VerifyReplay(path, GameFlow.Of(game.Engine).Roster, output, output));
         }
+    }
+
+    [Fact]
+    public void A_side_whose_match_was_decided_when_the_other_left_shows_the_result()
+    {
+        foreach (var game in new[] { host, join })
+            (GameFlow.Of(game.Engine).Config.roundsToWin, GameFlow.Of(game.Engine).Config.roundTime) = (1, 5);
+        var (hostBattle, joinBattle) = Fight();
+        Step(3000, () => joinBattle.Fight!.Phase == FightPhase.MatchOver);
+        Assert.Equal(FightPhase.MatchOver, joinBattle.Fight!.Phase);
+        GameFlow.Of(host.Engine).GoToMainMenu();
+        Step(10);
+        Assert.Equal(FlowState.Results, GameFlow.Of(join.Engine).State);
     }
 }
