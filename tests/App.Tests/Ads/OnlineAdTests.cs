@@ -79,4 +79,28 @@ public sealed class OnlineAdTests : IDisposable
         GoToTheBackgroundAndBack();
         Assert.True(host.HasOverlay(AdFormat.Interstitial), "away from the online fight, the return is an interstitial again");
     }
+
+    [Fact]
+    public void The_results_of_an_online_fight_get_no_interstitial_the_other_player_waits_there()
+    {
+        // Short fights: one round of two seconds, the same on both sides.
+        foreach (var flow in new[] { host.Flow, GameFlow.Of(join.Engine) })
+            (flow.Config.roundsToWin, flow.Config.roundTime) = (1, 2);
+        var (a, b) = MemoryLink.Pair();
+        var hostLobby = host.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (hostLobby.role, hostLobby.link) = (OnlineRole.Host, a);
+        var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
+        (joinLobby.role, joinLobby.link) = (OnlineRole.Join, b);
+        Step(2400, () =>
+        {
+            OnlinePicking.PickFirst(host.Engine, join.Engine);
+            return host.Flow.State == FlowState.Results && GameFlow.Of(join.Engine).State == FlowState.Results;
+        });
+        Assert.Equal(FlowState.Results, host.Flow.State);
+        Step(120);
+        Assert.Equal(0, host.Placements.InterstitialsAsked);
+        Assert.False(host.HasOverlay(AdFormat.Interstitial));
+        Assert.Equal(OnlinePhase.Results, OnlinePlay.Of(host.Engine).Session!.Phase);
+        Assert.Equal(OnlinePhase.Results, OnlinePlay.Of(join.Engine).Session!.Phase);
+    }
 }
