@@ -88,10 +88,18 @@ public static class GameScreens
             var layout = UiLayout.Of(engine);
             var line = layout.Centred(PlainLook.HintLine(layout).Y - layout.Px(36), 1240, 26);
             var telling = ladder.Telling(beat);
+            // Shaded bands under the words and the ladder, so they read over the video's light frames too; the ladder
+            // ahead, before each fight, along the top, clear of the clip's own lines in the middle.
+            var bandTop = line.Y - layout.Px(10);
+            UiParts.Image(obj, "Story Band", new Rect(0, bandTop, w, h - bandTop), null, PlainLook.Shade);
             UiParts.Text(obj, "Story Line", line, telling, UiFont.FittingSize(telling, line.Width, layout.Font(18)), PlainLook.Text);
-            // The ladder ahead, above the line, before each fight.
             if (beat != StoryBeat.AfterLastFight)
-                StoryLadderStrip.Build(obj, ladder, line.Y - layout.Px(10 + StoryLadderStrip.DesignHeight));
+            {
+                var pictureTop = (h - height) / 2;
+                var stripTop = MathF.Max(layout.Safe.Y, pictureTop + layout.Px(8));
+                UiParts.Image(obj, "Ladder Band", new Rect(0, pictureTop, w, stripTop - pictureTop + layout.Px(StoryLadderStrip.DesignHeight + 8)), null, PlainLook.Shade);
+                StoryLadderStrip.Build(obj, ladder, stripTop);
+            }
         }
         Hint(obj, "Press any key to skip");
         return obj;
