@@ -91,6 +91,7 @@ public sealed class FrontTests(LobbyCluster lobby) : IAsyncLifetime
         ann.Seek();
         Assert.True(Until(() => ann.State == LobbyState.Waiting, ann), ann.Problem);
         Assert.True(ann.TokenIssued);
+        Assert.Equal(new LobbyRating(1500, 350), ann.Rating);
         bo.Seek();
         Assert.True(Until(() => ann.State == LobbyState.Connected && bo.State == LobbyState.Connected, ann, bo), $"{ann.State} {ann.Problem} / {bo.State} {bo.Problem}");
         Assert.Equal(("Bo", true, "Ann", false), (ann.Match!.PeerName, ann.Match.Hosting, bo.Match!.PeerName, bo.Match.Hosting));

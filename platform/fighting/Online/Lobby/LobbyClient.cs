@@ -98,6 +98,9 @@ public sealed class LobbyClient : IDisposable
 
     public LobbyMatch? Match { get; private set; }
 
+    /// <summary>The player's rating as the lobby last told it, once it answered.</summary>
+    public LobbyRating? Rating { get; private set; }
+
     public string Problem { get; private set; } = "";
 
     /// <summary>The lobby datagrams that came malformed and were dropped.</summary>
@@ -280,6 +283,7 @@ public sealed class LobbyClient : IDisposable
             TokenIssued = true;
         }
         Name = reply.Name;
+        Rating = reply.Rating ?? Rating;
         Seconds = reply.Seconds;
         var shownCode = code;
         switch (reply.Kind)

@@ -99,13 +99,14 @@ public sealed class LobbySearch : SceneComponent
 
     private void Show(LobbyClient asking)
     {
+        var who = asking.Rating is { } rating ? $"{asking.Name} (rating {rating.Value}, give or take {rating.Deviation})" : asking.Name;
         var (shownCode, line) = asking.State switch
         {
-            LobbyState.Waiting => ("", $"{asking.Name}: looking for an opponent, {asking.Seconds} s so far (Escape: cancel)"),
+            LobbyState.Waiting => ("", $"{who}: looking for an opponent, {asking.Seconds} s so far (Escape: cancel)"),
             LobbyState.RoomOpen => (asking.Code,
-                $"{asking.Name}: give this code to your opponent. The room waits {TimeSpan.FromSeconds(asking.Seconds).ToString(@"m\:ss", CultureInfo.InvariantCulture)} more (Escape: close it)"),
-            LobbyState.Connecting => (asking.Code, $"{asking.Name}: found {asking.Match!.PeerName}, connecting directly..."),
-            _ => (ask == LobbyAsk.JoinRoom ? asking.Code : "", $"{asking.Name}: asking the lobby at {string.Join(", ", LobbySettings.Of(Engine).Addresses)}... (Escape: cancel)"),
+                $"{who}: give this code to your opponent. The room waits {TimeSpan.FromSeconds(asking.Seconds).ToString(@"m\:ss", CultureInfo.InvariantCulture)} more (Escape: close it)"),
+            LobbyState.Connecting => (asking.Code, $"{who}: found {asking.Match!.PeerName}, connecting directly..."),
+            _ => (ask == LobbyAsk.JoinRoom ? asking.Code : "", $"{who}: asking the lobby at {string.Join(", ", LobbySettings.Of(Engine).Addresses)}... (Escape: cancel)"),
         };
         if (codeText is not null)
             codeText.text = shownCode;
