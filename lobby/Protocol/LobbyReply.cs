@@ -53,13 +53,8 @@ public sealed record LobbyReply(LobbyReplyKind Kind, uint Sequence, byte[] Token
         LobbyMatch? match = null;
         if (matched > 0)
         {
-            var id = new byte[LobbyWire.MatchIdLength];
-            for (var i = 0; i < id.Length; i++)
-            {
-                if (!reader.Byte(out id[i]))
-                    return null;
-            }
-            if (!reader.Text(LobbyNames.MaxBytes, out var peerName) || !LobbyNames.IsClean(peerName) || !reader.Endpoint(out var peerPublic) || peerPublic is null || !reader.Endpoint(out var peerLocal))
+            if (!reader.Fixed(LobbyWire.MatchIdLength, out var id) || !reader.Text(LobbyNames.MaxBytes, out var peerName) || !LobbyNames.IsClean(peerName)
+                || !reader.Endpoint(out var peerPublic) || peerPublic is null || !reader.Endpoint(out var peerLocal))
                 return null;
             match = new LobbyMatch(id, matched == 2, peerName, peerPublic, peerLocal);
         }

@@ -46,13 +46,7 @@ public sealed record LobbyRequest(LobbyRequestKind Kind, uint Sequence, byte[] T
         LobbyReport? report = null;
         if ((LobbyRequestKind)kind == LobbyRequestKind.Report)
         {
-            var id = new byte[LobbyWire.MatchIdLength];
-            for (var i = 0; i < id.Length; i++)
-            {
-                if (!reader.Byte(out id[i]))
-                    return null;
-            }
-            if (!reader.Byte(out var result) || !Enum.IsDefined((MatchResult)result) || !reader.UInt64(out var checksum))
+            if (!reader.Fixed(LobbyWire.MatchIdLength, out var id) || !reader.Byte(out var result) || !Enum.IsDefined((MatchResult)result) || !reader.UInt64(out var checksum))
                 return null;
             report = new LobbyReport(id, (MatchResult)result, checksum);
         }

@@ -55,6 +55,17 @@ internal ref struct WireReader(ReadOnlySpan<byte> from)
         return true;
     }
 
+    /// <summary>Exactly <paramref name="length"/> bytes, with no length before them.</summary>
+    public bool Fixed(int length, out byte[] value)
+    {
+        value = [];
+        if (from.Length - at < length)
+            return false;
+        value = from.Slice(at, length).ToArray();
+        at += length;
+        return true;
+    }
+
     /// <summary>A length byte and that many bytes, the length at most <paramref name="max"/>.</summary>
     public bool Bytes(int max, out ReadOnlySpan<byte> value)
     {
