@@ -37,8 +37,8 @@ public sealed class OnlineGameTests : IDisposable
     private static FightBattle? OnlineBattle(FightingGameEngine game) =>
         GameFlow.Of(game.Engine).CurrentBattle is FightBattle { Online: not null } battle ? battle : null;
 
-    [Fact]
-    public void Two_games_fight_online_with_no_pause_the_connection_on_screen_and_a_clean_end_when_one_leaves()
+    /// <summary>Both games through their lobbies, over an in-process link, each picking the first fighter, into the fight.</summary>
+    private void MeetOnline()
     {
         var (a, b) = MemoryLink.Pair();
         var hostLobby = host.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
@@ -50,6 +50,14 @@ public sealed class OnlineGameTests : IDisposable
             OnlinePicking.PickFirst(host.Engine, join.Engine);
             return OnlineBattle(host) is not null && OnlineBattle(join) is not null;
         });
+        Assert.NotNull(OnlineBattle(host));
+        Assert.NotNull(OnlineBattle(join));
+    }
+
+    [Fact]
+    public void Two_games_fight_online_with_no_pause_the_connection_on_screen_and_a_clean_end_when_one_leaves()
+    {
+        MeetOnline();
         var hostBattle = OnlineBattle(host);
         var joinBattle = OnlineBattle(join);
         Assert.NotNull(hostBattle);
@@ -84,17 +92,7 @@ public sealed class OnlineGameTests : IDisposable
     {
         foreach (var game in new[] { host, join })
             (GameFlow.Of(game.Engine).Config.roundTime, GameFlow.Of(game.Engine).Config.roundsToWin) = (6, 1);
-        var (a, b) = MemoryLink.Pair();
-        var hostLobby = host.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
-        (hostLobby.role, hostLobby.link) = (OnlineRole.Host, a);
-        var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
-        (joinLobby.role, joinLobby.link) = (OnlineRole.Join, b);
-        Step(1200, () =>
-        {
-            OnlinePicking.PickFirst(host.Engine, join.Engine);
-            return OnlineBattle(host) is not null && OnlineBattle(join) is not null;
-        });
-        Assert.NotNull(OnlineBattle(join));
+        MeetOnline();
 
         // The host's player walks in jabbing; the joining player stands still.
         host.T.Keys.Hold("d");
@@ -165,17 +163,7 @@ public sealed class OnlineGameTests : IDisposable
     [Fact]
     public void F3_shows_and_hides_the_network_panel_which_reads_the_session_s_figures()
     {
-        var (a, b) = MemoryLink.Pair();
-        var hostLobby = host.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
-        (hostLobby.role, hostLobby.link) = (OnlineRole.Host, a);
-        var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
-        (joinLobby.role, joinLobby.link) = (OnlineRole.Join, b);
-        Step(1200, () =>
-        {
-            OnlinePicking.PickFirst(host.Engine, join.Engine);
-            return OnlineBattle(host) is not null && OnlineBattle(join) is not null;
-        });
-        Assert.NotNull(OnlineBattle(join));
+        MeetOnline();
         Step(120);
         var panel = host.Engine.ActiveComponents<FightInterfaceScreen>().Single().NetworkPanel;
         Assert.NotNull(panel);
