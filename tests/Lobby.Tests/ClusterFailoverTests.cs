@@ -10,14 +10,14 @@ namespace Lobby.Tests;
 
 /// <summary>
 /// Three silos of the lobby as processes of their own over one Redis server: one is killed with rooms open and players
-/// known, and the two left serve every room and every player as before, from the state kept in Redis.
+/// known and rated, and the two left serve every room and every player (with its rating) as before, from the state kept in Redis.
 /// </summary>
 public sealed class ClusterFailoverTests
 {
     private const int Rooms = 12;
 
     [RedisFact]
-    public async Task A_silo_killed_with_rooms_open_loses_no_room_and_no_player()
+    public async Task A_silo_killed_with_rooms_open_loses_no_room_no_player_and_no_rating()
     {
         using var redis = new RedisServer();
         var starting = Enumerable.Range(0, 3).Select(_ => Task.Run(() => new LobbyProcess(redis.Address))).ToArray();
@@ -32,9 +32,11 @@ public sealed class ClusterFailoverTests
             await client.StartAsync();
             var grains = client.Services.GetRequiredService<IClusterClient>();
             var seen = new IPEndPoint(IPAddress.Loopback, 40000);
+            var rated = new Rating[Rooms];
             for (var i = 0; i < Rooms; i++)
             {
                 await Retry(() => grains.GetGrain<IPlayerGrain>($"host{i}").Create($"Host {i}", seen, null));
+                rated[i] = await Retry(() => grains.GetGrain<IPlayerGrain>($"host{i}").Rate(Rating.New, i % 2));
                 Assert.True(await Retry(() => grains.GetGrain<IRoomGrain>($"ROOM{i}").Open($"host{i}", $"Host {i}")));
             }
 
@@ -51,7 +53,8 @@ public sealed class ClusterFailoverTests
             {
                 var answer = await Retry(() => grains.GetGrain<IRoomGrain>($"ROOM{i}").Wait($"host{i}"));
                 Assert.Equal(WaitStatus.Waiting, answer.Status);
-                Assert.Equal($"Host {i}", (await Retry(() => grains.GetGrain<IPlayerGrain>($"host{i}").Card())).Name);
+                var card = await Retry(() => grains.GetGrain<IPlayerGrain>($"host{i}").Card());
+                Assert.Equal(($"Host {i}", rated[i]), (card.Name, card.Rating));
             }
             // And the survivors still pair a joiner with a waiting host.
             var joined = await Retry(() => grains.GetGrain<IRoomGrain>("ROOM0").Join("joiner", "Joiner"));
