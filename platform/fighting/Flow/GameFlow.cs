@@ -102,7 +102,15 @@ public sealed class GameFlow : IDisposable
         {
             if (stories is null)
             {
-                stories = storyBook();
+                try
+                {
+                    stories = storyBook();
+                }
+                catch (Exception e)
+                {
+                    engine.Log.Exception(e, "flow: reading the stories failed; story mode plays without them");
+                    stories = StoryBook.Empty;
+                }
                 foreach (var problem in stories.Problems)
                     engine.Log.Warning($"flow: {problem}");
             }
@@ -361,7 +369,6 @@ public sealed class GameFlow : IDisposable
         ladder.LastContinued = !won;
         if (ladder.IsLastFight)
         {
-            ladder.FinalWon = won;
             ShowStory(StoryBeat.AfterLastFight, won ? () => Open<StoryEndingScreen>(FlowState.Story, EndStory) : EndStory);
             return;
         }

@@ -54,9 +54,6 @@ public sealed class StoryLadder
     /// <summary>Every fight so far won, none continued through.</summary>
     public bool Unbeaten => Continued == 0;
 
-    /// <summary>The final fight was won: the fighter's ending is shown.</summary>
-    public bool FinalWon { get; internal set; }
-
     /// <summary>
     /// A ladder for <paramref name="player"/> from <paramref name="fighters"/>: the final opponent is the story's (the
     /// player's own fighter only when the story names it, a mirror match by design), else

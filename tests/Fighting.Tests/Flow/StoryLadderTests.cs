@@ -3,6 +3,7 @@ using Platform.Fighting.Config;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Plain;
+using Platform.Fighting.Story;
 
 namespace Fighting.Tests.Flow;
 
@@ -158,6 +159,41 @@ public sealed class StoryLadderTests : IDisposable
         Assert.Equal(second == "1", shown is not null);
         if (shown is not null)
             Assert.Equal(first == "2", shown.Lines[^1].StartsWith("Won 1 of 2 fights, continuing past 1."));
+    }
+
+    [Fact]
+    public void The_book_s_story_sets_the_final_opponent_and_the_ending_and_a_book_that_fails_is_none()
+    {
+        f.Flow.UseStories(() => StoryBookLoader.FromJson("""
+            { "stories": [ { "fighter": "Ann", "rivals": 1, "final": "Ann", "endingTitle": "Ann, alone",
+              "ending": ["She met herself last.", "And won."] } ] }
+            """, "test.json"));
+        f.Flow.StorySeed = 3;
+        f.Flow.StartStoryMode();
+        f.T.Step();
+        f.Press("return");
+        // A mirror match by the story's design: Ann last, after one of the others.
+        var ladder = f.Flow.Ladder!;
+        Assert.Equal((2, "Ann", 3UL), (ladder.Opponents.Count, ladder.Final.name, ladder.Seed));
+        Assert.NotEqual("Ann", First);
+        f.Press("space");
+        Fight("1", 0, First);
+        f.Press("return");
+        f.Press("space");
+        Fight("1", 1, "Ann");
+        f.Press("return");
+        f.Press("space");
+        var ending = f.Current<PlainStoryEndingScreen>()!;
+        Assert.Equal("Ann, alone", ending.Title);
+        Assert.Equal(["She met herself last.", "And won."], ending.Lines);
+
+        using var broken = new FlowFixture();
+        broken.Flow.UseStories(() => throw new InvalidOperationException("no such file"));
+        broken.Flow.StartStoryMode();
+        broken.T.Step();
+        broken.Press("return");
+        Assert.Equal(2, broken.Flow.Ladder!.Opponents.Count);
+        Assert.True(broken.T.Logged("reading the stories failed"));
     }
 
     [Fact]
