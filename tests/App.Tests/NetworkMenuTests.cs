@@ -66,6 +66,28 @@ public sealed class NetworkMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_pad_s_right_button_leaves_a_wait_for_the_other_player_and_then_the_page_and_the_wait_names_that_button()
+    {
+        OpenFromMainMenu();
+        game.Engine.Input.AddTypedText("127.0.0.1:9");
+        game.T.Step();
+        game.T.Pads.Connect();
+        game.T.Pads.Press(0, Platform.Engine.Input.GamepadButton.DpadDown);
+        game.Engine.ActiveComponents<UiButton>().Single(b => b.label == "Join").Click();
+        game.T.Step(3);
+        Assert.Single(game.Engine.ActiveComponents<OnlineLobby>());
+        Assert.Contains(game.Engine.ActiveComponents<UiText>(), t => t.text.EndsWith("(right button: back)", StringComparison.Ordinal));
+        game.T.Pads.Press(0, Platform.Engine.Input.GamepadButton.East);
+        game.T.Step(2);
+        Assert.Empty(game.Engine.ActiveComponents<OnlineLobby>());
+        Assert.Single(game.Engine.ActiveComponents<OnlineMenu>());
+        game.T.Pads.Press(0, Platform.Engine.Input.GamepadButton.East);
+        game.T.Step(2);
+        Assert.Empty(game.Engine.ActiveComponents<OnlineMenu>());
+        Assert.Equal(FlowState.MainMenu, GameFlow.Of(game.Engine).State);
+    }
+
+    [Fact]
     public void Back_returns_to_the_main_menu()
     {
         var menu = OpenFromMainMenu();

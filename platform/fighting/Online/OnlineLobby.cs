@@ -86,15 +86,15 @@ public sealed class OnlineLobby : SceneComponent
         play.Close();
         play.Session = session;
         play.Link = udp ?? link as UdpLink;
-        waiting = opponent.Length > 0 ? $"Connected to {opponent}: starting the match (Escape: back)"
-            : role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player (Escape: back)" : $"Joining {host}:{port}... (Escape: back)";
+        waiting = opponent.Length > 0 ? $"Connected to {opponent}: starting the match ({BackPress.Hint(Engine, "back")})"
+            : role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player ({BackPress.Hint(Engine, "back")})" : $"Joining {host}:{port}... ({BackPress.Hint(Engine, "back")})";
         Show(waiting);
         SimulationFrames.Of(Engine).Subscribe(step);
     }
 
     protected override void OnFrame()
     {
-        if (!handedOver && Engine.Input.GetKeyDown("escape"))
+        if (!handedOver && BackPress.Down(Engine.Input))
         {
             OnlinePlay.Of(Engine).Close();
             Leave("");

@@ -78,7 +78,7 @@ public sealed class OnlineMenu : SceneComponent
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown("escape"))
+        if (BackPress.Down(Engine.Input))
             Back();
     }
 

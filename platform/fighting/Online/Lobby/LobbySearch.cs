@@ -70,7 +70,7 @@ public sealed class LobbySearch : SceneComponent
     {
         if (client is null)
             return;
-        if (Engine.Input.GetKeyDown("escape"))
+        if (BackPress.Down(Engine.Input))
         {
             var wasRoom = client.State == LobbyState.RoomOpen;
             client.Cancel();
@@ -102,11 +102,11 @@ public sealed class LobbySearch : SceneComponent
         var who = asking.Rating is { } rating ? $"{asking.Name} (rating {rating.Value}, give or take {rating.Deviation})" : asking.Name;
         var (shownCode, line) = asking.State switch
         {
-            LobbyState.Waiting => ("", $"{who}: looking for an opponent, {asking.Seconds} s so far (Escape: cancel)"),
+            LobbyState.Waiting => ("", $"{who}: looking for an opponent, {asking.Seconds} s so far ({BackPress.Hint(Engine, "cancel")})"),
             LobbyState.RoomOpen => (asking.Code,
-                $"{who}: give this code to your opponent. The room waits {TimeSpan.FromSeconds(asking.Seconds).ToString(@"m\:ss", CultureInfo.InvariantCulture)} more (Escape: close it)"),
+                $"{who}: give this code to your opponent. The room waits {TimeSpan.FromSeconds(asking.Seconds).ToString(@"m\:ss", CultureInfo.InvariantCulture)} more ({BackPress.Hint(Engine, "close it")})"),
             LobbyState.Connecting => (asking.Code, $"{who}: found {asking.Match!.PeerName}, connecting directly..."),
-            _ => (ask == LobbyAsk.JoinRoom ? asking.Code : "", $"{who}: asking the lobby at {string.Join(", ", LobbySettings.Of(Engine).Addresses)}... (Escape: cancel)"),
+            _ => (ask == LobbyAsk.JoinRoom ? asking.Code : "", $"{who}: asking the lobby at {string.Join(", ", LobbySettings.Of(Engine).Addresses)}... ({BackPress.Hint(Engine, "cancel")})"),
         };
         if (codeText is not null)
             codeText.text = shownCode;

@@ -61,13 +61,13 @@ public sealed class SpectatorLobby : SceneComponent
         play.Close();
         play.Spectator = session;
         play.Link = udp;
-        Show($"Spectating {host}:{port}: waiting for the match (Escape: back)");
+        Show($"Spectating {host}:{port}: waiting for the match ({BackPress.Hint(Engine, "back")})");
         SimulationFrames.Of(Engine).Subscribe(step);
     }
 
     protected override void OnFrame()
     {
-        if (!handedOver && Engine.Input.GetKeyDown("escape"))
+        if (!handedOver && BackPress.Down(Engine.Input))
         {
             OnlinePlay.Of(Engine).Close();
             Leave("");
