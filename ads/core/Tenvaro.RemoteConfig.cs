@@ -108,7 +108,7 @@ public sealed partial class Tenvaro
         AdConfig config;
         try
         {
-            config = JsonReader.FromJson<AdConfig>(text).FillAbsentParts();
+            config = JsonReader.FromJson<AdConfig>(text, AdSettingsJson.Default).FillAbsentParts();
         }
         catch (JsonReadException e)
         {

@@ -61,7 +61,7 @@ public sealed partial class Tenvaro : SceneComponent
             return;
         var engine = CurrentEngine;
         // Read before anything is built, so that a game without the asset is left as it was.
-        var loaded = engine.Settings.Load<TenvaroSetting>();
+        var loaded = engine.Settings.Load<TenvaroSetting>(AdSettingsJson.Default);
         if (loaded is null)
         {
             settingsMissing = true;

@@ -9,12 +9,13 @@ public abstract class BaseAdUnit
     [JsonPropertyOrder(-5)]
     public string key;
 
-    // Base fields first, as the JSON form has them; the ids are the record's own but travel in that form.
+    // Base fields first, as the JSON form has them; the ids are the library's own (internal, so that the metadata
+    // made at build time can reach them) but travel in that form.
     [JsonInclude, JsonPropertyOrder(-4)]
-    private string androidAdId = "";
+    internal string androidAdId = "";
 
     [JsonInclude, JsonPropertyOrder(-3)]
-    private string iosAdId = "";
+    internal string iosAdId = "";
 
     protected BaseAdUnit(string key)
     {

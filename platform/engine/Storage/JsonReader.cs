@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Platform.Engine.Storage;
 
@@ -20,14 +21,27 @@ public static class JsonReader
 
     private static readonly JsonSerializerOptions WriteOptions = new(Options) { WriteIndented = true };
 
-    public static T FromJson<T>(string? text) where T : class
+    // One set of options per source-generated context: options keep the metadata they have made.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IJsonTypeInfoResolver, JsonSerializerOptions> GeneratedOptions = new();
+
+    public static T FromJson<T>(string? text) where T : class => Read(text, static (text, _) => JsonSerializer.Deserialize<T>(text, Options), 0);
+
+    /// <summary>
+    /// As <see cref="FromJson{T}(string?)"/>, with the record's metadata made by a source-generated context (one
+    /// with <c>IncludeFields = true</c> and nothing else set): the same keys, limits and number checks, without
+    /// the tens of milliseconds that building the metadata by reflection costs the first time a type is read.
+    /// </summary>
+    public static T FromJson<T>(string? text, IJsonTypeInfoResolver generated) where T : class =>
+        Read(text, static (text, generated) => JsonSerializer.Deserialize<T>(text, OptionsFor(generated)), generated);
+
+    private static T Read<T, TState>(string? text, Func<string, TState, T?> deserialize, TState state) where T : class
     {
         if (string.IsNullOrWhiteSpace(text))
             throw new JsonReadException("the text is empty");
         T? record;
         try
         {
-            record = JsonSerializer.Deserialize<T>(text, Options);
+            record = deserialize(text, state);
         }
         catch (JsonException e)
         {
@@ -40,6 +54,9 @@ public static class JsonReader
         }
         return record ?? throw new JsonReadException($"the text holds no {typeof(T).Name}");
     }
+
+    private static JsonSerializerOptions OptionsFor(IJsonTypeInfoResolver generated) =>
+        GeneratedOptions.GetValue(generated, static g => new JsonSerializerOptions(Options) { TypeInfoResolver = g });
 
     /// <summary>The record's public fields as JSON, in declaration order: the form <see cref="FromJson{T}"/> reads.</summary>
     public static string ToJson<T>(T record, bool indented = false) =>

@@ -26,8 +26,11 @@ public sealed class SettingsAssets
 
     public void Unregister<T>() where T : class => registered.Remove(typeof(T).Name);
 
-    /// <summary>The asset of type <typeparamref name="T"/>, or null with a log line saying why.</summary>
-    public T? Load<T>() where T : class
+    /// <summary>
+    /// The asset of type <typeparamref name="T"/>, or null with a log line saying why. An asset read at start-up
+    /// passes its source-generated context as <paramref name="generated"/> (see <see cref="JsonReader.FromJson{T}(string?, System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver)"/>).
+    /// </summary>
+    public T? Load<T>(System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver? generated = null) where T : class
     {
         var name = typeof(T).Name;
         if (registered.TryGetValue(name, out var factory))
@@ -60,7 +63,8 @@ public sealed class SettingsAssets
         {
             // Bytes that are no UTF-8 are refused rather than read as replacement characters: a damaged file
             // would otherwise give names and keys that nothing matches, with no word of why.
-            return JsonReader.FromJson<T>(StrictUtf8.GetString(bytes).TrimStart('\uFEFF'));
+            var text = StrictUtf8.GetString(bytes).TrimStart('\uFEFF');
+            return generated is null ? JsonReader.FromJson<T>(text) : JsonReader.FromJson<T>(text, generated);
         }
         catch (System.Text.DecoderFallbackException e)
         {

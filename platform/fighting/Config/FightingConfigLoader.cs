@@ -17,7 +17,7 @@ public static class FightingConfigLoader
 
     public static FightingConfig Load(GameEngine engine)
     {
-        var config = engine.Settings.Load<FightingConfig>();
+        var config = engine.Settings.Load<FightingConfig>(FightingJson.Default);
         if (config is not null)
         {
             Check(config, engine);

@@ -26,7 +26,7 @@ public static class StoryBookLoader
         StoryBookData data;
         try
         {
-            data = JsonReader.FromJson<StoryBookData>(text);
+            data = JsonReader.FromJson<StoryBookData>(text, FightingJson.Default);
         }
         catch (JsonReadException e)
         {

@@ -66,5 +66,15 @@ public sealed class JsonReaderTests
     public void Text_that_is_not_a_record_fails_with_the_one_exception_type(string? text)
     {
         Assert.Throws<JsonReadException>(() => JsonReader.FromJson<Record>(text));
+        Assert.Throws<JsonReadException>(() => JsonReader.FromJson<Record>(text, JsonReaderRecordJson.Default));
+    }
+
+    [Theory]
+    [InlineData("{\"count\":7,\"Name\":\"ignored\",\"mode\":0,\"unknown\":{\"deep\":[1,2]}}")]
+    [InlineData("{\"ratio\":3.4e38,\"flag\":true,\"inner\":{\"values\":[]},\"name\":\"\\u00e9\"}")]
+    [InlineData("{}")]
+    public void Metadata_made_at_build_time_reads_as_reflection_does(string text)
+    {
+        Assert.Equal(JsonReader.ToJson(JsonReader.FromJson<Record>(text)), JsonReader.ToJson(JsonReader.FromJson<Record>(text, JsonReaderRecordJson.Default)));
     }
 }

@@ -32,7 +32,7 @@ public static class MoveSetLoader
         FighterData data;
         try
         {
-            data = JsonReader.FromJson<FighterData>(text);
+            data = JsonReader.FromJson<FighterData>(text, FightingJson.Default);
         }
         catch (JsonReadException e)
         {
