@@ -8,8 +8,9 @@ namespace Lobby.Grains;
 /// presence time is dropped) and pairs it with the player who has waited longest of those whose rating is near enough
 /// (<see cref="LobbyRules.ratingWindow"/>, wider the longer either has waited), the older one hosting; each player is
 /// in the queue once, so it is never paired with itself. Each ask looks through the queue once: everyone waiting asks
-/// twice a second, so two players who come within each other's window are paired within half a second. A pairing is kept until both players have heard of it, or for the
-/// pairing time. The queue lives as long as the grain: should it go, the players' next asks fill it again.
+/// twice a second, so two players who come within each other's window are paired within half a second. A pairing is
+/// kept until both players have heard of it, or for the pairing time. The queue lives as long as the grain: should it
+/// go, the players' next asks fill it again.
 /// </summary>
 public sealed class MatchmakerGrain(LobbyRules rules) : Grain, IMatchmakerGrain
 {
