@@ -20,6 +20,24 @@ public static class DisplayProbe
     /// <summary>Why no window can open here, or null when there is a display to open it on.</summary>
     public static string? MissingDisplay() => MissingDisplay(Environment.GetEnvironmentVariable);
 
+    /// <summary>
+    /// As <see cref="MissingDisplay()"/>, with the size of the X display's screen when it can be read (see
+    /// <see cref="ScreenSize"/>) read over the same connection. One connection fewer shortens the start: under
+    /// Xvfb, one opened straight after another had closed took 35 to 45 ms against 1 to 3.
+    /// </summary>
+    public static string? MissingDisplay(out (int Width, int Height)? screenSize)
+    {
+        (int Width, int Height)? size = null;
+        var missing = MissingDisplay(Environment.GetEnvironmentVariable, name =>
+        {
+            var probe = ProbeX11(name);
+            size = probe.Size;
+            return probe.Opened;
+        });
+        screenSize = size;
+        return missing;
+    }
+
     internal static string? MissingDisplay(Func<string, string?> environment, Func<string, bool>? canOpen = null)
     {
         // Windows and macOS always have a desktop to draw on; on the others the display server is named by the environment.

@@ -28,7 +28,7 @@ public sealed class WindowHost
 
     public WindowExit Run()
     {
-        if (DisplayProbe.MissingDisplay() is { } reason)
+        if (DisplayProbe.MissingDisplay(out var screenSize) is { } reason)
         {
             Console.Error.WriteLine(reason);
             return WindowExit.NoDisplay;
@@ -42,7 +42,7 @@ public sealed class WindowHost
         var (width, height) = engine.App.Window is { Fullscreen: false } w ? (w.Width, w.Height) : (settings.width, settings.height);
         // The window library makes its buffers at the size the window opens with: a size larger than the
         // display is cut to it first, so none is ever made larger than the display can show.
-        var (openWidth, openHeight) = DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable("DISPLAY")) is { Width: > 0, Height: > 0 } screen
+        var (openWidth, openHeight) = screenSize is { Width: > 0, Height: > 0 } screen
             ? (Math.Min(width, screen.Width), Math.Min(height, screen.Height))
             : (width, height);
         Raylib.InitWindow(openWidth, openHeight, settings.title);
