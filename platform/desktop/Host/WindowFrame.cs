@@ -13,12 +13,16 @@ namespace Platform.Desktop.Host;
 /// </summary>
 public sealed class WindowFrame : IDisposable
 {
+    /// <summary>Frames between two readings of the display's size: a window moved to another monitor is seen within half a second.</summary>
+    public const int DisplayReadInterval = 30;
+
     private readonly GameEngine engine;
     private readonly TextureCache textures = new();
     private readonly FrameDrawer drawer;
     private readonly InputReader input = new();
     private readonly AudioOutput? audio;
     private readonly VideoSound? videoSound;
+    private int framesToDisplayRead;
 
     public WindowFrame(GameEngine engine, IEnumerable<IDrawer> overlays, bool withAudio = true)
     {
@@ -31,11 +35,18 @@ public sealed class WindowFrame : IDisposable
 
     public void Update()
     {
-        engine.Device.ScreenWidth = Raylib.GetScreenWidth();
-        engine.Device.ScreenHeight = Raylib.GetScreenHeight();
-        var monitor = Raylib.GetCurrentMonitor();
-        engine.Device.DisplayWidth = Raylib.GetMonitorWidth(monitor);
-        engine.Device.DisplayHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Which monitor the window is on takes several round trips to the X server, most of a menu frame's
+        // engine time: it is read on the first frame, whenever the window's size changes and twice a second.
+        if (framesToDisplayRead-- <= 0 || width != engine.Device.ScreenWidth || height != engine.Device.ScreenHeight)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            engine.Device.DisplayWidth = Raylib.GetMonitorWidth(monitor);
+            engine.Device.DisplayHeight = Raylib.GetMonitorHeight(monitor);
+            framesToDisplayRead = DisplayReadInterval;
+        }
+        engine.Device.ScreenWidth = width;
+        engine.Device.ScreenHeight = height;
         // A minimised window is the desktop's way of sending the game to the background.
         engine.SetPaused(Raylib.IsWindowMinimized());
         input.Read(engine.Input);
