@@ -1,3 +1,4 @@
+using Lobby.Protocol;
 using Platform.Engine.Scenes;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Fight.Interface;
@@ -29,6 +30,8 @@ public sealed class OnlineSelectionGameTests : IDisposable
         (hostLobby.role, hostLobby.link) = (OnlineRole.Host, a);
         var joinLobby = join.Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
         (joinLobby.role, joinLobby.link) = (OnlineRole.Join, b);
+        // As if the lobby had paired them: each side reports the first fight for the players' ratings.
+        (hostLobby.lobbyMatch, joinLobby.lobbyMatch) = (new byte[16], new byte[16]);
         Step(600, () => Selection(host) is not null && Selection(join) is not null);
     }
 
@@ -126,6 +129,9 @@ public sealed class OnlineSelectionGameTests : IDisposable
         Press(leaver, "return");
         Assert.Equal(FlowState.MainMenu, GameFlow.Of(leaver.Engine).State);
         Assert.Null(OnlinePlay.Of(leaver.Engine).Session);
+        // Leaving before the fight is decided loses it; the other side has nothing to report.
+        Assert.Equal(MatchResult.LeftEarly, OnlinePlay.Of(leaver.Engine).Rated!.Sent!.Result);
+        Assert.Null(OnlinePlay.Of(other.Engine).Rated!.Sent);
         Step(3);
         var otherBattle = Battle(other)!;
         Assert.Equal(FightBattle.DriverEndCall, otherBattle.Message);
@@ -166,6 +172,19 @@ public sealed class OnlineSelectionGameTests : IDisposable
         Step(PlainOnlineSelectionScreen.EndedFrames + 2);
         Assert.Equal(OnlineSession.LeftMessage, other.Engine.ActiveComponents<OnlineMenu>().Single().Status);
         Assert.Null(OnlinePlay.Of(other.Engine).Session);
+    }
+
+    [Fact]
+    public void Each_side_reports_its_own_result_of_the_first_fight_with_the_same_final_checksum()
+    {
+        PickAndFight();
+        Step(1200, () => Results(host) is not null && Results(join) is not null);
+        var (mine, theirs) = (OnlinePlay.Of(host.Engine).Rated!.Sent!, OnlinePlay.Of(join.Engine).Rated!.Sent!);
+        Assert.Equal(mine.Checksum, theirs.Checksum);
+        Assert.Contains((mine.Result, theirs.Result), new[] { (MatchResult.Won, MatchResult.Lost), (MatchResult.Lost, MatchResult.Won), (MatchResult.Draw, MatchResult.Draw) });
+        // The results say why this one is not rated: the test's lobby gave no token.
+        Step(2);
+        Assert.Equal("The match was not one the lobby paired: it is not rated.", host.Engine.ActiveComponents<Platform.Engine.Ui.UiText>().Single(t => t.SceneObject.Name == "Ratings").text);
     }
 
     private void PickAndFight()

@@ -1,3 +1,4 @@
+using Lobby.Protocol;
 using Platform.Engine;
 using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
@@ -5,6 +6,7 @@ using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Battles;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Frames;
+using Platform.Fighting.Online.Lobby;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Transport;
 using Platform.Fighting.Screens.Menus;
@@ -35,6 +37,12 @@ public sealed class OnlineLobby : SceneComponent
 
     /// <summary>The opponent's name, when the lobby found it and <see cref="link"/> is the connection to it.</summary>
     public string opponent = "";
+
+    /// <summary>The lobby's id of the match, when the lobby paired the players: its first fight is reported for their ratings.</summary>
+    public byte[]? lobbyMatch;
+
+    /// <summary>This player's rating as the lobby last told it, shown beside the new one.</summary>
+    public LobbyRating? rating;
 
     private readonly Action<long> step;
     private OnlineSession? session;
@@ -85,6 +93,7 @@ public sealed class OnlineLobby : SceneComponent
         var play = OnlinePlay.Of(Engine);
         play.Close();
         play.Session = session;
+        play.Rated = lobbyMatch is { } id ? new RatedMatch(Engine, id, opponent, rating) : null;
         play.Link = udp ?? link as UdpLink;
         waiting = opponent.Length > 0 ? $"Connected to {opponent}: starting the match ({BackPress.Hint(Engine, "back")})"
             : role == OnlineRole.Host ? $"Hosting on UDP port {udp?.LocalPort ?? port}: waiting for a player ({BackPress.Hint(Engine, "back")})" : $"Joining {host}:{port}... ({BackPress.Hint(Engine, "back")})";

@@ -1,7 +1,9 @@
+using Lobby.Protocol;
 using Platform.Engine;
 using Platform.Fighting.Config;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Frames;
+using Platform.Fighting.Online.Lobby;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Simulation.Input;
@@ -19,6 +21,7 @@ public sealed class OnlinePlay : IDisposable
     private readonly GameEngine engine;
     private readonly Action<long> step;
     private OnlineSession? session;
+    private RatedMatch? rated;
     private int started = -1;
 
     internal OnlinePlay(GameEngine engine)
@@ -48,12 +51,27 @@ public sealed class OnlinePlay : IDisposable
     /// <summary>The transport under the session, closed with it.</summary>
     public IDisposable? Link { get; set; }
 
+    /// <summary>The lobby's match this one is, when the lobby paired it; it outlives the session until its report is settled.</summary>
+    public RatedMatch? Rated
+    {
+        get => rated;
+        set
+        {
+            if (!ReferenceEquals(rated, value))
+                rated?.Dispose();
+            rated = value;
+        }
+    }
+
     /// <summary>A battle updates the session each frame (it feeds it this side's input); until then this does.</summary>
     internal bool Driven { get; set; }
 
     /// <summary>Leaves the match or stops watching (the other side is told) and closes the transport.</summary>
     public void Close()
     {
+        // Leaving a match the lobby paired before its first fight is decided counts as losing it.
+        if (session is { Phase: OnlinePhase.Selecting or OnlinePhase.Running })
+            rated?.Report(MatchResult.LeftEarly, 0);
         session?.Leave();
         Session = null;
         Spectator?.Leave();
@@ -66,6 +84,7 @@ public sealed class OnlinePlay : IDisposable
     {
         SimulationFrames.Of(engine).Unsubscribe(step);
         Close();
+        Rated = null;
     }
 
     /// <summary>True from the moment the two sides agree on a match until it ends: while they choose, fight and read the results.</summary>
@@ -73,6 +92,7 @@ public sealed class OnlinePlay : IDisposable
 
     private void Step(long frame)
     {
+        rated?.Update();
         if (session is not { } running || Driven || running.Phase == OnlinePhase.Ended)
             return;
         running.Update(FrameInput.None);

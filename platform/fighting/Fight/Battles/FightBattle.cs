@@ -1,3 +1,4 @@
+using Lobby.Protocol;
 using Platform.Engine;
 using Platform.Engine.Scenes;
 using Platform.Fighting.Fight.Battles.Seats;
@@ -5,6 +6,7 @@ using Platform.Fighting.Fight.Controllers;
 using Platform.Fighting.Fight.Replays;
 using Platform.Fighting.Flow;
 using Platform.Fighting.Frames;
+using Platform.Fighting.Online;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Online.Spectating;
 using Platform.Fighting.Simulation;
@@ -317,6 +319,9 @@ public sealed class FightBattle : Battle
         SaveReplay();
         var core = running.State.core;
         var winner = core.matchWinner switch { 0 => 1, 1 => 2, _ => 0 };
+        // Both sides end on the same settled frame: its checksum is the one both report to the lobby.
+        if (driver is not null && Online is { } online && core.Phase == FightPhase.MatchOver)
+            OnlinePlay.Of(Engine).Rated?.Report(winner == 0 ? MatchResult.Draw : winner - 1 == online.LocalPlayer ? MatchResult.Won : MatchResult.Lost, running.Checksum());
         Finish(new BattleResult(winner, core.wins0, core.wins1, Decided: core.Phase == FightPhase.MatchOver)
         {
             Statistics = FightStatistics.From(running.State.tally),

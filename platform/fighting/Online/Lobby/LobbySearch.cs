@@ -123,6 +123,7 @@ public sealed class LobbySearch : SceneComponent
         var lobby = Engine.CreateObject("Online Lobby").AddComponent<OnlineLobby>();
         (lobby.role, lobby.link, lobby.opponent, lobby.conditions, lobby.inputDelay) =
             (match.Hosting ? OnlineRole.Host : OnlineRole.Join, connected.TakeLink(), match.PeerName, conditions, inputDelay);
+        (lobby.lobbyMatch, lobby.rating) = (match.Id, connected.Rating);
         Engine.Destroy(SceneObject);
     }
 

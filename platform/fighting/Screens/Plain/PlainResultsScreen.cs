@@ -5,6 +5,7 @@ using Platform.Engine.Scenes;
 using Platform.Engine.Ui;
 using Platform.Fighting.Config;
 using Platform.Fighting.Fight.Replays;
+using Platform.Fighting.Online;
 using Platform.Fighting.Online.Session;
 using Platform.Fighting.Screens;
 using Platform.Fighting.Screens.Menus;
@@ -26,6 +27,7 @@ public sealed class PlainResultsScreen : ResultsScreen
     public const string OfferedText = "The other player wants a rematch";
 
     private UiText? status;
+    private UiText? ratings;
     private (OnlinePhase, bool, bool) shownOnline;
     public const string SaveReplayLabel = "Save replay";
     public const string ReplaySavedLabel = "Replay saved";
@@ -91,6 +93,8 @@ public sealed class PlainResultsScreen : ResultsScreen
             UiParts.Text(obj, "Score Dash", layout.Centred(y, 40, 28), "-", size, PlainLook.Title);
             UiParts.Text(obj, "Fighter 2", new Rect(layout.Width / 2 + gap, y, UiFont.Width(two, size), layout.Px(28)), two, size, PlainLook.Player2);
             status = UiParts.Text(obj, "Status", layout.Centred(y + layout.Px(40), 1000, 26), "", layout.Font(22), PlainLook.Title);
+            // A match the lobby paired: both new ratings once the lobby settles the result.
+            ratings = UiParts.Text(obj, "Ratings", layout.Centred(y + layout.Px(72), 1000, 24), "", layout.Font(20), PlainLook.Text);
         }
         var items = new List<(string, Action)>();
         if (IsStory)
@@ -102,13 +106,18 @@ public sealed class PlainResultsScreen : ResultsScreen
         if (Request is { Replay: null, Online: null } && File.Exists(Path.Combine(Engine.Folders.PersistentDataPath, ReplayFile.FileName)))
             items.Add((SavedReplay is null ? SaveReplayLabel : ReplaySavedLabel, SaveReplay));
         items.Add((MainMenuLabel, GoToMainMenu));
-        column = MenuColumn.Build(obj, top + layout.Px(Online is null ? 276 : 360), items, selected);
+        column = MenuColumn.Build(obj, top + layout.Px(Online is null ? 276 : 392), items, selected);
         shownOnline = OnlineState();
         ShowStatus();
     }
 
     protected override void OnFrame()
     {
+        if (ratings is not null && (OnlinePlay.Of(Engine).Rated?.Line ?? "") is var said && !ReferenceEquals(said, ratings.text))
+        {
+            ratings.text = said;
+            ratings.fontSize = UiFont.FittingSize(said, ratings.rect.Width, UiLayout.Of(Engine).Font(20));
+        }
         if (Online is not null && OnlineState() != shownOnline)
         {
             // The match ended there: no rematch is left to ask for.
