@@ -23,7 +23,7 @@ ports.PickFreeTcpPorts();
 var builder = Host.CreateApplicationBuilder();
 // The silo's own start-up story is long; its warnings and the lobby's lines are what an operator reads.
 builder.Logging.ClearProviders().AddSimpleConsole(o => o.SingleLine = true);
-builder.Logging.AddFilter("Orleans", LogLevel.Warning).AddFilter("Microsoft", LogLevel.Warning);
+builder.Logging.AddFilter("Orleans", LogLevel.Warning).AddFilter("Microsoft", LogLevel.Warning).AddFilter("Polly", LogLevel.Warning);
 builder.UseOrleans(silo => LobbySilo.Configure(silo, ports, redis));
 builder.Services.AddSingleton(ports);
 builder.Services.AddSingleton(new LobbyRules());

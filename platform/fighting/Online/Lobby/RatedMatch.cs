@@ -1,5 +1,6 @@
 using Lobby.Protocol;
 using Platform.Engine;
+using Platform.Fighting.Online.Transport;
 
 namespace Platform.Fighting.Online.Lobby;
 
@@ -14,6 +15,9 @@ public sealed class RatedMatch : IDisposable
     private readonly byte[] id;
     private readonly string opponent;
     private readonly LobbyRating? before;
+    private readonly IReadOnlyList<OnlineAddress> lobbies;
+    private readonly byte[] token;
+    private readonly string name;
     private LobbyReporter? reporter;
 
     public RatedMatch(GameEngine engine, byte[] id, string opponent, LobbyRating? before)
@@ -22,6 +26,9 @@ public sealed class RatedMatch : IDisposable
         this.id = id;
         this.opponent = opponent;
         this.before = before;
+        // Read now: a match left as the game closes is reported after the settings have gone.
+        var settings = LobbySettings.Of(engine);
+        (lobbies, token, name) = (settings.Addresses, settings.Token, settings.Name);
     }
 
     /// <summary>What was reported, once it has been.</summary>
@@ -36,8 +43,7 @@ public sealed class RatedMatch : IDisposable
         if (Sent is not null)
             return;
         Sent = new LobbyReport(id, result, checksum);
-        var settings = LobbySettings.Of(engine);
-        reporter = new LobbyReporter(settings.Addresses, settings.Token, settings.Name, Sent, engine.WallClock.Provider, engine.Log);
+        reporter = new LobbyReporter(lobbies, token, name, Sent, engine.WallClock.Provider, engine.Log);
     }
 
     /// <summary>Once a frame: hears the lobby.</summary>
