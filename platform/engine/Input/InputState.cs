@@ -149,6 +149,17 @@ public sealed class InputState
     /// <summary>Whether any key, mouse button or gamepad button went down this frame.</summary>
     public bool AnyKeyDown => keysDown.Count > 0 || Array.IndexOf(buttonsDown, true) >= 0 || AnyPad(static (p, b) => p.GetButtonDown(b));
 
+    /// <summary>Whether <paramref name="button"/> went down this frame on any gamepad plugged in.</summary>
+    public bool AnyGamepadButtonDown(GamepadButton button)
+    {
+        foreach (var pad in pads)
+        {
+            if (pad.IsConnected && pad.GetButtonDown(button))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether any key, mouse button or gamepad button is held.</summary>
     public bool AnyKey => heldKeys.Count > 0 || Array.IndexOf(heldButtons, true) >= 0 || AnyPad(static (p, b) => p.GetButton(b));
 

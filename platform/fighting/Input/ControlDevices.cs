@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.Input;
 using Platform.Engine.Scenes;
+using Platform.Fighting.Screens.Menus;
 
 namespace Platform.Fighting.Input;
 
@@ -14,13 +15,6 @@ namespace Platform.Fighting.Input;
 public sealed class ControlDevices
 {
     private const float StickThreshold = 0.6f;
-
-    // The keys the menus give each player besides their fight keys.
-    private static readonly string[][] MenuKeys =
-    [
-        ["w", "a", "s", "d", "f", "space", "escape", "q"],
-        ["up", "down", "left", "right", "return", "keypad enter", "backspace", "right shift"],
-    ];
 
     private readonly GameEngine engine;
     private readonly ControlDevice[] players = [ControlDevice.Keyboard, ControlDevice.Keyboard];
@@ -107,7 +101,7 @@ public sealed class ControlDevices
                 continue;
             for (var p = 1; p <= 2; p++)
             {
-                if (Array.IndexOf(MenuKeys[p - 1], key) >= 0 || KeyboardLayouts.Of(engine).For(p).BindingOf(key) is not null)
+                if (MenuInput.IsPlayersKey(p, key) || KeyboardLayouts.Of(engine).For(p).BindingOf(key) is not null)
                     Set(p, ControlDevice.Keyboard);
             }
         }

@@ -306,7 +306,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
         if (Battle is { Paused: false, IsOver: false })
         {
             var input = Engine.Input;
-            if (input.GetKeyDown("escape") || input.Gamepads.Any(static p => p.IsConnected && p.GetButtonDown(GamepadButton.Start)))
+            if (input.GetKeyDown("escape") || input.AnyGamepadButtonDown(GamepadButton.Start))
             {
                 Pause();
                 return;
@@ -324,7 +324,7 @@ public sealed class FightInterfaceScreen : BattleInterfaceScreen
             return;
         if (input.GetKeyDown(TrainingKeys.NextPosition))
             battle.ResetInPlace(fight.Settings with { Start = NextPosition(fight.Start) });
-        else if (input.GetKeyDown(TrainingKeys.Restart) || input.Gamepads.Any(static p => p.IsConnected && p.GetButtonDown(GamepadButton.Select)))
+        else if (input.GetKeyDown(TrainingKeys.Restart) || input.AnyGamepadButtonDown(GamepadButton.Select))
             battle.ResetInPlace();
     }
 

@@ -148,7 +148,7 @@ public sealed class FightPauseScreen : PauseScreen
     {
         if (confirm.Update(Engine))
             return;
-        if (!ShownThisFrame && !ShowingMoveList && Engine.Input.Gamepads.Any(static p => p.IsConnected && p.GetButtonDown(GamepadButton.Start)))
+        if (!ShownThisFrame && !ShowingMoveList && Engine.Input.AnyGamepadButtonDown(GamepadButton.Start))
         {
             Resume();
             return;

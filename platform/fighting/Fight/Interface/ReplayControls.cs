@@ -87,14 +87,7 @@ public sealed class ReplayControls : SceneComponent
     private void Control(FightBattle battle, ReplayDeck deck)
     {
         var input = Engine.Input;
-        var pads = input.Gamepads;
-        bool Pad(GamepadButton button)
-        {
-            foreach (var pad in pads)
-                if (pad.IsConnected && pad.GetButtonDown(button))
-                    return true;
-            return false;
-        }
+        bool Pad(GamepadButton button) => input.AnyGamepadButtonDown(button);
         if (input.GetKeyDown("space") || Pad(GamepadButton.South))
             deck.Paused = !deck.Paused;
         else if (input.GetKeyDown("right") || Pad(GamepadButton.DpadRight))

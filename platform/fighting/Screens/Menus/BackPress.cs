@@ -10,18 +10,7 @@ namespace Platform.Fighting.Screens.Menus;
 /// </summary>
 public static class BackPress
 {
-    public static bool Down(InputState input)
-    {
-        if (input.GetKeyDown("escape"))
-            return true;
-        var pads = input.Gamepads;
-        for (var i = 0; i < pads.Count; i++)
-        {
-            if (pads[i].IsConnected && pads[i].GetButtonDown(GamepadButton.East))
-                return true;
-        }
-        return false;
-    }
+    public static bool Down(InputState input) => input.GetKeyDown("escape") || input.AnyGamepadButtonDown(GamepadButton.East);
 
     /// <summary>"Escape: back", or "right button: back" for a player on a pad.</summary>
     public static string Hint(GameEngine engine, string what) =>

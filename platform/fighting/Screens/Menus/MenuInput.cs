@@ -22,9 +22,23 @@ internal sealed class MenuInput
     private static readonly string[][] Confirm = { new[] { "return", "space", "keypad enter", "f" }, new[] { "f", "space" }, new[] { "return", "keypad enter" } };
     private static readonly string[][] Back = { new[] { "escape", "backspace" }, new[] { "escape" }, new[] { "backspace" } };
     private static readonly string[][] Colours = { new[] { "q", "right shift" }, new[] { "q" }, new[] { "right shift" } };
+    private static readonly string[][][] Commands = { Up, Down, Left, Right, Confirm, Back, Colours };
 
     // Where each pad's stick pointed last frame, so holding it moves once.
     private readonly MenuCommand[] stickWas = new MenuCommand[InputState.MaxGamepads];
+
+    /// <summary>Whether <paramref name="key"/> is one of player 1's or player 2's own menu keys.</summary>
+    public static bool IsPlayersKey(int player, string key)
+    {
+        if (player is not (1 or 2))
+            return false;
+        foreach (var keys in Commands)
+        {
+            if (Array.IndexOf(keys[player], key) >= 0)
+                return true;
+        }
+        return false;
+    }
 
     public MenuCommand Read(InputState input, int player)
     {

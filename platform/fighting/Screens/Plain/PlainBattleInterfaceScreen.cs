@@ -65,7 +65,7 @@ public sealed class PlainBattleInterfaceScreen : BattleInterfaceScreen
         if (Battle is { Paused: false, IsOver: false })
         {
             var input = Engine.Input;
-            if (input.GetKeyDown("escape") || input.Gamepads.Any(static p => p.IsConnected && p.GetButtonDown(GamepadButton.Start)))
+            if (input.GetKeyDown("escape") || input.AnyGamepadButtonDown(GamepadButton.Start))
             {
                 Pause();
                 return;
